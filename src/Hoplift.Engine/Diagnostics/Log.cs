@@ -1,0 +1,73 @@
+namespace Hoplift.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message, object? Context, double RealTime);
+
+/// Receives log lines. The host keeps one; tests read <see cref="Entries"/>.
+public sealed class LogSink
+{
+    private readonly List<LogEntry> _entries = new();
+    private readonly int _capacity;
+    private TextWriter? _file;
+
+    public LogSink(int capacity = 5000) => _capacity = capacity;
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+    /// Copy every line to standard error as well (the desktop program turns this on).
+    public bool EchoToConsole { get; set; }
+
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(path, append: false) { AutoFlush = true };
+        }
+        catch (Exception e)
+        {
+            _file = null;
+            Write(LogLevel.Warning, $"Could not open the log file '{path}': {e.Message}", null);
+        }
+    }
+
+    public void Write(LogLevel level, string message, object? context)
+    {
+        double time = Host.TryCurrent?.Clock.RealTimeSinceStartup ?? 0;
+        if (_entries.Count >= _capacity) _entries.RemoveRange(0, _capacity / 5);
+        _entries.Add(new LogEntry(level, message, context, time));
+        string line = $"[{time,8:0.000}] {level.ToString().ToUpperInvariant(),-7} {message}{ContextSuffix(context)}";
+        if (EchoToConsole) Console.Error.WriteLine(line);
+        _file?.WriteLine(line);
+    }
+
+    public bool Contains(string text) => _entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+    public int Count(string text) => _entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
+    public void Clear() => _entries.Clear();
+
+    public void Close()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+
+    private static string ContextSuffix(object? context) => context switch
+    {
+        null => "",
+        SceneObject o => $" ({o.Name})",
+        Component c => $" ({c.SceneObject.Name}/{c.GetType().Name})",
+        _ => $" ({context})",
+    };
+}
+
+/// The host's log. Lines go to the current host's sink, or to a process-wide one when no host runs.
+public static class Log
+{
+    public static readonly LogSink Fallback = new();
+
+    public static LogSink Sink => Host.TryCurrent?.LogSink ?? Fallback;
+
+    public static void Info(string message, object? context = null) => Sink.Write(LogLevel.Info, message, context);
+    public static void Warning(string message, object? context = null) => Sink.Write(LogLevel.Warning, message, context);
+    public static void Error(string message, object? context = null) => Sink.Write(LogLevel.Error, message, context);
+}

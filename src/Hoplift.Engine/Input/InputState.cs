@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace Hoplift.Engine;
+
+/// The input of one frame. Backends (window, scripted replay, tests) report raw state with the Set/Press
+/// calls; <see cref="BeginFrame"/> turns changes since the last frame into phases and down/up edges.
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.Slash + 1;
+    private const int ButtonCount = (int)GamepadButton.DPadRight + 1;
+
+    private readonly bool[] _keyRaw = new bool[KeyCount], _keyNow = new bool[KeyCount], _keyPrev = new bool[KeyCount];
+    private readonly bool[] _padRaw = new bool[ButtonCount], _padNow = new bool[ButtonCount], _padPrev = new bool[ButtonCount];
+    private readonly float[] _axes = new float[(int)GamepadAxis.RightTrigger + 1];
+    private readonly List<char> _typedRaw = new(), _typed = new();
+
+    private bool _pointerRaw, _pointerNow, _pointerPrev;
+    private bool _pressedThisFrameRaw;
+    private Vector2 _pointerRawPos, _pointerPos, _pointerPrevPos;
+    private bool _touchConsumed;
+
+    /// Pixels of the window, for screen-space maths.
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    public bool GamepadConnected { get; set; }
+    public float ScrollDelta { get; set; }
+
+    // Raw reports from backends.
+
+    public void SetKey(Key key, bool down) { if (key != Key.None) _keyRaw[(int)key] = down; }
+    public void SetGamepadButton(GamepadButton button, bool down) => _padRaw[(int)button] = down;
+    public void SetGamepadAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void TypeCharacter(char c) => _typedRaw.Add(c);
+
+    /// The left mouse button or the first finger: down or up at a position.
+    public void SetPointer(bool down, Vector2 position)
+    {
+        if (down && !_pointerRaw) _pressedThisFrameRaw = true;
+        _pointerRaw = down;
+        _pointerRawPos = position;
+    }
+
+    public void MovePointer(Vector2 position) => _pointerRawPos = position;
+
+    /// Moves raw state into this frame's state. The host calls it once per frame after polling.
+    public void BeginFrame()
+    {
+        Array.Copy(_keyNow, _keyPrev, KeyCount);
+        Array.Copy(_keyRaw, _keyNow, KeyCount);
+        Array.Copy(_padNow, _padPrev, ButtonCount);
+        Array.Copy(_padRaw, _padNow, ButtonCount);
+        _typed.Clear();
+        _typed.AddRange(_typedRaw);
+        _typedRaw.Clear();
+
+        _pointerPrev = _pointerNow;
+        _pointerPrevPos = _pointerPos;
+        // A press released again before this frame still shows as held for one frame, so a quick tap counts.
+        _pointerNow = _pointerRaw || (_pressedThisFrameRaw && !_pointerPrev);
+        _pressedThisFrameRaw = false;
+        _pointerPos = _pointerRawPos;
+        if (PointerDown) _touchConsumed = false;
+    }
+
+    // Queries.
+
+    public bool GetKey(Key key) => _keyNow[(int)key];
+    public bool GetKeyDown(Key key) => _keyNow[(int)key] && !_keyPrev[(int)key];
+    public bool GetKeyUp(Key key) => !_keyNow[(int)key] && _keyPrev[(int)key];
+    public bool GetButton(GamepadButton b) => _padNow[(int)b];
+    public bool GetButtonDown(GamepadButton b) => _padNow[(int)b] && !_padPrev[(int)b];
+    public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
+    public IReadOnlyList<char> TypedCharacters => _typed;
+
+    public Vector2 PointerPosition => _pointerPos;
+    public bool PointerHeld => _pointerNow;
+    public bool PointerDown => _pointerNow && !_pointerPrev;
+    public bool PointerUp => !_pointerNow && _pointerPrev;
+
+    /// The overlay took this press: the game does not see it as a touch until it is released.
+    public bool TouchConsumed => _touchConsumed;
+    public void ConsumeTouch() => _touchConsumed = true;
+
+    /// Touches as the game sees them (none while the overlay holds the press).
+    public int TouchCount => !_touchConsumed && (_pointerNow || _pointerPrev) ? 1 : 0;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
+        var delta = _pointerPos - _pointerPrevPos;
+        TouchPhase phase = PointerDown ? TouchPhase.Began
+            : PointerUp ? TouchPhase.Ended
+            : delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch(0, _pointerPos, phase == TouchPhase.Began ? Vector2.Zero : delta, phase);
+    }
+}
+
+/// Static view of the current host's input.
+public static class Input
+{
+    private static InputState S => Host.Current.Input;
+
+    public static bool GetKey(Key key) => S.GetKey(key);
+    public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+    public static bool GetButton(GamepadButton b) => S.GetButton(b);
+    public static bool GetButtonDown(GamepadButton b) => S.GetButtonDown(b);
+    public static float GetAxis(GamepadAxis axis) => S.GetAxis(axis);
+    public static bool GamepadConnected => S.GamepadConnected;
+    public static int TouchCount => S.TouchCount;
+    public static Touch GetTouch(int index) => S.GetTouch(index);
+    /// Mouse position in screen pixels (origin bottom-left), also while the overlay holds the press.
+    public static Vector2 MousePosition => S.PointerPosition;
+    public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld && !S.TouchConsumed;
+    public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerDown && !S.TouchConsumed;
+    public static bool GetMouseButtonUp(int button) => button == 0 && S.PointerUp && !S.TouchConsumed;
+    public static Vector2 ScreenSize => S.ScreenSize;
+}
