@@ -1,6 +1,8 @@
+using System.Numerics;
+
 namespace Hoplift.Engine;
 
-/// The screen-space overlay. (Stub: filled in by the overlay UI.)
+/// The screen-space overlay. (Skeleton: the overlay UI fills it in.)
 public sealed class Overlay
 {
     private readonly Host _host;
@@ -9,4 +11,7 @@ public sealed class Overlay
 
     internal void ProcessInput(InputState input) { }
     internal void Update(float realSeconds) { }
+
+    /// Appends the overlay's items in screen pixels (origin bottom-left, y up), back to front.
+    internal void Draw(DrawList list, Vector2 screenSize) { }
 }

@@ -1,0 +1,29 @@
+namespace Hoplift.Engine;
+
+/// Something the backend can hold as a GPU texture: a rasterised vector sprite or a camera's render target.
+/// `Version` changes whenever the pixels must be made again.
+public abstract class Texture
+{
+    private static int _nextId;
+
+    /// Unique for the life of the process; backends key their texture cache on it.
+    public int Id { get; } = Interlocked.Increment(ref _nextId);
+    public int Version { get; protected set; }
+    public string Name { get; set; } = "";
+
+    /// Whether sampling outside 0..1 repeats the picture (scrolling skies) instead of clamping.
+    public bool Repeat { get; set; }
+}
+
+/// A texture a camera draws into on demand (the minimap, for one). Size in pixels.
+public sealed class RenderTexture : Texture
+{
+    public RenderTexture(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+}
