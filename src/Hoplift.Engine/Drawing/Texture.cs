@@ -13,7 +13,14 @@ public abstract class Texture
 
     /// Whether sampling outside 0..1 repeats the picture (scrolling skies) instead of clamping.
     public bool Repeat { get; set; }
+
+    /// The picture as pixels at the given density (pixels per world unit for sprites); null for textures that
+    /// have no pixels of their own (render targets). Backends call it once per version and cache the upload.
+    public virtual TextureImage? Rasterize(float pixelsPerUnit) => null;
 }
+
+/// Pixels, rows top to bottom, straight (not premultiplied) RGBA, 4 bytes a pixel.
+public sealed record TextureImage(int Width, int Height, byte[] Rgba);
 
 /// A texture a camera draws into on demand (the minimap, for one). Size in pixels.
 public sealed class RenderTexture : Texture
