@@ -91,12 +91,14 @@ public abstract class Collider : Component
         {
             Node?.World.SyncIfDirty(Node);
             if (Fixtures.Count == 0) return new Bounds(Transform.Position2, Transform.Position2);
+            // The broadphase boxes are fattened and swept; measure the shapes at the body's pose instead.
             var box = new Bounds(new Vector2(float.MaxValue), new Vector2(float.MinValue));
+            Body!.GetTransform(out var pose);
             foreach (var f in Fixtures)
             {
                 for (int i = 0; i < f.Shape.ChildCount; i++)
                 {
-                    f.GetAABB(out AABB aabb, i);
+                    f.Shape.ComputeAABB(out AABB aabb, ref pose, i);
                     box = box.Encapsulate(new Bounds(aabb.LowerBound.ToNumerics(), aabb.UpperBound.ToNumerics()));
                 }
             }

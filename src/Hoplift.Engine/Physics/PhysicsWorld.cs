@@ -13,6 +13,10 @@ namespace Hoplift.Engine;
 /// engine's step, where changing the world is allowed.
 public sealed partial class PhysicsWorld
 {
+    // The engine's continuous-collision code keeps scratch state in static fields, so two worlds stepping on
+    // different threads (parallel tests, tools) would disturb each other. Steps take turns; uncontended it is free.
+    private static readonly object StepLock = new();
+
     private readonly Host _host;
     private readonly World _world;
     private readonly List<RigidBody> _bodies = new();
@@ -47,7 +51,7 @@ public sealed partial class PhysicsWorld
         if (_layersVersion != Layers.Version) RefilterAll();
         var gravity = Gravity;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(gravity, seconds);
-        _world.Step(seconds);
+        lock (StepLock) _world.Step(seconds);
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
         CollectContacts();
     }
