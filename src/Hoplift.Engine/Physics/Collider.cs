@@ -27,7 +27,7 @@ public abstract class Collider : Component
     internal Matrix3x2 Placement;
     internal readonly List<Fixture> Fixtures = new();
 
-    public override void OnEnable() => Host.Current.Physics.AddCollider(this);
+    public override void OnEnable() => (SceneObject.Host ?? Host.Current).Physics.AddCollider(this);
     public override void OnDisable() => Node?.World.RemoveCollider(this);
 
     /// A trigger reports enter and exit and pushes nothing.

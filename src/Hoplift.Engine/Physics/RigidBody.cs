@@ -32,7 +32,7 @@ public sealed class RigidBody : Component
     internal readonly List<Collider> Colliders = new();
     internal AetherBody? AetherBody => _body;
 
-    public override void OnEnable() => Host.Current.Physics.AddBody(this);
+    public override void OnEnable() => (SceneObject.Host ?? Host.Current).Physics.AddBody(this);
     public override void OnDisable() => _world?.RemoveBody(this);
 
     // Settings.
