@@ -9,6 +9,9 @@ namespace Hoplift.Engine;
 /// Events only report changes, so they merge with whatever a real device reports in the same frame.
 public sealed class ScriptedInput
 {
+    // Frame times add up in floats: five frames of 0.01 s fall a hair short of 0.05 s.
+    private const double TimeTolerance = 1e-6;
+
     private readonly ScriptedEvent[] _events;
     private int _next;
 
@@ -64,7 +67,7 @@ public sealed class ScriptedInput
     /// Applies every event due by <paramref name="timeSeconds"/> (the host's real time since start-up).
     public void Apply(InputState input, double timeSeconds)
     {
-        while (_next < _events.Length && _events[_next].Time <= timeSeconds + 1e-9)
+        while (_next < _events.Length && _events[_next].Time <= timeSeconds + TimeTolerance)
         {
             ref readonly var e = ref _events[_next++];
             switch (e.Kind)
