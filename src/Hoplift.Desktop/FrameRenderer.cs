@@ -139,7 +139,8 @@ internal sealed unsafe class FrameRenderer
             var rec = font.Recs[index];
             if (rec.Width <= 0 || rec.Height <= 0) continue;
             var info = font.Glyphs[index];
-            float s = g.SizePx / font.BaseSize;
+            // Layout sizes are em sizes; raylib's font size spans ascent to descent.
+            float s = g.SizePx * FontLibrary.GetMetrics(g.Face).AscentDescentPerEm / font.BaseSize;
             float pad = font.GlyphPadding;
             // raylib measures glyph offsets from the top of the line; the baseline sits an ascent below it.
             float ascent = loaded.AscentFraction * font.BaseSize;
