@@ -91,7 +91,7 @@ public abstract partial class Tween
         if (Loops < 0)
         {
             if (!_started) Start();
-            ApplyLoop(_stepsDone, Duration, LoopType == LoopType.Yoyo && _stepsDone % 2 == 1);
+            RenderLoop(_stepsDone, Duration);
             Finish();
             return;
         }
@@ -116,12 +116,12 @@ public abstract partial class Tween
         if (finished) loop = Loops - 1;
         while (_stepsDone < loop && IsActive)
         {
-            ApplyLoop(_stepsDone, Duration, IsBackwards(_stepsDone));
+            RenderLoop(_stepsDone, Duration);
             _stepsDone++;
             _onStepComplete?.Invoke();
         }
         if (!IsActive) return;
-        ApplyLoop(loop, finished ? Duration : t - loop * Duration, IsBackwards(loop));
+        RenderLoop(loop, finished ? Duration : t - loop * Duration);
         _onUpdate?.Invoke();
         if (finished) FinishAfterSteps(Loops);
     }
@@ -158,7 +158,12 @@ public abstract partial class Tween
     /// Sets the target for an eased progress (0 start, 1 end; may overshoot).
     protected abstract void Apply(float progress);
 
-    private bool IsBackwards(int loop) => LoopType == LoopType.Yoyo && loop % 2 == 1;
+    /// `seconds` into a loop as played: a backwards (yoyo) loop shows its timeline mirrored.
+    private void RenderLoop(int loop, float seconds)
+    {
+        bool backwards = LoopType == LoopType.Yoyo && loop % 2 == 1;
+        ApplyLoop(loop, backwards ? Duration - seconds : seconds, backwards);
+    }
 
     private void Start()
     {
