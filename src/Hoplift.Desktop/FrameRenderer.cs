@@ -115,8 +115,9 @@ internal sealed unsafe class FrameRenderer
         uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m));
         var uvs = item.Texture != null ? mesh.Uvs : null;
         int count = Math.Min(mesh.IndexCount, mesh.Indices.Length) / 3 * 3;
-        Rlgl.SetTexture(texture);
+        // rlgl starts a triangle batch on the default texture, so the texture goes after Begin here.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         for (int i = 0; i < count; i++)
         {
             int v = mesh.Indices[i];

@@ -62,7 +62,6 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         if (!_open) return;
         ApplyFrameRate(host.Clock.TargetFrameRate);
         var frame = host.Rendering.BuildFrame(ScreenSize);
-        AddDirectDrawing(host, frame);
         Raylib.BeginDrawing();
         _renderer!.Draw(frame);
         if (CaptureTo != null) SaveScreenshot(CaptureTo);
@@ -78,18 +77,6 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _textures?.Dispose();
         Raylib.CloseWindow();
         _open = false;
-    }
-
-    private static void AddDirectDrawing(Host host, RenderFrame frame)
-    {
-        var drawers = host.Registry.ComponentsOf(typeof(IFrameDrawer));
-        for (int i = 0; i < drawers.Count; i++)
-        {
-            var c = drawers[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try { ((IFrameDrawer)c).DrawInto(frame); }
-            catch (Exception e) { Log.Error($"{c.GetType().Name} failed to draw: {e.Message}", c); }
-        }
     }
 
     private void ApplyFrameRate(int target)

@@ -5,7 +5,7 @@ namespace Hoplift.Engine;
 /// Text in the world at its object's transform: sizes in world units, aligned about the object's origin
 /// (left text starts there, centred text centres on it), optionally wrapped and outlined in Ink for contrast.
 /// The layout is redone only when the text or its style changes.
-public sealed class TextLabel : Component, IHasOpacity
+public sealed class TextLabel : Renderer, IHasOpacity
 {
     public string text = "";
     public FontFace face = FontFace.Bold;
@@ -20,8 +20,6 @@ public sealed class TextLabel : Component, IHasOpacity
     public Color? outlineColor;
     /// World units.
     public float outlineWidth = 0.15f;
-    /// Drawing order among world items at the same depth; higher draws later (on top).
-    public int sortingOrder;
 
     private static readonly Vector2[] OutlineDirections =
     {
@@ -39,17 +37,20 @@ public sealed class TextLabel : Component, IHasOpacity
     public TextLayout Layout { get { Sync(); return _layout; } }
 
     /// The text's bounding box in world units (axis-aligned around the transformed block).
-    public RectF Bounds
+    public override WorldRect Bounds
     {
         get
         {
             Sync();
-            return _layout.TextBounds.Transformed(Transform.LocalToWorld);
+            var r = _layout.TextBounds.Transformed(Transform.LocalToWorld);
+            return new WorldRect(new Vector2(r.X, r.Y), new Vector2(r.X + r.Width, r.Y + r.Height));
         }
     }
 
+    protected internal override bool HasContent => _opacity > 0 && text.Length > 0;
+
     /// Appends this label's items (world units) to a world draw list.
-    internal void Draw(DrawList list)
+    protected internal override void Draw(DrawList list)
     {
         if (!IsActiveAndEnabled || _opacity <= 0) return;
         bool relaid = Sync();

@@ -10,13 +10,6 @@ public static class GameSetup
 
     public static void Register(Host host)
     {
-        host.Scenes.Register("Showcase", 0, BuildShowcase);
-    }
-
-    private static void BuildShowcase(Host host)
-    {
-        var root = new SceneObject("Showcase");
-        root.AddComponent<ShowcasePicture>();
-        host.Spawn(root);
+        host.Scenes.Register(ShowcaseScene.Name, 0, ShowcaseScene.Build);
     }
 }
