@@ -1,3 +1,4 @@
+using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
 
