@@ -1,0 +1,203 @@
+using System.Xml.Linq;
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.Tests.Core;
+
+public sealed class XMLControlGameDataTests : IDisposable
+{
+    private readonly MemoryKeyValueStore _store = new();
+    private readonly Host _host;
+
+    public XMLControlGameDataTests()
+    {
+        _host = new Host(new HostOptions { Store = _store, ThrowOnCallbackError = true });
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private string Stored => _store.GetString(XMLControl.GameDataKey, "<absent>");
+
+    private void StoreGameData(string text)
+    {
+        _store.SetString(XMLControl.GameDataKey, text);
+        XMLControl.LoadGameData(true);
+    }
+
+    [Fact]
+    public void Fresh_install_owns_the_first_rocket_and_no_currency()
+    {
+        XMLControl.LoadGameData(true);
+
+        Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal("1", XMLControl.GetRocketInfo("Rocket_01").Element("level")?.Value);
+        Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_01"));
+        Assert.Equal(XMLControl.DefaultGameData, Stored);
+    }
+
+    [Fact]
+    public void Asking_for_an_unknown_rocket_creates_its_record_unowned_and_stores_it()
+    {
+        XMLControl.LoadGameData(true);
+
+        var info = XMLControl.GetRocketInfo("Rocket_02");
+
+        Assert.Equal("Rocket_02", info.Name.LocalName);
+        Assert.Equal("0", info.Element("level")?.Value);
+        var stored = XElement.Parse(Stored);
+        Assert.Equal("0", stored.Element("Rocket_02")?.Element("level")?.Value);
+        Assert.Equal("1", stored.Element("Rocket_01")?.Element("level")?.Value);
+        Assert.Single(stored.Elements("Rocket_02"));
+
+        XMLControl.GetRocketInfo("Rocket_02");
+        Assert.Single(XElement.Parse(Stored).Elements("Rocket_02"));
+    }
+
+    [Theory]
+    [InlineData(100, -150, -50)]
+    [InlineData(0, 250, 250)]
+    [InlineData(int.MaxValue, 10, int.MaxValue)]
+    public void Update_adds_a_signed_amount_without_lower_bound(int start, int added, int expected)
+    {
+        XMLControl.LoadGameData(true);
+        XMLControl.SetTotalSpaceBucks(start);
+
+        XMLControl.UpdateTotalSpaceBucks(added);
+
+        Assert.Equal(expected, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(XMLValue.Format(expected), XElement.Parse(Stored).Element("progress")?.Element("spacebucks")?.Value);
+    }
+
+    [Fact]
+    public void Empty_root_gets_progress_in_memory_and_no_rocket_is_owned()
+    {
+        StoreGameData("<root></root>");
+
+        Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal("0", XMLControl.GetProgress().Element("spacebucks")?.Value);
+        Assert.Equal("<root></root>", Stored); // reading the total does not save
+
+        Assert.Equal(0, XMLControl.GetRocketLevel("Rocket_01"));
+    }
+
+    [Fact]
+    public void Increasing_the_first_rocket_leaves_level_two_stored()
+    {
+        XMLControl.LoadGameData(true);
+
+        XMLControl.IncreaseRocketLevel("Rocket_01");
+
+        Assert.Equal("2", XElement.Parse(Stored).Element("Rocket_01")?.Element("level")?.Value);
+    }
+
+    [Fact]
+    public void Changes_round_trip_through_the_store_in_compact_text()
+    {
+        XMLControl.LoadGameData(true);
+        XMLControl.SetTotalSpaceBucks(1234);
+        XMLControl.IncreaseRocketLevel("Rocket_03");
+        XMLControl.IncreaseRocketLevel("Rocket_03");
+
+        Assert.Equal("<root><Rocket_01><level>1</level></Rocket_01><progress><spacebucks>1234</spacebucks></progress>"
+                     + "<Rocket_03><level>2</level></Rocket_03></root>", Stored);
+
+        XMLControl.LoadGameData(true);
+        Assert.Equal(1234, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(2, XMLControl.GetRocketLevel("Rocket_03"));
+        Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_01"));
+    }
+
+    [Fact]
+    public void Loaded_document_is_served_from_memory_until_reloaded_and_reset_restores_the_default()
+    {
+        XMLControl.LoadGameData(true);
+        XMLControl.SetTotalSpaceBucks(500);
+
+        _store.SetString(XMLControl.GameDataKey, "<root><progress><spacebucks>7</spacebucks></progress></root>");
+        Assert.Equal(500, XMLControl.GetTotalSpaceBucks());
+        XMLControl.LoadGameData(false);
+        Assert.Equal(500, XMLControl.GetTotalSpaceBucks());
+        XMLControl.LoadGameData(true);
+        Assert.Equal(7, XMLControl.GetTotalSpaceBucks());
+
+        _store.DeleteAll();
+        XMLControl.LoadGameData(true);
+        Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_01"));
+    }
+
+    [Fact]
+    public void A_new_host_with_its_own_store_does_not_see_the_old_document()
+    {
+        XMLControl.LoadGameData(true);
+        XMLControl.SetTotalSpaceBucks(900);
+
+        var otherStore = new MemoryKeyValueStore();
+        using (new Host(new HostOptions { Store = otherStore }))
+        {
+            Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
+            XMLControl.UpdateTotalSpaceBucks(5);
+            Assert.Contains("<spacebucks>5</spacebucks>", otherStore.GetString(XMLControl.GameDataKey));
+        }
+        _host.MakeCurrent();
+        Assert.Equal(900, XMLControl.GetTotalSpaceBucks());
+    }
+
+    [Theory]
+    [InlineData("<root><progress><spacebucks>12</spacebucks></progress>")]
+    [InlineData("")]
+    [InlineData("not xml at all")]
+    [InlineData("<root/><second/>")]
+    public void Corrupt_document_is_kept_aside_logged_and_replaced_by_the_default(string corrupt)
+    {
+        StoreGameData(corrupt);
+
+        Assert.Equal(corrupt, _store.GetString(XMLControl.CorruptGameDataKey, "<absent>"));
+        Assert.Contains(_host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(XMLControl.CorruptGameDataKey));
+        Assert.Equal(XMLControl.DefaultGameData, Stored);
+        Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_01"));
+    }
+
+    [Fact]
+    public void Values_that_are_not_whole_numbers_count_as_zero_and_stay_stored_as_they_were()
+    {
+        const string text = "<root><Rocket_01><level>two</level></Rocket_01><progress><spacebucks>12.5</spacebucks></progress></root>";
+        StoreGameData(text);
+
+        Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(0, XMLControl.GetRocketLevel("Rocket_01")); // saves, but changes nothing
+        Assert.Equal(text, Stored);
+        Assert.True(_host.LogSink.Contains("\"12.5\""));
+        Assert.True(_host.LogSink.Contains("\"two\""));
+
+        XMLControl.IncreaseRocketLevel("Rocket_01");
+        Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_01"));
+    }
+
+    [Fact]
+    public void Record_without_level_counts_as_unowned_and_upgrades_to_one()
+    {
+        StoreGameData("<root><Rocket_02 /></root>");
+
+        Assert.Equal(0, XMLControl.GetRocketLevel("Rocket_02"));
+        XMLControl.IncreaseRocketLevel("Rocket_02");
+        Assert.Equal("1", XElement.Parse(Stored).Element("Rocket_02")?.Element("level")?.Value);
+    }
+
+    [Theory]
+    [InlineData("Rocket 01")]
+    [InlineData("")]
+    [InlineData("01_Rocket")]
+    public void Rocket_names_that_cannot_be_records_are_unowned_and_never_stored(string name)
+    {
+        XMLControl.LoadGameData(true);
+
+        Assert.Equal(0, XMLControl.GetRocketLevel(name));
+        XMLControl.IncreaseRocketLevel(name);
+
+        Assert.False(_store.HasKey(XMLControl.GameDataKey));
+        Assert.Equal(0, XMLControl.GetRocketLevel(name));
+        Assert.Contains(_host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("not a usable rocket name"));
+    }
+}

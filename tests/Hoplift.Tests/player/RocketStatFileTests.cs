@@ -1,0 +1,175 @@
+using System.Xml.Linq;
+using Hoplift.Core;
+using Hoplift.Engine;
+using Hoplift.Player;
+
+namespace Hoplift.Tests.Player;
+
+public sealed class RocketStatFileTests
+{
+    internal static readonly string[] RocketNames = ["Rocket_01", "Rocket_02", "Rocket_03"];
+    public static readonly TheoryData<string> Rockets = new(RocketNames);
+
+    /// The shipped stat files as the build copies them next to the tests.
+    internal static RocketStatFile LoadShipped(string rocket)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "Resources", "XML", rocket + ".xml");
+        Assert.True(File.Exists(path), $"missing {path}");
+        return RocketStatFile.Parse(XElement.Parse(File.ReadAllText(path)), rocket);
+    }
+
+    [Theory]
+    [MemberData(nameof(Rockets))]
+    public void Shipped_files_have_three_to_five_complete_levels_with_rising_prices(string rocket)
+    {
+        var file = LoadShipped(rocket);
+
+        Assert.InRange(file.MaxLevel, 3, 5);
+        Assert.True(file.IsValid, string.Join("; ", file.Levels.SelectMany(l => l.Problems)));
+        foreach (var level in file.Levels)
+        {
+            Assert.True(level.HasHangarStats, $"{rocket} level {level.Level} lacks a hangar stat");
+            Assert.NotNull(level.Mass);
+            Assert.NotNull(level.Health);
+        }
+        for (int n = 2; n <= file.MaxLevel; n++)
+            Assert.True(file.GetLevel(n)!.Price > file.GetLevel(n - 1)!.Price, $"{rocket} price of level {n} does not rise");
+    }
+
+    [Theory]
+    [MemberData(nameof(Rockets))]
+    public void Shipped_stats_never_get_worse_with_an_upgrade_and_stay_flyable(string rocket)
+    {
+        var file = LoadShipped(rocket);
+        Func<RocketStatLevel, float>[] stats =
+        [
+            l => l.TurnSpeed!.Value, l => l.EnginePower!.Value, l => l.Fuel!.Value,
+            l => l.Passengers!.Value, l => l.Health!.Value, l => l.FuelBurnRate!.Value,
+        ];
+        for (int n = 2; n <= file.MaxLevel; n++)
+            foreach (var stat in stats)
+                Assert.True(stat(file.GetLevel(n)!) >= stat(file.GetLevel(n - 1)!), $"{rocket} level {n} is worse than level {n - 1}");
+
+        foreach (var level in file.Levels)
+        {
+            // The engine must lift the rocket clearly under full planet gravity (scale 1).
+            float weight = level.Mass!.Value * 9.81f;
+            Assert.True(level.EnginePower > 1.5f * weight, $"{rocket} level {level.Level} is too weak to lift off");
+            Assert.InRange(level.FuelBurnRate!.Value, 0f, 50f);
+            Assert.True(level.Passengers >= 1);
+            Assert.True(level.Fuel > 0 && level.Health >= 5);
+        }
+    }
+
+    [Fact]
+    public void Starter_rocket_costs_nothing_at_level_one_and_later_rockets_cost_more()
+    {
+        Assert.Equal(0, LoadShipped("Rocket_01").GetLevel(1)!.Price);
+        int r1 = LoadShipped("Rocket_01").Levels[^1].Price!.Value;
+        int r2 = LoadShipped("Rocket_02").GetLevel(1)!.Price!.Value;
+        int r3 = LoadShipped("Rocket_03").GetLevel(1)!.Price!.Value;
+        Assert.True(r1 < r2 && r2 < r3);
+    }
+
+    [Fact]
+    public void Stored_hundredths_are_divided_seats_and_prices_by_whole_numbers()
+    {
+        var root = XElement.Parse("""
+            <r><Level_1>
+              <turnSpeed>25050</turnSpeed><enginePower>4500</enginePower><fuel>12000</fuel><passengers>250</passengers>
+              <mass>210</mass><health>6000</health><fuelBurnRate>550</fuelBurnRate><price>123456</price>
+            </Level_1></r>
+            """);
+
+        var level = RocketStatFile.Parse(root, "Rocket_X").GetLevel(1)!;
+
+        Assert.Equal(250.5f, level.TurnSpeed);
+        Assert.Equal(45f, level.EnginePower);
+        Assert.Equal(120f, level.Fuel);
+        Assert.Equal(2, level.Passengers);
+        Assert.Equal(2.5f, level.PassengersShown);
+        Assert.Equal(2.1f, level.Mass);
+        Assert.Equal(60f, level.Health);
+        Assert.Equal(5.5f, level.FuelBurnRate);
+        Assert.Equal(1234, level.Price);
+        Assert.True(level.IsValid);
+    }
+
+    [Fact]
+    public void A_level_with_only_fuel_leaves_every_other_stat_unset()
+    {
+        var level = RocketStatFile.Parse(XElement.Parse("<r><Level_1><fuel>5000</fuel></Level_1></r>"), "R").GetLevel(1)!;
+
+        Assert.Equal(50f, level.Fuel);
+        Assert.Null(level.TurnSpeed);
+        Assert.Null(level.EnginePower);
+        Assert.Null(level.Passengers);
+        Assert.Null(level.PassengersShown);
+        Assert.Null(level.Mass);
+        Assert.Null(level.Health);
+        Assert.Null(level.FuelBurnRate);
+        Assert.Null(level.Price);
+        Assert.False(level.HasHangarStats);
+        Assert.True(level.IsValid);
+    }
+
+    [Fact]
+    public void The_first_missing_level_number_ends_the_list()
+    {
+        var root = XElement.Parse("<r><Level_2/><Level_1/><Level_01/><Level_4/><Level_3x/></r>");
+
+        var file = RocketStatFile.Parse(root, "R");
+
+        Assert.Equal(2, file.MaxLevel);
+        Assert.Equal(new[] { 1, 2 }, file.Levels.Select(l => l.Level));
+        Assert.Null(file.GetLevel(0));
+        Assert.Null(file.GetLevel(3));
+        Assert.Null(file.GetLevel(-1));
+        Assert.Equal("Level_3", RocketStatFile.LevelElementName(3));
+    }
+
+    [Theory]
+    [InlineData("passengers", "2.5")]
+    [InlineData("price", "lots")]
+    [InlineData("turnSpeed", "fast")]
+    [InlineData("mass", "")]
+    public void Values_that_do_not_read_are_named_and_left_unset(string stat, string text)
+    {
+        var root = XElement.Parse($"<r><Level_1><fuel>100</fuel><{stat}>{text}</{stat}></Level_1></r>");
+
+        var file = RocketStatFile.Parse(root, "Rocket_07");
+        var level = file.GetLevel(1)!;
+
+        Assert.False(level.IsValid);
+        Assert.False(file.IsValid);
+        var problem = Assert.Single(level.Problems);
+        Assert.Contains(stat, problem);
+        Assert.Contains(XMLControl.ResourcePath("Rocket_07"), problem);
+        Assert.Equal(1f, level.Fuel);
+    }
+
+    [Fact]
+    public void Loading_through_the_resources_logs_a_missing_file_and_bad_values()
+    {
+        using var host = new Host(new HostOptions { ThrowOnCallbackError = true });
+        var files = new Dictionary<string, string>
+        {
+            [XMLControl.ResourcePath("Rocket_05")] = "<r><Level_1><fuel>x</fuel></Level_1></r>",
+        };
+        XMLControl.TextSourceOverride = files.GetValueOrDefault;
+        try
+        {
+            Assert.Null(RocketStatFile.Load("Rocket_09"));
+            Assert.True(host.LogSink.Contains(XMLControl.ResourcePath("Rocket_09")));
+
+            var file = RocketStatFile.Load("Rocket_05");
+            Assert.NotNull(file);
+            Assert.Equal(1, file.MaxLevel);
+            Assert.Equal(2, host.LogSink.Entries.Count(e => e.Level == LogLevel.Error));
+        }
+        finally
+        {
+            XMLControl.TextSourceOverride = null;
+        }
+    }
+}
