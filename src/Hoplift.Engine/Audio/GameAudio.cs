@@ -1,0 +1,9 @@
+namespace Hoplift.Engine;
+
+/// Static view of the current host's audio, for game code.
+public static class GameAudio
+{
+    public static AudioMixer Mixer => Host.Current.Audio.Mixer;
+
+    public static IReadOnlyList<AudioVoice> Voices => Host.Current.Audio.Voices;
+}

@@ -1,0 +1,294 @@
+using Hoplift.Engine;
+
+namespace Hoplift.Engine.Tests.Persistence;
+
+public sealed class FileKeyValueStoreTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 12, 23, 1, 35, 0);
+
+    private readonly TempDirectory _dir = new();
+    private readonly TestHost _host = new(); // captures the log lines
+    private readonly ManualWallClock _clock = new(Noon);
+
+    private string PrefsPath => _dir.File("prefs.json");
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _dir.Dispose();
+    }
+
+    private FileKeyValueStore Open(StoreFiles? files = null) => new(_dir.Path, _clock, files ?? new StoreFiles());
+
+    private FileKeyValueStore Reopen(FileKeyValueStore store)
+    {
+        store.Flush();
+        return Open();
+    }
+
+    public static TheoryData<float> EdgeFloats => new()
+    {
+        0f, -0f, 0.1f, 1f / 3f, -123.456f, float.Epsilon, -float.Epsilon, float.MaxValue, float.MinValue,
+        1e-38f, 16777217f, float.NaN, float.PositiveInfinity, float.NegativeInfinity,
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeFloats))]
+    public void FloatsSurviveARoundTripBitForBit(float value)
+    {
+        var store = Open();
+        store.SetFloat("f", value);
+        var reloaded = Reopen(store);
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reloaded.GetFloat("f", 99f)));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Grüße aus Zürich, 🚀 und 🐰")]
+    [InlineData("quote \" backslash \\ newline \n tab \t nul \0 end")]
+    [InlineData("日本語のテキスト")]
+    public void StringsAndKeysSurviveARoundTrip(string text)
+    {
+        var store = Open();
+        store.SetString("s", text);
+        store.SetString(text + "#key", "x");
+        var reloaded = Reopen(store);
+        Assert.Equal(text, reloaded.GetString("s", "default"));
+        Assert.Equal("x", reloaded.GetString(text + "#key"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void IntsSurviveARoundTrip(int value)
+    {
+        var store = Open();
+        store.SetInt("i", value);
+        Assert.Equal(value, Reopen(store).GetInt("i", 42));
+    }
+
+    [Fact]
+    public void AbsentOrOtherTypedKeysAnswerTheDefault()
+    {
+        var store = Open();
+        Assert.Equal(7, store.GetInt("missing", 7));
+        Assert.Equal(2.5f, store.GetFloat("missing", 2.5f));
+        Assert.Equal("none", store.GetString("missing", "none"));
+        Assert.False(store.HasKey("missing"));
+
+        store.SetInt("coins", 5);
+        Assert.Equal(-1f, store.GetFloat("coins", -1f));
+        Assert.Equal("?", store.GetString("coins", "?"));
+
+        store.SetString("coins", "five"); // another type replaces the value
+        var reloaded = Reopen(store);
+        Assert.Equal(0, reloaded.GetInt("coins"));
+        Assert.Equal("five", reloaded.GetString("coins"));
+    }
+
+    [Fact]
+    public void DeletingOneKeyOrAllKeysPersists()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.SetFloat("b", 2);
+        store.SetString("c", "3");
+        store.DeleteKey("b");
+        var reloaded = Reopen(store);
+        Assert.True(reloaded.HasKey("a"));
+        Assert.False(reloaded.HasKey("b"));
+        Assert.True(reloaded.HasKey("c"));
+
+        reloaded.DeleteAll();
+        var empty = Reopen(reloaded);
+        Assert.False(empty.HasKey("a") || empty.HasKey("c"));
+    }
+
+    [Fact]
+    public void TheFileOnDiskHasTheThreeSectionsWithSortedKeys()
+    {
+        var store = Open();
+        store.SetString("name", "Bö");
+        store.SetInt("zeta", 3);
+        store.SetInt("alpha", -12);
+        store.SetFloat("volume", 0.1f);
+        store.Flush();
+
+        const string expected = "{\n" +
+            "  \"ints\": {\n    \"alpha\": -12,\n    \"zeta\": 3\n  },\n" +
+            "  \"floats\": {\n    \"volume\": 0.1\n  },\n" +
+            "  \"strings\": {\n    \"name\": \"Bö\"\n  }\n" +
+            "}\n";
+        Assert.Equal(expected, File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public void AHandWrittenFileInTheDocumentedFormatLoads()
+    {
+        _dir.Write("prefs.json", """{"ints": {"settings_BGM": 1}, "floats": {"x": 2.5}, "strings": {"world": "Jelly"}}""");
+        var store = Open();
+        Assert.Equal(1, store.GetInt("settings_BGM"));
+        Assert.Equal(2.5f, store.GetFloat("x"));
+        Assert.Equal("Jelly", store.GetString("world"));
+        Assert.Empty(_host.Host.LogSink.Entries);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"coins\": 12")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("\u0000\u0001garbage")]
+    [InlineData("")]
+    public void AnUnreadableFileIsMovedAsideLoggedAndTheStoreStartsEmpty(string content)
+    {
+        _dir.Write("prefs.json", content);
+        var store = Open();
+
+        Assert.False(store.HasKey("coins"));
+        string aside = _dir.File("prefs.corrupt-20261223-013500.json");
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains(_host.Host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(aside));
+
+        store.SetInt("coins", 1);
+        store.Flush();
+        Assert.Equal(content, File.ReadAllText(aside)); // the next write leaves the player's old file alone
+        Assert.Equal(1, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void ASecondDamagedFileInTheSameSecondGetsItsOwnAsideName()
+    {
+        _dir.Write("prefs.json", "broken one");
+        Open();
+        _dir.Write("prefs.json", "broken two");
+        Open();
+        Assert.Equal("broken one", File.ReadAllText(_dir.File("prefs.corrupt-20261223-013500.json")));
+        Assert.Equal("broken two", File.ReadAllText(_dir.File("prefs.corrupt-20261223-013500-2.json")));
+    }
+
+    [Fact]
+    public void UnreadableEntriesAreReportedTheRestIsKeptAndTheOriginalIsCopiedAside()
+    {
+        const string content = """{"ints": {"good": 4, "bad": "four", "huge": 1e20}, "floats": {"f": 1.5}, "strings": {"s": 3}}""";
+        _dir.Write("prefs.json", content);
+        var store = Open();
+
+        Assert.Equal(4, store.GetInt("good"));
+        Assert.Equal(1.5f, store.GetFloat("f"));
+        Assert.False(store.HasKey("bad") || store.HasKey("huge") || store.HasKey("s"));
+        Assert.True(_host.Host.LogSink.Contains("ints.bad"));
+
+        store.SetInt("good", 5);
+        store.Flush();
+        Assert.Equal(content, File.ReadAllText(_dir.File("prefs.corrupt-20261223-013500.json")));
+    }
+
+    [Fact]
+    public void AWriteInterruptedHalfWayLeavesThePreviousFileIntact()
+    {
+        var store = Open();
+        store.SetInt("coins", 100);
+        store.Flush();
+        string before = File.ReadAllText(PrefsPath);
+
+        var files = new FailingFiles { FailWrites = true };
+        var broken = Open(files);
+        broken.SetInt("coins", 200);
+        broken.Flush();
+
+        Assert.Equal(before, File.ReadAllText(PrefsPath));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.True(broken.IsDirty);
+        Assert.Equal(1, _host.Host.LogSink.Count("Could not write the preferences"));
+
+        // The disk comes back: the next change is written.
+        files.FailWrites = false;
+        broken.SetInt("gems", 1);
+        broken.Flush();
+        var reloaded = Open();
+        Assert.Equal(200, reloaded.GetInt("coins"));
+        Assert.Equal(1, reloaded.GetInt("gems"));
+    }
+
+    [Fact]
+    public void AFailedRenameLeavesThePreviousFileIntact()
+    {
+        var store = Open();
+        store.SetString("world", "Chese");
+        store.Flush();
+
+        var broken = Open(new FailingFiles { FailRenameOver = true });
+        broken.SetString("world", "Jelly");
+        broken.Flush();
+        Assert.Equal("Chese", Open().GetString("world"));
+    }
+
+    [Fact]
+    public void WhenADamagedFileCannotBeSetAsideNothingIsWrittenOverIt()
+    {
+        _dir.Write("prefs.json", "{broken");
+        var store = Open(new FailingFiles { FailSetAside = true });
+        store.SetInt("coins", 1);
+        store.Flush();
+        Assert.Equal("{broken", File.ReadAllText(PrefsPath));
+        Assert.True(_host.Host.LogSink.Contains("could not be set aside"));
+    }
+
+    [Fact]
+    public void TheHostFlushesOncePerChangedFrameAndOnExit()
+    {
+        var files = new FailingFiles();
+        var store = Open(files);
+        var host = new Host(new HostOptions { Store = store });
+
+        host.RunFrames(3, 0.01f);
+        Assert.Equal(0, files.Writes);
+
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        host.RunFrames(3, 0.01f);
+        Assert.Equal(1, files.Writes);
+
+        store.SetInt("a", 1); // unchanged value: nothing to write
+        host.RunFrames(1, 0.01f);
+        Assert.Equal(1, files.Writes);
+
+        store.SetInt("c", 3);
+        host.Dispose();
+        _host.Host.MakeCurrent();
+        Assert.Equal(2, files.Writes);
+        Assert.Equal(3, Open().GetInt("c"));
+    }
+
+    private sealed class FailingFiles : StoreFiles
+    {
+        public bool FailWrites, FailRenameOver, FailSetAside;
+        public int Writes;
+
+        public override void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+        {
+            Writes++;
+            if (!FailWrites)
+            {
+                base.WriteDurably(path, bytes);
+                return;
+            }
+            base.WriteDurably(path, bytes[..(bytes.Length / 2)]);
+            throw new IOException("No space left on device");
+        }
+
+        public override void Move(string from, string to, bool overwrite)
+        {
+            if (overwrite && FailRenameOver) throw new IOException("rename failed");
+            if (!overwrite && FailSetAside) throw new UnauthorizedAccessException("read-only directory");
+            base.Move(from, to, overwrite);
+        }
+
+        public override void Copy(string from, string to)
+        {
+            if (FailSetAside) throw new UnauthorizedAccessException("read-only directory");
+            base.Copy(from, to);
+        }
+    }
+}
