@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
+using Hoplift.Player;
 using Hoplift.World;
 using static Hoplift.Tests.World.LevelFixture;
 
@@ -183,10 +184,11 @@ public sealed class LevelControlTests : IDisposable
         _level.Build(Level(rightNodes:
             Node("deliveryPlatform", "Other", 300, 0, "<platformName>Other</platformName>")
             + Node("deliveryPlatform", "Home", 800, 100, "<platformName>Home</platformName>")));
-        var camera = new SceneObject("Camera") { Tag = LevelControl.CameraTag };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
         camera.Transform.LocalPosition = new Vector3(0, 0, -10);
         SceneObject.Spawn(camera);
-        var rocket = SpawnTagged("Rocket", LevelControl.RocketTag, Vector3.Zero);
+        var rocket = SpawnRocket(Vector3.Zero);
 
         _level.StepFrames(1);
 
@@ -207,9 +209,19 @@ public sealed class LevelControlTests : IDisposable
         Assert.Null(_level.Control!.FindStartingPlatform());
 
         // The rocket loader creates the rocket later; it is moved on the next frame.
-        var rocket = SpawnTagged("Rocket", LevelControl.RocketTag, new Vector3(50, 50, 0));
+        var rocket = SpawnRocket(new Vector3(50, 50, 0));
         _level.StepFrames(1);
         AssertClose(new Vector2(-3, 4), rocket.Transform.Position2);
+    }
+
+    private static SceneObject SpawnRocket(Vector3 at)
+    {
+        // Held still, so the test sees where it was put rather than where it fell to.
+        var rocket = new SceneObject("Rocket_01") { Tag = "Player" };
+        rocket.AddComponent<RigidBody>().GravityScale = 0;
+        rocket.AddComponent<PlayerController>();
+        rocket.Transform.LocalPosition = at;
+        return SceneObject.Spawn(rocket);
     }
 
     private static SceneObject SpawnTagged(string name, string tag, Vector3 at)
