@@ -178,6 +178,18 @@ public sealed class LevelControlTests : IDisposable
     }
 
     [Fact]
+    public void A_hand_placed_element_is_hung_under_its_chunk_as_well()
+    {
+        _level.Build(Level(leftChunks: ["chunk_b"]));
+        var placed = SceneObject.Instantiate(_level.Host.Templates.Get("Sliding Doors"), new Vector3(-20, 0, 0));
+
+        _level.StepFrames(1);
+
+        Assert.Equal("Chunk B", placed.Transform.Parent!.SceneObject.Name);
+        Assert.Equal(new Vector3(-20, 0, 0), placed.Transform.Position);
+    }
+
+    [Fact]
     public void The_rocket_starts_on_the_save_point_platform_and_the_camera_follows_it()
     {
         _level.Store.SetString("savepoint", "Home");
