@@ -119,8 +119,8 @@ internal sealed class RoutineRunner
         switch (r.Kind)
         {
             case WaitKind.NextFrame: return true;
-            case WaitKind.GameSeconds: return clock.Time >= r.ResumeAt;
-            case WaitKind.RealSeconds: return clock.RealTimeSinceStartup >= r.ResumeAt;
+            case WaitKind.GameSeconds: return clock.Time >= r.ResumeAt - Clock.DueTolerance;
+            case WaitKind.RealSeconds: return clock.RealTimeSinceStartup >= r.ResumeAt - Clock.DueTolerance;
             case WaitKind.Until: return SafeCondition(r, expected: true);
             case WaitKind.While: return !SafeCondition(r, expected: false);
             case WaitKind.Routine: return r.WaitingOn == null || !r.WaitingOn.IsRunning;

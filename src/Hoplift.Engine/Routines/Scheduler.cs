@@ -53,7 +53,7 @@ internal sealed class Scheduler
         for (int i = 0; i < count; i++)
         {
             var c = _calls[i];
-            if (c.Cancelled || c.Due > now) continue;
+            if (c.Cancelled || c.Due > now + Clock.DueTolerance) continue;
             if (c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
             if (c.Repeat > 0) c.Due += c.Repeat;
             else c.Cancelled = true;

@@ -3,6 +3,10 @@ namespace Hoplift.Engine;
 /// The clock of one host. Game time is scaled, real time is not.
 public sealed class Clock
 {
+    /// Frame times are floats, so a 2 s wait over 0.02 s frames sums to 1.9999999: waits and delayed calls
+    /// count as due this close to their time, so they land on the frame a player expects.
+    public const double DueTolerance = 1e-5;
+
     public const float DefaultFixedStep = 0.02f;
 
     private float _timeScale = 1f;
