@@ -18,7 +18,6 @@ public sealed class FuelPlatform : PlatformBase
     public const float GaugeHeight = 12f;
     public const string FuelAmountParameter = "fuelAmount";
 
-    private static readonly Wait Tick = Wait.ForSeconds(TickSeconds);
     private static readonly Wait RefillStep = Wait.ForSeconds(0.3f);
 
     /// Store size, fuel units.
@@ -103,12 +102,21 @@ public sealed class FuelPlatform : PlatformBase
 
     private float ResetTicks => (_gameController?.planetSettings ?? WorldConfiguration.Settings.Fallback).timeBeforeRefuelPlatformRefillPlayer * TicksPerSecond;
 
+    /// Counts ticks against game time rather than waiting 0.05 s each, so that frames that do not divide the
+    /// tick still give exactly 20 ticks a second.
     private IEnumerator TickRoutine()
     {
+        float clock = 0f;
         while (true)
         {
-            yield return Tick;
-            Pump();
+            yield return null;
+            clock += GameTime.FrameTime;
+            if (clock < TickSeconds) continue;
+            while (clock >= TickSeconds)
+            {
+                clock -= TickSeconds;
+                Pump();
+            }
             ShowStore();
         }
     }
