@@ -45,14 +45,16 @@ public sealed class OnScreenIconsControl : Component
         };
     }
 
-    /// Fuel needle settings: the tank fraction that counts as low, and the needle's angles at empty and full.
+    /// Fuel needle settings: the fuel left (an absolute amount, not a fraction) at which the dial's lamp lights,
+    /// and the needle's limits in degrees (it reads +50 at empty and -50 at full before the limits apply).
     public sealed record FuelSettings
     {
-        public float minFuelThreshold { get; init; } = 0.2f;
-        /// Needle angle at an empty tank, degrees.
-        public float minNeedleRotationValue { get; init; } = 50f;
-        /// Needle angle at a full tank, degrees.
-        public float maxNeedleRotationValue { get; init; } = -50f;
+        /// Fuel units left at or below which the warning lamp is lit.
+        public float minFuelThreshold { get; init; } = 25f;
+        /// One end of the needle's travel, degrees.
+        public float minNeedleRotationValue { get; init; } = -50f;
+        /// The other end of the needle's travel, degrees.
+        public float maxNeedleRotationValue { get; init; } = 50f;
     }
 
     public IconSettings iconSettings = new();

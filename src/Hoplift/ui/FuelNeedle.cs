@@ -1,0 +1,40 @@
+using Hoplift.Engine;
+using Hoplift.Player;
+
+namespace Hoplift.UI;
+
+/// The fuel dial's needle (+50 degrees at empty, -50 at full) and the lamp under its pivot that lights when
+/// the tank holds little fuel.
+public sealed class FuelNeedle : Component
+{
+    public Fuel? fuel;
+    public SceneObject? warningLight;
+    public float rotationValue;
+    /// Fuel units left at or below which the lamp is lit; copied from the shared pointer settings.
+    public float minFuelThreshold = 25f;
+
+    private float _minRotationValue = -50f, _maxRotationValue = 50f;
+
+    public override void Start()
+    {
+        var icons = SceneObject.FindObjectOfType<OnScreenIconsControl>(includeInactive: true);
+        if (icons == null) return;
+        var s = icons.fuelSettings;
+        minFuelThreshold = s.minFuelThreshold;
+        _minRotationValue = s.minNeedleRotationValue;
+        _maxRotationValue = s.maxNeedleRotationValue;
+    }
+
+    public override void Update()
+    {
+        fuel ??= FuelGUI.FindFuel();
+        if (fuel == null) return;
+        float fill = fuel.MaximumCapacity > 0 ? fuel.CurrentCapacity / fuel.MaximumCapacity : 0f;
+        // The limits may come in either order.
+        float lo = MathF.Min(_minRotationValue, _maxRotationValue), hi = MathF.Max(_minRotationValue, _maxRotationValue);
+        rotationValue = Math.Clamp(fill * -100f + 50f, lo, hi);
+        Transform.Rotation = rotationValue;
+        bool low = fuel.CurrentCapacity <= minFuelThreshold;
+        if (warningLight != null && warningLight.ActiveSelf != low) warningLight.SetActive(low);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Collections;
+using Hoplift.Engine;
+using Hoplift.Player;
+
+namespace Hoplift.UI;
+
+/// The burn readout (fuel per second, smoothed) and the engine-power bar beside it.
+public sealed class PlayerFuelburnIndicator : Component
+{
+    public const float SampleSeconds = 0.2f;
+    public const float MaxBurn = 99999f;
+
+    private static readonly Wait Sample = Wait.ForSeconds(SampleSeconds);
+
+    public UiText? _burnIndicatorText;
+    public UiImage? _burnIndicatorImage;
+
+    private float _fuelBurnRate;
+    private float _shownBurn;
+    private int _shownText = int.MinValue;
+    private PlayerController? _playerController;
+    private FuelController? _fuelController;
+    private Fuel? _fuel;
+
+    /// Fuel burnt in the last sample (0.2 s); never negative.
+    public float FuelBurnRate => _fuelBurnRate;
+
+    public override void Start()
+    {
+        StartRoutine(MonitorFuelBurn());
+        StartRoutine(ShowFuelBurn());
+    }
+
+    private IEnumerator MonitorFuelBurn()
+    {
+        while (_fuel == null) yield return Sample;
+        float remembered = _fuel.CurrentCapacity;
+        while (true)
+        {
+            yield return Sample;
+            float current = _fuel.CurrentCapacity;
+            // Refuelling reads as no burn at all.
+            _fuelBurnRate = Math.Clamp(remembered - current, 0f, MaxBurn);
+            remembered = current;
+        }
+    }
+
+    private IEnumerator ShowFuelBurn()
+    {
+        while (_playerController == null || _fuel == null)
+        {
+            _playerController ??= SceneObject.FindObjectOfType<PlayerController>();
+            _fuelController ??= SceneObject.FindObjectOfType<FuelController>();
+            _fuel ??= _fuelController?.fuel;
+            if (_playerController != null && _fuel != null) break;
+            yield return Sample;
+        }
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            float k = GameTime.FixedStep;
+            _shownBurn += (_fuelBurnRate - _shownBurn) * Math.Clamp(k * 15f, 0f, 1f);
+            ShowNumber((int)MathF.Round(_shownBurn * 5f));
+            if (_burnIndicatorImage != null && !_playerController.IsDestroyed)
+            {
+                float f = _burnIndicatorImage.fillAmount;
+                _burnIndicatorImage.fillAmount = f + (_playerController.engineScale - f) * Math.Clamp(k * 10f, 0f, 1f);
+            }
+        }
+    }
+
+    private void ShowNumber(int n)
+    {
+        if (_burnIndicatorText == null || n == _shownText) return;
+        _shownText = n;
+        _burnIndicatorText.text = n.ToString();
+    }
+}

@@ -1,0 +1,37 @@
+using Hoplift.Audio;
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.UI;
+
+/// The "your mission progress will be lost" dialog before a restart, a return to the menu or quitting.
+/// Its buttons are bound in the HUD template; a decline leads back to the pause menu.
+public sealed class ProgressionLossConfirmationUI : Component
+{
+    private InGameHUD? _inGameHUD;
+
+    /// Each time the dialog is shown.
+    public override void OnEnable() => EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionConfirmationPopUp, false);
+
+    public override void Start() => _inGameHUD = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+
+    public void RestartGameConfirm() => Load(SceneLoader.ActiveSceneName);
+    public void RestartGameDecline() => _inGameHUD?.PauseGame();
+    public void MainMenuConfirm() => Load(InGameHUD.MainMenuScene);
+    public void MainMenuDecline() => _inGameHUD?.PauseGame();
+    public void QuitGameConfirm() => Host.Current.Quit();
+
+    /// In a world scene there is no menu-scene settings panel to go back to: back to the pause menu then.
+    public void QuitGameDecline() => _inGameHUD?.PauseGame();
+
+    private void Load(string scene)
+    {
+        if (string.IsNullOrEmpty(scene) || Host.Current.Scenes.Find(scene) == null)
+        {
+            Log.Error($"The dialog cannot load scene '{scene}': no such scene is registered.", this);
+            return;
+        }
+        GameTime.TimeScale = 1f;
+        SceneLoader.Load(scene);
+    }
+}
