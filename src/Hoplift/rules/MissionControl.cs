@@ -11,7 +11,7 @@ namespace Hoplift.Rules;
 
 /// The round's rules: the income multiplier, which passenger spawners may spawn, the damaging tags and the
 /// switches that hide families of pointers. One per world scene; nothing of it outlives the scene.
-public sealed class MissionControl : Component
+public sealed partial class MissionControl : Component
 {
     public const float MultiplierEffectDelaySeconds = 0.85f;
     public const float PassSeconds = 1f;
@@ -65,6 +65,7 @@ public sealed class MissionControl : Component
         SceneObject.FindObjectsOfType(_bunnySpawners);
         if (_rocket == null) Log.Error("Mission control found no rocket; spawners and effects stay idle.", this);
         if (_gameController == null) Log.Error("Mission control found no GameController; using the built-in world tuning.", this);
+        StartRoutine(ScaleArrowPointers());
         StartRoutine(SetSpawnerPlatformsActive());
     }
 

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Hoplift.Engine;
+using Hoplift.UI;
+
+namespace Hoplift.Content;
+
+/// The pause menu, the three "progress will be lost" dialogs and the end-of-tutorial panel, each over a dimmed
+/// screen that keeps presses from the game. Screens of later features (quest menu, options, tutorial screens)
+/// add their own buttons here when they exist.
+internal static class HudMenuBuilder
+{
+    public static readonly Color Dim = UiPalette.Ink.WithAlpha(0.62f);
+    public static readonly Vector2 MenuButton = new(440, 88);
+
+    public static void Build(SceneObject root, InGameHUD hud)
+    {
+        BuildPauseMenu(root, hud);
+        hud._subMenus.restartConfirmation = Dialog(root, HudTemplates.RestartDialogName, "Restart the round?",
+            "Progress on your running missions will be lost.", "Restart", d => d.RestartGameConfirm, d => d.RestartGameDecline);
+        hud._subMenus.mainMenuConfirmation = Dialog(root, HudTemplates.MainMenuDialogName, "Back to the main menu?",
+            "Progress on your running missions will be lost.", "Main menu", d => d.MainMenuConfirm, d => d.MainMenuDecline);
+        hud._subMenus.quitConfirmation = Dialog(root, HudTemplates.QuitDialogName, "Quit the game?",
+            "Your spacebucks and upgrades are saved.", "Quit", d => d.QuitGameConfirm, d => d.QuitGameDecline);
+        BuildTutorialEnd(root, hud);
+    }
+
+    private static void BuildPauseMenu(SceneObject root, InGameHUD hud)
+    {
+        var screen = Backdrop(root, HudTemplates.PauseMenuName);
+        var panel = UiFactory.Panel(screen, new Vector2(600, 640), name: "Panel");
+        var p = panel.SceneObject;
+        UiFactory.Label(p, "Paused", UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(520, 80), new Vector2(0.5f, 1f), new Vector2(0, -70));
+        float y = 150f;
+        UiFactory.Button(p, "Resume", hud.ResumeGame, MenuButton, UiButtonStyle.Primary, new Vector2(0.5f, 1f), new Vector2(0, -y - 44));
+        UiFactory.Button(p, "Restart", hud.ShowRestartConfirmation, MenuButton, UiButtonStyle.Secondary, new Vector2(0.5f, 1f), new Vector2(0, -y - 44 - 112));
+        UiFactory.Button(p, "Main menu", hud.ShowMainMenuconfirmation, MenuButton, UiButtonStyle.Secondary, new Vector2(0.5f, 1f), new Vector2(0, -y - 44 - 224));
+        UiFactory.Button(p, "Quit", hud.ShowQuitGameConfirmation, MenuButton, UiButtonStyle.Secondary, new Vector2(0.5f, 1f), new Vector2(0, -y - 44 - 336));
+        foreach (var b in p.GetComponentsInChildren<UiButton>()) b.OnClick += hud.PlayerGeneralInteractionSound;
+        hud._menuItems.MenuHolder = screen;
+        screen.SetActive(false);
+    }
+
+    private static SceneObject Dialog(SceneObject root, string name, string title, string body, string confirm,
+        Func<ProgressionLossConfirmationUI, Action> onYes, Func<ProgressionLossConfirmationUI, Action> onNo)
+    {
+        var screen = Backdrop(root, name);
+        var dialog = screen.AddComponent<ProgressionLossConfirmationUI>();
+        var panel = UiFactory.Panel(screen, new Vector2(820, 430), name: "Panel");
+        var p = panel.SceneObject;
+        UiFactory.Label(p, title, UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(760, 80), new Vector2(0.5f, 1f), new Vector2(0, -80));
+        UiFactory.Label(p, body, UiFactory.BodySize, UiPalette.TextDim, TextAlign.Center, new Vector2(720, 90), new Vector2(0.5f, 1f), new Vector2(0, -175));
+        UiFactory.Button(p, confirm, onYes(dialog), new Vector2(330, 88), UiButtonStyle.Primary, new Vector2(0.5f, 0f), new Vector2(185, 90));
+        UiFactory.Button(p, "Cancel", onNo(dialog), new Vector2(330, 88), UiButtonStyle.Secondary, new Vector2(0.5f, 0f), new Vector2(-185, 90));
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static void BuildTutorialEnd(SceneObject root, InGameHUD hud)
+    {
+        var screen = Backdrop(root, HudTemplates.TutorialEndName);
+        var panel = UiFactory.Panel(screen, new Vector2(900, 340), name: "Panel");
+        var text = UiFactory.Label(panel.SceneObject, "", UiFactory.BodySize + 8, UiPalette.Text, TextAlign.Center, new Vector2(820, 180), new Vector2(0.5f, 1f), new Vector2(0, -130), name: InGameHUD.EndTextName);
+        text.lineSpacing = 1.1f;
+        hud._subMenus.tutorialEndLoadImage = UiFactory.Bar(panel.SceneObject, new Vector2(600, 28), UiPalette.GoldLo, UiPalette.Gold, 0f, new Vector2(0.5f, 0f), new Vector2(0, 70), "Load Bar");
+        hud._menuItems.tutorialEnd = screen;
+        screen.SetActive(false);
+    }
+
+    /// A full-screen dim that takes presses.
+    private static SceneObject Backdrop(SceneObject root, string name)
+    {
+        var rect = UiFactory.Element(root, name, Vector2.Zero).Stretch();
+        var dim = rect.SceneObject.AddComponent<UiImage>();
+        dim.color = Dim;
+        return rect.SceneObject;
+    }
+}
