@@ -58,10 +58,10 @@ public static class HudTemplates
         var icon = Picture(panel.SceneObject, HudArt.Jerrycan(), new Vector2(0.5f, 1f), new Vector2(-118, -48));
         icon.Rect!.pivot = new Vector2(0.5f, 0.5f);
         var title = UiFactory.Label(panel.SceneObject, "OUT OF FUEL", UiFactory.LabelSize, HudArt.Fuel, TextAlign.Left,
-            new Vector2(260, 40), new Vector2(0.5f, 1f), new Vector2(30, -48));
+            new Vector2(260, 40), new Vector2(0.5f, 1f), new Vector2(30, -28));
         title.characterSpacing = 2;
         var number = UiFactory.Label(panel.SceneObject, "3", UiFactory.TitleSize, UiPalette.Text, TextAlign.Center,
-            new Vector2(200, 130), new Vector2(0.5f, 0f), new Vector2(0, 78), name: "Timer");
+            new Vector2(200, 130), new Vector2(0.5f, 0f), new Vector2(0, 22), name: "Timer");
         number.outlineColor = UiPalette.Ink;
         number.outlineWidth = 3f;
         hud._fuelEmptyCounterContainer = panel.SceneObject;

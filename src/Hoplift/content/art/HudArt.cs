@@ -112,8 +112,8 @@ public static class HudArt
         float k = size / 56f;
         var handle = VectorPath.Capsule(new Vector2(-12, -12) * k, new Vector2(8, 8) * k, 4.5f * k);
         var head = VectorPath.Circle(new Vector2(11, 11) * k, 10 * k);
-        s.Fill(handle, MetalHi).Outline(Ink, 2.5f * k);
-        s.Fill(head, MetalHi).Outline(Ink, 2.5f * k);
+        s.Fill(handle, Metal).Outline(Ink, 2.5f * k);
+        s.Fill(head, Metal).Outline(Ink, 2.5f * k);
         s.Fill(VectorPath.RoundedRect(new Vector2(15, 15) * k, new Vector2(9, 9) * k, 1.5f * k).Rotated(45, new Vector2(15, 15) * k), Color.White);
         return s;
     }
