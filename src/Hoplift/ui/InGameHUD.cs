@@ -189,7 +189,7 @@ public sealed partial class InGameHUD : Component
     {
         AllOff();
         Show(_menuItems.tutorialEnd, true);
-        var text = _menuItems.tutorialEnd?.FindChild(EndTextName)?.GetComponent<UiText>();
+        var text = _menuItems.tutorialEnd?.Transform.FindDeep(EndTextName)?.SceneObject.GetComponent<UiText>();
         if (text == null) return;
         text.text = PrefsControl.GetTutorialRewardCollected() == 1
             ? EndTextRewardCollected

@@ -13,16 +13,19 @@ public sealed class ProgressionLossConfirmationUI : Component
     /// Each time the dialog is shown.
     public override void OnEnable() => EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionConfirmationPopUp, false);
 
-    public override void Start() => _inGameHUD = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+    public override void Start() => _inGameHUD = FindHud();
 
     public void RestartGameConfirm() => Load(SceneLoader.ActiveSceneName);
-    public void RestartGameDecline() => _inGameHUD?.PauseGame();
+    public void RestartGameDecline() => FindHud()?.PauseGame();
     public void MainMenuConfirm() => Load(InGameHUD.MainMenuScene);
-    public void MainMenuDecline() => _inGameHUD?.PauseGame();
+    public void MainMenuDecline() => FindHud()?.PauseGame();
     public void QuitGameConfirm() => Host.Current.Quit();
 
     /// In a world scene there is no menu-scene settings panel to go back to: back to the pause menu then.
-    public void QuitGameDecline() => _inGameHUD?.PauseGame();
+    public void QuitGameDecline() => FindHud()?.PauseGame();
+
+    // A button may be pressed in the very frame the dialog opened, before its first frame.
+    private InGameHUD? FindHud() => _inGameHUD ??= SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
 
     private void Load(string scene)
     {
