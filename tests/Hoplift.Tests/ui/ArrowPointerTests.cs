@@ -1,0 +1,164 @@
+using System.Numerics;
+using Hoplift.Core;
+using Hoplift.Elements;
+using Hoplift.Engine;
+using Hoplift.UI;
+
+namespace Hoplift.Tests.UI;
+
+public sealed class ArrowPointerTests
+{
+    // Screen 1280×720, 9 px a unit, camera at the origin; targets are lifted 6 units (54 px) to aim above them.
+    private const float Border = 100f, Offset = 10f;
+
+    private static (HudScene Scene, ArrowPointer Pointer, RepairPlatform Target) Scene(Vector2 targetAt)
+    {
+        RepairPlatform? target = null;
+        var s = new HudScene(platforms: h => target = h.AddPlatform<RepairPlatform>("Repair", targetAt));
+        return (s, s.PointerOf(target!), target!);
+    }
+
+    /// Unit vector the arrow graphic points along: at rotation 0 it points along -x.
+    private static Vector2 Pointing(ArrowPointer p)
+    {
+        float r = p.Transform.LocalRotation * MathF.PI / 180f;
+        return new Vector2(-MathF.Cos(r), -MathF.Sin(r));
+    }
+
+    [Theory]
+    [InlineData(-80f, 0f, Border - Offset, 414f)]
+    [InlineData(80f, 0f, 1280f - Border + Offset, 414f)]
+    [InlineData(0f, 40f, 640f, 720f - Border + Offset)]
+    [InlineData(0f, -50f, 640f, Border)]
+    public void AnOffScreenTargetPutsThePointerInTheBorderBandPointingAtIt(float x, float y, float screenX, float screenY)
+    {
+        var (s, pointer, _) = Scene(new Vector2(x, y));
+        using var scene = s;
+        s.Game.StepSeconds(0.5f);
+        var at = s.ScreenPoint(pointer);
+        Assert.Equal(screenX, at.X, 1f);
+        Assert.Equal(screenY, at.Y, 1f);
+        var toTarget = Vector2.Normalize(new Vector2(x, y + 6f) - new Vector2(0, 6f));
+        Assert.True(Vector2.Dot(Pointing(pointer), toTarget) > 0.999f, $"points {Pointing(pointer)}, target lies {toTarget}");
+    }
+
+    [Fact]
+    public void AnOnScreenTargetHasThePointerAboveItTurningGraduallyToPointDown()
+    {
+        var (s, pointer, _) = Scene(new Vector2(20f, -10f));
+        using var scene = s;
+        s.Game.StepSeconds(0.26f);
+        var at = s.ScreenPoint(pointer);
+        Assert.Equal(640f + 180f, at.X, 1f);
+        Assert.Equal(360f - 90f + 54f, at.Y, 1f);
+        Assert.InRange(pointer.Transform.LocalRotation, 10f, 60f);
+        s.Game.StepSeconds(1f);
+        Assert.Equal(90f, pointer.Transform.LocalRotation, 0.05f);
+        Assert.True(Pointing(pointer).Y < -0.999f);
+        // The icon stays upright however the pointer turns.
+        Assert.Equal(0f, pointer._arrowIcon!.Transform.Rotation, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(200f, 0f)]
+    [InlineData(201f, 1.2f)]
+    public void AFuelPlatformWithTwoHundredFuelOrLessGetsNoPointer(float storedFuel, float expected)
+    {
+        FuelPlatform? pad = null;
+        using var s = new HudScene(platforms: h => pad = h.AddPlatform<FuelPlatform>("Fuel", new Vector2(-30, 0)));
+        var pointer = s.PointerOf(pad!);
+        s.Game.StepSeconds(0.1f);
+        pad!.currentFuelAmount = storedFuel;
+        pointer.SetScaleTargetSize(1.2f);
+        Assert.Equal(expected, pointer.SizeToScaleTo);
+    }
+
+    [Fact]
+    public void SizeRequestsWaitForTheLastOneAndARepeatIsTakenAgainOnlyAfterAPause()
+    {
+        var (s, pointer, _) = Scene(new Vector2(30, 0));
+        using var scene = s;
+        s.Game.StepSeconds(0.1f);
+        pointer.SetScaleTargetSize(1f);
+        pointer.SetScaleTargetSize(2f);
+        Assert.Equal(1f, pointer.SizeToScaleTo);
+        s.Game.StepUntil(() => !pointer.IsAnimating, maxSeconds: 3);
+        Assert.Equal(1f, pointer.Transform.LocalScale.X);
+
+        pointer.SetScaleTargetSize(1f);
+        Assert.False(pointer.IsAnimating);
+
+        s.Hud.PauseGame();
+        Assert.Equal(0f, pointer.Transform.LocalScale.X);
+        pointer.SetScaleTargetSize(1f);
+        Assert.False(pointer.IsAnimating);
+        s.Hud.ResumeGame();
+        s.Game.StepUntil(() => !pointer.IsAnimating, maxSeconds: 3);
+        Assert.Equal(1f, pointer.Transform.LocalScale.X);
+        pointer.SetScaleTargetSize(1f);
+        Assert.True(pointer.IsAnimating);
+    }
+
+    [Fact]
+    public void ARequestOfExactlyTheMinimumSizeFadesThePointerOutAndShrinksItAway()
+    {
+        var (s, pointer, _) = Scene(new Vector2(30, 0));
+        using var scene = s;
+        s.Game.StepSeconds(0.1f);
+        pointer.SetScaleTargetSize(1f);
+        s.Game.StepUntil(() => !pointer.IsAnimating, maxSeconds: 3);
+        var tag = pointer._image!.GetComponent<UiImage>()!;
+        Assert.False(pointer.fadedOut);
+        Assert.Equal(1f, tag.Opacity, 0.01f);
+
+        pointer.SetScaleTargetSize(s.Icons.iconSettings.minScaleSize);
+        s.Game.StepUntil(() => !pointer.IsAnimating, maxSeconds: 3);
+        Assert.True(pointer.fadedOut);
+        Assert.Equal(0f, pointer.Transform.LocalScale.X);
+        Assert.Equal(0f, tag.Opacity, 0.01f);
+    }
+
+    [Fact]
+    public void TheDistanceTextKeepsItsSizeWhileThePointerGrows()
+    {
+        var (s, pointer, _) = Scene(new Vector2(30, 0));
+        using var scene = s;
+        s.Game.StepSeconds(0.1f);
+        pointer.SetScaleTargetSize(2f);
+        s.Game.StepSeconds(0.5f);
+        Assert.InRange(pointer.Transform.LocalScale.X, 0.2f, 1.9f);
+        Assert.Equal(s.Icons.iconSettings.iconScaleMultiplier, pointer._distanceText!.Transform.LossyScale.X, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(153.9f, "153m")]
+    [InlineData(0.4f, "0m")]
+    [InlineData(1000f, "1000m")]
+    public void TheDistanceShowsWholeMetres(float distance, string shown)
+    {
+        var (s, pointer, _) = Scene(new Vector2(30, 0));
+        using var scene = s;
+        pointer.SetDistance(distance);
+        Assert.Equal(shown, pointer._distanceText!.text);
+    }
+
+    [Fact]
+    public void AWorldShiftMovesTheAimWithTheTarget()
+    {
+        var (s, pointer, target) = Scene(new Vector2(30, 0));
+        using var scene = s;
+        target.Transform.Position = new Vector3(-200, 0, 0);
+        Assert.Equal(30f, pointer.TargetPosition.X);
+        EventPool.Trigger(EventType.WorldMoved);
+        Assert.Equal(new Vector2(-200, 6), pointer.TargetPosition);
+    }
+
+    [Fact]
+    public void APointerWithoutATargetIsHidden()
+    {
+        var (s, pointer, _) = Scene(new Vector2(30, 0));
+        using var scene = s;
+        pointer.SetTarget(null);
+        Assert.False(pointer.SceneObject.ActiveSelf);
+    }
+}
