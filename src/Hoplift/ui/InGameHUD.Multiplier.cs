@@ -15,7 +15,8 @@ public sealed partial class InGameHUD
     public void UpdateMultiplierTextNoEffect()
     {
         if (ShownMultiplier() is not float m || _incomeMultiplierText == null) return;
-        _incomeMultiplierText.text = "+" + (int)MathF.Ceiling(m * 100f) + "%";
+        // Rounded to a thousandth of a percent first: steps of 5 % summed in floats must not read as 36 %.
+        _incomeMultiplierText.text = "+" + (int)MathF.Ceiling(MathF.Round(m * 100f, 3)) + "%";
     }
 
     /// After a delivery, a resume or a completed mission; several within 0.1 s pulse the icon once.

@@ -18,7 +18,7 @@ internal sealed class HudScene : IDisposable
 {
     public const float PixelsPerUnit = 9f;
 
-    public HudScene(Vector3? rocketAt = null, Action<HudScene>? platforms = null, bool basicLessonDone = true, bool hud = true)
+    public HudScene(Vector3? rocketAt = null, Action<HudScene>? platforms = null, bool basicLessonDone = true, bool playing = false)
     {
         Game = new GameTestHost();
         RocketTemplates.Register(Host.Templates);
@@ -46,8 +46,10 @@ internal sealed class HudScene : IDisposable
             EventPool.Subscribe(type, () => Events.Add((type.ToString(), GameTime.Time)));
         }
         EventPool.Subscribe<EffectType, bool>(EventType.PlayEffect, (effect, _) => Events.Add((effect.ToString(), GameTime.Time)));
-        if (hud) Hud = Host.Instantiate(HudTemplates.Hud).GetComponent<InGameHUD>()!;
+        Hud = Host.Instantiate(HudTemplates.Hud).GetComponent<InGameHUD>()!;
         Game.StepFrames(1);
+        // What the tutorial does when play begins.
+        if (playing) Hud.ResumeGame();
     }
 
     public GameTestHost Game { get; }

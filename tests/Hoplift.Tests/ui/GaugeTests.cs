@@ -1,0 +1,113 @@
+using Hoplift.Core;
+using Hoplift.Engine;
+using Hoplift.UI;
+
+namespace Hoplift.Tests.UI;
+
+public sealed class GaugeTests
+{
+    [Theory]
+    [InlineData(120f, 1f, true)]
+    [InlineData(24f, 0.2f, true)]
+    [InlineData(23f, 23f / 120f, false)]
+    [InlineData(0f, 0f, false)]
+    public void TheFuelBarFillsWithTheTankAndTurnsRedBelowAFifth(float fuel, float fill, bool white)
+    {
+        using var s = new HudScene(playing: true);
+        s.Tank.fuel.CurrentCapacity = fuel;
+        s.Game.StepFrames(1);
+        var bar = s.Hud._fuelMeter!.GetComponent<FuelGUI>()!.fuelAmount!;
+        Assert.Equal(fill, bar.fillAmount, 0.001f);
+        Assert.Equal(white ? Color.White : FuelGUI.LowColor, bar.color);
+    }
+
+    [Theory]
+    [InlineData(1f, -50f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0f, 50f)]
+    [InlineData(1.5f, -50f)]
+    [InlineData(-0.2f, 50f)]
+    public void TheNeedleTurnsFromPlusFiftyAtEmptyToMinusFiftyAtFullWithinItsLimits(float fill, float degrees)
+    {
+        using var s = new HudScene(playing: true);
+        s.Tank.fuel.CurrentCapacity = s.Tank.fuel.MaximumCapacity * fill;
+        s.Game.StepFrames(1);
+        var needle = s.Hud._fuelMeter!.GetComponentInChildren<FuelNeedle>()!;
+        Assert.Equal(degrees, needle.Transform.Rotation, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(120f, 101f, false)]
+    [InlineData(120f, 100f, true)]
+    [InlineData(1000f, 100f, true)]
+    [InlineData(1000f, 150f, false)]
+    public void TheLampLightsAtAnAbsoluteAmountOfFuelWhateverTheTank(float tank, float left, bool lit)
+    {
+        using var s = new HudScene(playing: true);
+        s.Icons.fuelSettings = s.Icons.fuelSettings with { minFuelThreshold = 100f };
+        var needle = s.Hud._fuelMeter!.GetComponentInChildren<FuelNeedle>()!;
+        needle.Start();
+        s.Tank.fuel.MaximumCapacity = tank;
+        s.Tank.fuel.CurrentCapacity = left;
+        s.Game.StepFrames(1);
+        Assert.Equal(lit, needle.warningLight!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheHullBarShowsTheLeakAgainstTheRocketsHealth()
+    {
+        using var s = new HudScene(playing: true);
+        var hull = s.Hud._fuelMeter!.GetComponentInChildren<FuelBurnRateGUI>()!;
+        s.Tank.UpdateFuelBurnRate(s.Rocket.rocketHealth * 0.3f);
+        s.Game.StepSeconds(0.7f);
+        Assert.Equal(0.3f, hull.image!.fillAmount, 0.001f);
+    }
+
+    [Fact]
+    public void TheBurnReadoutCountsFuelPerSecondAndSinksToZeroWhileRefuelling()
+    {
+        using var s = new HudScene(playing: true);
+        var burn = s.Hud._fuelMeter!.GetComponent<PlayerFuelburnIndicator>()!;
+        s.Tank.fuel.CurrentCapacity = 60f;
+        s.Game.StepSeconds(0.5f);
+        for (int i = 0; i < 100; i++)
+        {
+            s.Tank.fuel.CurrentCapacity -= 0.2f;   // 10 a second
+            s.Game.StepFrames(1);
+        }
+        Assert.Equal(10, int.Parse(burn._burnIndicatorText!.text));
+        var seen = new List<int>();
+        for (int i = 0; i < 150; i++)
+        {
+            s.Tank.fuel.CurrentCapacity += 0.5f;
+            s.Game.StepFrames(1);
+            seen.Add(int.Parse(burn._burnIndicatorText.text));
+            Assert.True(burn.FuelBurnRate >= 0f);
+        }
+        Assert.All(seen, n => Assert.True(n >= 0));
+        Assert.Equal(0, seen[^1]);
+    }
+
+    [Fact]
+    public void TheCoinCounterShowsTheRoundsTotalAfterEachPayment()
+    {
+        using var s = new HudScene(playing: true);
+        var coins = s.Hud.GetComponentInChildren<CoinsUi>()!;
+        Assert.Equal("0", coins.coinsAmountText!.text);
+        EventPool.Trigger(EventType.BoardedOff, 50);
+        EventPool.Trigger(EventType.BoardedOff, 18);
+        Assert.Equal("68", coins.coinsAmountText.text);
+    }
+
+    [Fact]
+    public void ThePassengerCounterReadsNoneAboardAtTheStartThenCountsBoardings()
+    {
+        using var s = new HudScene(playing: true);
+        var counter = s.Hud.GetComponentInChildren<PassengersUi>()!;
+        counter.holdCapacity = 4;
+        EventPool.Trigger(EventType.GameStarted);
+        Assert.Equal("0/4", counter.passengers!.text);
+        EventPool.Trigger(EventType.CargoNumberChanged, 1, 4);
+        Assert.Equal("1/4", counter.passengers.text);
+    }
+}
