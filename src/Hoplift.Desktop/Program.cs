@@ -2,5 +2,29 @@ namespace Hoplift.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// Exit codes: 0 done, 1 bad command line or input, 2 no display for a window.
+    public static int Main(string[] args)
+    {
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        // raylib takes the whole process down when it cannot reach a display, so look first.
+        if (!options.Headless && !HasDisplay())
+        {
+            Console.Error.WriteLine("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless, or start an X server such as Xvfb and set DISPLAY.");
+            return 2;
+        }
+        return GameRunner.Run(options);
+    }
+
+    private static bool HasDisplay()
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

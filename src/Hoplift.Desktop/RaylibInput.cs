@@ -1,0 +1,100 @@
+using System.Numerics;
+using Hoplift.Engine;
+using Raylib_cs;
+using EngineGamepadButton = Hoplift.Engine.GamepadButton;
+using EngineGamepadAxis = Hoplift.Engine.GamepadAxis;
+
+namespace Hoplift.Desktop;
+
+/// Reads raylib's mouse, keyboard and first gamepad into the engine's input. Keys and the pointer are
+/// reported only when they change, so scripted input fed in the same frame is not overwritten.
+internal sealed class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+
+    private static readonly (EngineGamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
+    {
+        (EngineGamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+        (EngineGamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (EngineGamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+        (EngineGamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (EngineGamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (EngineGamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (EngineGamepadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1),
+        (EngineGamepadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+        (EngineGamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (EngineGamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (EngineGamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (EngineGamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    };
+
+    private Vector2 _lastPointer = new(float.NaN);
+    private bool _padWasConnected;
+
+    public void Poll(InputState input, float screenHeight)
+    {
+        foreach (var (key, raylibKey) in Keys)
+        {
+            if (Raylib.IsKeyPressed(raylibKey)) input.SetKey(key, true);
+            else if (Raylib.IsKeyReleased(raylibKey)) input.SetKey(key, false);
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c <= char.MaxValue && !char.IsSurrogate((char)c)) input.TypeCharacter((char)c);
+
+        // raylib counts pixels from the top-left; the engine from the bottom-left, y up.
+        var mouse = Raylib.GetMousePosition();
+        var pointer = new Vector2(mouse.X, screenHeight - mouse.Y);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(true, pointer);
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.SetPointer(false, pointer);
+        else if (pointer != _lastPointer) input.MovePointer(pointer);
+        _lastPointer = pointer;
+        input.ScrollDelta = Raylib.GetMouseWheelMove();
+
+        PollGamepad(input);
+    }
+
+    private void PollGamepad(InputState input)
+    {
+        bool connected = Raylib.IsGamepadAvailable(0);
+        input.GamepadConnected = connected;
+        if (!connected)
+        {
+            if (_padWasConnected) ReleaseGamepad(input);
+            _padWasConnected = false;
+            return;
+        }
+        _padWasConnected = true;
+        foreach (var (button, raylibButton) in Buttons) input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, raylibButton));
+        // Sticks read y up like the rest of the engine; triggers rest at 0 and press to 1.
+        input.SetGamepadAxis(EngineGamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+        input.SetGamepadAxis(EngineGamepadAxis.LeftY, -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+        input.SetGamepadAxis(EngineGamepadAxis.RightX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+        input.SetGamepadAxis(EngineGamepadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
+        input.SetGamepadAxis(EngineGamepadAxis.LeftTrigger, Trigger(Raylib_cs.GamepadAxis.LeftTrigger));
+        input.SetGamepadAxis(EngineGamepadAxis.RightTrigger, Trigger(Raylib_cs.GamepadAxis.RightTrigger));
+    }
+
+    private static float Trigger(Raylib_cs.GamepadAxis axis) => (Raylib.GetGamepadAxisMovement(0, axis) + 1f) * 0.5f;
+
+    private static void ReleaseGamepad(InputState input)
+    {
+        foreach (var (button, _) in Buttons) input.SetGamepadButton(button, false);
+        foreach (var axis in Enum.GetValues<EngineGamepadAxis>()) input.SetGamepadAxis(axis, 0);
+    }
+
+    /// The engine's key names are raylib's, except the digit row (Digit0 for raylib's Zero, ...).
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        string[] digits = { "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine" };
+        var map = new List<(Key, KeyboardKey)>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key == Key.None) continue;
+            string name = key.ToString();
+            if (name.StartsWith("Digit", StringComparison.Ordinal)) name = digits[name[5] - '0'];
+            if (Enum.TryParse<KeyboardKey>(name, out var raylibKey)) map.Add((key, raylibKey));
+            else Log.Warning($"No raylib key for {key}.");
+        }
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,22 @@
+using Hoplift.Engine;
+
+namespace Hoplift.Content;
+
+/// The one place the programs (desktop, tools, tests) get the game from: every scene and template.
+public static class GameSetup
+{
+    /// The scene a normal start opens.
+    public const string StartScene = "Showcase";
+
+    public static void Register(Host host)
+    {
+        host.Scenes.Register("Showcase", 0, BuildShowcase);
+    }
+
+    private static void BuildShowcase(Host host)
+    {
+        var root = new SceneObject("Showcase");
+        root.AddComponent<ShowcasePicture>();
+        host.Spawn(root);
+    }
+}
