@@ -46,6 +46,7 @@ public static class ServicePadParts
         animator.AddState(RewardState, _ =>
         {
             Tween.KillAll(reward.Transform);
+            foreach (var f in faders) Tween.KillAll(f);
             reward.Transform.LocalPosition = rest;
             SetOpacity(faders, 1f);
             Tween.MoveLocal(reward.Transform, new Vector2(rest.X, rest.Y + RewardRise), RewardSeconds).SetEase(Ease.OutQuad).SetTarget(reward.Transform);
@@ -54,6 +55,8 @@ public static class ServicePadParts
         });
         animator.DefaultState = IdleState;
         animator.AddTransitionFromAnyState(RewardState).WhenTrigger(DeliveryPlatform.RewardTrigger);
+        // Rewards come faster than one animation lasts: a new one restarts it.
+        animator.AddTransition(RewardState, RewardState).WhenTrigger(DeliveryPlatform.RewardTrigger);
         animator.AddTransition(RewardState, IdleState).AfterSeconds(RewardSeconds);
 
         platform._rewardAnimator = animator;

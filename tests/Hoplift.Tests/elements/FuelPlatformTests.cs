@@ -53,8 +53,8 @@ public sealed class FuelPlatformTests
         Assert.NotEmpty(f.Refuels);
         Assert.InRange(f.Refuels[0].Time - f.Started, 1f, 1.08f);
         Assert.Equal(1, f.Scene.CountSounds("Play Refueling"));
-        // 20 ticks a second: about ten in the half second after the wait.
-        Assert.InRange(f.Refuels.Count, 9, 11);
+        // 20 ticks a second: ten in the half second after the first.
+        Assert.Equal(10, f.Refuels.Count(r => r.Time < f.Refuels[0].Time + 0.5f - 0.001f));
     }
 
     [Fact]
