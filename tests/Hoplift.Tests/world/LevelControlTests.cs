@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
+using Hoplift.Player;
 using Hoplift.World;
 using static Hoplift.Tests.World.LevelFixture;
 
@@ -177,16 +178,29 @@ public sealed class LevelControlTests : IDisposable
     }
 
     [Fact]
+    public void A_hand_placed_element_is_hung_under_its_chunk_as_well()
+    {
+        _level.Build(Level(leftChunks: ["chunk_b"]));
+        var placed = SceneObject.Instantiate(_level.Host.Templates.Get("Sliding Doors"), new Vector3(-20, 0, 0));
+
+        _level.StepFrames(1);
+
+        Assert.Equal("Chunk B", placed.Transform.Parent!.SceneObject.Name);
+        Assert.Equal(new Vector3(-20, 0, 0), placed.Transform.Position);
+    }
+
+    [Fact]
     public void The_rocket_starts_on_the_save_point_platform_and_the_camera_follows_it()
     {
         _level.Store.SetString("savepoint", "Home");
         _level.Build(Level(rightNodes:
             Node("deliveryPlatform", "Other", 300, 0, "<platformName>Other</platformName>")
             + Node("deliveryPlatform", "Home", 800, 100, "<platformName>Home</platformName>")));
-        var camera = new SceneObject("Camera") { Tag = LevelControl.CameraTag };
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
         camera.Transform.LocalPosition = new Vector3(0, 0, -10);
         SceneObject.Spawn(camera);
-        var rocket = SpawnTagged("Rocket", LevelControl.RocketTag, Vector3.Zero);
+        var rocket = SpawnRocket(Vector3.Zero);
 
         _level.StepFrames(1);
 
@@ -207,9 +221,19 @@ public sealed class LevelControlTests : IDisposable
         Assert.Null(_level.Control!.FindStartingPlatform());
 
         // The rocket loader creates the rocket later; it is moved on the next frame.
-        var rocket = SpawnTagged("Rocket", LevelControl.RocketTag, new Vector3(50, 50, 0));
+        var rocket = SpawnRocket(new Vector3(50, 50, 0));
         _level.StepFrames(1);
         AssertClose(new Vector2(-3, 4), rocket.Transform.Position2);
+    }
+
+    private static SceneObject SpawnRocket(Vector3 at)
+    {
+        // Held still, so the test sees where it was put rather than where it fell to.
+        var rocket = new SceneObject("Rocket_01") { Tag = "Player" };
+        rocket.AddComponent<RigidBody>().GravityScale = 0;
+        rocket.AddComponent<PlayerController>();
+        rocket.Transform.LocalPosition = at;
+        return SceneObject.Spawn(rocket);
     }
 
     private static SceneObject SpawnTagged(string name, string tag, Vector3 at)

@@ -17,14 +17,13 @@ namespace Hoplift.Tests.World;
 public sealed class LevelFixture : IDisposable
 {
     public const string LevelName = "world_01_easy";
-    public const float FrameSeconds = 0.01f;
 
     private readonly Dictionary<string, string> _files = new();
+    private readonly GameTestHost _game;
 
     public LevelFixture(int seed = 1)
     {
-        Store = new MemoryKeyValueStore();
-        Host = new Host(new HostOptions { Store = Store, Seed = seed, ThrowOnCallbackError = true });
+        _game = new GameTestHost(seed);
         XMLControl.TextSourceOverride = path => _files.GetValueOrDefault(path);
         LevelLoadNotice.Take();
         Host.Scenes.Register(LevelControl.MenuSceneName, 0, _ => { });
@@ -32,15 +31,15 @@ public sealed class LevelFixture : IDisposable
         RegisterConfigurables();
     }
 
-    public Host Host { get; }
-    public MemoryKeyValueStore Store { get; }
+    public Host Host => _game.Host;
+    public KeyValueStore Store => _game.Store;
     public LevelControl? Control { get; private set; }
 
     public void Dispose()
     {
         XMLControl.TextSourceOverride = null;
         LevelLoadNotice.Take();
-        Host.Dispose();
+        _game.Dispose();
     }
 
     /// Stores the level file text (null: no such file).
@@ -71,10 +70,7 @@ public sealed class LevelFixture : IDisposable
         return Control;
     }
 
-    public void StepFrames(int frames)
-    {
-        for (int i = 0; i < frames; i++) Host.Frame(FrameSeconds);
-    }
+    public void StepFrames(int frames) => _game.StepFrames(frames);
 
     public SceneObject Root(string name) => SceneObject.Find(name) ?? throw new InvalidOperationException($"No root '{name}'.");
 
