@@ -3,13 +3,39 @@ using System.Numerics;
 namespace Hoplift.Engine;
 
 /// Collects what the backend draws each frame and reports visibility changes.
-/// (Skeleton: the drawing model fills it in.)
+///
+/// Renderers come from the host's type index (never a scene walk). Per camera view they are culled against the
+/// view, sorted stably (sorting order, then far-to-near depth, then registration order) and asked for their
+/// draw items. Lists, views and sort buffers are reused, so a steady scene builds frames without allocating.
 public sealed class RenderSystem
 {
     private readonly Host _host;
     private readonly RenderFrame _frame = new();
+    private readonly List<RenderView> _viewPool = new();
+    private DrawEntry[] _entries = new DrawEntry[256];
+    private readonly List<VisibilityEntry> _tracked = new();
+    private readonly Dictionary<Component, VisibilityEntry> _trackedByComponent = new();
+    private bool _trackedDirty;
 
     internal RenderSystem(Host host) => _host = host;
+
+    /// The camera that draws to the screen (see <see cref="Camera.Main"/>).
+    public Camera? MainCamera
+    {
+        get
+        {
+            var cameras = _host.Registry.ComponentsOf(typeof(Camera));
+            Camera? firstScreen = null;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var cam = (Camera)cameras[i];
+                if (!cam.IsActiveAndEnabled) continue;
+                if (cam.SceneObject.CompareTag(Camera.MainCameraTag)) return cam;
+                if (firstScreen == null && cam.TargetTexture == null) firstScreen = cam;
+            }
+            return firstScreen;
+        }
+    }
 
     /// Builds this frame's picture: camera views (render textures first, then the screen) and the overlay.
     /// The backend calls it from `Render`; the returned frame is reused, so read it before the next call.
@@ -18,11 +44,133 @@ public sealed class RenderSystem
         _frame.ScreenSize = screenSize;
         _frame.Views.Clear();
         _frame.Overlay.Clear();
+
+        var main = MainCamera;
+        var cameras = _host.Registry.ComponentsOf(typeof(Camera));
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = (Camera)cameras[i];
+            if (cam == main || cam.TargetTexture == null || !cam.IsActiveAndEnabled) continue;
+            if (cam.TakeRenderRequest() | cam.RenderEveryFrame) AddView(cam, cam.PixelSize, cam.TargetTexture);
+        }
+        if (main != null) AddView(main, screenSize, main.TargetTexture);
+
         _host.Overlay.Draw(_frame.Overlay, screenSize);
         return _frame;
     }
 
-    internal void TrackVisibility(Component c) { }
-    internal void UntrackVisibility(Component c) { }
-    internal void ReportVisibility() { }
+    internal void TrackVisibility(Component c)
+    {
+        if (_trackedByComponent.ContainsKey(c)) return;
+        var entry = new VisibilityEntry(c);
+        _trackedByComponent[c] = entry;
+        _tracked.Add(entry);
+    }
+
+    internal void UntrackVisibility(Component c)
+    {
+        if (!_trackedByComponent.Remove(c, out var entry)) return;
+        entry.Removed = true;
+        _trackedDirty = true;
+    }
+
+    /// After the picture: tells components whose object's renderers entered or left the main camera's view.
+    internal void ReportVisibility()
+    {
+        if (_trackedDirty)
+        {
+            _tracked.RemoveAll(static e => e.Removed);
+            _trackedDirty = false;
+        }
+        if (_tracked.Count == 0) return;
+        var main = MainCamera;
+        var view = main != null ? main.ViewBounds : WorldRect.Empty;
+        int count = _tracked.Count;
+        for (int i = 0; i < count && i < _tracked.Count; i++)
+        {
+            var entry = _tracked[i];
+            if (entry.Removed) continue;
+            var c = entry.Component;
+            bool visible = main != null && IsObjectInView(c.SceneObject, view, main);
+            if (visible == entry.Visible) continue;
+            entry.Visible = visible;
+            if (!c.IsActiveAndEnabled) continue;
+            if (visible) _host.Invoke(c, static x => x.OnBecameVisible());
+            else _host.Invoke(c, static x => x.OnBecameInvisible());
+        }
+    }
+
+    private void AddView(Camera cam, Vector2 pixelSize, RenderTexture? target)
+    {
+        var view = NextView();
+        view.Target = target;
+        view.WorldToPixels = cam.WorldToPixels(pixelSize);
+        view.Background = cam.Background;
+        view.ClearBackground = cam.ClearBackground;
+        view.World.Clear();
+        var bounds = cam.ViewBoundsFor(pixelSize);
+
+        var renderers = _host.Registry.ComponentsOf(typeof(Renderer));
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = (Renderer)renderers[i];
+            if (!IsDrawable(r, cam) || !r.Bounds.Overlaps(bounds)) continue;
+            if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
+            _entries[n++] = new DrawEntry(r, r.SortingOrder, r.Transform.Position.Z, i);
+        }
+        Array.Sort(_entries, 0, n, DrawEntryOrder.Instance);
+        for (int i = 0; i < n; i++)
+        {
+            var r = _entries[i].Renderer;
+            _entries[i] = default; // no stale references once the frame is built
+            try { r.Draw(view.World); }
+            catch (Exception e)
+            {
+                Log.Error($"{r.GetType().Name} on '{r.SceneObject.Name}' failed to draw: {e}", r);
+                _host.ReportCallbackError(e);
+            }
+        }
+        _frame.Views.Add(view);
+    }
+
+    private RenderView NextView()
+    {
+        int index = _frame.Views.Count;
+        if (index == _viewPool.Count) _viewPool.Add(new RenderView());
+        return _viewPool[index];
+    }
+
+    private static bool IsDrawable(Renderer r, Camera cam) =>
+        r.IsActiveAndEnabled && r.HasContent && (cam.CullingLayers == null || cam.CullingLayers.Contains(r.SceneObject.Layer));
+
+    private static bool IsObjectInView(SceneObject obj, WorldRect view, Camera cam)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return false;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Renderer r && IsDrawable(r, cam) && r.Bounds.Overlaps(view)) return true;
+        return false;
+    }
+
+    private readonly record struct DrawEntry(Renderer Renderer, int Order, float Depth, int Index);
+
+    private sealed class DrawEntryOrder : IComparer<DrawEntry>
+    {
+        public static readonly DrawEntryOrder Instance = new();
+
+        public int Compare(DrawEntry a, DrawEntry b)
+        {
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth); // farther (larger z) first
+            return a.Index.CompareTo(b.Index);
+        }
+    }
+
+    private sealed class VisibilityEntry(Component component)
+    {
+        public Component Component { get; } = component;
+        public bool Visible;
+        public bool Removed;
+    }
 }

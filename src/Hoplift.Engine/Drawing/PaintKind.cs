@@ -1,0 +1,3 @@
+namespace Hoplift.Engine;
+
+public enum PaintKind { Solid, Linear, Radial }

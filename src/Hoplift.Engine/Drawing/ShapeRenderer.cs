@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace Hoplift.Engine;
+
+/// A spline shape, the planet's ground: control points smoothed into an outline (centripetal Catmull-Rom),
+/// filled with a vertical gradient when closed, and edged with a band along its upward-facing part. The mesh is
+/// built when the points or looks change, not every frame. `SmoothedOutline` is what an edge collider follows.
+public sealed class ShapeRenderer : Renderer
+{
+    private readonly List<Vector2> _points = new();
+    private readonly List<Vector2> _outline = new();
+    private readonly List<int> _triangles = new();
+    private readonly MeshData _fill = new(), _edge = new();
+    private WorldRect _localBounds = WorldRect.Empty;
+    private bool _dirty = true;
+    private bool _closed = true;
+    private int _subdivisions = 8;
+    private Color _fillTop = Color.White, _fillBottom = Color.White, _edgeColor = Color.Black;
+    private float _edgeWidth, _edgeOutside = 0.5f, _edgeMinUpward;
+    private Texture? _texture;
+    private Vector2 _textureScale = new(10, 10);
+
+    public Color Color { get; set; } = Color.White;
+    public bool Closed { get => _closed; set => Set(ref _closed, value); }
+    /// Outline samples per segment between two control points.
+    public int Subdivisions { get => _subdivisions; set => Set(ref _subdivisions, Math.Clamp(value, 1, 64)); }
+    public Color FillTop { get => _fillTop; set => Set(ref _fillTop, value); }
+    public Color FillBottom { get => _fillBottom; set => Set(ref _fillBottom, value); }
+    public Color EdgeColor { get => _edgeColor; set => Set(ref _edgeColor, value); }
+    /// World units; zero for no edge band.
+    public float EdgeWidth { get => _edgeWidth; set => Set(ref _edgeWidth, MathF.Max(0, value)); }
+    /// The part of the band outside the shape: 0 hangs inside, 0.5 centred on the outline, 1 sits on top.
+    public float EdgeOutside { get => _edgeOutside; set => Set(ref _edgeOutside, Math.Clamp(value, 0f, 1f)); }
+    /// Outline segments get the band when their outward normal's y exceeds this (-1: all round).
+    public float EdgeMinUpward { get => _edgeMinUpward; set => Set(ref _edgeMinUpward, value); }
+    /// Optional fill texture, repeated every `TextureScale` world units.
+    public Texture? Texture { get => _texture; set => Set(ref _texture, value); }
+    public Vector2 TextureScale { get => _textureScale; set => Set(ref _textureScale, value); }
+
+    public IReadOnlyList<Vector2> Points => _points;
+    public int PointCount => _points.Count;
+
+    /// The smoothed outline in local space (closed shapes counter-clockwise, first point not repeated).
+    public IReadOnlyList<Vector2> SmoothedOutline
+    {
+        get
+        {
+            Rebuild();
+            return _outline;
+        }
+    }
+
+    /// The built fill mesh in local space (empty for open shapes).
+    public MeshData FillMesh
+    {
+        get
+        {
+            Rebuild();
+            return _fill;
+        }
+    }
+
+    public override WorldRect Bounds
+    {
+        get
+        {
+            Rebuild();
+            return _localBounds.Transformed(Transform.LocalToWorld);
+        }
+    }
+
+    public Vector2 GetPoint(int index)
+    {
+        if ((uint)index < (uint)_points.Count) return _points[index];
+        Log.Error($"Shape point {index} does not exist; the shape has {_points.Count}.", this);
+        return Vector2.Zero;
+    }
+
+    public void SetPoint(int index, Vector2 point)
+    {
+        if ((uint)index >= (uint)_points.Count)
+        {
+            Log.Error($"Shape point {index} does not exist; the shape has {_points.Count}.", this);
+            return;
+        }
+        _points[index] = point;
+        _dirty = true;
+    }
+
+    public void SetPoints(IEnumerable<Vector2> points)
+    {
+        _points.Clear();
+        _points.AddRange(points);
+        _dirty = true;
+    }
+
+    public void AddPoint(Vector2 point) => InsertPoint(_points.Count, point);
+
+    public void InsertPoint(int index, Vector2 point)
+    {
+        _points.Insert(Math.Clamp(index, 0, _points.Count), point);
+        _dirty = true;
+    }
+
+    public void RemovePoint(int index)
+    {
+        if ((uint)index >= (uint)_points.Count) return;
+        _points.RemoveAt(index);
+        _dirty = true;
+    }
+
+    /// The smoothed outline in world space.
+    public void GetWorldOutline(List<Vector2> results)
+    {
+        Rebuild();
+        var m = Transform.LocalToWorld;
+        foreach (var p in _outline) results.Add(Vector2.Transform(p, m));
+    }
+
+    protected internal override bool HasContent => Color.A > 0 && (_fill.IndexCount > 0 || _edge.IndexCount > 0 || _dirty);
+
+    protected internal override void Draw(DrawList list)
+    {
+        Rebuild();
+        var m = Transform.LocalToWorld;
+        if (_fill.IndexCount > 0) list.AddMesh(_fill, m, Color, _texture);
+        if (_edge.IndexCount > 0) list.AddMesh(_edge, m, Color);
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _dirty = true;
+    }
+
+    private void Rebuild()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        _outline.Clear();
+        Spline.Sample(_points, _closed, _subdivisions, _outline);
+        ShapeMeshBuilder.RemoveDuplicates(_outline, _closed);
+        if (_closed && EarClipper.SignedArea(_outline) < 0) _outline.Reverse();
+
+        _localBounds = WorldRect.Empty;
+        foreach (var p in _outline) _localBounds = _localBounds.Encapsulate(p);
+        _localBounds = _localBounds.Expanded(_edgeWidth);
+
+        _fill.Clear();
+        if (_closed && _outline.Count >= 3)
+        {
+            _triangles.Clear();
+            if (!EarClipper.Triangulate(_outline, _triangles))
+                Log.Warning($"Shape '{SceneObject?.Name}' crosses itself; its fill may overlap.", this);
+            ShapeMeshBuilder.BuildFill(_outline, _triangles, _localBounds, _fillBottom, _fillTop, _texture, _textureScale, _fill);
+        }
+        _edge.Clear();
+        if (_edgeWidth > 0 && _outline.Count >= 2)
+            ShapeMeshBuilder.BuildEdge(_outline, _closed, _edgeWidth, _edgeOutside, _edgeMinUpward, _edgeColor, _edge);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Hoplift.Engine;
+
+/// A procedural vector picture in world units, built from layers drawn first to last. Shapes are given in
+/// the sprite's own space: origin at the pivot, y up, so a circle at (0, 0) sits on the object's position.
+/// The picture spans `-Size * Pivot` to `Size * (1 - Pivot)`; whatever lies outside is cut off.
+///
+/// The backend asks for pixels once per density (`Rasterize`); results are cached per density and dropped
+/// (with a new `Version`) when the recipe changes.
+public sealed class Sprite : Texture
+{
+    /// Larger pictures are drawn at a lower density rather than allocating without bound.
+    public const int MaxPixels = 4096;
+
+    private readonly List<SpriteLayer> _layers = new();
+    private readonly Dictionary<float, TextureImage> _cache = new();
+    private readonly object _lock = new();
+    private Vector2 _pivot;
+
+    public Sprite(string name, float width, float height) : this(name, width, height, new Vector2(0.5f, 0.5f)) { }
+
+    public Sprite(string name, float width, float height, Vector2 pivot)
+    {
+        Name = name;
+        if (!(width > 0 && height > 0 && float.IsFinite(width) && float.IsFinite(height)))
+        {
+            Log.Error($"Sprite '{name}' needs a positive size, not {width} x {height}; using 1 x 1.");
+            width = height = 1;
+        }
+        Size = new Vector2(width, height);
+        _pivot = pivot;
+    }
+
+    public Vector2 Size { get; }
+    public float Width => Size.X;
+    public float Height => Size.Y;
+    public IReadOnlyList<SpriteLayer> Layers => _layers;
+
+    /// The point of the picture (0..1 of its size, from the bottom-left) that sits on the object's position.
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { _pivot = value; Invalidate(); }
+    }
+
+    /// The picture's rectangle in its own space.
+    public WorldRect LocalBounds => new(-Size * _pivot, Size * (Vector2.One - _pivot));
+
+    // Building.
+
+    public SpriteLayer Fill(VectorPath path, Paint paint) => AddLayer(new SpriteLayer(this, path, paint, 0, LineCap.Round));
+
+    /// A line along the path, `width` wide in total (open paths get caps, closed ones are stroked all round).
+    public SpriteLayer Stroke(VectorPath path, Paint paint, float width, LineCap cap = LineCap.Round)
+    {
+        if (!(width > 0)) Log.Warning($"Sprite '{Name}': a stroke needs a positive width, not {width}.");
+        return AddLayer(new SpriteLayer(this, path, paint, MathF.Max(width, 0), cap));
+    }
+
+    /// Two-tone shading lit from the top-left: the shape in its shade colour, then the base colour on a copy
+    /// moved by `shift` (typically up-left), clipped to the shape. Returns the shade layer (the whole shape),
+    /// which is where an outline belongs.
+    public SpriteLayer CelShaded(VectorPath shape, Color shade, Color baseColor, Vector2 shift)
+    {
+        var whole = Fill(shape, shade);
+        Fill(shape.Translated(shift), baseColor).ClipTo(shape);
+        return whole;
+    }
+
+    public override TextureImage? Rasterize(float pixelsPerUnit)
+    {
+        if (!(pixelsPerUnit > 0) || !float.IsFinite(pixelsPerUnit))
+        {
+            Log.Error($"Sprite '{Name}' cannot be drawn at {pixelsPerUnit} pixels per unit; using 1.");
+            pixelsPerUnit = 1;
+        }
+        lock (_lock)
+        {
+            if (_cache.TryGetValue(pixelsPerUnit, out var cached)) return cached;
+            float density = pixelsPerUnit;
+            float longest = MathF.Max(Size.X, Size.Y) * density;
+            if (longest > MaxPixels)
+            {
+                density = MaxPixels / MathF.Max(Size.X, Size.Y);
+                Log.Warning($"Sprite '{Name}' would be {longest:0} pixels wide at {pixelsPerUnit} px/unit; drawn at {density:0.##} instead.");
+            }
+            var image = SpriteRasterizer.Draw(this, density);
+            _cache[pixelsPerUnit] = image;
+            return image;
+        }
+    }
+
+    /// The pixel size of the picture at a density.
+    public (int Width, int Height) PixelSize(float pixelsPerUnit) =>
+        (Math.Max(1, (int)MathF.Ceiling(Size.X * pixelsPerUnit - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(Size.Y * pixelsPerUnit - 1e-3f)));
+
+    internal void Invalidate()
+    {
+        lock (_lock)
+        {
+            if (_cache.Count > 0) _cache.Clear();
+            Version++;
+        }
+    }
+
+    private SpriteLayer AddLayer(SpriteLayer layer)
+    {
+        _layers.Add(layer);
+        Invalidate();
+        return layer;
+    }
+
+    // Ready-made pictures.
+
+    /// A disc that fades from `color` at the centre to transparent at `radius` (glows, soft particles).
+    public static Sprite GlowDisc(string name, float radius, Color color, float hardness = 0f)
+    {
+        var s = new Sprite(name, radius * 2, radius * 2);
+        var g = new ColorGradient().Add(0, color).Add(Math.Clamp(hardness, 0f, 0.99f), color)
+            .Add(0.5f + hardness * 0.5f, color.WithAlpha(color.A * 0.35f)).Add(1, color.WithAlpha(0));
+        s.Fill(VectorPath.Circle(Vector2.Zero, radius), Paint.Radial(Vector2.Zero, radius, g));
+        return s;
+    }
+
+    /// A white disc with a soft rim, one unit across by default: the usual particle.
+    public static Sprite SoftDisc(string name = "soft disc", float diameter = 1f) => GlowDisc(name, diameter * 0.5f, Color.White, 0.35f);
+
+    /// A rounded rectangle with an optional rim just inside its edge (panels, signs, pills).
+    public static Sprite RoundedPanel(string name, float width, float height, float radius, Paint fill, Color? rim = null, float rimWidth = 0)
+    {
+        var s = new Sprite(name, width, height);
+        var shape = VectorPath.RoundedRect(Vector2.Zero, new Vector2(width, height), radius);
+        s.Fill(shape, fill);
+        if (rim is Color c && rimWidth > 0)
+        {
+            var inner = VectorPath.RoundedRect(Vector2.Zero, new Vector2(width - rimWidth, height - rimWidth), MathF.Max(0, radius - rimWidth * 0.5f));
+            s.Stroke(inner, c, rimWidth).ClipTo(shape);
+        }
+        return s;
+    }
+}

@@ -1,0 +1,78 @@
+namespace Hoplift.Engine;
+
+/// One drawing step of a <see cref="Sprite"/>: a path filled or stroked with a paint, optionally outlined,
+/// clipped to another shape, faded or added. The setters return the layer, so a sprite reads as a recipe.
+public sealed class SpriteLayer
+{
+    private readonly Sprite _owner;
+
+    internal SpriteLayer(Sprite owner, VectorPath path, Paint paint, float strokeWidth, LineCap cap)
+    {
+        _owner = owner;
+        Path = path;
+        Paint = paint;
+        StrokeWidth = strokeWidth;
+        Cap = cap;
+    }
+
+    public VectorPath Path { get; }
+    public Paint Paint { get; private set; }
+    /// Zero for a fill; otherwise the full width of the stroke (sprite units).
+    public float StrokeWidth { get; }
+    public LineCap Cap { get; }
+    public VectorPath? Clip { get; private set; }
+    public float Opacity { get; private set; } = 1f;
+    public LayerBlend Blend { get; private set; }
+    public Color OutlineColor { get; private set; }
+    /// How far the outline shows outside the shape (sprite units); zero for none.
+    public float OutlineWidth { get; private set; }
+    /// Drawn in the sprite's shared outline pass behind every layer (the sticker look), or right behind this layer.
+    public bool OutlineBehindAll { get; private set; } = true;
+
+    public bool IsStroke => StrokeWidth > 0;
+
+    /// An outline that shows `width` outside the shape, drawn behind the whole sprite so touching parts share one.
+    public SpriteLayer Outline(Color color, float width) => SetOutline(color, width, behindAll: true);
+
+    /// An outline drawn just behind this layer, over the layers before it.
+    public SpriteLayer OutlineHere(Color color, float width) => SetOutline(color, width, behindAll: false);
+
+    /// Keeps only the part of this layer inside an earlier shape (cel shading, bands, glints).
+    public SpriteLayer ClipTo(VectorPath clip)
+    {
+        Clip = clip;
+        _owner.Invalidate();
+        return this;
+    }
+
+    public SpriteLayer WithOpacity(float opacity)
+    {
+        Opacity = float.IsFinite(opacity) ? Math.Clamp(opacity, 0f, 1f) : 1f;
+        _owner.Invalidate();
+        return this;
+    }
+
+    /// Adds light instead of covering (glints, inner glows).
+    public SpriteLayer Additive()
+    {
+        Blend = LayerBlend.Add;
+        _owner.Invalidate();
+        return this;
+    }
+
+    public SpriteLayer WithPaint(Paint paint)
+    {
+        Paint = paint;
+        _owner.Invalidate();
+        return this;
+    }
+
+    private SpriteLayer SetOutline(Color color, float width, bool behindAll)
+    {
+        OutlineColor = color;
+        OutlineWidth = float.IsFinite(width) ? MathF.Max(0, width) : 0;
+        OutlineBehindAll = behindAll;
+        _owner.Invalidate();
+        return this;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Hoplift.Engine;
+
+/// Meshes for <see cref="ShapeRenderer"/>: the gradient fill from a triangulation, and the edge band as strips
+/// along each run of upward-facing outline segments.
+internal static class ShapeMeshBuilder
+{
+    public static void RemoveDuplicates(List<Vector2> outline, bool closed)
+    {
+        int w = 0;
+        for (int i = 0; i < outline.Count; i++)
+            if (w == 0 || Vector2.DistanceSquared(outline[w - 1], outline[i]) > 1e-10f) outline[w++] = outline[i];
+        outline.RemoveRange(w, outline.Count - w);
+        if (closed && outline.Count > 1 && Vector2.DistanceSquared(outline[0], outline[^1]) <= 1e-10f) outline.RemoveAt(outline.Count - 1);
+    }
+
+    public static void BuildFill(List<Vector2> outline, List<int> triangles, WorldRect bounds, Color bottom, Color top,
+        Texture? texture, Vector2 textureScale, MeshData mesh)
+    {
+        if (texture != null)
+        {
+            mesh.Uvs ??= new Vector2[mesh.Positions.Length];
+            texture.Repeat = true;
+        }
+        else mesh.Uvs = null;
+        float height = MathF.Max(bounds.Height, 1e-6f);
+        var scale = new Vector2(textureScale.X != 0 ? textureScale.X : 1, textureScale.Y != 0 ? textureScale.Y : 1);
+        foreach (var p in outline)
+        {
+            var color = ColorGradient.LerpPremultiplied(bottom, top, Math.Clamp((p.Y - bounds.Min.Y) / height, 0f, 1f));
+            mesh.AddVertex(p, color, new Vector2(p.X / scale.X, -p.Y / scale.Y));
+        }
+        for (int i = 0; i + 2 < triangles.Count; i += 3) mesh.AddTriangle(triangles[i], triangles[i + 1], triangles[i + 2]);
+    }
+
+    public static void BuildEdge(List<Vector2> outline, bool closed, float width, float outside, float minUpward, Color color, MeshData mesh)
+    {
+        int n = outline.Count;
+        int segments = closed ? n : n - 1;
+        float outer = width * outside, inner = width - outer;
+        int runStart = -1;
+        // Runs of band segments; a closed all-round band starts where the first gap is, so it does not split.
+        int offset = 0;
+        if (closed)
+            for (int s = 0; s < segments; s++)
+                if (!InBand(outline, closed, s, minUpward)) { offset = s + 1; break; }
+        for (int k = 0; k <= segments; k++)
+        {
+            int s = (k + offset) % Math.Max(segments, 1);
+            bool inBand = k < segments && InBand(outline, closed, s, minUpward);
+            if (inBand && runStart < 0) runStart = k;
+            if (!inBand && runStart >= 0)
+            {
+                EmitRun(outline, closed, runStart + offset, k - runStart, segments, outer, inner, color, mesh);
+                runStart = -1;
+            }
+        }
+    }
+
+    private static bool InBand(List<Vector2> outline, bool closed, int segment, float minUpward) =>
+        Normal(outline, closed, segment).Y > minUpward;
+
+    /// Outward normal: right of travel on a counter-clockwise outline; for open lines, left of travel (up when
+    /// the line runs left to right).
+    private static Vector2 Normal(List<Vector2> outline, bool closed, int segment)
+    {
+        var a = outline[segment];
+        var b = outline[(segment + 1) % outline.Count];
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-9f) return Vector2.UnitY;
+        d /= len;
+        return closed ? new Vector2(d.Y, -d.X) : new Vector2(-d.Y, d.X);
+    }
+
+    private static void EmitRun(List<Vector2> outline, bool closed, int firstSegment, int count, int segments,
+        float outer, float inner, Color color, MeshData mesh)
+    {
+        int n = outline.Count;
+        bool wholeLoop = closed && count == segments;
+        int first = mesh.VertexCount;
+        int vertices = wholeLoop ? count : count + 1;
+        for (int v = 0; v < vertices; v++)
+        {
+            int seg = (firstSegment + v) % segments;
+            int prevSeg = (seg - 1 + segments) % segments;
+            bool hasPrev = wholeLoop || v > 0;
+            bool hasNext = wholeLoop || v < count;
+            var nNext = hasNext ? Normal(outline, closed, seg) : Normal(outline, closed, prevSeg);
+            var nPrev = hasPrev ? Normal(outline, closed, prevSeg) : nNext;
+            var normal = nPrev + nNext;
+            normal = normal.LengthSquared() > 1e-8f ? Vector2.Normalize(normal) : nNext;
+            // Keep the band's width on sharp bends, within reason.
+            float miter = 1f / MathF.Max(Vector2.Dot(normal, nNext), 0.5f);
+            var p = outline[(firstSegment + v) % n];
+            mesh.AddVertex(p + normal * outer * miter, color);
+            mesh.AddVertex(p - normal * inner * miter, color);
+        }
+        for (int v = 0; v < count; v++)
+        {
+            int a = first + 2 * v, b = first + 2 * ((v + 1) % vertices);
+            mesh.AddTriangle(a, a + 1, b + 1);
+            mesh.AddTriangle(a, b + 1, b);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+namespace Hoplift.Core;
+
+/// An event without arguments and its listeners.
+public sealed class ConcreteOrvelEvent : IOrvelEvent
+{
+    private readonly ListenerList<Action> _listeners = new();
+
+    public int ListenerCount => _listeners.Count;
+
+    /// Adds the listener last; one already held moves to the end.
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    /// Calls every listener in order, skipping (and then forgetting) those whose owner was destroyed.
+    public void Invoke()
+    {
+        var entries = _listeners.Snapshot;
+        bool sawDead = false;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            if (entries[i].IsDead)
+            {
+                sawDead = true;
+                continue;
+            }
+            entries[i].Call();
+        }
+        if (sawDead) _listeners.DropDead();
+    }
+}

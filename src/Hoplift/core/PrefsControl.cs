@@ -1,0 +1,183 @@
+using System.Globalization;
+using Hoplift.Engine;
+
+namespace Hoplift.Core;
+
+/// The one front of the persistent key-value store: every setting and progress value is named, typed and
+/// defaulted here, so callers never spell a key. Reads never create a key; every write is stored at once.
+public static class PrefsControl
+{
+    public const string DefaultGameData =
+        "<root><Rocket_01><level>1</level></Rocket_01><progress><spacebucks>0</spacebucks></progress></root>";
+
+    // Prefixes that the mission manager and the developer tools use to address a mission's keys.
+    public const string MissionTimerDelayPrefix = "mission_timer_delay_";
+    public const string MissionRunningTimePrefix = "mission_running_time_";
+    public const string RewardStatusPrefix = "reward_status_";
+    public const string StatPrefix = "stats_";
+
+    private static readonly string[] Difficulties = { "easy", "medium", "hard" };
+
+    private static KeyValueStore Store => Host.Current.Store;
+
+    // Audio and controls.
+
+    public static int GetBGMSettings() => Store.GetInt("settings_BGM", 0);
+    public static void SetBGMSettings(bool muted) => SetFlag("settings_BGM", muted);
+
+    public static int GetSFXSettings() => Store.GetInt("settings_SFX", 0);
+    public static void SetSFXSettings(bool muted) => SetFlag("settings_SFX", muted);
+
+    public static int GetControlDynamicStickPosition() => Store.GetInt("settings_stickPositionLock", 0);
+    public static void SetControlDynamicStickPosition(bool dynamic) => SetFlag("settings_stickPositionLock", dynamic);
+
+    public static int GetControlLockRotation() => Store.GetInt("settings_rocketRotationLock", 0);
+    public static void SetControlLockRotation(bool dynamic) => SetFlag("settings_rocketRotationLock", dynamic);
+
+    /// Always the stick: the buttons are not offered as a steering method, whatever was stored.
+    public static ControlInputMethod GetControlInputMethod() => ControlInputMethod.Stick;
+    public static void SetControlInputMethod(int stickOrButtons) => Store.SetInt("settings_control", stickOrButtons);
+
+    public static float GetControllerTransparencySettings() => Store.GetFloat("controller_transparency", 0.5f);
+    public static void SetControllerTransparencySettings(float f) => Store.SetFloat("controller_transparency", f);
+
+    // Selection of rocket, world, level and difficulty.
+
+    public static int GetSelectedRocket() => Store.GetInt("selected_rocket", 0);
+    public static void SetSelectedRocket(int rocket) => Store.SetInt("selected_rocket", rocket);
+
+    public static int GetSelectedWorld() => Store.GetInt("selected_world_", 0);
+
+    /// Stores the world and the level file that goes with it: world 0 on "easy" is "world_01_easy".
+    public static void SetSelectedWorld(int world, string difficulty)
+    {
+        Store.SetInt("selected_world_", world);
+        SetCurrentXMLFileName(string.Format(CultureInfo.InvariantCulture, "world_0{0}_{1}", world + 1, difficulty));
+    }
+
+    /// The scene of the selected world; an unknown world falls back to the first one.
+    public static string GetSceneName()
+    {
+        int world = GetSelectedWorld();
+        switch (world)
+        {
+            case 1: return "World_02_Jelly";
+            case 0: return "World_01_Chese";
+            default:
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "World number {0} is not yet implemented", world));
+                return "World_01_Chese";
+        }
+    }
+
+    public static string GetCurrentXMLFileName() => Store.GetString("current_level", GetCurrentWorld() + "_" + GetCurrentDifficulty());
+    public static void SetCurrentXMLFileName(string level) => Store.SetString("current_level", level);
+
+    public static string GetCurrentWorld() => Store.GetString("current_world", "world_01");
+    public static void SetCurrentWorld(string world) => Store.SetString("current_world", world);
+
+    public static string GetCurrentDifficulty() => Store.GetString("difficulty", "easy");
+
+    /// Only "easy", "medium" and "hard" are stored; anything else is logged and leaves the difficulty as it was.
+    public static void SetCurrentDifficulty(string difficulty)
+    {
+        if (Array.IndexOf(Difficulties, difficulty) < 0)
+        {
+            Log.Warning("Difficulty '" + difficulty + "' not recognized");
+            return;
+        }
+        Store.SetString("difficulty", difficulty);
+    }
+
+    public static string GetSavepoint() => Store.GetString("savepoint", "Starting Platform");
+    public static void SetSavepoint(string name) => Store.SetString("savepoint", name);
+
+    public static int GetWorldUnlockStatus(int i) => Store.GetInt(IndexedKey("world_is_unlocked_{0}", i), 0);
+    public static void UnlockWorld(int world) => Store.SetInt(IndexedKey("world_is_unlocked_{0}", world), 1);
+
+    // Tutorial flags.
+
+    public static int GetShowGameIntro() => Store.GetInt("game_Intro", 0);
+    public static void SetShowGameIntro(bool intro) => SetFlag("game_Intro", intro);
+
+    public static int GetShowBasicControlsTutorial() => Store.GetInt("game_ControlsTutorial", 0);
+    public static void SetShowBasicControlsTutorial(bool showTutorial) => SetFlag("game_ControlsTutorial", showTutorial);
+
+    public static int GetTutorialPickUpBunnyies() => Store.GetInt("game_BunnyPickupTutorial", 0);
+    public static void SetTutorialPickUpBunnyies(bool showTutorial) => SetFlag("game_BunnyPickupTutorial", showTutorial);
+
+    public static int GetTutorialRefuel() => Store.GetInt("game_RefuelTutorial", 0);
+    public static void SetTutorialRefuel(bool showTutorial) => SetFlag("game_RefuelTutorial", showTutorial);
+
+    public static int GetTutorialRepair() => Store.GetInt("game_RepairTutorial", 0);
+    public static void SetTutorialRepair(bool showTutorial) => SetFlag("game_RepairTutorial", showTutorial);
+
+    public static int GetTutorialCompleted() => Store.GetInt("game_TutorialCompleted", 0);
+    public static void SetTutorialCompleted(bool showTutorial) => SetFlag("game_TutorialCompleted", showTutorial);
+
+    public static int GetTutorialRewardCollected() => Store.GetInt("game_TutorialRewardCollected", 0);
+    public static void SetTutorialRewardCollected(bool showTutorial) => SetFlag("game_TutorialRewardCollected", showTutorial);
+
+    /// 1 while missions run: 0 from the start of the tutorial until its end.
+    public static int GetShowMissionsTutorial() => Store.GetInt("game_MissionsTutorial", 0);
+    public static void SetShowMissionsTutorial(bool showTutorial) => SetFlag("game_MissionsTutorial", showTutorial);
+
+    public static int GetShowBetaMessage(int i) => Store.GetInt(IndexedKey("Show_Beta_Message_{0}", i), 0);
+    public static void SetShowBetaMessage(int i) => Store.SetInt(IndexedKey("Show_Beta_Message_{0}", i), 1);
+
+    // Missions and statistics.
+
+    /// The moment the mission of active slot <paramref name="missionName"/> (0 to 2) was completed, in wall-clock ticks.
+    public static ulong LoadNextMissionTimerDelay(int missionName)
+    {
+        string key = MissionTimerDelayPrefix + missionName.ToString(CultureInfo.InvariantCulture);
+        string text = Store.GetString(key, "0");
+        if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong ticks)) return ticks;
+        Log.Error($"The stored mission delay '{key}' = '{text}' is not a tick count; using 0.");
+        return 0;
+    }
+
+    public static void SaveNextMissionTimerDelay(int missionName, ulong value)
+        => Store.SetString(MissionTimerDelayPrefix + missionName.ToString(CultureInfo.InvariantCulture), value.ToString(CultureInfo.InvariantCulture));
+
+    public static int LoadMissionRunningTime(string missionName) => Store.GetInt(MissionRunningTimePrefix + missionName, 0);
+    public static void SaveMissionRunningTime(string missionName, int value) => Store.SetInt(MissionRunningTimePrefix + missionName, value);
+
+    public static int LoadMissionRewardStatus(string missionName) => Store.GetInt(RewardStatusPrefix + missionName, 0);
+    public static void SaveMissionRewardStatus(string missionName, int value) => Store.SetInt(RewardStatusPrefix + missionName, value);
+
+    /// A mission's progress lives under the mission's own name.
+    public static int LoadMissionProgress(string missionName) => Store.GetInt(missionName, 0);
+    public static void SaveMissionProgress(string missionName, int value) => Store.SetInt(missionName, value);
+
+    public static int GetActiveStatValue(string statName) => Store.GetInt(StatPrefix + statName, 0);
+
+    /// Stores a statistics record's total (already a whole number) under its name.
+    public static void SetActiveStatValue(string statName, float statTotal)
+        => Store.SetInt(StatPrefix + statName, (int)MathF.Round(statTotal, MidpointRounding.ToEven));
+
+    // Best results of the current level; the key is formed anew on each call from the current selection.
+
+    public static float GetMinimumFuelUsed() => Store.GetFloat(ResultKey("fuel_"), 0);
+    public static void SetMinimumFuelUsed(float value) => Store.SetFloat(ResultKey("fuel_"), value);
+
+    public static float GetMaximumTimePlaying() => Store.GetFloat(ResultKey("time_"), 0);
+    public static void SetMaximumTimePlaying(float value) => Store.SetFloat(ResultKey("time_"), value);
+
+    public static int GetMaximumCargoCollected() => Store.GetInt(ResultKey("rabbits_"), 0);
+    public static void SetMaximumCargoCollected(int value) => Store.SetInt(ResultKey("rabbits_"), value);
+
+    public static int GetMaximumSpaceBucksMade() => Store.GetInt(ResultKey("bucks_"), 0);
+    public static void SetMaximumSpaceBucksMade(int value) => Store.SetInt(ResultKey("bucks_"), value);
+
+    // The game-data document, as one string.
+
+    public static string GetGameData() => Store.GetString("gameData", DefaultGameData);
+    public static void SetGameData(string gameData) => Store.SetString("gameData", gameData);
+
+    private static void SetFlag(string key, bool on) => Store.SetInt(key, on ? 1 : 0);
+
+    private static string IndexedKey(string format, int i) => string.Format(CultureInfo.InvariantCulture, format, i);
+
+    /// "fuel_" + level file + "_" + difficulty; the difficulty thus appears twice ("fuel_world_01_easy_easy").
+    private static string ResultKey(string prefix) => prefix + GetCurrentXMLFileName() + "_" + GetCurrentDifficulty();
+}

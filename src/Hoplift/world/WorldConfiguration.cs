@@ -1,0 +1,68 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Hoplift.Engine;
+
+namespace Hoplift.World;
+
+/// The physical and economic tuning of one world (planet), a data asset in the resource folder "Worlds".
+public sealed partial class WorldConfiguration
+{
+    public const string Folder = "Worlds";
+    public const string CheeseWorld = "World_01_Chese";
+    public const string JellyWorld = "World_02_Jelly";
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public Settings planetSettings;
+
+    /// The asset's name (its file name); not part of the file.
+    [JsonIgnore]
+    public string name { get; set; } = "";
+
+    /// Reads a configuration from its JSON text; broken text is logged and answers null.
+    public static WorldConfiguration? FromJson(string json, string name)
+    {
+        try
+        {
+            var config = JsonSerializer.Deserialize<WorldConfiguration>(json, JsonOptions);
+            if (config == null)
+            {
+                Log.Error($"The world configuration '{name}' is empty.");
+                return null;
+            }
+            config.name = name;
+            return config;
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"The world configuration '{name}' cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// Loads the asset "Worlds/<paramref name="name"/>" of the running host's resources, or null (logged).
+    public static WorldConfiguration? Load(string name)
+    {
+        string file = Path.Combine(Host.Current.Resources.Root, Folder, name + ".json");
+        if (!File.Exists(file))
+        {
+            Log.Error($"No world configuration '{name}' (looked for {file}).");
+            return null;
+        }
+        try
+        {
+            return FromJson(File.ReadAllText(file), name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The world configuration '{name}' cannot be read from {file}: {e.Message}");
+            return null;
+        }
+    }
+}

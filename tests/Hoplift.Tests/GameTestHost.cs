@@ -1,0 +1,60 @@
+using Hoplift.Engine;
+
+namespace Hoplift.Tests;
+
+/// A headless game host stepped with fixed frames of one physics step each, seeded, with an in-memory
+/// store; callback exceptions fail the test. Create it inside the test (the host is per thread).
+public sealed class GameTestHost : IDisposable
+{
+    /// One frame is exactly one physics step, so step counts in tests read as frame counts.
+    public const float Frame = Clock.DefaultFixedStep;
+
+    public GameTestHost(int seed = 1, KeyValueStore? store = null)
+    {
+        Store = store ?? new MemoryKeyValueStore();
+        Host = new Host(new HostOptions { Seed = seed, Store = Store, ThrowOnCallbackError = true });
+    }
+
+    public Host Host { get; }
+    public KeyValueStore Store { get; }
+    public LogSink Log => Host.LogSink;
+
+    /// Builds a live root object carrying the given components (creation and enable callbacks run now).
+    public SceneObject Spawn(string name, params Component[] components)
+    {
+        Host.MakeCurrent();
+        var obj = new SceneObject(name);
+        foreach (var c in components) obj.AddComponent(c);
+        return Host.Spawn(obj);
+    }
+
+    /// A live root object with one new component of type <typeparamref name="T"/>.
+    public T Add<T>(string name = "Object") where T : Component, new()
+    {
+        var c = new T();
+        Spawn(name, c);
+        return c;
+    }
+
+    public void StepFrames(int frames, float frameSeconds = Frame)
+    {
+        for (int i = 0; i < frames; i++) Host.Frame(frameSeconds);
+    }
+
+    public void StepSeconds(float seconds, float frameSeconds = Frame)
+        => StepFrames((int)MathF.Round(seconds / frameSeconds), frameSeconds);
+
+    /// Steps until the condition holds; fails after the cap.
+    public void StepUntil(Func<bool> condition, float maxSeconds = 10, float frameSeconds = Frame)
+    {
+        int cap = (int)(maxSeconds / frameSeconds);
+        for (int i = 0; i < cap; i++)
+        {
+            if (condition()) return;
+            Host.Frame(frameSeconds);
+        }
+        Assert.True(condition(), $"Condition not met within {maxSeconds} s.");
+    }
+
+    public void Dispose() => Host.Dispose();
+}

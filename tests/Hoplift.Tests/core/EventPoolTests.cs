@@ -1,0 +1,337 @@
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.Tests.Core;
+
+public class EventPoolTests
+{
+    /// A listener component that writes what it heard into a shared journal.
+    private sealed class Ear : Component
+    {
+        public readonly List<string> Journal;
+        public readonly string Id;
+        public Action<Ear>? OnHeard;
+
+        public Ear(List<string> journal, string id)
+        {
+            Journal = journal;
+            Id = id;
+        }
+
+        public void Heard()
+        {
+            Journal.Add(Id);
+            OnHeard?.Invoke(this);
+        }
+
+        public void HeardAgain() => Journal.Add(Id + "'");
+        public void HeardInt(int value) => Journal.Add($"{Id}:{value}");
+        public void HeardFloat(float value) => Journal.Add($"{Id}:f{value}");
+        public void HeardPair(int a, int b) => Journal.Add($"{Id}:{a},{b}");
+        public void HeardTriple(int a, string b, bool c) => Journal.Add($"{Id}:{a},{b},{c}");
+    }
+
+    private static Ear SpawnEar(GameTestHost t, List<string> journal, string id)
+    {
+        var ear = new Ear(journal, id);
+        t.Spawn(id, ear);
+        return ear;
+    }
+
+    [Fact]
+    public void Raising_an_event_nobody_subscribed_to_does_nothing_and_logs_nothing()
+    {
+        using var t = new GameTestHost();
+        EventPool.Trigger(EventType.WorldMoved);
+        EventPool.Trigger(EventType.BoardedOff, 3);
+        EventPool.Trigger(EventType.CargoNumberChanged, 1, 2);
+        EventPool.Trigger(EventType.NextTutorial, 1, "x", true);
+        EventPool.Unsubscribe(EventType.GamePaused, () => { });
+        Assert.Empty(t.Log.Entries);
+    }
+
+    [Fact]
+    public void Listeners_are_called_in_subscription_order_and_resubscribing_moves_one_to_the_end()
+    {
+        using var t = new GameTestHost();
+        var journal = new List<string>();
+        var a = SpawnEar(t, journal, "a");
+        var b = SpawnEar(t, journal, "b");
+
+        EventPool.Subscribe(EventType.GameResumed, a.Heard);
+        EventPool.Subscribe(EventType.GameResumed, b.Heard);
+        EventPool.Trigger(EventType.GameResumed);
+        Assert.Equal(new[] { "a", "b" }, journal);
+
+        journal.Clear();
+        EventPool.Subscribe(EventType.GameResumed, a.Heard);
+        EventPool.Trigger(EventType.GameResumed);
+        Assert.Equal(new[] { "b", "a" }, journal);
+        Assert.Equal(2, EventPool.Cast<ConcreteOrvelEvent>(EventPool.events0Arg[EventType.GameResumed]).ListenerCount);
+
+        // Another operation of the same owner is another listener.
+        journal.Clear();
+        EventPool.Subscribe(EventType.GameResumed, a.HeardAgain);
+        EventPool.Trigger(EventType.GameResumed);
+        Assert.Equal(new[] { "b", "a", "a'" }, journal);
+    }
+
+    [Fact]
+    public void Each_number_of_arguments_is_its_own_event()
+    {
+        using var t = new GameTestHost();
+        var journal = new List<string>();
+        var ear = SpawnEar(t, journal, "e");
+        EventPool.Subscribe(EventType.BoardedOff, ear.Heard);
+        EventPool.Subscribe<int>(EventType.BoardedOff, ear.HeardInt);
+
+        EventPool.Trigger(EventType.BoardedOff, 25);
+        Assert.Equal(new[] { "e:25" }, journal);
+        EventPool.Trigger(EventType.BoardedOff);
+        Assert.Equal(new[] { "e:25", "e" }, journal);
+
+        EventPool.Subscribe<int, int>(EventType.CargoNumberChanged, ear.HeardPair);
+        EventPool.Subscribe<int, string, bool>(EventType.NextTutorial, ear.HeardTriple);
+        EventPool.Trigger(EventType.CargoNumberChanged, 2, 3);
+        EventPool.Trigger(EventType.NextTutorial, 1, "x", true);
+        Assert.Equal(new[] { "e:25", "e", "e:2,3", "e:1,x,True" }, journal);
+    }
+
+    [Fact]
+    public void A_second_signature_for_a_key_is_refused_with_the_signature_message()
+    {
+        using var t = new GameTestHost();
+        var journal = new List<string>();
+        var ear = SpawnEar(t, journal, "e");
+        EventPool.Subscribe<int>(EventType.SpaceBucksUpdated, ear.HeardInt);
+        EventPool.Subscribe<float>(EventType.SpaceBucksUpdated, ear.HeardFloat);
+
+        var error = Assert.Single(t.Log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Equal("This Key is already used for an event with a different signiture: SpaceBucksUpdated", error.Message);
+
+        EventPool.Trigger(EventType.SpaceBucksUpdated, 40);
+        Assert.Equal(new[] { "e:40" }, journal);
+    }
+
+    [Fact]
+    public void Raising_or_unsubscribing_with_the_wrong_types_throws_and_calls_nobody()
+    {
+        using var t = new GameTestHost();
+        var journal = new List<string>();
+        var ear = SpawnEar(t, journal, "e");
+        EventPool.Subscribe<float>(EventType.MissionCargoBoardedOff, ear.HeardFloat);
+
+        // An int literal where the event carries a float is the classic slip.
+        Assert.Throws<InvalidCastException>(() => EventPool.Trigger(EventType.MissionCargoBoardedOff, 1));
+        Assert.Throws<InvalidCastException>(() => EventPool.Unsubscribe<int>(EventType.MissionCargoBoardedOff, ear.HeardInt));
+        Assert.Empty(journal);
+
+        EventPool.Trigger(EventType.MissionCargoBoardedOff, 1f);
+        Assert.Equal(new[] { "e:f1" }, journal);
+    }
+
+    [Fact]
+    public void Listeners_of_destroyed_owners_are_skipped_and_dropped_while_the_raise_goes_on()
+    {
+        using var t = new GameTestHost();
+        var journal = new List<string>();
+        var a = SpawnEar(t, journal, "a");
+        var b = SpawnEar(t, journal, "b");
+        var c = SpawnEar(t, journal, "c");
+        EventPool.Subscribe(EventType.WorldMoved, a.Heard);
+        EventPool.Subscribe(EventType.WorldMoved, b.Heard);
+        EventPool.Subscribe(EventType.WorldMoved, c.Heard);
+
+        SceneObject.Destroy(b.SceneObject);
+        EventPool.Trigger(EventType.WorldMoved);
+
+        Assert.Equal(new[] { "a", "c" }, journal);
+        var e = EventPool.Cast<ConcreteOrvelEvent>(EventPool.events0Arg[EventType.WorldMoved]);
+        Assert.Equal(2, e.ListenerCount);
+    }
+
+    [Fact]
+    public void Dead_listeners_do_not_pile_up_over_many_scenes()
+    {
+        using var t = new GameTestHost();
+        var journal = new List<string>();
+        for (int i = 0; i < 50; i++)
+        {
+            var ear = SpawnEar(t, journal, "p" + i);
+            EventPool.Subscribe(EventType.WorldMoved, ear.Heard);
+            EventPool.Subscribe<int>(EventType.BoardedOff, ear.HeardInt);
+            SceneObject.Destroy(ear.SceneObject);
+        }
+        var survivor = SpawnEar(t, journal, "s");
+        EventPool.Subscribe(EventType.WorldMoved, survivor.Heard);
+        EventPool.Subscribe<int>(EventType.BoardedOff, survivor.HeardInt);
+
+        Assert.Equal(1, EventPool.Cast<ConcreteOrvelEvent>(EventPool.events0Arg[EventType.WorldMoved]).ListenerCount);
+        Assert.Equal(1, EventPool.Cast<ConcreteOrvelEvent<int>>(EventPool.events1Arg[EventType.BoardedOff]).ListenerCount);
+    }
+
+    [Fact]
+    public void A_listener_bound_to_a_scene_object_is_silenced_by_its_destruction()
+    {
+        using var t = new GameTestHost();
+        var obj = t.Spawn("owner");
+        EventPool.Subscribe<bool>(EventType.QuestMenuActivated, obj.SetActive);
+        EventPool.Trigger(EventType.QuestMenuActivated, false);
+        Assert.False(obj.ActiveSelf);
+
+        SceneObject.DestroyNow(obj);
+        EventPool.Trigger(EventType.QuestMenuActivated, true);
+        Assert.False(obj.ActiveSelf);
+        Assert.Equal(0, EventPool.Cast<ConcreteOrvelEvent<bool>>(EventPool.events1Arg[EventType.QuestMenuActivated]).ListenerCount);
+    }
+
+    [Fact]
+    public void A_listener_unsubscribing_itself_does_not_make_the_raise_skip_the_next_one()
+    {
+        using var t = new GameTestHost();
+        var journal = new List<string>();
+        var a = SpawnEar(t, journal, "a");
+        var b = SpawnEar(t, journal, "b");
+        a.OnHeard = self => EventPool.Unsubscribe(EventType.GamePaused, self.Heard);
+        EventPool.Subscribe(EventType.GamePaused, a.Heard);
+        EventPool.Subscribe(EventType.GamePaused, b.Heard);
+
+        EventPool.Trigger(EventType.GamePaused);
+        EventPool.Trigger(EventType.GamePaused);
+
+        Assert.Equal(new[] { "a", "b", "b" }, journal);
+    }
+
+    [Fact]
+    public void Changes_made_during_a_raise_take_effect_from_the_next_raise()
+    {
+        using var t = new GameTestHost();
+        var journal = new List<string>();
+        var a = SpawnEar(t, journal, "a");
+        var b = SpawnEar(t, journal, "b");
+        var late = SpawnEar(t, journal, "late");
+        a.OnHeard = _ =>
+        {
+            EventPool.Unsubscribe(EventType.GamePaused, b.Heard);
+            EventPool.Subscribe(EventType.GamePaused, late.Heard);
+        };
+        EventPool.Subscribe(EventType.GamePaused, a.Heard);
+        EventPool.Subscribe(EventType.GamePaused, b.Heard);
+
+        EventPool.Trigger(EventType.GamePaused);
+        Assert.Equal(new[] { "a", "b" }, journal);
+
+        journal.Clear();
+        a.OnHeard = null;
+        EventPool.Trigger(EventType.GamePaused);
+        Assert.Equal(new[] { "a", "late" }, journal);
+    }
+
+    [Fact]
+    public void A_nested_raise_runs_to_completion_before_the_outer_raise_continues()
+    {
+        using var t = new GameTestHost();
+        var journal = new List<string>();
+        var a = SpawnEar(t, journal, "a");
+        var b = SpawnEar(t, journal, "b");
+        var c = SpawnEar(t, journal, "c");
+        int depth = 0;
+        a.OnHeard = _ =>
+        {
+            // The same event raised again from inside once, then another event.
+            if (depth++ == 0) EventPool.Trigger(EventType.PlayerDied);
+            EventPool.Trigger(EventType.PlayerCrashed);
+        };
+        EventPool.Subscribe(EventType.PlayerDied, a.Heard);
+        EventPool.Subscribe(EventType.PlayerDied, b.Heard);
+        EventPool.Subscribe(EventType.PlayerCrashed, c.Heard);
+
+        EventPool.Trigger(EventType.PlayerDied);
+
+        Assert.Equal(new[] { "a", "a", "c", "b", "c", "b" }, journal);
+    }
+
+    [Fact]
+    public void Subscriptions_outlive_a_scene_change_for_owners_that_survive_it()
+    {
+        using var t = new GameTestHost();
+        var journal = new List<string>();
+        t.Host.Scenes.Register("Next", 1, _ => { });
+        var keeper = SpawnEar(t, journal, "keeper");
+        var local = SpawnEar(t, journal, "local");
+        SceneObject.KeepAcrossScenes(keeper.SceneObject);
+        EventPool.Subscribe(EventType.GameStarted, keeper.Heard);
+        EventPool.Subscribe(EventType.GameStarted, local.Heard);
+
+        SceneLoader.Load("Next");
+        t.StepFrames(1);
+        EventPool.Trigger(EventType.GameStarted);
+
+        Assert.True(local.IsDestroyed);
+        Assert.Equal(new[] { "keeper" }, journal);
+    }
+
+    [Fact]
+    public void Each_host_has_its_own_maps()
+    {
+        var journal = new List<string>();
+        using (var first = new GameTestHost())
+        {
+            var ear = SpawnEar(first, journal, "first");
+            EventPool.Subscribe(EventType.GameStarted, ear.Heard);
+            EventPool.Subscribe<int>(EventType.SpaceBucksUpdated, ear.HeardInt);
+        }
+        using var second = new GameTestHost();
+        EventPool.Trigger(EventType.GameStarted);
+        Assert.False(EventPool.events1Arg.ContainsKey(EventType.SpaceBucksUpdated));
+        // The key is free again, so another signature is accepted without complaint.
+        EventPool.Subscribe<float>(EventType.SpaceBucksUpdated, SpawnEar(second, journal, "second").HeardFloat);
+        Assert.Empty(journal);
+        Assert.Empty(second.Log.Entries);
+    }
+
+    [Fact]
+    public void Reset_forgets_every_event()
+    {
+        using var t = new GameTestHost();
+        var journal = new List<string>();
+        var ear = SpawnEar(t, journal, "e");
+        EventPool.Subscribe(EventType.GameStarted, ear.Heard);
+        EventPool.Reset();
+        EventPool.Trigger(EventType.GameStarted);
+        Assert.Empty(journal);
+        Assert.Empty(EventPool.events0Arg);
+    }
+
+    [Fact]
+    public void Raising_allocates_nothing()
+    {
+        using var t = new GameTestHost();
+        var journal = new List<string>();
+        int total = 0;
+        var counter = new Counter(v => total += v);
+        for (int i = 0; i < 3; i++) EventPool.Subscribe<int>(EventType.BoardedOff, new Counter(v => total += v).Add);
+        EventPool.Subscribe<int>(EventType.BoardedOff, counter.Add);
+        EventPool.Subscribe(EventType.WorldMoved, counter.Tick);
+        EventPool.Trigger(EventType.BoardedOff, 1); // warm up
+        EventPool.Trigger(EventType.WorldMoved);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            EventPool.Trigger(EventType.BoardedOff, i);
+            EventPool.Trigger(EventType.WorldMoved);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(total > 0);
+    }
+
+    private sealed class Counter(Action<int> onAdd)
+    {
+        public void Add(int v) => onAdd(v);
+        public void Tick() => onAdd(0);
+    }
+}
