@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Xml.Linq;
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.World;
+
+/// Base of the level-file configurators: the component on the root of a configurable template that turns
+/// one <c>node</c> of a level file into a placed, configured element.
+///
+/// Missing optional values take a default and say so in the log (blue, with the element's itemID), so a
+/// designer sees at a glance which elements run on defaults; missing required values and values that do not
+/// parse throw <see cref="InvalidDataException"/>, which stops the level building.
+public class Configurable : Component
+{
+    public const string ItemIdName = "itemID";
+    public const string PosXName = "posX";
+    public const string PosYName = "posY";
+    public const string RotZName = "rotZ";
+
+    private static readonly Color DefaultNoticeColor = Color.Blue;
+
+    /// Set on the template: the <c>type</c> text of the level-file nodes this template answers to.
+    public string elementName = "";
+    /// Set from the node when configured: the element's identifier.
+    public string itemID = "";
+
+    /// Finds the runtime component that <see cref="Configure"/> writes into.
+    public virtual void Init() { }
+
+    /// Reads the node into the runtime component and places the object.
+    public virtual void Configure(XElement node) { }
+
+    /// True when <paramref name="element"/> has a child element named <paramref name="elementName"/>.
+    public bool CheckElement(XElement element, string elementName) => element.Element(elementName) is not null;
+
+    /// The text of a value the element cannot do without.
+    protected string ReadRequiredText(XElement node, string name)
+        => XMLValue.Text(node, name) ?? throw new InvalidDataException(
+            $"The {node.Name.LocalName} of type \"{XMLValue.Text(node, "type")}\" has no {name}{ForItem()}.");
+
+    /// Reads <c>itemID</c>, the one value every configurator needs first.
+    protected string ReadItemID(XElement node) => itemID = ReadRequiredText(node, ItemIdName);
+
+    /// Places this object at (<c>posX</c>, <c>posY</c>) ÷ 100 in world space, at depth 0.
+    protected void PlaceFromNode(XElement node)
+    {
+        float x = ParseFloat(node, PosXName, ReadRequiredText(node, PosXName));
+        float y = ParseFloat(node, PosYName, ReadRequiredText(node, PosYName));
+        Transform.Position = new Vector3(XMLValue.Hundredths(x), XMLValue.Hundredths(y), 0);
+    }
+
+    /// Turns <paramref name="target"/> to <c>rotZ</c> ÷ 100 degrees when the node has it.
+    protected void RotateFromNode(XElement node, Transform target)
+    {
+        var text = XMLValue.Text(node, RotZName);
+        if (text is null) return;
+        target.Rotation = XMLValue.Hundredths(ParseFloat(node, RotZName, text));
+    }
+
+    /// A decimal value divided by <paramref name="divisor"/>, or <paramref name="fallback"/> with a log line.
+    protected float ReadFloat(XElement node, string name, float divisor, float fallback, string missingMessage)
+    {
+        var text = XMLValue.Text(node, name);
+        if (text is null) return Missing(fallback, missingMessage);
+        return ParseFloat(node, name, text) / divisor;
+    }
+
+    /// A whole value divided by <paramref name="divisor"/> with integer division, or <paramref name="fallback"/> with a log line.
+    protected int ReadInt(XElement node, string name, int divisor, int fallback, string missingMessage)
+    {
+        var text = XMLValue.Text(node, name);
+        if (text is null) return Missing(fallback, missingMessage);
+        return ParseInt(node, name, text) / divisor;
+    }
+
+    /// Logs the default-taken line for this element and answers the default.
+    protected T Missing<T>(T fallback, string missingMessage)
+    {
+        LogDefault(missingMessage);
+        return fallback;
+    }
+
+    /// The blue line a designer looks for: the message followed by this element's itemID.
+    protected void LogDefault(string missingMessage)
+        => Log.Info(Utility.XToColor(missingMessage + itemID, DefaultNoticeColor), SceneObject);
+
+    /// The runtime component, or an error naming the template that lacks it.
+    protected T Require<T>(T? component) where T : class
+        => component ?? throw new InvalidDataException(
+            $"The configurable \"{Name}\" ({GetType().Name}) has no {typeof(T).Name} to configure.");
+
+    protected float ParseFloat(XElement node, string name, string text)
+        => XMLValue.TryFloat(text, out float value) ? value : throw BadValue(node, name, text, "a decimal number");
+
+    protected int ParseInt(XElement node, string name, string text)
+        => XMLValue.TryInt(text, out int value) ? value : throw BadValue(node, name, text, "a whole number");
+
+    private InvalidDataException BadValue(XElement node, string name, string text, string expected)
+        => new($"The {name} \"{text}\" of the {node.Name.LocalName} of type \"{XMLValue.Text(node, "type")}\"{ForItem()} is not {expected}.");
+
+    private string ForItem() => itemID.Length > 0 ? $" (itemID \"{itemID}\")" : "";
+}

@@ -1,0 +1,182 @@
+using System.Collections;
+using System.Xml.Linq;
+using Hoplift.Core;
+using Hoplift.Elements;
+using Hoplift.Engine;
+
+namespace Hoplift.World;
+
+/// Builds a world scene's ground and elements from the level file in use: the starting chunk, the chunk
+/// chains to its left and right, and every configurable element, each configured from its node. On the first
+/// frame it hangs each element under the chunk it stands on (so it travels with the world wrap) and puts
+/// the rocket on the save-point platform.
+///
+/// Bad level data never leaves the player in a half-built world: the building stops with the error in the
+/// log, and on the first frame the player is sent back to the menu with <see cref="LevelLoadNotice"/> set.
+public sealed partial class LevelControl : Component
+{
+    public const string ConfigurablesFolder = "Configurables";
+    public const string LevelElementsFolder = "Level Elements";
+    public const string ElementsHolderName = "Elements Holder";
+    public const string MenuSceneName = "MainMenu";
+    public const string RocketTag = "Player";
+    public const string RocketStartPointTag = "RocketStartPoint";
+    public const string CameraTag = "MainCamera";
+    public const int TargetFrameRate = 100;
+
+    /// The starting chunk; carries a <see cref="LevelElement"/>.
+    public Template? startPlatform;
+
+    private List<LevelElementTemplate> _levelElements = new();
+    private List<ConfigurableTemplate> _configurables = new();
+    private SceneObject? _startingPoint;
+    private SceneObject? _spawn;
+    private SceneObject? _elementsHolder;
+    private string _levelFileName = "";
+    private string _buildingStep = "";
+    private bool _buildFailed;
+
+    /// The starting chunk instance, once built.
+    public SceneObject? StartingChunk => _startingPoint;
+    /// True when the level file could not be built; the player is sent back to the menu.
+    public bool BuildFailed => _buildFailed;
+
+    public override void Awake()
+    {
+        try
+        {
+            _configurables = LoadConfigurables();
+            _levelElements = LoadLevelElements();
+            PopulateLevel();
+        }
+        catch (Exception e)
+        {
+            FailBuilding(e);
+        }
+        GameTime.TargetFrameRate = TargetFrameRate;
+    }
+
+    public override void Start()
+    {
+        if (_buildFailed)
+        {
+            ReturnToMenu();
+            return;
+        }
+        ParentAllElements();
+        StartRoutine(MovePlayerToPlatform());
+    }
+
+    /// Builds the level from the level file in use. Throws on data it cannot build from.
+    public void PopulateLevel()
+    {
+        _buildingStep = "the starting chunk";
+        _elementsHolder = new SceneObject(ElementsHolderName);
+        SceneObject.Spawn(_elementsHolder);
+
+        var start = startPlatform ?? throw new InvalidDataException($"{nameof(LevelControl)} has no startPlatform template.");
+        _startingPoint = _spawn = InstantiateChunk(start);
+
+        _buildingStep = "";
+        var loaded = LevelFile.LoadCurrent();
+        var level = loaded.Level ?? throw new TypeNotFoundException(loaded.Error ?? "The level file could not be read.");
+        _levelFileName = level.FileName;
+
+        var previous = ChunkOf(_startingPoint, start.Name);
+        for (int i = 0; i < level.LeftSide.ChunkNames.Count; i++)
+        {
+            var name = level.LeftSide.ChunkNames[i];
+            _buildingStep = $"chunk {i + 1} (\"{name}\") of <{LevelFile.ChunksLeft}>";
+            var chunk = CreateChunk(name);
+            MoveLevelElement(chunk.SceneObject, chunk.rightBoundary!, previous.leftBoundary!);
+            AdjustYPosition(previous, chunk, false);
+            previous = chunk;
+        }
+
+        previous = ChunkOf(_startingPoint, start.Name);
+        for (int i = 0; i < level.RightSide.ChunkNames.Count; i++)
+        {
+            var name = level.RightSide.ChunkNames[i];
+            _buildingStep = $"chunk {i + 1} (\"{name}\") of <{LevelFile.ChunksRight}>";
+            var chunk = CreateChunk(name);
+            MoveLevelElement(chunk.SceneObject, chunk.leftBoundary!, previous.rightBoundary!);
+            AdjustYPosition(chunk, previous, true);
+            previous = chunk;
+        }
+
+        PopulateSide(level.LeftSide);
+        PopulateSide(level.RightSide);
+        _buildingStep = "";
+    }
+
+    /// Creates and configures the element that one level-file node describes.
+    public void PopulateSpots(XElement node)
+    {
+        string type = XMLValue.Text(node, "type") ?? "";
+        var found = FindConfigurable(type) ?? throw new TypeNotFoundException(
+            "The type of " + type + " configurable wasn't found in the list. Have you misspelled in the prefab or in the XML file?");
+        var holder = _elementsHolder?.Transform;
+        var instance = SceneObject.Instantiate(found.Template, default, 0, holder);
+        var configurator = ConfiguratorOf(instance, type);
+        configurator.Configure(node);
+    }
+
+    /// The first chunk template whose <c>levelElementName</c> is <paramref name="name"/>, or null.
+    public static LevelElementTemplate? FindLevelElementWithName(IReadOnlyList<LevelElementTemplate> levelElements, string name)
+    {
+        foreach (var element in levelElements)
+            if (element.LevelElementName == name) return element;
+        return null;
+    }
+
+    /// Hangs every active element under the first active chunk whose markers lie strictly either side of it.
+    /// An element outside every chunk, or exactly on a marker, stays where it is.
+    public void ParentAllElements()
+    {
+        var elements = SceneObject.FindObjectsOfType<Configurable>();
+        var chunks = SceneObject.FindObjectsOfType<LevelElement>();
+        foreach (var element in elements)
+        {
+            float x = element.Transform.Position.X;
+            foreach (var chunk in chunks)
+            {
+                if (chunk.leftBoundary is null || chunk.rightBoundary is null) continue;
+                if (!(chunk.leftBoundary.Transform.Position.X < x && chunk.rightBoundary.Transform.Position.X > x)) continue;
+                if (chunk.Transform.IsChildOf(element.Transform)) break;
+                element.Transform.SetParent(chunk.Transform, worldPositionStays: true);
+                break;
+            }
+        }
+    }
+
+    /// Waits for the rocket, then puts it on the save-point platform (or the start point) and the camera on it.
+    public IEnumerator MovePlayerToPlatform()
+    {
+        var rocket = SceneObject.FindWithTag(RocketTag);
+        while (rocket is null)
+        {
+            yield return Wait.NextFrame;
+            rocket = SceneObject.FindWithTag(RocketTag);
+        }
+
+        var platform = FindStartingPlatform();
+        var target = platform is not null ? platform.StartingPoint ?? platform.Transform
+            : SceneObject.FindWithTag(RocketStartPointTag)?.Transform;
+        if (target is not null) rocket.Transform.Position = target.Position;
+
+        if (SceneObject.FindWithTag(CameraTag) is { } camera)
+        {
+            var r = rocket.Transform.Position;
+            camera.Transform.Position = new System.Numerics.Vector3(r.X, r.Y, camera.Transform.Position.Z);
+        }
+    }
+
+    /// The first delivery platform whose itemID is the stored save point, or null.
+    public DeliveryPlatform? FindStartingPlatform()
+    {
+        string savepoint = PrefsControl.GetSavepoint();
+        foreach (var platform in SceneObject.FindObjectsOfType<DeliveryPlatform>())
+            if (platform.itemID == savepoint) return platform;
+        return null;
+    }
+}
