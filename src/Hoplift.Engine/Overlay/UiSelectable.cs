@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Hoplift.Engine;
+
+/// The common behaviour of interactive elements: hover, press and disabled looks on a target graphic (its
+/// colour, a slight grow on hover, a small drop while pressed) and the pointer events the overlay delivers.
+/// The element drives its target's colour; set the look colours here rather than on the graphic.
+public abstract class UiSelectable : Component
+{
+    public bool interactable = true;
+    /// The graphic that shows the state; defaults to the image on the same object.
+    public UiGraphic? targetGraphic;
+    public Color normalColor = UiPalette.Button;
+    public Color hoverColor = UiPalette.ButtonHover;
+    public Color pressedColor = UiPalette.ButtonPressed;
+    public Color disabledColor = UiPalette.ButtonDisabled;
+    /// A label whose colour switches when the element is disabled.
+    public UiText? label;
+    public Color labelColor = UiPalette.Ink;
+    public Color disabledLabelColor = UiPalette.TextDim;
+    public float hoverScale = 1.04f;
+    /// How far the element sinks while pressed, overlay units.
+    public float pressOffset = 3f;
+    /// Seconds (real time) for the looks to blend.
+    public float transitionSeconds = 0.08f;
+
+    private Color _shownColor;
+    private float _shownScale = 1f, _shownDrop;
+    private bool _looksInitialised;
+
+    public bool IsHovered { get; internal set; }
+    /// Pressed and the pointer still over the element.
+    public bool IsPressed { get; private set; }
+    /// Interactable itself and not inside a non-interactable group.
+    public bool IsInteractable => interactable && IsActiveAndEnabled && (Rect?.GroupInteractable ?? true);
+    public UiRect? Rect => GetComponent<UiRect>();
+
+    public override void OnDisable()
+    {
+        IsHovered = false;
+        IsPressed = false;
+        _looksInitialised = false;
+        if (Rect is { } r)
+        {
+            r.VisualScale = 1f;
+            r.VisualOffset = Vector2.Zero;
+        }
+    }
+
+    /// Overlay-unit pointer events from the overlay.
+    internal virtual void PointerDown(Vector2 point) { }
+    internal virtual void PointerDrag(Vector2 point) { }
+    internal virtual void PointerUp(Vector2 point, bool inside)
+    {
+        if (inside && IsInteractable) Clicked();
+    }
+
+    /// A press and release inside the element.
+    protected virtual void Clicked() { }
+
+    internal void ShowPressed(bool pressed) => IsPressed = pressed;
+
+    /// Blends the looks toward the current state; real seconds, so it works while the game is paused.
+    internal void Animate(float realSeconds)
+    {
+        var target = targetGraphic ??= GetComponent<UiImage>();
+        bool enabled = IsInteractable;
+        var wantColor = !enabled ? disabledColor : IsPressed ? pressedColor : IsHovered ? hoverColor : normalColor;
+        float wantScale = enabled && (IsHovered || IsPressed) ? hoverScale : 1f;
+        float wantDrop = enabled && IsPressed ? pressOffset : 0f;
+        float t = !_looksInitialised || transitionSeconds <= 0 ? 1f : Math.Clamp(realSeconds / transitionSeconds, 0f, 1f);
+        if (!_looksInitialised) _shownColor = wantColor;
+        _looksInitialised = true;
+        _shownColor = Color.Lerp(_shownColor, wantColor, t);
+        _shownScale += (wantScale - _shownScale) * t;
+        _shownDrop += (wantDrop - _shownDrop) * t;
+        if (target != null) target.color = _shownColor;
+        if (label != null) label.color = enabled ? labelColor : disabledLabelColor;
+        if (Rect is { } rect)
+        {
+            rect.VisualScale = _shownScale;
+            rect.VisualOffset = new Vector2(0, -_shownDrop);
+        }
+    }
+}

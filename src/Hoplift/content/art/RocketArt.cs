@@ -1,0 +1,167 @@
+using System.Numerics;
+using Hoplift.Engine;
+
+namespace Hoplift.Content.Art;
+
+/// Procedural pictures of the passenger rocket: the hull, its wreck, the engine flames, hull holes and the
+/// height-limit marker. Units are world units with the rocket's origin at the middle of its 8.75-unit height.
+public static class RocketArt
+{
+    public const float Height = 8.75f;
+    public const float FinSpan = 7.3f;
+    public const float BodyWidth = 4.6f;
+    public const float OutlineWidth = 0.3f;
+    /// Where the nozzles end, in the rocket's local space: the flames hang from here.
+    public static readonly Vector2 LeftNozzleExit = new(-1.05f, -Height / 2), RightNozzleExit = new(1.05f, -Height / 2);
+
+    public static readonly Color Ink = Color.FromHex("2A1F3D");
+    private static readonly Color Hull = Color.FromHex("F7F2E8"), HullShade = Color.FromHex("D9CFC1");
+    private static readonly Color Trim = Color.FromHex("2EC4B6"), TrimShade = Color.FromHex("1E968C");
+    private static readonly Color MetalHi = Color.FromHex("C8D1E6"), Metal = Color.FromHex("94A0BE"), MetalLo = Color.FromHex("66718F");
+    private static readonly Color GlassTop = Color.FromHex("7FD0FF"), GlassBottom = Color.FromHex("2F6FD6");
+    private static readonly Color FlameOuter = Color.FromHex("FF6A33"), FlameMid = Color.FromHex("FFB636"), FlameCore = Color.FromHex("FFF5D1");
+    private static readonly Vector2 ShadeShift = new(-0.35f, 0.3f);
+
+    private const float Top = Height / 2, Bottom = -Height / 2, BodyBottom = -2.9f;
+    private static readonly Vector2 WindowCentre = new(0, 0.65f);
+    private const float WindowRadius = 1.15f;
+
+    /// The hull's outline as the hull collider's points, counter-clockwise (a convex hull of the picture).
+    public static Vector2[] HullOutline() => new Vector2[]
+    {
+        new(0, Top), new(-1.6f, 2.9f), new(-2.3f, 0.2f), new(-3.65f, -3.55f), new(-1.7f, Bottom + 0.2f),
+        new(1.7f, Bottom + 0.2f), new(3.65f, -3.55f), new(2.3f, 0.2f), new(1.6f, 2.9f),
+    };
+
+    public static Sprite Rocket() => Build("Rocket_01", wrecked: false);
+
+    /// The same silhouette burnt out: sooty hull, dull trim, a cracked dark window.
+    public static Sprite Wreck() => Build("Rocket_01 wreck", wrecked: true);
+
+    private static Sprite Build(string name, bool wrecked)
+    {
+        var s = new Sprite(name, FinSpan + 1f, Height + 1f);
+        var hull = wrecked ? Color.FromHex("6E6674") : Hull;
+        var hullShade = wrecked ? Color.FromHex("4B4456") : HullShade;
+        var trim = wrecked ? Color.FromHex("2C5E5E") : Trim;
+        var trimShade = wrecked ? Color.FromHex("1E4245") : TrimShade;
+
+        foreach (float side in new[] { -1f, 1f })
+        {
+            s.CelShaded(Nozzle(side), MetalLo, wrecked ? MetalLo : Metal, ShadeShift).Outline(Ink, OutlineWidth);
+            s.CelShaded(Fin(side), trimShade, trim, ShadeShift).Outline(Ink, OutlineWidth);
+        }
+        var body = Body();
+        s.CelShaded(body, hullShade, hull, ShadeShift).Outline(Ink, OutlineWidth);
+        // Nose and belt are the body itself, cut by horizontal lines, so they follow its curve exactly.
+        s.CelShaded(body, trimShade, trim, ShadeShift).ClipTo(VectorPath.Rect(new Vector2(0, 3.35f), new Vector2(6, 2.05f)));
+        s.CelShaded(body, trimShade, trim, ShadeShift).ClipTo(VectorPath.Rect(new Vector2(0, -1.95f), new Vector2(6, 0.7f)));
+        s.CelShaded(CentreFin(), trimShade, trim, ShadeShift).Outline(Ink, OutlineWidth);
+        if (!wrecked)
+            s.Stroke(new VectorPath().MoveTo(-1.55f, 1.9f).CubicTo(new(-1.95f, 1.1f), new(-2.0f, 0.2f), new(-1.95f, -0.6f)),
+                Color.White.WithAlpha(0.7f), 0.22f);
+        Window(s, wrecked);
+        return s;
+    }
+
+    private static VectorPath Body() => new VectorPath()
+        .MoveTo(0, Top)
+        .CubicTo(new(1.5f, 3.75f), new(2.3f, 1.8f), new(2.3f, -0.4f))
+        .CubicTo(new(2.3f, -1.6f), new(2.0f, -2.5f), new(1.7f, BodyBottom))
+        .LineTo(-1.7f, BodyBottom)
+        .CubicTo(new(-2.0f, -2.5f), new(-2.3f, -1.6f), new(-2.3f, -0.4f))
+        .CubicTo(new(-2.3f, 1.8f), new(-1.5f, 3.75f), new(0, Top))
+        .Close();
+
+    private static VectorPath Fin(float side) => new VectorPath()
+        .MoveTo(1.9f * side, -0.5f)
+        .CubicTo(new(3.1f * side, -1.3f), new(3.65f * side, -2.5f), new(3.65f * side, -3.35f))
+        .QuadTo(new(3.65f * side, -3.75f), new(3.25f * side, -3.6f))
+        .CubicTo(new(2.8f * side, -3.2f), new(2.3f * side, -3.0f), new(1.5f * side, -2.85f))
+        .Close();
+
+    private static VectorPath CentreFin() => VectorPath.RoundedRect(new Vector2(0, -2.55f), new Vector2(0.62f, 2.9f), 0.31f);
+
+    private static VectorPath Nozzle(float side)
+    {
+        float x = LeftNozzleExit.X * -side;
+        return VectorPath.Polygon(new(x - 0.45f, -2.7f), new(x + 0.45f, -2.7f), new(x + 0.65f, Bottom), new(x - 0.65f, Bottom));
+    }
+
+    private static void Window(Sprite s, bool wrecked)
+    {
+        var ring = VectorPath.Circle(WindowCentre, WindowRadius);
+        s.CelShaded(ring, Metal, MetalHi, new Vector2(-0.12f, 0.12f)).Outline(Ink, OutlineWidth);
+        var glass = VectorPath.Circle(WindowCentre, WindowRadius - 0.3f);
+        var glassPaint = wrecked
+            ? Paint.Solid(Color.FromHex("1D1A2B"))
+            : Paint.Vertical(WindowCentre.Y - 0.85f, WindowCentre.Y + 0.85f, GlassBottom, GlassTop);
+        s.Fill(glass, glassPaint).OutlineHere(Ink, 0.12f);
+        if (wrecked)
+        {
+            var crack = VectorPath.Polyline(WindowCentre + new Vector2(-0.6f, 0.4f), WindowCentre + new Vector2(-0.1f, 0.05f),
+                WindowCentre + new Vector2(0.05f, 0.45f), WindowCentre + new Vector2(0.55f, -0.35f));
+            s.Stroke(crack, MetalLo, 0.1f).ClipTo(glass);
+            return;
+        }
+        s.Fill(VectorPath.Ellipse(WindowCentre + new Vector2(-0.32f, 0.34f), 0.28f, 0.17f).Rotated(35f, WindowCentre + new Vector2(-0.32f, 0.34f)),
+            Color.White.WithAlpha(0.85f));
+        s.Fill(VectorPath.Circle(WindowCentre + new Vector2(0.05f, 0.55f), 0.08f), Color.White.WithAlpha(0.7f));
+    }
+
+    /// One flame, one unit long and hanging down from its origin: three nested teardrops over an additive glow.
+    /// The flame component stretches it to its length.
+    public static Sprite Flame()
+    {
+        var s = new Sprite("rocket flame", 1.6f, 1.35f, new Vector2(0.5f, 1f - 0.15f / 1.35f));
+        s.Fill(VectorPath.Ellipse(new Vector2(0, -0.45f), 0.75f, 0.6f), Paint.Radial(new Vector2(0, -0.35f), 0.75f,
+            FlameOuter.WithAlpha(0.55f), FlameOuter.WithAlpha(0f))).Additive();
+        s.Fill(Teardrop(0.42f, 1f), FlameOuter);
+        s.Fill(Teardrop(0.3f, 0.74f), FlameMid);
+        s.Fill(Teardrop(0.17f, 0.46f), FlameCore);
+        return s;
+    }
+
+    /// A drop with its round end at the top (y = 0 side) and its point `length` below.
+    private static VectorPath Teardrop(float halfWidth, float length) => new VectorPath()
+        .MoveTo(0, -length)
+        .CubicTo(new(halfWidth * 0.6f, -length * 0.55f), new(halfWidth * 1.15f, -length * 0.2f), new(halfWidth, 0))
+        .CubicTo(new(halfWidth * 0.8f, halfWidth * 0.55f), new(-halfWidth * 0.8f, halfWidth * 0.55f), new(-halfWidth, 0))
+        .CubicTo(new(-halfWidth * 1.15f, -length * 0.2f), new(-halfWidth * 0.6f, -length * 0.55f), new(0, -length))
+        .Close();
+
+    /// A dark ragged star punched into the hull, with a lighter torn rim.
+    public static Sprite HullHole()
+    {
+        var s = new Sprite("hull hole", 1.6f, 1.6f);
+        var points = new Vector2[14];
+        // Fixed jitter: every hole shares one picture, and uneven tips read as torn metal.
+        float[] radii = { 0.72f, 0.34f, 0.58f, 0.3f, 0.7f, 0.38f, 0.52f, 0.28f, 0.66f, 0.36f, 0.6f, 0.3f, 0.74f, 0.4f };
+        for (int i = 0; i < points.Length; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.Tau / points.Length + (i % 3 - 1) * 0.08f;
+            points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radii[i];
+        }
+        var star = VectorPath.Polygon(points);
+        s.Fill(star, Color.FromHex("8A8194")).Outline(Ink, 0.08f);
+        s.Fill(star.Scaled(new Vector2(0.78f, 0.78f)), Ink);
+        s.Fill(VectorPath.Circle(new Vector2(0.05f, -0.05f), 0.16f), Color.FromHex("120C1C"));
+        return s;
+    }
+
+    /// A drop of leaking fuel (particles).
+    public static Sprite FuelDrop() => Sprite.GlowDisc("fuel drop", 0.22f, Color.FromHex("FFB020"), 0.55f);
+
+    /// The height-limit marker: white dashes at 35% with up-chevrons over them, `width` long, centred on its origin.
+    public static Sprite HeightLimit(float width = 160f)
+    {
+        var s = new Sprite("height limit", width, 2.4f, new Vector2(0.5f, 0.25f));
+        var line = Color.White.WithAlpha(0.35f);
+        const float dash = 2f, gap = 1.2f, chevronEvery = 9.6f;
+        for (float x = -width / 2 + 0.2f; x + dash <= width / 2; x += dash + gap)
+            s.Stroke(VectorPath.Line(new Vector2(x, 0), new Vector2(x + dash, 0)), line, 0.25f);
+        for (float x = -width / 2 + chevronEvery / 2; x < width / 2; x += chevronEvery)
+            s.Stroke(VectorPath.Polyline(new Vector2(x - 0.5f, 0.6f), new Vector2(x, 1.1f), new Vector2(x + 0.5f, 0.6f)), line, 0.22f);
+        return s;
+    }
+}

@@ -1,0 +1,110 @@
+using Hoplift.Audio;
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.Player;
+
+/// The rocket's tank: engine use and hull leaks drain it, platforms and pickups refill it, and the summed leak
+/// rate of the open holes destroys the rocket once it reaches the rocket's health.
+public sealed class FuelController : Component
+{
+    /// Below this the burn rate counts as fully mended.
+    public const float MinimumBurnRate = 5f;
+
+    public Fuel fuel = new();
+    /// Percent of every fuel use that is saved.
+    public float fuelBurnRateEffeciency;
+    public bool fuelEmptyWarningShown;
+    internal float _burnRate;
+    internal bool _disabled, _noFuelUse;
+
+    private PlayerController? _playerController;
+    private PlayerDamageControl? _playerDamageControl;
+
+    public float BurnRate => _burnRate;
+    public bool NoFuelUse => _noFuelUse;
+    public bool Disabled => _disabled;
+    public PlayerDamageControl? DamageControl => _playerDamageControl;
+
+    public override void Awake()
+    {
+        EventPool.Subscribe(EventType.GameStarted, GameStarted);
+        EventPool.Subscribe(EventType.PlayerDied, GameStopped);
+    }
+
+    /// The empty check: one FuelEmpty for each time the tank runs dry.
+    public override void Update()
+    {
+        if (_disabled || _noFuelUse) return;
+        if (fuel.CurrentCapacity <= 0)
+        {
+            if (fuelEmptyWarningShown) return;
+            fuelEmptyWarningShown = true;
+            EventPool.Trigger(EventType.FuelEmpty);
+        }
+        else
+        {
+            fuelEmptyWarningShown = false;
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        EventPool.Unsubscribe(EventType.GameStarted, GameStarted);
+        EventPool.Unsubscribe(EventType.PlayerDied, GameStopped);
+    }
+
+    public void SetTankCapacity(float capacity)
+    {
+        fuel.MaximumCapacity = capacity;
+        fuel.CurrentCapacity = capacity;
+    }
+
+    public void UseFuel(float amount)
+    {
+        if (_noFuelUse) return;
+        float used = fuelBurnRateEffeciency < 100f ? MathF.Abs(amount) * (100f - fuelBurnRateEffeciency) / 100f : 0f;
+        fuel.CurrentCapacity -= used;
+        // The round's score takes the fuel used once the score keeper exists.
+        EventPool.Trigger(EventType.MissionUsedFuel, used);
+        float f = fuel.FillAmount;
+        if (f < 0.2f) EventPool.Trigger(EventType.MoodChanging, Mood.lowfuel20, false);
+        else if (f < 0.5f) EventPool.Trigger(EventType.MoodChanging, Mood.lowfuel50, false);
+    }
+
+    public void Refill(float amount)
+    {
+        if (_noFuelUse) return;
+        fuel.CurrentCapacity = MathF.Min(fuel.CurrentCapacity + amount, fuel.MaximumCapacity);
+        if (fuel.FillAmount > 0.5f) EventPool.Trigger(EventType.MoodChanging, Mood.normal, true);
+    }
+
+    /// Positive for a new hole, negative for a mended one; may destroy the rocket.
+    public void UpdateFuelBurnRate(float addedBurn)
+    {
+        _burnRate += addedBurn;
+        if (_burnRate < MinimumBurnRate) _burnRate = 0f;
+        if (addedBurn > 0) EventPool.Trigger(EventType.MissionDamagePlayer, addedBurn);
+        _playerController ??= FindPlayerController();
+        if (_playerController != null && _burnRate >= _playerController.rocketHealth) _playerController.PlayerDied();
+    }
+
+    public float GetFuelTankLevelInPercentage() => Utility.XRoundToHundrenth(fuel.FillAmount);
+    public float GetFuelBurnRate() => _burnRate;
+    public bool IsEmpty() => fuel.CurrentCapacity <= 0;
+    public bool IsFull() => fuel.FillAmount >= 1f;
+    public void SetNoFuelUse(bool b) => _noFuelUse = b;
+
+    public void GameStarted()
+    {
+        _playerController = FindPlayerController();
+        _playerDamageControl = GetComponentInParent<PlayerDamageControl>() ?? SceneObject.FindObjectOfType<PlayerDamageControl>();
+        _disabled = false;
+        fuelBurnRateEffeciency = Math.Clamp(fuelBurnRateEffeciency, 0f, 100f);
+    }
+
+    public void GameStopped() => _disabled = true;
+
+    private PlayerController? FindPlayerController()
+        => GetComponentInParent<PlayerController>() ?? SceneObject.FindObjectOfType<PlayerController>();
+}

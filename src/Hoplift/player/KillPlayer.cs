@@ -1,0 +1,39 @@
+using Hoplift.Audio;
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.Player;
+
+/// A kill zone on a level element. It removes itself on its first frame, so it can only act during the
+/// physics of that frame; afterwards the rocket's own contact rules handle the element.
+public sealed class KillPlayer : Component
+{
+    private static PlayerController? _playerController;
+
+    public List<string> tags = new() { "Player" };
+
+    private bool _playerIsDead;
+
+    public override void Start()
+    {
+        Destroy(this);
+        _playerController = SceneObject.FindObjectOfType<PlayerController>();
+    }
+
+    public override void OnContactBegin(Contact contact)
+    {
+        if (contact.OtherTag == "Player") PlayerCollision(contact.Other);
+    }
+
+    public override void OnTriggerEnter(Contact contact) => PlayerCollision(contact.Other);
+
+    public void PlayerCollision(SceneObject other)
+    {
+        if (!tags.Contains(other.Tag) || _playerIsDead) return;
+        if (_playerController == null || _playerController.IsDestroyed) _playerController = SceneObject.FindObjectOfType<PlayerController>();
+        if (_playerController == null || _playerController.PlayerIsDead) return;
+        _playerIsDead = true;
+        EventPool.Trigger(EventType.PlayEffect, EffectType.RocketImpact, false);
+        _playerController.PlayerDied();
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.Player;
+
+/// The on-screen stick: reads the first touch (the left mouse button on desktop, or the keyboard and gamepad
+/// thumb when no finger is down), shows a pad and knob on the overlay and hands the raw touch to the rocket,
+/// which makes throttle and tilt of it. The pad either appears under the finger or stays parked.
+public sealed class PlaceControllerUI : Component
+{
+    public const string FadeStickName = nameof(FadeStick);
+    public const float HiddenY = -1500f;
+
+    public bool isEnginesActive;
+    public bool dynamicControlStick = true;
+    public bool stickEnabled = true;
+    /// Bounds of a dynamic pad, as fractions of the screen's height and width.
+    public float maxHeightPercent = 0.25f, minHeightPercent = 0.55f, widthPercent = 0.6f;
+    public UiRect? controlPad, stick, canvas;
+    /// Overlay units the knob may leave the pad's centre; 0.9 × this is the rocket's full-throttle travel.
+    public float MaxDistance = 110f;
+    /// The pad's alpha when idle, and the least alpha when shown.
+    public float minimumFadeSetting = 0.15f;
+    /// Overlay units per screen pixel.
+    public float widthMultiplier = 1f, heightMultiplier = 1f;
+    public float halfCanvasX = 960f, halfCanvasY = 540f;
+    internal UiImage? _stickBorderImage, _stickCentreImage;
+    internal float _stickFadeDelay = 3f;
+    internal float _stickFadeSpeed = 0.6f;
+    internal Vector3 _startClickTouchPos;
+
+    private PlayerController? _playerController;
+    private VirtualStickInput? _virtualStick;
+    private bool _gameIsPaused;
+
+    public bool GameIsPaused => _gameIsPaused;
+    public Vector2 ParkPosition => new(0, heightMultiplier - halfCanvasY + 150f);
+    public Vector2 HiddenPosition => new(0, HiddenY);
+
+    public override void Start()
+    {
+        var screen = Input.ScreenSize;
+        var overlay = canvas != null && canvas.Size.X > 0 ? canvas.Size : Host.Current.Overlay.Size;
+        widthMultiplier = overlay.X / MathF.Max(screen.X, 1f);
+        heightMultiplier = overlay.Y / MathF.Max(screen.Y, 1f);
+        halfCanvasX = overlay.X / 2f;
+        halfCanvasY = overlay.Y / 2f;
+        PlacePad(new Vector2(0, -1000f));
+        EventPool.Subscribe(EventType.PlayerDied, GameOver);
+        EventPool.Subscribe(EventType.GamePaused, GamePaused);
+        EventPool.Subscribe(EventType.GameResumed, GameResumed);
+        EventPool.Subscribe(EventType.GameStarted, GameStarted);
+        if (_stickFadeDelay <= 0) _stickFadeDelay = 3f;
+        Schedule(FadeStickName, _stickFadeDelay);
+        _virtualStick = GetComponent<VirtualStickInput>();
+        LoadSettings();
+        EnginesOff();
+        PlacePad(HiddenPosition);
+    }
+
+    public override void Update()
+    {
+        if (_gameIsPaused || !stickEnabled) return;
+        if (!TryGetFirstTouch(out var touch)) return;
+        var position = touch.Position;
+        switch (touch.Phase)
+        {
+            case TouchPhase.Stationary or TouchPhase.Moved when isEnginesActive:
+                EnginesRunning(position);
+                break;
+            case TouchPhase.Began:
+                _startClickTouchPos = new Vector3(position, 0);
+                FadeIn();
+                EnginesOn(position);
+                break;
+            case TouchPhase.Ended:
+                EnginesOff();
+                FadeOut();
+                break;
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        EventPool.Unsubscribe(EventType.PlayerDied, GameOver);
+        EventPool.Unsubscribe(EventType.GamePaused, GamePaused);
+        EventPool.Unsubscribe(EventType.GameResumed, GameResumed);
+        EventPool.Unsubscribe(EventType.GameStarted, GameStarted);
+    }
+
+    // Touch.
+
+    public void EnginesOn(Vector2 pos)
+    {
+        isEnginesActive = true;
+        var screen = Input.ScreenSize;
+        var p = ToOverlay(pos);
+        p.X = Math.Clamp(p.X, -widthPercent * screen.X, widthPercent * screen.X);
+        p.Y = Math.Clamp(p.Y, -minHeightPercent * screen.Y, maxHeightPercent * screen.Y);
+        SetPadOnly(dynamicControlStick ? p : ParkPosition);
+        var rocket = FindRocket();
+        if (rocket == null) return;
+        rocket.startMouseFingerPos = pos;
+        rocket.isEnginesOn = true;
+        rocket.leftEngineOn = true;
+        rocket.rightengineOn = true;
+        rocket.ResetRigidbodyAngularVelocity();
+    }
+
+    public void EnginesRunning(Vector2 currentPos)
+    {
+        var c = ToOverlay(currentPos);
+        var s = ToOverlay(new Vector2(_startClickTouchPos.X, _startClickTouchPos.Y));
+        var pad = PadPosition;
+        var origin = dynamicControlStick ? pad : s;
+        var offset = c - origin;
+        if (offset.Length() > MaxDistance) offset = Vector2.Normalize(offset) * MaxDistance;
+        if (stick != null) stick.anchoredPosition = pad + offset;
+        FindRocket()?.EnginesRunning(currentPos);
+    }
+
+    public void EnginesOff()
+    {
+        isEnginesActive = false;
+        PlacePad(ParkPosition);
+        FindRocket()?.EnginesOff();
+    }
+
+    // Looks.
+
+    public void FadeIn()
+    {
+        float alpha = Math.Clamp(PrefsControl.GetControllerTransparencySettings(), minimumFadeSetting, 1f);
+        FadePictures(alpha, 0.1f);
+        CancelScheduled(FadeStickName);
+    }
+
+    public void FadeOut()
+    {
+        if (_stickFadeDelay <= 0) _stickFadeDelay = 3f;
+        StopFades();
+        CancelScheduled(FadeStickName);
+        Schedule(FadeStickName, _stickFadeDelay);
+    }
+
+    public void FadeStick() => FadePictures(minimumFadeSetting, _stickFadeSpeed);
+
+    public void LoadSettings()
+    {
+        dynamicControlStick = PrefsControl.GetControlDynamicStickPosition() == 0;
+        stickEnabled = true;
+        float alpha = PrefsControl.GetControllerTransparencySettings();
+        if (_stickBorderImage != null) _stickBorderImage.Opacity = alpha;
+        if (_stickCentreImage != null) _stickCentreImage.Opacity = alpha;
+    }
+
+    public bool ControlsAreDynamic() => dynamicControlStick;
+    public void SetControlsAreDynamic(bool set) => dynamicControlStick = set;
+
+    public void SetControlsEnabled(bool b)
+    {
+        stickEnabled = b;
+        PlacePad(b ? ParkPosition : HiddenPosition);
+    }
+
+    // Bus handlers.
+
+    public void GameOver() => PlacePad(ParkPosition);
+
+    public void GamePaused()
+    {
+        _gameIsPaused = true;
+        PlacePad(HiddenPosition);
+    }
+
+    public void GameResumed()
+    {
+        _gameIsPaused = false;
+        LoadSettings();
+    }
+
+    public void GameStarted() => _playerController = SceneObject.FindObjectOfType<PlayerController>();
+
+    // Helpers.
+
+    public Vector2 PadPosition => controlPad?.anchoredPosition ?? Vector2.Zero;
+    public Vector2 KnobPosition => stick?.anchoredPosition ?? Vector2.Zero;
+
+    /// Screen pixels to overlay units relative to the overlay's centre.
+    public Vector2 ToOverlay(Vector2 screen) => new(screen.X * widthMultiplier - halfCanvasX, screen.Y * heightMultiplier - halfCanvasY);
+
+    public Vector2 ToScreen(Vector2 overlay) => new((overlay.X + halfCanvasX) / widthMultiplier, (overlay.Y + halfCanvasY) / heightMultiplier);
+
+    private bool TryGetFirstTouch(out Touch touch)
+    {
+        if (Input.TouchCount > 0)
+        {
+            touch = Input.GetTouch(0);
+            _virtualStick?.Cancel();
+            return true;
+        }
+        touch = default;
+        if (_virtualStick == null) return false;
+        _virtualStick.anchor = ToScreen(ParkPosition);
+        _virtualStick.travelPixels = _playerController?.maxDist ?? 0.9f * MaxDistance;
+        return _virtualStick.TryGetTouch(out touch);
+    }
+
+    private PlayerController? FindRocket()
+    {
+        if (_playerController == null || _playerController.IsDestroyed) _playerController = SceneObject.FindObjectOfType<PlayerController>();
+        return _playerController;
+    }
+
+    private void FadePictures(float alpha, float seconds)
+    {
+        StopFades();
+        if (_stickBorderImage != null) _stickBorderImage.Opacity = alpha;
+        if (_stickCentreImage != null) _stickCentreImage.Opacity = alpha;
+    }
+
+    private void StopFades() { }
+
+    private void PlacePad(Vector2 position)
+    {
+        SetPadOnly(position);
+        if (stick != null) stick.anchoredPosition = position;
+    }
+
+    private void SetPadOnly(Vector2 position)
+    {
+        if (controlPad != null) controlPad.anchoredPosition = position;
+    }
+}

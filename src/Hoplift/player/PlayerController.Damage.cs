@@ -1,0 +1,130 @@
+using System.Collections;
+using Hoplift.Audio;
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.Player;
+
+// Contacts, hull damage, near misses and the crash.
+public sealed partial class PlayerController
+{
+    public const string EnemyBulletLayer = "EnemyBullet";
+    /// Ordinary hits within this many seconds of the last one make no new hole.
+    public const float InvincibilitySeconds = 0.2f;
+    /// Planet touches faster than this count as a crash for the statistics.
+    public const float CrashSpeed = 15f;
+    public const float DeathDelaySeconds = 2f;
+
+    private static readonly Wait NearMissCheckDelay = Wait.ForSeconds(0.1f);
+    private static readonly Wait DeathDelay = Wait.ForSeconds(DeathDelaySeconds);
+
+    internal SceneObject? _nearMissPreviousObject;
+    internal float _nearMissDistance;
+
+    private float Speed => _rb.Velocity.Length();
+
+    public override void OnContactBegin(Contact contact)
+    {
+        if (_playerIsDead) return;
+        switch (contact.OtherTag)
+        {
+            case "Planet":
+                if (Speed > CrashSpeed) EventPool.Trigger(EventType.MissionPlayerCrashed, 1f);
+                EventPool.Trigger(EventType.PlayEffect, EffectType.RocketImpact, false);
+                break;
+            case "Enemy":
+                DamagePlayer(Speed, contact.OtherRootName, false);
+                break;
+            case "EnemyBullet":
+                DamagePlayer(Speed, null, true);
+                break;
+            case "Platform":
+            case "Passenger Platform":
+                EventPool.Trigger(EventType.PlayEffect, EffectType.NormalLanding, false);
+                break;
+        }
+    }
+
+    public override void OnContactPersist(Contact contact)
+    {
+        if (_playerIsDead) return;
+        switch (contact.OtherTag)
+        {
+            case "Planet":
+            case "Enemy":
+                DamagePlayer(Speed, contact.OtherRootName, false);
+                break;
+            case "EnemyBullet":
+                DamagePlayer(Speed, null, true);
+                break;
+        }
+    }
+
+    public override void OnTriggerExit(Contact contact)
+    {
+        if (_playerIsDead || contact.OtherLayer != EnemyBulletLayer) return;
+        EventPool.Trigger(EventType.MissionNearRocketMiss, 1f);
+        var bullet = contact.Other.Transform;
+        _nearMissDistance = (bullet.Position2 - Transform.Position2).Length();
+        StartRoutine(CheckIfBulletIsAlive(bullet));
+    }
+
+    /// One hit on the hull: a hole that leaks at least 5, unless the rocket is invulnerable or just hit.
+    public void DamagePlayer(float damage, string? damageDealerName, bool ignoreInvincibility)
+    {
+        if (_invulnerable) return;
+        if (_invincibilityTimer > 0 && !ignoreInvincibility) return;
+        // The crash record of the statistics tracker sums the speed per damage dealer once the tracker exists.
+        _playerDamageControl ??= GetComponent<PlayerDamageControl>();
+        _playerDamageControl?.PlayerHit(Transform.Position, damage);
+        _invincibilityTimer += InvincibilitySeconds;
+        EventPool.Trigger(EventType.PlayVFXEffect, VFXEffectType.DamageEffect, Transform.Position);
+    }
+
+    public void AddInvicibility(float f) => _invincibilityTimer += f;
+
+    /// Destroys the rocket; the round ends two seconds later.
+    public void PlayerDied()
+    {
+        if (_playerIsDead) return;
+        EventPool.Trigger(EventType.PlayEffect, EffectType.RocketExplosion, false);
+        EventPool.Trigger(EventType.PlayerCrashed);
+        _inputDisabled = true;
+        _playerIsDead = true;
+        flames_left?.SetActive(false);
+        flames_right?.SetActive(false);
+        var at = Transform.Position;
+        if (deathExplosion != null) SceneObject.Instantiate(deathExplosion, at);
+        if (deathExplosion2 != null) SceneObject.Instantiate(deathExplosion2, at);
+        ShowWreck();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetActive(false);
+        StartRoutine(DeathRoutine());
+        Enabled = false;
+    }
+
+    private IEnumerator DeathRoutine()
+    {
+        yield return DeathDelay;
+        EventPool.Trigger(EventType.PlayerDied);
+    }
+
+    private IEnumerator CheckIfBulletIsAlive(Transform bullet)
+    {
+        yield return NearMissCheckDelay;
+        var obj = bullet.SceneObject;
+        if (!obj.IsLive || obj == _nearMissPreviousObject) yield break;
+        var position = bullet.Position;
+        if ((bullet.Position2 - Transform.Position2).Length() <= _nearMissDistance) yield break;
+        _nearMissPreviousObject = obj;
+        EventPool.Trigger(EventType.PlayEffect, EffectType.EnemyRocketNearMiss, false);
+        EventPool.Trigger(EventType.PlayVFXEffect, VFXEffectType.NearMissEffect, position);
+    }
+
+    private void ShowWreck()
+    {
+        if (brokenSpaceship == null) return;
+        var renderer = GetComponent<SpriteRenderer>();
+        if (renderer != null) renderer.Sprite = brokenSpaceship;
+    }
+}
