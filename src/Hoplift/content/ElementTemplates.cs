@@ -86,6 +86,7 @@ public static partial class ElementTemplates
         AddText(reward, "Reward Amount", "+0", new Vector2(0.6f, 0), 1.5f, ContentPalette.Gold);
         reward.SetActive(false);
         AddOrbitField(root, ServiceArt.DeliveryDeckWidth);
+        ServicePadParts.WireDelivery(platform, root);
         return root;
     }
 
@@ -96,7 +97,7 @@ public static partial class ElementTemplates
         AddStand(root);
         var pad = root.AddChild("Pad");
         pad.Tag = PlatformTag;
-        pad.AddComponent<Elements.FuelPlatform>();
+        var platform = pad.AddComponent<Elements.FuelPlatform>();
         AddDeck(pad, ServiceArt.FuelDeckWidth, ContentPalette.Fuel);
         AddSprite(root, "Tank", ServiceArt.Tank, Vector2.Zero, PadBackOrder);
         AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, ServiceArt.GaugeBottom, PadDetailOrder);
@@ -116,6 +117,7 @@ public static partial class ElementTemplates
         flow.Gravity = new Vector2(0, -12);
         flow.SortingOrder = PickupOrder;
         AddOrbitField(root, ServiceArt.FuelDeckWidth);
+        ServicePadParts.WireFuel(platform, root, new Vector2(ServiceArt.GaugeWidth, ServiceArt.GaugeHeight));
         return root;
     }
 
@@ -123,7 +125,7 @@ public static partial class ElementTemplates
     {
         var root = new SceneObject(RepairPlatform);
         root.AddComponent<RepairPlatformConfigurable>().elementName = "repairPlatform";
-        root.AddComponent<Elements.RepairPlatform>();
+        var platform = root.AddComponent<Elements.RepairPlatform>();
         root.Tag = PlatformTag;
         AddStand(root);
         AddDeck(root, ServiceArt.RepairDeckWidth, ContentPalette.Repair);
@@ -144,6 +146,7 @@ public static partial class ElementTemplates
         sparks.Gravity = new Vector2(0, -20);
         sparks.SortingOrder = PickupOrder;
         AddOrbitField(root, ServiceArt.RepairDeckWidth);
+        ServicePadParts.WireRepair(platform, root);
         return root;
     }
 }

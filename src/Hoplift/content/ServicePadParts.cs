@@ -6,40 +6,75 @@ using Hoplift.Engine;
 
 namespace Hoplift.Content;
 
-/// The moving parts of the delivery, fuel and repair pads, added under a pad object and wired into its
-/// component: the reward animation, the store gauge and number, the fuel blobs, the repair sparks and the
-/// pill lights. The pad templates call these after building their still art.
+/// Brings the still art of the delivery, fuel and repair pads to life: it wires the named children of a pad
+/// template into the pad's component and adds what moves (the reward animation, the lamps' blinking, the
+/// passengers' walk). Called by the pad templates once their art is built.
 public static class ServicePadParts
 {
     public const string RewardState = "Reward", IdleState = "Idle";
-    public const float RewardSeconds = 1.1f, RewardRise = 4f;
+    public const float RewardSeconds = 1.1f, RewardRise = 3f;
+    /// Walking speed of a delivered passenger along the path, units per second.
+    public const float WalkSpeed = 4f;
+    /// Size of the fuel gauge in the component's units; the gauge object is scaled to the art's window.
+    public static readonly Vector2 GaugeUnits = new(9.37f, FuelPlatform.GaugeHeight);
 
-    private const int EffectOrder = 20;
-
-    /// "Reward": a coin and a gold "+amount" with an Ink outline that rise, sparkle and fade above the house.
-    public static void AddRewardAnimation(DeliveryPlatform platform, Vector2 at)
+    /// Children: "Lamp …" (with "Bulb" and "Glow"), "Path" (its points in walking order), "Reward" (a coin
+    /// and the "Reward Amount" text). `element` is the object that holds them.
+    public static void WireDelivery(DeliveryPlatform platform, SceneObject element)
     {
-        var reward = platform.SceneObject.AddChild("Reward", at);
-        var coin = reward.AddChild("Coin", new Vector2(-2.2f, 0)).AddComponent<SpriteRenderer>();
-        coin.Sprite = ServicePadArt.Coin();
-        coin.SortingOrder = EffectOrder;
-        var plus = Label(reward.AddChild("Plus", new Vector2(-0.7f, 0)), "+");
-        var amount = Label(reward.AddChild("Amount", new Vector2(0.9f, 0)), "");
-        var sparkles = reward.AddChild("Sparkles").AddComponent<ParticleEmitter>();
-        sparkles.Sprite = ServicePadArt.Sparkle();
-        sparkles.PlayOnAwake = false;
-        sparkles.Loop = false;
-        sparkles.RateOverTime = 0f;
-        sparkles.StartLifetime = new FloatRange(0.4f, 0.8f);
-        sparkles.StartSpeed = new FloatRange(2f, 5f);
-        sparkles.StartSize = new FloatRange(0.4f, 0.9f);
-        sparkles.EndSizeScale = 0.1f;
-        sparkles.Spread = 360f;
-        sparkles.Additive = true;
-        sparkles.SortingOrder = EffectOrder + 1;
+        MakeLampsBlink(element);
+        var path = element.FindChild("Path");
+        if (path != null)
+        {
+            var from = platform.StartingPoint?.LocalPosition ?? Vector3.Zero;
+            foreach (var point in path.Transform.Children)
+            {
+                float seconds = MathF.Max(0.2f, Vector3.Distance(from, point.LocalPosition) / WalkSpeed);
+                platform.path.Add(new CargoLandingPath { point = point, timeToThePoint = seconds });
+                from = point.LocalPosition;
+            }
+        }
+        var reward = element.FindChild("Reward");
+        if (reward != null) AnimateReward(platform, reward);
+    }
+
+    /// Children of `element`: "Fuel Gauge" (a bar pivoted at its bottom, `gaugeSize` in world units),
+    /// "Fuel Amount" (text), "Refuel Effect" (particles) and "Lamp …" whose glows pulse.
+    public static void WireFuel(FuelPlatform platform, SceneObject element, Vector2 gaugeSize)
+    {
+        var gauge = element.FindChild("Fuel Gauge");
+        if (gauge?.GetComponent<SpriteRenderer>() is { } bar)
+        {
+            // The platform sizes the gauge in its own units; the art's window is smaller.
+            gauge.Transform.LocalScale = gaugeSize / GaugeUnits;
+            bar.Size = GaugeUnits;
+            platform.fuelImage = bar;
+        }
+        platform.fuelText = element.FindChild("Fuel Amount")?.GetComponent<TextLabel>() ?? platform.fuelText;
+        platform.refuelParticleEffect = element.FindChild("Refuel Effect")?.GetComponent<ParticleEmitter>();
+        foreach (var child in element.Transform.Children)
+        {
+            if (!child.SceneObject.Name.StartsWith("Lamp", StringComparison.Ordinal)) continue;
+            if (child.SceneObject.FindChild("Glow")?.GetComponent<SpriteRenderer>() is { } glow) platform.Lights.Add(glow);
+        }
+        if (platform.GetComponent<Animator>() == null) platform.SceneObject.AddComponent<Animator>();
+    }
+
+    /// Child of `element`: "Repair Sparks" (particles).
+    public static void WireRepair(RepairPlatform platform, SceneObject element)
+        => platform.repairParticleEffect = element.FindChild("Repair Sparks")?.GetComponent<ParticleEmitter>();
+
+    /// "Reward": the group rises and fades with a burst of sparkles; a new reward restarts it.
+    public static void AnimateReward(DeliveryPlatform platform, SceneObject reward)
+    {
+        reward.SetActive(true);
+        var amount = reward.FindChild("Reward Amount")?.GetComponent<TextLabel>() ?? reward.GetComponentInChildren<TextLabel>(includeInactive: true);
+        if (amount != null) AddPlus(reward, amount);
+        var faders = new List<IHasOpacity>();
+        reward.GetComponentsInChildren(faders, includeInactive: true);
+        var sparkles = AddSparkles(reward);
 
         var animator = reward.AddComponent<Animator>();
-        IHasOpacity[] faders = { coin, plus, amount };
         var rest = reward.Transform.LocalPosition;
         SetOpacity(faders, 0f);
         animator.AddState(IdleState, _ => SetOpacity(faders, 0f));
@@ -63,82 +98,53 @@ public static class ServicePadParts
         platform._rewardAmount = amount;
     }
 
-    /// The store gauge (its height follows the store), the store number and the blobs pumped into the rocket.
-    public static void AddFuelDisplay(FuelPlatform platform, Vector2 gaugeBottom, Vector2 numberAt, Vector2 nozzleAt)
+    /// Every "Lamp …" child gets a blinking light made of its "Bulb" and "Glow".
+    public static void MakeLampsBlink(SceneObject element)
     {
-        var gauge = platform.SceneObject.AddChild("Fuel Gauge", gaugeBottom).AddComponent<SpriteRenderer>();
-        gauge.Sprite = ServicePadArt.GaugeBar();
-        gauge.Size = new Vector2(9.37f, FuelPlatform.GaugeHeight);
-        gauge.SortingOrder = EffectOrder - 5;
-        platform.fuelImage = gauge;
-        platform.fuelText = Label(platform.SceneObject.AddChild("Fuel Number", numberAt), "", size: 1.6f);
-
-        var blobs = platform.SceneObject.AddChild("Refuel Particles", nozzleAt).AddComponent<ParticleEmitter>();
-        blobs.Sprite = ServicePadArt.FuelBlob();
-        blobs.PlayOnAwake = false;
-        blobs.RateOverTime = 14f;
-        blobs.StartLifetime = new FloatRange(0.6f, 0.8f);
-        blobs.StartSpeed = new FloatRange(7f, 9f);
-        blobs.StartSize = new FloatRange(0.5f, 0.8f);
-        blobs.Direction = 70f;   // up and across: gravity bends them into an arc towards the rocket
-        blobs.Spread = 10f;
-        blobs.Gravity = new Vector2(0, -18f);
-        blobs.EndSizeScale = 0.6f;
-        blobs.SortingOrder = EffectOrder;
-        platform.refuelParticleEffect = blobs;
-        platform.SceneObject.AddComponent<Animator>();
+        foreach (var child in element.Transform.Children)
+        {
+            var lamp = child.SceneObject;
+            if (!lamp.Name.StartsWith("Lamp", StringComparison.Ordinal) || lamp.GetComponent<Blinking>() != null) continue;
+            var blinking = lamp.AddComponent<Blinking>();
+            blinking.baseLight = lamp.FindChild("Bulb")?.GetComponent<SpriteRenderer>();
+            blinking.blinkingLight = lamp.FindChild("Glow")?.GetComponent<SpriteRenderer>();
+        }
     }
 
-    /// White-yellow sparks at the crane's wrench.
-    public static void AddRepairSparks(RepairPlatform platform, Vector2 wrenchAt)
+    /// The amount shows the bare number; a "+" in the same style stands before it.
+    private static void AddPlus(SceneObject reward, TextLabel amount)
     {
-        var sparks = platform.SceneObject.AddChild("Repair Particles", wrenchAt).AddComponent<ParticleEmitter>();
-        sparks.Sprite = ServicePadArt.Spark();
-        sparks.PlayOnAwake = false;
-        sparks.RateOverTime = 30f;
-        sparks.StartLifetime = new FloatRange(0.2f, 0.5f);
-        sparks.StartSpeed = new FloatRange(4f, 9f);
-        sparks.StartSize = new FloatRange(0.2f, 0.5f);
-        sparks.Direction = -90f;
-        sparks.Spread = 70f;
-        sparks.Gravity = new Vector2(0, -12f);
-        sparks.StartColor = ServicePadArt.SparkYellow;
-        sparks.EndSizeScale = 0.2f;
-        sparks.Additive = true;
-        sparks.SortingOrder = EffectOrder;
-        platform.repairParticleEffect = sparks;
+        var at = amount.Transform.LocalPosition;
+        var plus = reward.AddChild("Plus", new Vector2(at.X - amount.size * 0.55f, at.Y)).AddComponent<TextLabel>();
+        plus.text = "+";
+        plus.size = amount.size;
+        plus.color = amount.color;
+        plus.outlineColor = amount.outlineColor;
+        plus.outlineWidth = amount.outlineWidth;
+        plus.sortingOrder = amount.sortingOrder;
+        plus.alignment = TextAlign.Right;
+        amount.alignment = TextAlign.Left;
+        amount.text = "";
     }
 
-    /// A pill light: a base sprite and a glow that pulses, both in `color` (a platform may rewrite it).
-    public static Blinking AddLight(SceneObject parent, string name, Vector2 at, Color color)
+    private static ParticleEmitter AddSparkles(SceneObject reward)
     {
-        var light = parent.AddChild(name, at);
-        var lamp = light.AddChild("Base").AddComponent<SpriteRenderer>();
-        lamp.Sprite = ServicePadArt.Pill(glow: false);
-        lamp.Color = color;
-        lamp.SortingOrder = EffectOrder - 4;
-        var glow = light.AddChild("Glow").AddComponent<SpriteRenderer>();
-        glow.Sprite = ServicePadArt.Pill(glow: true);
-        glow.Color = color;
-        glow.SortingOrder = EffectOrder - 3;
-        var blinking = light.AddComponent<Blinking>();
-        blinking.baseLight = lamp;
-        blinking.blinkingLight = glow;
-        return blinking;
+        var sparkles = reward.AddChild("Sparkles").AddComponent<ParticleEmitter>();
+        sparkles.Sprite = ServicePadArt.Sparkle();
+        sparkles.PlayOnAwake = false;
+        sparkles.Loop = false;
+        sparkles.RateOverTime = 0f;
+        sparkles.StartLifetime = new FloatRange(0.4f, 0.8f);
+        sparkles.StartSpeed = new FloatRange(2f, 5f);
+        sparkles.StartSize = new FloatRange(0.4f, 0.9f);
+        sparkles.EndSizeScale = 0.1f;
+        sparkles.Spread = 360f;
+        sparkles.Additive = true;
+        sparkles.SortingOrder = ElementTemplates.PadTextOrder + 1;
+        return sparkles;
     }
 
-    private static TextLabel Label(SceneObject at, string text, float size = 2.2f)
-    {
-        var label = at.AddComponent<TextLabel>();
-        label.text = text;
-        label.size = size;
-        label.color = ServicePadArt.Gold;
-        label.outlineColor = ServicePadArt.Ink;
-        label.sortingOrder = EffectOrder;
-        return label;
-    }
-
-    private static void SetOpacity(IHasOpacity[] targets, float opacity)
+    private static void SetOpacity(List<IHasOpacity> targets, float opacity)
     {
         foreach (var t in targets) t.Opacity = opacity;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.Elements;
 
@@ -36,8 +37,7 @@ public sealed class DeliveryPlatform : PlatformBase
 
     public override void Awake()
     {
-        var element = Transform.Parent?.SceneObject ?? SceneObject;
-        element.GetComponentsInChildren(_blinkers);
+        ElementRoot().GetComponentsInChildren(_blinkers);
         EventPool.Subscribe(EventType.GameStarted, GameStarted);
         EventPool.Subscribe<int>(EventType.BoardedOff, PlayRewardAnimation);
     }
@@ -68,6 +68,15 @@ public sealed class DeliveryPlatform : PlatformBase
         _playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
         if (_playerCargoController == null) Log.Error($"Delivery platform '{PlatformName}' found no cargo hold; nothing can be unloaded.", this);
         _isGameStarted = true;
+    }
+
+    /// The object of the whole level element: the pad itself when it is the element's top, else the pad's
+    /// parent. A chunk the element hangs under is never taken, or its other pads' lights would join.
+    private SceneObject ElementRoot()
+    {
+        var parent = Transform.Parent;
+        if (parent == null || GetComponent<Configurable>() != null || parent.SceneObject.GetComponent<LevelElement>() != null) return SceneObject;
+        return parent.SceneObject;
     }
 
     /// Shows a reward on this platform, whichever platform the passenger was delivered to.

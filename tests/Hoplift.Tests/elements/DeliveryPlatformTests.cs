@@ -11,16 +11,14 @@ namespace Hoplift.Tests.Elements;
 
 public sealed class DeliveryPlatformTests
 {
-    /// Two home bases with lights, a two-point walk into the house and the reward animation; the rocket with
-    /// a four-seat hold. The bus events of a delivery are logged with their game time.
+    /// Two home bases from the game's template; the rocket with a four-seat hold. The bus events of a delivery are logged with their game time.
     private sealed class Fixture : IDisposable
     {
-        public const float WalkSeconds = 0.5f + 0.7f;
 
         public Fixture()
         {
             Scene = new PlatformScene();
-            Hold = Scene.Rocket.SceneObject.AddComponent<PlayerCargoController>();
+            Hold = Scene.Rocket.GetComponent<PlayerCargoController>() ?? Scene.Rocket.SceneObject.AddComponent<PlayerCargoController>();
             Hold.maximumCargoNumber = 4;
             Home = AddHome(new Vector2(0, 0), "Home");
             Other = AddHome(new Vector2(200, 0), "Far Home");
@@ -59,16 +57,8 @@ public sealed class DeliveryPlatformTests
 
         private void Log(string name) => Events.Add((name, GameTime.Time));
 
-        private DeliveryPlatform AddHome(Vector2 at, string name) => Scene.AddPad<DeliveryPlatform>(at, p =>
-        {
-            p.PlatformName = name;
-            var element = p.Transform.Parent!.SceneObject;
-            ServicePadParts.AddLight(element, "Light Left", new Vector2(-6, 0), DeliveryPlatform.EmptyColor);
-            ServicePadParts.AddLight(element, "Light Right", new Vector2(6, 0), DeliveryPlatform.EmptyColor);
-            p.path.Add(new CargoLandingPath { point = element.AddChild("Door", new Vector2(5, 2)).Transform, timeToThePoint = 0.5f });
-            p.path.Add(new CargoLandingPath { point = element.AddChild("Inside", new Vector2(7, 2)).Transform, timeToThePoint = 0.7f });
-            ServicePadParts.AddRewardAnimation(p, new Vector2(5, 9));
-        });
+        private DeliveryPlatform AddHome(Vector2 at, string name)
+            => Scene.AddPlatform<DeliveryPlatform>(ElementTemplates.DeliveryPlatform, at, p => p.PlatformName = name);
     }
 
     [Fact]
@@ -78,12 +68,14 @@ public sealed class DeliveryPlatformTests
         f.Board(50);
         f.Scene.Land(0f, () => f.Count("Delivering Home") > 0);
         f.Scene.Game.StepUntil(() => f.Count("CargoEmpty") > 0, maxSeconds: 2);
-        f.Scene.Game.StepSeconds(Fixture.WalkSeconds + 1f);
+        float walk = f.Home.path.Sum(p => p.timeToThePoint);
+        f.Scene.Game.StepSeconds(walk + 1f);
 
+        Assert.Equal(2, f.Home.path.Count);
         Assert.Equal(1, f.Count("BoardedOff 50"));
         Assert.Equal(1, f.Count("BoardedOff"));
         float paid = f.TimeOf("BoardedOff 50") - f.TimeOf("Left the rocket");
-        Assert.InRange(paid, Fixture.WalkSeconds + 0.5f - 0.02f, Fixture.WalkSeconds + 0.5f + 0.05f);
+        Assert.InRange(paid, walk + 0.5f - 0.02f, walk + 0.5f + 0.05f);
         Assert.Equal(new[] { "50" }, f.Shown);
         Assert.Equal("50", f.Other._rewardAmount!.text);
     }
