@@ -2,13 +2,11 @@ using Hoplift.Engine;
 
 namespace Hoplift.Core;
 
-/// A platform light: a steady base and a pulsing glow that share one colour, written by the platform.
+/// A platform lamp: a steady base light under a light that pulses for ever. Owners only write `color`; the
+/// lamp repaints when it changes.
 public sealed class Blinking : Component
 {
-    public const float PulseSeconds = 1f;
-
-    public SpriteRenderer? baseLight;
-    public SpriteRenderer? blinkingLight;
+    public SpriteRenderer? baseLight, blinkingLight;
     /// The colour to show; the owning platform writes it.
     public Color color;
 
@@ -16,18 +14,18 @@ public sealed class Blinking : Component
 
     public override void Awake()
     {
-        color = Color.Red;
+        color = new Color(1, 0, 0);
         if (baseLight == null || blinkingLight == null)
         {
-            baseLight ??= ChildSprite(0);
-            blinkingLight ??= ChildSprite(1);
+            baseLight = SceneObject.Transform.GetChild(0)?.SceneObject.GetComponent<SpriteRenderer>();
+            blinkingLight = SceneObject.Transform.GetChild(1)?.SceneObject.GetComponent<SpriteRenderer>();
         }
         if (blinkingLight == null)
         {
-            Log.Warning("A blinking light has no glow sprite; it shows its colour without pulsing.", this);
+            Log.Warning($"Blinking on '{Name}' has no blinking light; it only shows its colour.", this);
             return;
         }
-        Tween.Fade(blinkingLight, 0f, PulseSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetOwner(this);
+        Tween.Fade(blinkingLight, 0f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetOwner(this);
     }
 
     public override void Update()
@@ -37,7 +35,4 @@ public sealed class Blinking : Component
         if (blinkingLight != null) blinkingLight.Color = color;
         _previousColor = color;
     }
-
-    private SpriteRenderer? ChildSprite(int index)
-        => Transform.ChildCount > index ? Transform.Children[index].SceneObject.GetComponent<SpriteRenderer>() : null;
 }

@@ -23,7 +23,7 @@ public sealed partial class MissionControl : Component
 
     private readonly List<BunnySpawner> _bunnySpawners = new();
     private GameController? _gameController;
-    private Transform? _rocket;
+    private PlayerCargoController? _playerCargoController;
     private float _incomeMultiplier;
     private bool _hideArrowsBunny, _hideArrowsRepair, _hideArrowsRefuel, _hideArrowsHomeBase;
     private int _totalMultiplier;
@@ -59,11 +59,11 @@ public sealed partial class MissionControl : Component
 
     public void GameStarted()
     {
-        _rocket = SceneObject.FindObjectOfType<PlayerController>()?.Transform;
+        _playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
         _gameController = SceneObject.FindObjectOfType<GameController>();
         _bunnySpawners.Clear();
         SceneObject.FindObjectsOfType(_bunnySpawners);
-        if (_rocket == null) Log.Error("Mission control found no rocket; spawners and effects stay idle.", this);
+        if (_playerCargoController == null) Log.Error("Mission control found no cargo hold; distances are measured from the origin.", this);
         if (_gameController == null) Log.Error("Mission control found no GameController; using the built-in world tuning.", this);
         StartRoutine(ScaleArrowPointers());
         StartRoutine(SetSpawnerPlatformsActive());
@@ -90,7 +90,7 @@ public sealed partial class MissionControl : Component
 
     public void SendEffectToVFX()
     {
-        var at = _rocket?.Position ?? Transform.Position;
+        var at = RocketPosition;
         spawnDeliveredEffect?.Invoke(_totalMultiplier, at, true);
         _totalMultiplier = 0;
     }
@@ -134,6 +134,9 @@ public sealed partial class MissionControl : Component
         }
     }
 
+    /// The hold rides in the rocket, so its position is the rocket's.
+    private Vector3 RocketPosition => _playerCargoController != null ? _playerCargoController.Transform.Position : Vector3.Zero;
+
     private WorldConfiguration.Settings Settings => _gameController?.planetSettings ?? WorldConfiguration.Settings.Fallback;
 
     /// 1 at the platform, 0 at maxRange and beyond.
@@ -149,7 +152,7 @@ public sealed partial class MissionControl : Component
             _order = new int[n];
             _distances = new float[n];
         }
-        var rocket = _rocket?.Position ?? Vector3.Zero;
+        var rocket = RocketPosition;
         for (int i = 0; i < n; i++)
         {
             _bunnySpawners[i].platformCanSpawn = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Content;
 using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
@@ -12,16 +13,14 @@ public sealed class FuelPlatformTests
         public Fixture(float store = 1000f, float fillRate = 60f, float refillRate = 200f, float pumpDelaySeconds = 1f)
         {
             Scene = new PlatformScene(pumpDelaySeconds);
-            Gauge = Scene.Host.Spawn(new SceneObject("Gauge")).AddComponent<SpriteRenderer>();
-            Pad = Scene.AddPad<FuelPlatform>(Vector2.Zero, p =>
+            Pad = Scene.AddPlatform<FuelPlatform>(ElementTemplates.FuelPlatform, Vector2.Zero, p =>
             {
                 p.maximumFuelAmount = store;
                 p.currentFuelAmount = store;
                 p.fillRate = fillRate;
                 p.refillRate = refillRate;
-                p.fuelImage = Gauge;
-                p.SceneObject.AddChild("Store Number").AddComponent<TextLabel>();
             });
+            Gauge = Pad.fuelImage!;
             EventPool.Subscribe<float>(EventType.MissionRefueled, a => Refuels.Add((a, GameTime.Time)));
             Scene.Game.StepFrames(1);
             Started = GameTime.Time;
@@ -53,8 +52,8 @@ public sealed class FuelPlatformTests
         Assert.NotEmpty(f.Refuels);
         Assert.InRange(f.Refuels[0].Time - f.Started, 1f, 1.08f);
         Assert.Equal(1, f.Scene.CountSounds("Play Refueling"));
-        // 20 ticks a second: about ten in the half second after the wait.
-        Assert.InRange(f.Refuels.Count, 9, 11);
+        // 20 ticks a second: ten in the half second after the first.
+        Assert.Equal(10, f.Refuels.Count(r => r.Time < f.Refuels[0].Time + 0.5f - 0.001f));
     }
 
     [Fact]

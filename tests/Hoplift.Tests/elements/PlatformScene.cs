@@ -9,18 +9,18 @@ using Hoplift.World;
 
 namespace Hoplift.Tests.Elements;
 
-/// A headless scene with the real Rocket_01 and pads built in code: a static deck tagged "Platform" with the
-/// platform component on it. The rocket is parked high above until a test lands it, and the sound requests
+/// A headless scene with the real Rocket_01 and the game's pad templates. The rocket is parked high above until a test lands it, and the sound requests
 /// the platforms raise are logged with their game time.
 internal sealed class PlatformScene : IDisposable
 {
-    public const float DeckTop = 0.5f;
+    public const float DeckTop = 0f;
     private static readonly Vector3 Parked = new(-500, 400, 0);
 
     public PlatformScene(float pumpDelaySeconds = 1f)
     {
         Game = new GameTestHost();
         RocketTemplates.Register(Host.Templates);
+        ElementTemplates.Register(Host.Templates);
         World = Game.Add<GameController>("Game Controller");
         World.planetSettings = WorldConfiguration.Settings.Fallback with
         {
@@ -44,19 +44,13 @@ internal sealed class PlatformScene : IDisposable
 
     public int CountSounds(string name) => Sounds.Count(s => s.Name == name);
 
-    /// A pad whose deck top is at <see cref="DeckTop"/> above its position.
-    public T AddPad<T>(Vector2 at, Action<T>? setUp = null) where T : Component, new()
+    /// A pad from the game's own template, its deck's top at `at`; `setUp` runs before its first frame.
+    public T AddPlatform<T>(string template, Vector2 at, Action<T>? setUp = null) where T : Component
     {
         Host.MakeCurrent();
-        var root = new SceneObject(typeof(T).Name + " Element");
-        root.Transform.Position = new Vector3(at, 0);
-        var pad = root.AddChild("Pad");
-        pad.Tag = "Platform";
-        pad.AddComponent<RigidBody>().BodyType = BodyType.Static;
-        pad.AddComponent<BoxCollider>().Size = new Vector2(22, 1);
-        var platform = pad.AddComponent<T>();
+        var root = Host.Instantiate(template, new Vector3(at, 0));
+        var platform = root.GetComponentInChildren<T>(includeInactive: true)!;
         setUp?.Invoke(platform);
-        Host.Spawn(root);
         return platform;
     }
 
@@ -64,7 +58,7 @@ internal sealed class PlatformScene : IDisposable
     public void Land(float x, Func<bool>? touched = null)
     {
         Rocket.Body.GravityScale = 1f;
-        Rocket.Transform.Position = new Vector3(x, DeckTop + 4.6f, 0);
+        Rocket.Transform.Position = new Vector3(x, DeckTop + 4.4f, 0);
         Rocket.Transform.Rotation = 0;
         Rocket.Body.Velocity = Vector2.Zero;
         Game.StepFrames(touched == null ? 15 : 1);

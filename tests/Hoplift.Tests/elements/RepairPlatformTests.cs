@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Content;
 using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
@@ -10,7 +11,7 @@ public sealed class RepairPlatformTests
     private static (PlatformScene Scene, RepairPlatform Pad, List<(float Leak, float Time)> Mended) Build(float rate, params float[] holes)
     {
         var scene = new PlatformScene();
-        var pad = scene.AddPad<RepairPlatform>(Vector2.Zero, p => { p.RepairRate = rate; p.itemID = "repair_7"; });
+        var pad = scene.AddPlatform<RepairPlatform>(ElementTemplates.RepairPlatform, Vector2.Zero, p => { p.RepairRate = rate; p.itemID = "repair_7"; });
         var mended = new List<(float, float)>();
         EventPool.Subscribe<float>(EventType.MissionRepairPlayer, leak => mended.Add((leak, GameTime.Time)));
         foreach (var leak in holes) scene.Damage.PlayerHit(scene.Rocket.Transform.Position, leak);

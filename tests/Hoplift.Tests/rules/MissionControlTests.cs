@@ -24,6 +24,7 @@ public sealed class MissionControlTests
                 gravity = 0f, playerHeightLimit = 1000, maxActiveSpawners = maxActiveSpawners, incomeMultiplierIncrease = increase,
             };
             Rocket = Game.Host.Instantiate(RocketTemplates.Rocket01, new Vector3(0, 50, 0)).GetComponent<PlayerController>()!;
+            if (Rocket.GetComponent<PlayerCargoController>() == null) Rocket.SceneObject.AddComponent<PlayerCargoController>();
             foreach (var x in spawnerXs)
             {
                 var s = new BunnySpawner();
