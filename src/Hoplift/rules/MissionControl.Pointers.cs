@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;
@@ -16,10 +15,8 @@ public sealed partial class MissionControl
     private ArrowPointer[] _reFuelPlatformPointers = Array.Empty<ArrowPointer>();
     private ArrowPointer[] _repairPlatformPointers = Array.Empty<ArrowPointer>();
     private readonly List<Component> _platformScratch = new();
-    private int _cargoAboard, _cargoCapacity;
-    private bool _listensToHold;
 
-    /// Passengers waiting at a spawner; a spawner reported as 0 gets no pointer.
+    /// Passengers waiting at a spawner (its waiting list unless replaced); a spawner with none gets no pointer.
     internal Func<BunnySpawner, int>? waitingPassengers;
 
     public IReadOnlyList<ArrowPointer> LandingPlatformPointers => _landingPlatformPointers;
@@ -31,7 +28,6 @@ public sealed partial class MissionControl
         var osc = GetComponent<OnScreenIconsControl>();
         var tank = FindTank();
         if (osc == null) Log.Error("Mission control has no OnScreenIconsControl beside it; pointers keep their size.", this);
-        ListenToHold();
         yield return Wait.EndOfFrame;
         if (osc == null) yield break;
         PopulatePlatformArrays();
@@ -58,7 +54,7 @@ public sealed partial class MissionControl
         if (!isLoaded) return;
         if (_landingPlatformPointers.Length == 0) _landingPlatformPointers = PointersOf<DeliveryPlatform>();
         if (_landingPlatformPointers.Length == 0 || _landingPlatformPointers[0] == null) return;
-        var rocket = RocketPosition();
+        var rocket = Rocket2D();
         int nearest = -1;
         float best = float.MaxValue;
         for (int i = 0; i < _landingPlatformPointers.Length; i++)
@@ -76,19 +72,20 @@ public sealed partial class MissionControl
     private void ScalePass(OnScreenIconsControl osc, FuelController? tank)
     {
         var s = osc.iconSettings;
-        bool loaded = _cargoAboard > 0, full = _cargoCapacity > 0 && _cargoAboard >= _cargoCapacity;
+        var hold = _playerCargoController != null && !_playerCargoController.IsDestroyed ? _playerCargoController : null;
+        bool loaded = hold?.IsLoaded() ?? false, full = hold?.IsFull() ?? false;
         ActivateClosestLandingPlatformPointer(loaded);
         float currentFuel = tank?.fuel.CurrentCapacity ?? 0f;
         float currentDamage = tank?.BurnRate ?? 0f;
         if (!loaded)
             foreach (var p in _landingPlatformPointers) p?.SceneObject.SetActive(false);
-        var rocket = RocketPosition();
+        var rocket = Rocket2D();
 
         foreach (var spawner in BunnySpawners)
         {
             var pointer = PointerOf(spawner);
             if (pointer == null) continue;
-            if (!full && !_hideArrowsBunny && (waitingPassengers?.Invoke(spawner) ?? 0) > 0)
+            if (!full && !_hideArrowsBunny && WaitingAt(spawner) > 0)
             {
                 float distance = Vector2.Distance(rocket, spawner.Transform.Position2);
                 pointer.SetDistance(distance);
@@ -126,24 +123,12 @@ public sealed partial class MissionControl
         }
     }
 
-    /// The hold reports every boarding and every passenger leaving; that is all the pointers need of it.
-    private void ListenToHold()
-    {
-        if (_listensToHold) return;
-        _listensToHold = true;
-        EventPool.Subscribe<int, int>(EventType.CargoNumberChanged, CargoNumberChanged);
-    }
+    private int WaitingAt(BunnySpawner spawner) => waitingPassengers?.Invoke(spawner) ?? spawner.Cargo?.Count ?? 0;
 
-    private void CargoNumberChanged(int aboard, int capacity)
+    private Vector2 Rocket2D()
     {
-        _cargoAboard = aboard;
-        _cargoCapacity = capacity;
-    }
-
-    private Vector2 RocketPosition()
-    {
-        if (_rocket == null || _rocket.SceneObject.IsDestroyed) _rocket = SceneObject.FindObjectOfType<PlayerController>()?.Transform;
-        return _rocket?.Position2 ?? Transform.Position2;
+        var p = RocketPosition;
+        return new Vector2(p.X, p.Y);
     }
 
     private static FuelController? FindTank() =>

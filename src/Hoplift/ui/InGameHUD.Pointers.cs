@@ -20,7 +20,7 @@ public sealed partial class InGameHUD
         foreach (var p in SceneObject.FindObjectsOfType<DeliveryPlatform>())
         {
             // Shown by the round rules only for the nearest platform while passengers are aboard.
-            var pointer = InstantiateArrowPointer(deliveryPointer, parent, p.Transform);
+            var pointer = InstantiateArrowPointer(p._arrowPointer ?? deliveryPointer, parent, p.Transform);
             if (pointer == null) continue;
             pointer.SetText("");
             pointer.SceneObject.SetActive(false);
