@@ -30,6 +30,9 @@ public static class Utility
         while (Host.Current.Clock.RealTimeSinceStartup < start + time) yield return null;
     }
 
+    /// A styled label's number rounded down in place.
+    public static void FloorText(UiText text) => text.text = FloorNumberText(text.text);
+
     /// The number in a label's text rounded down ("123.7" becomes "123"); text that is no number is
     /// logged and answered unchanged. The label operation writes the answer back into its text.
     public static string FloorNumberText(string text)
