@@ -92,7 +92,7 @@ public static class SkyArt
     }
 
     /// One period of the far hill band, its bottom at `-below`; repeat it sideways.
-    public static Sprite FarHills(SkyPalette p, float height = 30f, float below = 12f)
+    public static Sprite FarHills(SkyPalette p, float height = 30f, float below = 20f)
     {
         var s = new Sprite($"{p.World} far hills", FarHillPeriod, height + below, new Vector2(0, below / (height + below)));
         float Profile(float x)
@@ -115,7 +115,7 @@ public static class SkyArt
     }
 
     /// A tile of near hills, centred, seamless with copies of itself `NearHillWidth` to either side.
-    public static Sprite NearHills(SkyPalette p, float height = 22f, float below = 12f)
+    public static Sprite NearHills(SkyPalette p, float height = 22f, float below = 30f)
     {
         float w = NearHillWidth;
         var s = new Sprite($"{p.World} near hills", w, height + below, new Vector2(0.5f, below / (height + below)));
@@ -209,19 +209,23 @@ public static class SkyArt
         return s;
     }
 
-    // A filled band from `bottom` up to the profile, across [x0, x0 + width]; the ends meet the profile at x0
-    // and x0 + width so copies side by side join without a step.
+    // Bands and ribbons run a little past the picture's edges, so the cut edge is fully covered and copies side
+    // by side join without a faint seam.
+    private const float Bleed = 1f;
+
+    // A filled band from `bottom` up to the profile, across [x0, x0 + width]; the profile is periodic, so
+    // copies side by side join without a step.
     private static VectorPath Band(float width, float bottom, Func<float, float> profile, float x0 = 0)
     {
         const int samples = 96;
         var pts = new Vector2[samples + 3];
         for (int i = 0; i <= samples; i++)
         {
-            float x = x0 + width * i / samples;
+            float x = x0 - Bleed + (width + 2 * Bleed) * i / samples;
             pts[i] = new Vector2(x, profile(x));
         }
-        pts[samples + 1] = new Vector2(x0 + width, bottom);
-        pts[samples + 2] = new Vector2(x0, bottom);
+        pts[samples + 1] = new Vector2(x0 + width + Bleed, bottom - Bleed);
+        pts[samples + 2] = new Vector2(x0 - Bleed, bottom - Bleed);
         return VectorPath.Polygon(pts);
     }
 
@@ -232,7 +236,7 @@ public static class SkyArt
         var pts = new Vector2[(samples + 1) * 2];
         for (int i = 0; i <= samples; i++)
         {
-            float x = x0 + width * i / samples;
+            float x = x0 - Bleed + (width + 2 * Bleed) * i / samples;
             pts[i] = new Vector2(x, profile(x) + 0.05f);
             pts[pts.Length - 1 - i] = new Vector2(x, profile(x) - thickness);
         }
