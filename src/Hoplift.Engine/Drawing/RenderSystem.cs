@@ -119,7 +119,7 @@ public sealed class RenderSystem
             if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
             _entries[n++] = new DrawEntry(r, r.SortingOrder, r.Transform.Position.Z, i);
         }
-        Array.Sort(_entries, 0, n, DrawEntryOrder.Instance);
+        _entries.AsSpan(0, n).Sort(DrawOrder);
         for (int i = 0; i < n; i++)
         {
             var r = _entries[i].Renderer;
@@ -155,17 +155,13 @@ public sealed class RenderSystem
 
     private readonly record struct DrawEntry(Renderer Renderer, int Order, float Depth, int Index);
 
-    private sealed class DrawEntryOrder : IComparer<DrawEntry>
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
+    private static readonly Comparison<DrawEntry> DrawOrder = static (a, b) =>
     {
-        public static readonly DrawEntryOrder Instance = new();
-
-        public int Compare(DrawEntry a, DrawEntry b)
-        {
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth); // farther (larger z) first
-            return a.Index.CompareTo(b.Index);
-        }
-    }
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth); // farther (larger z) first
+        return a.Index.CompareTo(b.Index);
+    };
 
     private sealed class VisibilityEntry(Component component)
     {

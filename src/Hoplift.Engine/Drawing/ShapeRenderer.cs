@@ -38,6 +38,8 @@ public sealed class ShapeRenderer : Renderer
     public Vector2 TextureScale { get => _textureScale; set => Set(ref _textureScale, value); }
 
     public IReadOnlyList<Vector2> Points => _points;
+    /// How many times the meshes were built (they are rebuilt only after a change).
+    internal int BuildCount { get; private set; }
     public int PointCount => _points.Count;
 
     /// The smoothed outline in local space (closed shapes counter-clockwise, first point not repeated).
@@ -138,14 +140,15 @@ public sealed class ShapeRenderer : Renderer
     {
         if (!_dirty) return;
         _dirty = false;
+        BuildCount++;
         _outline.Clear();
         Spline.Sample(_points, _closed, _subdivisions, _outline);
         ShapeMeshBuilder.RemoveDuplicates(_outline, _closed);
         if (_closed && EarClipper.SignedArea(_outline) < 0) _outline.Reverse();
 
-        _localBounds = WorldRect.Empty;
-        foreach (var p in _outline) _localBounds = _localBounds.Encapsulate(p);
-        _localBounds = _localBounds.Expanded(_edgeWidth);
+        var outlineBounds = WorldRect.Empty;
+        foreach (var p in _outline) outlineBounds = outlineBounds.Encapsulate(p);
+        _localBounds = outlineBounds.Expanded(_edgeWidth);
 
         _fill.Clear();
         if (_closed && _outline.Count >= 3)
@@ -153,7 +156,7 @@ public sealed class ShapeRenderer : Renderer
             _triangles.Clear();
             if (!EarClipper.Triangulate(_outline, _triangles))
                 Log.Warning($"Shape '{SceneObject?.Name}' crosses itself; its fill may overlap.", this);
-            ShapeMeshBuilder.BuildFill(_outline, _triangles, _localBounds, _fillBottom, _fillTop, _texture, _textureScale, _fill);
+            ShapeMeshBuilder.BuildFill(_outline, _triangles, outlineBounds, _fillBottom, _fillTop, _texture, _textureScale, _fill);
         }
         _edge.Clear();
         if (_edgeWidth > 0 && _outline.Count >= 2)

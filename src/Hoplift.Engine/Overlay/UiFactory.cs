@@ -170,6 +170,7 @@ public static class UiFactory
         fill.raycastTarget = false;
         fill.Rect!.Stretch();
         var handle = Pill(track.SceneObject, new Vector2(44, 44), UiPalette.Text, new Vector2(0, 0.5f), name: "Handle");
+        handle.Rect!.pivot = new Vector2(0.5f, 0.5f);
         handle.shadow = true;
         handle.shadowOffset = new Vector2(0, -3);
         handle.shadowSoftness = 6;

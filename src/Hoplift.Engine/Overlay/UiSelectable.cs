@@ -24,8 +24,8 @@ public abstract class UiSelectable : Component
     /// Seconds (real time) for the looks to blend.
     public float transitionSeconds = 0.08f;
 
-    private Color _shownColor;
-    private float _shownScale = 1f, _shownDrop;
+    private Color _shownColor, _fromColor, _toColor;
+    private float _shownScale = 1f, _fromScale = 1f, _toScale = 1f, _shownDrop, _fromDrop, _toDrop, _blend = 1f;
     private bool _looksInitialised;
 
     public bool IsHovered { get; internal set; }
@@ -68,12 +68,22 @@ public abstract class UiSelectable : Component
         var wantColor = !enabled ? disabledColor : IsPressed ? pressedColor : IsHovered ? hoverColor : normalColor;
         float wantScale = enabled && (IsHovered || IsPressed) ? hoverScale : 1f;
         float wantDrop = enabled && IsPressed ? pressOffset : 0f;
-        float t = !_looksInitialised || transitionSeconds <= 0 ? 1f : Math.Clamp(realSeconds / transitionSeconds, 0f, 1f);
-        if (!_looksInitialised) _shownColor = wantColor;
-        _looksInitialised = true;
-        _shownColor = Color.Lerp(_shownColor, wantColor, t);
-        _shownScale += (wantScale - _shownScale) * t;
-        _shownDrop += (wantDrop - _shownDrop) * t;
+        if (!_looksInitialised || wantColor != _toColor || wantScale != _toScale || wantDrop != _toDrop)
+        {
+            // A new state blends from whatever shows now; the first look shows at once.
+            _fromColor = _looksInitialised ? _shownColor : wantColor;
+            _fromScale = _looksInitialised ? _shownScale : wantScale;
+            _fromDrop = _looksInitialised ? _shownDrop : wantDrop;
+            _toColor = wantColor;
+            _toScale = wantScale;
+            _toDrop = wantDrop;
+            _blend = 0f;
+            _looksInitialised = true;
+        }
+        _blend = transitionSeconds <= 0 ? 1f : MathF.Min(1f, _blend + realSeconds / transitionSeconds);
+        _shownColor = _blend >= 1f ? _toColor : Color.Lerp(_fromColor, _toColor, _blend);
+        _shownScale = _fromScale + (_toScale - _fromScale) * _blend;
+        _shownDrop = _fromDrop + (_toDrop - _fromDrop) * _blend;
         if (target != null) target.color = _shownColor;
         if (label != null) label.color = enabled ? labelColor : disabledLabelColor;
         if (Rect is { } rect)

@@ -216,11 +216,15 @@ public sealed class PlaceControllerUI : Component
     private void FadePictures(float alpha, float seconds)
     {
         StopFades();
-        if (_stickBorderImage != null) _stickBorderImage.Opacity = alpha;
-        if (_stickCentreImage != null) _stickCentreImage.Opacity = alpha;
+        if (_stickBorderImage != null) Tween.Fade(_stickBorderImage, alpha, seconds);
+        if (_stickCentreImage != null) Tween.Fade(_stickCentreImage, alpha, seconds);
     }
 
-    private void StopFades() { }
+    private void StopFades()
+    {
+        if (_stickBorderImage != null) Tween.KillAll(_stickBorderImage);
+        if (_stickCentreImage != null) Tween.KillAll(_stickCentreImage);
+    }
 
     private void PlacePad(Vector2 position)
     {

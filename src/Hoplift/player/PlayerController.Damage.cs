@@ -62,7 +62,8 @@ public sealed partial class PlayerController
 
     public override void OnTriggerExit(Contact contact)
     {
-        if (_playerIsDead || contact.OtherLayer != EnemyBulletLayer) return;
+        // Only the rocket's own near-miss area counts, not a bullet's trigger leaving the hull.
+        if (_playerIsDead || contact.OtherLayer != EnemyBulletLayer || !contact.Collider.IsTrigger) return;
         EventPool.Trigger(EventType.MissionNearRocketMiss, 1f);
         var bullet = contact.Other.Transform;
         _nearMissDistance = (bullet.Position2 - Transform.Position2).Length();

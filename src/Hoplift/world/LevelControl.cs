@@ -1,8 +1,10 @@
 using System.Collections;
+using System.Numerics;
 using System.Xml.Linq;
 using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
+using Hoplift.Player;
 
 namespace Hoplift.World;
 
@@ -19,9 +21,7 @@ public sealed partial class LevelControl : Component
     public const string LevelElementsFolder = "Level Elements";
     public const string ElementsHolderName = "Elements Holder";
     public const string MenuSceneName = "MainMenu";
-    public const string RocketTag = "Player";
     public const string RocketStartPointTag = "RocketStartPoint";
-    public const string CameraTag = "MainCamera";
     public const int TargetFrameRate = 100;
 
     /// The starting chunk; carries a <see cref="LevelElement"/>.
@@ -149,14 +149,15 @@ public sealed partial class LevelControl : Component
         }
     }
 
-    /// Waits for the rocket, then puts it on the save-point platform (or the start point) and the camera on it.
+    /// Waits for the rocket (the rocket loader creates it on its own first frame), then puts it on the
+    /// save-point platform, or at the loader's start point, and brings the camera over it.
     public IEnumerator MovePlayerToPlatform()
     {
-        var rocket = SceneObject.FindWithTag(RocketTag);
+        var rocket = SceneObject.FindObjectOfType<PlayerController>();
         while (rocket is null)
         {
             yield return Wait.NextFrame;
-            rocket = SceneObject.FindWithTag(RocketTag);
+            rocket = SceneObject.FindObjectOfType<PlayerController>();
         }
 
         var platform = FindStartingPlatform();
@@ -164,10 +165,10 @@ public sealed partial class LevelControl : Component
             : SceneObject.FindWithTag(RocketStartPointTag)?.Transform;
         if (target is not null) rocket.Transform.Position = target.Position;
 
-        if (SceneObject.FindWithTag(CameraTag) is { } camera)
+        if (Camera.Main is { } camera)
         {
             var r = rocket.Transform.Position;
-            camera.Transform.Position = new System.Numerics.Vector3(r.X, r.Y, camera.Transform.Position.Z);
+            camera.Transform.Position = new Vector3(r.X, r.Y, camera.Transform.Position.Z);
         }
     }
 

@@ -97,11 +97,21 @@ internal static class ShapeMeshBuilder
             mesh.AddVertex(p + normal * outer * miter, color);
             mesh.AddVertex(p - normal * inner * miter, color);
         }
+        // The outward side is right of travel on a closed outline and left on an open one: wind to match, so
+        // every triangle comes out counter-clockwise.
         for (int v = 0; v < count; v++)
         {
             int a = first + 2 * v, b = first + 2 * ((v + 1) % vertices);
-            mesh.AddTriangle(a, a + 1, b + 1);
-            mesh.AddTriangle(a, b + 1, b);
+            if (closed)
+            {
+                mesh.AddTriangle(a, b + 1, a + 1);
+                mesh.AddTriangle(a, b, b + 1);
+            }
+            else
+            {
+                mesh.AddTriangle(a, a + 1, b + 1);
+                mesh.AddTriangle(a, b + 1, b);
+            }
         }
     }
 }

@@ -113,12 +113,12 @@ public static class RocketArt
     /// The flame component stretches it to its length.
     public static Sprite Flame()
     {
-        var s = new Sprite("rocket flame", 1.6f, 1.35f, new Vector2(0.5f, 1f - 0.15f / 1.35f));
-        s.Fill(VectorPath.Ellipse(new Vector2(0, -0.45f), 0.75f, 0.6f), Paint.Radial(new Vector2(0, -0.35f), 0.75f,
+        var s = new Sprite("rocket flame", 1.8f, 1.4f, new Vector2(0.5f, 1f - 0.2f / 1.4f));
+        s.Fill(VectorPath.Ellipse(new Vector2(0, -0.45f), 0.85f, 0.65f), Paint.Radial(new Vector2(0, -0.35f), 0.85f,
             FlameOuter.WithAlpha(0.55f), FlameOuter.WithAlpha(0f))).Additive();
-        s.Fill(Teardrop(0.42f, 1f), FlameOuter);
-        s.Fill(Teardrop(0.3f, 0.74f), FlameMid);
-        s.Fill(Teardrop(0.17f, 0.46f), FlameCore);
+        s.Fill(Teardrop(0.55f, 1f), FlameOuter);
+        s.Fill(Teardrop(0.38f, 0.74f), FlameMid);
+        s.Fill(Teardrop(0.22f, 0.46f), FlameCore);
         return s;
     }
 

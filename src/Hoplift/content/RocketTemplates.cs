@@ -1,0 +1,153 @@
+using System.Numerics;
+using Hoplift.Content.Art;
+using Hoplift.Content.Sound;
+using Hoplift.Engine;
+using Hoplift.Player;
+
+namespace Hoplift.Content;
+
+/// Builders of the player's rocket and the pieces that go with it: the hull hole, the death explosions, the
+/// height-limit marker, the on-screen stick and the engine buttons.
+public static class RocketTemplates
+{
+    public const string RocketFolder = "Rockets";
+    public const string EffectsFolder = "Effects";
+    public const string OverlayFolder = "Overlay";
+
+    public const string Rocket01 = "Rocket_01";
+    public const string HullHole = "Rocket Hull Hole";
+    public const string Explosion = "Rocket Explosion";
+    public const string ExplosionSmoke = "Rocket Explosion Smoke";
+    public const string HeightLimit = "Player Height Limit";
+    public const string ControlStick = "Control Stick";
+    public const string EngineButtons = "Engine Buttons";
+
+    // Rocket_01 at level 1 of its stat file; the rocket loader writes the stats of the owned level over these.
+    private const float TurnSpeed = 250f, EnginePower = 45f, TankSize = 120f, Mass = 2f, Health = 60f, FuelBurnRate = 0f;
+
+    private const int HullOrder = 10;
+
+    public static void Register(TemplateRegistry templates)
+    {
+        templates.Register(EffectsFolder, HullHole, BuildHullHole);
+        templates.Register(EffectsFolder, Explosion, () => BuildExplosion(Explosion, smoke: false));
+        templates.Register(EffectsFolder, ExplosionSmoke, () => BuildExplosion(ExplosionSmoke, smoke: true));
+        templates.Register(RocketFolder, Rocket01, () => BuildRocket(templates));
+        templates.Register(EffectsFolder, HeightLimit, BuildHeightLimit);
+        templates.Register(OverlayFolder, ControlStick, ControlTemplates.BuildControlStick);
+        templates.Register(OverlayFolder, EngineButtons, ControlTemplates.BuildEngineButtons);
+    }
+
+    private static SceneObject BuildRocket(TemplateRegistry templates)
+    {
+        var root = new SceneObject(Rocket01) { Tag = "Player" };
+        root.AddComponent<SpriteRenderer>().Sprite = RocketArt.Rocket();
+        root.GetComponent<SpriteRenderer>()!.SortingOrder = HullOrder;
+
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = Mass;
+        body.LinearDrag = 0.4f;
+        body.AngularDrag = 2f;
+        body.CanSleep = false; // contacts must keep coming while the rocket rests on the ground
+        body.IsBullet = true;
+        var hull = root.AddComponent<PolygonCollider>();
+        hull.Points = RocketArt.HullOutline();
+        hull.Friction = 0.6f;
+
+        var nearMiss = root.AddChild("Near Miss Area");
+        var area = nearMiss.AddComponent<CircleCollider>();
+        area.Radius = 7f;
+        area.IsTrigger = true;
+
+        var centre = root.AddChild("Centre Of Mass", new Vector2(0, -0.8f));
+
+        var controller = root.AddComponent<PlayerController>();
+        controller._rocketName = Rocket01;
+        controller.verticalForce = EnginePower;
+        controller.torqueForce = TurnSpeed;
+        controller.rocketHealth = Health;
+        controller._rocketUpwardHelpAmount = 0.8f;
+        controller._centreOfMass = centre.Transform;
+        controller.flames_left = BuildFlame(root, "Flame Left", RocketArt.LeftNozzleExit);
+        controller.flames_right = BuildFlame(root, "Flame Right", RocketArt.RightNozzleExit);
+        controller.brokenSpaceship = RocketArt.Wreck();
+        controller.deathExplosion = templates.Find(Explosion);
+        controller.deathExplosion2 = templates.Find(ExplosionSmoke);
+
+        var tank = root.AddComponent<FuelController>();
+        tank.SetTankCapacity(TankSize);
+        tank.fuelBurnRateEffeciency = FuelBurnRate;
+        root.AddComponent<PlayerDamageControl>().Hole = templates.Find(HullHole);
+
+        var source = root.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.Group = "Effects";
+        root.AddComponent<PlayerSoundControl>().engineSound = RocketSounds.EngineLoop();
+        return root;
+    }
+
+    private static SceneObject BuildFlame(SceneObject rocket, string name, Vector2 at)
+    {
+        var flame = rocket.AddChild(name, at + new Vector2(0, 0.15f));
+        var picture = flame.AddChild("Picture");
+        var renderer = picture.AddComponent<SpriteRenderer>();
+        renderer.Sprite = RocketArt.Flame();
+        renderer.SortingOrder = HullOrder - 1;
+        flame.AddComponent<RocketFlame>().picture = picture.Transform;
+        return flame;
+    }
+
+    private static SceneObject BuildHullHole()
+    {
+        var root = new SceneObject(HullHole);
+        root.AddComponent<BulletHole>();
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = RocketArt.HullHole();
+        renderer.SortingOrder = HullOrder + 1;
+        var leak = root.AddChild("Leak", new Vector2(0, -0.2f)).AddComponent<ParticleEmitter>();
+        leak.Sprite = RocketArt.FuelDrop();
+        leak.RateOverTime = 7f;
+        leak.StartLifetime = new FloatRange(0.5f, 0.9f);
+        leak.StartSpeed = new FloatRange(0.4f, 1.2f);
+        leak.StartSize = new FloatRange(0.22f, 0.36f);
+        leak.EndSizeScale = 0.3f;
+        leak.Direction = -90f;
+        leak.Spread = 18f;
+        leak.Gravity = new Vector2(0, -7f);
+        leak.MaxParticles = 16;
+        leak.SortingOrder = HullOrder + 1;
+        return root;
+    }
+
+    private static SceneObject BuildExplosion(string name, bool smoke)
+    {
+        var root = new SceneObject(name);
+        var burst = root.AddComponent<ParticleEmitter>();
+        burst.Loop = false;
+        burst.Duration = 0.2f;
+        burst.RateOverTime = 0f;
+        burst.Bursts.Add(new ParticleBurst(0f, smoke ? 18 : 32));
+        burst.Sprite = smoke ? Sprite.SoftDisc("explosion smoke", 1f) : Sprite.GlowDisc("explosion fire", 0.5f, Color.FromHex("FFB636"), 0.4f);
+        burst.StartColor = smoke ? Color.FromHex("3B3552").WithAlpha(0.8f) : Color.White;
+        burst.StartLifetime = smoke ? new FloatRange(1.2f, 2f) : new FloatRange(0.4f, 0.8f);
+        burst.StartSpeed = smoke ? new FloatRange(1.5f, 4f) : new FloatRange(6f, 14f);
+        burst.StartSize = smoke ? new FloatRange(1.5f, 3f) : new FloatRange(0.8f, 1.8f);
+        burst.EndSizeScale = smoke ? 2f : 0.2f;
+        burst.Spread = 360f;
+        burst.Drag = smoke ? 1.5f : 3f;
+        burst.Additive = !smoke;
+        burst.SortingOrder = HullOrder + (smoke ? 1 : 2);
+        root.AddComponent<SpentEffect>();
+        return root;
+    }
+
+    private static SceneObject BuildHeightLimit()
+    {
+        var root = new SceneObject(HeightLimit);
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = RocketArt.HeightLimit();
+        renderer.SortingOrder = -1;
+        root.AddComponent<PlayerHeightLimitDisplay>();
+        return root;
+    }
+}

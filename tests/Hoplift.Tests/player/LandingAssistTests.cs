@@ -1,0 +1,71 @@
+using System.Numerics;
+using Hoplift.Engine;
+using Hoplift.Player;
+
+namespace Hoplift.Tests.Player;
+
+public sealed class LandingAssistTests
+{
+    private static RocketLandAssistHelper AddZone(FlightScene scene, Vector2 at, bool pull = true)
+    {
+        var zone = new SceneObject("Landing Zone");
+        zone.Transform.Position = new Vector3(at, 0);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector2(30, 30);
+        box.IsTrigger = true;
+        var helper = zone.AddComponent<RocketLandAssistHelper>();
+        helper.pullRocket = pull;
+        scene.Host.Spawn(zone);
+        return helper;
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ZoneTurnsTheRocketUprightAndPullsItOnlyWhenAsked(bool pull, bool expectPulled)
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0), stick: false, rocketAt: new Vector3(4, 4, 0));
+        scene.Rocket.Transform.Rotation = 60f;
+        AddZone(scene, Vector2.Zero, pull);
+        scene.Game.StepSeconds(3f);
+        Assert.True(scene.Rocket.RotateRocketToTarget);
+        Assert.InRange(scene.Rocket.Transform.Rotation, 0f, 45f);
+        float distance = scene.Rocket.Transform.Position2.Length();
+        if (expectPulled) Assert.True(distance < 5.5f, $"pulled to {distance}");
+        else Assert.Equal(MathF.Sqrt(32), distance, 1);
+    }
+
+    [Fact]
+    public void HalfThrottleOrMoreTurnsButDoesNotPull()
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0), stick: false, rocketAt: new Vector3(4, 4, 0));
+        scene.Rocket.Transform.Rotation = 300f;
+        scene.Rocket.SetControllersEnabled(false); // hold the engine at 0.6 with no stick
+        scene.Rocket.SetEngineScale(0.6f);
+        scene.Rocket.verticalForce = 0f;
+        AddZone(scene, Vector2.Zero);
+        scene.Game.StepSeconds(2f);
+        float z = scene.Rocket.Transform.Rotation % 360f;
+        Assert.True(z > 315f || z < 1f, $"rotation {z}");
+        Assert.Equal(MathF.Sqrt(32), scene.Rocket.Transform.Position2.Length(), 2);
+    }
+
+    [Fact]
+    public void LeavingResetsTheRampSoReentryStartsGently()
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0, pull: 0f), stick: false, rocketAt: new Vector3(0, 0, 0));
+        var zone = AddZone(scene, Vector2.Zero);
+        scene.Game.StepSeconds(1f);
+        float ramp = scene.Rocket.RocketUpwardForceBuffer;
+        // The ramp closes 2% of the gap each 0.02 s step: 1 − 0.98^50 after a second.
+        Assert.InRange(ramp, 0.6f, 0.65f);
+        scene.Rocket.Transform.Position = new Vector3(100, 0, 0);
+        scene.Game.StepFrames(3);
+        Assert.Equal(0f, scene.Rocket.RocketUpwardForceBuffer);
+        Assert.False(scene.Rocket.RotateRocketToTarget || scene.Rocket.NudgeRocketToTarget);
+        Assert.Same(zone.Transform, scene.Rocket.RocketUpwardLandingTarget);
+        scene.Rocket.Transform.Position = Vector3.Zero;
+        scene.Game.StepFrames(3);
+        Assert.InRange(scene.Rocket.RocketUpwardForceBuffer, 0.001f, 0.06f);
+    }
+}
