@@ -75,13 +75,11 @@ public sealed class CameraFollow : Component
     private IEnumerator Fade()
     {
         if (_fadeOutSprite == null) yield break;
+        Tween.KillAll(_fadeOutSprite);
         _fadeOutSprite.Opacity = 1f;
         yield return FadeHold;
-        for (float t = 0; t < FadeSeconds; t += GameTime.FrameTime)
-        {
-            _fadeOutSprite.Opacity = 1f - t / FadeSeconds;
-            yield return null;
-        }
-        _fadeOutSprite.Opacity = 0f;
+        _fadeOutSprite.Opacity = 1f;
+        var opening = Tween.Fade(_fadeOutSprite, 0f, FadeSeconds).SetEase(Ease.Linear).SetOwner(this);
+        yield return Wait.Until(() => !opening.IsActive);
     }
 }
