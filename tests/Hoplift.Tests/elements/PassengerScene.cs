@@ -72,6 +72,7 @@ internal sealed class PassengerScene : IDisposable
     public Bunny WaitForBunny(float maxSeconds = 10)
     {
         Game.StepUntil(() => Waiting.Count > 0, maxSeconds);
+        Game.StepFrames(2);   // its first frame: pacing starts, the bubble takes its first mood
         return FirstBunny;
     }
 
