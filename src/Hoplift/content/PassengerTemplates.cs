@@ -192,7 +192,7 @@ public static class PassengerTemplates
         label.color = color;
         label.outlineColor = BunnyArt.Ink;
         label.outlineWidth = 0.08f;
-        label.sortingOrder = BubbleOrder + 3;
+        label.SortingOrder = BubbleOrder + 3;
         return label;
     }
 }
