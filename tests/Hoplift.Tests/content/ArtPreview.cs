@@ -10,6 +10,19 @@ public sealed class ArtPreview
 {
     private static readonly string? OutDir = Environment.GetEnvironmentVariable("HOPLIFT_ART_OUT");
 
+    [Theory]
+    [InlineData("world_01_easy", ChunkTemplates.CheeseStart, "4A327E")]
+    [InlineData("world_02_easy", ChunkTemplates.JellyStart, "1E5380")]
+    public void PaintsShippedLevels(string level, string start, string sky)
+    {
+        if (string.IsNullOrEmpty(OutDir)) return;
+        Directory.CreateDirectory(OutDir);
+        using var game = new GameTestHost();
+        ShippedLevelTests.Build(game, level, start);
+        for (int i = -3; i <= 3; i++)
+            FramePainter.Save(game.Host, new Vector2(i * 142, 10), 80, 1280, 720, Path.Combine(OutDir, $"{level}-{i + 3}.png"), Color.FromHex(sky));
+    }
+
     [Fact]
     public void PaintsElementsAndChunks()
     {
