@@ -91,14 +91,14 @@ public sealed class BunnySpawnerTests
         scene.Game.StepFrames(3);
         var display = scene.Platform.FindChild("Display")!.GetComponent<Animator>()!;
         Assert.Equal("Closed", display.CurrentState);
-        Assert.True(scene.Platform.FindChild("Display/– –")!.ActiveSelf);
-        Assert.False(scene.Platform.FindChild("Display/Value")!.ActiveSelf);
+        Assert.True(scene.Platform.FindChild("Display/Passengers Closed")!.ActiveSelf);
+        Assert.False(scene.Platform.FindChild("Display/Passengers Value")!.ActiveSelf);
 
         scene.Spawner.isEnabled = true;
         scene.WaitForBunny();
         scene.Game.StepFrames(2);
         Assert.Equal("Open", display.CurrentState);
-        Assert.True(scene.Platform.FindChild("Display/Value")!.ActiveSelf);
+        Assert.True(scene.Platform.FindChild("Display/Passengers Value")!.ActiveSelf);
     }
 
     [Fact]
