@@ -55,6 +55,8 @@ public sealed class ElementTemplatesTests
         var lower = root.FindChild(ElementTemplates.LowerDoorName)!.Transform;
         float closedY = lower.LocalPosition.Y;
         var animator = root.GetComponent<Animator>()!;
+        // Drive the doors by hand: their own timetable is the door component's business.
+        root.GetComponent<Hoplift.Elements.SlidingDoors>()!.Enabled = false;
         game.StepFrames(2);
         animator.SetTrigger("Open");
         game.StepSeconds(ElementTemplates.DoorSlideSeconds + 0.2f);
