@@ -87,6 +87,7 @@ public sealed class GameOverUiTests
         using var round = new ScoreRoundScene();
         PrefsControl.SetMaximumTimePlaying(best);
         round.Load();
+        round.Rocket.SetInvulnerable(true); // the idle rocket must not end the round on its own
         round.StepSeconds(75);
         round.Die();
 
