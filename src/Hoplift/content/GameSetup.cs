@@ -6,10 +6,17 @@ namespace Hoplift.Content;
 public static class GameSetup
 {
     /// The scene a normal start opens.
-    public const string StartScene = "Showcase";
+    public const string StartScene = MenuScene.Name;
+    public const int ShowcaseIndex = 3;
 
     public static void Register(Host host)
     {
-        host.Scenes.Register(ShowcaseScene.Name, 0, ShowcaseScene.Build);
+        RocketTemplates.Register(host.Templates);
+        SkyTemplates.Register(host.Templates);
+        // The chunk ("Level Elements") and configurable ("Configurables") templates register here too, with the
+        // starting chunk under WorldScenes.StartChunk; until then the world scenes use a plain stand-in start.
+        MenuScene.Register(host);
+        WorldScenes.Register(host);
+        host.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, ShowcaseScene.Build);
     }
 }
