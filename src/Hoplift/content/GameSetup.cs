@@ -13,8 +13,10 @@ public static class GameSetup
     {
         RocketTemplates.Register(host.Templates);
         SkyTemplates.Register(host.Templates);
-        // The chunk ("Level Elements") and configurable ("Configurables") templates register here too, with the
-        // starting chunk under WorldScenes.StartChunk; until then the world scenes use a plain stand-in start.
+        PassengerTemplates.Register(host.Templates);
+        HazardTemplates.Register(host.Templates);
+        ChunkTemplates.Register(host.Templates);
+        ElementTemplates.Register(host.Templates);
         MenuScene.Register(host);
         WorldScenes.Register(host);
         host.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, ShowcaseScene.Build);

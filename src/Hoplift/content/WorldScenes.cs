@@ -15,17 +15,12 @@ public static class WorldScenes
     public const string CheeseWorld = "World_01_Chese", JellyWorld = "World_02_Jelly";
     public const int CheeseIndex = 1, JellyIndex = 2;
 
-    /// The starting chunk the level files build out from.
-    public const string StartChunk = "Starting Chunk";
-    /// Used while no starting chunk is registered: a plain strip of ground.
-    public const string StandInStartChunk = "Stand-in Starting Chunk";
     public const string HudTemplate = "In-Game HUD", TutorialTemplate = "Tutorial";
     public const string StartPointName = "Rocket Start Point";
     public static readonly Vector3 StartPointPosition = new(0, 12, 0);
 
     public static void Register(Host host)
     {
-        host.Templates.Register("Start", StandInStartChunk, BuildStandInStartChunk);
         host.Scenes.Register(CheeseWorld, CheeseIndex, h => Build(h, 0));
         host.Scenes.Register(JellyWorld, JellyIndex, h => Build(h, 1));
     }
@@ -45,7 +40,8 @@ public static class WorldScenes
         host.Spawn(new SceneObject(StartPointName) { Tag = RocketLoader.StartPointTag }).Transform.Position = StartPointPosition;
 
         var level = new SceneObject("Level Control");
-        level.AddComponent(new LevelControl { startPlatform = host.Templates.Find(StartChunk) ?? host.Templates.Find(StandInStartChunk) });
+        // The level file builds out from the world's own starting chunk.
+        level.AddComponent(new LevelControl { startPlatform = host.Templates.Find(StartChunkOf(world)) });
         host.Spawn(level);
 
         var loader = new SceneObject("Rocket Loader");
@@ -64,6 +60,8 @@ public static class WorldScenes
         if (Optional(host, TutorialTemplate) == null)
             host.Spawn(new SceneObject("Round Start")).AddComponent<RoundStartStandIn>();
     }
+
+    public static string StartChunkOf(int world) => world == 0 ? ChunkTemplates.CheeseStart : ChunkTemplates.JellyStart;
 
     /// The prompt that offers a delivery platform as the next rounds' start.
     public static SceneObject BuildSavepointPrompt()
@@ -90,25 +88,5 @@ public static class WorldScenes
         obj.Transform.Position = new Vector3(0, 20, -10);
         obj.AddComponent<Camera>().OrthographicSize = SkyTemplates.ViewHalfHeight;
         return obj;
-    }
-
-    private static SceneObject BuildStandInStartChunk()
-    {
-        const float half = 60;
-        var root = new SceneObject(StandInStartChunk) { Tag = "Planet" };
-        var chunk = root.AddComponent<LevelElement>();
-        chunk.levelElementName = "start";
-        chunk.leftBoundary = root.AddChild("LeftBoundary", new Vector2(-half, 0));
-        chunk.rightBoundary = root.AddChild("RightBoundary", new Vector2(half, 0));
-        var ground = root.AddComponent<ShapeRenderer>();
-        ground.SetPoints(new[] { new Vector2(-half, -30), new Vector2(-half, 0), new Vector2(half, 0), new Vector2(half, -30) });
-        ground.Closed = true;
-        ground.FillTop = Color.FromHex("FFCD52");
-        ground.FillBottom = Color.FromHex("E58A30");
-        ground.EdgeColor = Color.FromHex("A4531B");
-        ground.EdgeWidth = 1.2f;
-        ground.EdgeMinUpward = 0.3f;
-        root.AddComponent<EdgeCollider>().Points = new[] { new Vector2(-half, 0), new Vector2(half, 0) };
-        return root;
     }
 }

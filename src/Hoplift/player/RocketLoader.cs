@@ -124,7 +124,11 @@ public sealed class RocketLoader : Component
         if (stats.TurnSpeed is float turn) controller.torqueForce = turn;
         if (stats.EnginePower is float power) controller.verticalForce = power;
         if (stats.Fuel is float fuel) tank?.SetTankCapacity(fuel);
-        if (stats.Passengers is int seats) Seats = seats;
+        if (stats.Passengers is int seats)
+        {
+            Seats = seats;
+            if (rocket.GetComponent<PlayerCargoController>() is { } hold) hold.maximumCargoNumber = seats;
+        }
         if (stats.Mass is float mass) controller.Body.Mass = mass;
         if (stats.Health is float health) controller.rocketHealth = health;
         if (stats.FuelBurnRate is float burn && tank != null) tank.fuelBurnRateEffeciency = burn;

@@ -21,6 +21,7 @@ public sealed class RocketLoaderTests
         Assert.Equal(55f, rocket.verticalForce);
         Assert.Equal(150f, tank.fuel.MaximumCapacity);
         Assert.Equal(3, loader.Seats);
+        Assert.Equal(3, round.Rocket.GetComponent<Hoplift.Player.PlayerCargoController>()!.maximumCargoNumber);
         Assert.Equal(2.5f, rocket.Body.Mass, 3);
         Assert.Equal(70f, rocket.rocketHealth);
         Assert.Equal(10f, tank.fuelBurnRateEffeciency);

@@ -60,7 +60,7 @@ public sealed class ScoreControlTests
         round.StepUntil(() => round.Find<Hoplift.World.RoundStartStandIn>().HandedOver, 1);
         var rocket = round.Rocket;
         rocket.rocketHealth = 1; // any touch of the ground is fatal
-        rocket.Transform.Position = new System.Numerics.Vector3(0, 60, 0);
+        rocket.Transform.Position = new System.Numerics.Vector3(40, 60, 0); // beside the starting platform, over bare ground
 
         round.StepUntil(() => round.GameOver.SummariesShown == 1, 20);
 

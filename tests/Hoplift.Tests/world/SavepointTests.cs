@@ -42,6 +42,7 @@ public sealed class SavepointTests
         using var round = RoundAt(6);
         var prompt = round.Find<Savepoint>();
         var pad = Platform(round, "Pad A");
+        prompt.ClearBlackList(); // the rocket's own touchdown on the starting platform started a list already
         prompt.Show(pad);
         prompt.Close();
 
