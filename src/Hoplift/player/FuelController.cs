@@ -24,6 +24,9 @@ public sealed class FuelController : Component
     private ScoreControl? _scoreControl;
 
     public float BurnRate => _burnRate;
+    /// What is in the tank and what it holds, for gauges, tools and scene dumps.
+    public float FuelLeft => fuel.CurrentCapacity;
+    public float TankCapacity => fuel.MaximumCapacity;
     public bool NoFuelUse => _noFuelUse;
     public bool Disabled => _disabled;
     public PlayerDamageControl? DamageControl => _playerDamageControl;
