@@ -37,7 +37,7 @@ public static partial class ChunkTemplates
     {
         AddFill(ground, surface, GroundArt.JellyBottom, GroundArt.JellyTop);
         AddMintLayer(ground, profile, surface);
-        AddLine(ground, "Glow", surface, GroundArt.JellyGlow, 2.8f, 0f, GroundBandOrder);
+        AddBand(ground, "Glow", surface, 2.8f, GroundArt.JellyGlow, GroundBandOrder);
         AddLine(ground, "Edge", surface, GroundArt.JellyEdge, 0.5f, 0.5f, GroundEdgeOrder);
 
         for (float x = profile.Left + 3 + (float)random.NextDouble() * 4; x < profile.Right - 3; x += 7 + (float)random.NextDouble() * 9)
@@ -54,13 +54,13 @@ public static partial class ChunkTemplates
             float y = profile.HeightAt(x) - 2.5f - (float)random.NextDouble() * 40f;
             AddDecor(ground, "Bubble", GroundArt.Bubble, new Vector2(x, y), r, 0, GroundDecorOrder);
         }
-        int cubes = (int)(profile.Width / 10f);
+        int cubes = (int)(profile.Width / 7f);
         for (int i = 0; i < cubes; i++)
         {
             float x = Lerp(profile.Left + 2, profile.Right - 2, random.NextDouble());
             float y = profile.HeightAt(x) - 3f - (float)random.NextDouble() * 38f;
             AddDecor(ground, "Gummy", GroundArt.Gummy(random.Next(GroundArt.GummyVariants)), new Vector2(x, y),
-                0.7f + (float)random.NextDouble() * 0.7f, (float)random.NextDouble() * 90, GroundDecorOrder);
+                1.0f + (float)random.NextDouble() * 0.9f, (float)random.NextDouble() * 90, GroundDecorOrder);
         }
     }
 
@@ -100,7 +100,20 @@ public static partial class ChunkTemplates
         shape.FillTop = GroundArt.Along(GroundArt.MintBottom, GroundArt.MintTop, GroundArt.MintGradientBottom, GroundArt.MintGradientTop, top);
         shape.FillBottom = GroundArt.Along(GroundArt.MintBottom, GroundArt.MintTop, GroundArt.MintGradientBottom, GroundArt.MintGradientTop, bottom);
         shape.SortingOrder = GroundLayerOrder;
-        AddLine(layer, "Mint Gloss", upper.Select(p => p + new Vector2(0, -0.6f)).ToArray(), Color.White.WithAlpha(0.35f), 0.5f, 0.5f, GroundBandOrder);
+        AddBand(layer, "Mint Gloss", upper.Select(p => p + new Vector2(0, -0.35f)).ToArray(), 0.55f, Color.White.WithAlpha(0.35f), GroundBandOrder);
+    }
+
+    // Translucent bands are filled shapes, not edge strokes: stroke pieces overlap at every joint and would
+    // show as stripes where their opacity adds up.
+    private static void AddBand(SceneObject parent, string name, Vector2[] top, float depth, Color color, int order)
+    {
+        var outline = new List<Vector2>(top);
+        for (int i = top.Length - 1; i >= 0; i--) outline.Add(top[i] - new Vector2(0, depth));
+        var band = parent.AddChild(name).AddComponent<ShapeRenderer>();
+        band.Subdivisions = 1;
+        band.SetPoints(outline);
+        band.FillTop = band.FillBottom = color;
+        band.SortingOrder = order;
     }
 
     private static void AddLine(SceneObject parent, string name, Vector2[] points, Color color, float width, float outside, int order)

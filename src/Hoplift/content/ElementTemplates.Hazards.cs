@@ -53,8 +53,12 @@ public static partial class ElementTemplates
         field.Radius = cannon.fireDistance;
         field.IsTrigger = true;
         // The barrel's widest swings: nearly level to either side.
-        baseObj.AddChild("Left Limit", HazardArt.Pivot + new Vector2(-6f, 1f));
-        baseObj.AddChild("Right Limit", HazardArt.Pivot + new Vector2(6f, 1f));
+        cannon._leftLimitHelper = baseObj.AddChild("Left Limit", HazardArt.Pivot + new Vector2(-6f, 1f)).Transform;
+        cannon._rightLimitHelper = baseObj.AddChild("Right Limit", HazardArt.Pivot + new Vector2(6f, 1f)).Transform;
+        cannon.fireDistanceCollider = field;
+        cannon.cannonAnim = animator;
+        cannon.particleSmoke = smoke;
+        cannon._objectToShoot = Host.TryCurrent?.Templates.Find(HazardTemplates.HomingRocket);
         return root;
     }
 
@@ -63,24 +67,10 @@ public static partial class ElementTemplates
         var root = new SceneObject(InstantPickup);
         root.AddComponent<InstantPickupConfigurable>().elementName = "instantPickup";
         // The pickup is its own configurable; on the root it travels with the element as one piece.
-        root.AddComponent<Elements.InstantPickup>();
-        var area = root.AddComponent<CircleCollider>();
-        area.Radius = PickupArt.BubbleRadius;
-        area.IsTrigger = true;
-        AddOffer(root, "Fuel", PickupArt.FuelIcon, ContentPalette.Fuel);
-        AddOffer(root, "Repair", PickupArt.RepairIcon, ContentPalette.Repair);
-        AddOffer(root, "SpaceBucks", PickupArt.SpaceBucksIcon, ContentPalette.Gold);
-        AddOffer(root, "Multiplier", PickupArt.MultiplierIcon, ContentPalette.Multiplier);
-        AddSprite(root, "Bubble", PickupArt.Bubble, Vector2.Zero, PickupOrder + 1);
-        foreach (var name in new[] { "Fuel", "Repair", "Multiplier" }) root.FindChild(name)!.SetActive(false);
+        var pickup = root.AddComponent<Elements.InstantPickup>();
+        // One picture per reward, each in its own bubble; the pickup shows the one it offers.
+        HazardTemplates.EquipInstantPickup(root, pickup);
         return root;
-    }
-
-    private static void AddOffer(SceneObject root, string name, Sprite icon, Color glowColor)
-    {
-        var offer = root.AddChild(name);
-        AddSprite(offer, "Glow", PickupArt.Glow(glowColor), Vector2.Zero, PickupOrder).GetComponent<SpriteRenderer>()!.Additive = true;
-        AddSprite(offer, "Icon", icon, Vector2.Zero, PickupOrder);
     }
 
     private static SceneObject BuildSlidingDoors()

@@ -64,7 +64,7 @@ public static partial class ElementTemplates
         label.color = color;
         label.outlineColor = ContentPalette.Ink;
         label.outlineWidth = 0.17f;
-        label.sortingOrder = PadTextOrder;
+        label.SortingOrder = PadTextOrder;
         return label;
     }
 }

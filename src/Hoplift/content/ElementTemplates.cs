@@ -57,6 +57,7 @@ public static partial class ElementTemplates
         sign.SetActive(false);
         spawner.isEnabled = false;
         AddOrbitField(root, PickupDeckWidth);
+        PickupPadParts.WirePickup(root, spawner);
         return root;
     }
 

@@ -15,7 +15,6 @@ public static class PassengerTemplates
 {
     public const string PassengersFolder = "Passengers";
     public const string Bunny = "Bunny";
-    public const string PickupPlatform = "Pickup Platform";
 
     /// The orbit zone above a pickup deck, world units.
     public static readonly Vector2 OrbitSize = new(44f, 34f);
@@ -28,7 +27,6 @@ public static class PassengerTemplates
     public static void Register(TemplateRegistry templates)
     {
         templates.Register(PassengersFolder, Bunny, BuildBunny);
-        templates.Register(LevelControl.ConfigurablesFolder, PickupPlatform, () => BuildPickupPlatform(templates));
     }
 
     private static SceneObject BuildBunny()
@@ -110,79 +108,6 @@ public static class PassengerTemplates
 
     /// A pickup platform element: deck and column, the spawner and pad on the deck, the orbit zone above it,
     /// lamps at both ends, the reward display and the closed sign.
-    private static SceneObject BuildPickupPlatform(TemplateRegistry templates)
-    {
-        var root = new SceneObject(PickupPlatform);
-        root.AddComponent<SpawnerConfigurable>().elementName = "pickupPlatform";
-
-        var pad = root.AddChild("Pad", new Vector2(0, PickupPlatformArt.DeckAboveGround));
-        pad.Tag = "Passenger Platform";
-        var deck = pad.AddComponent<SpriteRenderer>();
-        deck.Sprite = PickupPlatformArt.Deck();
-        deck.SortingOrder = DeckOrder;
-        pad.AddComponent<BoxCollider>().Size = new Vector2(PickupPlatformArt.DeckWidth, PickupPlatformArt.DeckHeight);
-        var spawner = pad.AddComponent<BunnySpawner>();
-        spawner.objectToInstantiate = templates.Find(Bunny);
-        pad.AddComponent<BunnyPlatform>();
-
-        var orbit = pad.AddChild("Orbit Zone", new Vector2(0, OrbitSize.Y / 2));
-        var zone = orbit.AddComponent<BoxCollider>();
-        zone.Size = OrbitSize;
-        zone.IsTrigger = true;
-        orbit.AddComponent<PlatformField>();
-
-        var column = root.AddChild("Column", new Vector2(0, PickupPlatformArt.DeckAboveGround - PickupPlatformArt.DeckHeight / 2)).AddComponent<SpriteRenderer>();
-        column.Sprite = PickupPlatformArt.Column();
-        column.SortingOrder = DeckOrder - 1;
-
-        foreach (float side in new[] { -1f, 1f })
-            BuildLamp(root, side == -1 ? "Lamp Left" : "Lamp Right", new Vector2(side * (PickupPlatformArt.DeckWidth / 2 - 0.9f), PickupPlatformArt.DeckAboveGround + PickupPlatformArt.DeckHeight / 2));
-
-        BuildDisplay(root, spawner, new Vector2(-PickupPlatformArt.DeckWidth / 2 + 2.6f, PickupPlatformArt.DeckAboveGround + PickupPlatformArt.DeckHeight / 2));
-        return root;
-    }
-
-    private static void BuildLamp(SceneObject root, string name, Vector2 at)
-    {
-        var lamp = root.AddChild(name, at);
-        var bulb = lamp.AddChild("Base").AddComponent<SpriteRenderer>();
-        bulb.Sprite = PickupPlatformArt.LampBulb();
-        bulb.SortingOrder = DeckOrder + 1;
-        var glow = lamp.AddChild("Glow", new Vector2(0, 0.9f)).AddComponent<SpriteRenderer>();
-        glow.Sprite = PickupPlatformArt.LampGlow();
-        glow.Additive = true;
-        glow.SortingOrder = DeckOrder + 2;
-        var blinking = lamp.AddComponent<Blinking>();
-        blinking.baseLight = bulb;
-        blinking.blinkingLight = glow;
-    }
-
-    private static void BuildDisplay(SceneObject root, BunnySpawner spawner, Vector2 at)
-    {
-        var display = root.AddChild("Display", at);
-        var panel = display.AddComponent<SpriteRenderer>();
-        panel.Sprite = PickupPlatformArt.DisplayPanel();
-        panel.SortingOrder = DisplayOrder;
-        var screen = new Vector2(0, 3.4f);
-        var coin = display.AddChild("Coin", screen + new Vector2(-0.95f, 0));
-        var coinRenderer = coin.AddComponent<SpriteRenderer>();
-        coinRenderer.Sprite = PickupPlatformArt.Coin();
-        coinRenderer.SortingOrder = DisplayOrder + 1;
-        var value = Label(display, "", screen + new Vector2(0.45f, 0), 1.1f, PickupPlatformArt.Gold);
-        var dashes = Label(display, "– –", screen, 1.1f, Color.FromHex("AEB7DA"));
-
-        var animator = display.AddComponent<Animator>();
-        BunnyAnimations.BuildDisplay(animator, coin, value.SceneObject, dashes.SceneObject, display.Transform);
-        spawner._platformPassengersValue = value;
-        spawner._pickupValueDisplayAnimator = animator;
-
-        var sign = root.AddChild("Closed Sign", at + new Vector2(4.2f, 2.4f));
-        var signRenderer = sign.AddComponent<SpriteRenderer>();
-        signRenderer.Sprite = PickupPlatformArt.ClosedSign();
-        signRenderer.SortingOrder = DisplayOrder + 1;
-        Label(sign, "CLOSED", Vector2.Zero, 0.8f, Color.White);
-        spawner.closedSign = sign;
-    }
 
     private static TextLabel Label(SceneObject parent, string text, Vector2 at, float size, Color color)
     {
@@ -192,7 +117,7 @@ public static class PassengerTemplates
         label.color = color;
         label.outlineColor = BunnyArt.Ink;
         label.outlineWidth = 0.08f;
-        label.sortingOrder = BubbleOrder + 3;
+        label.SortingOrder = BubbleOrder + 3;
         return label;
     }
 }

@@ -121,7 +121,7 @@ public static class ServicePadParts
         plus.color = amount.color;
         plus.outlineColor = amount.outlineColor;
         plus.outlineWidth = amount.outlineWidth;
-        plus.sortingOrder = amount.sortingOrder;
+        plus.SortingOrder = amount.SortingOrder;
         plus.alignment = TextAlign.Right;
         amount.alignment = TextAlign.Left;
         amount.text = "";

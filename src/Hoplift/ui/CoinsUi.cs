@@ -1,5 +1,6 @@
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.Rules;
 
 namespace Hoplift.UI;
 
@@ -8,7 +9,8 @@ public sealed class CoinsUi : Component
 {
     public UiText? coinsAmountText;
 
-    // Kept from the payments themselves while no score keeper is in the scene.
+    private ScoreControl? _scoreControl;
+    // Kept from the payments themselves for scenes without a score keeper.
     private int _paidThisRound;
 
     public override void Start()
@@ -16,14 +18,15 @@ public sealed class CoinsUi : Component
         // No unsubscription: the bus skips this listener once the scene is gone.
         EventPool.Subscribe<int>(EventType.BoardedOff, CargoBoardedOff);
         if (coinsAmountText != null) coinsAmountText.text = "0";
+        _scoreControl = SceneObject.FindObjectOfType<ScoreControl>();
     }
 
-    /// Shows the round's total; the argument only matters while there is no score keeper.
+    /// Shows the round's total; the score keeper heard the same payment first, so its total includes it.
     public void CargoBoardedOff(int amount)
     {
         _paidThisRound += amount;
         if (coinsAmountText != null) coinsAmountText.text = RoundCoins().ToString();
     }
 
-    private int RoundCoins() => _paidThisRound;
+    private int RoundCoins() => _scoreControl != null && !_scoreControl.IsDestroyed ? _scoreControl.Coins : _paidThisRound;
 }

@@ -1,40 +1,57 @@
 using Hoplift.Elements;
 using Hoplift.Engine;
+using Hoplift.Rules;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
-// The round services the HUD hands work to: the scene loader with its save points, the mission slots and the
-// tutorial. Each call sits in one small method so the HUD runs (and its tests pass) in scenes without them.
+// The round services the HUD hands work to: the scene loader, the save-point prompt, the mission rewards and
+// the tutorial. Each is looked up on the first frame; a scene without one still has a working HUD.
 public sealed partial class InGameHUD
 {
+    private LevelLoader? _levelLoader;
+    private Savepoint? _savepoint;
+    private IMissionRewards? _missionManager;
+
     private void FindRoundServices()
     {
+        _levelLoader = SceneObject.FindObjectOfType<LevelLoader>(includeInactive: true);
+        _savepoint = SceneObject.FindObjectOfType<Savepoint>(includeInactive: true);
+        _missionManager = SceneObject.FindObjectOfType<IMissionRewards>(includeInactive: true);
     }
 
     /// A restart or a trip to the menu would lose mission progress (a running, non-persistent mission).
+    /// The mission slots are not in the scene yet, so nothing is at risk.
     public bool ShowReturnToMainMenuConfirmation() => false;
 
-    /// Income boost of the active mission rewards, as a fraction; 0 while no mission pays one.
-    private static float? MissionMultiplierReward() => 0f;
+    /// Income boost of the active mission rewards, as a fraction; a scene without missions has none.
+    private float? MissionMultiplierReward() => _missionManager?.GetMissionMultiplierReward() ?? 0f;
 
+    /// The tutorial's reward for finishing it; no tutorial runs yet, so none is promised.
     private static int TutorialReward() => 0;
 
     private static void SkipActiveTutorialLesson()
     {
     }
 
-    private void HideSavepointNotice()
+    private void HideSavepointNotice() => _savepoint?.Close();
+
+    private void ShowSavepointNotice(DeliveryPlatform platform) => _savepoint?.Show(platform);
+
+    private void RestartLevel()
     {
+        if (_levelLoader != null && !_levelLoader.IsDestroyed) _levelLoader.RestartLevel();
+        else LoadScene(SceneLoader.ActiveSceneName);
     }
 
-    private void ShowSavepointNotice(DeliveryPlatform platform)
-    {
-    }
-
-    private void RestartLevel() => LoadLevel(SceneLoader.ActiveSceneName);
-
-    /// Every scene change starts at normal speed.
     private void LoadLevel(string scene)
+    {
+        if (_levelLoader != null && !_levelLoader.IsDestroyed) _levelLoader.LoadLevel(scene);
+        else LoadScene(scene);
+    }
+
+    /// Without a level loader (test and preview scenes): straight to the scene, at normal speed.
+    private void LoadScene(string scene)
     {
         if (string.IsNullOrEmpty(scene) || Host.Current.Scenes.Find(scene) == null)
         {

@@ -1,5 +1,6 @@
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.Player;
 
 namespace Hoplift.UI;
 
@@ -7,8 +8,8 @@ namespace Hoplift.UI;
 public sealed class PassengersUi : Component
 {
     public UiText? passengers;
-    /// The hold's capacity, used at the round's start until the first boarding reports it.
-    public int holdCapacity = 4;
+    /// The rocket's hold; found at the round's start when left empty.
+    public PlayerCargoController? playerCargoController;
 
     public override void Awake()
     {
@@ -24,12 +25,13 @@ public sealed class PassengersUi : Component
 
     public void GameStarted()
     {
-        if (passengers != null) passengers.text = string.Format("0/{0}", holdCapacity);
+        if (playerCargoController == null || playerCargoController.IsDestroyed)
+            playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
+        if (passengers != null) passengers.text = string.Format("0/{0}", playerCargoController?.maximumCargoNumber ?? 0);
     }
 
     public void PassengerBoarded(int peopleIn, int max)
     {
-        holdCapacity = max;
         if (passengers != null) passengers.text = string.Format("{0}/{1}", peopleIn, max);
     }
 }

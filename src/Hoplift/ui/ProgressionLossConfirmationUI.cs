@@ -1,6 +1,7 @@
 using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
@@ -9,15 +10,30 @@ namespace Hoplift.UI;
 public sealed class ProgressionLossConfirmationUI : Component
 {
     private InGameHUD? _inGameHUD;
+    private LevelLoader? _levelLoader;
 
     /// Each time the dialog is shown.
     public override void OnEnable() => EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionConfirmationPopUp, false);
 
-    public override void Start() => _inGameHUD = FindHud();
+    public override void Start()
+    {
+        _inGameHUD = FindHud();
+        _levelLoader = SceneObject.FindObjectOfType<LevelLoader>(includeInactive: true);
+    }
 
-    public void RestartGameConfirm() => Load(SceneLoader.ActiveSceneName);
+    public void RestartGameConfirm()
+    {
+        if (Loader() is { } loader) loader.RestartLevel();
+        else Load(SceneLoader.ActiveSceneName);
+    }
+
     public void RestartGameDecline() => FindHud()?.PauseGame();
-    public void MainMenuConfirm() => Load(InGameHUD.MainMenuScene);
+    public void MainMenuConfirm()
+    {
+        if (Loader() is { } loader) loader.LoadLevel(InGameHUD.MainMenuScene);
+        else Load(InGameHUD.MainMenuScene);
+    }
+
     public void MainMenuDecline() => FindHud()?.PauseGame();
     public void QuitGameConfirm() => Host.Current.Quit();
 
@@ -26,7 +42,9 @@ public sealed class ProgressionLossConfirmationUI : Component
 
     // A button may be pressed in the very frame the dialog opened, before its first frame.
     private InGameHUD? FindHud() => _inGameHUD ??= SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+    private LevelLoader? Loader() => _levelLoader ??= SceneObject.FindObjectOfType<LevelLoader>(includeInactive: true);
 
+    /// Without a level loader (test and preview scenes): straight to the scene, at normal speed.
     private void Load(string scene)
     {
         if (string.IsNullOrEmpty(scene) || Host.Current.Scenes.Find(scene) == null)

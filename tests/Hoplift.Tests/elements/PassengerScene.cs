@@ -20,10 +20,11 @@ internal sealed class PassengerScene : IDisposable
         Game = new GameTestHost();
         RocketTemplates.Register(Host.Templates);
         PassengerTemplates.Register(Host.Templates);
+        ElementTemplates.Register(Host.Templates);
         World = Game.Add<GameController>("Game Controller");
         World.planetSettings = WorldConfiguration.Settings.Fallback with { gravity = 0f, minimumDistanceToSpawnPassengers = minSpawnDistance, playerHeightLimit = 500 };
 
-        Platform = Host.Instantiate(PassengerTemplates.PickupPlatform);
+        Platform = Host.Instantiate(ElementTemplates.PickupPlatform);
         Spawner = Platform.GetComponentInChildren<BunnySpawner>()!;
         Spawner.firstSpawn = firstSpawn;
         Spawner.spawningInterval = new Interval(minTime, maxTime);
@@ -58,7 +59,7 @@ internal sealed class PassengerScene : IDisposable
 
     public IReadOnlyList<Cargo> Waiting => Spawner.Cargo!;
     public Bunny FirstBunny => (Bunny)Waiting[0];
-    public string DisplayText => Platform.FindChild("Display/Value")!.GetComponent<TextLabel>()!.text;
+    public string DisplayText => Platform.FindChild("Display/Passengers Value")!.GetComponent<TextLabel>()!.text;
     public bool ClosedSignShown => Platform.FindChild("Closed Sign")!.ActiveSelf;
 
     public List<string> Named(string prefix) => Events.Where(e => e.Name.StartsWith(prefix)).Select(e => e.Name).ToList();
@@ -72,6 +73,7 @@ internal sealed class PassengerScene : IDisposable
     public Bunny WaitForBunny(float maxSeconds = 10)
     {
         Game.StepUntil(() => Waiting.Count > 0, maxSeconds);
+        Game.StepFrames(2);   // its first frame: pacing starts, the bubble takes its first mood
         return FirstBunny;
     }
 

@@ -1,5 +1,7 @@
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.Player;
+using Hoplift.Rules;
 using Hoplift.UI;
 
 namespace Hoplift.Tests.UI;
@@ -100,11 +102,25 @@ public sealed class GaugeTests
     }
 
     [Fact]
+    public void WithAScoreKeeperTheCoinCounterShowsItsTotalIncludingPickups()
+    {
+        ScoreControl? score = null;
+        using var s = new HudScene(platforms: h => score = h.Game.Add<ScoreControl>("Score"), playing: true);
+        var coins = s.Hud.GetComponentInChildren<CoinsUi>()!;
+        EventPool.Trigger(EventType.BoardedOff, 50);
+        Assert.Equal(score!.Coins.ToString(), coins.coinsAmountText!.text);
+        score.AddCoins(25);
+        coins.CargoBoardedOff(0);
+        Assert.Equal(score.Coins.ToString(), coins.coinsAmountText.text);
+        Assert.NotEqual("0", coins.coinsAmountText.text);
+    }
+
+    [Fact]
     public void ThePassengerCounterReadsNoneAboardAtTheStartThenCountsBoardings()
     {
         using var s = new HudScene(playing: true);
         var counter = s.Hud.GetComponentInChildren<PassengersUi>()!;
-        counter.holdCapacity = 4;
+        s.Rocket.GetComponent<PlayerCargoController>()!.maximumCargoNumber = 4;
         EventPool.Trigger(EventType.GameStarted);
         Assert.Equal("0/4", counter.passengers!.text);
         EventPool.Trigger(EventType.CargoNumberChanged, 1, 4);

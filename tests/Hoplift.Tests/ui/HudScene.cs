@@ -70,6 +70,13 @@ internal sealed class HudScene : IDisposable
         return platform;
     }
 
+    /// Boards passengers straight into the rocket's hold.
+    public void Board(int passengers)
+    {
+        var hold = Rocket.GetComponent<PlayerCargoController>()!;
+        for (int i = 0; i < passengers; i++) Assert.True(hold.TryBoardingOn(Game.Add<Passenger>("Passenger")));
+    }
+
     public ArrowPointer PointerOf(Component target) => Hud.CreatedPointers.Single(p => p.Target == target.Transform);
 
     /// The pointer's place in screen pixels.
@@ -84,4 +91,10 @@ internal sealed class HudScene : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
+
+    /// Cargo that only sits in the hold.
+    private sealed class Passenger : Cargo
+    {
+        public override void BoardOffTheShip(DeliveryPlatform deliveryPlatform) { }
+    }
 }

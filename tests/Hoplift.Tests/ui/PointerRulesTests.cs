@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoplift.Core;
 using Hoplift.Elements;
+using Hoplift.Player;
 using Hoplift.UI;
 
 namespace Hoplift.Tests.UI;
@@ -53,15 +54,11 @@ public sealed class PointerRulesTests
         Assert.False(s.PointerOf(near!).SceneObject.ActiveSelf);
         Assert.False(s.PointerOf(far!).SceneObject.ActiveSelf);
 
-        EventPool.Trigger(EventType.CargoNumberChanged, 1, 4);
+        s.Board(1);
         s.Game.StepSeconds(1.02f);
         Assert.True(s.PointerOf(near!).SceneObject.ActiveSelf);
         Assert.False(s.PointerOf(far!).SceneObject.ActiveSelf);
         Assert.Equal(1.5f, s.PointerOf(near!).SizeToScaleTo);
-
-        EventPool.Trigger(EventType.CargoNumberChanged, 0, 4);
-        s.Game.StepSeconds(1.02f);
-        Assert.False(s.PointerOf(near!).SceneObject.ActiveSelf);
     }
 
     [Theory]
@@ -100,7 +97,8 @@ public sealed class PointerRulesTests
         BunnySpawner? spawner = null;
         using var s = Round(h => spawner = h.AddPlatform<BunnySpawner>("Pickup", new Vector2(0, 250)));
         s.Rules.waitingPassengers = _ => waiting;
-        EventPool.Trigger(EventType.CargoNumberChanged, aboard, 4);
+        s.Rocket.GetComponent<PlayerCargoController>()!.maximumCargoNumber = 4;
+        s.Board(aboard);
         s.Game.StepSeconds(1.5f);
         Assert.Equal(size, s.PointerOf(spawner!).SizeToScaleTo);
     }

@@ -63,8 +63,8 @@ public static class HazardArt
         var s = Canvas("cannon dome", -r - 1.4f, -0.5f, r + 1.4f, r + 1.8f);
         foreach (float side in new[] { -1f, 1f })
         {
-            var horn = new VectorPath().MoveTo(side * 1.2f, 2.3f).CubicTo(V(side * 1.9f, 3.0f), V(side * 2.6f, 3.6f), V(side * 3.2f, 4.3f))
-                .CubicTo(V(side * 2.9f, 3.2f), V(side * 2.6f, 2.3f), V(side * 2.3f, 1.5f)).Close();
+            var horn = new VectorPath().MoveTo(side * 1.3f, 2.2f).CubicTo(V(side * 1.9f, 2.8f), V(side * 2.4f, 3.1f), V(side * 2.9f, 3.7f))
+                .CubicTo(V(side * 2.8f, 2.9f), V(side * 2.6f, 2.2f), V(side * 2.3f, 1.5f)).Close();
             s.Shaded(horn, DangerDeep, Danger);
         }
         var dome = new VectorPath().MoveTo(-r, 0).CubicTo(V(-r, r * 1.33f), V(r, r * 1.33f), V(r, 0)).Close();
