@@ -138,7 +138,11 @@ public sealed class ArrowPointer : Component
 
     public void SetText(string txt)
     {
-        if (numberOfPeopleOnPlatform != null) numberOfPeopleOnPlatform.text = txt;
+        if (numberOfPeopleOnPlatform == null) return;
+        numberOfPeopleOnPlatform.text = txt;
+        // The count sits on a badge of its own, which an empty count leaves hidden.
+        var badge = numberOfPeopleOnPlatform.Transform.Parent?.SceneObject;
+        if (badge != null && badge != _arrowIcon) badge.SetActive(txt.Length > 0);
     }
 
     // Bus handlers.

@@ -72,6 +72,8 @@ internal static class HudPointerBuilder
         badge.raycastTarget = false;
         var text = UiFactory.Label(badge.SceneObject, "", 24, UiPalette.Text, name: "Count");
         text.wrap = false;
+        // Shown once the spawner reports a count.
+        badge.SceneObject.SetActive(false);
         return text;
     }
 }
