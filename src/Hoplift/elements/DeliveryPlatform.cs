@@ -9,4 +9,6 @@ public sealed class DeliveryPlatform : PlatformBase
     public string PlatformName = "";
     /// Where the rocket is placed when the round starts on this platform; the pad itself when unset.
     public Transform? StartingPoint;
+    /// The passengers' walk from the pad into the building, in order.
+    public List<CargoLandingPath> path = new();
 }

@@ -1,5 +1,7 @@
+using System.Collections;
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.Player;
 
 namespace Hoplift.Elements;
 
@@ -20,4 +22,24 @@ public abstract class Spawner : Component
     public bool isEnabled;
 
     protected bool _platformIsClosed;
+    /// The waiting cargo; created at creation, so null only before that.
+    protected List<Cargo>? _cargo;
+
+    /// The waiting cargo objects (none before creation).
+    public IReadOnlyList<Cargo>? Cargo => _cargo;
+
+    public override void Awake() => _cargo = new List<Cargo>();
+
+    /// Starts the spawning routine (once; later calls start another one).
+    public void Spawn()
+    {
+        var routine = SpawningRoutine();
+        if (routine != null) StartRoutine(routine);
+    }
+
+    /// A waiting cargo object has boarded the rocket.
+    public virtual void BoardedOn(Cargo cargo) => _cargo?.Remove(cargo);
+
+    /// The derived spawner's timed loop; null for a spawner that spawns on demand only.
+    protected virtual IEnumerator? SpawningRoutine() => null;
 }
