@@ -10,6 +10,8 @@ public static class MissionAssets
 {
     public const string StatsFolder = "GameStats";
     public const string MissionsFolder = "Missions";
+    /// The mission the tutorial leads into; the tutorial reset and the developer tools make it available again.
+    public const string TutorialMissionName = "M00_FirstFare";
 
     private static readonly ConditionalWeakTable<Host, Assets> PerHost = new();
 
@@ -18,6 +20,14 @@ public static class MissionAssets
 
     /// Every mission asset, in name order (the pool's order).
     public static IReadOnlyList<ActiveMission> Missions => Current.GetMissions();
+
+    /// The mission of that asset name, or null.
+    public static ActiveMission? FindMission(string name)
+    {
+        foreach (var mission in Missions)
+            if (mission.Name == name) return mission;
+        return null;
+    }
 
     /// The record of that asset name, or null.
     public static ActiveStat? FindStat(string name)
