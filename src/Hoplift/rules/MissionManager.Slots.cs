@@ -11,7 +11,7 @@ public sealed partial class MissionManager
     private static readonly Wait OneSecond = Wait.ForSeconds(1);
     private static readonly Wait SummaryInterval = Wait.ForRealSeconds(0.25f);
 
-    private Routine? _trackRoutine, _showRoutine, _summaryRoutine;
+    private Routine? _loadRoutine, _trackRoutine, _showRoutine, _summaryRoutine;
 
     /// Rebuilds all three slots from the stored state: waiting slots get a placeholder, free ones the first
     /// offerable pool missions, in pool order.
@@ -63,7 +63,8 @@ public sealed partial class MissionManager
                 {
                     Log.Info(mission.Name + " Entered", this);
                     _currentActiveMissions[slot] = null;
-                    StartRoutine(LoadMissions());
+                    StartLoading();
+                    return; // the reload has already run a fresh pass over the rebuilt slots
                 }
                 continue;
             }
@@ -100,6 +101,14 @@ public sealed partial class MissionManager
             _specialEffectsController.SpawnMissionCompleteEffectNumber(
                 mission.missionReward.incomeBoostPercent * 100f, _playerController.Transform.Position, true);
         return mission;
+    }
+
+    /// One load at a time: a load still waiting for the end of the frame would otherwise start a second
+    /// set of tracking routines.
+    private void StartLoading()
+    {
+        StopRoutine(_loadRoutine);
+        _loadRoutine = StartRoutine(LoadMissions());
     }
 
     private void FillFreeSlots()

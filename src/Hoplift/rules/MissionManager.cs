@@ -63,7 +63,7 @@ public sealed partial class MissionManager : Component
     public void GameStarted()
     {
         _playerController = SceneObject.FindObjectOfType<PlayerController>();
-        if (PrefsControl.GetShowMissionsTutorial() == 1) StartRoutine(LoadMissions());
+        if (PrefsControl.GetShowMissionsTutorial() == 1) StartLoading();
     }
 
     /// Seconds left of the slot's delay, negative once expired. A completed mission not yet acknowledged
@@ -129,7 +129,7 @@ public sealed partial class MissionManager : Component
         PrefsControl.SaveMissionRewardStatus(mission.Name, 0);
         PrefsControl.SaveMissionProgress(mission.Name, Ceiling(mission.requiredValue));
         SendMissionAnalytics(mission, MissionSkipped);
-        StartRoutine(LoadMissions());
+        StartLoading();
         _questMenu = SceneObject.FindObjectOfType<QuestMenu>(includeInactive: true);
         if (_questMenu == null) return;
         _questMenu.OpenQuestsMenu();

@@ -212,6 +212,21 @@ public class MissionManagerTests
     }
 
     [Fact]
+    public void Nothing_progresses_once_the_rocket_is_dead()
+    {
+        var deliver = MissionScene.Mission("A_Deliver", _delivered, 3);
+        using var scene = new MissionScene();
+        scene.UsePool(Stats, new[] { deliver, Far("B"), Far("C") });
+        scene.StartRound(rocket: true);
+        scene.Rocket!.GameOver();
+        scene.Raise(EventType.MissionCargoBoardedOff, 1f, times: 3);
+        scene.StepSeconds(2f);
+
+        Assert.Equal(0f, deliver.currentValue);
+        Assert.Empty(scene.Sent("Mission Status"));
+    }
+
+    [Fact]
     public void With_missions_switched_off_no_slot_is_filled()
     {
         using var scene = new MissionScene(missionsOn: false);
