@@ -9,7 +9,7 @@ namespace Hoplift.Rules;
 /// Runs the three mission slots of a world scene: fills them from the pool, tracks progress once a second,
 /// pays rewards, times the wall-clock delay before an emptied slot gets a new mission, skips for currency
 /// and stores it all between rounds. Slot timers are wall-clock ticks, so they run on while the game is closed.
-public sealed partial class MissionManager : Component
+public sealed partial class MissionManager : Component, IMissionRewards
 {
     public const int SlotCount = 3;
     public const string NewMissionIn = "New Mission In: ";
