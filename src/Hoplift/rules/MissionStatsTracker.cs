@@ -10,7 +10,7 @@ namespace Hoplift.Rules;
 /// Samples the rocket once per interval and raises the statistics events that feed the records; saves the
 /// records and, when the scene is left, sends them and the per-platform counters to analytics. One in every
 /// scene; the counters start empty with the scene and are filled by the platforms, passengers and tutorial.
-public sealed class MissionStatsTracker : Component
+public sealed class MissionStatsTracker : Component, IStatsTracker
 {
     public const string SkippedIntro = "Skipped Tutorial Intro";
     public const string SkippedControls = "Skipped Tutorial Controls";
