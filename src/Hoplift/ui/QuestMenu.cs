@@ -10,7 +10,7 @@ namespace Hoplift.UI;
 /// The quest menu, opened from the HUD while the game is paused: an overview row per mission slot, a details
 /// screen with the reward, and a confirmation for skipping a mission for currency. While shown it refreshes
 /// four times a second of real time.
-public sealed class QuestMenu : Component
+public sealed partial class QuestMenu : Component
 {
     public const string NoActiveMission = "No Active Mission";
     public const string MissionCompleteText = "Mission Complete";
@@ -192,37 +192,4 @@ public sealed class QuestMenu : Component
     private static void SetText(UiText? label, string text) { if (label != null) label.text = text; }
 
     private static void SetFill(UiImage? image, float amount) { if (image != null) image.fillAmount = amount; }
-
-    /// The three screens.
-    public sealed class MenuItems
-    {
-        public SceneObject? questOverViewScreen, questDetailsScreen, questSkipConfirmation;
-    }
-
-    /// One row per slot on the overview.
-    public sealed class QuestItems
-    {
-        public UiText?[] questTitles = new UiText?[MissionManager.SlotCount];
-        public UiText?[] questProgress = new UiText?[MissionManager.SlotCount];
-        public UiImage?[] questBars = new UiImage?[MissionManager.SlotCount];
-        public SceneObject?[] questsCompleted = new SceneObject?[MissionManager.SlotCount];
-    }
-
-    /// The details screen.
-    public sealed class QuestDetails
-    {
-        public UiText? questTitle, rewardAmount, rewardDuration, questProgression, description;
-        public SceneObject? dismissButton, okayButton, skipQuestButtonLocked;
-        public UiButton? skipQuestButton;
-        public UiImage? questProgressionBar;
-        public Transform? restrictionsPanel;
-    }
-
-    /// The skip confirmation.
-    public sealed class SkipQuest
-    {
-        public UiText? skipQuestPriceText;
-        public SceneObject? skipButtonLocked;
-        public UiButton? skipButton;
-    }
 }
