@@ -60,11 +60,11 @@ public sealed class Sprite : Texture
 
     /// Two-tone shading lit from the top-left: the shape in its shade colour, then the base colour on a copy
     /// moved by `shift` (typically up-left), clipped to the shape. Returns the shade layer (the whole shape),
-    /// which is where an outline belongs.
+    /// which is where an outline belongs; clipping or fading it clips or fades the base colour as well.
     public SpriteLayer CelShaded(VectorPath shape, Color shade, Color baseColor, Vector2 shift)
     {
         var whole = Fill(shape, shade);
-        Fill(shape.Translated(shift), baseColor).ClipTo(shape);
+        whole.Companion = Fill(shape.Translated(shift), baseColor).ClipTo(shape);
         return whole;
     }
 

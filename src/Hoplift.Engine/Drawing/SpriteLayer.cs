@@ -5,6 +5,7 @@ namespace Hoplift.Engine;
 public sealed class SpriteLayer
 {
     private readonly Sprite _owner;
+    private readonly List<VectorPath> _clips = new();
 
     internal SpriteLayer(Sprite owner, VectorPath path, Paint paint, float strokeWidth, LineCap cap)
     {
@@ -20,7 +21,12 @@ public sealed class SpriteLayer
     /// Zero for a fill; otherwise the full width of the stroke (sprite units).
     public float StrokeWidth { get; }
     public LineCap Cap { get; }
-    public VectorPath? Clip { get; private set; }
+    /// The first clip shape, if any; see <see cref="Clips"/>.
+    public VectorPath? Clip => _clips.Count > 0 ? _clips[0] : null;
+    /// Every shape this layer is clipped to: it shows only where all of them cover.
+    public IReadOnlyList<VectorPath> Clips => _clips;
+    /// The base-colour half of a cel-shaded pair: clips and fades given to the pair reach it too.
+    internal SpriteLayer? Companion { get; set; }
     public float Opacity { get; private set; } = 1f;
     public LayerBlend Blend { get; private set; }
     public Color OutlineColor { get; private set; }
@@ -37,10 +43,12 @@ public sealed class SpriteLayer
     /// An outline drawn just behind this layer, over the layers before it.
     public SpriteLayer OutlineHere(Color color, float width) => SetOutline(color, width, behindAll: false);
 
-    /// Keeps only the part of this layer inside an earlier shape (cel shading, bands, glints).
+    /// Keeps only the part of this layer inside another shape (cel shading, bands, glints); clipping again
+    /// intersects, so a cel-shaded pair can be cut into a band.
     public SpriteLayer ClipTo(VectorPath clip)
     {
-        Clip = clip;
+        _clips.Add(clip);
+        Companion?.ClipTo(clip);
         _owner.Invalidate();
         return this;
     }
@@ -48,6 +56,7 @@ public sealed class SpriteLayer
     public SpriteLayer WithOpacity(float opacity)
     {
         Opacity = float.IsFinite(opacity) ? Math.Clamp(opacity, 0f, 1f) : 1f;
+        Companion?.WithOpacity(opacity);
         _owner.Invalidate();
         return this;
     }

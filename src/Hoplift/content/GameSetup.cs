@@ -6,11 +6,20 @@ namespace Hoplift.Content;
 public static class GameSetup
 {
     /// The scene a normal start opens.
-    public const string StartScene = "Showcase";
+    public const string StartScene = MenuScene.Name;
+    public const int ShowcaseIndex = 3;
 
     public static void Register(Host host)
     {
-        host.Scenes.Register(ShowcaseScene.Name, 0, ShowcaseScene.Build);
+        RocketTemplates.Register(host.Templates);
+        SkyTemplates.Register(host.Templates);
+        PassengerTemplates.Register(host.Templates);
+        HazardTemplates.Register(host.Templates);
+        ChunkTemplates.Register(host.Templates);
+        ElementTemplates.Register(host.Templates);
+        MenuScene.Register(host);
+        WorldScenes.Register(host);
+        host.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, ShowcaseScene.Build);
         QuestPreviewScene.Register(host);
     }
 }

@@ -25,6 +25,8 @@ public static class RocketTemplates
     // Rocket_01 at level 1 of its stat file; the rocket loader writes the stats of the owned level over these.
     private const float TurnSpeed = 250f, EnginePower = 45f, TankSize = 120f, Mass = 2f, Health = 60f, FuelBurnRate = 0f;
 
+    private const int Seats = 2;
+
     private const int HullOrder = 10;
 
     public static void Register(TemplateRegistry templates)
@@ -78,6 +80,7 @@ public static class RocketTemplates
         tank.SetTankCapacity(TankSize);
         tank.fuelBurnRateEffeciency = FuelBurnRate;
         root.AddComponent<PlayerDamageControl>().Hole = templates.Find(HullHole);
+        root.AddComponent<PlayerCargoController>().maximumCargoNumber = Seats;
 
         var source = root.AddComponent<AudioSource>();
         source.Loop = true;

@@ -2,36 +2,37 @@ using Hoplift.Engine;
 
 namespace Hoplift.Core;
 
-/// A platform lamp: a steady base light under a light that pulses for ever. Owners only write `color`; the
-/// lamp repaints when it changes.
+/// A platform lamp: a steady base light under a light that pulses for ever; owners switch the colour.
 public sealed class Blinking : Component
 {
-    public SpriteRenderer? baseLight, blinkingLight;
-    /// The colour to show; the owning platform writes it.
+    public SpriteRenderer? baseLight;
+    public SpriteRenderer? blinkingLight;
+    /// Written by the lamp's owner (pickup and delivery platforms) to switch the lights' colour.
     public Color color;
 
-    private Color _previousColor = Color.Clear;
+    private Color _previousColor = new(0, 0, 0, 0);
 
     public override void Awake()
     {
-        color = new Color(1, 0, 0);
+        color = new Color(1, 0, 0, 1);
         if (baseLight == null || blinkingLight == null)
         {
-            baseLight = SceneObject.Transform.GetChild(0)?.SceneObject.GetComponent<SpriteRenderer>();
-            blinkingLight = SceneObject.Transform.GetChild(1)?.SceneObject.GetComponent<SpriteRenderer>();
+            baseLight = Transform.GetChild(0)?.SceneObject.GetComponent<SpriteRenderer>();
+            blinkingLight = Transform.GetChild(1)?.SceneObject.GetComponent<SpriteRenderer>();
         }
         if (blinkingLight == null)
         {
-            Log.Warning($"Blinking on '{Name}' has no blinking light; it only shows its colour.", this);
+            Log.Warning($"{SceneObject.Name} has no blinking light to animate.", this);
             return;
         }
-        Tween.Fade(blinkingLight, 0f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetOwner(this);
+        Tween.Fade(blinkingLight, 0f, 1f).SetLoops(-1, LoopType.Yoyo).SetOwner(this);
     }
 
     public override void Update()
     {
         if (color == _previousColor) return;
         if (baseLight != null) baseLight.Color = color;
+        // The pulse takes the opacity back on its next step.
         if (blinkingLight != null) blinkingLight.Color = color;
         _previousColor = color;
     }

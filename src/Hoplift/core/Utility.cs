@@ -30,6 +30,9 @@ public static class Utility
         while (Host.Current.Clock.RealTimeSinceStartup < start + time) yield return null;
     }
 
+    /// A styled label's number rounded down in place.
+    public static void FloorText(UiText text) => text.text = FloorNumberText(text.text);
+
     /// The number in a label's text rounded down ("123.7" becomes "123"); text that is no number is
     /// logged and answered unchanged. The label operation writes the answer back into its text.
     public static string FloorNumberText(string text)
@@ -103,10 +106,14 @@ public static class Utility
     }
 
     /// Rounds up to tenths: 1.21 gives 1.3.
-    public static float XRoundToTenth(float f) => MathF.Ceiling(f * 10f) / 10f;
+    public static float XRoundToTenth(float f) => CeilingTo(f, 10);
 
     /// Rounds up to hundredths: 1.234 gives 1.24, -1.239 gives -1.23.
-    public static float XRoundToHundrenth(float f) => MathF.Ceiling(f * 100f) / 100f;
+    public static float XRoundToHundrenth(float f) => CeilingTo(f, 100);
+
+    // A float such as 0.3f sits a hair above 0.3, so a plain ceiling would make it 0.31: values within a
+    // ten-thousandth of a step count as on it.
+    private static float CeilingTo(float f, double steps) => (float)(Math.Ceiling((double)f * steps - 1e-4) / steps);
 
     public static string XToGreen(string aString) => "<color=green>" + aString + "</color>";
 

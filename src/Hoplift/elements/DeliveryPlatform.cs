@@ -1,14 +1,88 @@
+using System.Globalization;
+using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.Elements;
 
 /// A home base: passengers are paid for here, and a round can start here when it is the save point.
+/// Its lights are green while the rocket carries cargo and red while the hold is empty.
 public sealed class DeliveryPlatform : PlatformBase
 {
+    public const string RewardTrigger = "Reward";
+    public static readonly Color LoadedColor = Color.FromHex("4CE07A");
+    public static readonly Color EmptyColor = Color.FromHex("FF5A5A");
+
     /// The platform's name, from the level file.
     public string PlatformName = "";
     /// Where the rocket is placed when the round starts on this platform; the pad itself when unset.
     public Transform? StartingPoint;
     /// The passengers' walk from the pad into the building, in order.
     public List<CargoLandingPath> path = new();
+    /// Template of the off-screen pointer.
+    public Template? _arrowPointer;
+    /// Plays the reward on its trigger "Reward".
+    public Animator? _rewardAnimator;
+    /// The number the reward animation shows.
+    public TextLabel? _rewardAmount;
+
+    private readonly List<Blinking> _blinkers = new();
+    private PlayerCargoController? _playerCargoController;
+    private Color _currentColor;
+    private bool _isGameStarted;
+
+    public IReadOnlyList<Blinking> Lights => _blinkers;
+    public bool IsGameStarted => _isGameStarted;
+
+    public override void Awake()
+    {
+        ElementRoot().GetComponentsInChildren(_blinkers);
+        EventPool.Subscribe(EventType.GameStarted, GameStarted);
+        EventPool.Subscribe<int>(EventType.BoardedOff, PlayRewardAnimation);
+    }
+
+    public override void OnContactBegin(Contact contact)
+    {
+        if (contact.OtherTag != "Player" || !CanInteractWithPlatform(contact.Other.Transform)) return;
+        _playerCargoController?.BoardOff(this);
+        EventPool.Trigger(EventType.PlayerDelivering, this);
+    }
+
+    public override void Update()
+    {
+        if (!_isGameStarted || _blinkers.Count == 0) return;
+        _currentColor = _playerCargoController != null && _playerCargoController.IsLoaded() ? LoadedColor : EmptyColor;
+        if (_blinkers[0].color == _currentColor) return;
+        foreach (var light in _blinkers) light.color = _currentColor;
+    }
+
+    public override void OnDestroy()
+    {
+        EventPool.Unsubscribe(EventType.GameStarted, GameStarted);
+        EventPool.Unsubscribe<int>(EventType.BoardedOff, PlayRewardAnimation);
+    }
+
+    public void GameStarted()
+    {
+        _playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
+        if (_playerCargoController == null) Log.Error($"Delivery platform '{PlatformName}' found no cargo hold; nothing can be unloaded.", this);
+        _isGameStarted = true;
+    }
+
+    /// The object of the whole level element: the pad itself when it is the element's top, else the pad's
+    /// parent. A chunk the element hangs under is never taken, or its other pads' lights would join.
+    private SceneObject ElementRoot()
+    {
+        var parent = Transform.Parent;
+        if (parent == null || GetComponent<Configurable>() != null || parent.SceneObject.GetComponent<LevelElement>() != null) return SceneObject;
+        return parent.SceneObject;
+    }
+
+    /// Shows a reward on this platform, whichever platform the passenger was delivered to.
+    public void PlayRewardAnimation(int i)
+    {
+        _rewardAnimator?.SetTrigger(RewardTrigger);
+        if (_rewardAmount != null) _rewardAmount.text = i.ToString(CultureInfo.InvariantCulture);
+    }
 }

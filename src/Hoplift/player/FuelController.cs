@@ -1,6 +1,7 @@
 using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.Rules;
 
 namespace Hoplift.Player;
 
@@ -20,8 +21,12 @@ public sealed class FuelController : Component
 
     private PlayerController? _playerController;
     private PlayerDamageControl? _playerDamageControl;
+    private ScoreControl? _scoreControl;
 
     public float BurnRate => _burnRate;
+    /// What is in the tank and what it holds, for gauges, tools and scene dumps.
+    public float FuelLeft => fuel.CurrentCapacity;
+    public float TankCapacity => fuel.MaximumCapacity;
     public bool NoFuelUse => _noFuelUse;
     public bool Disabled => _disabled;
     public PlayerDamageControl? DamageControl => _playerDamageControl;
@@ -30,6 +35,7 @@ public sealed class FuelController : Component
     {
         EventPool.Subscribe(EventType.GameStarted, GameStarted);
         EventPool.Subscribe(EventType.PlayerDied, GameStopped);
+        _scoreControl = SceneObject.FindObjectOfType<ScoreControl>();
     }
 
     /// The empty check: one FuelEmpty for each time the tank runs dry.
@@ -65,7 +71,7 @@ public sealed class FuelController : Component
         if (_noFuelUse) return;
         float used = fuelBurnRateEffeciency < 100f ? MathF.Abs(amount) * (100f - fuelBurnRateEffeciency) / 100f : 0f;
         fuel.CurrentCapacity -= used;
-        // The round's score takes the fuel used once the score keeper exists.
+        _scoreControl?.FuelUsed(used);
         EventPool.Trigger(EventType.MissionUsedFuel, used);
         float f = fuel.FillAmount;
         if (f < 0.2f) EventPool.Trigger(EventType.MoodChanging, Mood.lowfuel20, false);

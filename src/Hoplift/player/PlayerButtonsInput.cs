@@ -25,8 +25,7 @@ public sealed class PlayerButtonsInput : Component
 
     public override void Start()
     {
-        // The rocket loader's own multiplier takes over here once the loader exists.
-        _torqueMultiplier = DefaultTorqueMultiplier;
+        _torqueMultiplier = SceneObject.FindObjectOfType<RocketLoader>()?.settings.buttonControlsTorqueMultiplier ?? DefaultTorqueMultiplier;
         LoadSettings();
     }
 

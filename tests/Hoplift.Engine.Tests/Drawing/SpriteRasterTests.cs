@@ -85,6 +85,20 @@ public sealed class SpriteRasterTests
         Assert.Equal(0, At(img, -3.5f, 3.5f).A);           // the shifted copy pokes out here, but is clipped
     }
 
+    [Fact]
+    public void ClippingACelShadedPairCutsBothTonesIntoTheBand()
+    {
+        var s = new Sprite("band", 10, 10);
+        var body = VectorPath.Circle(Vector2.Zero, 3);
+        s.Fill(body, Color.White);
+        s.CelShaded(body, Color.Blue, Color.Green, new Vector2(-1, 1)).ClipTo(VectorPath.Rect(Vector2.Zero, new Vector2(10, 1)));
+        var img = s.Rasterize(Ppu)!;
+
+        Assert.Equal((0, 255, 0, 255), At(img, -1, 0));      // base tone inside the band
+        Assert.Equal((255, 255, 255, 255), At(img, -1, 1.5f)); // above the band both tones are cut away
+        Assert.Equal((255, 255, 255, 255), At(img, 2, -1.5f)); // below it too
+    }
+
     [Theory]
     [InlineData(PaintKind.Linear)]
     [InlineData(PaintKind.Radial)]

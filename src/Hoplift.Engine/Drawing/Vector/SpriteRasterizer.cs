@@ -41,6 +41,15 @@ internal static class SpriteRasterizer
         return new TextureImage(w, h, ToBytes(accum));
     }
 
+    private static CoverageMask ClipMask(in Context ctx, VectorPath path, CoverageMask like, Dictionary<VectorPath, CoverageMask> clips)
+    {
+        if (clips.TryGetValue(path, out var clip)) return clip;
+        clip = new CoverageMask(like.Width, like.Height);
+        Cover(ctx, path, 0, LineCap.Butt, clip);
+        clips[path] = clip;
+        return clip;
+    }
+
     private readonly record struct Context(ScanlineRasterizer Raster, Contours Flat, Contours Stroked, Matrix3x2 ToPixels, float Ppu);
 
     private static void Composite(in Context ctx, SpriteLayer layer, bool outline, CoverageMask mask,
@@ -51,13 +60,9 @@ internal static class SpriteRasterizer
         float stroke = outline ? layer.StrokeWidth + 2 * layer.OutlineWidth : layer.StrokeWidth;
         Cover(ctx, layer.Path, stroke, layer.Cap, mask);
         if (mask.IsEmpty) return;
-        CoverageMask? clip = null;
-        if (layer.Clip != null && !clips.TryGetValue(layer.Clip, out clip))
-        {
-            clip = new CoverageMask(mask.Width, mask.Height);
-            Cover(ctx, layer.Clip, 0, LineCap.Butt, clip);
-            clips[layer.Clip] = clip;
-        }
+        var layerClips = layer.Clips;
+        var clipMasks = layerClips.Count == 0 ? Array.Empty<CoverageMask>() : new CoverageMask[layerClips.Count];
+        for (int i = 0; i < clipMasks.Length; i++) clipMasks[i] = ClipMask(ctx, layerClips[i], mask, clips);
 
         var paint = outline ? Paint.Solid(layer.OutlineColor) : layer.Paint;
         var solid = Premultiply(paint.Color);
@@ -77,7 +82,8 @@ internal static class SpriteRasterizer
             {
                 float c = mask.Data[row + x];
                 if (c <= 0) continue;
-                if (clip != null && (c *= clip.At(x, y)) <= 0) continue;
+                for (int k = 0; k < clipMasks.Length && c > 0; k++) c *= clipMasks[k].At(x, y);
+                if (c <= 0) continue;
                 c *= opacity;
                 Vector4 src = solid;
                 if (paint.Kind != PaintKind.Solid)

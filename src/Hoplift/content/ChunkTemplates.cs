@@ -1,0 +1,72 @@
+using System.Numerics;
+using Hoplift.Content.Art;
+using Hoplift.Engine;
+using Hoplift.World;
+
+namespace Hoplift.Content;
+
+/// Builders of the world chunks of both planets, registered under "Level Elements". A chunk's root carries its
+/// <see cref="LevelElement"/> and sits at the chunk's centre; its two boundary markers stand on the ground line
+/// at height 0, so any two chunks join level. The ground is a spline shape filled with the planet's gradient,
+/// with an edge collider tagged "Planet" along its top, and scenery laid over it from a seed of the chunk's name
+/// (the same chunk always looks the same).
+public static partial class ChunkTemplates
+{
+    public const string Folder = LevelControl.LevelElementsFolder;
+    public const string CheeseStart = "cheese_start";
+    public const string JellyStart = "jelly_start";
+    public const string PlanetTag = "Planet";
+    public const string GroundName = "Ground";
+    public const string LeftBoundaryName = "Left Boundary", RightBoundaryName = "Right Boundary";
+    /// How deep the ground reaches below the joints; far below anything the camera shows.
+    public const float GroundBottom = -80f;
+
+    public const int GroundFillOrder = 0, GroundLayerOrder = 1, GroundBandOrder = 2, GroundDecorOrder = 3, GroundEdgeOrder = 4;
+
+    /// Every chunk of both worlds; the two starting chunks carry the first delivery platform.
+    public static IReadOnlyList<ChunkProfile> Cheese => CheeseProfiles;
+    public static IReadOnlyList<ChunkProfile> Jelly => JellyProfiles;
+
+    public static void Register(TemplateRegistry templates)
+    {
+        foreach (var profile in CheeseProfiles) templates.Register(Folder, profile.Name, () => Build(profile, cheese: true));
+        foreach (var profile in JellyProfiles) templates.Register(Folder, profile.Name, () => Build(profile, cheese: false));
+    }
+
+    /// The chunk profile of a name, or null.
+    public static ChunkProfile? Find(string name)
+        => Array.Find(CheeseProfiles, p => p.Name == name) ?? Array.Find(JellyProfiles, p => p.Name == name);
+
+    private static SceneObject Build(ChunkProfile profile, bool cheese)
+    {
+        var root = new SceneObject(profile.Name);
+        var element = root.AddComponent<LevelElement>();
+        element.levelElementName = profile.Name;
+        element.leftBoundary = root.AddChild(LeftBoundaryName, new Vector2(profile.Left, 0));
+        element.rightBoundary = root.AddChild(RightBoundaryName, new Vector2(profile.Right, 0));
+
+        var surface = profile.SampleSurface();
+        var ground = root.AddChild(GroundName);
+        ground.Tag = PlanetTag;
+        ground.AddComponent<EdgeCollider>().Points = surface;
+        var random = new Random(StableSeed(profile.Name));
+        if (cheese) LayCheese(ground, profile, surface, random);
+        else LayJelly(ground, profile, surface, random);
+
+        if (profile.Name == CheeseStart || profile.Name == JellyStart)
+        {
+            var platform = ElementTemplates.BuildDeliveryPlatform(configurable: false);
+            platform.Transform.LocalPosition = new Vector3(0, PadArt.StandHeight, 0);
+            root.Add(platform);
+        }
+        return root;
+    }
+
+    // string.GetHashCode differs between runs; scenery must not.
+    private static int StableSeed(string name)
+    {
+        int hash = 17;
+        foreach (char c in name) hash = hash * 31 + c;
+        return hash;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Hoplift.Content.Art;
+using Hoplift.Engine;
+
+namespace Hoplift.Content;
+
+// The pieces every pad is assembled from.
+public static partial class ElementTemplates
+{
+    /// The orbit zone above a pad: a trigger that tells the pad the rocket is near.
+    public const string OrbitFieldName = "Platform Field";
+
+    private static void AddStand(SceneObject root)
+    {
+        AddSprite(root, "Column", PadArt.Column, Vector2.Zero, BehindGroundOrder);
+        AddSprite(root, "Foot", PadArt.Foot, Vector2.Zero, PadBackOrder);
+    }
+
+    /// The deck's picture and its solid box; the box's top is the object's origin.
+    private static void AddDeck(SceneObject pad, float width, Color typeColor)
+    {
+        var renderer = pad.AddComponent<SpriteRenderer>();
+        renderer.Sprite = PadArt.Deck(width, typeColor);
+        renderer.SortingOrder = PadOrder;
+        var box = pad.AddComponent<BoxCollider>();
+        box.Size = new Vector2(width, PadArt.DeckThickness);
+        box.Offset = new Vector2(0, -PadArt.DeckThickness / 2);
+        box.Friction = 0.8f;
+    }
+
+    private static void AddLamp(SceneObject root, string name, float x)
+    {
+        var lamp = AddSprite(root, name, PadArt.LampPost, new Vector2(x, 0), PadOrder);
+        var glow = AddSprite(lamp, "Glow", PadArt.BulbGlow, new Vector2(0, PadArt.LampBulbHeight), PadDetailOrder);
+        var glowRenderer = glow.GetComponent<SpriteRenderer>()!;
+        glowRenderer.Additive = true;
+        glowRenderer.Color = ContentPalette.LightOff.WithAlpha(0.8f);
+        AddSprite(lamp, "Bulb", PadArt.Bulb, new Vector2(0, PadArt.LampBulbHeight), PadDetailOrder).GetComponent<SpriteRenderer>()!.Color = ContentPalette.LightOff;
+    }
+
+    private static void AddOrbitField(SceneObject root, float width)
+    {
+        var field = root.AddChild(OrbitFieldName);
+        var area = field.AddComponent<BoxCollider>();
+        area.Size = new Vector2(width + 8, 16);
+        area.Offset = new Vector2(0, 7);
+        area.IsTrigger = true;
+    }
+
+    private static SceneObject AddSprite(SceneObject parent, string name, Sprite sprite, Vector2 at, int order)
+    {
+        var obj = parent.AddChild(name, at);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingOrder = order;
+        return obj;
+    }
+
+    private static TextLabel AddText(SceneObject parent, string name, string text, Vector2 at, float size, Color color)
+    {
+        var label = parent.AddChild(name, at).AddComponent<TextLabel>();
+        label.text = text;
+        label.size = size;
+        label.color = color;
+        label.outlineColor = ContentPalette.Ink;
+        label.outlineWidth = 0.17f;
+        label.SortingOrder = PadTextOrder;
+        return label;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Hoplift.Content.Art;
+using Hoplift.Elements;
+using Hoplift.Engine;
+using Hoplift.World;
+using Hoplift.World.Configurators;
+
+namespace Hoplift.Content;
+
+/// Builders of the seven configurable level elements, registered under "Configurables", one per node type of
+/// the level files. Pads are placed by the middle of their deck's top (their foot plate stands
+/// <see cref="PadArt.StandHeight"/> lower); cannons and doors by the ground point they stand on; pickups by their
+/// centre. Pictures are shared by all instances.
+public static partial class ElementTemplates
+{
+    public const string Folder = LevelControl.ConfigurablesFolder;
+    public const string PickupPlatform = "Pickup Platform", DeliveryPlatform = "Delivery Platform", FuelPlatform = "Fuel Platform";
+    public const string RepairPlatform = "Repair Platform", EnemyCannon = "Enemy Cannon", InstantPickup = "Instant Pickup";
+    public const string SlidingDoors = "Sliding Doors";
+    public const string StartingPlatformId = "Starting Platform";
+
+    public const string PlatformTag = "Platform", PassengerPlatformTag = "Passenger Platform", EnemyTag = "Enemy", PlanetTag = "Planet";
+    public const float PickupDeckWidth = 16f;
+
+    // Behind the ground (columns reach into it), pads, details, lamps and text, pickups on top.
+    internal const int BehindGroundOrder = -1, PadBackOrder = 5, PadOrder = 6, PadDetailOrder = 7, PadTextOrder = 8, PickupOrder = 9;
+
+    public static void Register(TemplateRegistry templates)
+    {
+        templates.Register(Folder, PickupPlatform, BuildPickupPlatform);
+        templates.Register(Folder, DeliveryPlatform, () => BuildDeliveryPlatform(configurable: true));
+        templates.Register(Folder, FuelPlatform, BuildFuelPlatform);
+        templates.Register(Folder, RepairPlatform, BuildRepairPlatform);
+        templates.Register(Folder, EnemyCannon, BuildCannon);
+        templates.Register(Folder, InstantPickup, BuildInstantPickup);
+        templates.Register(Folder, SlidingDoors, BuildSlidingDoors);
+    }
+
+    private static SceneObject BuildPickupPlatform()
+    {
+        var root = new SceneObject(PickupPlatform);
+        root.AddComponent<SpawnerConfigurable>().elementName = "pickupPlatform";
+        AddStand(root);
+        var pad = root.AddChild("Pad");
+        pad.Tag = PassengerPlatformTag;
+        var spawner = pad.AddComponent<BunnySpawner>();
+        pad.AddComponent<BunnyPlatform>();
+        AddDeck(pad, PickupDeckWidth, ContentPalette.Pickup);
+        AddLamp(root, "Lamp Left", -7.1f);
+        AddLamp(root, "Lamp Right", 7.1f);
+
+        var display = AddSprite(root, "Display", PadArt.Display, new Vector2(-4.3f, 0), PadBackOrder);
+        var value = AddText(display, "Passengers Value", "– –", new Vector2(0.45f, PadArt.DisplayHeight), 1.15f, ContentPalette.Gold);
+        value.outlineColor = null;
+        var sign = AddSprite(root, "Closed Sign", PadArt.ClosedSign, new Vector2(2.2f, 0), PadDetailOrder);
+        AddText(sign, "Closed Text", "CLOSED", new Vector2(0.3f, 1.25f), 0.8f, Color.White).outlineColor = null;
+        sign.SetActive(false);
+        spawner.isEnabled = false;
+        AddOrbitField(root, PickupDeckWidth);
+        PickupPadParts.WirePickup(root, spawner);
+        return root;
+    }
+
+    /// A delivery platform; the starting chunk carries one without a configurator, named as the first save point.
+    internal static SceneObject BuildDeliveryPlatform(bool configurable)
+    {
+        var root = new SceneObject(DeliveryPlatform);
+        if (configurable) root.AddComponent<DeliveryPlatformConfigurable>().elementName = "deliveryPlatform";
+        var platform = root.AddComponent<Elements.DeliveryPlatform>();
+        if (!configurable) platform.itemID = platform.PlatformName = StartingPlatformId;
+        root.Tag = PlatformTag;
+        AddStand(root);
+        AddDeck(root, ServiceArt.DeliveryDeckWidth, ContentPalette.Delivery);
+        AddSprite(root, "House", ServiceArt.House, Vector2.Zero, PadBackOrder);
+        AddSprite(root, "Door Light", ServiceArt.DoorGlow, ServiceArt.DoorCentre, PadDetailOrder).GetComponent<SpriteRenderer>()!.Additive = true;
+        AddLamp(root, "Lamp Left", -11.6f);
+        AddLamp(root, "Lamp Right", 0.6f);
+        platform.StartingPoint = root.AddChild("StartingPoint", new Vector2(-5.6f, 4.6f)).Transform;
+
+        // The passengers' walk: off the rocket's landing spot, along the deck and in at the door.
+        var path = root.AddChild("Path");
+        path.AddChild("Point 1", new Vector2(-1.5f, 0.1f));
+        path.AddChild("Point 2", new Vector2(ServiceArt.DoorCentre.X, 0.1f));
+
+        var reward = root.AddChild("Reward", new Vector2(ServiceArt.DoorCentre.X + 1.5f, 13.2f));
+        AddSprite(reward, "Coin", PickupArt.SpaceBucksIcon, new Vector2(-1.6f, 0), PadTextOrder).Transform.LocalScale = new Vector2(0.45f);
+        AddText(reward, "Reward Amount", "+0", new Vector2(0.6f, 0), 1.5f, ContentPalette.Gold);
+        reward.SetActive(false);
+        AddOrbitField(root, ServiceArt.DeliveryDeckWidth);
+        ServicePadParts.WireDelivery(platform, root);
+        return root;
+    }
+
+    private static SceneObject BuildFuelPlatform()
+    {
+        var root = new SceneObject(FuelPlatform);
+        root.AddComponent<FuelConfigurable>().elementName = "fuelPlatform";
+        AddStand(root);
+        var pad = root.AddChild("Pad");
+        pad.Tag = PlatformTag;
+        var platform = pad.AddComponent<Elements.FuelPlatform>();
+        AddDeck(pad, ServiceArt.FuelDeckWidth, ContentPalette.Fuel);
+        AddSprite(root, "Tank", ServiceArt.Tank, Vector2.Zero, PadBackOrder);
+        AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, ServiceArt.GaugeBottom, PadDetailOrder);
+        AddText(root, "Fuel Amount", "3000", new Vector2(7.4f, 10.4f), 1.1f, ContentPalette.Text);
+        AddLamp(root, "Lamp Left", -10.6f);
+        AddLamp(root, "Lamp Right", 1.6f);
+        var flow = root.AddChild("Refuel Effect", ServiceArt.NozzleTip).AddComponent<ParticleEmitter>();
+        flow.Sprite = Sprite.SoftDisc("fuel blob");
+        flow.PlayOnAwake = false;
+        flow.StartColor = ContentPalette.Fuel;
+        flow.RateOverTime = 9;
+        flow.StartLifetime = new FloatRange(0.5f, 0.8f);
+        flow.StartSpeed = new FloatRange(5f, 7f);
+        flow.StartSize = new FloatRange(0.45f, 0.7f);
+        flow.Direction = 160;
+        flow.Spread = 12;
+        flow.Gravity = new Vector2(0, -12);
+        flow.SortingOrder = PickupOrder;
+        AddOrbitField(root, ServiceArt.FuelDeckWidth);
+        ServicePadParts.WireFuel(platform, root, new Vector2(ServiceArt.GaugeWidth, ServiceArt.GaugeHeight));
+        return root;
+    }
+
+    private static SceneObject BuildRepairPlatform()
+    {
+        var root = new SceneObject(RepairPlatform);
+        root.AddComponent<RepairPlatformConfigurable>().elementName = "repairPlatform";
+        var platform = root.AddComponent<Elements.RepairPlatform>();
+        root.Tag = PlatformTag;
+        AddStand(root);
+        AddDeck(root, ServiceArt.RepairDeckWidth, ContentPalette.Repair);
+        AddSprite(root, "Crane", ServiceArt.Crane, Vector2.Zero, PadBackOrder);
+        AddLamp(root, "Lamp Left", -9.6f);
+        AddLamp(root, "Lamp Right", 4.2f);
+        var sparks = root.AddChild("Repair Sparks", ServiceArt.WrenchPoint + new Vector2(0, -4.2f)).AddComponent<ParticleEmitter>();
+        sparks.Sprite = Sprite.SoftDisc("repair spark");
+        sparks.PlayOnAwake = false;
+        sparks.Additive = true;
+        sparks.StartColor = Color.FromHex("FFF6C2");
+        sparks.RateOverTime = 24;
+        sparks.StartLifetime = new FloatRange(0.25f, 0.5f);
+        sparks.StartSpeed = new FloatRange(4f, 9f);
+        sparks.StartSize = new FloatRange(0.15f, 0.35f);
+        sparks.Direction = -90;
+        sparks.Spread = 70;
+        sparks.Gravity = new Vector2(0, -20);
+        sparks.SortingOrder = PickupOrder;
+        AddOrbitField(root, ServiceArt.RepairDeckWidth);
+        ServicePadParts.WireRepair(platform, root);
+        return root;
+    }
+}

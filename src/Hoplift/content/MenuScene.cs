@@ -1,0 +1,38 @@
+using System.Numerics;
+using Hoplift.Engine;
+using Hoplift.World;
+
+namespace Hoplift.Content;
+
+/// The menu scene: the title over the first world's sky, the Play button that starts the selected world,
+/// and a short notice when the last level could not be built.
+public static class MenuScene
+{
+    public const string Name = "MainMenu";
+    public const int Index = 0;
+    public const string PlayText = "Play";
+
+    public static void Register(Host host) => host.Scenes.Register(Name, Index, Build);
+
+    public static void Build(Host host)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 20, -10);
+        var view = camera.AddComponent<Camera>();
+        view.OrthographicSize = SkyTemplates.ViewHalfHeight;
+        view.Background = Color.FromHex("1A1442");
+        host.Spawn(camera);
+        if (host.Templates.Find(SkyTemplates.SkyName(0)) is { } sky) host.Instantiate(sky);
+
+        var loader = new SceneObject("Level Loader").AddComponent<LevelLoader>();
+        host.Spawn(loader.SceneObject);
+
+        var canvas = UiFactory.Canvas("Main Menu");
+        var menu = canvas.AddComponent<MainMenu>();
+        UiFactory.Title(canvas, "Hoplift");
+        UiFactory.Button(canvas, PlayText, loader.LoadSelectedWorld, anchor: new Vector2(0.5f, 0.42f), name: "Play Button");
+        menu.notice = UiFactory.Label(canvas, "", UiFactory.BodySize, UiPalette.Text, size: new Vector2(1300, 90),
+            anchor: new Vector2(0.5f, 0.2f), name: "Notice");
+        host.Spawn(canvas);
+    }
+}

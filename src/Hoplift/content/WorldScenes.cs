@@ -1,0 +1,92 @@
+using System.Numerics;
+using Hoplift.Engine;
+using Hoplift.Player;
+using Hoplift.Rules;
+using Hoplift.World;
+
+namespace Hoplift.Content;
+
+/// The two world scenes and their fixed machinery: camera and sky, the world's tuning, the level builder,
+/// the rocket's start point and loader, the controls, the round's rules, score and summary, the scene
+/// loader and the save-point prompt. Pieces whose templates are not registered are left out (with a note in
+/// the log), so a scene always builds.
+public static class WorldScenes
+{
+    public const string CheeseWorld = "World_01_Chese", JellyWorld = "World_02_Jelly";
+    public const int CheeseIndex = 1, JellyIndex = 2;
+
+    public const string HudTemplate = "In-Game HUD", TutorialTemplate = "Tutorial";
+    public const string StartPointName = "Rocket Start Point";
+    public static readonly Vector3 StartPointPosition = new(0, 12, 0);
+
+    public static void Register(Host host)
+    {
+        host.Scenes.Register(CheeseWorld, CheeseIndex, h => Build(h, 0));
+        host.Scenes.Register(JellyWorld, JellyIndex, h => Build(h, 1));
+    }
+
+    public static void Build(Host host, int world)
+    {
+        if (Optional(host, SkyTemplates.CameraName) == null) host.Spawn(BasicCamera());
+        Optional(host, SkyTemplates.SkyName(world));
+
+        var rules = new SceneObject("Game Controller");
+        rules.AddComponent<GameController>();
+        rules.AddComponent<ScoreControl>();
+        rules.AddComponent<MissionControl>();
+        rules.AddComponent<BoundariesManager>();
+        host.Spawn(rules);
+
+        host.Spawn(new SceneObject(StartPointName) { Tag = RocketLoader.StartPointTag }).Transform.Position = StartPointPosition;
+
+        var level = new SceneObject("Level Control");
+        // The level file builds out from the world's own starting chunk.
+        level.AddComponent(new LevelControl { startPlatform = host.Templates.Find(StartChunkOf(world)) });
+        host.Spawn(level);
+
+        var loader = new SceneObject("Rocket Loader");
+        loader.AddComponent(new RocketLoader { spaceRockets = new List<Template>(host.Templates.InFolder(RocketTemplates.RocketFolder)) });
+        host.Spawn(loader);
+
+        Optional(host, RocketTemplates.ControlStick);
+        Optional(host, RocketTemplates.HeightLimit);
+        Optional(host, HudTemplate);
+
+        var sceneLoader = new SceneObject("Level Loader").AddComponent<LevelLoader>();
+        host.Spawn(sceneLoader.SceneObject);
+        host.Spawn(GameOverPanel.Build(sceneLoader));
+        host.Spawn(BuildSavepointPrompt());
+
+        if (Optional(host, TutorialTemplate) == null)
+            host.Spawn(new SceneObject("Round Start")).AddComponent<RoundStartStandIn>();
+    }
+
+    public static string StartChunkOf(int world) => world == 0 ? ChunkTemplates.CheeseStart : ChunkTemplates.JellyStart;
+
+    /// The prompt that offers a delivery platform as the next rounds' start.
+    public static SceneObject BuildSavepointPrompt()
+    {
+        var canvas = UiFactory.Canvas("Savepoint", 25);
+        var savepoint = canvas.AddComponent<Savepoint>();
+        var panel = UiFactory.Panel(canvas, new Vector2(860, 300), new Vector2(0.5f, 0.62f), name: "Savepoint Prompt").SceneObject;
+        savepoint.text = UiFactory.Label(panel, Savepoint.PromptText, UiFactory.BodySize, size: new Vector2(760, 110), offset: new Vector2(0, 60));
+        UiFactory.Button(panel, "Yes", savepoint.Yes, new Vector2(300, 88), offset: new Vector2(-170, -70));
+        UiFactory.Button(panel, "No", savepoint.Close, new Vector2(300, 88), UiButtonStyle.Secondary, offset: new Vector2(170, -70));
+        return canvas;
+    }
+
+    private static SceneObject? Optional(Host host, string template)
+    {
+        if (host.Templates.Find(template) is { } found) return host.Instantiate(found);
+        Log.Info($"The world scene goes without \"{template}\": no such template is registered.");
+        return null;
+    }
+
+    private static SceneObject BasicCamera()
+    {
+        var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        obj.Transform.Position = new Vector3(0, 20, -10);
+        obj.AddComponent<Camera>().OrthographicSize = SkyTemplates.ViewHalfHeight;
+        return obj;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Hoplift.Content.Art;
+
+/// A bunny's expression.
+public enum BunnyFace { Normal, Happy, Sad, Dying }

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Hoplift.Engine;
+
+namespace Hoplift.Content.Art;
+
+/// The shared colours of the level elements and a few drawing conventions they all follow: one Ink outline
+/// behind the fills, two-tone shading lit from the top-left.
+internal static class ContentPalette
+{
+    public static readonly Color Ink = Color.FromHex("2A1F3D");
+    public const float Outline = 0.3f;
+    public const float ThinOutline = 0.17f;
+    /// Where the base colour sits on its shade: up and to the left, towards the light.
+    public static readonly Vector2 Light = new(-0.22f, 0.2f);
+
+    public static readonly Color MetalHi = Color.FromHex("C8D1E6"), Metal = Color.FromHex("94A0BE");
+    public static readonly Color MetalLo = Color.FromHex("66718F"), MetalDeep = Color.FromHex("454E6E");
+    public static readonly Color LightOn = Color.FromHex("4CE07A"), LightOff = Color.FromHex("FF5A5A");
+    public static readonly Color Danger = Color.FromHex("FF3B4E"), DangerDeep = Color.FromHex("C4203A");
+    public static readonly Color ThreatHi = Color.FromHex("585074"), Threat = Color.FromHex("3B3552"), ThreatLo = Color.FromHex("29243B");
+    public static readonly Color FuelHi = Color.FromHex("FFD56E"), Fuel = Color.FromHex("FFB020"), FuelLo = Color.FromHex("E08600");
+    public static readonly Color GoldHi = Color.FromHex("FFEC9A"), Gold = Color.FromHex("FFD23F"), GoldLo = Color.FromHex("E39E14");
+    public static readonly Color Pickup = Color.FromHex("3DDC97"), Delivery = Color.FromHex("A07CFF");
+    public static readonly Color Repair = Color.FromHex("4DB8FF"), Multiplier = Color.FromHex("FF6FD8");
+    public static readonly Color Text = Color.FromHex("FFF8EC"), Screen = Color.FromHex("121833");
+    public static readonly Color Coral = Color.FromHex("FF6B6B"), CoralLo = Color.FromHex("D9474F");
+
+    /// A picture whose own coordinates are the element's: it covers left..right, bottom..top around the origin.
+    public static Sprite Canvas(string name, float left, float bottom, float right, float top)
+    {
+        float w = right - left, h = top - bottom;
+        return new Sprite(name, w, h, new Vector2(-left / w, -bottom / h));
+    }
+
+    /// Shade, base shifted towards the light, and the shared Ink outline.
+    public static SpriteLayer Shaded(this Sprite s, VectorPath shape, Color shade, Color baseColor, float outline = Outline)
+    {
+        var layer = s.CelShaded(shape, shade, baseColor, Light);
+        if (outline > 0) layer.Outline(Ink, outline);
+        return layer;
+    }
+
+    public static Vector2 V(float x, float y) => new(x, y);
+}

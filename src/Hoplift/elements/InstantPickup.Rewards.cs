@@ -1,0 +1,53 @@
+using Hoplift.Engine;
+using Hoplift.Player;
+
+namespace Hoplift.Elements;
+
+// Handing over the current offer. Each step is skipped quietly when the scene lacks its receiver.
+public sealed partial class InstantPickup
+{
+    public void RewardFuel()
+    {
+        var tank = SceneObject.FindObjectOfType<FuelController>();
+        if (tank != null)
+        {
+            var fuel = tank.fuel;
+            fuel.CurrentCapacity = Math.Clamp(fuel.CurrentCapacity + _selectedAmount, 0f, fuel.MaximumCapacity);
+        }
+        _backgroundParticle?.SetActive(false);
+        ShowNumber(usePercentageSign: false);
+    }
+
+    /// An undamaged rocket leaves the wrench on offer for later.
+    public void RewardRepair()
+    {
+        var tank = SceneObject.FindObjectOfType<FuelController>();
+        if (tank != null && tank.GetFuelBurnRate() <= 0) return;
+        var damage = SceneObject.FindObjectOfType<PlayerDamageControl>();
+        if (damage != null)
+        {
+            // Mended holes stay in the queue as dead entries; only the open ones are closed.
+            foreach (var hole in damage.Holes)
+                if (!hole.IsDestroyed && hole.SceneObject.IsLive) hole.Repaired();
+        }
+        _backgroundParticle?.SetActive(false);
+        RestartWith(ResetSpawn());
+    }
+
+    public void RewardSpaceBucks()
+    {
+        // The round's score banks the coins and the currency display refreshes once those exist in the scene.
+        _backgroundParticle?.SetActive(false);
+        ShowNumber(usePercentageSign: false);
+    }
+
+    public void RewardMultiplier()
+    {
+        // Mission control raises the income multiplier and the HUD redraws it once those exist in the scene.
+        _backgroundParticle?.SetActive(false);
+        ShowNumber(usePercentageSign: true);
+    }
+
+    // The floating "+amount" over the pickup comes from the effects owner once it exists in the scene.
+    private void ShowNumber(bool usePercentageSign) { }
+}

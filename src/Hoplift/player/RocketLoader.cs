@@ -1,0 +1,136 @@
+using System.Xml.Linq;
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.Player;
+
+/// Creates the rocket the player picked in the hangar at the round's start point, writes the stats of its
+/// owned level from its stat file over the template's, and then starts the round with `GameStarted`.
+/// A rocket whose stats cannot be read (no file, no such level, a value that is not a number) is still
+/// created, but keeps its template's stats and the round does not start: flying a half-configured rocket
+/// would hide the broken data.
+public sealed class RocketLoader : Component
+{
+    public const string StartPointTag = "RocketStartPoint";
+    public const float DefaultButtonTorqueMultiplier = 0.6f;
+
+    /// Editor settings of the loader.
+    public sealed class Settings
+    {
+        /// Torque per engine button of the button scheme; 0 or less means the default.
+        public float buttonControlsTorqueMultiplier;
+    }
+
+    public Settings settings = new();
+    /// One template per rocket, in the hangar's order; the selected rocket indexes it.
+    public List<Template> spaceRockets = new();
+
+    private PlayerController? _playerController;
+    private SceneObject? _playerObject;
+    private Transform? _startPoint;
+    private int _gameStartedCount;
+
+    /// Where the rocket is created (the object tagged "RocketStartPoint" from the first frame on).
+    public Transform? startPoint { get => _startPoint; set => _startPoint = value; }
+    public SceneObject? PlayerObject => _playerObject;
+    public PlayerController? PlayerController => _playerController;
+    /// Seats of the applied level, for the cargo hold (null when the level does not set them).
+    public int? Seats { get; private set; }
+    /// How often this loader started the round (once in a sound round, 0 when the stats were unusable).
+    public int GameStartedCount => _gameStartedCount;
+
+    public override void Awake()
+    {
+        if (settings.buttonControlsTorqueMultiplier <= 0) settings.buttonControlsTorqueMultiplier = DefaultButtonTorqueMultiplier;
+    }
+
+    public override void Start()
+    {
+        _startPoint = SceneObject.FindWithTag(StartPointTag)?.Transform;
+        LoadRocket(PrefsControl.GetSelectedRocket());
+    }
+
+    /// Creates rocket number <paramref name="rocket"/> at the start point and applies its owned level.
+    /// Null when there is no start point or no such rocket.
+    public SceneObject? LoadRocket(int rocket)
+    {
+        if (_startPoint == null)
+        {
+            Log.Error($"No object tagged \"{StartPointTag}\": no rocket is created and the round does not start.", this);
+            return null;
+        }
+        if (rocket < 0 || rocket >= spaceRockets.Count || spaceRockets[rocket] == null)
+        {
+            Log.Error($"The selected rocket {rocket} is not among the {spaceRockets.Count} rocket templates: no rocket is created.", this);
+            return null;
+        }
+
+        var at = _startPoint.Position;
+        _playerObject = SceneObject.Instantiate(spaceRockets[rocket], at, 0);
+        _playerObject.Transform.Position = at;
+        _playerController = _playerObject.GetComponent<PlayerController>();
+        if (_playerController == null)
+        {
+            Log.Error($"The rocket template \"{spaceRockets[rocket].Name}\" has no PlayerController: the round does not start.", this);
+            return _playerObject;
+        }
+
+        string rocketName = _playerController.GetRocketName();
+        int level = XMLControl.GetRocketLevel(rocketName);
+        LoadOption(rocketName, RocketStatFile.LevelPrefix + level);
+        return _playerObject;
+    }
+
+    /// Applies the level element <paramref name="level"/> ("Level_2") of the stat file <paramref name="configName"/>.
+    public void LoadOption(string configName, string level)
+    {
+        var file = XMLControl.ParseFile(configName);
+        if (file == null)
+        {
+            Log.Error($"No stat file \"{XMLControl.ResourcePath(configName)}\": the rocket keeps its template's stats and the round does not start.", this);
+            return;
+        }
+        var element = file.Element(level);
+        if (element == null)
+        {
+            Log.Error($"The stat file of {configName} has no <{level}> (is the rocket locked?): the round does not start.", this);
+            return;
+        }
+        SetValues(element);
+    }
+
+    /// Writes one level element's stats into the rocket and raises `GameStarted`. Stats the element lacks
+    /// keep the template's values; an element with an unreadable value changes nothing.
+    public void SetValues(XElement xml)
+    {
+        var stats = RocketStatLevel.Parse(xml, 0, xml.Name.LocalName);
+        if (!stats.IsValid)
+        {
+            foreach (var problem in stats.Problems) Log.Error(problem, this);
+            Log.Error("The rocket keeps its template's stats and the round does not start.", this);
+            return;
+        }
+        if (_playerObject != null && _playerController != null) Apply(stats, _playerObject, _playerController);
+        _gameStartedCount++;
+        EventPool.Trigger(EventType.GameStarted);
+    }
+
+    /// True if <paramref name="element"/> has a child named <paramref name="elementName"/>.
+    public static bool CheckElement(XElement element, string elementName) => element.Element(elementName) != null;
+
+    private void Apply(RocketStatLevel stats, SceneObject rocket, PlayerController controller)
+    {
+        var tank = rocket.GetComponent<FuelController>();
+        if (stats.TurnSpeed is float turn) controller.torqueForce = turn;
+        if (stats.EnginePower is float power) controller.verticalForce = power;
+        if (stats.Fuel is float fuel) tank?.SetTankCapacity(fuel);
+        if (stats.Passengers is int seats)
+        {
+            Seats = seats;
+            if (rocket.GetComponent<PlayerCargoController>() is { } hold) hold.maximumCargoNumber = seats;
+        }
+        if (stats.Mass is float mass) controller.Body.Mass = mass;
+        if (stats.Health is float health) controller.rocketHealth = health;
+        if (stats.FuelBurnRate is float burn && tank != null) tank.fuelBurnRateEffeciency = burn;
+    }
+}

@@ -1,0 +1,55 @@
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.Rules;
+
+/// The round's account: currency earned, passengers delivered, fuel burnt and time flown. Currency is banked
+/// into the game data the moment it is earned, so a round that ends early never loses any.
+public sealed class ScoreControl : Component
+{
+    private int _coins;
+    private int _cargoAmount;
+    private float _fuelAmountUsed;
+    private float _timePlayed;
+    private int _totalSpacebucks;
+
+    /// Currency earned this round (after the summary, with the bonus).
+    public int Coins => _coins;
+    /// Passengers delivered this round.
+    public int CargoAmount => _cargoAmount;
+    /// Fuel burnt this round, in tank units.
+    public float FuelAmountUsed => _fuelAmountUsed;
+    /// Game-time seconds since the scene was loaded; stands still while paused.
+    public float TimePlayed => _timePlayed;
+    /// The banked total as last read or written.
+    public int TotalSpacebucks => _totalSpacebucks;
+
+    public override void Awake()
+    {
+        EventPool.Subscribe<int>(EventType.BoardedOff, CargoBoardedOff);
+        _totalSpacebucks = XMLControl.GetTotalSpaceBucks();
+    }
+
+    public override void Update() => _timePlayed += GameTime.FrameTime;
+
+    public override void OnDestroy() => EventPool.Unsubscribe<int>(EventType.BoardedOff, CargoBoardedOff);
+
+    /// One delivered passenger and its reward.
+    public void CargoBoardedOff(int amount)
+    {
+        _cargoAmount++;
+        AddCoins(amount);
+    }
+
+    /// Adds to the round's currency and banks it at once. Reading the stored total back keeps changes
+    /// others made during the round (a mission skip paid for, say).
+    public void AddCoins(int amount)
+    {
+        _coins += amount;
+        XMLControl.UpdateTotalSpaceBucks(amount);
+        _totalSpacebucks = XMLControl.GetTotalSpaceBucks();
+    }
+
+    /// Fuel actually taken from the tank.
+    public void FuelUsed(float amount) => _fuelAmountUsed += amount;
+}

@@ -1,0 +1,36 @@
+using Hoplift.Content;
+using Hoplift.Engine;
+
+namespace Hoplift.Tests;
+
+/// The whole game on a headless host, as the desktop program runs it with --headless: the real scenes and
+/// templates, 0.01 s frames, and input replayed from a file under the tests' data folder.
+internal sealed class ScriptedRound : IDisposable
+{
+    public const float FrameSeconds = 0.01f;
+
+    private readonly ScriptedInput? _script;
+
+    public ScriptedRound(string scene, string? inputFile = null, int seed = 1)
+    {
+        var backend = new NullBackend();
+        Game = new GameTestHost(seed, backend: backend);
+        if (inputFile != null)
+        {
+            _script = ScriptedInput.Load(Path.Combine(AppContext.BaseDirectory, "data", inputFile));
+            backend.InputFeed = input => _script.Apply(input, Game.Host.Clock.RealTimeSinceStartup);
+        }
+        GameSetup.Register(Game.Host);
+        Game.Host.RequestScene(Game.Host.Scenes.Find(scene)!);
+        Game.StepFrames(1, FrameSeconds);
+    }
+
+    public GameTestHost Game { get; }
+
+    public void StepSeconds(float seconds) => Game.StepSeconds(seconds, FrameSeconds);
+
+    public T Find<T>() where T : class => SceneObject.FindObjectOfType<T>()
+                                          ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+
+    public void Dispose() => Game.Dispose();
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using System.Xml.Linq;
+using Hoplift.Content;
+using Hoplift.Content.Art;
+using Hoplift.Core;
+using Hoplift.Elements;
+using Hoplift.Engine;
+using Hoplift.World;
+
+namespace Hoplift.Tests.Content;
+
+/// The two shipped level files, built through the real level builder with the game's own templates.
+public sealed class ShippedLevelTests
+{
+    [Theory]
+    [InlineData("world_01_easy", ChunkTemplates.CheeseStart)]
+    [InlineData("world_02_easy", ChunkTemplates.JellyStart)]
+    public void EveryNodeBuildsWithEveryValueGiven(string level, string start)
+    {
+        using var game = new GameTestHost();
+        var control = Build(game, level, start);
+
+        Assert.False(control.BuildFailed, string.Join("\n", game.Log.Entries.Select(e => e.Message)));
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Warning || e.Message.Contains("Could not find"));
+        Assert.Equal(NodesOf(level).Count, Configurators().Count);
+        var ids = Configurators().Select(c => c.itemID).ToList();
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("world_01_easy", ChunkTemplates.CheeseStart)]
+    [InlineData("world_02_easy", ChunkTemplates.JellyStart)]
+    public void LevelHoldsARealRound(string level, string start)
+    {
+        using var game = new GameTestHost();
+        Build(game, level, start);
+
+        var deliveries = SceneObject.FindObjectsOfType<DeliveryPlatform>();
+        Assert.Contains(deliveries, d => d.itemID == ElementTemplates.StartingPlatformId);
+        Assert.True(deliveries.Count >= 4, $"{deliveries.Count} delivery platforms");
+        var spawners = SceneObject.FindObjectsOfType<BunnySpawner>();
+        Assert.True(spawners.Count >= 5, $"{spawners.Count} pickup platforms");
+        Assert.True(spawners.Select(s => s.pickupReward).Distinct().Count() >= 4, "pickup rewards should vary");
+        Assert.True(spawners.Select(s => s.firstSpawn).Distinct().Count() >= 3, "pickup timings should vary");
+        Assert.NotEmpty(SceneObject.FindObjectsOfType<FuelPlatform>());
+        Assert.NotEmpty(SceneObject.FindObjectsOfType<RepairPlatform>());
+        Assert.NotEmpty(SceneObject.FindObjectsOfType<Cannon>());
+        Assert.NotEmpty(SceneObject.FindObjectsOfType<InstantPickup>());
+        Assert.NotEmpty(SceneObject.FindObjectsOfType<SlidingDoors>());
+
+        var chunks = SceneObject.FindObjectsOfType<LevelElement>();
+        Assert.True(chunks.Count(c => c.Transform.Position.X < 0) >= 4 && chunks.Count(c => c.Transform.Position.X > 0) >= 4,
+            "the world wrap needs chunks out of view on both sides");
+    }
+
+    [Theory]
+    [InlineData("world_01_easy", ChunkTemplates.CheeseStart)]
+    [InlineData("world_02_easy", ChunkTemplates.JellyStart)]
+    public void EveryElementStandsInsideAChunkOnItsGround(string level, string start)
+    {
+        using var game = new GameTestHost();
+        Build(game, level, start);
+        var ground = new GroundLine(SceneObject.FindObjectsOfType<LevelElement>());
+
+        foreach (var element in Configurators())
+        {
+            var p = element.Transform.Position2;
+            string what = $"{element.elementName} {element.itemID} at ({p.X:0.#}, {p.Y:0.#})";
+            Assert.True(ground.Contains(p.X), $"{what} lies outside every chunk");
+            float below = ground.HeightAt(p.X);
+            switch (element.elementName)
+            {
+                case "pickupPlatform":
+                case "deliveryPlatform":
+                case "fuelPlatform":
+                case "repairPlatform":
+                    Assert.InRange(p.Y - below, 5f, 8f);
+                    AssertDeckClear(ground, p, DeckWidth(element.elementName), what);
+                    break;
+                case "enemyCannon":
+                    Assert.InRange(p.Y - below, -0.6f, 0.6f);
+                    Assert.True(p.Y + HazardArt.BaseHeight > ground.HighestUnder(p.X, HazardArt.BaseWidth / 2), $"{what} is buried");
+                    break;
+                case "slidingDoors":
+                    Assert.InRange(p.Y - below, -1f, 1f);
+                    break;
+                case "instantPickup":
+                    Assert.True(p.Y - PickupArt.BubbleRadius > ground.HighestUnder(p.X, PickupArt.BubbleRadius) + 1, $"{what} touches the ground");
+                    break;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("world_01_easy", ChunkTemplates.CheeseStart)]
+    [InlineData("world_02_easy", ChunkTemplates.JellyStart)]
+    public void ChainedChunksMeetWithoutAStep(string level, string start)
+    {
+        using var game = new GameTestHost();
+        Build(game, level, start);
+        var chunks = SceneObject.FindObjectsOfType<LevelElement>().OrderBy(c => c.leftBoundary!.Transform.Position.X).ToList();
+        for (int i = 0; i + 1 < chunks.Count; i++)
+        {
+            var left = GroundLine.WorldSurface(chunks[i]);
+            var right = GroundLine.WorldSurface(chunks[i + 1]);
+            Assert.Equal(left[^1].X, right[0].X + 0.1f, 3);
+            Assert.Equal(left[^1].Y, right[0].Y, 3);
+            Assert.Equal(0f, chunks[i].Transform.Position.Y, 3);
+        }
+    }
+
+    private static void AssertDeckClear(GroundLine ground, Vector2 deckTop, float width, string what)
+    {
+        float underside = deckTop.Y - PadArt.DeckThickness;
+        Assert.True(ground.HighestUnder(deckTop.X, width / 2) < underside - 0.3f, $"{what}: the ground cuts through the deck");
+    }
+
+    private static float DeckWidth(string type) => type switch
+    {
+        "pickupPlatform" => ElementTemplates.PickupDeckWidth,
+        "deliveryPlatform" => ServiceArt.DeliveryDeckWidth,
+        "fuelPlatform" => ServiceArt.FuelDeckWidth,
+        _ => ServiceArt.RepairDeckWidth,
+    };
+
+    internal static LevelControl Build(GameTestHost game, string level, string start)
+    {
+        game.Host.MakeCurrent();
+        ChunkTemplates.Register(game.Host.Templates);
+        ElementTemplates.Register(game.Host.Templates);
+        PrefsControl.SetCurrentXMLFileName(level);
+        var holder = new SceneObject("Level");
+        var control = holder.AddComponent(new LevelControl { startPlatform = game.Host.Templates.Get(start) });
+        game.Host.Spawn(holder);
+        return control;
+    }
+
+    // The configurators that level nodes made (an instant pickup or door also is a configurable of its own).
+    private static List<Configurable> Configurators()
+        => SceneObject.FindObjectsOfType<Configurable>().Where(c => c.elementName.Length > 0).ToList();
+
+    private static List<XElement> NodesOf(string level)
+    {
+        var root = XDocument.Load(Path.Combine(AppContext.BaseDirectory, "Resources", "XML", level + ".xml")).Root!;
+        return root.Descendants("node").ToList();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Hoplift.Content;
+using Hoplift.Core;
+using Hoplift.Elements;
+using Hoplift.Engine;
+
+namespace Hoplift.Tests.Elements;
+
+public sealed class FuelPlatformTests
+{
+    private sealed class Fixture : IDisposable
+    {
+        public Fixture(float store = 1000f, float fillRate = 60f, float refillRate = 200f, float pumpDelaySeconds = 1f)
+        {
+            Scene = new PlatformScene(pumpDelaySeconds);
+            Pad = Scene.AddPlatform<FuelPlatform>(ElementTemplates.FuelPlatform, Vector2.Zero, p =>
+            {
+                p.maximumFuelAmount = store;
+                p.currentFuelAmount = store;
+                p.fillRate = fillRate;
+                p.refillRate = refillRate;
+            });
+            Gauge = Pad.fuelImage!;
+            EventPool.Subscribe<float>(EventType.MissionRefueled, a => Refuels.Add((a, GameTime.Time)));
+            Scene.Game.StepFrames(1);
+            Started = GameTime.Time;
+        }
+
+        public PlatformScene Scene { get; }
+        public FuelPlatform Pad { get; }
+        public SpriteRenderer Gauge { get; }
+        public float Started { get; }
+        public List<(float Amount, float Time)> Refuels { get; } = new();
+        public string Number => Pad.fuelText!.text;
+
+        public void LandWithTank(float tankFuel)
+        {
+            Scene.Tank.fuel.CurrentCapacity = tankFuel;
+            Scene.Land(0f, () => Pad.RocketOnPad != null);
+        }
+
+        public void Dispose() => Scene.Dispose();
+    }
+
+    [Fact]
+    public void ARocketLandingEarlyWaitsOutTheResetTimer()
+    {
+        using var f = new Fixture();
+        f.LandWithTank(50f);
+        f.Scene.Game.StepSeconds(1.5f);
+
+        Assert.NotEmpty(f.Refuels);
+        Assert.InRange(f.Refuels[0].Time - f.Started, 1f, 1.08f);
+        Assert.Equal(1, f.Scene.CountSounds("Play Refueling"));
+        // 20 ticks a second: ten in the half second after the first.
+        Assert.Equal(10, f.Refuels.Count(r => r.Time < f.Refuels[0].Time + 0.5f - 0.001f));
+    }
+
+    [Fact]
+    public void PumpingPaysFillRateTimesTheStepPerTickAndTheStoreTakesTheFullAmount()
+    {
+        using var f = new Fixture(store: 1000f, fillRate: 60f);
+        f.LandWithTank(119.5f);
+        f.Scene.Game.StepUntil(() => f.Refuels.Count > 0, maxSeconds: 2);
+        f.Scene.Game.StepFrames(3);
+
+        Assert.All(f.Refuels, r => Assert.Equal(1.2f, r.Amount, 4));
+        Assert.True(f.Scene.Tank.IsFull());
+        Assert.Equal(120f, f.Scene.Tank.fuel.CurrentCapacity, 3);
+        Assert.Equal(1000f - 1.2f * f.Refuels.Count, f.Pad.currentFuelAmount, 3);
+    }
+
+    [Fact]
+    public void AFullTankStopsThePumpUntilTheResetTimerHasRunAgain()
+    {
+        using var f = new Fixture();
+        f.LandWithTank(119.5f);
+        f.Scene.Game.StepUntil(() => f.Scene.Tank.IsFull(), maxSeconds: 2);
+        int stopsBefore = f.Scene.CountSounds("Stop");
+        f.Scene.Game.StepFrames(3);
+        Assert.Equal(stopsBefore + 1, f.Scene.CountSounds("Stop"));
+        float stoppedAt = GameTime.Time;
+
+        f.Scene.Tank.fuel.CurrentCapacity = 100f;
+        int pumped = f.Refuels.Count;
+        f.Scene.Game.StepUntil(() => f.Refuels.Count > pumped, maxSeconds: 2);
+        Assert.InRange(f.Refuels[^1].Time - stoppedAt, 0.94f, 1.08f);
+    }
+
+    [Fact]
+    public void AStoreOfTenEmptiesAfterNineTicks()
+    {
+        using var f = new Fixture(store: 10f, refillRate: 0f);
+        f.LandWithTank(50f);
+        f.Scene.Game.StepUntil(() => f.Refuels.Count > 0, maxSeconds: 2);
+        f.Scene.Game.StepSeconds(1f);
+
+        Assert.Equal(9, f.Refuels.Count);
+        Assert.Equal(0f, f.Pad.currentFuelAmount);
+        Assert.Equal(50f + 9 * 1.2f, f.Scene.Tank.fuel.CurrentCapacity, 3);
+        Assert.Equal("0", f.Number);
+        Assert.Equal(0f, f.Gauge.Size.Y);
+        Assert.False(f.Pad.refuelParticleEffect?.IsPlaying ?? false);
+    }
+
+    [Theory]
+    [InlineData(100f, 100f, "100", 12f)]
+    [InlineData(100f, 12.9f, "12", 1.548f)]
+    [InlineData(100f, 0.99f, "0", 0.1188f)]
+    [InlineData(60000f, 59999.5f, "59999", 11.9999f)]
+    public void TheNumberShowsTheStoreRoundedTowardsZeroAndTheGaugeItsShare(float max, float store, string number, float height)
+    {
+        using var f = new Fixture(store: max, refillRate: 0f);
+        f.Pad.currentFuelAmount = store;
+        f.Scene.Game.StepSeconds(0.1f);
+
+        Assert.Equal(number, f.Number);
+        Assert.Equal(height, f.Gauge.Size.Y, 3);
+        Assert.Equal(9.37f, f.Gauge.Size.X, 3);
+    }
+
+    [Fact]
+    public void TheStoreRefillsItselfEveryThreeTenthsOfASecondOnlyWithoutARocket()
+    {
+        using var f = new Fixture(store: 100f, refillRate: 200f);
+        f.Pad.currentFuelAmount = 50f;
+        f.Scene.Game.StepSeconds(0.95f);
+        Assert.Equal(62f, f.Pad.currentFuelAmount, 3);   // +4 every 0.3 s
+
+        f.Scene.Tank.fuel.CurrentCapacity = f.Scene.Tank.fuel.MaximumCapacity;
+        f.Scene.Land(0f, () => f.Pad.RocketOnPad != null);
+        float onPad = f.Pad.currentFuelAmount;
+        f.Scene.Game.StepSeconds(2f);
+        Assert.Equal(onPad, f.Pad.currentFuelAmount, 3);
+
+        f.Scene.LiftOff();
+        float left = f.Pad.currentFuelAmount;
+        f.Scene.Game.StepSeconds(4f);
+        Assert.InRange(f.Pad.currentFuelAmount, left + 4f, 100f);
+    }
+
+    [Fact]
+    public void AfterTheRoundEndsALandingIsIgnored()
+    {
+        using var f = new Fixture();
+        EventPool.Trigger(EventType.PlayerDied);
+        f.Scene.Tank.fuel.CurrentCapacity = 50f;
+        f.Scene.Land(0f);
+        f.Scene.Game.StepSeconds(2f);
+
+        Assert.True(f.Pad.IsPlayerDead);
+        Assert.Null(f.Pad.RocketOnPad);
+        Assert.Empty(f.Refuels);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Hoplift.Content;
+using Hoplift.Elements;
+using Hoplift.Engine;
+using Hoplift.Tests.Player;
+
+namespace Hoplift.Tests.Elements;
+
+public sealed class InstantPickupTests
+{
+    private static InstantPickup AddPickup(FlightScene scene, Vector3 at, Action<InstantPickup> configure)
+    {
+        scene.Host.MakeCurrent();
+        var item = new SceneObject("Instant Pickup");
+        item.Transform.Position = at;
+        var pickup = item.AddComponent<InstantPickup>();
+        HazardTemplates.EquipInstantPickup(item, pickup);
+        configure(pickup);
+        scene.Host.Spawn(item);
+        return pickup;
+    }
+
+    private static void Only(InstantPickup p, SpawnType kind, int min = 0, int max = 0)
+    {
+        p.spawnNothing = p.spawnFuel = p.spawnRepair = p.spawnSpaceBucks = p.spawnMultiplier = 0;
+        switch (kind)
+        {
+            case SpawnType.Fuel: p.spawnFuel = 1; p.spawnFuelMin = min; p.spawnFuelMax = max; break;
+            case SpawnType.Repair: p.spawnRepair = 1; break;
+            case SpawnType.SpaceBucks: p.spawnSpaceBucks = 1; p.spawnSpaceBucksMin = min; p.spawnSpaceBucksMax = max; break;
+            case SpawnType.Multiplier: p.spawnMultiplier = 1; p.spawnMultiplierMin = min; p.spawnMultiplierMax = max; break;
+        }
+    }
+
+    private static FlightScene Hovering(Vector3 at) => new(FlightScene.Settings(gravity: 0f), stick: false, rocketAt: at);
+
+    [Theory]
+    [InlineData(new[] { 20, 20, 20, 20, 20 }, new[] { SpawnType.Nothing, SpawnType.Fuel, SpawnType.Repair, SpawnType.SpaceBucks, SpawnType.Multiplier })]
+    [InlineData(new[] { 0, 0, 0, 0, 0 }, new[] { SpawnType.Nothing, SpawnType.Fuel, SpawnType.Repair, SpawnType.SpaceBucks, SpawnType.Multiplier })]
+    [InlineData(new[] { 5, 30, 5, 40, 30 }, new[] { SpawnType.SpaceBucks, SpawnType.Fuel, SpawnType.Multiplier, SpawnType.Nothing, SpawnType.Repair })]
+    public void TheTableIsSortedHeaviestFirstKeepingTiesInOrder(int[] weights, SpawnType[] order)
+    {
+        using var scene = Hovering(new Vector3(100, 100, 0));
+        var pickup = AddPickup(scene, Vector3.Zero, p =>
+        {
+            (p.spawnNothing, p.spawnFuel, p.spawnRepair, p.spawnSpaceBucks, p.spawnMultiplier) = (weights[0], weights[1], weights[2], weights[3], weights[4]);
+        });
+        scene.Game.StepFrames(1);
+        Assert.Equal(order, pickup.table.Select(r => r.spawnType));
+        Assert.Equal(weights.Sum(), pickup._tableTotal);
+        if (weights.Sum() == 0) Assert.Equal(SpawnType.Nothing, pickup._selectedSpawnType);
+    }
+
+    [Fact]
+    public void EqualWeightsLetNothingWinOneExtraRollInAHundredAndOne()
+    {
+        using var scene = Hovering(new Vector3(100, 100, 0));
+        var pickup = AddPickup(scene, Vector3.Zero, _ => { });
+        scene.Game.StepFrames(1);
+        var counts = new Dictionary<SpawnType, int>();
+        const int draws = 20200;
+        for (int i = 0; i < draws; i++)
+        {
+            pickup.SpawnItem();
+            counts[pickup._selectedSpawnType] = counts.GetValueOrDefault(pickup._selectedSpawnType) + 1;
+        }
+        Assert.InRange(counts[SpawnType.Nothing] / (float)draws, 21f / 101 - 0.015f, 21f / 101 + 0.015f);
+        Assert.InRange(counts[SpawnType.Multiplier] / (float)draws, 20f / 101 - 0.015f, 20f / 101 + 0.015f);
+    }
+
+    [Theory]
+    [InlineData(10, 300, true)]
+    [InlineData(10, 100, false)]
+    public void AmountsAboveAHundredAreRoundedToTens(int min, int max, bool rounded)
+    {
+        using var scene = Hovering(new Vector3(100, 100, 0));
+        var pickup = AddPickup(scene, Vector3.Zero, p => Only(p, SpawnType.SpaceBucks, min, max));
+        scene.Game.StepFrames(1);
+        var amounts = new List<int>();
+        for (int i = 0; i < 400; i++)
+        {
+            pickup.SpawnItem();
+            amounts.Add(pickup._selectedAmount);
+        }
+        Assert.All(amounts, a => Assert.InRange(a, min, max));
+        Assert.Equal(rounded, amounts.All(a => a % 10 == 0));
+    }
+
+    [Theory]
+    [InlineData(50f, 30, 80f)]
+    [InlineData(110f, 30, 120f)]
+    public void FlyingThroughFuelFillsTheTankHidesTheItemAndRedrawsAfterTheResetTime(float inTank, int amount, float after)
+    {
+        using var scene = Hovering(new Vector3(0, 30, 0));
+        scene.Tank.fuel.CurrentCapacity = inTank;
+        var pickup = AddPickup(scene, Vector3.Zero, p => { Only(p, SpawnType.Fuel, amount, amount); p.minResetTime = 10; p.maxResetTime = 11; });
+        scene.Game.StepFrames(1);
+        Assert.True(pickup.IsOffered);
+        Assert.True(pickup._backgroundParticle!.ActiveSelf);
+
+        scene.Rocket.Transform.Position = Vector3.Zero;
+        scene.Game.StepFrames(2);
+        float taken = GameTime.Time;
+        Assert.InRange(scene.Tank.fuel.CurrentCapacity, after - 0.5f, after);
+        Assert.False(pickup.IsOffered);
+        Assert.False(pickup._backgroundParticle.ActiveSelf);
+
+        scene.Rocket.Transform.Position = new Vector3(0, 30, 0);
+        scene.Game.StepUntil(() => pickup.IsOffered, maxSeconds: 12);
+        Assert.InRange(GameTime.Time - taken, 9.95f, 10.05f);
+    }
+
+    [Fact]
+    public void AnUndamagedRocketLeavesTheRepairOnOfferAndADamagedOneIsMended()
+    {
+        using var scene = Hovering(new Vector3(0, 30, 0));
+        var pickup = AddPickup(scene, new Vector3(0, 0, 0), p => { Only(p, SpawnType.Repair); p.minResetTime = 30; p.maxResetTime = 30; });
+        scene.Game.StepFrames(1);
+        scene.Rocket.Transform.Position = Vector3.Zero;
+        scene.Game.StepFrames(3);
+        Assert.True(pickup.IsOffered);
+
+        scene.Rocket.Transform.Position = new Vector3(0, 30, 0);
+        scene.Rocket.DamagePlayer(8, null, true);
+        scene.Rocket.DamagePlayer(6, null, true);
+        scene.Game.StepFrames(3);
+        Assert.Equal(14f, scene.Tank.BurnRate);
+
+        scene.Rocket.Transform.Position = Vector3.Zero;
+        scene.Game.StepFrames(3);
+        Assert.Equal(0f, scene.Tank.BurnRate);
+        Assert.All(scene.Damage.Holes, h => Assert.False(h.SceneObject.IsLive));
+        Assert.False(pickup.IsOffered);
+    }
+
+    [Fact]
+    public void AnItemNobodyTakesIsRedrawnAfterTheResetTime()
+    {
+        using var scene = Hovering(new Vector3(100, 100, 0));
+        var pickup = AddPickup(scene, Vector3.Zero, p => { Only(p, SpawnType.Fuel, 100, 500); p.minResetTime = 3; p.maxResetTime = 3; });
+        scene.Game.StepFrames(1);
+        var draws = new List<int> { pickup._selectedAmount };
+        for (int i = 0; i < 4; i++)
+        {
+            scene.Game.StepSeconds(3f);
+            draws.Add(pickup._selectedAmount);
+        }
+        Assert.True(draws.Distinct().Count() > 1, "a fresh amount is drawn every period");
+        Assert.True(pickup.IsOffered);
+    }
+}
