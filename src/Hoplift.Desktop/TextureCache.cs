@@ -50,8 +50,14 @@ internal sealed class TextureCache : IDisposable
         e.LastUsedFrame = _frame;
         float wanted = BucketDensity(pixelsPerUnit * Oversample);
         // New or changed pixels, or drawn denser than the last rasterisation (broken pictures wait for a new version).
-        bool stale = e.Version != texture.Version || e.Gpu.Id != 0 && wanted > e.Density * 1.01f;
-        if (stale) Upload(texture, e, wanted);
+        // Compared with what was asked for last time, not what was made: a picture capped at the GPU's size
+        // limit would otherwise look too coarse every frame and be made again and again.
+        bool stale = e.Version != texture.Version || e.Gpu.Id != 0 && wanted > e.Requested * 1.01f;
+        if (stale)
+        {
+            e.Requested = wanted;
+            Upload(texture, e, wanted);
+        }
         return e.Gpu.Id != 0 ? e.Gpu.Id : Rlgl.GetTextureIdDefault();
     }
 
@@ -146,6 +152,7 @@ internal sealed class TextureCache : IDisposable
         public RenderTexture2D Target;
         public int Version = -1;
         public float Density;
+        public float Requested;
         public long LastUsedFrame;
     }
 }

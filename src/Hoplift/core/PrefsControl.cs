@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hoplift.Engine;
+using Hoplift.Rules;
 
 namespace Hoplift.Core;
 
@@ -154,6 +155,12 @@ public static class PrefsControl
     /// Stores a statistics record's total (already a whole number) under its name.
     public static void SetActiveStatValue(string statName, float statTotal)
         => Store.SetInt(StatPrefix + statName, (int)MathF.Round(statTotal, MidpointRounding.ToEven));
+
+    /// The stored total of a statistics record.
+    public static int GetActiveStatValue(ActiveStat stat) => GetActiveStatValue(stat.Name);
+
+    /// Stores a statistics record's (rounded) total under its name.
+    public static void SetActiveStatValue(ActiveStat stat) => SetActiveStatValue(stat.Name, stat.StatTotal);
 
     // Best results of the current level; the key is formed anew on each call from the current selection.
 

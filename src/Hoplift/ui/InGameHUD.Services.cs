@@ -12,17 +12,25 @@ public sealed partial class InGameHUD
     private LevelLoader? _levelLoader;
     private Savepoint? _savepoint;
     private IMissionRewards? _missionManager;
+    private MissionManager? _missionSlots;
 
     private void FindRoundServices()
     {
         _levelLoader = SceneObject.FindObjectOfType<LevelLoader>(includeInactive: true);
         _savepoint = SceneObject.FindObjectOfType<Savepoint>(includeInactive: true);
         _missionManager = SceneObject.FindObjectOfType<IMissionRewards>(includeInactive: true);
+        _missionSlots = SceneObject.FindObjectOfType<MissionManager>(includeInactive: true);
     }
 
-    /// A restart or a trip to the menu would lose mission progress (a running, non-persistent mission).
-    /// The mission slots are not in the scene yet, so nothing is at risk.
-    public bool ShowReturnToMainMenuConfirmation() => false;
+    /// A restart or a trip to the menu would lose mission progress: a slot holds a running mission whose
+    /// progress is not kept across rounds.
+    public bool ShowReturnToMainMenuConfirmation()
+    {
+        if (_missionSlots == null || _missionSlots.IsDestroyed) return false;
+        foreach (var mission in _missionSlots.CurrentActiveMissions)
+            if (mission != null && !mission.missionProgressionIsPersistant && mission.currentValue < mission.requiredValue) return true;
+        return false;
+    }
 
     /// Income boost of the active mission rewards, as a fraction; a scene without missions has none.
     private float? MissionMultiplierReward() => _missionManager?.GetMissionMultiplierReward() ?? 0f;

@@ -10,7 +10,7 @@ namespace Hoplift.UI;
 /// The round's overlay: it creates the platforms' pointers, shows the income multiplier, runs the out-of-fuel
 /// count-down that ends the round and owns the pause menu with the screens reached from it. Pausing sets the
 /// time scale to 0 and raises GamePaused; resuming sets it back to 1 and raises GameResumed.
-public sealed partial class InGameHUD : Component
+public sealed partial class InGameHUD : Component, IQuestMenuHud
 {
     public const string EndTextName = "EndText";
     public const string MainMenuScene = "MainMenu";

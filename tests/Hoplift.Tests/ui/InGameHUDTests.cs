@@ -1,4 +1,5 @@
 using Hoplift.Core;
+using Hoplift.Rules;
 using Hoplift.Engine;
 
 namespace Hoplift.Tests.UI;
@@ -166,6 +167,23 @@ public sealed class InGameHUDTests
     }
 
     [Fact]
+    public void TheQuestMenuPausesAndItsResumeHandsBackToTheHud()
+    {
+        using var s = new HudScene(playing: true);
+        PrefsControl.SetShowMissionsTutorial(true);
+        s.Hud.ActivateQuestMenu();
+        var menu = s.Hud._subMenus.questMenu!;
+        Assert.True(s.Shown(menu));
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.True(s.Hud.IsPaused);
+
+        menu.GetComponent<Hoplift.UI.QuestMenu>()!.ResumeGame();
+        Assert.False(s.Shown(menu));
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.True(s.Shown(s.Hud._menuItems.freeStandingQuestButton));
+    }
+
+    [Fact]
     public void ThePauseButtonPausesWhenClicked()
     {
         using var s = new HudScene();
@@ -185,5 +203,43 @@ public sealed class InGameHUDTests
         PrefsControl.SetTutorialRewardCollected(true);
         s.Hud.ShowEndOfTutorial();
         Assert.Equal("You completed the training mission!", text.text);
+    }
+}
+
+public sealed class RestartConfirmationTests
+{
+    private static HudScene Round(bool missionRunning, bool persistent = false)
+    {
+        return new HudScene(platforms: h =>
+        {
+            h.Game.Add<Hoplift.World.LevelLoader>("Level Loader");
+            if (!missionRunning && !persistent) return;
+            var stat = Hoplift.Tests.Rules.MissionScene.Delivered();
+            MissionAssets.Use(new[] { stat }, new[] { Hoplift.Tests.Rules.MissionScene.Mission("Bus", stat, 5f, persistent: persistent) });
+            stat.Initialize();
+            PrefsControl.SetShowMissionsTutorial(true);
+            var manager = h.Game.Add<MissionManager>("Missions");
+            h.Game.StepFrames(1);
+            EventPool.Trigger(EventType.GameStarted);
+            h.Game.StepUntil(() => manager.CurrentActiveMissions.Any(m => m?.Name == "Bus"), maxSeconds: 5);
+        });
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void RestartAsksFirstOnlyWhenARunningMissionWouldLoseItsProgress(bool running, bool persistent, bool asks)
+    {
+        using var s = Round(running, persistent);
+        s.Hud.PauseGame();
+        s.Hud.ShowRestartConfirmation();
+        Assert.Equal(asks, s.Shown(s.Hud._subMenus.restartConfirmation));
+        Assert.Equal(asks ? 0 : 1, s.Count("MenuinteractionRestart"));
+        if (!asks) return;
+
+        s.Hud._subMenus.restartConfirmation!.GetComponent<Hoplift.UI.ProgressionLossConfirmationUI>()!.RestartGameDecline();
+        Assert.True(s.Shown(s.Hud._menuItems.MenuHolder));
+        Assert.Equal(0f, GameTime.TimeScale);
     }
 }

@@ -142,6 +142,21 @@ public static class HudArt
         return s;
     }
 
+    /// A mission sheet: a rounded page with three ticked lines.
+    public static Sprite QuestIcon(float size = 48)
+    {
+        var s = new Sprite("quest icon", size, size);
+        float k = size / 48f;
+        s.Fill(VectorPath.RoundedRect(Vector2.Zero, new Vector2(30, 38) * k, 5 * k), Color.FromHex("FFF8EC")).Outline(Ink, 2.5f * k);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 9 - i * 9;
+            s.Stroke(VectorPath.Polyline(new Vector2(-10, y) * k, new Vector2(-7.5f, y - 2.5f) * k, new Vector2(-4, y + 3) * k), UiPalette.LightOn, 2.5f * k);
+            s.Stroke(VectorPath.Line(new Vector2(0, y) * k, new Vector2(9, y) * k), Color.FromHex("AEB7DA"), 3f * k);
+        }
+        return s;
+    }
+
     public static Sprite PauseIcon(float size = 40)
     {
         var s = new Sprite("pause icon", size, size);

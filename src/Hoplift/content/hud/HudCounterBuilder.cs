@@ -21,7 +21,14 @@ internal static class HudCounterBuilder
         hud._menuItems.pauseButton = pause.SceneObject;
 
         float rowY = -m - (PauseDiameter - PillHeight) / 2f;
-        var coins = Counter(root, "Coins", new Vector2(300, PillHeight), new Vector2(-m - PauseDiameter - Gap, rowY), HudArt.Coin(), "0", UiPalette.Gold);
+        const float coinsWidth = 300f;
+        var coins = Counter(root, "Coins", new Vector2(coinsWidth, PillHeight), new Vector2(-m - PauseDiameter - Gap, rowY), HudArt.Coin(), "0", UiPalette.Gold);
+
+        // Missions straight from play, once they are switched on.
+        var quests = UiFactory.RoundButton(root, "", hud.ActivateQuestMenu, 84f, topRight, new Vector2(-m - PauseDiameter - Gap - coinsWidth - Gap, -m - 5f));
+        quests.SceneObject.Name = "Quest Button";
+        HudTemplates.Picture(quests.SceneObject, HudArt.QuestIcon(), null, default, "Quest Icon");
+        hud._menuItems.freeStandingQuestButton = quests.SceneObject;
         coins.SceneObject.Transform.Parent!.SceneObject.AddComponent<CoinsUi>().coinsAmountText = coins;
 
         float row2 = -m - PauseDiameter - Gap;

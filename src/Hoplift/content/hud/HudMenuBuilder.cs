@@ -14,6 +14,10 @@ internal static class HudMenuBuilder
 
     public static void Build(SceneObject root, InGameHUD hud)
     {
+        var quests = QuestMenuLayout.Build();
+        quests.SetActive(false);
+        root.Add(quests);
+        hud._subMenus.questMenu = quests;
         BuildPauseMenu(root, hud);
         hud._subMenus.restartConfirmation = Dialog(root, HudTemplates.RestartDialogName, "Restart the round?",
             "Progress on your running missions will be lost.", "Restart", d => d.RestartGameConfirm, d => d.RestartGameDecline);
@@ -27,14 +31,20 @@ internal static class HudMenuBuilder
     private static void BuildPauseMenu(SceneObject root, InGameHUD hud)
     {
         var screen = Backdrop(root, HudTemplates.PauseMenuName);
-        var panel = UiFactory.Panel(screen, new Vector2(600, 640), name: "Panel");
+        var entries = new (string Text, Action Click)[]
+        {
+            ("Resume", hud.ResumeGame), ("Missions", hud.ActivateQuestMenu), ("Restart", hud.ShowRestartConfirmation),
+            ("Main menu", hud.ShowMainMenuconfirmation), ("Quit", hud.ShowQuitGameConfirmation),
+        };
+        const float step = 112f, top = 150f;
+        var panel = UiFactory.Panel(screen, new Vector2(600, top + entries.Length * step + 40), name: "Panel");
         var p = panel.SceneObject;
         UiFactory.Label(p, "Paused", UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(520, 80), new Vector2(0.5f, 1f), new Vector2(0, -70));
-        float y = 150f;
-        UiFactory.Button(p, "Resume", hud.ResumeGame, MenuButton, UiButtonStyle.Primary, new Vector2(0.5f, 1f), new Vector2(0, -y - 44));
-        UiFactory.Button(p, "Restart", hud.ShowRestartConfirmation, MenuButton, UiButtonStyle.Secondary, new Vector2(0.5f, 1f), new Vector2(0, -y - 44 - 112));
-        UiFactory.Button(p, "Main menu", hud.ShowMainMenuconfirmation, MenuButton, UiButtonStyle.Secondary, new Vector2(0.5f, 1f), new Vector2(0, -y - 44 - 224));
-        UiFactory.Button(p, "Quit", hud.ShowQuitGameConfirmation, MenuButton, UiButtonStyle.Secondary, new Vector2(0.5f, 1f), new Vector2(0, -y - 44 - 336));
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var style = i == 0 ? UiButtonStyle.Primary : UiButtonStyle.Secondary;
+            UiFactory.Button(p, entries[i].Text, entries[i].Click, MenuButton, style, new Vector2(0.5f, 1f), new Vector2(0, -top - 44 - i * step));
+        }
         foreach (var b in p.GetComponentsInChildren<UiButton>()) b.OnClick += hud.PlayerGeneralInteractionSound;
         hud._menuItems.MenuHolder = screen;
         screen.SetActive(false);

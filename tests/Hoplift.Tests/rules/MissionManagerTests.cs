@@ -1,0 +1,254 @@
+using Hoplift.Core;
+using Hoplift.Engine;
+using Hoplift.Rules;
+
+namespace Hoplift.Tests.Rules;
+
+public class MissionManagerTests
+{
+    private readonly ActiveStat _delivered = MissionScene.Delivered();
+    private readonly ActiveStat _distance = MissionScene.Distance();
+    private readonly ActiveStat _aboard = MissionScene.Aboard();
+
+    private ActiveStat[] Stats => new[] { _delivered, _distance, _aboard };
+
+    private static ActiveMission Far(string name, float metres = 1000) => MissionScene.Mission(name, MissionScene.Distance(), metres);
+
+    private MissionScene Round(ActiveMission[] pool, KeyValueStore? store = null, ManualWallClock? clock = null)
+    {
+        var scene = new MissionScene(store, clock);
+        scene.UsePool(Stats, pool);
+        scene.StartRound();
+        return scene;
+    }
+
+    [Fact]
+    public void Five_deliveries_complete_on_the_next_pass_and_the_reward_counts_this_round_and_the_next_then_ends()
+    {
+        var deliver5 = MissionScene.Mission("A_Deliver5", _delivered, 5, boost: 0.1f, rounds: 2);
+        var pool = new[] { deliver5, Far("B"), Far("C"), Far("D") };
+        var store = new MemoryKeyValueStore();
+        var clock = new ManualWallClock(MissionScene.Start);
+        using (var round1 = Round(pool, store, clock))
+        {
+            int completions = 0;
+            EventPool.Subscribe(EventType.CompletedAQuest, () => completions++);
+            Assert.Equal(new[] { "A_Deliver5", "B", "C" }, round1.SlotNames());
+            round1.StepSeconds(2.5f);
+
+            round1.Raise(EventType.MissionCargoBoardedOff, 1f, times: 5);
+            Assert.Equal(0f, deliver5.currentValue);
+            round1.StepSeconds(1f);
+
+            Assert.Equal(1, completions);
+            Assert.Equal(5f, deliver5.currentValue);
+            Assert.Equal("Reward income boost: 10%", round1.DropDown.missionReward!.text);
+            Assert.Equal("Reward Duration: 2 rounds", round1.DropDown.MissionRewardDuration!.text);
+            Assert.Equal("Status: Passed", round1.DropDown.missionStatus!.text);
+            var status = round1.Sent("Mission Status").Single().Data;
+            Assert.Equal("A_Deliver5", status["Mission_Name"]);
+            Assert.Equal("Mission Passed", status["CompletedOrSkipped"]);
+            Assert.Equal(3f, status["MissionRunningTime"]);
+            Assert.Equal(5, store.GetInt("A_Deliver5"));
+
+            Assert.Equal(0.1f, round1.Manager.GetMissionMultiplierReward(), 5); // this round's summary
+            round1.Manager.ConsumeMultiplier();
+        }
+        using (var round2 = Round(pool, store, clock))
+        {
+            Assert.DoesNotContain("A_Deliver5", round2.SlotNames());
+            Assert.Equal(0.1f, round2.Manager.GetMissionMultiplierReward(), 5);
+            round2.Manager.ConsumeMultiplier();
+        }
+        using var round3 = Round(pool, store, clock);
+        Assert.Equal(0f, round3.Manager.GetMissionMultiplierReward());
+    }
+
+    [Fact]
+    public void Growth_while_a_restriction_fails_does_not_count()
+    {
+        var empty = MissionScene.Mission("A_FlyEmpty", _distance, 100,
+            restrictions: new MissionRestriction { restrictionStat = _aboard, valueLimiter = MissionValueLimiter.LessThan, value = 1 });
+        using var scene = Round(new[] { empty, Far("B"), Far("C") });
+
+        scene.Raise(EventType.MissionSetCargoCount, 1f);
+        scene.Raise(EventType.MissionDistanceTravelled, 30f);
+        scene.StepSeconds(1f);
+        Assert.Equal(0f, empty.currentValue);
+
+        scene.Raise(EventType.MissionSetCargoCount, 0f);
+        scene.Raise(EventType.MissionDistanceTravelled, 20f);
+        scene.StepSeconds(1f);
+        Assert.Equal(20f, empty.currentValue);
+    }
+
+    [Fact]
+    public void An_unacknowledged_completion_keeps_its_slot_all_round_and_the_next_round_waits_a_full_delay_from_when_it_was_last_seen()
+    {
+        var first = MissionScene.Mission("A_First", _delivered, 1);
+        var pool = new[] { first, Far("B"), Far("C"), Far("D") };
+        var store = new MemoryKeyValueStore();
+        var clock = new ManualWallClock(MissionScene.Start);
+        using (var round1 = Round(pool, store, clock))
+        {
+            round1.Raise(EventType.MissionCargoBoardedOff, 1f);
+            round1.StepSeconds(1f);
+            round1.WallClockPasses(TimeSpan.FromMinutes(10), thenSeconds: 1f);
+
+            Assert.Same(first, round1.Slot(0));
+            Assert.True(round1.Manager.GetMissionShowTimerBool(0));
+            Assert.Equal(60f, round1.Manager.GetSecondsRemainingOnMission(0));
+            EventPool.Trigger(EventType.MissionSaveMissionProgression);
+        }
+        clock.Advance(TimeSpan.FromSeconds(30));
+        using var round2 = Round(pool, store, clock);
+
+        Assert.Equal(new[] { ActiveMission.DummyName, "B", "C" }, round2.SlotNames());
+        Assert.Equal(30f, round2.Manager.GetSecondsRemainingOnMission(0), 2);
+        round2.WallClockPasses(TimeSpan.FromSeconds(29), thenSeconds: 1.1f);
+        Assert.Equal(ActiveMission.DummyName, round2.Slot(0)!.Name);
+        round2.WallClockPasses(TimeSpan.FromSeconds(2), thenSeconds: 1.1f);
+        Assert.Equal(new[] { "B", "C", "D" }, round2.SlotNames());
+        Assert.Equal(1, round2.LogCount("Dummy Entered"));
+    }
+
+    [Fact]
+    public void An_acknowledged_slot_counts_down_one_minute_of_wall_clock_then_gets_the_first_offerable_mission()
+    {
+        var first = MissionScene.Mission("A_First", _delivered, 1);
+        using var scene = Round(new[] { first, Far("B"), Far("C"), Far("D"), Far("E") });
+        scene.Raise(EventType.MissionCargoBoardedOff, 1f);
+        scene.StepSeconds(1f);
+        Assert.Equal("Title A_First", scene.Manager.GetMissionSummaryName(0));
+
+        scene.Manager.SetMissionShowTimerBool(0);
+        scene.StepSeconds(0.3f);
+        Assert.Equal("New Mission In: 1:00", scene.Manager.GetMissionSummaryName(0));
+        scene.WallClockPasses(TimeSpan.FromSeconds(30));
+        Assert.Equal("New Mission In: 0:30", scene.Manager.GetMissionSummaryName(0));
+        scene.StepSeconds(5f); // game time alone does not move a wall-clock delay
+        Assert.Equal("New Mission In: 0:30", scene.Manager.GetMissionSummaryName(0));
+
+        scene.WallClockPasses(TimeSpan.FromSeconds(30.5), thenSeconds: 1.1f);
+        Assert.Equal(new[] { "B", "C", "D" }, scene.SlotNames());
+        Assert.Equal("Title D", scene.Manager.GetMissionSummaryName(2));
+    }
+
+    [Fact]
+    public void Skipping_costs_the_price_once_pays_no_reward_and_the_mission_never_returns()
+    {
+        var skipped = MissionScene.Mission("A_Skip", _distance, 500, price: 50);
+        var pool = new[] { skipped, Far("B"), Far("C"), Far("D") };
+        var store = new MemoryKeyValueStore();
+        using (var scene = Round(pool, store))
+        {
+            XMLControl.SetTotalSpaceBucks(200);
+            var totals = new List<int>();
+            EventPool.Subscribe<int>(EventType.SpaceBucksUpdated, totals.Add);
+
+            scene.Manager.SkipMission(0);
+
+            Assert.Equal(150, XMLControl.GetTotalSpaceBucks());
+            Assert.Equal(new[] { 150 }, totals);
+            Assert.Equal(new[] { "B", "C", "D" }, scene.SlotNames()); // all slots are rebuilt in pool order
+            Assert.Equal(0f, scene.Manager.GetMissionMultiplierReward());
+            Assert.Equal(500, store.GetInt("A_Skip"));
+            Assert.Equal("Mission Skipped", scene.Sent("Mission Status").Single().Data["CompletedOrSkipped"]);
+            scene.StepSeconds(3f);
+            Assert.Equal(150, XMLControl.GetTotalSpaceBucks());
+        }
+        using var next = Round(pool, store);
+        Assert.Equal(new[] { "B", "C", "D" }, next.SlotNames());
+    }
+
+    [Fact]
+    public void A_pool_of_two_offerable_missions_fills_two_slots_and_logs_the_shortage_once()
+    {
+        var hidden = MissionScene.Mission("C_Hidden", _distance, 10, hidden: true);
+        using var scene = Round(new[] { Far("A"), Far("B"), hidden });
+        scene.StepSeconds(3f);
+
+        Assert.Equal(new[] { "A", "B", "-" }, scene.SlotNames());
+        Assert.Equal(1, scene.LogCount("Not enough missions remain to set 3 active"));
+        Assert.False(scene.Manager.GetMissionScreenShouldBeShown());
+    }
+
+    [Fact]
+    public void Only_persistent_progress_survives_the_scene_change()
+    {
+        var kept = MissionScene.Mission("A_Kept", _distance, 100, persistent: true);
+        var lost = MissionScene.Mission("B_Lost", _distance, 100);
+        var pool = new[] { kept, lost, Far("C") };
+        var store = new MemoryKeyValueStore();
+        using (var round1 = Round(pool, store))
+        {
+            round1.Raise(EventType.MissionDistanceTravelled, 30.2f);
+            round1.StepSeconds(2.5f);
+            Assert.Equal(30f, lost.currentValue);
+            Assert.Equal(3f, kept.missionRunTime);
+            EventPool.Trigger(EventType.MissionSaveMissionProgression);
+        }
+        Assert.Equal(30, store.GetInt("A_Kept"));
+        Assert.False(store.HasKey("B_Lost"));
+        Assert.Equal(3, store.GetInt("mission_running_time_A_Kept"));
+
+        using var round2 = Round(pool, store);
+        Assert.Equal(30f, kept.currentValue);
+        Assert.Equal(0f, lost.currentValue);
+        Assert.Equal(4f, kept.missionRunTime); // the stored 3 s and this round's first pass
+        Assert.True(round2.Manager.GetMissionScreenShouldBeShown());
+    }
+
+    [Fact]
+    public void A_mission_without_a_record_is_reported_at_every_pass_and_never_progresses()
+    {
+        var broken = MissionScene.Mission("A_Broken", null, 1);
+        using var scene = Round(new[] { broken, Far("B"), Far("C") });
+        scene.Raise(EventType.MissionCargoBoardedOff, 1f);
+        scene.StepSeconds(2.5f);
+
+        Assert.Equal(3, scene.LogCount("<color=#0000FFFF>Mission: A_Broken is not configured correctly</color>"));
+        Assert.Equal(0f, broken.currentValue);
+    }
+
+    [Fact]
+    public void Nothing_progresses_once_the_rocket_is_dead()
+    {
+        var deliver = MissionScene.Mission("A_Deliver", _delivered, 3);
+        using var scene = new MissionScene();
+        scene.UsePool(Stats, new[] { deliver, Far("B"), Far("C") });
+        scene.StartRound(rocket: true);
+        scene.Rocket!.GameOver();
+        scene.Raise(EventType.MissionCargoBoardedOff, 1f, times: 3);
+        scene.StepSeconds(2f);
+
+        Assert.Equal(0f, deliver.currentValue);
+        Assert.Empty(scene.Sent("Mission Status"));
+    }
+
+    [Fact]
+    public void With_missions_switched_off_no_slot_is_filled()
+    {
+        using var scene = new MissionScene(missionsOn: false);
+        scene.UsePool(Stats, new[] { Far("A"), Far("B"), Far("C") });
+        scene.StartRound();
+        scene.StepSeconds(2f);
+
+        Assert.Equal(new[] { "-", "-", "-" }, scene.SlotNames());
+        Assert.Equal("", scene.Manager.GetMissionSummaryName(0));
+    }
+
+    [Fact]
+    public void The_drop_down_presents_each_active_mission_in_turn_when_missions_start()
+    {
+        using var scene = new MissionScene();
+        scene.UsePool(Stats, new[] { Far("A"), Far("B"), Far("C") });
+        scene.StartRound();
+        scene.Manager._showNextActiveMissionDelay = 2f;
+        scene.StepSeconds(1.1f);
+        Assert.Equal("Mission: Title A", scene.DropDown.missionName!.text);
+        Assert.Equal("0%", scene.DropDown.missionStatus!.text);
+        scene.StepSeconds(3f);
+        Assert.Equal("Mission: Title B", scene.DropDown.missionName.text);
+    }
+}
