@@ -41,7 +41,7 @@ public static class HudPreviewScene
         host.Spawn(rules);
         host.Spawn(Pad<DeliveryPlatform>("Delivery Platform", new Vector2(120, 12), Color.FromHex("A07CFF")));
         host.Spawn(Pad<FuelPlatform>("Fuel Platform", new Vector2(-130, 30), Color.FromHex("FFB020")));
-        host.Spawn(Pad<RepairPlatform>("Repair Platform", new Vector2(40, 110), Color.FromHex("4DB8FF")));
+        host.Spawn(Pad<RepairPlatform>("Repair Platform", new Vector2(-10, 110), Color.FromHex("4DB8FF")));
         host.Spawn(Pad<BunnySpawner>("Pickup Platform", new Vector2(-55, 14), Color.FromHex("3DDC97")));
         host.Instantiate(RocketTemplates.Rocket01, new Vector3(10, 10.5f, 0));
         host.Instantiate(RocketTemplates.ControlStick);
@@ -102,6 +102,7 @@ public static class HudPreviewScene
         public override void Start()
         {
             PrefsControl.SetShowBasicControlsTutorial(true);
+            PrefsControl.SetShowMissionsTutorial(true);
             SceneObject.FindObjectOfType<PlayerController>()?.SetInvulnerable(true);
             EventPool.Trigger(EventType.GameStarted);
         }
