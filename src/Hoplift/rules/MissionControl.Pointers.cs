@@ -15,6 +15,7 @@ public sealed partial class MissionControl
     private ArrowPointer[] _reFuelPlatformPointers = Array.Empty<ArrowPointer>();
     private ArrowPointer[] _repairPlatformPointers = Array.Empty<ArrowPointer>();
     private readonly List<Component> _platformScratch = new();
+    private InGameHUD? _hud;
 
     /// Passengers waiting at a spawner (its waiting list unless replaced); a spawner with none gets no pointer.
     internal Func<BunnySpawner, int>? waitingPassengers;
@@ -145,11 +146,11 @@ public sealed partial class MissionControl
     }
 
     /// The pointer the HUD made for a platform or spawner, if any.
-    private static ArrowPointer? PointerOf(Component target)
+    private ArrowPointer? PointerOf(Component target)
     {
-        var hud = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
-        if (hud == null) return null;
-        var pointers = hud.CreatedPointers;
+        if (_hud == null || _hud.IsDestroyed) _hud = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+        if (_hud == null) return null;
+        var pointers = _hud.CreatedPointers;
         for (int i = 0; i < pointers.Count; i++)
             if (pointers[i].Target == target.Transform) return pointers[i];
         return null;
