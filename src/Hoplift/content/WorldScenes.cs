@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoplift.Engine;
 using Hoplift.Player;
 using Hoplift.Rules;
+using Hoplift.UI;
 using Hoplift.World;
 
 namespace Hoplift.Content;
@@ -44,6 +45,11 @@ public static class WorldScenes
         level.AddComponent(new LevelControl { startPlatform = host.Templates.Find(StartChunkOf(world)) });
         host.Spawn(level);
 
+        var missions = new SceneObject("Missions");
+        missions.AddComponent<MissionStatsTracker>();
+        missions.AddComponent<MissionManager>();
+        host.Spawn(missions);
+
         var loader = new SceneObject("Rocket Loader");
         loader.AddComponent(new RocketLoader { spaceRockets = new List<Template>(host.Templates.InFolder(RocketTemplates.RocketFolder)) });
         host.Spawn(loader);
@@ -56,6 +62,10 @@ public static class WorldScenes
         host.Spawn(sceneLoader.SceneObject);
         host.Spawn(GameOverPanel.Build(sceneLoader));
         host.Spawn(BuildSavepointPrompt());
+        host.Spawn(MissionDropDownLayout.Build());
+        var questMenu = QuestMenuLayout.Build();
+        questMenu.SetActive(false);
+        host.Spawn(questMenu);
 
         if (Optional(host, TutorialTemplate) == null)
             host.Spawn(new SceneObject("Round Start")).AddComponent<RoundStartStandIn>();
