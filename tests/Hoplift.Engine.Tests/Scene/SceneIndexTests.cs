@@ -99,6 +99,38 @@ public sealed class SceneIndexTests
         Assert.Same(objs[5], SceneObject.Find("t5"));
     }
 
+    private sealed class Pinger : Component
+    {
+        public int pings, pongs;
+        public void Ping() => pings++;
+        public void Pong() => pongs++;
+    }
+
+    [Fact]
+    public void TearingDownOwnersCancelsOnlyTheirScheduledCalls()
+    {
+        using var t = new TestHost();
+        var pingers = new List<Pinger>();
+        for (int i = 0; i < 20; i++)
+        {
+            var p = t.Host.Spawn(new SceneObject($"p{i}")).AddComponent<Pinger>();
+            p.ScheduleRepeating(nameof(Pinger.Ping), 0.05f, 0.05f);
+            p.Schedule(nameof(Pinger.Pong), 0.1f);
+            pingers.Add(p);
+        }
+        for (int i = 1; i < 20; i++) t.Host.Destroy(pingers[i].SceneObject);
+        var survivor = pingers[0];
+        survivor.CancelScheduled(nameof(Pinger.Pong));
+        Assert.Equal(1, t.Host.Scheduler.Count);
+
+        t.StepSeconds(0.3f);
+        Assert.InRange(survivor.pings, 5, 6);
+        Assert.Equal(0, survivor.pongs);
+        Assert.True(survivor.IsScheduled(nameof(Pinger.Ping)));
+        Assert.False(survivor.IsScheduled(nameof(Pinger.Pong)));
+        Assert.All(pingers.Skip(1), p => Assert.Equal(0, p.pings + p.pongs));
+    }
+
     [Fact]
     public void StableListKeepsSlotsStillDuringAPassAndSqueezesAfter()
     {
