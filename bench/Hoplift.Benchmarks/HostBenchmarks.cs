@@ -11,6 +11,7 @@ public class HostBenchmarks
     private Host _frameHost = null!;
     private Host _templateHost = null!;
     private readonly SceneObject[] _spawned = new SceneObject[500];
+    private readonly SceneObject[] _level = new SceneObject[5000];
 
     /// A light per-frame job: drift and wrap, like a cloud or a bobbing pickup.
     private sealed class Drifter : Component
@@ -24,6 +25,21 @@ public class HostBenchmarks
             Transform.Position = new Vector3(x > 50 ? x - 100 : x, p.Y, p.Z);
         }
     }
+
+    /// Destroys the whole level from inside a frame, the way a reset or a scene change does.
+    private sealed class LevelReset : Component
+    {
+        public SceneObject[]? targets;
+
+        public override void Update()
+        {
+            if (targets == null) return;
+            foreach (var o in targets) Destroy(o);
+            targets = null;
+        }
+    }
+
+    private LevelReset _reset = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -46,6 +62,23 @@ public class HostBenchmarks
             root.AddChild("Glow", new Vector2(0, 0.2f)).AddComponent<Drifter>();
             return root;
         });
+        var resetter = new SceneObject("Reset");
+        _reset = resetter.AddComponent<LevelReset>();
+        _templateHost.Spawn(resetter);
+    }
+
+    /// A level's worth of live objects (tagged, updating, with a child) for the mass-destroy case.
+    [IterationSetup(Target = nameof(Destroy5000AtOnce))]
+    public void SpawnLevel()
+    {
+        _templateHost.MakeCurrent();
+        for (int i = 0; i < _level.Length; i++)
+        {
+            var o = _templateHost.Instantiate("Spark", new Vector3(i % 100, i / 100, 0));
+            o.Tag = i % 2 == 0 ? "Pickup" : SceneObject.Untagged;
+            _level[i] = o;
+        }
+        _templateHost.Frame(0.01f);
     }
 
     [GlobalCleanup]
@@ -70,6 +103,16 @@ public class HostBenchmarks
         var template = host.Templates.Get("Spark");
         for (int i = 0; i < _spawned.Length; i++) _spawned[i] = host.Instantiate(template, new Vector3(i, 0, 0));
         for (int i = 0; i < _spawned.Length; i++) host.Destroy(_spawned[i]);
+        host.Frame(0.01f);
+    }
+
+    /// A level reset: every object goes in the same end-of-frame flush.
+    [Benchmark]
+    public void Destroy5000AtOnce()
+    {
+        var host = _templateHost;
+        host.MakeCurrent();
+        _reset.targets = _level;
         host.Frame(0.01f);
     }
 }

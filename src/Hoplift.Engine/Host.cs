@@ -29,7 +29,8 @@ public sealed partial class Host : IDisposable
     [ThreadStatic] private static Host? _current;
 
     private readonly List<Component> _startQueue = new(), _startPass = new();
-    private readonly List<Component> _fixedUpdaters = new(), _updaters = new(), _lateUpdaters = new();
+    // Removal is O(1) and keeps order, so a level teardown stays linear and a pass never skips anyone.
+    private readonly StableList<Component> _fixedUpdaters = new(64), _updaters = new(256), _lateUpdaters = new(64);
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
@@ -401,16 +402,22 @@ public sealed partial class Host : IDisposable
         Clock.InFixedStep = false;
     }
 
-    private void RunCallbacks(List<Component> list, Action<Component> call)
+    private void RunCallbacks(StableList<Component> list, Action<Component> call)
     {
-        // Components added during the pass wait for the next one (they have not started yet anyway).
-        int count = list.Count;
-        for (int i = 0; i < count && i < list.Count; i++)
+        // Components added during the pass wait for the next one (they have not started yet anyway); ones
+        // destroyed during it leave holes, so nobody after them is skipped.
+        int count = list.SlotCount;
+        list.BeginPass();
+        try
         {
-            var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Invoke(c, call);
+            for (int i = 0; i < count; i++)
+            {
+                var c = list[i];
+                if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
+                Invoke(c, call);
+            }
         }
+        finally { list.EndPass(); }
     }
 
     internal void Invoke(Component c, Action<Component> call)

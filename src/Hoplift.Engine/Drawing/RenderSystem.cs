@@ -26,10 +26,9 @@ public sealed class RenderSystem
         {
             var cameras = _host.Registry.ComponentsOf(typeof(Camera));
             Camera? firstScreen = null;
-            for (int i = 0; i < cameras.Count; i++)
+            for (int i = 0; i < cameras.SlotCount; i++)
             {
-                var cam = (Camera)cameras[i];
-                if (!cam.IsActiveAndEnabled) continue;
+                if (cameras[i] is not Camera cam || !cam.IsActiveAndEnabled) continue;
                 if (cam.SceneObject.CompareTag(Camera.MainCameraTag)) return cam;
                 if (firstScreen == null && cam.TargetTexture == null) firstScreen = cam;
             }
@@ -47,12 +46,17 @@ public sealed class RenderSystem
 
         var main = MainCamera;
         var cameras = _host.Registry.ComponentsOf(typeof(Camera));
-        for (int i = 0; i < cameras.Count; i++)
+        cameras.BeginPass(); // renderers' Draw is game code; a camera destroyed meanwhile must not shift the walk
+        try
         {
-            var cam = (Camera)cameras[i];
-            if (cam == main || cam.TargetTexture == null || !cam.IsActiveAndEnabled) continue;
-            if (cam.TakeRenderRequest() | cam.RenderEveryFrame) AddView(cam, cam.PixelSize, cam.TargetTexture);
+            for (int i = 0; i < cameras.SlotCount; i++)
+            {
+                if (cameras[i] is not Camera cam) continue;
+                if (cam == main || cam.TargetTexture == null || !cam.IsActiveAndEnabled) continue;
+                if (cam.TakeRenderRequest() | cam.RenderEveryFrame) AddView(cam, cam.PixelSize, cam.TargetTexture);
+            }
         }
+        finally { cameras.EndPass(); }
         if (main != null) AddView(main, screenSize, main.TargetTexture);
 
         _host.Overlay.Draw(_frame.Overlay, screenSize);
@@ -112,9 +116,9 @@ public sealed class RenderSystem
 
         var renderers = _host.Registry.ComponentsOf(typeof(Renderer));
         int n = 0;
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < renderers.SlotCount; i++)
         {
-            var r = (Renderer)renderers[i];
+            if (renderers[i] is not Renderer r) continue;
             if (!IsDrawable(r, cam) || !r.Bounds.Overlaps(bounds)) continue;
             if (n == _entries.Length) Array.Resize(ref _entries, n * 2);
             _entries[n++] = new DrawEntry(r, r.SortingOrder, r.Transform.Position.Z, i);

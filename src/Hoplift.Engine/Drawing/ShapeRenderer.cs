@@ -5,18 +5,19 @@ namespace Hoplift.Engine;
 /// A spline shape, the planet's ground: control points smoothed into an outline (centripetal Catmull-Rom),
 /// filled with a vertical gradient when closed, and edged with a band along its upward-facing part. The mesh is
 /// built when the points or looks change, not every frame. `SmoothedOutline` is what an edge collider follows.
+/// Edges are feathered (a strip fading to transparent) so they stay smooth without multisampling.
 public sealed class ShapeRenderer : Renderer
 {
     private readonly List<Vector2> _points = new();
     private readonly List<Vector2> _outline = new();
     private readonly List<int> _triangles = new();
-    private readonly MeshData _fill = new(), _edge = new();
+    private readonly MeshData _fill = new(), _fillFringe = new(), _edge = new();
     private WorldRect _localBounds = WorldRect.Empty;
     private bool _dirty = true;
     private bool _closed = true;
     private int _subdivisions = 8;
     private Color _fillTop = Color.White, _fillBottom = Color.White, _edgeColor = Color.Black;
-    private float _edgeWidth, _edgeOutside = 0.5f, _edgeMinUpward;
+    private float _edgeWidth, _edgeOutside = 0.5f, _edgeMinUpward, _edgeFeather = 0.12f;
     private Texture? _texture;
     private Vector2 _textureScale = new(10, 10);
 
@@ -33,6 +34,9 @@ public sealed class ShapeRenderer : Renderer
     public float EdgeOutside { get => _edgeOutside; set => Set(ref _edgeOutside, Math.Clamp(value, 0f, 1f)); }
     /// Outline segments get the band when their outward normal's y exceeds this (-1: all round).
     public float EdgeMinUpward { get => _edgeMinUpward; set => Set(ref _edgeMinUpward, value); }
+    /// World units over which the fill's outline and the band's sides fade out (anti-aliasing); about a pixel
+    /// and a half at the game's zoom. Zero for hard edges.
+    public float EdgeFeather { get => _edgeFeather; set => Set(ref _edgeFeather, float.IsFinite(value) ? MathF.Max(0, value) : 0); }
     /// Optional fill texture, repeated every `TextureScale` world units.
     public Texture? Texture { get => _texture; set => Set(ref _texture, value); }
     public Vector2 TextureScale { get => _textureScale; set => Set(ref _textureScale, value); }
@@ -59,6 +63,16 @@ public sealed class ShapeRenderer : Renderer
         {
             Rebuild();
             return _fill;
+        }
+    }
+
+    /// The fill's feather strip in local space (empty without a fill or a feather).
+    internal MeshData FillFringeMesh
+    {
+        get
+        {
+            Rebuild();
+            return _fillFringe;
         }
     }
 
@@ -125,6 +139,9 @@ public sealed class ShapeRenderer : Renderer
     {
         Rebuild();
         var m = Transform.LocalToWorld;
+        // The feather goes under the fill: software rasterisers may extrapolate its colours a little past its
+        // inner edge, which shows as bright specks unless the opaque fill covers them.
+        if (_fillFringe.IndexCount > 0) list.AddMesh(_fillFringe, m, Color, _texture);
         if (_fill.IndexCount > 0) list.AddMesh(_fill, m, Color, _texture);
         if (_edge.IndexCount > 0) list.AddMesh(_edge, m, Color);
     }
@@ -148,18 +165,20 @@ public sealed class ShapeRenderer : Renderer
 
         var outlineBounds = WorldRect.Empty;
         foreach (var p in _outline) outlineBounds = outlineBounds.Encapsulate(p);
-        _localBounds = outlineBounds.Expanded(_edgeWidth);
+        _localBounds = outlineBounds.Expanded(_edgeWidth + 2 * _edgeFeather);
 
         _fill.Clear();
+        _fillFringe.Clear();
         if (_closed && _outline.Count >= 3)
         {
             _triangles.Clear();
             if (!EarClipper.Triangulate(_outline, _triangles))
                 Log.Warning($"Shape '{SceneObject?.Name}' crosses itself; its fill may overlap.", this);
             ShapeMeshBuilder.BuildFill(_outline, _triangles, outlineBounds, _fillBottom, _fillTop, _texture, _textureScale, _fill);
+            ShapeMeshBuilder.BuildFillFringe(_outline, outlineBounds, _fillBottom, _fillTop, _texture, _textureScale, _edgeFeather, _fillFringe);
         }
         _edge.Clear();
         if (_edgeWidth > 0 && _outline.Count >= 2)
-            ShapeMeshBuilder.BuildEdge(_outline, _closed, _edgeWidth, _edgeOutside, _edgeMinUpward, _edgeColor, _edge);
+            ShapeMeshBuilder.BuildEdge(_outline, _closed, _edgeWidth, _edgeOutside, _edgeMinUpward, _edgeColor, _edge, _edgeFeather);
     }
 }

@@ -10,6 +10,8 @@ public sealed class InputState
     private const int ButtonCount = (int)GamepadButton.DPadRight + 1;
 
     private readonly bool[] _keyRaw = new bool[KeyCount], _keyNow = new bool[KeyCount], _keyPrev = new bool[KeyCount];
+    // What the game sees: keys minus the ones a focused text field has (see KeyboardCaptured).
+    private readonly bool[] _keySeen = new bool[KeyCount], _keySeenPrev = new bool[KeyCount], _keyMasked = new bool[KeyCount];
     private readonly bool[] _padRaw = new bool[ButtonCount], _padNow = new bool[ButtonCount], _padPrev = new bool[ButtonCount];
     private readonly float[] _axes = new float[(int)GamepadAxis.RightTrigger + 1];
     private readonly List<char> _typedRaw = new(), _typed = new();
@@ -23,6 +25,9 @@ public sealed class InputState
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     public bool GamepadConnected { get; set; }
     public float ScrollDelta { get; set; }
+    /// Typing goes to a focused text field: the game's key queries report every key up meanwhile. A key held when
+    /// the capture ends stays hidden until it is released, so the Enter that ends an edit is not also a game press.
+    public bool KeyboardCaptured { get; private set; }
 
     // Raw reports from backends.
 
@@ -46,6 +51,8 @@ public sealed class InputState
     {
         Array.Copy(_keyNow, _keyPrev, KeyCount);
         Array.Copy(_keyRaw, _keyNow, KeyCount);
+        Array.Copy(_keySeen, _keySeenPrev, KeyCount);
+        RefreshSeenKeys();
         Array.Copy(_padNow, _padPrev, ButtonCount);
         Array.Copy(_padRaw, _padNow, ButtonCount);
         _typed.Clear();
@@ -61,11 +68,19 @@ public sealed class InputState
         if (PointerDown) _touchConsumed = false;
     }
 
-    // Queries.
+    /// The overlay sets this each frame after <see cref="BeginFrame"/>, from whether a text field has focus.
+    public void SetKeyboardCaptured(bool captured)
+    {
+        if (KeyboardCaptured == captured) return;
+        KeyboardCaptured = captured;
+        RefreshSeenKeys();
+    }
 
-    public bool GetKey(Key key) => _keyNow[(int)key];
-    public bool GetKeyDown(Key key) => _keyNow[(int)key] && !_keyPrev[(int)key];
-    public bool GetKeyUp(Key key) => !_keyNow[(int)key] && _keyPrev[(int)key];
+    // Queries, as the game sees them (nothing while the keyboard is captured).
+
+    public bool GetKey(Key key) => _keySeen[(int)key];
+    public bool GetKeyDown(Key key) => _keySeen[(int)key] && !_keySeenPrev[(int)key];
+    public bool GetKeyUp(Key key) => !_keySeen[(int)key] && _keySeenPrev[(int)key];
     public bool GetButton(GamepadButton b) => _padNow[(int)b];
     public bool GetButtonDown(GamepadButton b) => _padNow[(int)b] && !_padPrev[(int)b];
     public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
@@ -83,6 +98,10 @@ public sealed class InputState
     /// Touches as the game sees them (none while the overlay holds the press).
     public int TouchCount => !_touchConsumed && (_pointerNow || _pointerPrev) ? 1 : 0;
 
+    /// The keyboard itself, captured or not: for the text field that holds the capture.
+    internal bool GetKeyIgnoringCapture(Key key) => _keyNow[(int)key];
+    internal bool GetKeyDownIgnoringCapture(Key key) => _keyNow[(int)key] && !_keyPrev[(int)key];
+
     public Touch GetTouch(int index)
     {
         if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
@@ -91,6 +110,16 @@ public sealed class InputState
             : PointerUp ? TouchPhase.Ended
             : delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
         return new Touch(0, _pointerPos, phase == TouchPhase.Began ? Vector2.Zero : delta, phase);
+    }
+
+    private void RefreshSeenKeys()
+    {
+        for (int k = 0; k < KeyCount; k++)
+        {
+            if (KeyboardCaptured) _keyMasked[k] = true;
+            else if (!_keyNow[k]) _keyMasked[k] = false;
+            _keySeen[k] = _keyNow[k] && !_keyMasked[k];
+        }
     }
 }
 

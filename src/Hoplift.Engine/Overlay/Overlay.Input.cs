@@ -52,6 +52,8 @@ public sealed partial class Overlay
             released.ShowPressed(false);
             released.PointerUp(ScreenToOverlay(point), inside: handler == released);
         }
+        // Keys typed into a field are not the game's (the field reads them itself).
+        input.SetKeyboardCaptured(_focused != null);
     }
 
     internal void Focus(UiTextField? field)

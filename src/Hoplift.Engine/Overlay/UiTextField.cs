@@ -78,23 +78,23 @@ public sealed class UiTextField : UiSelectable
             if (maxLength > 0 && _edit.Length >= maxLength) break;
             _edit.Append(c);
         }
-        if (input.GetKey(Key.Backspace) && _edit.Length > 0 && BackspaceRepeats(input, realSeconds)) _edit.Length--;
-        if (!input.GetKey(Key.Backspace)) _backspaceHeld = 0;
+        if (input.GetKeyIgnoringCapture(Key.Backspace) && _edit.Length > 0 && BackspaceRepeats(input, realSeconds)) _edit.Length--;
+        if (!input.GetKeyIgnoringCapture(Key.Backspace)) _backspaceHeld = 0;
         if (_edit.Length != _text.Length || !_edit.Equals(_text.AsSpan())) SetText(_edit.ToString(), notify: true);
 
         _blinkClock += realSeconds;
         Show();
-        if (input.GetKeyDown(Key.Enter))
+        if (input.GetKeyDownIgnoringCapture(Key.Enter))
         {
             Raise(OnSubmit);
             SceneObject.Host?.Overlay.Focus(null);
         }
-        else if (input.GetKeyDown(Key.Escape)) SceneObject.Host?.Overlay.Focus(null);
+        else if (input.GetKeyDownIgnoringCapture(Key.Escape)) SceneObject.Host?.Overlay.Focus(null);
     }
 
     private bool BackspaceRepeats(InputState input, float realSeconds)
     {
-        if (input.GetKeyDown(Key.Backspace)) { _backspaceHeld = 0; return true; }
+        if (input.GetKeyDownIgnoringCapture(Key.Backspace)) { _backspaceHeld = 0; return true; }
         float before = _backspaceHeld;
         _backspaceHeld += realSeconds;
         if (_backspaceHeld < RepeatDelaySeconds) return false;

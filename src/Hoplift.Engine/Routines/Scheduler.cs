@@ -10,11 +10,14 @@ internal sealed class Scheduler
 
     private readonly Host _host;
     private readonly List<Call> _calls = new();
-    private bool _running;
+    // Each owner's live calls, so cancelling (every component teardown does) never walks the whole list;
+    // cancelled calls leave `_calls` in the frame's sweep.
+    private readonly Dictionary<Component, List<Call>> _byOwner = new(ReferenceEqualityComparer.Instance);
+    private int _live;
 
     public Scheduler(Host host) => _host = host;
 
-    public int Count => _calls.Count;
+    public int Count => _live;
 
     public void Add(Component owner, string method, float delay, float repeat)
     {
@@ -25,38 +28,46 @@ internal sealed class Scheduler
             Log.Error($"Cannot schedule '{method}': {owner.GetType().Name} has no such operation.", owner);
             return;
         }
-        _calls.Add(new Call(owner, method, info, _host.Clock.Time + Math.Max(0, delay), repeat));
+        var call = new Call(owner, method, info, _host.Clock.Time + Math.Max(0, delay), repeat);
+        _calls.Add(call);
+        if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = new List<Call>(2);
+        list.Add(call);
+        _live++;
     }
 
     public void Cancel(Component owner, string? method)
     {
-        for (int i = 0; i < _calls.Count; i++)
+        if (!_byOwner.TryGetValue(owner, out var list)) return;
+        for (int i = list.Count - 1; i >= 0; i--)
         {
-            var c = _calls[i];
-            if (c.Owner == owner && (method == null || c.Method == method)) c.Cancelled = true;
+            var c = list[i];
+            if (method != null && c.Method != method) continue;
+            c.Cancelled = true;
+            _live--;
+            list.RemoveAt(i);
         }
-        if (!_running) _calls.RemoveAll(static c => c.Cancelled);
+        if (list.Count == 0) _byOwner.Remove(owner);
     }
 
     public bool IsScheduled(Component owner, string method)
     {
-        foreach (var c in _calls)
-            if (!c.Cancelled && c.Owner == owner && c.Method == method) return true;
+        if (!_byOwner.TryGetValue(owner, out var list)) return false;
+        foreach (var c in list)
+            if (c.Method == method) return true;
         return false;
     }
 
     public void RunDue()
     {
         double now = _host.Clock.Time;
-        _running = true;
         int count = _calls.Count; // calls added by a call wait for the next frame
         for (int i = 0; i < count; i++)
         {
             var c = _calls[i];
             if (c.Cancelled || c.Due > now + Clock.DueTolerance) continue;
-            if (c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
+            if (c.Owner.IsDestroyed) { Cancel(c); continue; }
             if (c.Repeat > 0) c.Due += c.Repeat;
-            else c.Cancelled = true;
+            else Cancel(c);
             try { c.Info.Invoke(c.Owner, null); }
             catch (TargetInvocationException e)
             {
@@ -64,8 +75,16 @@ internal sealed class Scheduler
                 _host.ReportCallbackError(e.InnerException ?? e);
             }
         }
-        _running = false;
         _calls.RemoveAll(static c => c.Cancelled);
+    }
+
+    private void Cancel(Call c)
+    {
+        c.Cancelled = true;
+        _live--;
+        if (!_byOwner.TryGetValue(c.Owner, out var list)) return;
+        list.Remove(c);
+        if (list.Count == 0) _byOwner.Remove(c.Owner);
     }
 
     private sealed class Call(Component owner, string method, MethodInfo info, double due, float repeat)

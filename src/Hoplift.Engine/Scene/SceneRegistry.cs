@@ -7,11 +7,14 @@ namespace Hoplift.Engine;
 /// components by every type they can be asked for, objects by tag, root objects by name.
 internal sealed class SceneRegistry
 {
-    private readonly Dictionary<Type, List<Component>> _byType = new();
-    private readonly Dictionary<string, List<SceneObject>> _byTag = new();
-    private readonly List<SceneObject> _roots = new();
+    // Order-preserving sets with O(1) removal: tearing down a level must not cost O(n²).
+    private readonly Dictionary<Type, StableList<Component>> _byType = new();
+    private readonly Dictionary<string, StableList<SceneObject>> _byTag = new();
+    private readonly StableList<SceneObject> _roots = new(64);
+    private readonly StableList<Component> _noComponents = new(1);
+    private static readonly Func<SceneObject, long> SerialOf = static o => o.Serial;
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots => _roots.Live;
     public int ObjectCount { get; private set; }
 
     public void AddObject(SceneObject o)
@@ -30,23 +33,21 @@ internal sealed class SceneRegistry
 
     public void RootsChanged(SceneObject o)
     {
-        bool isRoot = o.Transform.Parent == null;
-        int i = _roots.IndexOf(o);
-        if (isRoot && i < 0) _roots.Add(o);
-        else if (!isRoot && i >= 0) _roots.RemoveAt(i);
+        if (o.Transform.Parent == null) _roots.Add(o);
+        else _roots.Remove(o);
     }
 
     public void Retag(SceneObject o, string oldTag, string newTag)
     {
         if (oldTag != SceneObject.Untagged && _byTag.TryGetValue(oldTag, out var old)) old.Remove(o);
-        if (newTag != SceneObject.Untagged) InsertBySerial(TagList(newTag), o);
+        if (newTag != SceneObject.Untagged) TagList(newTag).InsertOrdered(o, SerialOf);
     }
 
     public void AddComponent(Component c)
     {
         foreach (var t in ComponentTypeInfo.Of(c.GetType()).IndexTypes)
         {
-            if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new List<Component>();
+            if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new StableList<Component>();
             list.Add(c);
         }
     }
@@ -60,54 +61,63 @@ internal sealed class SceneRegistry
     public T? FindFirst<T>(bool includeInactive) where T : class
     {
         if (!_byType.TryGetValue(typeof(T), out var list)) return null;
-        foreach (var c in list)
-            if (!c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) return c as T;
+        for (int i = 0; i < list.SlotCount; i++)
+        {
+            var c = list[i];
+            if (c != null && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) return c as T;
+        }
         return null;
     }
 
     public void FindAll<T>(List<T> results, bool includeInactive) where T : class
     {
         if (!_byType.TryGetValue(typeof(T), out var list)) return;
-        foreach (var c in list)
-            if (!c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) results.Add((c as T)!);
+        for (int i = 0; i < list.SlotCount; i++)
+        {
+            var c = list[i];
+            if (c != null && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy)) results.Add((c as T)!);
+        }
     }
 
-    /// The index's own list for a type (read-only use by engine systems: renderers, colliders).
-    public IReadOnlyList<Component> ComponentsOf(Type t) => _byType.TryGetValue(t, out var list) ? list : Array.Empty<Component>();
+    /// The index's own list for a type (read-only use by engine systems: renderers, colliders); walk its slots
+    /// and skip the holes.
+    public StableList<Component> ComponentsOf(Type t) => _byType.TryGetValue(t, out var list) ? list : _noComponents;
 
     public SceneObject? FindWithTag(string tag)
     {
         if (!_byTag.TryGetValue(tag, out var list)) return null;
-        foreach (var o in list)
-            if (o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        for (int i = 0; i < list.SlotCount; i++)
+        {
+            var o = list[i];
+            if (o != null && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        }
         return null;
     }
 
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
         if (!_byTag.TryGetValue(tag, out var list)) return;
-        foreach (var o in list)
-            if (o.ActiveInHierarchy && !o.IsDestroyed) results.Add(o);
+        for (int i = 0; i < list.SlotCount; i++)
+        {
+            var o = list[i];
+            if (o != null && o.ActiveInHierarchy && !o.IsDestroyed) results.Add(o);
+        }
     }
 
     public SceneObject? FindRoot(string name)
     {
-        foreach (var o in _roots)
-            if (o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        for (int i = 0; i < _roots.SlotCount; i++)
+        {
+            var o = _roots[i];
+            if (o != null && o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        }
         return null;
     }
 
-    private List<SceneObject> TagList(string tag)
+    private StableList<SceneObject> TagList(string tag)
     {
-        if (!_byTag.TryGetValue(tag, out var list)) _byTag[tag] = list = new List<SceneObject>();
+        if (!_byTag.TryGetValue(tag, out var list)) _byTag[tag] = list = new StableList<SceneObject>();
         return list;
-    }
-
-    private static void InsertBySerial(List<SceneObject> list, SceneObject o)
-    {
-        int i = list.Count;
-        while (i > 0 && list[i - 1].Serial > o.Serial) i--;
-        list.Insert(i, o);
     }
 }
 

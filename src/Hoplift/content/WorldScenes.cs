@@ -46,6 +46,11 @@ public static class WorldScenes
         level.AddComponent(new LevelControl { startPlatform = host.Templates.Find(StartChunkOf(world)) });
         host.Spawn(level);
 
+        var missions = new SceneObject("Missions");
+        missions.AddComponent<MissionStatsTracker>();
+        missions.AddComponent<MissionManager>();
+        host.Spawn(missions);
+
         var loader = new SceneObject("Rocket Loader");
         loader.AddComponent(new RocketLoader { spaceRockets = new List<Template>(host.Templates.InFolder(RocketTemplates.RocketFolder)) });
         host.Spawn(loader);
@@ -58,6 +63,10 @@ public static class WorldScenes
         host.Spawn(sceneLoader.SceneObject);
         host.Spawn(GameOverPanel.Build(sceneLoader));
         host.Spawn(BuildSavepointPrompt());
+        host.Spawn(MissionDropDownLayout.Build());
+        var questMenu = QuestMenuLayout.Build();
+        questMenu.SetActive(false);
+        host.Spawn(questMenu);
 
         if (Optional(host, TutorialTemplate) == null)
             host.Spawn(new SceneObject("Round Start")).AddComponent<RoundStartStandIn>();

@@ -90,6 +90,7 @@ public sealed class ShapeRendererTests
         shape.FillTop = Color.Blue;
         shape.EdgeWidth = 1;
         shape.EdgeColor = Color.Green;
+        shape.EdgeFeather = 0; // the hard band alone; the feather has its own test
 
         var fill = shape.FillMesh;
         for (int i = 0; i < fill.VertexCount; i++)
@@ -116,5 +117,67 @@ public sealed class ShapeRendererTests
         shape.GetWorldOutline(world);
         Assert.Contains(new Vector2(104, 52), world);
         Assert.Equal(3, world.Count);
+    }
+
+    [Fact]
+    public void FeatherFadesTheFillOutlineAndBothBandSidesAndDrawsUnderTheOpaqueParts()
+    {
+        using var t = new TestHost();
+        var shape = Ground(new[] { new Vector2(0, 0), new Vector2(10, 0), new Vector2(10, 4), new Vector2(0, 4) }, subdivisions: 1);
+        shape.EdgeWidth = 1;
+        shape.EdgeColor = Color.Green;
+        const float f = 0.2f;
+        shape.EdgeFeather = f;
+
+        // The fill's own mesh stays the exact outline; the feather is a strip from just inside to f outside.
+        Assert.Equal(40f, TriangleArea(shape.FillMesh), 3);
+        var fringe = shape.FillFringeMesh;
+        Assert.Equal(8, fringe.VertexCount);
+        for (int i = 0; i < fringe.VertexCount; i++)
+        {
+            var p = fringe.Positions[i];
+            bool outside = p.X < 0 || p.X > 10 || p.Y < 0 || p.Y > 4;
+            Assert.Equal(outside ? 0f : 1f, fringe.Colors[i].A);
+            if (outside) Assert.Equal(f, MathF.Min(MathF.Abs(p.X - MathF.Round(p.X / 10) * 10), MathF.Abs(p.Y - MathF.Round(p.Y / 4) * 4)), 3);
+        }
+        Assert.Equal((10 + 2 * f) * (4 + 2 * f) - (10 - f) * (4 - f), TriangleArea(fringe), 3); // mitred corners included
+        Assert.True(shape.Bounds.Max.Y >= 4.5f + f);
+
+        var o = new SceneObject("camera");
+        o.AddComponent<Camera>();
+        SceneObject.Spawn(o);
+        var items = t.Host.Rendering.BuildFrame(new Vector2(1280, 720)).Views[0].World;
+        Assert.Equal(3, items.Count);
+        Assert.Same(fringe, items[0].Mesh);
+        Assert.Same(shape.FillMesh, items[1].Mesh);
+
+        // Band: 4 opaque vertices, then 8 for the two feathered sides; feather triangles come first in the index
+        // list so the opaque band covers them.
+        var edge = items[2].Mesh!;
+        Assert.Equal(12, edge.VertexCount);
+        var clear = Enumerable.Range(0, edge.VertexCount).Where(i => edge.Colors[i].A == 0).Select(i => edge.Positions[i].Y).ToList();
+        Assert.Equal(new[] { 3.5f - f, 4.5f + f }, clear.Distinct().Order(), new FloatComparer());
+        Assert.True(edge.Indices.Take(edge.IndexCount - 6).All(i => i >= 4), "feather triangles first");
+        Assert.Equal(10f + 2 * 10 * 1.5f * f, TriangleArea(edge), 3);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void NoFeatherLeavesHardEdges(float feather)
+    {
+        using var t = new TestHost();
+        var shape = Ground(new[] { new Vector2(0, 0), new Vector2(10, 0), new Vector2(10, 4), new Vector2(0, 4) }, subdivisions: 1);
+        shape.EdgeWidth = 1;
+        shape.EdgeFeather = feather;
+        Assert.Equal(0f, shape.EdgeFeather);
+        Assert.Equal(0, shape.FillFringeMesh.IndexCount);
+    }
+
+    private sealed class FloatComparer : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+        public int GetHashCode(float v) => 0;
     }
 }

@@ -158,4 +158,60 @@ public class UiTextFieldTests
         Assert.Single(ended);
         Assert.Equal(0f, caret.GetComponent<UiImage>()!.Opacity);
     }
+
+    /// Notes, per frame, what the game sees of a few keys.
+    private sealed class KeyProbe : Component
+    {
+        public readonly List<string> seen = new();
+
+        public override void Update()
+        {
+            foreach (var k in new[] { Key.W, Key.Enter })
+            {
+                if (Input.GetKeyDown(k)) seen.Add($"{k} down");
+                if (Input.GetKeyUp(k)) seen.Add($"{k} up");
+                if (Input.GetKey(k)) seen.Add($"{k} held");
+            }
+        }
+    }
+
+    [Fact]
+    public void WhileAFieldHasFocusTheGameSeesNoKeys()
+    {
+        using var scene = new OverlayScene();
+        var field = UiFactory.TextField(scene.Canvas, "", _ => { });
+        var probe = scene.Host.Spawn(new SceneObject("Player")).AddComponent<KeyProbe>();
+        var input = scene.Host.Input;
+        scene.Frame();
+
+        // W held for flight, then the field takes focus: the game sees W let go, then nothing.
+        input.SetKey(Key.W, true);
+        scene.Frame();
+        Assert.Equal(new[] { "W down", "W held" }, probe.seen);
+        probe.seen.Clear();
+        scene.Tap(field);
+        Assert.Equal(new[] { "W up" }, probe.seen); // focus comes with the press, before the game's update
+        Assert.False(input.GetKey(Key.W));
+        Assert.True(input.KeyboardCaptured);
+        probe.seen.Clear();
+        input.SetKey(Key.W, false);
+        scene.Type("w");
+        scene.Key(Key.W);
+        Assert.Equal("w", field.Text); // typed characters still reach the field
+        Assert.Empty(probe.seen);
+
+        // Enter ends the edit; held on, it stays hidden until released, so it is not also a game press.
+        input.SetKey(Key.Enter, true);
+        scene.Frame();
+        Assert.False(field.IsFocused);
+        scene.Frame(3);
+        input.SetKey(Key.Enter, false);
+        scene.Frame();
+        Assert.Empty(probe.seen);
+        Assert.False(input.KeyboardCaptured);
+
+        input.SetKey(Key.W, true);
+        scene.Frame();
+        Assert.Equal(new[] { "W down", "W held" }, probe.seen);
+    }
 }

@@ -35,6 +35,9 @@ public sealed class LevelLoaderTests
         using var round = new ScoreRoundScene(spacebucks: 10);
         round.Load();
         if (progressAtRisk) round.Score.CargoBoardedOff(25);
+        // Stand in for the round's own tracker, to see exactly what the loader asks of it.
+        SceneObject.Destroy(round.Find<Hoplift.Rules.MissionStatsTracker>());
+        round.StepFrames(1);
         var tracker = round.Game.Add<FakeTracker>("Stats");
         var before = round.Score;
         GameTime.TimeScale = 0;

@@ -4,6 +4,10 @@ namespace Hoplift.Engine;
 
 /// Meshes for <see cref="ShapeRenderer"/>: the gradient fill from a triangulation, and the edge band as strips
 /// along each run of upward-facing outline segments.
+///
+/// Without multisampling (software GL) polygon edges come out as hard stair steps, so edges get a feather: a thin
+/// strip whose outer vertices carry alpha 0, blending the edge into what lies behind over about a pixel. The
+/// pixels per unit are not known when the mesh is built, so the feather width is in world units.
 internal static class ShapeMeshBuilder
 {
     public static void RemoveDuplicates(List<Vector2> outline, bool closed)
@@ -34,7 +38,35 @@ internal static class ShapeMeshBuilder
         for (int i = 0; i + 2 < triangles.Count; i += 3) mesh.AddTriangle(triangles[i], triangles[i + 1], triangles[i + 2]);
     }
 
-    public static void BuildEdge(List<Vector2> outline, bool closed, float width, float outside, float minUpward, Color color, MeshData mesh)
+    /// The fill's feather: a strip all round the counter-clockwise outline, from the fill's colour to transparent.
+    /// It starts a little inside the outline and is drawn before the fill.
+    public static void BuildFillFringe(List<Vector2> outline, WorldRect bounds, Color bottom, Color top,
+        Texture? texture, Vector2 textureScale, float feather, MeshData mesh)
+    {
+        int n = outline.Count;
+        if (feather <= 0 || n < 3) return;
+        mesh.Uvs = texture != null ? mesh.Uvs ?? new Vector2[mesh.Positions.Length] : null;
+        float height = MathF.Max(bounds.Height, 1e-6f);
+        var scale = new Vector2(textureScale.X != 0 ? textureScale.X : 1, textureScale.Y != 0 ? textureScale.Y : 1);
+        for (int i = 0; i < n; i++)
+        {
+            var p = outline[i];
+            var offset = VertexOffset(outline, closed: true, (i - 1 + n) % n, i, n);
+            var under = p - offset * Overlap(feather);
+            var q = p + offset * feather;
+            var color = ColorGradient.LerpPremultiplied(bottom, top, Math.Clamp((p.Y - bounds.Min.Y) / height, 0f, 1f));
+            mesh.AddVertex(under, color, new Vector2(under.X / scale.X, -under.Y / scale.Y));
+            mesh.AddVertex(q, color.WithAlpha(0), new Vector2(q.X / scale.X, -q.Y / scale.Y));
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int a = 2 * i, b = 2 * ((i + 1) % n);
+            AddQuad(mesh, a, b, b + 1, a + 1);
+        }
+    }
+
+    public static void BuildEdge(List<Vector2> outline, bool closed, float width, float outside, float minUpward, Color color,
+        MeshData mesh, float feather = 0)
     {
         int n = outline.Count;
         int segments = closed ? n : n - 1;
@@ -52,7 +84,7 @@ internal static class ShapeMeshBuilder
             if (inBand && runStart < 0) runStart = k;
             if (!inBand && runStart >= 0)
             {
-                EmitRun(outline, closed, runStart + offset, k - runStart, segments, outer, inner, color, mesh);
+                EmitRun(outline, closed, runStart + offset, k - runStart, segments, outer, inner, color, feather, mesh);
                 runStart = -1;
             }
         }
@@ -75,7 +107,7 @@ internal static class ShapeMeshBuilder
     }
 
     private static void EmitRun(List<Vector2> outline, bool closed, int firstSegment, int count, int segments,
-        float outer, float inner, Color color, MeshData mesh)
+        float outer, float inner, Color color, float feather, MeshData mesh)
     {
         int n = outline.Count;
         bool wholeLoop = closed && count == segments;
@@ -83,20 +115,12 @@ internal static class ShapeMeshBuilder
         int vertices = wholeLoop ? count : count + 1;
         for (int v = 0; v < vertices; v++)
         {
-            int seg = (firstSegment + v) % segments;
-            int prevSeg = (seg - 1 + segments) % segments;
-            bool hasPrev = wholeLoop || v > 0;
-            bool hasNext = wholeLoop || v < count;
-            var nNext = hasNext ? Normal(outline, closed, seg) : Normal(outline, closed, prevSeg);
-            var nPrev = hasPrev ? Normal(outline, closed, prevSeg) : nNext;
-            var normal = nPrev + nNext;
-            normal = normal.LengthSquared() > 1e-8f ? Vector2.Normalize(normal) : nNext;
-            // Keep the band's width on sharp bends, within reason.
-            float miter = 1f / MathF.Max(Vector2.Dot(normal, nNext), 0.5f);
-            var p = outline[(firstSegment + v) % n];
-            mesh.AddVertex(p + normal * outer * miter, color);
-            mesh.AddVertex(p - normal * inner * miter, color);
+            var (p, offset) = RunVertex(outline, closed, firstSegment, v, count, segments, wholeLoop);
+            mesh.AddVertex(p + offset * outer, color);
+            mesh.AddVertex(p - offset * inner, color);
         }
+        // Feather triangles first, so the opaque band covers any colour a rasteriser extrapolates past their edge.
+        if (feather > 0) EmitRunFringe(outline, closed, firstSegment, count, segments, outer, inner, color, feather, mesh);
         // The outward side is right of travel on a closed outline and left on an open one: wind to match, so
         // every triangle comes out counter-clockwise.
         for (int v = 0; v < count; v++)
@@ -113,5 +137,77 @@ internal static class ShapeMeshBuilder
                 mesh.AddTriangle(a, b + 1, b);
             }
         }
+    }
+
+    /// Both long sides of a band run fade out: outward into the sky, inward over the fill.
+    private static void EmitRunFringe(List<Vector2> outline, bool closed, int firstSegment, int count, int segments,
+        float outer, float inner, Color color, float feather, MeshData mesh)
+    {
+        bool wholeLoop = closed && count == segments;
+        int vertices = wholeLoop ? count : count + 1;
+        int first = mesh.VertexCount;
+        float overlap = MathF.Min(Overlap(feather), (outer + inner) * 0.25f);
+        var clear = color.WithAlpha(0);
+        for (int v = 0; v < vertices; v++)
+        {
+            var (p, offset) = RunVertex(outline, closed, firstSegment, v, count, segments, wholeLoop);
+            mesh.AddVertex(p + offset * (outer - overlap), color);
+            mesh.AddVertex(p + offset * (outer + feather), clear);
+            mesh.AddVertex(p - offset * (inner - overlap), color);
+            mesh.AddVertex(p - offset * (inner + feather), clear);
+        }
+        for (int v = 0; v < count; v++)
+        {
+            int a = first + 4 * v, b = first + 4 * ((v + 1) % vertices);
+            AddQuad(mesh, a, b, b + 1, a + 1);
+            AddQuad(mesh, a + 2, b + 2, b + 3, a + 3);
+        }
+    }
+
+    /// How far a feather reaches back under the opaque shape it fades. Software rasterisers extrapolate vertex
+    /// colours a little past a thin triangle's edge; where that edge is the opaque side, the overshoot shows as
+    /// bright specks unless the opaque shape, drawn after, covers it.
+    private static float Overlap(float feather) => feather * 0.5f;
+
+    /// A band vertex on the outline and its offset along the mitred outward normal (unit band width).
+    private static (Vector2 Point, Vector2 Offset) RunVertex(List<Vector2> outline, bool closed, int firstSegment, int v,
+        int count, int segments, bool wholeLoop)
+    {
+        int seg = (firstSegment + v) % segments;
+        int prevSeg = (seg - 1 + segments) % segments;
+        bool hasPrev = wholeLoop || v > 0;
+        bool hasNext = wholeLoop || v < count;
+        var nNext = hasNext ? Normal(outline, closed, seg) : Normal(outline, closed, prevSeg);
+        var nPrev = hasPrev ? Normal(outline, closed, prevSeg) : nNext;
+        return (outline[(firstSegment + v) % outline.Count], MitredNormal(nPrev, nNext));
+    }
+
+    private static Vector2 VertexOffset(List<Vector2> outline, bool closed, int prevSeg, int seg, int segments) =>
+        MitredNormal(Normal(outline, closed, prevSeg % segments), Normal(outline, closed, seg % segments));
+
+    private static Vector2 MitredNormal(Vector2 nPrev, Vector2 nNext)
+    {
+        var normal = nPrev + nNext;
+        normal = normal.LengthSquared() > 1e-8f ? Vector2.Normalize(normal) : nNext;
+        // Keep the band's width on sharp bends, within reason.
+        float miter = 1f / MathF.Max(Vector2.Dot(normal, nNext), 0.5f);
+        return normal * miter;
+    }
+
+    /// Two triangles over the quad a-b-c-d, each wound counter-clockwise whichever way the quad runs.
+    private static void AddQuad(MeshData mesh, int a, int b, int c, int d)
+    {
+        AddTriangleCcw(mesh, a, b, c);
+        AddTriangleCcw(mesh, a, c, d);
+    }
+
+    private static void AddTriangleCcw(MeshData mesh, int a, int b, int c)
+    {
+        var pa = mesh.Positions[a];
+        var pb = mesh.Positions[b];
+        var pc = mesh.Positions[c];
+        float cross = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+        if (cross >= 0) mesh.AddTriangle(a, b, c);
+        else mesh.AddTriangle(a, c, b);
     }
 }
