@@ -65,11 +65,16 @@ public sealed class ScriptedInput
     }
 
     /// Applies every event due by <paramref name="timeSeconds"/> (the host's real time since start-up).
+    /// A drag that starts in a long frame still starts where it was pressed: moves after a press wait for the
+    /// next frame, so the game sees the press at its own position before the finger travels.
     public void Apply(InputState input, double timeSeconds)
     {
+        bool pressedThisFrame = false;
         while (_next < _events.Length && _events[_next].Time <= timeSeconds + TimeTolerance)
         {
+            if (pressedThisFrame && _events[_next].Kind == ScriptedEventKind.TouchMove) break;
             ref readonly var e = ref _events[_next++];
+            pressedThisFrame |= e.Kind == ScriptedEventKind.TouchDown;
             switch (e.Kind)
             {
                 case ScriptedEventKind.TouchDown: input.SetPointer(true, e.Position); break;

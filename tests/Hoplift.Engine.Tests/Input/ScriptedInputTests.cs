@@ -128,6 +128,27 @@ public sealed class ScriptedInputTests
     }
 
     [Fact]
+    public void ADragThatStartsInALongFrameStillStartsWhereItWasPressed()
+    {
+        var input = ScriptedInput.Parse("""
+            [
+              {"time": 0.10, "touch": "down", "x": 640, "y": 160},
+              {"time": 0.12, "touch": "move", "x": 640, "y": 220},
+              {"time": 0.14, "touch": "move", "x": 640, "y": 300}
+            ]
+            """);
+        var state = new InputState();
+        input.Apply(state, 0.5); // one long frame covers all three
+        state.BeginFrame();
+        Assert.Equal(new System.Numerics.Vector2(640, 160), state.GetTouch(0).Position);
+
+        input.Apply(state, 0.6);
+        state.BeginFrame();
+        Assert.Equal(new System.Numerics.Vector2(640, 300), state.GetTouch(0).Position);
+        Assert.True(input.IsFinished);
+    }
+
+    [Fact]
     public void LoadNamesTheFileWhenItCannotBeRead()
     {
         var path = Path.Combine(Path.GetTempPath(), $"no-such-replay-{Guid.NewGuid():N}.json");
