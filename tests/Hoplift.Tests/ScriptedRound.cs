@@ -1,4 +1,5 @@
 using Hoplift.Content;
+using Hoplift.Core;
 using Hoplift.Engine;
 
 namespace Hoplift.Tests;
@@ -11,15 +12,19 @@ internal sealed class ScriptedRound : IDisposable
 
     private readonly ScriptedInput? _script;
 
-    public ScriptedRound(string scene, string? inputFile = null, int seed = 1)
+    /// <paramref name="feed"/>, when given, is asked for input at the start of every frame instead (tools that
+    /// record a replay drive the round through it).
+    public ScriptedRound(string scene, string? inputFile = null, int seed = 1, Action<InputState>? feed = null, bool lessonsDone = false)
     {
         var backend = new NullBackend();
         Game = new GameTestHost(seed, backend: backend);
         if (inputFile != null)
         {
-            _script = ScriptedInput.Load(Path.Combine(AppContext.BaseDirectory, "data", inputFile));
+            _script = ScriptedInput.Load(DataPath(inputFile));
             backend.InputFeed = input => _script.Apply(input, Game.Host.Clock.RealTimeSinceStartup);
         }
+        else if (feed != null) backend.InputFeed = feed;
+        if (lessonsDone) CompleteLessons();
         GameSetup.Register(Game.Host);
         Game.Host.RequestScene(Game.Host.Scenes.Find(scene)!);
         Game.StepFrames(1, FrameSeconds);
@@ -27,10 +32,22 @@ internal sealed class ScriptedRound : IDisposable
 
     public GameTestHost Game { get; }
 
+    public static string DataPath(string file) => Path.Combine(AppContext.BaseDirectory, "data", file);
+
     public void StepSeconds(float seconds) => Game.StepSeconds(seconds, FrameSeconds);
 
     public T Find<T>() where T : class => SceneObject.FindObjectOfType<T>()
                                           ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+
+    /// A returning player: every lesson done, so the round starts straight away.
+    public static void CompleteLessons()
+    {
+        PrefsControl.SetShowGameIntro(true);
+        PrefsControl.SetShowBasicControlsTutorial(true);
+        PrefsControl.SetTutorialPickUpBunnyies(true);
+        PrefsControl.SetTutorialRefuel(true);
+        PrefsControl.SetTutorialRepair(true);
+    }
 
     public void Dispose() => Game.Dispose();
 }

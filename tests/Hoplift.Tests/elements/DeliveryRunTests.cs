@@ -1,0 +1,93 @@
+using System.Numerics;
+using Hoplift.Elements;
+using Hoplift.Engine;
+using Hoplift.Player;
+using Hoplift.Rules;
+
+namespace Hoplift.Tests.Elements;
+
+/// A whole passenger run on the shipped cheese level: take off from the starting platform, land on the nearest
+/// pickup pad ("R180"), let the bunnies board, fly back and land on the starting platform to deliver them.
+public class DeliveryRunTests
+{
+    private const string Replay = "deliver.json";
+    private const string PickupPad = "R180", HomePad = "Starting Platform";
+    private const float CruiseHeight = 40f;
+
+    [Fact]
+    public void AnAutopilotFliesAPassengerRunAndItsTouchesReplayToTheSameEnd()
+    {
+        var pilot = new Autopilot();
+        ScriptedRound? round = null;
+        var stage = 0;
+        double stageSince = 0;
+        round = new ScriptedRound("World_01_Chese", lessonsDone: true, feed: input =>
+        {
+            if (round == null) return;
+            var host = round.Game.Host;
+            double now = host.Clock.RealTimeSinceStartup;
+            var rocket = SceneObject.FindObjectOfType<PlayerController>();
+            var hold = rocket?.GetComponent<PlayerCargoController>();
+            if (rocket == null || hold == null) return;
+            switch (stage)
+            {
+                case 0 when now > 1.0:
+                    pilot.FlyTo(PadTop(PickupPad), CruiseHeight);
+                    stage = 1;
+                    break;
+                case 1 when pilot.Current == Autopilot.Phase.Landed:
+                    stage = 2;
+                    stageSince = now;
+                    break;
+                case 2 when hold.IsFull() || hold.IsLoaded() && now - stageSince > 25:
+                    pilot.FlyTo(PadTop(HomePad), CruiseHeight);
+                    stage = 3;
+                    break;
+                case 3 when pilot.Current == Autopilot.Phase.Landed:
+                    stage = 4;
+                    break;
+            }
+            pilot.Steer(rocket, input, Math.Floor(now * 1000) / 1000);
+        });
+        using (round)
+        {
+            var score = round.Find<ScoreControl>();
+            round.Game.StepUntil(() => stage == 4 && score.CargoAmount > 0, maxSeconds: 150, frameSeconds: ScriptedRound.FrameSeconds);
+            round.StepSeconds(2);
+            AssertDelivered(round);
+        }
+
+        var record = Environment.GetEnvironmentVariable("HOPLIFT_RECORD_DIR");
+        if (record != null) File.WriteAllText(Path.Combine(record, Replay), pilot.ToJson());
+    }
+
+    [Fact]
+    public void TheRecordedPassengerRunBoardsDeliversAndRaisesTheMultiplier()
+    {
+        using var round = new ScriptedRound("World_01_Chese", Replay, lessonsDone: true);
+        var script = ScriptedInput.Load(ScriptedRound.DataPath(Replay));
+        round.StepSeconds((float)script.LastEventTime + 10); // the last passengers walk into the building and pay
+        AssertDelivered(round);
+    }
+
+    private static void AssertDelivered(ScriptedRound round)
+    {
+        var rocket = round.Find<PlayerController>();
+        Assert.False(rocket.PlayerIsDead);
+        var score = round.Find<ScoreControl>();
+        Assert.True(score.CargoAmount > 0, "no passenger was delivered");
+        Assert.True(score.Coins > 0, "the delivery paid nothing");
+        Assert.True(round.Find<MissionControl>().IncomeMultiplier > 0, "the income multiplier did not rise");
+        Assert.False(rocket.GetComponent<PlayerCargoController>()!.IsLoaded());
+    }
+
+    private static Vector2 PadTop(string itemID)
+    {
+        foreach (var pad in SceneObject.FindObjectsOfType<DeliveryPlatform>())
+            if (pad.itemID == itemID) return pad.Transform.Position2;
+        foreach (var spawner in SceneObject.FindObjectsOfType<BunnySpawner>())
+            if (spawner.itemID == itemID)
+                return (spawner.SceneObject.GetComponentInParent<Hoplift.World.Configurators.SpawnerConfigurable>()?.Transform ?? spawner.Transform).Position2;
+        throw new InvalidOperationException($"No pad \"{itemID}\" in the level.");
+    }
+}
