@@ -21,7 +21,7 @@ public static class MusicRecipes
     private static readonly Tone Bass = Tone.Saw(65f).Filtered(700f).WithEnvelope(0.004f, 0.16f, 0.35f, 0.05f).WithGain(0.8f);
     private static readonly Tone Pluck = Tone.Square(440f, 0.25f).Filtered(3200f).WithEnvelope(0.003f, 0.18f, 0.15f, 0.06f).WithGain(0.32f);
     private static readonly Tone Bell = Tone.Triangle(440f).WithEnvelope(0.002f, 0.35f, 0.1f, 0.12f).WithGain(0.5f);
-    private static readonly Tone Pad = Tone.Saw(220f).Filtered(1100f).WithVibrato(5f, 0.08f).WithEnvelope(0.12f, 0.3f, 0.6f, 0.25f).WithGain(0.12f);
+    private static readonly Tone Pad = Tone.Triangle(220f).WithEnvelope(0.01f, 0.15f, 0.5f, 0.12f).WithGain(0.16f);
     private static readonly Tone Blip = Tone.Sine(440f).Sweeping(660f, SweepCurve.Exponential, 0.06f).WithEnvelope(0.002f, 0.1f, 0f, 0.02f).WithGain(0.4f);
     private static readonly Tone Buzz = Tone.Saw(440f).Filtered(1800f).WithEnvelope(0.002f, 0.08f, 0.4f, 0.03f).WithGain(0.22f);
 
@@ -154,7 +154,12 @@ public static class MusicRecipes
         {
             float at = bar * BarSeconds;
             var (root, third, fifth) = Chord(chords[bar]);
-            synth.AddNotes(Pad, Note.Named(third + "4", at, BarSeconds - 0.3f), Note.Named(fifth + "4", at, BarSeconds - 0.3f), Note.Named(root + "4", at, BarSeconds - 0.3f));
+            // Chord stabs on two and four keep the tune bouncing (and cost far less to build than held pads).
+            foreach (float beat in new[] { 1f, 3f })
+            {
+                float stab = at + beat * BeatSeconds;
+                synth.AddNotes(Pad, Note.Named(root + "4", stab, 0.2f), Note.Named(third + "4", stab, 0.2f), Note.Named(fifth + "4", stab, 0.2f));
+            }
             synth.AddNotes(Bass, Steps($"{root}2 - {root}3 - {root}2 - {fifth}2 -", Eighth, at));
             for (int beat = 0; beat < 4; beat++) synth.Add(Kick, at + beat * BeatSeconds, 0.2f);
             AddHits(synth, "- x - x - x - x", Hat, at);
