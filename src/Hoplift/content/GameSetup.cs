@@ -18,6 +18,7 @@ public static class GameSetup
         ChunkTemplates.Register(host.Templates);
         ElementTemplates.Register(host.Templates);
         HudTemplates.Register(host.Templates);
+        EffectTemplates.Register(host.Templates);
         MenuScene.Register(host);
         WorldScenes.Register(host);
         host.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, ShowcaseScene.Build);

@@ -24,6 +24,8 @@ public static class MenuScene
         host.Spawn(camera);
         if (host.Templates.Find(SkyTemplates.SkyName(0)) is { } sky) host.Instantiate(sky);
 
+        EffectTemplates.SpawnAudio(host, world: false);
+
         var loader = new SceneObject("Level Loader").AddComponent<LevelLoader>();
         host.Spawn(loader.SceneObject);
 

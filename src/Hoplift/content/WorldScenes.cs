@@ -58,6 +58,7 @@ public static class WorldScenes
         Optional(host, RocketTemplates.ControlStick);
         Optional(host, RocketTemplates.HeightLimit);
         Optional(host, HudTemplate);
+        EffectTemplates.SpawnAudio(host, world: true);
 
         var sceneLoader = new SceneObject("Level Loader").AddComponent<LevelLoader>();
         host.Spawn(sceneLoader.SceneObject);

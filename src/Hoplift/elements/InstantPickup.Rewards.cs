@@ -1,3 +1,4 @@
+using Hoplift.Audio;
 using Hoplift.Engine;
 using Hoplift.Player;
 
@@ -6,6 +7,8 @@ namespace Hoplift.Elements;
 // Handing over the current offer. Each step is skipped quietly when the scene lacks its receiver.
 public sealed partial class InstantPickup
 {
+    private SpecialEffectsControl? _specialEffects;
+
     public void RewardFuel()
     {
         var tank = SceneObject.FindObjectOfType<FuelController>();
@@ -48,6 +51,10 @@ public sealed partial class InstantPickup
         ShowNumber(usePercentageSign: true);
     }
 
-    // The floating "+amount" over the pickup comes from the effects owner once it exists in the scene.
-    private void ShowNumber(bool usePercentageSign) { }
+    // The floating number over the pickup; a scene without the effects owner simply shows none.
+    private void ShowNumber(bool usePercentageSign)
+    {
+        _specialEffects ??= SceneObject.FindObjectOfType<SpecialEffectsControl>();
+        _specialEffects?.SpawnInstantPickupEffectNumber(_selectedAmount, Transform.Position, usePercentageSign);
+    }
 }

@@ -1,0 +1,20 @@
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.Audio;
+
+/// Lets a kill zone announce one impact clip, picked at random, over the bus.
+public sealed class ImpactSounds : Component
+{
+    public AudioClip[] clips = Array.Empty<AudioClip>();
+
+    public void PlaySound()
+    {
+        if (clips == null || clips.Length == 0)
+        {
+            Log.Warning("ImpactSounds has no clips to announce.", this);
+            return;
+        }
+        EventPool.Trigger(EventType.PlayImpactSound, Utility.GetRandomArrayElement(clips));
+    }
+}

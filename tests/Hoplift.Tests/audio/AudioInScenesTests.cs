@@ -1,0 +1,32 @@
+using Hoplift.Audio;
+using Hoplift.Content;
+using Hoplift.Engine;
+
+namespace Hoplift.Tests.Audio;
+
+/// The real scenes bring their music, sound effects and (in worlds) special effects, and the music follows them.
+public sealed class AudioInScenesTests
+{
+    [Fact]
+    public void TheMenuPlaysItsTracksAndAWorldStartsTheLayeredScoreWhenItsRoundBegins()
+    {
+        using var round = new ScriptedRound(MenuScene.Name);
+        var menuMusic = round.Find<MusicController>();
+        round.StepSeconds(0.1f);
+        Assert.Contains(menuMusic.AudioSources[0].Clip, menuMusic._mainMenuMusic);
+        Assert.True(menuMusic.AudioSources[0].IsPlaying);
+        Assert.Null(SceneObject.FindObjectOfType<SpecialEffectsControl>());
+
+        round.Game.Host.RequestScene(round.Game.Host.Scenes.Find(WorldScenes.CheeseWorld)!);
+        round.StepSeconds(1f);
+        var music = Assert.Single(SceneObject.FindObjectsOfType<MusicController>());
+        Assert.NotSame(menuMusic, music);
+        Assert.Single(SceneObject.FindObjectsOfType<EffectsControl>());
+        Assert.Single(SceneObject.FindObjectsOfType<SpecialEffectsControl>());
+        Assert.NotNull(SceneObject.Find(EffectTemplates.AudioRoot));
+
+        round.Game.StepUntil(() => music.AudioSources[0].Clip is { } c && music.mainBeat_00.Contains(c), maxSeconds: 10, ScriptedRound.FrameSeconds);
+        Assert.All(music.AudioSources, s => Assert.True(s.IsPlaying));
+        Assert.NotNull(SceneObject.FindObjectOfType<SpecialEffectsControl>()!.PlayerTransform);
+    }
+}
