@@ -77,7 +77,7 @@ internal static class GameRunner
             bool last = options.Frames is int limit && frames + 1 >= limit;
             if (last) window.CaptureTo = options.ScreenshotFile;
             // The first frame has no measured time yet.
-            host.Frame(frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            host.Frame(options.FixedFrameTime ? options.FrameTime : frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
             frames++;
             if (last) break;
         }
@@ -86,7 +86,7 @@ internal static class GameRunner
         {
             // Closed before the frame count: the picture is one more frame of the same scene.
             window.CaptureTo = options.ScreenshotFile;
-            host.Frame(Raylib.GetFrameTime());
+            host.Frame(options.FixedFrameTime ? options.FrameTime : Raylib.GetFrameTime());
         }
         return window.Captured ? 0 : 1;
     }

@@ -9,7 +9,8 @@ internal sealed class LaunchOptions
         Usage: Hoplift.Desktop [options]
 
           --headless          run without a window or sound device, with a fixed frame time
-          --frame-time S      seconds per frame when headless (default 0.01)
+          --frame-time S      seconds per frame: headless (default 0.01), or in a window a fixed step
+                              instead of the clock, so a replay plays exactly as it does headless
           --frames N          stop after N frames (headless default 600; windowed: run until closed)
           --size WxH          screen size in pixels, also the window's first size (default 1280x720)
           --scene NAME        start in this scene instead of the first one
@@ -27,6 +28,8 @@ internal sealed class LaunchOptions
     public bool Help { get; private set; }
     public bool Headless { get; private set; }
     public float FrameTime { get; private set; } = 0.01f;
+    /// True when --frame-time was given: a window then steps by it too, ignoring the wall clock.
+    public bool FixedFrameTime { get; private set; }
     public int? Frames { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -99,6 +102,7 @@ internal sealed class LaunchOptions
                 if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float ft) || !(ft > 0 && ft <= 1))
                     return Fail($"--frame-time wants seconds between 0 and 1 (for example 0.01), not '{value}'.", out error);
                 FrameTime = ft;
+                FixedFrameTime = true;
                 return true;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
