@@ -140,6 +140,12 @@ public sealed partial class TutorialManager : Component
     {
         bool quitToMainMenu = false;
         yield return Wait.ForSeconds(ResetDelaySeconds);
+        // The reset scheduled with this sequence belongs before it: routines resume ahead of delayed calls.
+        if (IsScheduled(nameof(ResetChanges)))
+        {
+            CancelScheduled(nameof(ResetChanges));
+            ResetChanges();
+        }
         FindLessons();
 
         bool controlTutorialComplete = false;
