@@ -59,31 +59,16 @@ public abstract partial class TutorialSegment : Component
     {
         float warningTimer = WarningSeconds;
         yield return Wait.ForSeconds(0.5f);
+        double due = Now;
         while (true)
         {
-            if (DistanceToTether() > maxDistanceBeforeReset)
+            // Checks fall due on the game clock, so the count-down keeps its pace whatever the frame length.
+            while (Now >= due - Clock.DueTolerance)
             {
-                ShowGuide(false);
-                tutorialBunnyWarning?.SetActive(true);
-                if (_tutorialBunnyWarningText != null)
-                    _tutorialBunnyWarningText.text = WarningPrefix + ((int)Math.Round(warningTimer)).ToString();
-                warningTimer -= LeashCheckSeconds;
-                if (warningTimer <= 0)
-                {
-                    StartTutorial();
-                    warningTimer = WarningSeconds;
-                }
+                due += LeashCheckSeconds;
+                if (CheckLeash(ref warningTimer)) yield break;
             }
-            else
-            {
-                warningTimer = WarningSeconds;
-                if (GameTime.TimeScale > 0 && isActive)
-                {
-                    ShowGuide(true);
-                    tutorialBunnyWarning?.SetActive(false);
-                }
-            }
-            yield return Wait.ForSeconds(LeashCheckSeconds);
+            yield return null;
         }
     }
 
@@ -207,6 +192,32 @@ public abstract partial class TutorialSegment : Component
     }
 
     protected static float Arrow(float delay) => delay <= 0 ? 1f : delay;
+
+    protected static double Now => Host.Current.Clock.Time;
+
+    /// One leash check; true when it started the lesson over (which also ended the routine running it).
+    private bool CheckLeash(ref float warningTimer)
+    {
+        if (DistanceToTether() > maxDistanceBeforeReset)
+        {
+            ShowGuide(false);
+            tutorialBunnyWarning?.SetActive(true);
+            if (_tutorialBunnyWarningText != null)
+                _tutorialBunnyWarningText.text = WarningPrefix + ((int)Math.Round(warningTimer)).ToString();
+            warningTimer -= LeashCheckSeconds;
+            if (warningTimer > 0) return false;
+            StartTutorial();
+            warningTimer = WarningSeconds;
+            return true;
+        }
+        warningTimer = WarningSeconds;
+        if (GameTime.TimeScale > 0 && isActive)
+        {
+            ShowGuide(true);
+            tutorialBunnyWarning?.SetActive(false);
+        }
+        return false;
+    }
 
     private void ShowGuide(bool show) => tutorialBunny?.SetActive(show);
 

@@ -93,26 +93,39 @@ public sealed class TutorialSegmentBasicControls : TutorialSegment
         yield return Wait.ForSeconds(0.1f);
         speechBubble?.ShowNextText();
         _timer = TargetSeconds;
+        double due = Now;
         while (true)
         {
-            if (currentIndex >= _targets.Length) { CompleteTutorial(); yield break; }
-            var target = _targets[currentIndex];
-            _playerTetherPosition = target;
-            if (Vector2.Distance(Flat(PlayerPosition), Flat(target)) <= circleRadius) _timer -= HoverDrainPerCheck;
-            else _timer = MoveTowards(_timer, TargetSeconds, GameTime.FixedStep * 0.5f);
-            if (_timer <= 0)
+            // Several checks may fall due in one long frame; each counts, so hovering takes 2.5 s at any frame rate.
+            while (Now >= due - Clock.DueTolerance)
             {
-                currentIndex++;
-                speechBubble?.ShowNextText();
-                if (currentIndex < _targets.Length)
-                {
-                    _timer = TargetSeconds;
-                    targetPosition = _targets[currentIndex];
-                }
+                due += CheckSeconds;
+                if (CheckTarget()) yield break;
             }
-            ShowClock();
-            yield return Wait.ForSeconds(CheckSeconds);
+            yield return null;
         }
+    }
+
+    /// One check of the current target; true once every target is done and the lesson completed.
+    private bool CheckTarget()
+    {
+        if (currentIndex >= _targets.Length) { CompleteTutorial(); return true; }
+        var target = _targets[currentIndex];
+        _playerTetherPosition = target;
+        if (Vector2.Distance(Flat(PlayerPosition), Flat(target)) <= circleRadius) _timer -= HoverDrainPerCheck;
+        else _timer = MoveTowards(_timer, TargetSeconds, GameTime.FixedStep * 0.5f);
+        if (_timer <= 0)
+        {
+            currentIndex++;
+            speechBubble?.ShowNextText();
+            if (currentIndex < _targets.Length)
+            {
+                _timer = TargetSeconds;
+                targetPosition = _targets[currentIndex];
+            }
+        }
+        ShowClock();
+        return false;
     }
 
     public IEnumerator SpawnHelperArrows()
