@@ -11,5 +11,6 @@ public static class GameSetup
     public static void Register(Host host)
     {
         host.Scenes.Register(ShowcaseScene.Name, 0, ShowcaseScene.Build);
+        host.Scenes.Register(TutorialPreviewScene.Name, 1, TutorialPreviewScene.Build);
     }
 }

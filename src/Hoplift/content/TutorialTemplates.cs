@@ -158,22 +158,23 @@ public static class TutorialTemplates
 
     private static SceneObject BuildGuidePanel(SceneObject root, out UiText speechText)
     {
-        var panel = UiFactory.Panel(root, new Vector2(1040, 210), new Vector2(0.5f, 1f), new Vector2(0, -150), UiPalette.HudPanel, GuideName);
+        // Between the HUD's corner panels, so neither the gauges nor the counters are covered.
+        var panel = UiFactory.Panel(root, new Vector2(820, 230), new Vector2(0.5f, 1f), new Vector2(100, -135), UiPalette.HudPanel, GuideName);
         panel.raycastTarget = false;
         var bunny = Picture(panel.SceneObject, "Bunny", TutorialArt.GuideBunny(), new Vector2(200, 240), new Vector2(0f, 0.5f), new Vector2(-40, 22));
         bunny.raycastTarget = false;
         var name = UiFactory.Label(panel.SceneObject, "CAPTAIN CLOVER", UiFactory.LabelSize, TutorialArt.Pickup, TextAlign.Left,
-            new Vector2(780, 34), new Vector2(0f, 1f), new Vector2(190, -18), name: "Name");
+            new Vector2(600, 34), new Vector2(0f, 1f), new Vector2(190, -16), name: "Name");
         name.characterSpacing = 2f;
-        speechText = UiFactory.Label(panel.SceneObject, "", UiFactory.BodySize, UiPalette.Text, TextAlign.Left,
-            new Vector2(800, 140), new Vector2(0f, 0f), new Vector2(190, 16), name: "Speech");
+        speechText = UiFactory.Label(panel.SceneObject, "", 28f, UiPalette.Text, TextAlign.Left,
+            new Vector2(600, 166), new Vector2(0f, 0f), new Vector2(190, 12), name: "Speech");
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
     }
 
     private static SceneObject BuildWarningPanel(SceneObject root)
     {
-        var panel = UiFactory.Panel(root, new Vector2(760, 230), new Vector2(0.5f, 1f), new Vector2(0, -150), Color.FromHex("2A1230E8"), WarningName);
+        var panel = UiFactory.Panel(root, new Vector2(760, 230), new Vector2(0.5f, 1f), new Vector2(100, -135), Color.FromHex("2A1230E8"), WarningName);
         panel.raycastTarget = false;
         panel.rimColor = TutorialArt.Danger;
         panel.rimWidth = 5f;
@@ -190,7 +191,7 @@ public static class TutorialTemplates
 
     private static SceneObject BuildTapHint(SceneObject root)
     {
-        var pill = UiFactory.Pill(root, new Vector2(420, 56), UiPalette.HudPanel, new Vector2(0.5f, 1f), new Vector2(0, -372), TapHintName);
+        var pill = UiFactory.Pill(root, new Vector2(420, 56), UiPalette.HudPanel, new Vector2(0.5f, 1f), new Vector2(100, -286), TapHintName);
         pill.raycastTarget = false;
         UiFactory.Label(pill.SceneObject, TapHintText, UiFactory.LabelSize, UiPalette.TextDim, name: "Text");
         pill.SceneObject.SetActive(false);
@@ -265,7 +266,7 @@ public static class TutorialTemplates
         var root = new SceneObject(HelperArrow);
         var r = root.AddComponent<SpriteRenderer>();
         r.Sprite = TutorialArt.HelperArrow();
-        r.SortingOrder = 29;
+        r.SortingOrder = 5; // under the rocket it leaves from
         return root;
     }
 }
