@@ -1,17 +1,19 @@
 using Hoplift.Content;
+using Hoplift.Core;
 using Hoplift.Engine;
 
 namespace Hoplift.Tests;
 
 /// The whole game on a headless host, as the desktop program runs it with --headless: the real scenes and
-/// templates, 0.01 s frames, and input replayed from a file under the tests' data folder.
+/// templates, 0.01 s frames, and input replayed from a file under the tests' data folder. Unless told otherwise
+/// the player has done every lesson, so the round is theirs 0.2 seconds in.
 internal sealed class ScriptedRound : IDisposable
 {
     public const float FrameSeconds = 0.01f;
 
     private readonly ScriptedInput? _script;
 
-    public ScriptedRound(string scene, string? inputFile = null, int seed = 1)
+    public ScriptedRound(string scene, string? inputFile = null, int seed = 1, bool lessonsDone = true)
     {
         var backend = new NullBackend();
         Game = new GameTestHost(seed, backend: backend);
@@ -20,6 +22,7 @@ internal sealed class ScriptedRound : IDisposable
             _script = ScriptedInput.Load(Path.Combine(AppContext.BaseDirectory, "data", inputFile));
             backend.InputFeed = input => _script.Apply(input, Game.Host.Clock.RealTimeSinceStartup);
         }
+        if (lessonsDone) CompleteLessons();
         GameSetup.Register(Game.Host);
         Game.Host.RequestScene(Game.Host.Scenes.Find(scene)!);
         Game.StepFrames(1, FrameSeconds);
@@ -31,6 +34,15 @@ internal sealed class ScriptedRound : IDisposable
 
     public T Find<T>() where T : class => SceneObject.FindObjectOfType<T>()
                                           ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+
+    public static void CompleteLessons()
+    {
+        PrefsControl.SetShowGameIntro(true);
+        PrefsControl.SetShowBasicControlsTutorial(true);
+        PrefsControl.SetTutorialPickUpBunnyies(true);
+        PrefsControl.SetTutorialRefuel(true);
+        PrefsControl.SetTutorialRepair(true);
+    }
 
     public void Dispose() => Game.Dispose();
 }
