@@ -191,7 +191,8 @@ public static class TutorialTemplates
 
     private static SceneObject BuildTapHint(SceneObject root)
     {
-        var pill = UiFactory.Pill(root, new Vector2(420, 56), UiPalette.HudPanel, new Vector2(0.5f, 1f), new Vector2(100, -286), TapHintName);
+        // Just under the guide's panel, clear of the text it is typing.
+        var pill = UiFactory.Pill(root, new Vector2(420, 56), UiPalette.HudPanel, new Vector2(0.5f, 1f), new Vector2(100, -378), TapHintName);
         pill.raycastTarget = false;
         UiFactory.Label(pill.SceneObject, TapHintText, UiFactory.LabelSize, UiPalette.TextDim, name: "Text");
         pill.SceneObject.SetActive(false);
