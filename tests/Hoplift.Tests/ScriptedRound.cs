@@ -5,7 +5,8 @@ using Hoplift.Engine;
 namespace Hoplift.Tests;
 
 /// The whole game on a headless host, as the desktop program runs it with --headless: the real scenes and
-/// templates, 0.01 s frames, and input replayed from a file under the tests' data folder.
+/// templates, 0.01 s frames, and input replayed from a file under the tests' data folder. Unless told otherwise
+/// the player has done every lesson, so the round is theirs 0.2 seconds in.
 internal sealed class ScriptedRound : IDisposable
 {
     public const float FrameSeconds = 0.01f;
@@ -14,7 +15,7 @@ internal sealed class ScriptedRound : IDisposable
 
     /// <paramref name="feed"/>, when given, is asked for input at the start of every frame instead (tools that
     /// record a replay drive the round through it).
-    public ScriptedRound(string scene, string? inputFile = null, int seed = 1, Action<InputState>? feed = null, bool lessonsDone = false)
+    public ScriptedRound(string scene, string? inputFile = null, int seed = 1, Action<InputState>? feed = null, bool lessonsDone = true)
     {
         var backend = new NullBackend();
         Game = new GameTestHost(seed, backend: backend);

@@ -17,6 +17,7 @@ public static class GameSetup
         HazardTemplates.Register(host.Templates);
         ChunkTemplates.Register(host.Templates);
         ElementTemplates.Register(host.Templates);
+        TutorialTemplates.Register(host.Templates);
         HudTemplates.Register(host.Templates);
         EffectTemplates.Register(host.Templates);
         MenuScene.Register(host);

@@ -9,7 +9,7 @@ namespace Hoplift.Content;
 
 /// The two world scenes and their fixed machinery: camera and sky, the world's tuning, the level builder,
 /// the rocket's start point and loader, the controls, the round's rules, score and summary, the scene
-/// loader and the save-point prompt. Pieces whose templates are not registered are left out (with a note in
+/// loader, the save-point prompt and the tutorial, which starts every round. Pieces whose templates are not registered are left out (with a note in
 /// the log), so a scene always builds.
 public static class WorldScenes
 {
@@ -69,8 +69,9 @@ public static class WorldScenes
         questMenu.SetActive(false);
         host.Spawn(questMenu);
 
+        // The tutorial starts every round: it runs the lessons still to do, then gives the round to the player.
         if (Optional(host, TutorialTemplate) == null)
-            host.Spawn(new SceneObject("Round Start")).AddComponent<RoundStartStandIn>();
+            Log.Error($"The world scene has no \"{TutorialTemplate}\": nothing will hand the round to the player.");
     }
 
     public static string StartChunkOf(int world) => world == 0 ? ChunkTemplates.CheeseStart : ChunkTemplates.JellyStart;

@@ -1,6 +1,7 @@
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Rules;
+using Hoplift.Tutorial;
 using Hoplift.World;
 
 namespace Hoplift.UI;
@@ -13,6 +14,7 @@ public sealed partial class InGameHUD
     private Savepoint? _savepoint;
     private IMissionRewards? _missionManager;
     private MissionManager? _missionSlots;
+    private TutorialManager? _tutorial;
 
     private void FindRoundServices()
     {
@@ -20,6 +22,7 @@ public sealed partial class InGameHUD
         _savepoint = SceneObject.FindObjectOfType<Savepoint>(includeInactive: true);
         _missionManager = SceneObject.FindObjectOfType<IMissionRewards>(includeInactive: true);
         _missionSlots = SceneObject.FindObjectOfType<MissionManager>(includeInactive: true);
+        _tutorial = SceneObject.FindObjectOfType<TutorialManager>(includeInactive: true);
     }
 
     /// A restart or a trip to the menu would lose mission progress: a slot holds a running mission whose
@@ -35,11 +38,12 @@ public sealed partial class InGameHUD
     /// Income boost of the active mission rewards, as a fraction; a scene without missions has none.
     private float? MissionMultiplierReward() => _missionManager?.GetMissionMultiplierReward() ?? 0f;
 
-    /// The tutorial's reward for finishing it; no tutorial runs yet, so none is promised.
-    private static int TutorialReward() => 0;
+    /// The tutorial's reward for finishing it; a scene without the tutorial promises none.
+    private int TutorialReward() => _tutorial is { IsDestroyed: false } t ? t.rewardForCompletingTutorial : 0;
 
-    private static void SkipActiveTutorialLesson()
+    private void SkipActiveTutorialLesson()
     {
+        if (_tutorial is { IsDestroyed: false } t) t.SkipActiveMission();
     }
 
     private void HideSavepointNotice() => _savepoint?.Close();

@@ -57,7 +57,7 @@ public sealed class ScoreControlTests
     {
         using var round = new ScoreRoundScene(spacebucks: 3);
         round.Load();
-        round.StepUntil(() => round.Find<Hoplift.World.RoundStartStandIn>().HandedOver, 1);
+        round.StepUntil(() => round.Find<Hoplift.Tutorial.TutorialManager>().HandedOver, 1);
         var rocket = round.Rocket;
         rocket.rocketHealth = 1; // any touch of the ground is fatal
         rocket.Transform.Position = new System.Numerics.Vector3(40, 60, 0); // beside the starting platform, over bare ground

@@ -58,14 +58,7 @@ internal sealed class ScoreRoundScene : IDisposable
         else _files[XMLControl.ResourcePath(name)] = text;
     }
 
-    public void CompleteLessons()
-    {
-        PrefsControl.SetShowGameIntro(true);
-        PrefsControl.SetShowBasicControlsTutorial(true);
-        PrefsControl.SetTutorialPickUpBunnyies(true);
-        PrefsControl.SetTutorialRefuel(true);
-        PrefsControl.SetTutorialRepair(true);
-    }
+    public void CompleteLessons() => ScriptedRound.CompleteLessons();
 
     /// Loads a registered scene now and runs its first frame.
     public void Load(string scene = WorldScenes.CheeseWorld)

@@ -1,0 +1,300 @@
+using System.Collections;
+using Hoplift.Core;
+using Hoplift.Engine;
+using Hoplift.Player;
+using Hoplift.Rules;
+using Hoplift.UI;
+using Hoplift.World;
+
+namespace Hoplift.Tutorial;
+
+/// Runs the start of every round: the lessons not yet done, one after another, then either the trip to
+/// the main menu with the one-time reward or the hand-over to the player. Owns the switches lessons throw.
+public sealed partial class TutorialManager : Component
+{
+    public const float ResetDelaySeconds = 0.2f;
+    public const float LessonPollSeconds = 0.5f;
+    public const string MainMenuScene = LevelLoader.MainMenuScene;
+
+    public int rewardForCompletingTutorial = 400;
+    public SceneObject? _tapToContinue;
+    /// The mission whose stored progress a tutorial reset deletes; the manager itself leaves it alone.
+    public string tutorialMission = "";
+
+    private PlayerController? _playerController;
+    private FuelController? _fuelController;
+    private InGameHUD? _inGameHUD;
+    private MissionControl? _missionControl;
+    private MissionManager? _missionManager;
+    private PlaceControllerUI? _stickController;
+    private LevelLoader? _levelLoader;
+    private MissionStatsTracker? _missionStatsTracker;
+    private ScoreControl? _scoreControl;
+    private TutorialSegmentIntro? _tutorialSegmentIntro;
+    private TutorialSegmentBasicControls? _tutorialSegmentBasicControls;
+    private TutorialSegmentPickupBunny? _tutorialSegmentBunnyPickup;
+    private TutorialSegmentRefueling? _tutorialSegmentRefueling;
+    private TutorialSegmentRepairing? _tutorialSegmentRepairing;
+    private AudioSource? _audioSource;
+    private Routine? _sequence;
+
+    public bool IsSequenceRunning => _sequence is { IsRunning: true };
+    /// The last sequence gave the round to the player (every lesson it ran let the round go on).
+    public bool HandedOver { get; private set; }
+    public PlayerController? Player => _playerController;
+    public FuelController? Tank => _fuelController;
+
+    public override void Awake()
+    {
+        EventPool.Subscribe(EventType.StartGameTutorial, StartGameTutorial);
+        EventPool.Subscribe(EventType.EndGameTutorial, EndGameTutorial);
+        EventPool.Subscribe(EventType.GameStarted, GameStarted);
+    }
+
+    public override void Start()
+    {
+        _levelLoader = SceneObject.FindObjectOfType<LevelLoader>(includeInactive: true);
+        FindLessons();
+        _missionStatsTracker = SceneObject.FindObjectOfType<MissionStatsTracker>(includeInactive: true);
+        _scoreControl = SceneObject.FindObjectOfType<ScoreControl>(includeInactive: true);
+        _audioSource = GetComponent<AudioSource>();
+        SetTapToContinue(false);
+    }
+
+    /// Taps go to the first active lesson, and only when it lets taps through.
+    public override void Update()
+    {
+        var input = Host.Current.Input;
+        if (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began) SkipActiveText();
+    }
+
+    public override void OnDestroy()
+    {
+        EventPool.Unsubscribe(EventType.StartGameTutorial, StartGameTutorial);
+        EventPool.Unsubscribe(EventType.EndGameTutorial, EndGameTutorial);
+        EventPool.Unsubscribe(EventType.GameStarted, GameStarted);
+    }
+
+    // Bus handlers.
+
+    public void StartGameTutorial()
+    {
+        // Due before the sequence's own first wait of the same length ends.
+        Schedule(nameof(ResetChanges), ResetDelaySeconds);
+        PrefsControl.SetShowMissionsTutorial(false);
+        HandedOver = false;
+        StopRoutine(_sequence);
+        _sequence = StartRoutine(TutorialSequence());
+    }
+
+    public void EndGameTutorial() => StopRoutine(_sequence);
+
+    public void GameStarted()
+    {
+        _playerController = SceneObject.FindObjectOfType<PlayerController>();
+        _fuelController = _playerController?.GetComponent<FuelController>() ?? SceneObject.FindObjectOfType<FuelController>();
+        _inGameHUD = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+        _missionControl = SceneObject.FindObjectOfType<MissionControl>(includeInactive: true);
+        _stickController = SceneObject.FindObjectOfType<PlaceControllerUI>();
+        _missionManager = SceneObject.FindObjectOfType<MissionManager>(includeInactive: true);
+    }
+
+    // Operations of the lessons and the HUD.
+
+    public void SetTapToContinue(bool b) => _tapToContinue?.SetActive(b);
+
+    public void PlayClip(AudioClip clip)
+    {
+        _audioSource ??= GetComponent<AudioSource>();
+        if (_audioSource == null) return;
+        _audioSource.Clip = clip;
+        _audioSource.Play();
+    }
+
+    public void StopAudioClip() => (_audioSource ??= GetComponent<AudioSource>())?.Stop();
+    public void PauseAudioClip() => (_audioSource ??= GetComponent<AudioSource>())?.Pause();
+    public void ResumeAudioClip() => (_audioSource ??= GetComponent<AudioSource>())?.Resume();
+
+    /// The tap handler: stops the voice, then lets the first active lesson move its text on if it allows.
+    public void SkipActiveText()
+    {
+        StopAudioClip();
+        var lesson = FirstActiveLesson();
+        if (lesson != null && lesson.canSkipTextWithTap) lesson.ShowNextText();
+    }
+
+    /// The pause menu's skip button: completes the running lesson and counts the skip.
+    public void SkipActiveMission()
+    {
+        StopAudioClip();
+        EventPool.Trigger(EventType.GameResumed);
+        var lesson = FirstActiveLesson();
+        if (lesson == null) return;
+        lesson.CompleteTutorial();
+        string label = lesson switch
+        {
+            TutorialSegmentIntro => MissionStatsTracker.SkippedIntro,
+            TutorialSegmentBasicControls => MissionStatsTracker.SkippedControls,
+            TutorialSegmentPickupBunny => MissionStatsTracker.SkippedBunnyPickup,
+            TutorialSegmentRefueling => MissionStatsTracker.SkippedRefueling,
+            _ => MissionStatsTracker.SkippedRepair,
+        };
+        _missionStatsTracker ??= SceneObject.FindObjectOfType<MissionStatsTracker>(includeInactive: true);
+        _missionStatsTracker?.AddAnalyticsData(_missionStatsTracker.TutorialData, label, 1f);
+    }
+
+    // The sequence.
+
+    private IEnumerator TutorialSequence()
+    {
+        bool quitToMainMenu = false;
+        yield return Wait.ForSeconds(ResetDelaySeconds);
+        // The reset scheduled with this sequence belongs before it: routines resume ahead of delayed calls.
+        if (IsScheduled(nameof(ResetChanges)))
+        {
+            CancelScheduled(nameof(ResetChanges));
+            ResetChanges();
+        }
+        FindLessons();
+
+        bool controlTutorialComplete = false;
+        if (PrefsControl.GetShowGameIntro() == 0) { ResetChanges(); _tutorialSegmentIntro?.StartTutorial(); }
+        while (!controlTutorialComplete && PrefsControl.GetShowGameIntro() == 0)
+        {
+            controlTutorialComplete = _tutorialSegmentIntro?.isComplete ?? true;
+            yield return Wait.ForSeconds(LessonPollSeconds);
+        }
+
+        if (PrefsControl.GetShowBasicControlsTutorial() == 0)
+        {
+            quitToMainMenu = true;
+            ResetChanges();
+            _tutorialSegmentBasicControls?.StartTutorial();
+        }
+        // The Intro's completion carries over here: this wait may end at once, as the flag check then decides.
+        while (!controlTutorialComplete && PrefsControl.GetShowBasicControlsTutorial() == 0)
+        {
+            controlTutorialComplete = _tutorialSegmentBasicControls?.isComplete ?? true;
+            yield return Wait.ForSeconds(LessonPollSeconds);
+        }
+        ResumeGameOnHud();
+
+        if (PrefsControl.GetTutorialPickUpBunnyies() == 0)
+        {
+            ResetChanges();
+            controlTutorialComplete = false;
+            _tutorialSegmentBunnyPickup?.StartTutorial();
+        }
+        while (!controlTutorialComplete && PrefsControl.GetTutorialPickUpBunnyies() == 0)
+        {
+            controlTutorialComplete = _tutorialSegmentBunnyPickup?.isComplete ?? true;
+            yield return Wait.ForSeconds(LessonPollSeconds);
+        }
+
+        if (PrefsControl.GetTutorialRefuel() == 0)
+        {
+            quitToMainMenu = true;
+            ResetChanges();
+            controlTutorialComplete = false;
+            _tutorialSegmentRefueling?.StartTutorial();
+        }
+        while (!controlTutorialComplete && PrefsControl.GetTutorialRefuel() == 0)
+        {
+            controlTutorialComplete = _tutorialSegmentRefueling?.isComplete ?? true;
+            yield return Wait.ForSeconds(LessonPollSeconds);
+        }
+
+        if (PrefsControl.GetTutorialRepair() == 0)
+        {
+            quitToMainMenu = true;
+            ResetChanges();
+            controlTutorialComplete = false;
+            _tutorialSegmentRepairing?.StartTutorial();
+        }
+        while (!controlTutorialComplete && PrefsControl.GetTutorialRepair() == 0)
+        {
+            controlTutorialComplete = _tutorialSegmentRepairing?.isComplete ?? true;
+            yield return Wait.ForSeconds(LessonPollSeconds);
+        }
+
+        yield return null;
+        FillTank();
+        ResetChanges();
+        PrefsControl.SetShowMissionsTutorial(true);
+        if (quitToMainMenu) HandOverToMenu();
+        else HandOverToPlayer();
+    }
+
+    private void HandOverToMenu()
+    {
+        EnablePlayerController(false);
+        StartRoutine(QuitToMainMenu());
+        if (PrefsControl.GetTutorialRewardCollected() != 0) return;
+        _scoreControl ??= SceneObject.FindObjectOfType<ScoreControl>(includeInactive: true);
+        if (_scoreControl != null) _scoreControl.AddCoins(rewardForCompletingTutorial);
+        else Log.Warning("No score keeper in the scene: the tutorial reward could not be booked.", this);
+        PrefsControl.SetTutorialRewardCollected(true);
+    }
+
+    private void HandOverToPlayer()
+    {
+        EnablePlayerController(true);
+        _missionManager ??= SceneObject.FindObjectOfType<MissionManager>(includeInactive: true);
+        _missionManager?.GameStarted();
+        ResumeGameOnHud();
+        HandedOver = true;
+    }
+
+    /// The end screen with its load bar for about five seconds, then the menu.
+    private IEnumerator QuitToMainMenu()
+    {
+        Hud()?.ShowEndOfTutorial();
+        float x = 4.98f;
+        Hud()?.SetTutorialLoadImage(x / 5f);
+        while (true)
+        {
+            yield return Wait.ForSeconds(0.02f);
+            if (x > 0)
+            {
+                x -= 0.02f;
+                Hud()?.SetTutorialLoadImage(x / 5f);
+                continue;
+            }
+            if (Hud() is { } hud) hud.QuitToMainMenu();
+            else if (_levelLoader is { IsDestroyed: false }) _levelLoader.LoadLevel(MainMenuScene);
+            else Log.Warning("Neither the HUD nor a level loader is here to open the main menu.", this);
+            yield break;
+        }
+    }
+
+    private void ResumeGameOnHud() => Hud()?.ResumeGame();
+
+    private InGameHUD? Hud() => _inGameHUD is { IsDestroyed: false }
+        ? _inGameHUD
+        : _inGameHUD = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+
+    private void FillTank()
+    {
+        if (_fuelController != null) _fuelController.fuel.CurrentCapacity = _fuelController.fuel.MaximumCapacity;
+    }
+
+    private void FindLessons()
+    {
+        _tutorialSegmentIntro ??= GetComponent<TutorialSegmentIntro>();
+        _tutorialSegmentBasicControls ??= GetComponent<TutorialSegmentBasicControls>();
+        _tutorialSegmentBunnyPickup ??= GetComponent<TutorialSegmentPickupBunny>();
+        _tutorialSegmentRefueling ??= GetComponent<TutorialSegmentRefueling>();
+        _tutorialSegmentRepairing ??= GetComponent<TutorialSegmentRepairing>();
+    }
+
+    private TutorialSegment? FirstActiveLesson()
+    {
+        FindLessons();
+        if (_tutorialSegmentIntro is { isActive: true }) return _tutorialSegmentIntro;
+        if (_tutorialSegmentBasicControls is { isActive: true }) return _tutorialSegmentBasicControls;
+        if (_tutorialSegmentBunnyPickup is { isActive: true }) return _tutorialSegmentBunnyPickup;
+        if (_tutorialSegmentRefueling is { isActive: true }) return _tutorialSegmentRefueling;
+        if (_tutorialSegmentRepairing is { isActive: true }) return _tutorialSegmentRepairing;
+        return null;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Hoplift.Tutorial;
+
+/// The speech panel of its lesson; found by its type on the tutorial's object.
+public sealed class TutorialSpeechRefueling : TutorialSpeech
+{
+}

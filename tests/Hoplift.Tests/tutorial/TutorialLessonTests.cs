@@ -1,0 +1,269 @@
+using System.Numerics;
+using Hoplift.Content;
+using Hoplift.Core;
+using Hoplift.Elements;
+using Hoplift.Engine;
+using Hoplift.Player;
+using Hoplift.Tutorial;
+using static Hoplift.Tests.Tutorial.TutorialScene;
+
+namespace Hoplift.Tests.Tutorial;
+
+public sealed class TutorialLessonTests
+{
+    [Fact]
+    public void OutOfReachCountsDownAndComingBackStartsTheCountAfresh()
+    {
+        using var s = new TutorialScene(AllBut(Controls));
+        s.Game.StepSeconds(1f);
+        var lesson = s.Lesson<TutorialSegmentBasicControls>();
+        var warningText = s.Warning.GetComponentInChildren<UiText>(includeInactive: true)!;
+        Assert.True(s.Guide.ActiveSelf);
+
+        var far = new Vector3(150, 40, 0);
+        s.MoveRocket(far);
+        s.Game.StepSeconds(2f);
+        Assert.True(s.Warning.ActiveSelf);
+        Assert.False(s.Guide.ActiveSelf);
+        Assert.Equal(TutorialSegment.WarningPrefix + "3", warningText.text);
+
+        s.MoveRocket(lesson.TetherPosition);
+        s.Game.StepSeconds(0.1f);
+        Assert.False(s.Warning.ActiveSelf);
+        Assert.True(s.Guide.ActiveSelf);
+
+        s.MoveRocket(far);
+        s.Game.StepSeconds(4.2f);
+        Assert.True(s.Warning.ActiveSelf);
+        Assert.Equal(far, s.Rocket.Transform.Position);
+
+        s.Game.StepSeconds(1.2f);
+        Assert.False(s.Warning.ActiveSelf);
+        Assert.Equal(TutorialScene.StartAt.X, s.Rocket.Transform.Position.X, 2);
+        Assert.True(lesson.isActive);
+        Assert.Equal(0, lesson.currentIndex);
+    }
+
+    [Fact]
+    public void PausingHidesTheGuideAndResumingBringsItBack()
+    {
+        using var s = new TutorialScene(AllBut(Controls));
+        s.Game.StepSeconds(1f);
+        EventPool.Trigger(EventType.GamePaused);
+        Assert.False(s.Guide.ActiveSelf);
+        Assert.True(s.Voice.IsPaused);
+        EventPool.Trigger(EventType.GameResumed);
+        Assert.True(s.Guide.ActiveSelf);
+        Assert.False(s.Voice.IsPaused);
+    }
+
+    [Fact]
+    public void TwentyLettersASecondTypeFortyLettersInTwoSeconds()
+    {
+        using var s = new TutorialScene(AllLessons);
+        var speech = s.Root.GetComponent<TutorialSpeechIntro>()!;
+        var text = new string('a', 40);
+        speech.speechTexts = new[] { text };
+        speech.textSpeed = 20;
+        speech.ShowNextText();
+        s.Game.StepSeconds(1.96f);
+        Assert.True(speech.IsTyping);
+        Assert.InRange(speech.speechText!.text.Length, 38, 40);
+
+        s.Game.StepSeconds(0.06f);
+        Assert.False(speech.IsTyping);
+        Assert.Equal(text, speech.speechText.text);
+        Assert.True(speech.doneShowingFinalText);
+    }
+
+    [Fact]
+    public void FinishingAtOnceShowsTheWholeParagraphWithoutMovingOn()
+    {
+        using var s = new TutorialScene(AllLessons);
+        var speech = s.Root.GetComponent<TutorialSpeechIntro>()!;
+        speech.ShowNextText();
+        s.Game.StepSeconds(0.2f);
+        Assert.True(speech.IsTyping);
+
+        speech.InstantShowText();
+        s.Game.StepFrames(1);
+        Assert.Equal(speech.speechTexts[0], speech.speechText!.text);
+        Assert.False(speech.IsTyping);
+        Assert.Equal(1, speech.currentIndex);
+        Assert.False(speech.doneShowingFinalText);
+    }
+
+    [Fact]
+    public void AskingPastTheLastParagraphRetypesTheLastOne()
+    {
+        using var s = new TutorialScene(AllLessons);
+        var speech = s.Root.GetComponent<TutorialSpeechRepairing>()!;
+        speech.speechTexts = new[] { "First.", "Last one." };
+        Assert.False(speech.ShowNextText());
+        Assert.True(speech.ShowNextText());
+        s.Game.StepSeconds(1f);
+        Assert.Equal("Last one.", speech.speechText!.text);
+
+        Assert.True(speech.ShowNextText());
+        Assert.Equal(2, speech.currentIndex);
+        Assert.Equal("L", speech.speechText.text);
+        s.Game.StepSeconds(1f);
+        Assert.Equal("Last one.", speech.speechText.text);
+        Assert.True(speech.doneShowingFinalText);
+    }
+
+    [Fact]
+    public void HoveringInATargetForTwoAndAHalfSecondsMovesToTheNext()
+    {
+        using var s = new TutorialScene(AllBut(Controls));
+        s.Game.StepSeconds(0.4f);
+        var lesson = s.Lesson<TutorialSegmentBasicControls>();
+        var first = lesson.Targets[0];
+
+        s.MoveRocket(first);
+        s.Game.StepSeconds(1f);
+        Assert.InRange(lesson.Timer, 2.9f, 3.1f);
+        s.MoveRocket(TutorialScene.StartAt);
+        s.Game.StepSeconds(0.25f);
+        // Outside, the clock climbs back by 0.01 per check: ten checks in a quarter second.
+        Assert.InRange(lesson.Timer, 2.99f, 3.21f);
+
+        s.MoveRocket(first);
+        s.Game.StepSeconds(1.4f);
+        Assert.Equal(0, lesson.currentIndex);
+        s.Game.StepSeconds(0.25f);
+        Assert.Equal(1, lesson.currentIndex);
+        Assert.Equal(lesson.Targets[1], lesson.targetPosition);
+        Assert.Equal(TutorialSegmentBasicControls.TargetSeconds, lesson.Timer, 2);
+        Assert.Equal("5.0", lesson.text!.text);
+    }
+
+    [Fact]
+    public void FlyingThroughEveryTargetCompletesTheLessonAndClearsTheMarker()
+    {
+        using var s = new TutorialScene(AllBut(Controls));
+        s.Game.StepSeconds(0.4f);
+        var lesson = s.Lesson<TutorialSegmentBasicControls>();
+        var marker = lesson.spawn!;
+        Assert.NotNull(lesson.loadImage);
+        for (int i = 0; i < lesson.Targets.Count; i++)
+        {
+            s.MoveRocket(lesson.Targets[i]);
+            s.Game.StepUntil(() => lesson.currentIndex > i || lesson.isComplete, maxSeconds: 4);
+        }
+        s.Game.StepSeconds(0.1f);
+        Assert.True(lesson.isComplete);
+        Assert.True(IsSet(Controls));
+        Assert.True(marker.IsDestroyed);
+    }
+
+    [Fact]
+    public void APassengerAlreadyAboardCountsAsPickedUp()
+    {
+        using var s = new TutorialScene(AllBut(Pickup));
+        var pad = s.AddPad(ElementTemplates.PickupPlatform, 70).GetComponentInChildren<BunnySpawner>()!;
+        var bunny = s.Host.Instantiate(s.Host.Templates.Find(PassengerTemplates.Bunny)!, new Vector3(70, 2, 0)).GetComponent<Cargo>()!;
+        Assert.True(s.Hold.TryBoardingOn(bunny));
+        s.Game.StepSeconds(0.5f);
+        var lesson = s.Lesson<TutorialSegmentPickupBunny>();
+        Assert.True(lesson.isActive);
+        Assert.True(lesson.bunniesPickedUp);
+        Assert.False(lesson.bunniesDroppedOff);
+        Assert.Same(pad, lesson.closestSpawner);
+        Assert.True(pad.isEnabled);
+    }
+
+    [Fact]
+    public void RefuellingCompletesWhenThePadIsDrainedEvenWithTheTankLow()
+    {
+        using var s = new TutorialScene(AllBut(Refuel));
+        var pad = s.AddPad(ElementTemplates.FuelPlatform, 50).GetComponentInChildren<FuelPlatform>()!;
+        s.Game.StepSeconds(3.6f);
+        var lesson = s.Lesson<TutorialSegmentRefueling>();
+        Assert.Same(pad, lesson.closestRefuelPlatform);
+        Assert.True(lesson.isActive);
+        // After three seconds the tank is held at 50 at least.
+        Assert.InRange(s.Tank.fuel.CurrentCapacity, 47f, 50.01f);
+
+        pad.currentFuelAmount = 1f;
+        s.Game.StepSeconds(0.1f);
+        Assert.True(lesson.isComplete);
+        Assert.True(IsSet(Refuel));
+        Assert.Equal(s.Tank.fuel.MaximumCapacity, s.Tank.fuel.CurrentCapacity);
+    }
+
+    [Fact]
+    public void ASalvoThatMissedCompletesTheRepairLessonAtOnce()
+    {
+        using var s = new TutorialScene(AllBut(Repair));
+        float health = s.Rocket.rocketHealth;
+        var lesson = s.Lesson<TutorialSegmentRepairing>();
+        // Every rocket of the salvo flies off unseen: each is taken away on the frame it appears.
+        var launched = new List<Rocket>();
+        s.Game.StepUntil(() =>
+        {
+            foreach (var r in SceneObject.FindObjectsOfType<Rocket>())
+                if (!launched.Contains(r)) { launched.Add(r); SceneObject.Destroy(r.SceneObject); }
+            return launched.Count == TutorialSegmentRepairing.SalvoSize;
+        }, maxSeconds: 4);
+        Assert.All(launched, r => Assert.Equal((65f, 99f, 420f, 5f, ""), (r._speed, r.projectileLifetime, r.rotateSpeed, r._damage, r._cannonID)));
+        Assert.All(launched, r => Assert.Equal(180f, r.Transform.Rotation, 1));
+        Assert.Equal(TutorialSegmentRepairing.LessonHealth, s.Rocket.rocketHealth);
+        Assert.False(lesson.isComplete);
+
+        s.Game.StepSeconds(3.5f);
+        Assert.True(lesson.isComplete);
+        Assert.True(IsSet(Repair));
+        Assert.Equal(health, s.Rocket.rocketHealth);
+        // The rest of the repair start still ran: the speech began.
+        Assert.Equal(1, s.Root.GetComponent<TutorialSpeechRepairing>()!.currentIndex);
+    }
+
+    [Fact]
+    public void ASalvoThatHitsLeavesHolesAndTheLessonWaitsForTheRepairPad()
+    {
+        using var s = new TutorialScene(AllBut(Repair));
+        var far = s.AddPad(ElementTemplates.RepairPlatform, 60).GetComponentInChildren<RepairPlatform>()!;
+        var near = s.AddPad(ElementTemplates.RepairPlatform, -30).GetComponentInChildren<RepairPlatform>()!;
+        var lesson = s.Lesson<TutorialSegmentRepairing>();
+        s.Game.StepSeconds(8f);
+
+        Assert.NotEmpty(s.Damage.Holes);
+        Assert.True(s.Tank.BurnRate > 0);
+        Assert.False(s.Rocket.PlayerIsDead);
+        Assert.False(lesson.isComplete);
+        Assert.True(s.Rocket.Invulnerable);
+        // Once the guide has said everything, arrows point to the repair pad nearest the start.
+        var speech = s.Root.GetComponent<TutorialSpeechRepairing>()!;
+        for (int i = 0; i < 2 * speech.speechTexts.Length && !speech.doneShowingFinalText; i++) s.Tap();
+        s.Game.StepSeconds(0.5f);
+        Assert.False(s.Rocket.InputDisabled);
+        Assert.Same(near, lesson.closestRepairPlatform);
+        Assert.NotSame(far, lesson.closestRepairPlatform);
+
+        foreach (var hole in s.Damage.Holes.ToList()) if (!hole.IsDestroyed) hole.Repaired();
+        s.Game.StepSeconds(0.2f);
+        Assert.True(lesson.isComplete);
+        Assert.True(IsSet(Repair));
+    }
+
+    [Fact]
+    public void SkippingTheRepairLessonDuringTheSalvoClearsRocketsAndHoles()
+    {
+        using var s = new TutorialScene(AllBut(Repair));
+        s.Game.StepSeconds(1.2f);
+        s.Damage.PlayerHit(s.Rocket.Transform.Position, 10f);
+        s.Game.StepFrames(1);
+        Assert.True(s.Tank.BurnRate > 0);
+        Assert.NotEmpty(SceneObject.FindObjectsOfType<Rocket>());
+
+        s.Manager.SkipActiveMission();
+        s.Game.StepFrames(1);
+        Assert.Empty(SceneObject.FindObjectsOfType<Rocket>());
+        Assert.Equal(0f, s.Tank.BurnRate);
+        Assert.All(s.Damage.Holes, h => Assert.True(h.IsDestroyed || h.SceneObject.IsDestroyed));
+
+        s.Game.StepSeconds(4f);
+        Assert.Empty(SceneObject.FindObjectsOfType<Rocket>());
+    }
+}
