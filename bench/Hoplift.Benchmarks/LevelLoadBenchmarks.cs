@@ -33,6 +33,21 @@ public class LevelLoadBenchmarks
         _buildHost.Frame(0.01f);
     }
 
+    [IterationSetup(Target = nameof(FirstPictureOfABuiltWorld))]
+    public void FreshWorld()
+    {
+        FreshHost();
+        BuildWorldFromItsLevelFile();
+    }
+
+    /// The first render list after the build: every ground shape builds its meshes here.
+    [Benchmark]
+    public RenderFrame FirstPictureOfABuiltWorld()
+    {
+        _buildHost.MakeCurrent();
+        return _buildHost.Rendering.BuildFrame(Screen);
+    }
+
     [GlobalSetup(Target = nameof(FrameWithTheRocketFlying))]
     public void BuildFlight()
     {

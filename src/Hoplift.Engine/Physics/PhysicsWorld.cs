@@ -175,6 +175,8 @@ public sealed partial class PhysicsWorld
             var c = node.Colliders[i];
             if (ResolveBody(c) != c.Rigid || !AetherConvert.NearlyEqual(PlacementOf(c, c.Rigid), c.Placement)) Rebuild(c);
         }
+        // Its fixtures marked the world as having new ones, so the next step pairs them before it collides.
+        if (node.StaticBody is { Enabled: false } pending) pending.Enabled = true;
     }
 
     // Fixtures.
@@ -232,10 +234,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// Scenery enters the broadphase at the next sync (before a step or a query), not here: level builders
+    /// spawn pieces and then move them into place, and every fixture put in the tree early would be inserted,
+    /// paired with whatever else waits at the spawn point, and moved again.
     private AetherBody CreateStaticBody(PhysicsNode node, Transform t)
     {
         var body = _world.CreateBody(t.Position2.ToAether(), t.Rotation * AetherConvert.DegToRad, AetherBodyType.Static);
         body.Tag = node;
+        body.Enabled = false;
+        MarkDirty(node);
         return body;
     }
 

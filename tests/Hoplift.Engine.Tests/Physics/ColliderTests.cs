@@ -49,6 +49,29 @@ public sealed class ColliderTests
     }
 
     [Fact]
+    public void SceneryMovedIntoPlaceBeforeTheFirstStepIsOnlyWhereItWasMoved()
+    {
+        // Level builders spawn every piece at the origin and then move it into its place.
+        using var t = new TestHost();
+        var pieces = Enumerable.Range(1, 3).Select(i => PhysicsScene.Ground(t.Host, name: $"Piece {i}")).ToList();
+        for (int i = 0; i < pieces.Count; i++) pieces[i].Transform.Position = new Vector3(100 * (i + 1), 0, 0);
+        var resting = PhysicsScene.Box(t.Host, new Vector2(200, 0.5f), "Resting");
+        var log = resting.AddComponent<ContactRecorder>();
+        var falling = PhysicsScene.Box(t.Host, new Vector2(0, 2), "Falling");
+
+        var hit = t.Host.Physics.Raycast(new Vector2(300, 5), new Vector2(0, -1), 10);
+        Assert.Same(pieces[2], hit.SceneObject);
+        Assert.Null(t.Host.Physics.OverlapPoint(Vector2.Zero));
+        t.StepFrames(2); // one physics step
+        Assert.Equal("Piece 2", Assert.Single(log.Events, e => e.Kind == "begin").OtherName);
+
+        t.StepSeconds(1.5f);
+        Assert.InRange(resting.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(falling.Transform.Position.Y < -1, "nothing is left at the origin to land on");
+        AssertNear(new Vector2(300, 0), pieces[2].GetComponent<EdgeCollider>()!.Bounds.Center);
+    }
+
+    [Fact]
     public void ChildCollidersJoinTheNearestParentBodyAtTheirOffset()
     {
         using var t = new TestHost();
