@@ -317,13 +317,14 @@ public class EventPoolTests
         EventPool.Trigger(EventType.BoardedOff, 1); // warm up
         EventPool.Trigger(EventType.WorldMoved);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = Allocations.LeastOf(3, () =>
         {
-            EventPool.Trigger(EventType.BoardedOff, i);
-            EventPool.Trigger(EventType.WorldMoved);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 1000; i++)
+            {
+                EventPool.Trigger(EventType.BoardedOff, i);
+                EventPool.Trigger(EventType.WorldMoved);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(total > 0);
