@@ -18,6 +18,12 @@ public sealed class PlayerCollisionController : Component
         _playerRB = _playerController?.GetComponent<RigidBody>() ?? GetComponentInParent<RigidBody>();
     }
 
+    public override void Start()
+    {
+        // The round's rules say what hurts; without them this helper stays idle.
+        if (SceneObject.FindObjectOfType<Hoplift.Rules.MissionControl>() is { } rules) collisionTags = new List<string>(rules.deathOnCollisionTags);
+    }
+
     public override void OnContactBegin(Contact contact)
     {
         if (collisionTags.Count == 0) return;

@@ -86,6 +86,7 @@ public sealed partial class PlayerController : Component
         _playerDamageControl = GetComponent<PlayerDamageControl>();
         ReadWorldSettings();
         maxDist = stick != null ? 0.9f * stick.MaxDistance : 100f;
+        if (SceneObject.FindObjectOfType<Hoplift.Rules.MissionControl>() is { } rules) collisionTags = new List<string>(rules.deathOnCollisionTags);
         CheckControlMethod();
     }
 

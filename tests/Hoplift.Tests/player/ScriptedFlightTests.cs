@@ -19,4 +19,16 @@ public class ScriptedFlightTests
         Assert.True(tank.FuelLeft < startFuel - 1, $"the tank still holds {tank.FuelLeft} of {startFuel}");
         Assert.False(rocket.PlayerIsDead);
     }
+
+    [Fact]
+    public void TheRocketAndItsCollisionHelpersTakeTheRoundsDamagingTags()
+    {
+        using var round = new ScriptedRound("World_01_Chese");
+        round.StepSeconds(0.1f);
+        var wanted = round.Find<Hoplift.Rules.MissionControl>().deathOnCollisionTags;
+        var rocket = round.Find<PlayerController>();
+        Assert.Equal(wanted, rocket.collisionTags);
+        foreach (var helper in rocket.SceneObject.GetComponentsInChildren<PlayerCollisionController>())
+            Assert.Equal(wanted, helper.collisionTags);
+    }
 }
