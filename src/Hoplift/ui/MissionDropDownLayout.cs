@@ -14,7 +14,8 @@ public static class MissionDropDownLayout
     public const float ShownOffset = -28f, HiddenOffset = 260f;
     public const float DropSeconds = 0.55f, ReturnSeconds = 0.4f;
 
-    public static SceneObject Build(int sortOrder = 15)
+    /// Below the HUD's canvas (10), so the pause menu and its dialogs always cover a banner that is still down.
+    public static SceneObject Build(int sortOrder = 8)
     {
         var root = UiFactory.Canvas(RootName, sortOrder);
         var banner = new SceneObject("Banner");
