@@ -23,7 +23,5 @@ public static class GameSetup
         MenuScene.Register(host);
         WorldScenes.Register(host);
         host.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, ShowcaseScene.Build);
-        QuestPreviewScene.Register(host);
-        HudPreviewScene.Register(host);
     }
 }
