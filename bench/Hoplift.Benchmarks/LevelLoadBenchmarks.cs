@@ -33,6 +33,26 @@ public class LevelLoadBenchmarks
         _buildHost.Frame(0.01f);
     }
 
+    private Host _restartHost = null!;
+
+    [GlobalSetup(Target = nameof(RestartWorldFromItsLevelFile))]
+    public void BuiltOnce()
+    {
+        _restartHost = NewGame();
+        _restartHost.RequestScene(_restartHost.Scenes.Find(Scene)!);
+        _restartHost.Frame(0.01f);
+    }
+
+    /// A restart: the same scene built again in a running game, where what is loaded once per run
+    /// (templates' names, mission assets, synthesised sound) is already there.
+    [Benchmark]
+    public void RestartWorldFromItsLevelFile()
+    {
+        _restartHost.MakeCurrent();
+        _restartHost.RequestScene(_restartHost.Scenes.Find(Scene)!);
+        _restartHost.Frame(0.01f);
+    }
+
     [IterationSetup(Target = nameof(FirstPictureOfABuiltWorld))]
     public void FreshWorld()
     {
@@ -75,6 +95,7 @@ public class LevelLoadBenchmarks
     {
         _buildHost?.Dispose();
         _flightHost?.Dispose();
+        _restartHost?.Dispose();
     }
 
     private static Host NewGame()
