@@ -4,7 +4,7 @@ using Hoplift.Player;
 
 namespace Hoplift.Elements;
 
-// Handing over the current offer. Each step is skipped quietly when the scene lacks its receiver.
+// Handing over the current offer. A scene without a receiver (a test, a tool) skips that step.
 public sealed partial class InstantPickup
 {
     private SpecialEffectsControl? _specialEffects;
@@ -39,14 +39,16 @@ public sealed partial class InstantPickup
 
     public void RewardSpaceBucks()
     {
-        // The round's score banks the coins and the currency display refreshes once those exist in the scene.
+        SceneObject.FindObjectOfType<Hoplift.Rules.ScoreControl>()?.AddCoins(_selectedAmount);
+        SceneObject.FindObjectOfType<Hoplift.UI.CoinsUi>()?.CargoBoardedOff(0);
         _backgroundParticle?.SetActive(false);
         ShowNumber(usePercentageSign: false);
     }
 
     public void RewardMultiplier()
     {
-        // Mission control raises the income multiplier and the HUD redraws it once those exist in the scene.
+        SceneObject.FindObjectOfType<Hoplift.Rules.MissionControl>()?.IncreaseIncomeMultiplier(_selectedAmount);
+        SceneObject.FindObjectOfType<Hoplift.UI.InGameHUD>()?.UpdateMultiplierTextNoEffect();
         _backgroundParticle?.SetActive(false);
         ShowNumber(usePercentageSign: true);
     }

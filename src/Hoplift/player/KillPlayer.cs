@@ -23,6 +23,7 @@ public sealed class KillPlayer : Component
     public override void OnContactBegin(Contact contact)
     {
         if (contact.OtherTag == "Player") PlayerCollision(contact.Other);
+        else if (contact.OtherTag == "Missile") contact.Other.GetComponent<Hoplift.Elements.Rocket>()?.DestroyProjectile();
     }
 
     public override void OnTriggerEnter(Contact contact) => PlayerCollision(contact.Other);
@@ -34,6 +35,7 @@ public sealed class KillPlayer : Component
         if (_playerController == null || _playerController.PlayerIsDead) return;
         _playerIsDead = true;
         EventPool.Trigger(EventType.PlayEffect, EffectType.RocketImpact, false);
+        GetComponent<Hoplift.Audio.ImpactSounds>()?.PlaySound();
         _playerController.PlayerDied();
     }
 }

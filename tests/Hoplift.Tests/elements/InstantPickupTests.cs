@@ -148,4 +148,26 @@ public sealed class InstantPickupTests
         Assert.True(draws.Distinct().Count() > 1, "a fresh amount is drawn every period");
         Assert.True(pickup.IsOffered);
     }
+
+    [Fact]
+    public void SpacebucksAreBankedAndAMultiplierRaisesTheRoundsIncome()
+    {
+        using var scene = Hovering(new Vector3(0, 30, 0));
+        var score = scene.Game.Add<Hoplift.Rules.ScoreControl>("Score");
+        var rules = scene.Game.Add<Hoplift.Rules.MissionControl>("Rules");
+        var bucks = AddPickup(scene, Vector3.Zero, p => Only(p, SpawnType.SpaceBucks, 30, 30));
+        var boost = AddPickup(scene, new Vector3(40, 0, 0), p => Only(p, SpawnType.Multiplier, 2, 2));
+        scene.Game.StepFrames(1);
+        Assert.True(bucks.IsOffered && boost.IsOffered);
+
+        scene.Rocket.Transform.Position = Vector3.Zero;
+        scene.Game.StepFrames(2);
+        Assert.Equal(30, score.Coins);
+
+        float before = rules.IncomeMultiplier;
+        scene.Rocket.Transform.Position = new Vector3(40, 0, 0);
+        scene.Game.StepFrames(2);
+        Assert.True(rules.IncomeMultiplier > before, "the multiplier pickup raised nothing");
+        Assert.False(boost.IsOffered);
+    }
 }
