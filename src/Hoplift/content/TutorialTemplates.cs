@@ -36,9 +36,11 @@ public static class TutorialTemplates
         "Perfect flying! You're a natural.",
     };
 
+    /// Relative to the start point. The first sits low enough to show under the guide's panel while the camera
+    /// still rests on its floor; the later ones are reached with the camera following the rocket.
     public static readonly Vector3[] BasicControlsTargets =
     {
-        new(0, 22, 0), new(26, 30, 0), new(-22, 34, 0), new(0, 12, 0),
+        new(0, 15, 0), new(26, 30, 0), new(-22, 34, 0), new(0, 12, 0),
     };
 
     public static readonly string[] PickupTexts =
