@@ -18,10 +18,13 @@ internal sealed class Autopilot
     private bool _down;
     private Vector2 _at;
     private int _framesSinceMove;
+    private bool _tapPending;
+    private Vector2 _tapAt;
 
-    public enum Phase { Cruise, Descend, Landed }
+    public enum Phase { Cruise, Descend, Landed, Hover }
 
     public Phase Current { get; private set; } = Phase.Landed;
+    public bool Busy => _tapPending;
     public Vector2 Target { get; private set; }
     public float CruiseHeight { get; private set; }
 
@@ -33,9 +36,37 @@ internal sealed class Autopilot
         Current = Phase.Cruise;
     }
 
+    /// Holds the rocket still at a point in the air (the flying lesson's circles).
+    public void HoverAt(Vector2 point)
+    {
+        Target = point;
+        Current = Phase.Hover;
+    }
+
+    /// Lets go of the stick: the rocket drops onto whatever is below.
+    public void Stop() => Current = Phase.Landed;
+
+    /// A quick press and release away from the stick (a tap on the guide's text), over two frames.
+    public void Tap(InputState input, double time)
+    {
+        if (_down) return;
+        var at = new Vector2(640, 500);
+        input.SetPointer(true, at);
+        Record(time, "down", at);
+        _tapPending = true;
+        _tapAt = at;
+    }
+
     /// One frame of flying: reads the rocket and sets the touch. `time` is when the replay applies the events.
     public void Steer(PlayerController rocket, InputState input, double time)
     {
+        if (_tapPending)
+        {
+            _tapPending = false;
+            input.SetPointer(false, _tapAt);
+            Record(time, "up", _tapAt);
+            return;
+        }
         if (Current == Phase.Landed)
         {
             Release(input, time);
@@ -45,7 +76,9 @@ internal sealed class Autopilot
         var v = rocket.Body.Velocity;
         float dx = Target.X - p.X;
         Vector2 wanted;
-        if (Current == Phase.Cruise)
+        if (Current == Phase.Hover)
+            wanted = new Vector2(Math.Clamp(0.8f * dx, -8f, 8f), Math.Clamp(1.2f * (Target.Y - p.Y), -6f, 6f));
+        else if (Current == Phase.Cruise)
         {
             wanted = new Vector2(Math.Clamp(0.6f * dx, -22f, 22f), Math.Clamp(1.2f * (CruiseHeight - p.Y), -8f, 10f));
             if (MathF.Abs(dx) < 3f && MathF.Abs(v.X) < 2f) Current = Phase.Descend;
