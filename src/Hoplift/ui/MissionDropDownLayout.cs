@@ -9,7 +9,8 @@ public static class MissionDropDownLayout
 {
     public const string RootName = "Mission Drop Down";
     public const string HiddenState = "Hidden", ShownState = "Shown";
-    public static readonly Vector2 BannerSize = new(1000, 236);
+    /// Narrow enough to drop between the HUD's gauge panel (top left) and its counters (top right).
+    public static readonly Vector2 BannerSize = new(580, 236);
     /// Banner top below the screen's top edge when shown, and above it when hidden (overlay units).
     public const float ShownOffset = -28f, HiddenOffset = 260f;
     public const float DropSeconds = 0.55f, ReturnSeconds = 0.4f;
@@ -36,9 +37,9 @@ public static class MissionDropDownLayout
 
         dropDown.missionName = Text(banner, UiFactory.BodySize + 6, UiPalette.Text, new Vector2(0, -24), "Mission Name");
         dropDown.missionStatus = Text(banner, UiFactory.BodySize, UiPalette.Gold, new Vector2(0, -76), "Mission Status");
-        dropDown.missionReward = Text(banner, UiFactory.LabelSize + 2, UiPalette.TextDim, new Vector2(-235, -128), "Mission Reward", 450);
-        dropDown.MissionRewardDuration = Text(banner, UiFactory.LabelSize + 2, UiPalette.TextDim, new Vector2(235, -128), "Mission Reward Duration", 450);
-        dropDown.missionProgressBar = UiFactory.Bar(banner, new Vector2(860, 26), UiPalette.GoldLo, UiPalette.Gold, 0,
+        dropDown.missionReward = Text(banner, UiFactory.LabelSize, UiPalette.TextDim, new Vector2(-140, -128), "Mission Reward", 270);
+        dropDown.MissionRewardDuration = Text(banner, UiFactory.LabelSize, UiPalette.TextDim, new Vector2(140, -128), "Mission Reward Duration", 270);
+        dropDown.missionProgressBar = UiFactory.Bar(banner, new Vector2(500, 26), UiPalette.GoldLo, UiPalette.Gold, 0,
             new Vector2(0.5f, 0), new Vector2(0, 28), "Progress Bar");
 
         dropDown.animator = root.AddComponent<Animator>();
@@ -70,7 +71,7 @@ public static class MissionDropDownLayout
         return Sprite.RoundedPanel(name, w, h, UiFactory.PanelRadius, Paint.Vertical(-h / 2, h / 2, bottom, top), rim, rimWidth);
     }
 
-    private static UiText Text(SceneObject banner, float size, Color color, Vector2 offset, string name, float width = 900)
+    private static UiText Text(SceneObject banner, float size, Color color, Vector2 offset, string name, float width = 540)
     {
         var label = UiFactory.Label(banner, "", size, color, TextAlign.Center, new Vector2(width, size * 1.4f), new Vector2(0.5f, 1), offset, name: name);
         label.wrap = false;
