@@ -12,8 +12,8 @@ public sealed class ShapeRenderer : Renderer
     private readonly List<Vector2> _outline = new();
     private readonly List<int> _triangles = new();
     private readonly MeshData _fill = new(), _fillFringe = new(), _edge = new();
-    private WorldRect _localBounds = WorldRect.Empty;
-    private bool _dirty = true;
+    private WorldRect _localBounds = WorldRect.Empty, _outlineBounds = WorldRect.Empty;
+    private bool _dirty = true, _meshDirty = true;
     private bool _closed = true;
     private int _subdivisions = 8;
     private Color _fillTop = Color.White, _fillBottom = Color.White, _edgeColor = Color.Black;
@@ -51,7 +51,7 @@ public sealed class ShapeRenderer : Renderer
     {
         get
         {
-            Rebuild();
+            RebuildOutline();
             return _outline;
         }
     }
@@ -80,7 +80,8 @@ public sealed class ShapeRenderer : Renderer
     {
         get
         {
-            Rebuild();
+            // Culling needs only the outline: the meshes wait until the shape is first drawn.
+            RebuildOutline();
             return _localBounds.Transformed(Transform.LocalToWorld);
         }
     }
@@ -128,12 +129,12 @@ public sealed class ShapeRenderer : Renderer
     /// The smoothed outline in world space.
     public void GetWorldOutline(List<Vector2> results)
     {
-        Rebuild();
+        RebuildOutline();
         var m = Transform.LocalToWorld;
         foreach (var p in _outline) results.Add(Vector2.Transform(p, m));
     }
 
-    protected internal override bool HasContent => Color.A > 0 && (_fill.IndexCount > 0 || _edge.IndexCount > 0 || _dirty);
+    protected internal override bool HasContent => Color.A > 0 && (_fill.IndexCount > 0 || _edge.IndexCount > 0 || _dirty || _meshDirty);
 
     protected internal override void Draw(DrawList list)
     {
@@ -153,11 +154,11 @@ public sealed class ShapeRenderer : Renderer
         _dirty = true;
     }
 
-    private void Rebuild()
+    private void RebuildOutline()
     {
         if (!_dirty) return;
         _dirty = false;
-        BuildCount++;
+        _meshDirty = true;
         _outline.Clear();
         Spline.Sample(_points, _closed, _subdivisions, _outline);
         ShapeMeshBuilder.RemoveDuplicates(_outline, _closed);
@@ -166,7 +167,16 @@ public sealed class ShapeRenderer : Renderer
         var outlineBounds = WorldRect.Empty;
         foreach (var p in _outline) outlineBounds = outlineBounds.Encapsulate(p);
         _localBounds = outlineBounds.Expanded(_edgeWidth + 2 * _edgeFeather);
+        _outlineBounds = outlineBounds;
+    }
 
+    private void Rebuild()
+    {
+        RebuildOutline();
+        if (!_meshDirty) return;
+        _meshDirty = false;
+        BuildCount++;
+        var outlineBounds = _outlineBounds;
         _fill.Clear();
         _fillFringe.Clear();
         if (_closed && _outline.Count >= 3)

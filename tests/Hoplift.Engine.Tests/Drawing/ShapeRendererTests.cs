@@ -180,4 +180,24 @@ public sealed class ShapeRendererTests
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
         public int GetHashCode(float v) => 0;
     }
+
+    [Fact]
+    public void ShapesOutOfViewAreCulledWithoutBuildingTheirMeshes()
+    {
+        using var t = new TestHost();
+        var cam = new SceneObject("camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>().OrthographicSize = 20;
+        SceneObject.Spawn(cam);
+        var near = Ground(Hills());
+        near.Transform.Position = new Vector3(-50, 0, 0);
+        var far = Ground(Hills());
+        far.Transform.Position = new Vector3(5000, 0, 0);
+
+        t.Host.Rendering.BuildFrame(new Vector2(1280, 720));
+
+        Assert.Equal(1, near.BuildCount);
+        Assert.Equal(0, far.BuildCount);
+        Assert.True(far.Bounds.Min.X > 4000); // its outline is known all the same
+    }
 }
