@@ -11,7 +11,9 @@ public static class GroundArt
     public static readonly Color CheeseTop = Color.FromHex("FFCD52"), CheeseBottom = Color.FromHex("E58A30");
     public static readonly Color CheeseEdge = Color.FromHex("A4531B"), CheeseLip = Color.FromHex("FFE28A"), CheeseCrust = Color.FromHex("F4A63C");
     public static readonly Color CheeseHole = Color.FromHex("E8982F"), CheeseHoleShadow = Color.FromHex("C97A22"), CheeseHoleRim = Color.FromHex("FFE48F");
-    public static readonly Color JellyTop = Color.FromHex("FFA9CE").WithAlpha(0.86f), JellyBottom = Color.FromHex("EE6FA8").WithAlpha(0.96f);
+    // The jelly's 86% / 96% translucency is mixed in over the near hills behind it, so the colours are opaque:
+    // neighbouring chunks overlap by 0.1 units, and a see-through fill drawn twice there shows as a seam.
+    public static readonly Color JellyTop = Color.FromHex("E79DC8"), JellyBottom = Color.FromHex("E86EA8");
     public static readonly Color JellyEdge = Color.FromHex("C8457F"), JellyGlow = Color.FromHex("FFD3E6").WithAlpha(0.6f);
     public static readonly Color MintTop = Color.FromHex("92EDCD"), MintBottom = Color.FromHex("56D3AD");
 
