@@ -101,6 +101,8 @@ internal sealed unsafe class FrameRenderer
         if (item.FlipY) (vTop, vBottom) = (vBottom, vTop);
         var c = Premultiply(item.Tint);
 
+        // rlgl flushes a full batch in the middle of a primitive and loses its mode, so make room first.
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Vertex(m, new Vector2(x0, y1), u0, vTop, c);
@@ -110,23 +112,42 @@ internal sealed unsafe class FrameRenderer
         Rlgl.End();
     }
 
+    /// Vertices of one mesh run: a multiple of 3, well inside rlgl's default batch of 8192 quads.
+    private const int MeshRunVertices = 3 * 2000;
+
     private void DrawMesh(in DrawItem item, MeshData mesh, Matrix3x2 m)
     {
         uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m));
         var uvs = item.Texture != null ? mesh.Uvs : null;
         int count = Math.Min(mesh.IndexCount, mesh.Indices.Length) / 3 * 3;
-        // rlgl starts a triangle batch on the default texture, so the texture goes after Begin here.
+        // A big mesh goes in runs that each fit the batch: rlgl would otherwise flush in the middle of the
+        // triangles and carry on in the wrong mode, which draws long slivers across the screen.
+        for (int start = 0; start < count; start += MeshRunVertices)
+        {
+            int end = Math.Min(count, start + MeshRunVertices);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            BeginTriangles(texture);
+            for (int i = start; i < end; i++)
+            {
+                int v = mesh.Indices[i];
+                if ((uint)v >= (uint)mesh.VertexCount) v = 0; // a broken index draws a sliver, not a crash
+                var uv = uvs != null && v < uvs.Length ? uvs[v] : Vector2.Zero;
+                var colour = v < mesh.Colors.Length ? mesh.Colors[v] * item.Tint : item.Tint;
+                Vertex(m, mesh.Positions[v], uv.X, uv.Y, Premultiply(colour));
+            }
+            Rlgl.End();
+        }
+    }
+
+    // rlgl starts a new triangle draw on the default texture, so the texture must follow Begin; but a texture
+    // change can fill rlgl's list of draw calls, and the flush it then does resets the mode to quads, so the
+    // mode and texture are set once more (both calls do nothing when nothing changed).
+    private static void BeginTriangles(uint texture)
+    {
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture);
-        for (int i = 0; i < count; i++)
-        {
-            int v = mesh.Indices[i];
-            if ((uint)v >= (uint)mesh.VertexCount) v = 0; // a broken index draws a sliver, not a crash
-            var uv = uvs != null && v < uvs.Length ? uvs[v] : Vector2.Zero;
-            var colour = v < mesh.Colors.Length ? mesh.Colors[v] * item.Tint : item.Tint;
-            Vertex(m, mesh.Positions[v], uv.X, uv.Y, Premultiply(colour));
-        }
-        Rlgl.End();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
     }
 
     private void DrawGlyphs(in DrawItem item, IReadOnlyList<PlacedGlyph> glyphs, Matrix3x2 m)
@@ -154,6 +175,7 @@ internal sealed unsafe class FrameRenderer
             float slantTop = shear * (top - g.Position.Y), slantBottom = shear * (bottom - g.Position.Y);
             var c = Premultiply(g.Color * item.Tint);
 
+            Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(font.Texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             Vertex(m, new Vector2(left + slantTop, top), u0, v0, c);
