@@ -12,9 +12,10 @@ public sealed class FollowParticle : Component
 
     public override void Start()
     {
-        _camera = SceneObject.FindObjectOfType<CameraFollow>()?.Transform;
+        // A scene without a following camera (the menu) has a still one: the particles then stay with it.
+        _camera = SceneObject.FindObjectOfType<CameraFollow>()?.Transform ?? Camera.Main?.Transform;
         _particleSystemShapeModule = GetComponent<ParticleEmitter>();
-        if (_camera == null) Log.Error($"Sky particles '{Name}' found no following camera; they stay where they are.", this);
+        if (_camera == null) Log.Warning($"Sky particles '{Name}' found no camera; they stay where they are.", this);
         if (_particleSystemShapeModule == null) Log.Error($"Sky particles '{Name}' have no particle emitter.", this);
     }
 
