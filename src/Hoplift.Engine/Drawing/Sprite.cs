@@ -83,7 +83,10 @@ public sealed class Sprite : Texture
             if (longest > MaxPixels)
             {
                 density = MaxPixels / MathF.Max(Size.X, Size.Y);
-                Log.Warning($"Sprite '{Name}' would be {longest:0} pixels wide at {pixelsPerUnit} px/unit; drawn at {density:0.##} instead.");
+                // A few percent short of the density asked for is invisible; a big shortfall is worth a warning.
+                string message = $"Sprite '{Name}' would be {longest:0} pixels wide at {pixelsPerUnit} px/unit; drawn at {density:0.##} instead.";
+                if (density < 0.9f * pixelsPerUnit) Log.Warning(message);
+                else Log.Info(message);
             }
             var image = SpriteRasterizer.Draw(this, density);
             _cache[pixelsPerUnit] = image;
