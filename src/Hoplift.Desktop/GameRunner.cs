@@ -24,6 +24,9 @@ internal static class GameRunner
             catch (FormatException e) { return Fail(e.Message); }
         }
 
+        // The store and analytics are opened before the host exists, so what they report (a damaged save set
+        // aside, say) goes to the fallback log; it is copied into the game's log once that is open.
+        int earlyEntries = Log.Fallback.Entries.Count;
         var window = options.Headless ? null : new RaylibBackend(options.Width, options.Height, script);
         var headless = options.Headless ? new NullBackend(new Vector2(options.Width, options.Height)) : null;
         var host = new Host(new HostOptions
@@ -38,6 +41,8 @@ internal static class GameRunner
             if (headless != null && script != null) headless.InputFeed = input => script.Apply(input, host.Clock.RealTimeSinceStartup);
             host.LogSink.EchoToConsole = true;
             host.LogSink.OpenFile(Path.Combine(dataDir, SaveServices.LogFile));
+            var early = Log.Fallback.Entries;
+            for (int i = earlyEntries; i < early.Count; i++) host.LogSink.Write(early[i].Level, early[i].Message, early[i].Context);
             GameSetup.Register(host);
 
             string sceneName = options.Scene ?? GameSetup.StartScene;
