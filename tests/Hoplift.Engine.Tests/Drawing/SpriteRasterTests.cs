@@ -180,8 +180,8 @@ public sealed class SpriteRasterTests
         s.Fill(VectorPath.Circle(new Vector2(0, 0.6f), 0.85f), Paint.Radial(new Vector2(-0.3f, 0.9f), 1.2f, Color.FromHex("7FD0FF"), Color.FromHex("2A6FB8")));
         s.Fill(VectorPath.Ellipse(new Vector2(-0.35f, 1f), 0.25f, 0.15f), Color.White.WithAlpha(0.8f));
         s.Stroke(VectorPath.Line(new Vector2(-1.2f, 2.6f), new Vector2(-0.7f, 3.3f)), Color.White, 0.3f);
-        PngWriter.Write(s.Rasterize(40)!, Path.Combine(dir, "rocket.png"));
-        PngWriter.Write(Sprite.GlowDisc("glow", 2, Color.FromHex("FFB636")).Rasterize(40)!, Path.Combine(dir, "glow.png"));
-        PngWriter.Write(Sprite.RoundedPanel("panel", 6, 3, 0.8f, Color.FromHex("1C2347"), Color.White.WithAlpha(0.4f), 0.1f).Rasterize(40)!, Path.Combine(dir, "panel.png"));
+        PngEncoder.Save(s.Rasterize(40)!, Path.Combine(dir, "rocket.png"));
+        PngEncoder.Save(Sprite.GlowDisc("glow", 2, Color.FromHex("FFB636")).Rasterize(40)!, Path.Combine(dir, "glow.png"));
+        PngEncoder.Save(Sprite.RoundedPanel("panel", 6, 3, 0.8f, Color.FromHex("1C2347"), Color.White.WithAlpha(0.4f), 0.1f).Rasterize(40)!, Path.Combine(dir, "panel.png"));
     }
 }

@@ -1,6 +1,4 @@
-using System.IO.Compression;
 using System.Numerics;
-using System.Text;
 using Hoplift.Engine;
 
 namespace Hoplift.Tests.Content;
@@ -124,57 +122,17 @@ internal static class FramePainter
 
     private static void WritePng(Vector4[] canvas, int w, int h, string path)
     {
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
-        {
-            for (int y = h - 1; y >= 0; y--)
+        // The canvas runs bottom row first (y up); pictures run top row first.
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
             {
-                z.WriteByte(0);
-                for (int x = 0; x < w; x++)
-                {
-                    var c = canvas[y * w + x];
-                    z.WriteByte(ToByte(c.X)); z.WriteByte(ToByte(c.Y)); z.WriteByte(ToByte(c.Z)); z.WriteByte(255);
-                }
+                var c = canvas[(h - 1 - y) * w + x];
+                int o = (y * w + x) * 4;
+                rgba[o] = ToByte(c.X); rgba[o + 1] = ToByte(c.Y); rgba[o + 2] = ToByte(c.Z); rgba[o + 3] = 255;
             }
-        }
-        using var file = File.Create(path);
-        file.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
-        var header = new byte[13];
-        BigEndian(header, 0, (uint)w);
-        BigEndian(header, 4, (uint)h);
-        header[8] = 8; header[9] = 6;
-        Chunk(file, "IHDR", header);
-        Chunk(file, "IDAT", raw.ToArray());
-        Chunk(file, "IEND", Array.Empty<byte>());
+        PngEncoder.Save(new TextureImage(w, h, rgba), path);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var len = new byte[4];
-        BigEndian(len, 0, (uint)data.Length);
-        s.Write(len);
-        var typed = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
-        s.Write(typed);
-        var crc = new byte[4];
-        BigEndian(crc, 0, Crc(typed));
-        s.Write(crc);
-    }
-
-    private static uint Crc(byte[] data)
-    {
-        uint c = 0xFFFFFFFF;
-        foreach (var b in data)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-        }
-        return c ^ 0xFFFFFFFF;
-    }
-
-    private static void BigEndian(byte[] b, int o, uint v)
-    {
-        b[o] = (byte)(v >> 24); b[o + 1] = (byte)(v >> 16); b[o + 2] = (byte)(v >> 8); b[o + 3] = (byte)v;
-    }
 }

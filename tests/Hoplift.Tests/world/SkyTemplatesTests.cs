@@ -94,7 +94,7 @@ public class SkyTemplatesTests
         var frame = t.Host.Rendering.BuildFrame(new Vector2(640, 360));
         var image = FrameCompositor.Compose(frame.Views[^1], 640, 360);
         string dir = Environment.GetEnvironmentVariable("HOPLIFT_ART_DIR") ?? Path.GetTempPath();
-        PngWriter.Write(image, Path.Combine(dir, $"sky_world_0{world + 1}.png"));
+        PngEncoder.Save(image, Path.Combine(dir, $"sky_world_0{world + 1}.png"));
 
         // The cover has opened and the camera rests on its floor: the top row shows the upper sky, the row just
         // above the hill tops (world height 32) the glow of the mid and horizon colours.
