@@ -21,15 +21,8 @@ public sealed class TextLabel : Renderer, IHasOpacity
     /// World units.
     public float outlineWidth = 0.15f;
 
-    private static readonly Vector2[] OutlineDirections =
-    {
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
-
     private readonly TextLayout _layout = new();
-    private readonly List<PlacedGlyph> _outlineGlyphs = new();
-    private Color _outlineBuiltFor;
+    private readonly TextDrawer _drawer = new();
     private float _opacity = 1f;
 
     public float Opacity { get => _opacity; set => _opacity = Math.Clamp(value, 0f, 1f); }
@@ -55,25 +48,7 @@ public sealed class TextLabel : Renderer, IHasOpacity
         if (!IsActiveAndEnabled || _opacity <= 0) return;
         bool relaid = Sync();
         if (_layout.Glyphs.Count == 0 && _layout.Underlines.Count == 0) return;
-        var m = Transform.LocalToWorld;
-        var tint = Color.White.WithAlpha(_opacity);
-        if (outlineColor is Color outline && outline.A > 0 && outlineWidth > 0)
-        {
-            if (relaid || outline != _outlineBuiltFor || _outlineGlyphs.Count != _layout.Glyphs.Count) BuildOutline(outline);
-            for (int i = 0; i < OutlineDirections.Length; i++)
-                list.AddGlyphs(_outlineGlyphs, Matrix3x2.CreateTranslation(OutlineDirections[i] * outlineWidth) * m, tint);
-        }
-        list.AddGlyphs(_layout.Glyphs, m, tint);
-        var underlines = _layout.Underlines;
-        for (int i = 0; i < underlines.Count; i++)
-        {
-            var u = underlines[i];
-            ref var bar = ref list.Add(DrawKind.Quad);
-            bar.Transform = Matrix3x2.CreateTranslation(u.Position) * m;
-            bar.Size = new Vector2(u.Width, u.Thickness);
-            bar.Pivot = Vector2.Zero;
-            bar.Tint = u.Color.WithAlpha(u.Color.A * _opacity);
-        }
+        _drawer.Draw(list, _layout, relaid, Transform.LocalToWorld, _opacity, outlineColor, outlineWidth);
     }
 
     private bool Sync()
@@ -89,13 +64,5 @@ public sealed class TextLabel : Renderer, IHasOpacity
         l.Wrap = wrapWidth > 0;
         l.Box = wrapWidth > 0 ? new RectF(-wrapWidth * alignment.Horizontal(), 0, wrapWidth, 0) : default;
         return l.Update();
-    }
-
-    private void BuildOutline(Color outline)
-    {
-        _outlineBuiltFor = outline;
-        _outlineGlyphs.Clear();
-        var glyphs = _layout.Glyphs;
-        for (int i = 0; i < glyphs.Count; i++) _outlineGlyphs.Add(glyphs[i] with { Color = outline });
     }
 }

@@ -23,14 +23,7 @@ public sealed class UiText : UiGraphic
     /// Outline width in overlay units.
     public float outlineWidth = 2f;
 
-    private static readonly Vector2[] OutlineDirections =
-    {
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
-
-    private readonly List<PlacedGlyph> _outlineGlyphs = new();
-    private Color _outlineBuiltFor;
+    private readonly TextDrawer _drawer = new();
     private float _scale = 1f;
 
     public UiText() => raycastTarget = false;
@@ -62,25 +55,7 @@ public sealed class UiText : UiGraphic
         bool relaid = Sync(rect, scale);
         if (Layout.Glyphs.Count == 0 && Layout.Underlines.Count == 0) return;
         var m = Matrix3x2.CreateScale(1f / scale) * RectToScreen(rect, scale);
-        var tint = Tinted(Color.White, rect);
-        if (outlineColor is Color outline && outline.A > 0 && outlineWidth > 0)
-        {
-            if (relaid || _outlineBuiltFor != outline || _outlineGlyphs.Count != Layout.Glyphs.Count) BuildOutline(outline);
-            float px = outlineWidth * scale;
-            for (int i = 0; i < OutlineDirections.Length; i++)
-                list.AddGlyphs(_outlineGlyphs, Matrix3x2.CreateTranslation(OutlineDirections[i] * px) * m, tint);
-        }
-        list.AddGlyphs(Layout.Glyphs, m, tint);
-        var underlines = Layout.Underlines;
-        for (int i = 0; i < underlines.Count; i++)
-        {
-            var u = underlines[i];
-            ref var bar = ref list.Add(DrawKind.Quad);
-            bar.Transform = Matrix3x2.CreateTranslation(u.Position) * m;
-            bar.Size = new Vector2(u.Width, u.Thickness);
-            bar.Pivot = Vector2.Zero;
-            bar.Tint = Tinted(u.Color, rect);
-        }
+        _drawer.Draw(list, Layout, relaid, m, Tinted(Color.White, rect).A, outlineColor, outlineWidth * scale);
     }
 
     /// Brings the layout up to date; true when it was redone.
@@ -103,13 +78,5 @@ public sealed class UiText : UiGraphic
         l.CharacterSpacing = characterSpacing * scale;
         l.Box = new RectF(0, 0, size.X * scale, size.Y * scale);
         return l.Update();
-    }
-
-    private void BuildOutline(Color outline)
-    {
-        _outlineBuiltFor = outline;
-        _outlineGlyphs.Clear();
-        var glyphs = Layout.Glyphs;
-        for (int i = 0; i < glyphs.Count; i++) _outlineGlyphs.Add(glyphs[i] with { Color = outline });
     }
 }
