@@ -1,3 +1,4 @@
+using Hoplift.Core;
 using System.Numerics;
 using Hoplift.Content.Art;
 using Hoplift.Elements;
@@ -166,7 +167,7 @@ public static class HazardTemplates
         smoke.Drag = 2f;
         smoke.ColorOverLife = new ColorGradient(Color.White.WithAlpha(0.9f), Color.White.WithAlpha(0f));
         smoke.SortingOrder = HazardOrder + 3;
-        root.AddComponent<SpentEffect>();
+        root.AddComponent<AutoDestroyParticle>();
 
         var fire = root.AddChild("Fire").AddComponent<ParticleEmitter>();
         fire.Loop = false;

@@ -1,3 +1,4 @@
+using Hoplift.Core;
 using System.Numerics;
 using Hoplift.Content.Art;
 using Hoplift.Content.Sound;
@@ -140,7 +141,7 @@ public static class RocketTemplates
         burst.Drag = smoke ? 1.5f : 3f;
         burst.Additive = !smoke;
         burst.SortingOrder = HullOrder + (smoke ? 1 : 2);
-        root.AddComponent<SpentEffect>();
+        root.AddComponent<AutoDestroyParticle>();
         return root;
     }
 
