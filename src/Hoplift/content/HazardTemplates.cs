@@ -1,6 +1,6 @@
-using Hoplift.Core;
 using System.Numerics;
 using Hoplift.Content.Art;
+using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;

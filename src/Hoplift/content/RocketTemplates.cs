@@ -1,7 +1,7 @@
-using Hoplift.Core;
 using System.Numerics;
 using Hoplift.Content.Art;
 using Hoplift.Content.Sound;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
 
