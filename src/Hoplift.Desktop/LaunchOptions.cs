@@ -20,12 +20,14 @@ internal sealed class LaunchOptions
           --input FILE        replay scripted input (a JSON array of timed touch and key events)
           --dump FILE         write the scene as JSON after the last frame
           --screenshot FILE   save the last frame as PNG (windowed only)
+          --version           print the game's version
           --help              show this text
         """;
 
     public const int DefaultHeadlessFrames = 600;
 
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Headless { get; private set; }
     public float FrameTime { get; private set; } = 0.01f;
     /// True when --frame-time was given: a window then steps by it too, ignoring the wall clock.
@@ -70,6 +72,7 @@ internal sealed class LaunchOptions
         switch (arg)
         {
             case "--help" or "-h": Help = true; return true;
+            case "--version": Version = true; return true;
             case "--headless": Headless = true; return true;
         }
         if (!IsValueOption(arg))
