@@ -36,8 +36,8 @@ public static class RocketTemplates
     private static readonly BaseStats[] LevelOne =
     {
         new(250f, 45f, 120f, 2f, 60f, 0f, 2),
-        new(300f, 55f, 160f, 2.4f, 80f, 5f, 3),
-        new(360f, 70f, 200f, 2.8f, 100f, 10f, 4),
+        new(240f, 62f, 200f, 3f, 90f, 5f, 4),
+        new(380f, 66f, 150f, 2.1f, 70f, 10f, 3),
     };
 
     private const int HullOrder = 10;

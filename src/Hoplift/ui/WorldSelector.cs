@@ -124,7 +124,7 @@ public sealed class WorldSelector : Component
             menuItems.buyButtonText.text = playable ? PriceOf(currentWorld).ToString(CultureInfo.InvariantCulture) : ComingSoonText;
         if (menuItems.worldName != null) menuItems.worldName.text = playable ? WorldName(currentWorld) : "";
         menuItems.pricePlate?.SetActive(!unlocked);
-        ShowBuyButton(playable && !unlocked);
+        ShowBuyButton(forSale: playable && !unlocked, comingSoon: !playable);
     }
 
     public void ShowWorldLocks()
@@ -164,12 +164,12 @@ public sealed class WorldSelector : Component
     public string WorldName(int world) => world >= 0 && world < allWorlds.Length ? allWorlds[world].Name : "";
     public int PriceOf(int world) => world >= 0 && world < worldPrices.Length ? worldPrices[world] : 0;
 
-    /// A world for sale gets a buy button usable while the total pays for it; any other world the Part's
-    /// closed button with its lock.
-    private void ShowBuyButton(bool forSale)
+    /// A world for sale gets a buy button usable while the total pays for it; a world without a scene the
+    /// closed button with its lock; an owned world neither.
+    private void ShowBuyButton(bool forSale, bool comingSoon)
     {
         menuItems.buyButton?.SetActive(forSale);
-        menuItems.buyButtonLock?.SetActive(!forSale);
+        menuItems.buyButtonLock?.SetActive(comingSoon);
         var button = menuItems.buyButton?.GetComponent<UiButton>();
         bool affordable = XMLControl.GetTotalSpaceBucks() >= PriceOf(currentWorld);
         if (button != null) button.interactable = forSale && affordable;

@@ -10,9 +10,9 @@ internal static class CreditsBuilder
 {
     public const string LineTemplateName = "Credits Line";
     /// Em size of a line, world units; headings are a quarter larger.
-    public const float LineSize = 2.3f;
+    public const float LineSize = 2.2f;
     /// Lines wrap within this width, so they fit a tall window's narrow view too.
-    public const float WrapWidth = 42f;
+    public const float WrapWidth = 46f;
 
     public static CreditsHandler Build(Host host, Vector2 viewCentre, float viewHalfHeight)
     {

@@ -38,7 +38,7 @@ internal static class SettingsBuilder
             ("Reset tutorial", menu.ResetGameTutorial, true), ("Reset progress", menu.ShowResetPanel, true), ("Quit", menu.ShowQuitGameConfirmation, true),
         };
         const float top = 150f;
-        var panel = UiFactory.Panel(screen, new Vector2(620, top + entries.Length * Step + 120), name: "Panel").SceneObject;
+        var panel = UiFactory.Panel(screen, new Vector2(620, top + entries.Length * Step + 160), name: "Panel").SceneObject;
         Heading(panel, "Settings", 70, 560);
         for (int i = 0; i < entries.Length; i++)
         {
@@ -46,7 +46,7 @@ internal static class SettingsBuilder
             var button = UiFactory.Button(panel, entries[i].Text, entries[i].Click, PanelButton, style, Top, new Vector2(0, -top - 42 - i * Step));
             if (!entries[i].Clicks) button.OnClick += menu.PlayerGeneralInteractionSound;
         }
-        var note = UiFactory.Label(panel, TutorialResetText, UiFactory.LabelSize, MenuWidgets.Mint, TextAlign.Center, new Vector2(560, 70), Bottom, new Vector2(0, 55), name: "Tutorial Reset Note");
+        var note = UiFactory.Label(panel, TutorialResetText, UiFactory.LabelSize, MenuWidgets.Mint, TextAlign.Center, new Vector2(560, 70), Bottom, new Vector2(0, 28), name: "Tutorial Reset Note");
         note.SceneObject.SetActive(false);
         menu._tutorialResetNote = note;
         return screen;
@@ -70,9 +70,9 @@ internal static class SettingsBuilder
         var panel = UiFactory.Panel(screen, new Vector2(900, 560), name: "Panel").SceneObject;
         Heading(panel, "Reset progress", 75, 820);
         UiFactory.Label(panel, "This erases your spacebucks, rockets, worlds, missions, lessons and settings for good. Press Reset five times to go ahead.",
-            UiFactory.BodySize, UiPalette.TextDim, TextAlign.Center, new Vector2(780, 130), Top, new Vector2(0, -150), name: "Body");
+            UiFactory.BodySize, UiPalette.TextDim, TextAlign.Center, new Vector2(780, 130), Top, new Vector2(0, -140), name: "Body");
         var reset = screen.AddComponent<ResetSavedData>();
-        reset.countDownText = UiFactory.Label(panel, "", UiFactory.HeadingSize, UiPalette.LightOff, TextAlign.Center, new Vector2(600, 70), Top, new Vector2(0, -320), name: "Count Down");
+        reset.countDownText = UiFactory.Label(panel, "", UiFactory.HeadingSize, UiPalette.LightOff, TextAlign.Center, new Vector2(600, 70), Top, new Vector2(0, -296), name: "Count Down");
         UiFactory.Button(panel, "Back", menu.PauseGame, new Vector2(340, 88), UiButtonStyle.Primary, Bottom, new Vector2(-190, 80), "Back Button");
         var press = UiFactory.Button(panel, "Reset", reset.ResetSave, new Vector2(340, 88), UiButtonStyle.Secondary, Bottom, new Vector2(190, 80), "Reset Button");
         // A destructive button in the warning colour, so it never reads as the main action.

@@ -61,7 +61,7 @@ internal static class WorldCarouselBuilder
         items.buyButtonLock = closed.SceneObject;
 
         items.startGame = UiFactory.Button(holder, PlayText, loader.LoadSelectedWorld, MainButton, UiButtonStyle.Primary, Bottom, new Vector2(0, 110), "Play Button");
-        UiFactory.Button(holder, "Back", hangar.ShowMainMenu, SideButton, UiButtonStyle.Secondary, TopLeft, new Vector2(150, -70), "Back Button");
+        UiFactory.Button(holder, "Back", hangar.ShowMainMenu, SideButton, UiButtonStyle.Secondary, TopLeft, new Vector2(25, -70), "Back Button");
         items.difficultyDropdown = UiFactory.Dropdown(holder, new[] { "easy" }, 0, null, new Vector2(300, 72), Bottom, new Vector2(0, 230)).SceneObject;
 
         var confirm = Confirmation(holder, "Buy Confirmation", "Buy this world?", "", "Buy", "Not now", out var yes, out var no, out var body);
