@@ -72,6 +72,7 @@ public static class MenuScene
     {
         var title = UiFactory.Title(hangarButtons, "Hoplift", Top, new Vector2(0, -80));
         title.Rect!.sizeDelta = new Vector2(520, 130);
+        title.SceneObject.AddComponent<TallLayout>().tallPosition = new Vector2(0, -190);
         var entries = UiFactory.Element(hangarButtons, "Menu Entries", new Vector2(SideButton.X, 3 * 92), TopLeft, new Vector2(25, -30)).SceneObject;
         entries.GetComponent<UiRect>()!.pivot = new Vector2(0, 1);
         UiFactory.Button(entries, "Settings", menu.PauseGame, SideButton, UiButtonStyle.Secondary, Top, new Vector2(0, -40), "Settings Button");
@@ -83,11 +84,11 @@ public static class MenuScene
         var screen = Backdrop(canvas, "Beta Notice");
         var display = screen.AddComponent<BetaMessageDisplay>();
         display.messageVersion = NoticeVersion;
-        var panel = UiFactory.Panel(screen, new Vector2(900, 480), name: "Panel").SceneObject;
+        var panel = UiFactory.Panel(screen, new Vector2(900, 540), name: "Panel").SceneObject;
         Heading(panel, "Welcome aboard!", 75, 820);
         display.messageText = UiFactory.Label(panel, NoticeText, UiFactory.BodySize, UiPalette.TextDim, TextAlign.Center,
-            new Vector2(780, 170), Top, new Vector2(0, -145), name: "Message");
-        UiFactory.Button(panel, "Let's fly", display.DisableBetaMessage, new Vector2(340, 88), UiButtonStyle.Primary, Bottom, new Vector2(0, 80), "Close Notice");
+            new Vector2(780, 200), Top, new Vector2(0, -150), name: "Message");
+        UiFactory.Button(panel, "Let's fly", display.DisableBetaMessage, new Vector2(340, 88), UiButtonStyle.Primary, Bottom, new Vector2(0, 70), "Close Notice");
         screen.SetActive(true);
     }
 

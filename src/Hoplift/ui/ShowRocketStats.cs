@@ -83,6 +83,8 @@ public sealed class ShowRocketStats : Component
 
     public void SetPrice(int currentLevel)
     {
+        // A locked rocket's next step is its unlock, priced on the unlock button: its preview button goes away.
+        showNextButton?.SceneObject.SetActive(currentLevel > 0);
         if (currentLevel <= 0)
         {
             SetText(unlockPrice, "$ " + (_current?.Price ?? 0));

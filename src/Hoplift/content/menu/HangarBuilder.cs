@@ -45,7 +45,7 @@ internal static class HangarBuilder
             UiFactory.Label(display, displayName, UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(380, 70), Top, new Vector2(0, -60), name: "Name");
             selector.uiRockets.Add(display);
         }
-        var shade = UiFactory.Panel(holder, new Vector2(340, 420), Centre, new Vector2(0, 10), UiPalette.Ink.WithAlpha(0.55f), "Locked Shade");
+        var shade = UiFactory.Panel(holder, new Vector2(340, 370), Centre, new Vector2(0, 0), UiPalette.Ink.WithAlpha(0.55f), "Locked Shade");
         shade.shadow = false;
         shade.raycastTarget = false;
         selector.lockedBG = shade.SceneObject;
@@ -84,11 +84,11 @@ internal static class HangarBuilder
         selector.upgradeButtonText = upgrade.label;
         stats.nextPrice = UiFactory.Label(upgrade.SceneObject, "", UiFactory.LabelSize + 2, UiPalette.Ink, TextAlign.Center, new Vector2(280, 32), Top, new Vector2(0, -6), name: "Next Price");
 
-        var unlock = UiFactory.Button(panel, "Unlock", selector.UpgradeRocket, new Vector2(300, 90), UiButtonStyle.Primary, new Vector2(1, 0), new Vector2(-170, 70), "Unlock Button");
+        var unlock = UiFactory.Button(panel, "Unlock", selector.UpgradeRocket, new Vector2(300, 96), UiButtonStyle.Primary, new Vector2(1, 0), new Vector2(-170, 70), "Unlock Button");
         unlock.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        unlock.label!.Rect!.Stretch(8, 8, 8, 34);
         selector.lockedButton = unlock;
-        stats.unlockPrice = UiFactory.Label(unlock.SceneObject, "", UiFactory.LabelSize, UiPalette.Gold, TextAlign.Center, new Vector2(300, 34), Top, new Vector2(0, 28), name: "Unlock Price");
-        unlock.label!.Rect!.Stretch();
+        stats.unlockPrice = UiFactory.Label(unlock.SceneObject, "", UiFactory.LabelSize + 2, UiPalette.Ink, TextAlign.Center, new Vector2(280, 32), Top, new Vector2(0, -6), name: "Unlock Price");
         return panel;
     }
 

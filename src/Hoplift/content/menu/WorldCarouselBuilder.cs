@@ -25,7 +25,8 @@ internal static class WorldCarouselBuilder
         var holder = UiFactory.Element(canvas, "World Carousel", Vector2.Zero).Stretch().SceneObject;
         var selector = holder.AddComponent<WorldSelector>();
         var items = selector.menuItems;
-        UiFactory.Label(holder, "Choose your world", UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(900, 80), Top, new Vector2(0, -90), name: "Heading");
+        var heading = UiFactory.Label(holder, "Choose your world", UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(900, 80), Top, new Vector2(0, -90), name: "Heading");
+        heading.SceneObject.AddComponent<TallLayout>().tallPosition = new Vector2(0, -190);
 
         var planets = UiFactory.Element(holder, "Planets", new Vector2(PlanetSize, PlanetSize), Centre, PlanetsAt).SceneObject;
         int count = Worlds.Length;
