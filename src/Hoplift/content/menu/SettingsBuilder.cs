@@ -67,14 +67,14 @@ internal static class SettingsBuilder
     private static SceneObject BuildReset(SceneObject canvas, MenuScript menu)
     {
         var screen = Backdrop(canvas, ResetPanelName);
-        var panel = UiFactory.Panel(screen, new Vector2(900, 560), name: "Panel").SceneObject;
+        var panel = UiFactory.Panel(screen, new Vector2(900, 600), name: "Panel").SceneObject;
         Heading(panel, "Reset progress", 75, 820);
         UiFactory.Label(panel, "This erases your spacebucks, rockets, worlds, missions, lessons and settings for good. Press Reset five times to go ahead.",
-            UiFactory.BodySize, UiPalette.TextDim, TextAlign.Center, new Vector2(780, 130), Top, new Vector2(0, -140), name: "Body");
+            UiFactory.BodySize, UiPalette.TextDim, TextAlign.Center, new Vector2(780, 130), Top, new Vector2(0, -150), name: "Body");
         var reset = screen.AddComponent<ResetSavedData>();
-        reset.countDownText = UiFactory.Label(panel, "", UiFactory.HeadingSize, UiPalette.LightOff, TextAlign.Center, new Vector2(600, 70), Top, new Vector2(0, -296), name: "Count Down");
-        UiFactory.Button(panel, "Back", menu.PauseGame, new Vector2(340, 88), UiButtonStyle.Primary, Bottom, new Vector2(-190, 80), "Back Button");
-        var press = UiFactory.Button(panel, "Reset", reset.ResetSave, new Vector2(340, 88), UiButtonStyle.Secondary, Bottom, new Vector2(190, 80), "Reset Button");
+        reset.countDownText = UiFactory.Label(panel, "", UiFactory.HeadingSize, UiPalette.LightOff, TextAlign.Center, new Vector2(600, 70), Top, new Vector2(0, -316), name: "Count Down");
+        UiFactory.Button(panel, "Back", menu.PauseGame, new Vector2(340, 88), UiButtonStyle.Primary, Bottom, new Vector2(-190, 70), "Back Button");
+        var press = UiFactory.Button(panel, "Reset", reset.ResetSave, new Vector2(340, 88), UiButtonStyle.Secondary, Bottom, new Vector2(190, 70), "Reset Button");
         // A destructive button in the warning colour, so it never reads as the main action.
         press.labelColor = UiPalette.LightOff;
         return screen;
