@@ -106,6 +106,111 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.False(empty.HasKey("a") || empty.HasKey("c"));
     }
 
+    /// Each step reopens the file, as a restart of the game does: a value stored once must still change later.
+    [Fact]
+    public void StoredValuesChangeAcrossRestarts()
+    {
+        var store = Open();
+        store.SetString("gameData", "<root><spacebucks>10</spacebucks></root>");
+        store.SetInt("level", 1);
+        store.SetFloat("volume", 0.5f);
+        store = Reopen(store);
+
+        store.SetString("gameData", "<root><spacebucks>25</spacebucks></root>");
+        store.SetInt("level", 2);
+        store.SetFloat("volume", 0.75f);
+        Assert.True(store.IsDirty);
+        store = Reopen(store);
+
+        Assert.Equal("<root><spacebucks>25</spacebucks></root>", store.GetString("gameData"));
+        Assert.Equal(2, store.GetInt("level"));
+        Assert.Equal(0.75f, store.GetFloat("volume"));
+
+        // Setting what is already stored changes nothing and writes nothing.
+        store.SetString("gameData", "<root><spacebucks>25</spacebucks></root>");
+        store.SetInt("level", 2);
+        store.SetFloat("volume", 0.75f);
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void DeletionsOfAStoredFileReachTheDisk()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.SetFloat("f", 2.5f);
+        store.SetString("s", "x");
+        store = Reopen(store);
+
+        store.DeleteKey("a");
+        Assert.True(store.IsDirty);
+        store = Reopen(store);
+        Assert.False(store.HasKey("a"));
+        Assert.True(store.HasKey("f") && store.HasKey("s"));
+
+        store.DeleteKey("not there");
+        Assert.False(store.IsDirty);
+        store.DeleteAll();
+        store = Reopen(store);
+        Assert.False(store.HasKey("f") || store.HasKey("s"));
+        Assert.DoesNotContain("2.5", File.ReadAllText(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData("int")]
+    [InlineData("float")]
+    [InlineData("string")]
+    public void AKeyThatChangesTypeKeepsOnlyTheNewValueOnDisk(string type)
+    {
+        var store = Open();
+        store.SetInt("k", 7);
+        store.SetFloat("k", 1.5f);
+        store.SetString("k", "seven");
+        store = Reopen(store);
+        switch (type)
+        {
+            case "int": store.SetInt("k", 9); break;
+            case "float": store.SetFloat("k", 9.5f); break;
+            default: store.SetString("k", "nine"); break;
+        }
+        store = Reopen(store);
+
+        Assert.Equal(type == "int" ? 9 : 0, store.GetInt("k"));
+        Assert.Equal(type == "float" ? 9.5f : 0f, store.GetFloat("k"));
+        Assert.Equal(type == "string" ? "nine" : "", store.GetString("k"));
+        Assert.Equal(1, File.ReadAllText(PrefsPath).Split("\"k\"").Length - 1);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    public void EmptyOrNullKeysAreRefusedAndNeverWritten(string? key)
+    {
+        var store = Open();
+        store.SetInt(key!, 1);
+        store.SetFloat(key!, 1);
+        store.SetString(key!, "x");
+        Assert.False(store.IsDirty);
+        Assert.Equal(5, store.GetInt(key!, 5));
+        Assert.True(_host.Host.LogSink.Contains("must not be null or empty"));
+        store.Flush();
+        Assert.False(File.Exists(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData("""{"ints": {"good": 4}, "extras": {"x": 1}}""", "unknown section 'extras'")]
+    [InlineData("""{"ints": {"good": 4}, "floats": [1, 2]}""", "section 'floats' is Array")]
+    [InlineData("""{"ints": {"good": 4}, "strings": "text"}""", "section 'strings' is String")]
+    public void AStrangeSectionIsReportedTheRestKeptAndTheOriginalCopiedAside(string content, string reported)
+    {
+        _dir.Write("prefs.json", content);
+        var store = Open();
+
+        Assert.Equal(4, store.GetInt("good"));
+        Assert.True(_host.Host.LogSink.Contains(reported));
+        Assert.Equal(content, File.ReadAllText(_dir.File("prefs.corrupt-20261223-013500.json")));
+    }
+
     [Fact]
     public void TheFileOnDiskHasTheThreeSectionsWithSortedKeys()
     {
