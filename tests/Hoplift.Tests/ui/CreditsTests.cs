@@ -112,6 +112,12 @@ public sealed class CreditsTests
         foreach (var font in Directory.GetFiles(Path.Combine(repo, "src"), "*.ttf", SearchOption.AllDirectories))
             Assert.Contains(Path.GetFileNameWithoutExtension(font).Split('-')[0], all);
         foreach (var licence in new[] { "zlib", "MS-PL", "SIL Open Font License 1.1", "MIT" }) Assert.Contains(licence, all);
+        // Every licence file the builds ship beside the game names a part the credits name too.
+        foreach (var file in Directory.GetFiles(Path.Combine(repo, "licenses"), "*-LICENSE.txt"))
+        {
+            string part = File.ReadLines(file).First().Split(' ')[0];
+            Assert.Contains(part, all);
+        }
         Assert.Contains("{version}", all);
 
         menu.Press("Hangar Buttons/Menu Entries/Settings Button");
