@@ -62,8 +62,7 @@ public static class MenuScene
         menu._spacebucksDisplay = pill;
         SettingsBuilder.Build(canvas, menu, credits);
         BuildNotice(canvas);
-        notice.notice = UiFactory.Label(canvas, "", UiFactory.BodySize, UiPalette.Text, size: new Vector2(1000, 90),
-            anchor: new Vector2(0.5f, 0.2f), name: "Notice");
+        notice.notice = BuildLoadNotice(canvas);
         return canvas;
     }
 
@@ -77,6 +76,18 @@ public static class MenuScene
         entries.GetComponent<UiRect>()!.pivot = new Vector2(0, 1);
         UiFactory.Button(entries, "Settings", menu.PauseGame, SideButton, UiButtonStyle.Secondary, Top, new Vector2(0, -40), "Settings Button");
         UiFactory.Button(entries, "Quit", menu.ShowQuitGameConfirmation, SideButton, UiButtonStyle.Secondary, Top, new Vector2(0, -132), "Quit Button");
+    }
+
+    /// Why the player was sent back from a world: a dark plate over whatever screen shows, so it reads anywhere.
+    private static UiText BuildLoadNotice(SceneObject canvas)
+    {
+        var plate = UiFactory.Panel(canvas, new Vector2(1040, 120), new Vector2(0.5f, 0.22f), color: UiPalette.HudPanel, name: "Notice");
+        plate.raycastTarget = false;
+        var text = plate.SceneObject.AddComponent<UiText>();
+        text.fontSize = UiFactory.BodySize;
+        text.color = UiPalette.Text;
+        plate.SceneObject.SetActive(false);
+        return text;
     }
 
     private static void BuildNotice(SceneObject canvas)
