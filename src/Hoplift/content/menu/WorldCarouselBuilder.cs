@@ -38,7 +38,10 @@ internal static class WorldCarouselBuilder
             var (name, config) = Worlds[i];
             var art = new ScaledPicture(PlanetArt.Planet(i), PlanetSize / 2f);
             var picture = Picture(planets, name, art, art.Size);
-            Picture(picture.SceneObject, WorldSelector.LockName, MenuArt.Padlock(140), new Vector2(140, 140), Centre, new Vector2(0, -20));
+            // The lock dims the planet too, so a locked world reads as locked by more than its padlock.
+            var shade = UiFactory.Pill(picture.SceneObject, new Vector2(PlanetSize, PlanetSize), UiPalette.Ink.WithAlpha(0.45f), Centre, default, WorldSelector.LockName);
+            shade.raycastTarget = false;
+            Picture(shade.SceneObject, "Padlock", MenuArt.Padlock(140), new Vector2(140, 140), Centre, new Vector2(0, -20));
             selector.allWorlds[i] = picture;
             selector.worldPrices[i] = config == null ? 0 : WorldConfiguration.Load(config)?.price ?? 0;
             selector.worldPlayable[i] = config != null && host.Scenes.Find(config) != null;
