@@ -22,6 +22,7 @@ internal sealed class LaunchOptions
           --screenshot FILE   save the last frame as PNG (windowed only)
           --audio-out FILE    record the game's sound, mixed as the speakers would play it, to a WAV file
                               (headless only; at the frames' game time)
+          --write-icon FILE   write the game's icon as a 256-pixel PNG and exit (for packaging)
           --help              show this text
         """;
 
@@ -42,6 +43,7 @@ internal sealed class LaunchOptions
     public string? DumpFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public string? AudioOutFile { get; private set; }
+    public string? IconFile { get; private set; }
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -99,7 +101,7 @@ internal sealed class LaunchOptions
     }
 
     private static bool IsValueOption(string arg) => arg is "--frame-time" or "--frames" or "--size" or "--scene"
-        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot"
+        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot" or "--write-icon"
         or "--audio-out";
 
     private bool ApplyValue(string arg, string value, out string error)
@@ -139,6 +141,7 @@ internal sealed class LaunchOptions
             case "--dump": DumpFile = value; break;
             case "--screenshot": ScreenshotFile = value; break;
             case "--audio-out": AudioOutFile = value; break;
+            case "--write-icon": IconFile = value; break;
         }
         return true;
     }
