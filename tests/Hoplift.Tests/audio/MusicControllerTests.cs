@@ -109,6 +109,24 @@ public sealed class MusicControllerTests : IDisposable
     }
 
     [Fact]
+    public void BarsFollowOnTheSampleWhereTheLastEndsHoweverTheFramesFall()
+    {
+        StartRound();
+        float[] frames = { 1 / 60f, 0.0147f, 0.0189f, 0.0121f, 0.0333f, 0.0166f };
+        var bars = new SortedSet<long>();
+        for (int i = 0; i < 1200; i++)
+        {
+            _game.Host.Frame(frames[i % frames.Length]);
+            foreach (var v in GameAudio.Voices)
+                if (_music.mainBeat_00.Contains(v.Clip) || _music.mainBeat_01.Contains(v.Clip) || _music.mainBeat_02.Contains(v.Clip))
+                    bars.Add(v.StartSample);
+        }
+        Assert.True(bars.Count >= 9, $"{bars.Count} bars");
+        long bar = (long)Math.Round(MusicRecipes.BarSeconds * Synth.SampleRate);
+        Assert.All(bars.Zip(bars.Skip(1)), p => Assert.Equal(bar, p.Second - p.First));
+    }
+
+    [Fact]
     public void ANewMoodIsHeardFromTheStartOfTheNextBar()
     {
         StartRound();

@@ -13,7 +13,7 @@ public sealed class RecordedRounds
     public const string EngineLoop = "rocket engine loop";
     public static readonly string[] Solos = { EngineLoop, "cash register", "landing soft", "boarding 1", "boarding 2", "bunny help 1", "bunny help 2" };
 
-    public const float MenuSeconds = 24f, CrashSeconds = 20f;
+    public const float MenuSeconds = 24f, CrashSeconds = 20f, LessonSeconds = 20f;
 
     public RecordedRounds()
     {
@@ -21,6 +21,7 @@ public sealed class RecordedRounds
         var script = ScriptedInput.Load(ScriptedRound.DataPath("deliver.json"));
         Delivery = Record(WorldScenes.CheeseWorld, "deliver.json", (float)script.LastEventTime + 10f);
         Crash = Record(WorldScenes.CheeseWorld, "crash.json", CrashSeconds);
+        Lesson = Record(WorldScenes.CheeseWorld, null, LessonSeconds, lessonsDone: false);
         var folder = Environment.GetEnvironmentVariable("HOPLIFT_SOUND_REPORT");
         if (folder != null) Report(folder);
     }
@@ -28,12 +29,14 @@ public sealed class RecordedRounds
     internal MixRecorder Menu { get; }
     internal MixRecorder Delivery { get; }
     internal MixRecorder Crash { get; }
+    /// A new pilot's first seconds: Captain Clover speaks.
+    internal MixRecorder Lesson { get; }
 
-    internal IEnumerable<(string Name, MixRecorder Mix)> All => new[] { ("menu", Menu), ("delivery", Delivery), ("crash", Crash) };
+    internal IEnumerable<(string Name, MixRecorder Mix)> All => new[] { ("menu", Menu), ("delivery", Delivery), ("crash", Crash), ("lesson", Lesson) };
 
-    private static MixRecorder Record(string scene, string? replay, float seconds)
+    private static MixRecorder Record(string scene, string? replay, float seconds, bool lessonsDone = true)
     {
-        using var round = new ScriptedRound(scene, replay);
+        using var round = new ScriptedRound(scene, replay, lessonsDone: lessonsDone);
         var recorder = new MixRecorder(round, Solos);
         round.StepSeconds(seconds);
         return recorder;

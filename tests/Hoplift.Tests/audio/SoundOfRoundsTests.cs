@@ -34,7 +34,7 @@ public sealed class SoundOfRoundsTests : IClassFixture<RecordedRounds>
     public static TheoryData<string, string> Stems()
     {
         var data = new TheoryData<string, string>();
-        foreach (var round in new[] { "menu", "delivery", "crash" })
+        foreach (var round in new[] { "menu", "delivery", "crash", "lesson" })
         {
             foreach (var group in MixRecorder.Groups) data.Add(round, group);
             data.Add(round, RecordedRounds.EngineLoop);
@@ -59,6 +59,15 @@ public sealed class SoundOfRoundsTests : IClassFixture<RecordedRounds>
         Assert.Contains(engine.Events, e => e.Kind == AudioMixEventKind.Loop);
         double music = _rounds.Delivery[AudioMixer.Music].Meter.IntegratedLufs;
         Assert.True(engine.Meter.IntegratedLufs <= music - 3, $"engine {engine.Meter.IntegratedLufs:0.0}, music {music:0.0}");
+    }
+
+    [Fact]
+    public void TheGuideSpeaksInTheVoiceGroupAboveTheMusic()
+    {
+        var voice = _rounds.Lesson[AudioMixer.Voice];
+        Assert.Contains(voice.Events, e => e.Kind == AudioMixEventKind.Start);
+        double music = _rounds.Lesson[AudioMixer.Music].Meter.IntegratedLufs;
+        Assert.InRange(voice.Meter.IntegratedLufs - music, 1, 6);
     }
 
     [Fact]
