@@ -20,6 +20,7 @@ public sealed class Synth
     private float _gain = 1f;
     private float? _normalizePeak;
     private float? _loudness;
+    private bool _byLoudestMoment;
     private bool _loop, _zeroCrossingStart;
     private float _crossfadeSeconds;
 
@@ -89,6 +90,17 @@ public sealed class Synth
     public Synth Loudness(float lufs)
     {
         _loudness = lufs;
+        _byLoudestMoment = false;
+        return this;
+    }
+
+    /// Like <see cref="Loudness"/>, but sets the loudest 400 ms of the clip to <paramref name="lufs"/>: how hard a
+    /// short sound hits, which is what sets it against the music (a bang that dies away would otherwise be
+    /// rated by its quiet tail).
+    public Synth LoudestMoment(float lufs)
+    {
+        _loudness = lufs;
+        _byLoudestMoment = true;
         return this;
     }
 
@@ -262,7 +274,7 @@ public sealed class Synth
             for (int i = 0; i < mix.Length; i++) stereo[2 * i] = stereo[2 * i + 1] = mix[i];
             meter.Add(stereo);
         }
-        return meter.IntegratedLufs;
+        return _byLoudestMoment ? meter.MaxMomentaryLufs : meter.IntegratedLufs;
     }
 
     private readonly record struct Layer(Tone Tone, float Start, float? Length);

@@ -54,7 +54,7 @@ public static class SoundRecipes
         .Add(Tone.Sine(hz).Sweeping(hz * 0.33f, SweepCurve.Exponential, 0.2f).WithEnvelope(0.002f, seconds * 0.7f, 0f, 0f))
         .Add(Tone.Noise(Waveform.BrownNoise, seed).WithEnvelope(0.002f, 0.25f, 0f, 0f).WithGain(0.8f), 0f, 0.3f)
         .LowPass(1600f)
-        .Loudness(MixLevels.Warning)
+        .LoudestMoment(MixLevels.Warning)
         .Build();
 
     // The feet touching the deck; a hard one adds the clank of the landing legs.
@@ -66,7 +66,7 @@ public static class SoundRecipes
         if (hard)
             synth.Add(Tone.Square(310f, 0.3f).Filtered(2500f).WithVibrato(30f, 0.5f).WithEnvelope(0.001f, 0.3f, 0f, 0f).WithGain(0.35f), 0.02f, 0.35f)
                  .Add(Tone.Noise(Waveform.PinkNoise, 21).WithEnvelope(0.001f, 0.2f, 0f, 0f).WithGain(0.5f), 0f, 0.2f);
-        return synth.Loudness(hard ? MixLevels.Warning : MixLevels.Touch).Build();
+        return synth.LoudestMoment(hard ? MixLevels.Warning : MixLevels.Touch).Build();
     }
 
     // Bubbles rising through fuel over a soft flowing hiss; seamless.
@@ -84,7 +84,7 @@ public static class SoundRecipes
     // A quick two-note hop upwards.
     private static AudioClip Boarding(string name, string from, string to) => new Synth(name, 0.3f)
         .AddNotes(Tone.Triangle(440f).WithEnvelope(0.003f, 0.08f, 0.4f, 0.04f), Note.Named(from, 0f, 0.07f), Note.Named(to, 0.08f, 0.12f))
-        .Loudness(MixLevels.Reward - 1.5f)
+        .LoudestMoment(MixLevels.Reward - 1.5f)
         .Build();
 
     // "Ka-ching": the drawer's clunk, then the bell and a coin's bright double blip.
@@ -95,7 +95,7 @@ public static class SoundRecipes
             Note.Named("B5", 0.09f, 0.07f), Note.Named("E6", 0.16f, 0.3f))
         .Add(Tone.Sine(2637f).WithEnvelope(0.001f, 0.6f, 0f, 0f).WithGain(0.35f), 0.16f, 0.6f)
         .Add(Tone.Sine(3951f).WithEnvelope(0.001f, 0.4f, 0f, 0f).WithGain(0.15f), 0.16f, 0.4f)
-        .Loudness(MixLevels.Reward)
+        .LoudestMoment(MixLevels.Reward)
         .Build();
 
     // An explosion: a noise burst whose filter closes, over a falling sub thump.
@@ -103,26 +103,26 @@ public static class SoundRecipes
         .Add(Tone.Noise(Waveform.WhiteNoise, seed).Filtered(4000f, 200f).WithEnvelope(0.002f, seconds * 0.8f, 0f, 0f).WithGain(0.8f), 0f, seconds)
         .Add(Tone.Noise(Waveform.BrownNoise, seed + 1).WithEnvelope(0.005f, seconds * 0.9f, 0f, 0f), 0f, seconds)
         .Add(Tone.Sine(hz).Sweeping(hz * 0.4f, SweepCurve.Exponential, seconds * 0.5f).WithEnvelope(0.002f, seconds * 0.6f, 0f, 0f), 0f, seconds)
-        .Loudness(lufs)
+        .LoudestMoment(lufs)
         .Build();
 
     private static AudioClip Alarm() => new Synth("low fuel alarm", 0.6f)
         .AddNotes(Tone.Square(880f, 0.5f).Filtered(3000f).WithEnvelope(0.003f, 0.02f, 0.8f, 0.02f).WithGain(0.4f),
             Note.Named("A5", 0f, 0.12f), Note.Named("A5", 0.2f, 0.12f), Note.Named("E5", 0.4f, 0.15f))
-        .Loudness(MixLevels.Warning)
+        .LoudestMoment(MixLevels.Warning)
         .Build();
 
     // A deep "thoomp" of the barrel with a puff of gas.
     private static AudioClip CannonShot() => new Synth("cannon shot", 0.45f)
         .Add(Tone.Sine(220f).Sweeping(55f, SweepCurve.Exponential, 0.18f).WithEnvelope(0.002f, 0.3f, 0f, 0f), 0f, 0.35f)
         .Add(Tone.Noise(Waveform.PinkNoise, 51).Filtered(2200f, 300f).WithEnvelope(0.002f, 0.25f, 0f, 0f).WithGain(0.6f), 0f, 0.3f)
-        .Loudness(MixLevels.Warning - 1f)
+        .LoudestMoment(MixLevels.Warning - 1f)
         .Build();
 
     private static AudioClip Click() => new Synth("ui click", 0.08f)
         .Add(Tone.Triangle(1400f).Sweeping(900f, SweepCurve.Exponential, 0.03f).WithEnvelope(0.001f, 0.04f, 0f, 0f), 0f, 0.05f)
         .Add(Tone.Noise(Waveform.WhiteNoise, 61).WithEnvelope(0.001f, 0.01f, 0f, 0f).WithGain(0.3f), 0f, 0.01f)
-        .Loudness(MixLevels.Click)
+        .LoudestMoment(MixLevels.Click)
         .Build();
 
     private static AudioClip Arpeggio(string name, float lufs, float step, params string[] notes)
@@ -132,7 +132,7 @@ public static class SoundRecipes
         return new Synth(name, step * notes.Length + 0.3f)
             .AddNotes(Tone.Square(440f, 0.25f).Filtered(4000f).WithEnvelope(0.003f, 0.1f, 0.5f, 0.08f).WithGain(0.4f), list)
             .AddNotes(Tone.Sine(440f).WithEnvelope(0.002f, 0.2f, 0.3f, 0.1f).WithGain(0.3f), list)
-            .Loudness(lufs)
+            .LoudestMoment(lufs)
             .Build();
     }
 
@@ -148,7 +148,7 @@ public static class SoundRecipes
             .AddNotes(Tone.Saw(440f).Filtered(3000f).WithEnvelope(0.01f, 0.1f, 0.7f, 0.2f).WithGain(0.3f), list)
             .AddNotes(Tone.Triangle(440f).WithEnvelope(0.002f, 0.3f, 0.2f, 0.2f).WithGain(0.4f), list)
             .Add(Tone.Noise(Waveform.WhiteNoise, 71).Filtered(9000f).WithEnvelope(0.01f, 0.5f, 0f, 0f).WithGain(0.08f), end, 0.5f)
-            .Loudness(lufs)
+            .LoudestMoment(lufs)
             .Build();
     }
 
@@ -156,25 +156,25 @@ public static class SoundRecipes
         .Add(Tone.Square(300f, 0.3f).Sweeping(1200f, SweepCurve.Exponential, 0.45f).WithVibrato(18f, 0.7f).Filtered(3500f)
             .WithEnvelope(0.005f, 0.1f, 0.7f, 0.15f).WithGain(0.4f), 0f, 0.45f)
         .AddNotes(Tone.Sine(440f).WithEnvelope(0.002f, 0.2f, 0.2f, 0.1f).WithGain(0.4f), Note.Named("C6", 0.45f, 0.1f), Note.Named("G6", 0.52f, 0.12f))
-        .Loudness(MixLevels.Reward)
+        .LoudestMoment(MixLevels.Reward)
         .Build();
 
     private static AudioClip Rewind() => new Synth("menu restart", 0.5f)
         .Add(Tone.Triangle(900f).Sweeping(300f, SweepCurve.Exponential, 0.2f).WithEnvelope(0.002f, 0.05f, 0.7f, 0.03f).WithGain(0.4f), 0f, 0.2f)
         .Add(Tone.Triangle(300f).Sweeping(1200f, SweepCurve.Exponential, 0.2f).WithEnvelope(0.002f, 0.05f, 0.7f, 0.08f).WithGain(0.4f), 0.22f, 0.2f)
-        .Loudness(MixLevels.MenuSound)
+        .LoudestMoment(MixLevels.MenuSound)
         .Build();
 
     private static AudioClip Sweep(string name, float fromHz, float toHz, float seconds) => new Synth(name, seconds)
         .Add(Tone.Saw(fromHz).Sweeping(toHz, SweepCurve.Exponential).Filtered(2000f).WithEnvelope(0.005f, 0.1f, 0.7f, 0.1f).WithGain(0.4f), 0f, seconds - 0.1f)
-        .Loudness(MixLevels.MenuSound)
+        .LoudestMoment(MixLevels.MenuSound)
         .Build();
 
     // A bubble "bloop" and a chime as a panel pops up.
     private static AudioClip PopUp() => new Synth("popup", 0.5f)
         .Add(Tone.Sine(380f).Sweeping(820f, SweepCurve.Exponential, 0.08f).WithEnvelope(0.002f, 0.1f, 0f, 0f), 0f, 0.1f)
         .AddNotes(Tone.Triangle(440f).WithEnvelope(0.002f, 0.3f, 0f, 0f).WithGain(0.5f), Note.Named("E6", 0.1f, 0.3f), Note.Named("B6", 0.1f, 0.3f, 0.5f))
-        .Loudness(MixLevels.MenuSound)
+        .LoudestMoment(MixLevels.MenuSound)
         .Build();
 
     private static AudioClip Sparkle()
@@ -183,12 +183,12 @@ public static class SoundRecipes
         string[] notes = { "C7", "G6", "E7", "C7", "G7" };
         for (int i = 0; i < notes.Length; i++)
             synth.Add(Tone.Sine(Note.HzOf(notes[i])).WithEnvelope(0.001f, 0.25f, 0f, 0f).WithGain(0.5f), i * 0.07f, 0.25f);
-        return synth.Loudness(MixLevels.Reward).Build();
+        return synth.LoudestMoment(MixLevels.Reward).Build();
     }
 
     private static AudioClip Whoosh(string name, float seconds, int seed) => new Synth(name, seconds)
         .Add(Tone.Noise(Waveform.PinkNoise, seed).Filtered(400f, 5000f).WithEnvelope(seconds * 0.4f, seconds * 0.6f, 0f, 0f), 0f, seconds)
-        .Loudness(MixLevels.MenuSound)
+        .LoudestMoment(MixLevels.MenuSound)
         .Build();
 
     // The crane's ratchet and the wrench's clank, round and round.
@@ -207,6 +207,6 @@ public static class SoundRecipes
     private static AudioClip NearMiss() => new Synth("near miss", 0.7f)
         .Add(Tone.Noise(Waveform.PinkNoise, 81).Filtered(800f, 4500f).WithEnvelope(0.3f, 0.4f, 0f, 0f).WithGain(0.7f), 0f, 0.7f)
         .Add(Tone.Sine(1100f).Sweeping(450f, SweepCurve.Exponential, 0.6f).WithEnvelope(0.25f, 0.4f, 0f, 0f).WithGain(0.3f), 0f, 0.65f)
-        .Loudness(MixLevels.Warning)
+        .LoudestMoment(MixLevels.Warning)
         .Build();
 }
