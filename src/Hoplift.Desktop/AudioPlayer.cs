@@ -37,11 +37,15 @@ internal sealed unsafe class AudioPlayer : IDisposable
 
     public bool IsReady { get; }
 
-    /// Mixes this frame's block and hands it to the device.
+    /// Mixes this frame's block and hands it to the device, then nudges the audio clock's rate so the game
+    /// produces sound exactly as fast as the device plays it (frames are timed by the wall clock, the device by
+    /// its own crystal): a tenth of a percent per 100 ms of error at most, far below anything an ear hears.
     public void Play(AudioSystem audio)
     {
         if (!IsReady) return;
         _own!.Write(_renderer.Render(audio));
+        double error = _own.FillError(AudioSystem.SampleRate);
+        audio.ClockRate = 1.0 - Math.Clamp(error * 0.01, -0.002, 0.002);
     }
 
     public void Dispose()

@@ -25,6 +25,10 @@ internal sealed class StreamRing
     /// Times the device ran dry.
     public int Underruns { get; private set; }
 
+    /// How far the samples waiting for the device are from the cushion the ring keeps, in seconds of sound
+    /// (positive: the game is ahead).
+    public double FillError(int sampleRate) => (Volatile.Read(ref _written) - Volatile.Read(ref _read) - _target) / (double)(sampleRate * Channels);
+
     public void Write(ReadOnlySpan<float> samples)
     {
         long written = Volatile.Read(ref _written);

@@ -19,6 +19,7 @@ public sealed class AudioSystem : IDisposable
     private int _nextVoiceId;
     private int _version, _builtVersion = -1, _builtMixerVersion = -1;
     private double _carry;
+    private double _clockRate = 1.0;
 
     internal AudioSystem(Host host) { }
 
@@ -29,6 +30,14 @@ public sealed class AudioSystem : IDisposable
 
     /// Where the block the last frame advanced over began: the backend mixes from here to <see cref="ClockSamples"/>.
     public long BlockStart { get; private set; }
+
+    /// Seconds of sound a second of frame time makes: 1, unless a backend whose sound device keeps its own time
+    /// nudges it (by a fraction of a percent) to stay in step with the device. Kept within 0.95..1.05.
+    public double ClockRate
+    {
+        get => _clockRate;
+        set => _clockRate = double.IsFinite(value) ? Math.Clamp(value, 0.95, 1.05) : 1.0;
+    }
 
     /// The audio clock in seconds; scheduled plays are given on it.
     public double Clock => ClockSamples / (double)SampleRate;
@@ -47,7 +56,7 @@ public sealed class AudioSystem : IDisposable
     internal void Advance(float realSeconds)
     {
         long from = ClockSamples;
-        double exact = _carry + Math.Max(0f, realSeconds) * (double)SampleRate;
+        double exact = _carry + Math.Max(0f, realSeconds) * _clockRate * SampleRate;
         // A little slack, so frame times that are not exact in binary (0.01f is a hair under) still land on
         // whole samples; the remainder carries, so nothing drifts.
         long samples = (long)Math.Floor(exact + 1e-3);
