@@ -153,6 +153,7 @@ public sealed partial class MusicController : Component
                 Log.Error("The music controller has no main beat clip to time its bars by; the score stops.", this);
                 yield break;
             }
+            CatchUpWithTheClock();
             foreach (var source in _audioSources)
                 if (source.Clip != null) source.PlayScheduled(_nextBarLine);
             _queuedBarLine = _nextBarLine;
@@ -184,10 +185,18 @@ public sealed partial class MusicController : Component
                 Log.Error("The music controller has no track to play; the music stops.", this);
                 yield break;
             }
+            CatchUpWithTheClock();
             main.PlayScheduled(_nextBarLine);
             _nextBarLine += main.Clip.Samples.Length / (double)main.Clip.SampleRate;
             if (once) yield break;
         }
+    }
+
+    // A bar line the clock has already passed (the routine was held up, its object inactive for a while) would
+    // stack bars on top of each other; the grid starts again from now instead.
+    private void CatchUpWithTheClock()
+    {
+        if (_nextBarLine < GameAudio.Clock) _nextBarLine = GameAudio.Clock;
     }
 
     // Every programme starts from silence; false when the controller cannot play at all.
