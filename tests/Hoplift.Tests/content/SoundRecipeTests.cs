@@ -29,16 +29,31 @@ public sealed class SoundRecipeTests
     }
 
     [Fact]
-    public void TheEngineCarriesItsWeightAboveTheBassAndStartsFromSilence()
+    public void TheEngineCarriesItsWeightAboveTheBass()
     {
         var engine = RocketSounds.EngineLoop().Samples;
         double below60 = EnergyShareBelow(engine[..(Synth.SampleRate / 2)], 60f);
         Assert.True(below60 < 0.1, $"{below60:P0} of the engine's energy lies below 60 Hz");
-        Assert.True(Math.Abs(engine[0]) < 0.01f, $"the loop starts on {engine[0]}");
-        // A seamless loop: the wrap steps no further than the sound does anywhere else.
-        float wrap = Math.Abs(engine[0] - engine[^1]);
-        float usual = Enumerable.Range(1, engine.Length - 1).Max(i => Math.Abs(engine[i] - engine[i - 1]));
-        Assert.True(wrap <= usual, $"wrap {wrap} against {usual}");
+    }
+
+    public static TheoryData<string> Loops() => new() { "engine", "refuel", "repair" };
+
+    // Loops that are started and stopped all the time begin from silence and wrap without a seam.
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void ALoopStartsOnAZeroCrossingAndWrapsSeamlessly(string loop)
+    {
+        var clip = loop switch
+        {
+            "engine" => RocketSounds.EngineLoop(),
+            "refuel" => SoundRecipes.For(EffectType.Refueling)[0],
+            _ => SoundRecipes.For(EffectType.RepairingEffect)[0],
+        };
+        var s = clip.Samples;
+        Assert.True(Math.Abs(s[0]) < 0.01f, $"{clip.Name} starts on {s[0]}");
+        float wrap = Math.Abs(s[0] - s[^1]);
+        float usual = Enumerable.Range(1, s.Length - 1).Max(i => Math.Abs(s[i] - s[i - 1]));
+        Assert.True(wrap <= usual, $"{clip.Name}: wrap {wrap} against {usual}");
     }
 
     [Fact]

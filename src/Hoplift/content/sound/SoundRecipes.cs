@@ -78,7 +78,7 @@ public static class SoundRecipes
         float[] hz = { 180f, 240f, 200f, 260f, 190f, 230f };
         for (int i = 0; i < at.Length; i++)
             synth.Add(Tone.Sine(hz[i]).Sweeping(hz[i] * 2.2f, SweepCurve.Exponential, 0.08f).WithEnvelope(0.004f, 0.09f, 0f, 0f).WithGain(0.8f), at[i], 0.1f);
-        return synth.LowPass(2500f).Loudness(MixLevels.Loop).Loop(0.05f).Build();
+        return synth.LowPass(2500f).Loudness(MixLevels.Loop).Loop(0.05f).StartingAtZeroCrossing().Build();
     }
 
     // A quick two-note hop upwards.
@@ -200,7 +200,7 @@ public static class SoundRecipes
         foreach (float at in new[] { 0f, 0.5f })
             synth.Add(Tone.Triangle(523f).WithVibrato(40f, 0.4f).WithEnvelope(0.001f, 0.22f, 0f, 0f).WithGain(0.6f), at, 0.22f)
                  .Add(Tone.Triangle(1397f).WithEnvelope(0.001f, 0.15f, 0f, 0f).WithGain(0.35f), at, 0.15f);
-        return synth.Loudness(MixLevels.Loop).Loop(0.01f).Build();
+        return synth.Loudness(MixLevels.Loop).Loop(0.01f).StartingAtZeroCrossing().Build();
     }
 
     // A rocket streaking past: a hiss that swells and passes with a falling whine.
