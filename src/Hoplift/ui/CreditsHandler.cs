@@ -82,6 +82,8 @@ public sealed class CreditsHandler : Component
         yield return Wait.ForSeconds(AfterRoll);
         _roll = null;
         StopShowingCredits();
+        // An empty sky with a Close button is no place to leave the player: back to the settings panel.
+        (_menuScript ??= SceneObject.FindObjectOfType<MenuScript>(includeInactive: true))?.PauseGame();
     }
 
     public override void FixedUpdate()

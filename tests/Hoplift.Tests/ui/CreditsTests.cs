@@ -61,6 +61,8 @@ public sealed class CreditsTests
         Assert.Empty(credits.spawns);
         menu.Round.StepFrames(1);
         Assert.All(lines, l => Assert.True(l.IsDestroyed));
+        Assert.True(menu.Shown("Settings Panel"));
+        Assert.False(menu.Shown("Close Credits"));
     }
 
     [Fact]
