@@ -23,7 +23,7 @@ internal static class SettingsBuilder
         menu._subMenus.optionsMenu = BuildOptions(canvas, menu);
         menu._subMenus.resetPanel = BuildReset(canvas, menu);
         menu._subMenus.quitConfirmation = BuildQuit(canvas, menu);
-        var close = UiFactory.Button(canvas, "Close", menu.PauseGame, SideButton, UiButtonStyle.Secondary, new Vector2(1, 0), new Vector2(-150, 70), "Close Credits");
+        var close = UiFactory.Button(canvas, "Close", menu.PauseGame, SideButton, UiButtonStyle.Primary, TopRight, new Vector2(-25, -70), "Close Credits");
         close.SceneObject.SetActive(false);
         menu._closeCreditsButton = close.SceneObject;
     }
