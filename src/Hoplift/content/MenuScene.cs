@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Content.Art;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Rules;
 using Hoplift.UI;
@@ -103,13 +104,16 @@ public static class MenuScene
         screen.SetActive(true);
     }
 
-    /// A stretch of the cheese planet under the menu: the rocket waits on the ground and two bunnies cheer.
+    /// A stretch of the cheese planet under the menu: the chosen rocket waits on the ground and two bunnies cheer.
     private static void DressTheGround(Host host)
     {
         const string strip = "cheese_plains";
         if (host.Templates.Find(strip) is not { } chunk || ChunkTemplates.Find(strip) is not { } profile) return;
         host.Instantiate(chunk);
-        Stand(host, "Rocket", RocketArt.Rocket(), new Vector2(-30, profile.HeightAt(-30) + RocketArt.Height / 2 - 0.2f), flip: false);
+        // The rocket the player flies waits on the ground (every model's bottom sits where the starter's does).
+        var models = RocketTemplates.Models;
+        var hull = models[Math.Clamp(PrefsControl.GetSelectedRocket(), 0, models.Length - 1)].Hull;
+        Stand(host, "Rocket", RocketArt.Rocket(hull), new Vector2(-30, profile.HeightAt(-30) + RocketArt.Height / 2 - 0.2f), flip: false);
         Stand(host, "Bunny", BunnyArt.Bunny(0, BunnyPose.Cheer, BunnyFace.Happy), new Vector2(-19, profile.HeightAt(-19) + BunnyArt.FeetDepth), flip: false);
         Stand(host, "Bunny", BunnyArt.Bunny(2, BunnyPose.Stand, BunnyFace.Happy), new Vector2(-13, profile.HeightAt(-13) + BunnyArt.FeetDepth), flip: false);
     }
