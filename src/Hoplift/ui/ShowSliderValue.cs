@@ -36,6 +36,8 @@ public sealed class ShowSliderValue : Component
     public void Show()
     {
         if (theslider == null || theText == null) return;
+        // Only a changed value makes a new string (and a new text layout).
+        if (theslider.value == sliderValue && theText.text.Length > 0) return;
         sliderValue = theslider.value;
         theText.text = sliderValue.ToString(CultureInfo.InvariantCulture);
     }
