@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hoplift.Engine;
+using Hoplift.Content;
+using Hoplift.Elements;
 using Hoplift.Player;
 
 namespace Hoplift.Tests.Player;
@@ -67,5 +69,56 @@ public sealed class LandingAssistTests
         scene.Rocket.Transform.Position = Vector3.Zero;
         scene.Game.StepFrames(3);
         Assert.InRange(scene.Rocket.RocketUpwardForceBuffer, 0.001f, 0.06f);
+    }
+
+    public enum Pad { Start, Pickup, Delivery, Fuel, Repair }
+
+    /// On the shipped cheese level: the rocket, let go 6 units above a pad, 3 units off its landing spot and
+    /// tilted 20°, sinks onto the deck upright and on the spot.
+    [Theory]
+    [InlineData(Pad.Start, 3f, 20f)]
+    [InlineData(Pad.Pickup, -3f, 20f)]
+    [InlineData(Pad.Delivery, 3f, -20f)]
+    [InlineData(Pad.Fuel, -3f, -20f)]
+    [InlineData(Pad.Repair, 3f, 20f)]
+    public void ARocketSinkingOntoAPadTiltedAndOffCentreIsRightedAndPulledIn(Pad pad, float offset, float tilt)
+    {
+        using var round = new ScriptedRound("World_01_Chese");
+        round.StepSeconds(1);
+        var rocket = round.Find<PlayerController>();
+        var spot = NearestZone(pad, rocket.Transform.Position2).Transform.Position2;
+        rocket.Transform.Position = new Vector3(spot + new Vector2(offset, 6f), 0);
+        rocket.Transform.Rotation = tilt;
+        rocket.Body.Velocity = Vector2.Zero;
+        rocket.Body.AngularVelocity = 0;
+
+        round.StepSeconds(6);
+
+        float z = (rocket.Transform.Rotation % 360 + 540) % 360 - 180;
+        Assert.False(rocket.PlayerIsDead);
+        Assert.InRange(z, -1.5f, 1.5f);
+        Assert.InRange(rocket.Transform.Position.X - spot.X, -0.4f, 0.4f);
+        Assert.InRange(rocket.Transform.Position.Y - spot.Y, -0.3f, 0.3f);
+    }
+
+    private static RocketLandAssistHelper NearestZone(Pad pad, Vector2 from)
+    {
+        RocketLandAssistHelper? best = null;
+        foreach (var zone in SceneObject.FindObjectsOfType<RocketLandAssistHelper>())
+        {
+            var root = zone.Transform.Parent!.SceneObject;
+            var delivery = root.GetComponent<DeliveryPlatform>();
+            bool kind = pad switch
+            {
+                Pad.Start => delivery?.itemID == ElementTemplates.StartingPlatformId,
+                Pad.Delivery => delivery != null && delivery.itemID != ElementTemplates.StartingPlatformId,
+                Pad.Pickup => root.GetComponentInChildren<BunnySpawner>() != null,
+                Pad.Fuel => root.GetComponentInChildren<FuelPlatform>() != null,
+                _ => root.GetComponent<RepairPlatform>() != null,
+            };
+            if (kind && (best == null || Vector2.Distance(zone.Transform.Position2, from) < Vector2.Distance(best.Transform.Position2, from)))
+                best = zone;
+        }
+        return best ?? throw new InvalidOperationException($"No landing assist zone over a {pad} pad.");
     }
 }
