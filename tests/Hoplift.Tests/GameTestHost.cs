@@ -10,10 +10,10 @@ public sealed class GameTestHost : IDisposable
     public const float Frame = Clock.DefaultFixedStep;
 
     /// <paramref name="strict"/> off runs the host as the game does: failing callbacks are only logged.
-    public GameTestHost(int seed = 1, KeyValueStore? store = null, IHostBackend? backend = null, bool strict = true)
+    public GameTestHost(int seed = 1, KeyValueStore? store = null, IHostBackend? backend = null, bool strict = true, AnalyticsSink? analytics = null)
     {
         Store = store ?? new MemoryKeyValueStore();
-        Host = new Host(new HostOptions { Seed = seed, Store = Store, Backend = backend, ThrowOnCallbackError = strict });
+        Host = new Host(new HostOptions { Seed = seed, Store = Store, Backend = backend, ThrowOnCallbackError = strict, Analytics = analytics });
     }
 
     public Host Host { get; }

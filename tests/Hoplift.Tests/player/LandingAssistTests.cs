@@ -1,7 +1,5 @@
 using System.Numerics;
 using Hoplift.Engine;
-using Hoplift.Content;
-using Hoplift.Elements;
 using Hoplift.Player;
 
 namespace Hoplift.Tests.Player;
@@ -71,26 +69,20 @@ public sealed class LandingAssistTests
         Assert.InRange(scene.Rocket.RocketUpwardForceBuffer, 0.001f, 0.06f);
     }
 
-    public enum Pad { Start, Pickup, Delivery, Fuel, Repair }
-
     /// On the shipped cheese level: the rocket, let go 6 units above a pad, 3 units off its landing spot and
     /// tilted 20°, sinks onto the deck upright and on the spot.
     [Theory]
-    [InlineData(Pad.Start, 3f, 20f)]
-    [InlineData(Pad.Pickup, -3f, 20f)]
-    [InlineData(Pad.Delivery, 3f, -20f)]
-    [InlineData(Pad.Fuel, -3f, -20f)]
-    [InlineData(Pad.Repair, 3f, 20f)]
-    public void ARocketSinkingOntoAPadTiltedAndOffCentreIsRightedAndPulledIn(Pad pad, float offset, float tilt)
+    [InlineData(PadKind.Start, 3f, 20f)]
+    [InlineData(PadKind.Pickup, -3f, 20f)]
+    [InlineData(PadKind.Delivery, 3f, -20f)]
+    [InlineData(PadKind.Fuel, -3f, -20f)]
+    [InlineData(PadKind.Repair, 3f, 20f)]
+    public void ARocketSinkingOntoAPadTiltedAndOffCentreIsRightedAndPulledIn(PadKind pad, float offset, float tilt)
     {
         using var round = new ScriptedRound("World_01_Chese");
         round.StepSeconds(1);
-        var rocket = round.Find<PlayerController>();
-        var spot = NearestZone(pad, rocket.Transform.Position2).Transform.Position2;
-        rocket.Transform.Position = new Vector3(spot + new Vector2(offset, 6f), 0);
-        rocket.Transform.Rotation = tilt;
-        rocket.Body.Velocity = Vector2.Zero;
-        rocket.Body.AngularVelocity = 0;
+        var spot = ScriptedRound.LandingSpot(pad, round.Find<PlayerController>().Transform.Position2);
+        var rocket = round.DropRocket(spot + new Vector2(offset, 6f), tilt);
 
         round.StepSeconds(6);
 
@@ -99,26 +91,5 @@ public sealed class LandingAssistTests
         Assert.InRange(z, -1.5f, 1.5f);
         Assert.InRange(rocket.Transform.Position.X - spot.X, -0.4f, 0.4f);
         Assert.InRange(rocket.Transform.Position.Y - spot.Y, -0.3f, 0.3f);
-    }
-
-    private static RocketLandAssistHelper NearestZone(Pad pad, Vector2 from)
-    {
-        RocketLandAssistHelper? best = null;
-        foreach (var zone in SceneObject.FindObjectsOfType<RocketLandAssistHelper>())
-        {
-            var root = zone.Transform.Parent!.SceneObject;
-            var delivery = root.GetComponent<DeliveryPlatform>();
-            bool kind = pad switch
-            {
-                Pad.Start => delivery?.itemID == ElementTemplates.StartingPlatformId,
-                Pad.Delivery => delivery != null && delivery.itemID != ElementTemplates.StartingPlatformId,
-                Pad.Pickup => root.GetComponentInChildren<BunnySpawner>() != null,
-                Pad.Fuel => root.GetComponentInChildren<FuelPlatform>() != null,
-                _ => root.GetComponent<RepairPlatform>() != null,
-            };
-            if (kind && (best == null || Vector2.Distance(zone.Transform.Position2, from) < Vector2.Distance(best.Transform.Position2, from)))
-                best = zone;
-        }
-        return best ?? throw new InvalidOperationException($"No landing assist zone over a {pad} pad.");
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.Rules;
 
 namespace Hoplift.Elements.Passengers;
 
@@ -74,6 +75,7 @@ public sealed partial class Bunny
         Transform.SetParent(deliveryPlatform.Transform.Parent ?? deliveryPlatform.Transform);
         FollowPath(0, deliveryPlatform.path);
         EventPool.Trigger(EventType.SpacebucksMultiplierIncreased);
+        MissionStatsTracker.Count(static t => t.PassengerDeliveryData, deliveryPlatform.itemID, reward);
     }
 
     /// Paces to the end of the platform it faces, turns there and paces back.

@@ -4,6 +4,7 @@ using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.Rules;
 
 namespace Hoplift.Elements.Passengers;
 
@@ -114,6 +115,7 @@ public sealed partial class Bunny : Cargo
         if (_speechBubbleController != null) SceneObject.Destroy(_speechBubbleController);
         SceneObject.Destroy(SceneObject, BodySeconds);
         EventPool.Trigger(EventType.MissionBunnyDied);
+        MissionStatsTracker.Count(static t => t.PassengerDiedData, spawnPlatformID, 1f);
         SceneObject.Destroy(this);
     }
 
