@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;
@@ -68,6 +69,26 @@ public class DeliveryRunTests
         var script = ScriptedInput.Load(ScriptedRound.DataPath(Replay));
         round.StepSeconds((float)script.LastEventTime + 10); // the last passengers walk into the building and pay
         AssertDelivered(round);
+    }
+
+    /// The recorded run again, but the world wraps (the real wrap step, one chunk from end to end) the moment
+    /// each passenger leaves the hold: every one of them still walks in and pays.
+    [Fact]
+    public void APassengerWalkingInWhenTheWorldWrapsStillPays()
+    {
+        using var round = new ScriptedRound("World_01_Chese", Replay, lessonsDone: true);
+        var wrap = round.Find<Hoplift.World.BoundariesManager>();
+        int left = 0, paid = 0, paidCoins = 0;
+        EventPool.Subscribe(EventType.SpacebucksMultiplierIncreased, () => wrap.Move(left++ % 2 == 0));
+        EventPool.Subscribe<int>(EventType.BoardedOff, reward => { paid++; paidCoins += reward; });
+        var script = ScriptedInput.Load(ScriptedRound.DataPath(Replay));
+        round.StepSeconds((float)script.LastEventTime + 10);
+
+        Assert.True(left > 0, "nobody left the hold");
+        Assert.Equal(left, paid);
+        var score = round.Find<ScoreControl>();
+        Assert.Equal(left, score.CargoAmount);
+        Assert.Equal(paidCoins, score.Coins);
     }
 
     private static void AssertDelivered(ScriptedRound round)

@@ -36,6 +36,8 @@ public sealed partial class Bunny : Cargo
     private PlayerController? _playerController;
     private BunnySoundController? _soundController;
     private bool _bunnyIsAlive = true;
+    /// Out of the hold at a delivery platform: it walks in and pays, whatever the world or the rocket does.
+    private bool _leftTheShip;
     private float _oxygenRemaining = OxygenSeconds, _oxygenTankMax = OxygenSeconds;
     private BunnySpawner? _mySpawner;
     private PassengerSpeechController? _speechBubbleController;
@@ -94,13 +96,14 @@ public sealed partial class Bunny : Cargo
 
     public void WorldMoved()
     {
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled || _leftTheShip) return;
         Tween.KillAll(Transform);
         MoveAround();
     }
 
     public void PlayerCrashed()
     {
+        if (_leftTheShip) return;
         Tween.KillAll(Transform);
         animator?.SetBool("Jump", false);
         animator?.SetBool("Run", false);
