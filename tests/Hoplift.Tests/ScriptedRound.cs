@@ -44,8 +44,9 @@ internal sealed class ScriptedRound : IDisposable
     public T Find<T>() where T : class => SceneObject.FindObjectOfType<T>()
                                           ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 
-    /// The resting spot (the landing assist zone's origin) of the nearest pad of a kind.
-    public static Vector2 LandingSpot(PadKind pad, Vector2 from)
+    /// The resting spot (the landing assist zone's origin) of the nearest pad of a kind, among those whose spot
+    /// passes <paramref name="where"/> when given.
+    public static Vector2 LandingSpot(PadKind pad, Vector2 from, Func<Vector2, bool>? where = null)
     {
         RocketLandAssistHelper? best = null;
         foreach (var zone in SceneObject.FindObjectsOfType<RocketLandAssistHelper>())
@@ -60,7 +61,7 @@ internal sealed class ScriptedRound : IDisposable
                 PadKind.Fuel => root.GetComponentInChildren<FuelPlatform>() != null,
                 _ => root.GetComponent<RepairPlatform>() != null,
             };
-            if (kind && (best == null || Vector2.Distance(zone.Transform.Position2, from) < Vector2.Distance(best.Transform.Position2, from)))
+            if (kind && (where == null || where(zone.Transform.Position2)) && (best == null || Vector2.Distance(zone.Transform.Position2, from) < Vector2.Distance(best.Transform.Position2, from)))
                 best = zone;
         }
         return best?.Transform.Position2 ?? throw new InvalidOperationException($"No landing assist zone over a {pad} pad.");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Audio;
 using Hoplift.Content.Art;
 using Hoplift.Engine;
 using Hoplift.Player;
@@ -49,6 +50,25 @@ public static partial class ElementTemplates
         area.Offset = new Vector2(0, LandingAssistHeight / 2 - RocketRestHeight);
         area.IsTrigger = true;
         zone.AddComponent<RocketLandAssistHelper>();
+    }
+
+    /// The music's mood areas: around service pads and delivery houses, a box reaching this far beyond the deck
+    /// on either side and this high above it, world units.
+    public const string MoodZoneName = "Mood Zone";
+    public const float MoodZoneMargin = 14f, MoodZoneHeight = 34f;
+
+    /// A box around a pad in which a loaded rocket asks the music for <paramref name="mood"/>; a forced mood
+    /// wins over any other.
+    private static void AddMoodZone(SceneObject root, float deckWidth, Mood mood, bool force = false)
+    {
+        var zone = root.AddChild(MoodZoneName);
+        var area = zone.AddComponent<BoxCollider>();
+        area.Size = new Vector2(deckWidth + 2 * MoodZoneMargin, MoodZoneHeight);
+        area.Offset = new Vector2(0, MoodZoneHeight / 2 - PadArt.StandHeight);
+        area.IsTrigger = true;
+        var trigger = zone.AddComponent<TriggerMoodChange>();
+        trigger.moodToChangeTo = mood;
+        trigger.forceMoodChange = force;
     }
 
     private static void AddLamp(SceneObject root, string name, float x)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Audio;
 using Hoplift.Content.Art;
 using Hoplift.Elements;
 using Hoplift.Engine;
@@ -85,6 +86,7 @@ public static partial class ElementTemplates
         AddText(reward, "Reward Amount", "+0", new Vector2(0.6f, 0), 1.5f, ContentPalette.Gold);
         reward.SetActive(false);
         AddOrbitField(root, ServiceArt.DeliveryDeckWidth);
+        AddMoodZone(root, ServiceArt.DeliveryDeckWidth, Mood.closetostation);
         ServicePadParts.WireDelivery(platform, root);
         return root;
     }
@@ -115,6 +117,8 @@ public static partial class ElementTemplates
         flow.Gravity = new Vector2(0, -12);
         flow.SortingOrder = PickupOrder;
         AddOrbitField(root, ServiceArt.FuelDeckWidth);
+        // Every service pad of the shipped levels lies within some cannon's reach; at the pump its music wins.
+        AddMoodZone(root, ServiceArt.FuelDeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireFuel(platform, root, new Vector2(ServiceArt.GaugeWidth, ServiceArt.GaugeHeight));
         return root;
     }
@@ -143,6 +147,7 @@ public static partial class ElementTemplates
         sparks.Gravity = new Vector2(0, -20);
         sparks.SortingOrder = PickupOrder;
         AddOrbitField(root, ServiceArt.RepairDeckWidth);
+        AddMoodZone(root, ServiceArt.RepairDeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireRepair(platform, root);
         return root;
     }
