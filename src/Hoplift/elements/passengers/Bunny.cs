@@ -5,6 +5,7 @@ using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
 using Hoplift.Rules;
+using Hoplift.UI;
 
 namespace Hoplift.Elements.Passengers;
 
@@ -42,11 +43,14 @@ public sealed partial class Bunny : Cargo
     private BunnySpawner? _mySpawner;
     private PassengerSpeechController? _speechBubbleController;
     private Transform? _speechBubbleHolder;
+    private OnScreenIconsControl? _iconsControl;
     private Action? _onWorldMoved, _onPlayerCrashed;
 
     public bool IsAlive => _bunnyIsAlive;
     public float OxygenRemaining => _oxygenRemaining;
     public bool IsRunningToRocket => _run != null;
+    /// The speech bubble's holder, kept at the icons' bubble scale and never mirrored.
+    public Transform? BubbleHolder => _speechBubbleHolder;
 
     public override void Awake()
     {
@@ -65,6 +69,7 @@ public sealed partial class Bunny : Cargo
         _boxCollider2D = GetComponent<BoxCollider>();
         _soundController = GetComponent<BunnySoundController>();
         _speechBubbleController = GetComponent<PassengerSpeechController>();
+        _iconsControl = SceneObject.FindObjectOfType<OnScreenIconsControl>(includeInactive: true);
         MoveAround();
         _oxygenRemaining = OxygenSeconds;
         _oxygenTankMax = OxygenSeconds;
@@ -132,6 +137,6 @@ public sealed partial class Bunny : Cargo
 
     private bool RocketIsDead => Rocket is { PlayerIsDead: true };
 
-    // The on-screen icons' bubble size joins when the HUD's icon settings exist; until then bubbles are unscaled.
-    private static float SpeechBubbleScale => 1f;
+    /// The bubble size of the round's icon settings; a scene without them shows bubbles unscaled.
+    private float SpeechBubbleScale => _iconsControl?.iconSettings.Clamped().speechBubbleScaleMultiplier ?? 1f;
 }
