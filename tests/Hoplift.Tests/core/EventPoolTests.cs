@@ -32,9 +32,9 @@ public class EventPoolTests
     }
 
     /// These tests drive the bus's own mechanics with made-up signatures, so the table of events is set aside.
-    private static GameTestHost BareBusHost()
+    private static GameTestHost BareBusHost(bool strict = true)
     {
-        var t = new GameTestHost();
+        var t = new GameTestHost(strict: strict);
         t.Host.MakeCurrent();
         EventPool.AllowUndeclaredSignatures();
         return t;
@@ -96,7 +96,7 @@ public class EventPoolTests
     [InlineData(3, false)]
     public void A_throwing_listener_fails_a_strict_host_and_in_the_game_the_others_still_hear(int arguments, bool strict)
     {
-        using var t = new GameTestHost(strict: strict);
+        using var t = BareBusHost(strict);
         var journal = new List<string>();
         var a = SpawnEar(t, journal, "a");
         var broken = SpawnEar(t, journal, "x");
