@@ -92,4 +92,25 @@ public sealed class LandingAssistTests
         Assert.InRange(rocket.Transform.Position.X - spot.X, -0.4f, 0.4f);
         Assert.InRange(rocket.Transform.Position.Y - spot.Y, -0.3f, 0.3f);
     }
+
+    /// The recorded flight assist.json: a hop off the starting platform, leaning right, then the stick let go.
+    /// The rocket comes back down about 3 units off the spot and tilted, and ends on the spot, upright.
+    [Fact]
+    public void TheRecordedHopComesBackDownOffCentreAndTiltedAndEndsOnTheSpot()
+    {
+        using var round = new ScriptedRound("World_01_Chese", "assist.json");
+        var rocket = round.Find<PlayerController>();
+        var spot = ScriptedRound.LandingSpot(PadKind.Start, rocket.Transform.Position2);
+        round.Game.StepUntil(() => rocket.Transform.Position.Y > spot.Y + 15, maxSeconds: 5, ScriptedRound.FrameSeconds);
+        round.Game.StepUntil(() => rocket.Transform.Position.Y < spot.Y + 8, maxSeconds: 10, ScriptedRound.FrameSeconds);
+        float z = (rocket.Transform.Rotation % 360 + 540) % 360 - 180;
+        Assert.True(MathF.Abs(rocket.Transform.Position.X - spot.X) > 2.5f, $"came down {rocket.Transform.Position.X - spot.X:0.0} off the spot");
+        Assert.True(MathF.Abs(z) > 8f, $"came down tilted {z:0}°");
+
+        round.StepSeconds(4);
+        z = (rocket.Transform.Rotation % 360 + 540) % 360 - 180;
+        Assert.InRange(z, -1.5f, 1.5f);
+        Assert.InRange(rocket.Transform.Position.X - spot.X, -0.4f, 0.4f);
+        Assert.False(rocket.PlayerIsDead);
+    }
 }
