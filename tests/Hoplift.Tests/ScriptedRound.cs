@@ -22,6 +22,7 @@ internal sealed class ScriptedRound : IDisposable
         AnalyticsSink? analytics = null)
     {
         var backend = new NullBackend();
+        Backend = backend;
         Game = new GameTestHost(seed, backend: backend, analytics: analytics);
         if (inputFile != null)
         {
@@ -36,6 +37,8 @@ internal sealed class ScriptedRound : IDisposable
     }
 
     public GameTestHost Game { get; }
+    /// Where the frame is "drawn and played": a recording of the sound listens here.
+    public NullBackend Backend { get; }
 
     public static string DataPath(string file) => Path.Combine(AppContext.BaseDirectory, "data", file);
 
