@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Content;
 using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
@@ -13,7 +14,7 @@ public class DeliveryRunTests
 {
     private const string Replay = "deliver.json";
     private const string PickupPad = "R180", HomePad = "Starting Platform";
-    private const float CruiseHeight = 40f;
+    private const float CruiseHeight = 44f;
 
     [Fact]
     public void AnAutopilotFliesAPassengerRunAndItsTouchesReplayToTheSameEnd()
@@ -102,13 +103,15 @@ public class DeliveryRunTests
         Assert.False(rocket.GetComponent<PlayerCargoController>()!.IsLoaded());
     }
 
+    /// The deck top under a pad's landing spot, where the landing assist sets the rocket down.
     private static Vector2 PadTop(string itemID)
     {
+        SceneObject? root = null;
         foreach (var pad in SceneObject.FindObjectsOfType<DeliveryPlatform>())
-            if (pad.itemID == itemID) return pad.Transform.Position2;
+            if (pad.itemID == itemID) root = pad.SceneObject;
         foreach (var spawner in SceneObject.FindObjectsOfType<BunnySpawner>())
-            if (spawner.itemID == itemID)
-                return (spawner.SceneObject.GetComponentInParent<Hoplift.World.Configurators.SpawnerConfigurable>()?.Transform ?? spawner.Transform).Position2;
-        throw new InvalidOperationException($"No pad \"{itemID}\" in the level.");
+            if (spawner.itemID == itemID) root = spawner.SceneObject.GetComponentInParent<Hoplift.World.Configurators.SpawnerConfigurable>()?.SceneObject;
+        var spot = root?.GetComponentInChildren<RocketLandAssistHelper>() ?? throw new InvalidOperationException($"No pad \"{itemID}\" in the level.");
+        return spot.Transform.Position2 - new Vector2(0, ElementTemplates.RocketRestHeight);
     }
 }
