@@ -90,8 +90,8 @@ public static class PassengerTemplates
         icon.Opacity = 0f;
 
         var oxygen = cloudObject.AddChild("Oxygen");
-        Label(oxygen, "O", new Vector2(-0.25f, 0.3f), 0.95f, BunnyArt.Ink);
-        Label(oxygen, "2", new Vector2(0.2f, 0.1f), 0.5f, BunnyArt.Ink);
+        Label(oxygen, "O", new Vector2(-0.25f, 0.3f), 0.95f, ContentPalette.Ink);
+        Label(oxygen, "2", new Vector2(0.2f, 0.1f), 0.5f, ContentPalette.Ink);
         var track = oxygen.AddChild("Track", new Vector2(0, -0.45f)).AddComponent<SpriteRenderer>();
         track.Sprite = BunnyArt.BarTrack();
         track.SortingOrder = BubbleOrder + 2;
@@ -115,7 +115,7 @@ public static class PassengerTemplates
         label.text = text;
         label.size = size;
         label.color = color;
-        label.outlineColor = BunnyArt.Ink;
+        label.outlineColor = ContentPalette.Ink;
         label.outlineWidth = 0.08f;
         label.SortingOrder = BubbleOrder + 3;
         return label;

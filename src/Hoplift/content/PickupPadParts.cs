@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Content.Art;
 using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
@@ -28,7 +29,7 @@ public static class PickupPadParts
         var dashes = display.AddChild("Passengers Closed", value.Transform.LocalPosition2()).AddComponent<TextLabel>();
         dashes.text = "– –";
         dashes.size = value.size;
-        dashes.color = Color.FromHex("AEB7DA");
+        dashes.color = ContentPalette.TextDim;
         dashes.outlineColor = null;
         dashes.SortingOrder = value.SortingOrder;
         value.text = "";

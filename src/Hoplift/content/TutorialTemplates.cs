@@ -165,7 +165,7 @@ public static class TutorialTemplates
         panel.raycastTarget = false;
         var bunny = Picture(panel.SceneObject, "Bunny", TutorialArt.GuideBunny(), new Vector2(200, 240), new Vector2(0f, 0.5f), new Vector2(-40, 22));
         bunny.raycastTarget = false;
-        var name = UiFactory.Label(panel.SceneObject, "CAPTAIN CLOVER", UiFactory.LabelSize, TutorialArt.Pickup, TextAlign.Left,
+        var name = UiFactory.Label(panel.SceneObject, "CAPTAIN CLOVER", UiFactory.LabelSize, ContentPalette.Pickup, TextAlign.Left,
             new Vector2(600, 34), new Vector2(0f, 1f), new Vector2(190, -16), name: "Name");
         name.characterSpacing = 2f;
         speechText = UiFactory.Label(panel.SceneObject, "", 28f, UiPalette.Text, TextAlign.Left,
@@ -178,13 +178,13 @@ public static class TutorialTemplates
     {
         var panel = UiFactory.Panel(root, new Vector2(760, 230), new Vector2(0.5f, 1f), new Vector2(100, -135), Color.FromHex("2A1230E8"), WarningName);
         panel.raycastTarget = false;
-        panel.rimColor = TutorialArt.Danger;
+        panel.rimColor = ContentPalette.Danger;
         panel.rimWidth = 5f;
         Picture(panel.SceneObject, "Bunny", TutorialArt.GuideBunny(worried: true), new Vector2(190, 228), new Vector2(0f, 0.5f), new Vector2(-30, 10));
         // The count-down comes first: lessons take the warning's first text as theirs.
-        var countdown = UiFactory.Label(panel.SceneObject, TutorialSegment.WarningPrefix + "5", UiFactory.HeadingSize, TutorialArt.Danger,
+        var countdown = UiFactory.Label(panel.SceneObject, TutorialSegment.WarningPrefix + "5", UiFactory.HeadingSize, ContentPalette.Danger,
             TextAlign.Center, new Vector2(520, 130), new Vector2(0f, 1f), new Vector2(200, -10), name: "Countdown");
-        countdown.outlineColor = TutorialArt.Ink;
+        countdown.outlineColor = ContentPalette.Ink;
         UiFactory.Label(panel.SceneObject, WarningTexts[0], UiFactory.LabelSize, UiPalette.Text, TextAlign.Center,
             new Vector2(520, 70), new Vector2(0f, 0f), new Vector2(200, 16), name: "Hint");
         panel.SceneObject.SetActive(false);
@@ -221,7 +221,7 @@ public static class TutorialTemplates
 
         var ring = root.AddChild(TutorialSegmentBasicControls.RingName);
         var ringFill = ring.AddComponent<TargetMarkerFill>();
-        var lamp = TutorialArt.RingLamp(TutorialArt.Pickup);
+        var lamp = TutorialArt.RingLamp(ContentPalette.Pickup);
         for (int i = 0; i < RingLamps; i++)
         {
             float a = MathF.PI / 2 - i * MathF.Tau / RingLamps; // clockwise from the top
@@ -237,7 +237,7 @@ public static class TutorialTemplates
         face.Sprite = TutorialArt.ClockFace(2.6f);
         face.SortingOrder = 31;
         var clockFill = clock.AddComponent<TargetMarkerFill>();
-        var tick = TutorialArt.RingLamp(TutorialArt.Gold);
+        var tick = TutorialArt.RingLamp(ContentPalette.Gold);
         for (int i = 0; i < ClockTicks; i++)
         {
             float a = MathF.PI / 2 - i * MathF.Tau / ClockTicks;
@@ -259,7 +259,7 @@ public static class TutorialTemplates
         text.text = "5.0";
         text.size = 1.8f;
         text.color = UiPalette.Text;
-        text.outlineColor = TutorialArt.Ink;
+        text.outlineColor = ContentPalette.Ink;
         text.SortingOrder = 33;
         return root;
     }

@@ -8,7 +8,7 @@ namespace Hoplift.Elements;
 /// lift-offs to the waiting passengers and colours the lamps by whether anyone waits.
 public sealed class BunnyPlatform : PlatformBase
 {
-    public static readonly Color LightOn = Color.FromHex("4CE07A"), LightOff = Color.FromHex("FF5A5A");
+    public static readonly Color LightOn = UiPalette.LightOn, LightOff = UiPalette.LightOff;
 
     public BunnySpawner? bunnySpawner;
 

@@ -18,9 +18,7 @@ public static class ServiceArt
     public static readonly Vector2 WrenchPoint = new(-0.6f, 5.6f);
 
     private static readonly Color Lilac = Color.FromHex("E6DCFF"), LilacShade = Color.FromHex("C4B1F2");
-    private static readonly Color Violet = Color.FromHex("A07CFF"), VioletShade = Color.FromHex("7B57E0");
     private static readonly Color Cream = Color.FromHex("FFF4DC"), CreamShade = Color.FromHex("E8D3A8");
-    private static readonly Color Blue = Color.FromHex("4DB8FF"), BlueShade = Color.FromHex("2F8FD9");
     private static readonly Color Warm = Color.FromHex("FFE7A3"), WarmDeep = Color.FromHex("FFAE45");
 
     private static readonly Lazy<Sprite> HouseSprite = new(BuildHouse);
@@ -44,7 +42,7 @@ public static class ServiceArt
 
         var antenna = VectorPath.Line(V(cx + 1.6f, wallTop + 3f), V(cx + 2.1f, wallTop + 5.0f));
         s.Stroke(antenna, MetalLo, 0.25f);
-        s.Shaded(VectorPath.Circle(V(cx + 2.1f, wallTop + 5.1f), 0.35f), Color.FromHex("7B57E0"), Color.FromHex("CDB8FF"), ThinOutline);
+        s.Shaded(VectorPath.Circle(V(cx + 2.1f, wallTop + 5.1f), 0.35f), DeliveryLo, Color.FromHex("CDB8FF"), ThinOutline);
 
         var walls = VectorPath.RoundedRect(V(cx, wallTop / 2), V(right - left, wallTop), 0.5f);
         s.Shaded(walls, LilacShade, Lilac);
@@ -52,12 +50,12 @@ public static class ServiceArt
 
         var dome = new VectorPath().MoveTo(left - 0.5f, wallTop - 0.2f)
             .CubicTo(V(left - 0.5f, wallTop + 3.6f), V(right + 0.5f, wallTop + 3.6f), V(right + 0.5f, wallTop - 0.2f)).Close();
-        s.Shaded(dome, VioletShade, Violet);
+        s.Shaded(dome, DeliveryLo, Delivery);
         s.Stroke(new VectorPath().MoveTo(left + 1.0f, wallTop + 1.2f).CubicTo(V(left + 1.6f, wallTop + 2.3f), V(cx - 1.5f, wallTop + 2.7f), V(cx - 0.6f, wallTop + 2.75f)),
             Color.White.WithAlpha(0.55f), 0.3f);
         var eave = new VectorPath();
         for (float x = left - 0.2f; x < right + 0.3f; x += 1.1f) eave.Append(VectorPath.Circle(V(x + 0.45f, wallTop - 0.25f), 0.5f));
-        s.Fill(eave, VioletShade).Outline(Ink, Outline);
+        s.Fill(eave, DeliveryLo).Outline(Ink, Outline);
 
         var door = ArchedDoor(DoorCentre.X, 3f, 4.7f);
         s.Fill(ArchedDoor(DoorCentre.X, 3.7f, 5.2f), LilacShade).OutlineHere(Ink, ThinOutline);
@@ -138,15 +136,15 @@ public static class ServiceArt
         s.Stroke(VectorPath.Line(V(WrenchPoint.X, top - 0.4f), V(WrenchPoint.X, WrenchPoint.Y + 1.1f)), Ink, 0.2f);
 
         var tower = VectorPath.Rect(V(mast, top / 2), V(1.5f, top));
-        s.Shaded(tower, BlueShade, Blue);
+        s.Shaded(tower, RepairLo, Repair);
         for (float y = 0.2f; y < top - 1.2f; y += 1.5f)
             s.Stroke(new VectorPath().MoveTo(mast - 0.6f, y).LineTo(mast + 0.6f, y + 1.5f).MoveTo(mast - 0.6f, y + 1.5f).LineTo(mast + 0.6f, y),
                 Ink.WithAlpha(0.45f), 0.16f).ClipTo(tower);
         var jib = VectorPath.RoundedRect(V(4.6f, top), V(11.6f, 0.95f), 0.4f);
-        s.Shaded(jib, BlueShade, Blue);
+        s.Shaded(jib, RepairLo, Repair);
         s.Shaded(VectorPath.RoundedRect(V(10.1f, top - 0.9f), V(1.6f, 1.4f), 0.3f), MetalDeep, MetalLo);
         var cab = VectorPath.RoundedRect(V(mast, top + 1.0f), V(2.2f, 1.7f), 0.5f);
-        s.Shaded(cab, BlueShade, Blue);
+        s.Shaded(cab, RepairLo, Repair);
         s.Fill(VectorPath.RoundedRect(V(mast - 0.35f, top + 1.1f), V(0.9f, 0.8f), 0.25f), Color.FromHex("BFE6FF")).OutlineHere(Ink, 0.1f);
 
         var hook = new VectorPath().MoveTo(WrenchPoint.X, WrenchPoint.Y + 1.1f).CubicTo(V(WrenchPoint.X + 0.7f, WrenchPoint.Y + 0.9f),
