@@ -12,7 +12,7 @@ public sealed class TriggerMoodChange : Component
 
     public override void OnTriggerEnter(Contact contact)
     {
-        if (contact.OtherTag != "Player") return;
+        if (contact.OtherTag != Tags.Player) return;
         var hold = contact.Other.GetComponentInParent<PlayerCargoController>();
         if (hold == null || !hold.IsLoaded()) return;
         EventPool.Trigger(EventType.MoodChanging, moodToChangeTo, forceMoodChange);

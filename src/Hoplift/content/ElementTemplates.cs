@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoplift.Audio;
 using Hoplift.Content.Art;
+using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.World;
@@ -20,7 +21,7 @@ public static partial class ElementTemplates
     public const string SlidingDoors = "Sliding Doors";
     public const string StartingPlatformId = "Starting Platform";
 
-    public const string PlatformTag = "Platform", PassengerPlatformTag = "Passenger Platform", EnemyTag = "Enemy", PlanetTag = "Planet";
+    public const string PlatformTag = Tags.Platform, PassengerPlatformTag = Tags.PassengerPlatform, EnemyTag = Tags.Enemy, PlanetTag = Tags.Planet;
     public const float PickupDeckWidth = 16f;
 
     // Behind the ground (columns reach into it), pads, details, lamps and text, pickups on top.

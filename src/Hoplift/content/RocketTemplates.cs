@@ -59,7 +59,7 @@ public static class RocketTemplates
 
     private static SceneObject BuildRocket(TemplateRegistry templates, RocketHull model, BaseStats stats)
     {
-        var root = new SceneObject(model.Name) { Tag = "Player" };
+        var root = new SceneObject(model.Name) { Tag = Tags.Player };
         root.AddComponent<SpriteRenderer>().Sprite = RocketArt.Rocket(model);
         root.GetComponent<SpriteRenderer>()!.SortingOrder = HullOrder;
 

@@ -24,18 +24,18 @@ public sealed class BunnyPlatform : PlatformBase
 
     public override void OnContactBegin(Contact contact)
     {
-        if (contact.OtherTag != "Player" || !CanInteractWithPlatform(contact.Other.Transform)) return;
+        if (contact.OtherTag != Tags.Player || !CanInteractWithPlatform(contact.Other.Transform)) return;
         ForEachWaiting(static c => c.PlayerLanded(), activeOnly: false);
     }
 
     public override void OnContactPersist(Contact contact)
     {
-        if (contact.OtherTag == "Player") ForEachWaiting(static c => c.PlayerLanded(), activeOnly: true);
+        if (contact.OtherTag == Tags.Player) ForEachWaiting(static c => c.PlayerLanded(), activeOnly: true);
     }
 
     public override void OnContactEnd(Contact contact)
     {
-        if (contact.OtherTag == "Player") ForEachWaiting(static c => c.PlayerLiftOff(), activeOnly: false);
+        if (contact.OtherTag == Tags.Player) ForEachWaiting(static c => c.PlayerLiftOff(), activeOnly: false);
     }
 
     public override void Update()

@@ -44,7 +44,7 @@ public sealed class DeliveryPlatform : PlatformBase
 
     public override void OnContactBegin(Contact contact)
     {
-        if (contact.OtherTag != "Player" || !CanInteractWithPlatform(contact.Other.Transform)) return;
+        if (contact.OtherTag != Tags.Player || !CanInteractWithPlatform(contact.Other.Transform)) return;
         _playerCargoController?.BoardOff(this);
         EventPool.Trigger(EventType.PlayerDelivering, this);
     }

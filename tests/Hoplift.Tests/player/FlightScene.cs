@@ -70,7 +70,7 @@ internal sealed class FlightScene : IDisposable
 
     private void AddGround()
     {
-        var ground = new SceneObject("Ground") { Tag = "Planet" };
+        var ground = new SceneObject("Ground") { Tag = Tags.Planet };
         ground.Transform.Position = new Vector3(0, -1, 0);
         ground.AddComponent<RigidBody>().BodyType = BodyType.Static;
         ground.AddComponent<BoxCollider>().Size = new Vector2(200, 2);

@@ -191,7 +191,7 @@ public sealed class MissionControlTests
         f.Control.SetHideRefuelArrows(true);
         Assert.True(f.Control.HideBunnyArrows && f.Control.HideRefuelArrows);
         Assert.False(f.Control.HideRepairArrows || f.Control.HideHomeBaseArrows);
-        Assert.Contains("Planet", f.Control.deathOnCollisionTags);
+        Assert.Contains(Tags.Planet, f.Control.deathOnCollisionTags);
     }
 
     [Fact]

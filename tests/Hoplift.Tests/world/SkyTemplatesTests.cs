@@ -64,7 +64,7 @@ public class SkyTemplatesTests
     {
         var (t, camera, sky) = WorldScene(world: 0);
         using var _t = t;
-        var rocket = SceneObject.FindWithTag("Player")!;
+        var rocket = SceneObject.FindWithTag(Tags.Player)!;
         var hills = sky.FindChild("Near Hills")!.GetComponent<ParallaxScrolling>()!;
         var clouds = SceneObject.Find(SkyTemplates.CloudsName(0));
         for (int i = 0; i < 1500; i++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Content.Art;
+using Hoplift.Core;
 using Hoplift.Engine;
 
 namespace Hoplift.Content;
@@ -38,7 +39,7 @@ public static class ShowcaseScene
 
     private static SceneObject BuildGround()
     {
-        var obj = new SceneObject("Ground") { Tag = "Planet" };
+        var obj = new SceneObject("Ground") { Tag = Tags.Planet };
         var shape = obj.AddComponent<ShapeRenderer>();
         shape.SetPoints(new[]
         {
