@@ -245,9 +245,7 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
         EventPool.Subscribe(EventType.BoardedOff, UpdateMultiplierText);
     }
 
-    private static bool AllLessonsDone() =>
-        PrefsControl.GetShowBasicControlsTutorial() == 1 && PrefsControl.GetTutorialPickUpBunnyies() == 1
-        && PrefsControl.GetTutorialRefuel() == 1 && PrefsControl.GetTutorialRepair() == 1;
+    private static bool AllLessonsDone() => Lessons.AllDoneAfterIntro();
 
     private static bool UsesEngineButtons() => PrefsControl.GetControlInputMethod() == ControlInputMethod.Buttons;
 
