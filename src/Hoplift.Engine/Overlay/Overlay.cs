@@ -16,6 +16,7 @@ public sealed partial class Overlay
     private readonly List<UiRect> _roots = new();
     private readonly List<UiRect> _order = new();
     private Vector2 _layoutScreen;
+    private int _layoutStamp;
 
     internal Overlay(Host host) => _host = host;
 
@@ -80,6 +81,7 @@ public sealed partial class Overlay
             for (int c = 0; c < components.Count; c++)
                 if (components[c] is UiGraphic g && g.IsActiveAndEnabled) g.DrawOverlay(list, rect, Scale);
         }
+        DrawFocusRing(list, _host.Clock.UnscaledFrameTime);
     }
 
     internal void Layout(Vector2 screenSize)
@@ -89,6 +91,7 @@ public sealed partial class Overlay
         Size = screenSize.X > 0 && screenSize.Y > 0 ? screenSize / Scale : ReferenceResolution;
         CollectRoots();
         _order.Clear();
+        _layoutStamp++;
         var full = new RectF(0, 0, Size.X, Size.Y);
         for (int i = 0; i < _roots.Count; i++)
             Visit(_roots[i].Transform, full, Matrix3x2.Identity, 1f, true, true, null);
@@ -141,6 +144,8 @@ public sealed partial class Overlay
             rect.GroupInteractable = interactable;
             rect.BlocksRaycasts = blocks;
             rect.Handler = handler;
+            rect.DrawIndex = _order.Count;
+            rect.LayoutStamp = _layoutStamp;
             _order.Add(rect);
             parentRect = rect.Rect;
             parentVisual = rect.Visual;

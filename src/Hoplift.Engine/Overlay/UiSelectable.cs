@@ -58,6 +58,12 @@ public abstract class UiSelectable : Component
     /// A press and release inside the element.
     protected virtual void Clicked() { }
 
+    /// Enter, Space or gamepad A on the focused element: what a click does, for most elements.
+    internal virtual void Submit()
+    {
+        if (IsInteractable) Clicked();
+    }
+
     internal void ShowPressed(bool pressed) => IsPressed = pressed;
 
     /// Blends the looks toward the current state; real seconds, so it works while the game is paused.

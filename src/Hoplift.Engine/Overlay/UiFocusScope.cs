@@ -1,0 +1,44 @@
+namespace Hoplift.Engine;
+
+/// A screen that keyboard and gamepad can work: while it is the topmost active scope on the overlay, arrows,
+/// Tab and the d-pad move the focus ring between its interactive elements, Enter, Space or A press the focused
+/// one and Escape or B call <see cref="OnBack"/> (one level back). The ring starts on
+/// <see cref="defaultSelection"/>, the screen's main action, each time the screen is shown.
+public sealed class UiFocusScope : Component
+{
+    /// Where the focus starts; the first element in reading order when unset or not interactable.
+    public UiSelectable? defaultSelection;
+
+    private Overlay? _overlay;
+
+    /// One level back (Escape, gamepad B); without a handler those keys pass to the game.
+    public event Action? OnBack;
+
+    public bool HasBack => OnBack != null;
+    /// The element focused last time this scope was active, while it stays shown.
+    internal UiSelectable? Remembered { get; set; }
+
+    public override void OnEnable()
+    {
+        Remembered = null;
+        _overlay = SceneObject.Host?.Overlay;
+        _overlay?.AddScope(this);
+    }
+
+    public override void OnDisable()
+    {
+        _overlay?.RemoveScope(this);
+        _overlay = null;
+        Remembered = null;
+    }
+
+    /// Goes back as Escape would.
+    public void Back()
+    {
+        try { OnBack?.Invoke(); }
+        catch (Exception e) { Log.Error($"The back handler of '{Name}' failed: {e}", this); }
+    }
+
+    /// Moves the focus ring here and to <paramref name="element"/> (the next frame's navigation keeps it).
+    public void Focus(UiSelectable element) => Remembered = element;
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Hoplift.Content.Art;
+using Hoplift.Core;
+using Hoplift.Engine;
+using Hoplift.UI;
+
+namespace Hoplift.Content;
+
+/// Builds the options screen into a given container: three columns (sound, controls, game) on one panel that
+/// shrinks to fit small and tall windows, and the key bindings screen behind its "Keys" button. Both work by
+/// keyboard and gamepad: each is a focus scope, Escape goes back one level.
+public static partial class OptionsPanel
+{
+    public const string PanelName = "Options", KeysName = "Key Bindings";
+    public const string MusicText = "Music", EffectsText = "Sound effects", KeysText = "Keys", BackText = "Back";
+    public const string OnText = "ON", OffText = "OFF";
+    public static readonly string[] InputMethods = { "Stick", "Buttons" };
+
+    private static readonly Vector2 PanelSize = new(1580, 940);
+    private const float ColumnWidth = 460, RowHeight = 76, Top = -150;
+    private static readonly float[] ColumnX = { 50, 560, 1070 };
+    // Labels here are never under 28 overlay units, so the panel shrunk into a tall window still reads at 12 px.
+    private const float SmallText = 28;
+
+    /// Fills <paramref name="container"/>; <paramref name="backToMenu"/> is where Back leads outside a round.
+    public static OptionsMenu Build(SceneObject container, Action? backToMenu = null)
+    {
+        var options = Screen(container, PanelName, PanelSize);
+        var menu = options.AddComponent<OptionsMenu>();
+        var extra = options.AddComponent<ExtraOptions>();
+        menu.backToMenu = backToMenu;
+        var scope = options.AddComponent<UiFocusScope>();
+        scope.OnBack += menu.ReturnToMainMenu;
+        UiFactory.Label(options, "Options", UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(900, 80), new Vector2(0.5f, 1), new Vector2(0, -62), FontFace.Title, "Heading");
+
+        scope.defaultSelection = BuildSound(options, menu, extra);
+        BuildControls(options, menu);
+        BuildGame(options, extra);
+        var back = UiFactory.Button(options, BackText, menu.ReturnToMainMenu, new Vector2(340, 88), UiButtonStyle.Primary, new Vector2(0.5f, 0), new Vector2(0, 70));
+        back.OnClick += Click;
+
+        var keys = BuildKeys(container, extra);
+        extra.optionsScreen = options;
+        extra.keysScreen = keys;
+        keys.SetActive(false);
+        return menu;
+    }
+
+    private static UiSelectable BuildSound(SceneObject p, OptionsMenu menu, ExtraOptions extra)
+    {
+        Column(p, 0, "SOUND");
+        var music = Row(p, 0, 0, MusicText, OnText, OffText, menu.SetMusic, out menu._menuItems.musicMuted);
+        Row(p, 0, 1, EffectsText, OnText, OffText, menu.SetEffect, out menu._menuItems.effectsMuted);
+        (extra.musicVolume, extra.musicVolumeText) = SliderRow(p, 0, 2, "Music volume", extra.SetMusicVolume);
+        (extra.effectsVolume, extra.effectsVolumeText) = SliderRow(p, 0, 3.5f, "Effects volume", extra.SetEffectsVolume);
+        (extra.voiceVolume, extra.voiceVolumeText) = SliderRow(p, 0, 5, "Guide's voice", extra.SetVoiceVolume);
+        return music;
+    }
+
+    private static void BuildControls(SceneObject p, OptionsMenu menu)
+    {
+        Column(p, 1, "CONTROLS");
+        var input = UiFactory.Dropdown(p, InputMethods, 0, menu.SetInputMethod, new Vector2(ColumnWidth, 68));
+        Place(input.Rect!, 1, 0);
+        menu._menuItems.inputSelect = input;
+        menu._stickDynamicButton = Row(p, 1, 1, "Fixed stick", OffText, OnText, menu.SetControlsDynamic, out menu._menuItems.fixedJoystick).SceneObject;
+        menu._sticklockRotationButton = Row(p, 1, 2, "Limit tilt", OffText, OnText, menu.SetLockRocketRotation, out menu._menuItems.lockRocketRotation).SceneObject;
+        (menu._stickTransparencySlider, menu._stickTransparencySliderText) = SliderRow(p, 1, 3, "Stick opacity", menu.UpdateTransparency);
+        BuildPreview(p, menu);
+    }
+
+    /// The stick between the two engine buttons, at the chosen transparency.
+    private static void BuildPreview(SceneObject p, OptionsMenu menu)
+    {
+        var area = UiFactory.Element(p, "Stick Preview", new Vector2(ColumnWidth, 200));
+        Place(area, 1, 4.6f);
+        var ring = HudTemplates.Picture(area.SceneObject, ControlArt.StickPad(), new Vector2(0.5f, 0.5f));
+        ring.Rect!.sizeDelta *= 0.66f;
+        menu.centreRingImage = ring;
+        var knob = HudTemplates.Picture(area.SceneObject, ControlArt.StickKnob(), new Vector2(0.5f, 0.5f));
+        knob.Rect!.sizeDelta *= 0.66f;
+        menu._centreImage = knob;
+        menu._leftImage = EngineButton(area.SceneObject, "L", -170);
+        menu._rightImage = EngineButton(area.SceneObject, "R", 170);
+    }
+
+    private static UiImage EngineButton(SceneObject parent, string text, float x)
+    {
+        var pill = UiFactory.Pill(parent, new Vector2(96, 96), Color.White.WithAlpha(0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0), $"Engine Button {text}");
+        pill.raycastTarget = false;
+        UiFactory.Label(pill.SceneObject, text, UiFactory.ButtonTextSize, UiPalette.Ink);
+        return pill;
+    }
+
+    private static void BuildGame(SceneObject p, ExtraOptions extra)
+    {
+        Column(p, 2, "GAME");
+        Caption(p, 2, 0, "Game speed");
+        var speeds = Array.ConvertAll(PrefsControl.GameSpeeds, s => $"{s} %");
+        var speed = UiFactory.Dropdown(p, speeds, 0, extra.SetGameSpeed, new Vector2(ColumnWidth, 68));
+        Place(speed.Rect!, 2, 0.6f);
+        extra.gameSpeed = speed;
+        Row(p, 2, 1.8f, "Full screen", OffText, OnText, extra.ToggleFullscreen, out extra.fullscreenMark);
+        Row(p, 2, 2.8f, "Pause in background", OffText, OnText, extra.TogglePauseOnFocusLoss, out extra.focusPauseMark);
+        var keys = UiFactory.Button(p, KeysText, extra.ShowKeys, new Vector2(ColumnWidth, 76), UiButtonStyle.Secondary);
+        Place(keys.Rect!, 2, 4);
+    }
+
+    /// A panel filling the container, shrunk to fit, with a dimmed backdrop that keeps presses from the game.
+    private static SceneObject Screen(SceneObject container, string name, Vector2 size)
+    {
+        var panel = UiFactory.Panel(container, size, name: name);
+        panel.Rect!.shrinkToFit = true;
+        return panel.SceneObject;
+    }
+
+    private static void Column(SceneObject p, int column, string title)
+    {
+        var label = UiFactory.Label(p, title, SmallText, UiPalette.TextDim, TextAlign.Left, new Vector2(ColumnWidth, 40), new Vector2(0, 1), default, name: title + " Heading");
+        label.characterSpacing = 2;
+        label.Rect!.pivot = new Vector2(0, 1);
+        label.Rect.anchoredPosition = new Vector2(ColumnX[column], Top + 50);
+    }
+
+    /// An option that one press flips: its name on the left, its state on the right ("ON"/"OFF" as text, so
+    /// the state never rests on colour alone). The mark object shows <paramref name="markText"/> over the base.
+    private static UiButton Row(SceneObject p, int column, float row, string text, string baseText, string markText, Action onClick, out SceneObject? mark)
+    {
+        var button = UiFactory.Button(p, text, onClick, new Vector2(ColumnWidth, RowHeight - 8), UiButtonStyle.Secondary, name: $"Option {text}");
+        Place(button.Rect!, column, row);
+        var label = button.label!;
+        label.alignment = TextAlign.Left;
+        label.Rect!.Stretch(left: 30, right: 130);
+        label.maxSize = label.fontSize = UiFactory.BodySize;
+        State(button.SceneObject, baseText, UiPalette.BarTrack, UiPalette.TextDim, "State");
+        mark = State(button.SceneObject, markText, UiPalette.Button, UiPalette.Ink, "Mark");
+        return button;
+    }
+
+    private static SceneObject State(SceneObject row, string text, Color fill, Color ink, string name)
+    {
+        var pill = UiFactory.Pill(row, new Vector2(104, 48), fill, new Vector2(1, 0.5f), new Vector2(-66, 0), name);
+        pill.raycastTarget = false;
+        var label = UiFactory.Label(pill.SceneObject, text, SmallText, ink);
+        label.characterSpacing = 1;
+        return pill.SceneObject;
+    }
+
+    private static (UiSlider, UiText) SliderRow(SceneObject p, int column, float row, string text, Action<float> onChanged)
+    {
+        Caption(p, column, row, text);
+        var percent = UiFactory.Label(p, "", SmallText, UiPalette.Text, TextAlign.Right, new Vector2(140, 40), new Vector2(0, 1), name: text + " Percent");
+        percent.Rect!.pivot = new Vector2(1, 1);
+        percent.Rect.anchoredPosition = new Vector2(ColumnX[column] + ColumnWidth, Top - row * RowHeight + 4);
+        var slider = UiFactory.Slider(p, 0, 1, 0, onChanged, ColumnWidth);
+        Place(slider.Rect!, column, row + 0.55f);
+        return (slider, percent);
+    }
+
+    private static void Caption(SceneObject p, int column, float row, string text)
+    {
+        var label = UiFactory.Label(p, text, SmallText, UiPalette.Text, TextAlign.Left, new Vector2(ColumnWidth - 140, 40), new Vector2(0, 1), name: text + " Caption");
+        label.Rect!.pivot = new Vector2(0, 1);
+        label.Rect.anchoredPosition = new Vector2(ColumnX[column], Top - row * RowHeight + 4);
+    }
+
+    /// Top-left placement in a column, rows counted down from the top.
+    private static void Place(UiRect rect, int column, float row)
+    {
+        rect.anchorMin = rect.anchorMax = new Vector2(0, 1);
+        rect.pivot = new Vector2(0, 1);
+        rect.anchoredPosition = new Vector2(ColumnX[column], Top - row * RowHeight);
+    }
+
+    private static void Click() => EventPool.Trigger(EventType.PlayEffect, Audio.EffectType.MenuinteractionGeneral, false);
+}
