@@ -94,7 +94,7 @@ public sealed partial class Overlay
         _layoutStamp++;
         var full = new RectF(0, 0, Size.X, Size.Y);
         for (int i = 0; i < _roots.Count; i++)
-            Visit(_roots[i].Transform, full, Matrix3x2.Identity, 1f, true, true, null);
+            Visit(_roots[i].Transform, full, Matrix3x2.Identity, 1f, true, true, null, isRoot: true);
     }
 
     private void CollectRoots()
@@ -116,16 +116,19 @@ public sealed partial class Overlay
 
     private static bool HasRectAbove(UiRect rect)
     {
+        if (rect.overrideSorting) return false;
         for (var t = rect.Transform.Parent; t != null; t = t.Parent)
             if (t.SceneObject.GetComponent<UiRect>() is { } r && r.Enabled) return true;
         return false;
     }
 
-    private void Visit(Transform t, RectF parentRect, Matrix3x2 parentVisual, float alpha, bool interactable, bool blocks, UiSelectable? handler)
+    private void Visit(Transform t, RectF parentRect, Matrix3x2 parentVisual, float alpha, bool interactable, bool blocks, UiSelectable? handler, bool isRoot = false)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
         var rect = obj.GetComponent<UiRect>();
+        // A tree sorted on its own is visited as a root of its own.
+        if (!isRoot && rect != null && rect.Enabled && rect.overrideSorting) return;
         if (rect != null && rect.Enabled)
         {
             var components = obj.Components;

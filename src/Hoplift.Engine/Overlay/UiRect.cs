@@ -15,6 +15,10 @@ public sealed class UiRect : Component
     public Vector2 anchoredPosition;
     /// Stacking of root rects: higher draws on top and takes presses first.
     public int sortOrder;
+    /// Stacks this rect's tree among the roots by its own <see cref="sortOrder"/>, as if it were a root (a menu
+    /// inside the HUD that must cover other screens, say). It is laid out in the whole overlay then, and the
+    /// groups above it no longer fade or lock it.
+    public bool overrideSorting;
     /// Shrinks the drawn rect (about its pivot) until it fits inside its parent with <see cref="fitMargin"/> to
     /// spare, so a big panel stays whole in a small or tall window; it never grows.
     public bool shrinkToFit;

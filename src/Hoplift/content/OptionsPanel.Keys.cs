@@ -9,7 +9,7 @@ public static partial class OptionsPanel
 {
     public const string RestoreText = "Restore defaults";
     private static readonly Vector2 KeysSize = new(1500, 940);
-    private const float KeyButtonWidth = 170, KeyRow = 84;
+    private const float KeyButtonWidth = 180, KeyRow = 84;
     private static readonly float[] KeyColumnX = { 60, 780 };
 
     /// The key bindings screen: flight keys on the left, menu keys on the right, two keys per action.
@@ -35,11 +35,11 @@ public static partial class OptionsPanel
         var heading = UiFactory.Label(keys, title, SmallText, UiPalette.TextDim, TextAlign.Left, new Vector2(600, 40), new Vector2(0, 1), name: title + " Heading");
         heading.characterSpacing = 2;
         heading.Rect!.pivot = new Vector2(0, 1);
-        heading.Rect.anchoredPosition = new Vector2(x, -110);
+        heading.Rect.anchoredPosition = new Vector2(x, -150);
         UiSelectable? first = null;
         for (int i = 0; i < actions.Length; i++)
         {
-            float y = -160 - i * KeyRow;
+            float y = -200 - i * KeyRow;
             var name = UiFactory.Label(keys, KeyRemapMenu.ActionName(actions[i]), UiFactory.BodySize, UiPalette.Text, TextAlign.Left, new Vector2(300, 68), new Vector2(0, 1), name: "Action " + actions[i]);
             name.Rect!.pivot = new Vector2(0, 1);
             name.Rect.anchoredPosition = new Vector2(x, y);

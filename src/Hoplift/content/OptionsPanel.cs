@@ -17,7 +17,7 @@ public static partial class OptionsPanel
     public static readonly string[] InputMethods = { "Stick", "Buttons" };
 
     private static readonly Vector2 PanelSize = new(1580, 940);
-    private const float ColumnWidth = 460, RowHeight = 76, Top = -150;
+    private const float ColumnWidth = 460, RowHeight = 76, Top = -200;
     private static readonly float[] ColumnX = { 50, 560, 1070 };
     // Labels here are never under 28 overlay units, so the panel shrunk into a tall window still reads at 12 px.
     private const float SmallText = 28;
@@ -63,7 +63,7 @@ public static partial class OptionsPanel
         var input = UiFactory.Dropdown(p, InputMethods, 0, menu.SetInputMethod, new Vector2(ColumnWidth, 68));
         Place(input.Rect!, 1, 0);
         menu._menuItems.inputSelect = input;
-        menu._stickDynamicButton = Row(p, 1, 1, "Fixed stick", OffText, OnText, menu.SetControlsDynamic, out menu._menuItems.fixedJoystick).SceneObject;
+        menu._stickDynamicButton = Row(p, 1, 1, "Stick at thumb", OffText, OnText, menu.SetControlsDynamic, out menu._menuItems.fixedJoystick).SceneObject;
         menu._sticklockRotationButton = Row(p, 1, 2, "Limit tilt", OffText, OnText, menu.SetLockRocketRotation, out menu._menuItems.lockRocketRotation).SceneObject;
         (menu._stickTransparencySlider, menu._stickTransparencySliderText) = SliderRow(p, 1, 3, "Stick opacity", menu.UpdateTransparency);
         BuildPreview(p, menu);
@@ -101,7 +101,7 @@ public static partial class OptionsPanel
         Place(speed.Rect!, 2, 0.6f);
         extra.gameSpeed = speed;
         Row(p, 2, 1.8f, "Full screen", OffText, OnText, extra.ToggleFullscreen, out extra.fullscreenMark);
-        Row(p, 2, 2.8f, "Pause in background", OffText, OnText, extra.TogglePauseOnFocusLoss, out extra.focusPauseMark);
+        Row(p, 2, 2.8f, "Pause when away", OffText, OnText, extra.TogglePauseOnFocusLoss, out extra.focusPauseMark);
         var keys = UiFactory.Button(p, KeysText, extra.ShowKeys, new Vector2(ColumnWidth, 76), UiButtonStyle.Secondary);
         Place(keys.Rect!, 2, 4);
     }
@@ -130,8 +130,9 @@ public static partial class OptionsPanel
         Place(button.Rect!, column, row);
         var label = button.label!;
         label.alignment = TextAlign.Left;
-        label.Rect!.Stretch(left: 30, right: 130);
+        label.Rect!.Stretch(left: 30, right: 112);
         label.maxSize = label.fontSize = UiFactory.BodySize;
+        label.minSize = SmallText;
         State(button.SceneObject, baseText, UiPalette.BarTrack, UiPalette.TextDim, "State");
         mark = State(button.SceneObject, markText, UiPalette.Button, UiPalette.Ink, "Mark");
         return button;
@@ -139,7 +140,7 @@ public static partial class OptionsPanel
 
     private static SceneObject State(SceneObject row, string text, Color fill, Color ink, string name)
     {
-        var pill = UiFactory.Pill(row, new Vector2(104, 48), fill, new Vector2(1, 0.5f), new Vector2(-66, 0), name);
+        var pill = UiFactory.Pill(row, new Vector2(88, 48), fill, new Vector2(1, 0.5f), new Vector2(-56, 0), name);
         pill.raycastTarget = false;
         var label = UiFactory.Label(pill.SceneObject, text, SmallText, ink);
         label.characterSpacing = 1;

@@ -12,10 +12,13 @@ internal static class HudMenuBuilder
     public static readonly Color Dim = UiPalette.Ink.WithAlpha(0.62f);
     public static readonly Vector2 MenuButton = new(440, 88);
     public const string SkipLessonText = "Skip lesson";
+    /// Above the tutorial's speech (20), below the round's summary (30).
+    public const int MenuSortOrder = 25;
 
     public static void Build(SceneObject root, InGameHUD hud)
     {
-        var quests = QuestMenuLayout.Build();
+        var quests = QuestMenuLayout.Build(MenuSortOrder);
+        quests.GetComponent<UiRect>()!.overrideSorting = true;
         quests.SetActive(false);
         root.Add(quests);
         hud._subMenus.questMenu = quests;
@@ -97,10 +100,12 @@ internal static class HudMenuBuilder
         screen.SetActive(false);
     }
 
-    /// A full-screen dim that takes presses.
+    /// A full-screen dim that takes presses, over the tutorial's speech (the menus stack above it).
     private static SceneObject Backdrop(SceneObject root, string name)
     {
         var rect = UiFactory.Element(root, name, Vector2.Zero).Stretch();
+        rect.overrideSorting = true;
+        rect.sortOrder = MenuSortOrder;
         var dim = rect.SceneObject.AddComponent<UiImage>();
         dim.color = Dim;
         return rect.SceneObject;
