@@ -23,8 +23,10 @@ public sealed partial class Overlay
 
     /// The keys that work menus; the game may replace them.
     public UiNavigationKeys NavigationKeys { get; set; } = new();
-    /// While set (a key is being captured for remapping, say), navigation reads no keys.
-    public bool NavigationSuspended { get; set; }
+    private Action<Key>? _keyCapture;
+
+    /// Whether the next key pressed goes to a capture (key remapping) rather than to navigation.
+    public bool IsCapturingKey => _keyCapture != null;
     /// The screen the keyboard works now: the topmost shown focus scope.
     public UiFocusScope? ActiveScope => _activeScope;
     /// The element with the focus ring.
@@ -40,6 +42,12 @@ public sealed partial class Overlay
         scope.Remembered = element;
         if (scope == _activeScope) _selected = element;
     }
+
+    /// Hands the next key pressed, whichever it is, to <paramref name="onKey"/> before navigation or the game
+    /// sees it (gamepad B hands over Key.None, to cancel). Menus stand still meanwhile.
+    public void CaptureNextKey(Action<Key> onKey) => _keyCapture = onKey;
+
+    public void CancelKeyCapture() => _keyCapture = null;
 
     internal void AddScope(UiFocusScope scope)
     {
@@ -63,7 +71,12 @@ public sealed partial class Overlay
         }
         if (!IsSelectable(scope.Remembered, scope)) scope.Remembered = DefaultOf(scope);
         _selected = scope.Remembered;
-        if (NavigationSuspended || _focused != null) return;
+        if (_keyCapture != null)
+        {
+            CaptureKey(input);
+            return;
+        }
+        if (_focused != null) return;
 
         if (WentDown(input, NavigationKeys.Back, GamepadButton.B) && scope.HasBack)
         {
@@ -89,6 +102,22 @@ public sealed partial class Overlay
         ConsumeDirections(input);
         if (_selected is UiSlider slider && direction.Y == 0) slider.Step(MathF.Sign(direction.X));
         else MoveSpatially(scope, direction);
+    }
+
+    private void CaptureKey(InputState input)
+    {
+        Key key;
+        if (input.GetButtonDown(GamepadButton.B))
+        {
+            input.ConsumeButton(GamepadButton.B);
+            key = Key.None;
+        }
+        else if (input.TryGetKeyDown(out key)) input.ConsumeKey(key);
+        else return;
+        var onKey = _keyCapture!;
+        _keyCapture = null;
+        try { onKey(key); }
+        catch (Exception e) { Log.Error($"A key capture handler failed: {e}"); }
     }
 
     private void PickActiveScope()

@@ -10,6 +10,7 @@ public sealed class UiFocusScope : Component
     public UiSelectable? defaultSelection;
 
     private Overlay? _overlay;
+    private long _hiddenOnFrame = -1;
 
     /// One level back (Escape, gamepad B); without a handler those keys pass to the game.
     public event Action? OnBack;
@@ -20,7 +21,8 @@ public sealed class UiFocusScope : Component
 
     public override void OnEnable()
     {
-        Remembered = null;
+        // Hidden and shown again in one go (a menu redrawing its screens) keeps the focus where it was.
+        if (_hiddenOnFrame != Host.Current.Clock.FrameCount) Remembered = null;
         _overlay = SceneObject.Host?.Overlay;
         _overlay?.AddScope(this);
     }
@@ -29,7 +31,7 @@ public sealed class UiFocusScope : Component
     {
         _overlay?.RemoveScope(this);
         _overlay = null;
-        Remembered = null;
+        _hiddenOnFrame = Host.TryCurrent?.Clock.FrameCount ?? -1;
     }
 
     /// Goes back as Escape would.

@@ -5,7 +5,7 @@ using Hoplift.Engine;
 namespace Hoplift.UI;
 
 /// The key bindings screen: each action's two keys as buttons; pressing one waits for the next key (Escape or
-/// gamepad B cancels) and binds it; "Restore defaults" brings back the keys the game ships with.
+/// gamepad B cancels) and binds it, before menus or flight see it; "Restore defaults" brings back the keys the game ships with.
 public sealed class KeyRemapMenu : Component
 {
     public const string ListeningText = "Press a key";
@@ -26,25 +26,13 @@ public sealed class KeyRemapMenu : Component
         Refresh();
     }
 
-    public override void Update()
-    {
-        if (_listening == null) return;
-        var input = Host.Current.Input;
-        if (input.GetButtonDown(GamepadButton.B)) { StopListening(); return; }
-        if (!input.TryGetKeyDown(out var key)) return;
-        input.ConsumeKey(key);
-        if (key != Key.Escape) KeyBindings.Set(_listening.action, _listening.slot, key);
-        StopListening();
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
-    }
-
     public override void OnDisable() => StopListening();
 
     /// Waits for the key of one slot.
     public void Listen(Slot slot)
     {
         _listening = slot;
-        Host.Current.Overlay.NavigationSuspended = true;
+        Host.Current.Overlay.CaptureNextKey(OnKey);
         Refresh();
         if (hint != null) hint.text = string.Format(ListeningHint, ActionName(slot.action));
     }
@@ -79,11 +67,20 @@ public sealed class KeyRemapMenu : Component
         _ => action.ToString(),
     };
 
+    /// The captured key; Escape (and gamepad B, which arrives as none) cancels.
+    private void OnKey(Key key)
+    {
+        if (_listening == null) return;
+        if (key != Key.Escape && key != Key.None) KeyBindings.Set(_listening.action, _listening.slot, key);
+        StopListening();
+        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+    }
+
     private void StopListening()
     {
         bool was = _listening != null;
         _listening = null;
-        if (was && Host.TryCurrent is { } host) host.Overlay.NavigationSuspended = false;
+        if (was) Host.TryCurrent?.Overlay.CancelKeyCapture();
         Refresh();
     }
 

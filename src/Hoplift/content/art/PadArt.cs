@@ -156,13 +156,14 @@ public static class PadArt
 
     private static Sprite BuildClosedSign()
     {
-        var s = Canvas("closed sign", -2.9f, -0.4f, 2.9f, 2.3f);
-        foreach (float x in new[] { -1.6f, 1.6f })
+        // Wide enough for its word at a size that reads at 12 pixels in a 720-pixel-tall window.
+        var s = Canvas("closed sign", -3.8f, -0.4f, 3.8f, 2.4f);
+        foreach (float x in new[] { -2.2f, 2.2f })
             s.Shaded(VectorPath.Rect(V(x, 0.35f), V(0.3f, 0.7f)), MetalLo, Metal);
-        var sign = VectorPath.RoundedRect(V(0, 1.25f), V(5.2f, 1.45f), 0.45f);
+        var sign = VectorPath.RoundedRect(V(0, 1.3f), V(7.0f, 1.8f), 0.55f);
         s.Shaded(sign, CoralLo, Coral);
-        s.Stroke(VectorPath.RoundedRect(V(0, 1.25f), V(4.8f, 1.1f), 0.3f), Color.White.WithAlpha(0.45f), 0.08f);
-        s.Fill(VectorPath.Capsule(V(-1.95f, 1.25f), V(-1.45f, 1.25f), 0.17f), Color.White);
+        s.Stroke(VectorPath.RoundedRect(V(0, 1.3f), V(6.6f, 1.45f), 0.4f), Color.White.WithAlpha(0.45f), 0.08f);
+        s.Fill(VectorPath.Capsule(V(-2.85f, 1.3f), V(-2.35f, 1.3f), 0.17f), Color.White);
         return s;
     }
 }
