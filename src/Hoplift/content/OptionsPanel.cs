@@ -17,15 +17,16 @@ public static partial class OptionsPanel
     public static readonly string[] InputMethods = { "Stick", "Buttons" };
 
     private static readonly Vector2 PanelSize = new(1580, 940);
-    private const float ColumnWidth = 460, RowHeight = 76, Top = -200;
-    private static readonly float[] ColumnX = { 50, 560, 1070 };
+    private const float ColumnWidth = 460, RowHeight = 76;
+    // Column content starts under its heading.
+    private const float Top = -50;
     // Labels here are never under 28 overlay units, so the panel shrunk into a tall window still reads at 12 px.
     private const float SmallText = 28;
 
     /// Fills <paramref name="container"/>; <paramref name="backToMenu"/> is where Back leads outside a round.
     public static OptionsMenu Build(SceneObject container, Action? backToMenu = null)
     {
-        var options = Screen(container, PanelName, PanelSize);
+        var options = Screen(container, PanelName, PanelSize, paddingTop: 150, paddingBottom: 180);
         var menu = options.AddComponent<OptionsMenu>();
         var extra = options.AddComponent<ExtraOptions>();
         menu.backToMenu = backToMenu;
@@ -46,26 +47,26 @@ public static partial class OptionsPanel
         return menu;
     }
 
-    private static UiSelectable BuildSound(SceneObject p, OptionsMenu menu, ExtraOptions extra)
+    private static UiSelectable BuildSound(SceneObject panel, OptionsMenu menu, ExtraOptions extra)
     {
-        Column(p, 0, "SOUND");
-        var music = Row(p, 0, 0, MusicText, OnText, OffText, menu.SetMusic, out menu._menuItems.musicMuted);
-        Row(p, 0, 1, EffectsText, OnText, OffText, menu.SetEffect, out menu._menuItems.effectsMuted);
-        (extra.musicVolume, extra.musicVolumeText) = SliderRow(p, 0, 2, "Music volume", extra.SetMusicVolume);
-        (extra.effectsVolume, extra.effectsVolumeText) = SliderRow(p, 0, 3.5f, "Effects volume", extra.SetEffectsVolume);
-        (extra.voiceVolume, extra.voiceVolumeText) = SliderRow(p, 0, 5, "Guide's voice", extra.SetVoiceVolume);
+        var p = Column(panel, "SOUND", 6.2f);
+        var music = Row(p, 0, MusicText, OnText, OffText, menu.SetMusic, out menu._menuItems.musicMuted);
+        Row(p, 1, EffectsText, OnText, OffText, menu.SetEffect, out menu._menuItems.effectsMuted);
+        (extra.musicVolume, extra.musicVolumeText) = SliderRow(p, 2, "Music volume", extra.SetMusicVolume);
+        (extra.effectsVolume, extra.effectsVolumeText) = SliderRow(p, 3.5f, "Effects volume", extra.SetEffectsVolume);
+        (extra.voiceVolume, extra.voiceVolumeText) = SliderRow(p, 5, "Guide's voice", extra.SetVoiceVolume);
         return music;
     }
 
-    private static void BuildControls(SceneObject p, OptionsMenu menu)
+    private static void BuildControls(SceneObject panel, OptionsMenu menu)
     {
-        Column(p, 1, "CONTROLS");
+        var p = Column(panel, "CONTROLS", 7.3f);
         var input = UiFactory.Dropdown(p, InputMethods, 0, menu.SetInputMethod, new Vector2(ColumnWidth, 68));
-        Place(input.Rect!, 1, 0);
+        Place(input.Rect!, 0);
         menu._menuItems.inputSelect = input;
-        menu._stickDynamicButton = Row(p, 1, 1, "Stick at thumb", OffText, OnText, menu.SetControlsDynamic, out menu._menuItems.fixedJoystick).SceneObject;
-        menu._sticklockRotationButton = Row(p, 1, 2, "Limit tilt", OffText, OnText, menu.SetLockRocketRotation, out menu._menuItems.lockRocketRotation).SceneObject;
-        (menu._stickTransparencySlider, menu._stickTransparencySliderText) = SliderRow(p, 1, 3, "Stick opacity", menu.UpdateTransparency);
+        menu._stickDynamicButton = Row(p, 1, "Stick at thumb", OffText, OnText, menu.SetControlsDynamic, out menu._menuItems.fixedJoystick).SceneObject;
+        menu._sticklockRotationButton = Row(p, 2, "Limit tilt", OffText, OnText, menu.SetLockRocketRotation, out menu._menuItems.lockRocketRotation).SceneObject;
+        (menu._stickTransparencySlider, menu._stickTransparencySliderText) = SliderRow(p, 3, "Stick opacity", menu.UpdateTransparency);
         BuildPreview(p, menu);
     }
 
@@ -73,7 +74,7 @@ public static partial class OptionsPanel
     private static void BuildPreview(SceneObject p, OptionsMenu menu)
     {
         var area = UiFactory.Element(p, "Stick Preview", new Vector2(ColumnWidth, 200));
-        Place(area, 1, 4.6f);
+        Place(area, 4.6f);
         var ring = HudTemplates.Picture(area.SceneObject, ControlArt.StickPad(), new Vector2(0.5f, 0.5f));
         ring.Rect!.sizeDelta *= 0.66f;
         menu.centreRingImage = ring;
@@ -92,42 +93,49 @@ public static partial class OptionsPanel
         return pill;
     }
 
-    private static void BuildGame(SceneObject p, ExtraOptions extra)
+    private static void BuildGame(SceneObject panel, ExtraOptions extra)
     {
-        Column(p, 2, "GAME");
-        Caption(p, 2, 0, "Game speed");
+        var p = Column(panel, "GAME", 5.2f);
+        Caption(p, 0, "Game speed");
         var speeds = Array.ConvertAll(PrefsControl.GameSpeeds, s => $"{s} %");
         var speed = UiFactory.Dropdown(p, speeds, 0, extra.SetGameSpeed, new Vector2(ColumnWidth, 68));
-        Place(speed.Rect!, 2, 0.6f);
+        Place(speed.Rect!, 0.6f);
         extra.gameSpeed = speed;
-        Row(p, 2, 1.8f, "Full screen", OffText, OnText, extra.ToggleFullscreen, out extra.fullscreenMark);
-        Row(p, 2, 2.8f, "Pause when away", OffText, OnText, extra.TogglePauseOnFocusLoss, out extra.focusPauseMark);
+        Row(p, 1.8f, "Full screen", OffText, OnText, extra.ToggleFullscreen, out extra.fullscreenMark);
+        Row(p, 2.8f, "Pause when away", OffText, OnText, extra.TogglePauseOnFocusLoss, out extra.focusPauseMark);
         var keys = UiFactory.Button(p, KeysText, extra.ShowKeys, new Vector2(ColumnWidth, 76), UiButtonStyle.Secondary);
-        Place(keys.Rect!, 2, 4);
+        Place(keys.Rect!, 4);
     }
 
-    /// A panel filling the container, shrunk to fit, with a dimmed backdrop that keeps presses from the game.
-    private static SceneObject Screen(SceneObject container, string name, Vector2 size)
+    /// A panel in the container whose columns stand side by side, or one under another in a tall window; it
+    /// shrinks to fit what is left.
+    private static SceneObject Screen(SceneObject container, string name, Vector2 size, float paddingTop, float paddingBottom)
     {
         var panel = UiFactory.Panel(container, size, name: name);
         panel.Rect!.shrinkToFit = true;
+        var layout = panel.SceneObject.AddComponent<UiColumnLayout>();
+        layout.paddingTop = paddingTop;
+        layout.paddingBottom = paddingBottom;
         return panel.SceneObject;
     }
 
-    private static void Column(SceneObject p, int column, string title)
+    /// A column of the panel, <paramref name="rows"/> rows tall under its caps heading.
+    private static SceneObject Column(SceneObject panel, string title, float rows, float width = ColumnWidth, float rowHeight = RowHeight)
     {
-        var label = UiFactory.Label(p, title, SmallText, UiPalette.TextDim, TextAlign.Left, new Vector2(ColumnWidth, 40), new Vector2(0, 1), default, name: title + " Heading");
+        var column = UiFactory.Element(panel, title + " Column", new Vector2(width, 50 + rows * rowHeight), new Vector2(0, 1));
+        panel.GetComponent<UiColumnLayout>()!.columns.Add(column);
+        var label = UiFactory.Label(column.SceneObject, title, SmallText, UiPalette.TextDim, TextAlign.Left, new Vector2(width, 40), new Vector2(0, 1), default, name: title + " Heading");
         label.characterSpacing = 2;
         label.Rect!.pivot = new Vector2(0, 1);
-        label.Rect.anchoredPosition = new Vector2(ColumnX[column], Top + 50);
+        return column.SceneObject;
     }
 
     /// An option that one press flips: its name on the left, its state on the right ("ON"/"OFF" as text, so
     /// the state never rests on colour alone). The mark object shows <paramref name="markText"/> over the base.
-    private static UiButton Row(SceneObject p, int column, float row, string text, string baseText, string markText, Action onClick, out SceneObject? mark)
+    private static UiButton Row(SceneObject p, float row, string text, string baseText, string markText, Action onClick, out SceneObject? mark)
     {
         var button = UiFactory.Button(p, text, onClick, new Vector2(ColumnWidth, RowHeight - 8), UiButtonStyle.Secondary, name: $"Option {text}");
-        Place(button.Rect!, column, row);
+        Place(button.Rect!, row);
         var label = button.label!;
         label.alignment = TextAlign.Left;
         label.Rect!.Stretch(left: 30, right: 112);
@@ -147,30 +155,30 @@ public static partial class OptionsPanel
         return pill.SceneObject;
     }
 
-    private static (UiSlider, UiText) SliderRow(SceneObject p, int column, float row, string text, Action<float> onChanged)
+    private static (UiSlider, UiText) SliderRow(SceneObject p, float row, string text, Action<float> onChanged)
     {
-        Caption(p, column, row, text);
+        Caption(p, row, text);
         var percent = UiFactory.Label(p, "", SmallText, UiPalette.Text, TextAlign.Right, new Vector2(140, 40), new Vector2(0, 1), name: text + " Percent");
         percent.Rect!.pivot = new Vector2(1, 1);
-        percent.Rect.anchoredPosition = new Vector2(ColumnX[column] + ColumnWidth, Top - row * RowHeight + 4);
+        percent.Rect.anchoredPosition = new Vector2(ColumnWidth, Top - row * RowHeight + 4);
         var slider = UiFactory.Slider(p, 0, 1, 0, onChanged, ColumnWidth);
-        Place(slider.Rect!, column, row + 0.55f);
+        Place(slider.Rect!, row + 0.55f);
         return (slider, percent);
     }
 
-    private static void Caption(SceneObject p, int column, float row, string text)
+    private static void Caption(SceneObject p, float row, string text)
     {
         var label = UiFactory.Label(p, text, SmallText, UiPalette.Text, TextAlign.Left, new Vector2(ColumnWidth - 140, 40), new Vector2(0, 1), name: text + " Caption");
         label.Rect!.pivot = new Vector2(0, 1);
-        label.Rect.anchoredPosition = new Vector2(ColumnX[column], Top - row * RowHeight + 4);
+        label.Rect.anchoredPosition = new Vector2(0, Top - row * RowHeight + 4);
     }
 
-    /// Top-left placement in a column, rows counted down from the top.
-    private static void Place(UiRect rect, int column, float row)
+    /// Top-left placement in a column, rows counted down from under its heading.
+    private static void Place(UiRect rect, float row, float rowHeight = RowHeight, float x = 0)
     {
         rect.anchorMin = rect.anchorMax = new Vector2(0, 1);
         rect.pivot = new Vector2(0, 1);
-        rect.anchoredPosition = new Vector2(ColumnX[column], Top - row * RowHeight);
+        rect.anchoredPosition = new Vector2(x, Top - row * rowHeight);
     }
 
     private static void Click() => EventPool.Trigger(EventType.PlayEffect, Audio.EffectType.MenuinteractionGeneral, false);
