@@ -15,6 +15,7 @@ public sealed class UiColumnLayout : Component
     public float paddingTop = 150f, paddingBottom = 150f;
 
     private bool? _stacked;
+    private int _arrangedColumns;
 
     public bool IsStacked => _stacked ?? false;
 
@@ -22,13 +23,14 @@ public sealed class UiColumnLayout : Component
 
     public override void Update() => Arrange();
 
-    /// Places the columns for the overlay's current shape (only when the shape changed).
+    /// Places the columns for the overlay's current shape (only when the shape or the columns changed).
     public void Arrange()
     {
         var overlay = Host.Current.Overlay;
         bool stacked = overlay.Size.Y > overlay.Size.X;
-        if (_stacked == stacked || GetComponent<UiRect>() is not { } rect) return;
+        if ((_stacked == stacked && _arrangedColumns == columns.Count) || GetComponent<UiRect>() is not { } rect) return;
         _stacked = stacked;
+        _arrangedColumns = columns.Count;
         float x = paddingLeft, y = -paddingTop, width = 0, height = 0;
         foreach (var column in columns)
         {

@@ -246,3 +246,18 @@ public sealed class FocusNavigationTests
         }
     }
 }
+
+public sealed class FocusNavigationAllocationTests
+{
+    [Fact]
+    public void AScreenWithAFocusRingSettlesWithoutAllocating()
+    {
+        using var scene = new OverlayScene(1280, 720);
+        var panel = UiFactory.Panel(scene.Canvas, new Vector2(800, 600)).SceneObject;
+        panel.AddComponent<UiFocusScope>().defaultSelection = UiFactory.Button(panel, "Play", () => { });
+        UiFactory.Button(panel, "Quit", () => { }, offset: new Vector2(0, -150));
+        scene.Frame(5);
+        Assert.NotNull(scene.Host.Overlay.Selected);
+        Assert.Equal(0, Allocations.LeastOf(3, () => scene.Frame(20)));
+    }
+}

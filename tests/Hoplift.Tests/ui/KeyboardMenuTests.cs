@@ -232,3 +232,23 @@ public sealed class KeyboardMenuTests
         Assert.Equal(MenuScene.Name, SceneLoader.ActiveSceneName);
     }
 }
+
+/// The guide's words go on with the menus' press key or gamepad A, as with a tap.
+public sealed class TutorialByKeyboardTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EnterOrGamepadAShowsTheGuidesNextWords(bool gamepad)
+    {
+        using var r = new OptionsRound(lessonsDone: false);
+        var manager = r.Round.Find<Hoplift.Tutorial.TutorialManager>();
+        r.Round.Game.StepUntil(() => manager._tapToContinue is { ActiveSelf: true }, maxSeconds: 15, ScriptedRound.FrameSeconds);
+        var speech = r.Round.Find<Hoplift.Tutorial.TutorialSegmentIntro>().speechBubble!;
+        r.Round.Game.StepUntil(() => !speech.IsTyping, maxSeconds: 15, ScriptedRound.FrameSeconds);
+        int before = speech.currentIndex;
+        if (gamepad) r.Tap(GamepadButton.A);
+        else r.Tap(Key.Enter);
+        Assert.Equal(before + 1, speech.currentIndex);
+    }
+}
