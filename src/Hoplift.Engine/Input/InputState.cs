@@ -15,7 +15,8 @@ public sealed class InputState
     private readonly bool[] _padRaw = new bool[ButtonCount], _padNow = new bool[ButtonCount], _padPrev = new bool[ButtonCount];
     // Presses seen since the last frame, so one released again before the frame still counts (a quick tap).
     private readonly bool[] _keyTapped = new bool[KeyCount], _padTapped = new bool[ButtonCount];
-    // Keys and buttons the overlay's navigation used this frame: the game does not see them.
+    // Keys and buttons the overlay's navigation used: the game does not see them until they are released, so an
+    // Enter that pressed a menu button, or gamepad A, is not also a key held down in the round behind it.
     private readonly bool[] _keyConsumed = new bool[KeyCount], _padConsumed = new bool[ButtonCount];
     private readonly float[] _axes = new float[(int)GamepadAxis.RightTrigger + 1];
     private readonly List<char> _typedRaw = new(), _typed = new();
@@ -68,12 +69,12 @@ public sealed class InputState
         // A key pressed and released again since the last frame shows as held for this one frame.
         for (int k = 0; k < KeyCount; k++) _keyNow[k] = _keyRaw[k] || (_keyTapped[k] && !_keyPrev[k]);
         Array.Clear(_keyTapped);
-        Array.Clear(_keyConsumed);
+        for (int k = 0; k < KeyCount; k++) if (!_keyNow[k]) _keyConsumed[k] = false;
         RefreshSeenKeys();
         Array.Copy(_padNow, _padPrev, ButtonCount);
         for (int b = 0; b < ButtonCount; b++) _padNow[b] = _padRaw[b] || (_padTapped[b] && !_padPrev[b]);
         Array.Clear(_padTapped);
-        Array.Clear(_padConsumed);
+        for (int b = 0; b < ButtonCount; b++) if (!_padNow[b]) _padConsumed[b] = false;
         _typed.Clear();
         _typed.AddRange(_typedRaw);
         _typedRaw.Clear();
@@ -103,9 +104,9 @@ public sealed class InputState
     public bool GetButton(GamepadButton b) => _padNow[(int)b] && !_padConsumed[(int)b];
     public bool GetButtonDown(GamepadButton b) => _padNow[(int)b] && !_padPrev[(int)b] && !_padConsumed[(int)b];
 
-    /// Hides a key from the rest of this frame (the overlay's navigation took it).
-    public void ConsumeKey(Key key) { if (key != Key.None) _keyConsumed[(int)key] = true; }
-    public void ConsumeButton(GamepadButton b) => _padConsumed[(int)b] = true;
+    /// Hides a key from the game until it is released (the overlay's navigation took it).
+    public void ConsumeKey(Key key) { if (key != Key.None && _keyNow[(int)key]) _keyConsumed[(int)key] = true; }
+    public void ConsumeButton(GamepadButton b) { if (_padNow[(int)b]) _padConsumed[(int)b] = true; }
 
     /// The first key (in the order of <see cref="Key"/>) that went down this frame, for key remapping.
     public bool TryGetKeyDown(out Key key)

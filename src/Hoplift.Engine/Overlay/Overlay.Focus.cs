@@ -17,7 +17,7 @@ public sealed partial class Overlay
     private readonly MeshData _ringMesh = new(), _ringEdgeMesh = new();
     private (Vector2 Size, float Scale, float Radius) _ringKey;
     private UiFocusScope? _activeScope;
-    private UiSelectable? _selected;
+    private UiSelectable? _selected, _shownSelected;
     private Vector2 _heldDirection;
     private float _repeatClock, _ringClock;
 
@@ -61,6 +61,16 @@ public sealed partial class Overlay
     }
 
     private void Navigate(InputState input)
+    {
+        NavigateScope(input);
+        // The focused element wears its hover look too, so the focus reads even where the ring is faint.
+        if (_shownSelected == _selected) return;
+        if (_shownSelected != null) _shownSelected.IsSelected = false;
+        _shownSelected = _selected;
+        if (_selected != null) _selected.IsSelected = true;
+    }
+
+    private void NavigateScope(InputState input)
     {
         PickActiveScope();
         var scope = _activeScope;

@@ -35,16 +35,26 @@ public sealed class InputStateTapTests
     }
 
     [Fact]
-    public void AConsumedKeyIsHiddenForTheRestOfThatFrameOnly()
+    public void AConsumedKeyStaysHiddenUntilReleasedAndAFreshPressShowsAgain()
     {
         var input = new InputState();
         input.SetKey(Key.Space, true);
+        input.SetGamepadButton(GamepadButton.A, true);
         input.BeginFrame();
         input.ConsumeKey(Key.Space);
+        input.ConsumeButton(GamepadButton.A);
         Assert.False(input.GetKeyDown(Key.Space));
         Assert.False(input.TryGetKeyDown(out _));
         input.BeginFrame();
-        Assert.True(input.GetKey(Key.Space));
-        Assert.False(input.GetKeyDown(Key.Space));
+        Assert.False(input.GetKey(Key.Space));
+        Assert.False(input.GetButton(GamepadButton.A));
+        input.SetKey(Key.Space, false);
+        input.SetGamepadButton(GamepadButton.A, false);
+        input.BeginFrame();
+        input.SetKey(Key.Space, true);
+        input.SetGamepadButton(GamepadButton.A, true);
+        input.BeginFrame();
+        Assert.True(input.GetKeyDown(Key.Space));
+        Assert.True(input.GetButtonDown(GamepadButton.A));
     }
 }
