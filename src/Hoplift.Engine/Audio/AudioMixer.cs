@@ -1,7 +1,7 @@
 namespace Hoplift.Engine;
 
-/// Group volumes in decibels. Every exposed parameter is the volume of the group of the same name; a source
-/// plays at its own volume × its group's × "Master"'s. At −80 dB or below a group is silent (the usual mute).
+/// Group volumes in decibels: "Master" over "Music", "Effects" and the guide's "Voice". Every exposed parameter
+/// is the volume of the group of the same name; a source plays at its own volume × its group's × "Master"'s. At −80 dB or below a group is silent (the usual mute).
 /// Beside the parameters each group has a player's volume (0..1, a slider's setting), multiplied in as well, so
 /// a mute switch and a volume slider never fight over one value.
 public sealed class AudioMixer
