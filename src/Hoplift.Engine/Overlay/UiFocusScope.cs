@@ -40,7 +40,4 @@ public sealed class UiFocusScope : Component
         try { OnBack?.Invoke(); }
         catch (Exception e) { Log.Error($"The back handler of '{Name}' failed: {e}", this); }
     }
-
-    /// Moves the focus ring here and to <paramref name="element"/> (the next frame's navigation keeps it).
-    public void Focus(UiSelectable element) => Remembered = element;
 }

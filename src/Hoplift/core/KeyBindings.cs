@@ -24,8 +24,6 @@ public static class KeyBindings
     /// The key in one slot of an action (Key.None when the slot is empty).
     public static Key Get(InputAction action, int slot) => Table()[(int)action, slot];
 
-    public static Key Default(InputAction action, int slot) => Defaults[(int)action, slot];
-
     public static bool IsHeld(InputAction action)
     {
         var t = Table();

@@ -30,8 +30,6 @@ public sealed partial class OptionsMenu : Component
     private float _transparencyAmount;
     private Color _color;
 
-    public float TransparencyAmount => _transparencyAmount;
-
     public override void Start()
     {
         _effectsController = SceneObject.FindObjectOfType<EffectsControl>(includeInactive: true);

@@ -206,6 +206,19 @@ public sealed class KeyboardMenuTests
     }
 
     [Fact]
+    public void InTheMenuLosingFocusOnlyMutes()
+    {
+        using var round = new ScriptedRound(MenuScene.Name);
+        round.StepSeconds(0.2f);
+        round.Game.Host.Window.ReportFocus(false);
+        round.StepSeconds(0.1f);
+        Assert.Equal(0f, GameAudio.Mixer.GroupGain(AudioMixer.Master));
+        Assert.Equal(1f, GameTime.TimeScale);
+        round.Game.Host.Window.ReportFocus(true);
+        Assert.Equal(1f, GameAudio.Mixer.GroupGain(AudioMixer.Master));
+    }
+
+    [Fact]
     public void WithTheOptionOffLosingFocusChangesNothing()
     {
         using var r = new OptionsRound();
