@@ -155,6 +155,7 @@ public sealed partial class Overlay
     private UiSelectable? DefaultOf(UiFocusScope scope)
     {
         if (IsSelectable(scope.defaultSelection, scope)) return scope.defaultSelection;
+        if (IsSelectable(scope.fallbackSelection, scope)) return scope.fallbackSelection;
         CollectCandidates(scope);
         return _candidates.Count > 0 ? _candidates[0] : null;
     }

@@ -6,8 +6,10 @@ namespace Hoplift.Engine;
 /// <see cref="defaultSelection"/>, the screen's main action, each time the screen is shown.
 public sealed class UiFocusScope : Component
 {
-    /// Where the focus starts; the first element in reading order when unset or not interactable.
+    /// Where the focus starts; then <see cref="fallbackSelection"/>, then the first element in reading order,
+    /// whichever can take the focus.
     public UiSelectable? defaultSelection;
+    public UiSelectable? fallbackSelection;
 
     private Overlay? _overlay;
     private long _hiddenOnFrame = -1;
