@@ -56,10 +56,12 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
     }
 
     /// The pause keys (Escape or P unless remapped) and Start on a gamepad pause and resume; while a menu is open
-    /// its own Escape (one level back) takes the key first.
+    /// its own Escape (one level back) takes the key first. The end-of-tutorial screen, which leaves for the menu
+    /// by itself, is not paused over.
     public override void Update()
     {
         if (!KeyBindings.WentDown(InputAction.Pause) && !Input.GetButtonDown(GamepadButton.Start)) return;
+        if (_menuItems.tutorialEnd is { ActiveInHierarchy: true }) return;
         if (_paused) ResumeGame();
         else PauseGame();
     }
