@@ -22,17 +22,7 @@ public sealed class ReadableTextTests
         using var r = new OptionsRound(lessonsDone: screen != "lesson");
         Open(r, screen);
         r.Round.StepSeconds(0.3f);
-        var small = new List<string>();
-        var overlay = r.Host.Overlay;
-        r.Host.Rendering.BuildFrame(r.Host.Backend.ScreenSize);
-        foreach (var rect in overlay.DrawOrder)
-        {
-            if (!rect.IsActiveAndEnabled || rect.Alpha <= 0.01f || rect.GetComponent<UiText>() is not { } text || !text.IsActiveAndEnabled) continue;
-            float shrink = rect.Rect.Width > 0 ? rect.ScreenRect.Width / (rect.Rect.Width * overlay.Scale) : 1f;
-            if (shrink < 0.05f) continue; // scaled away: not on screen
-            foreach (var g in text.Layout.Glyphs)
-                if (g.SizePx * shrink < MinimumPixels - 0.01f) { small.Add($"'{text.text}' at {g.SizePx * shrink:0.0} px ({rect.SceneObject.Name})"); break; }
-        }
+        var small = SmallOverlayTexts(r.Host);
         float pixelsPerUnit = r.Host.Backend.ScreenSize.Y / (2 * SkyTemplates.ViewHalfHeight);
         // Hidden labels too (the pads' "CLOSED" sign shows only now and then).
         foreach (var label in SceneObject.FindObjectsOfType<TextLabel>(includeInactive: true))
@@ -59,6 +49,23 @@ public sealed class ReadableTextTests
         r.Round.Game.StepUntil(() => (busy = pads.FirstOrDefault(p => p.bunnySpawner?.Cargo is { Count: > 0 })) != null, maxSeconds: 30, ScriptedRound.FrameSeconds);
         r.Frame(2);
         Assert.All(LampsOf(busy!), l => Assert.True(l.ShowsGo && !l.ShowsStop));
+    }
+
+    /// The overlay's texts shown under 12 pixels (em size after every shrink), as "'text' at n px (object)".
+    internal static List<string> SmallOverlayTexts(Host host)
+    {
+        var small = new List<string>();
+        var overlay = host.Overlay;
+        host.Rendering.BuildFrame(host.Backend.ScreenSize);
+        foreach (var rect in overlay.DrawOrder)
+        {
+            if (!rect.IsActiveAndEnabled || rect.Alpha <= 0.01f || rect.GetComponent<UiText>() is not { } text || !text.IsActiveAndEnabled) continue;
+            float shrink = rect.Rect.Width > 0 ? rect.ScreenRect.Width / (rect.Rect.Width * overlay.Scale) : 1f;
+            if (shrink < 0.05f) continue; // scaled away: not on screen
+            foreach (var g in text.Layout.Glyphs)
+                if (g.SizePx * shrink < MinimumPixels - 0.01f) { small.Add($"'{text.text}' at {g.SizePx * shrink:0.0} px ({rect.SceneObject.Name})"); break; }
+        }
+        return small;
     }
 
     private static List<Blinking> LampsOf(BunnyPlatform pad)
