@@ -22,6 +22,7 @@ internal sealed class LaunchOptions
           --screenshot FILE   save the last frame as PNG (windowed only)
           --audio-out FILE    record the game's sound, mixed as the speakers would play it, to a WAV file
                               (headless only; at the frames' game time)
+          --version           print the game's version
           --write-icon FILE   write the game's icon as a 256-pixel PNG and exit (for packaging)
           --help              show this text
         """;
@@ -29,6 +30,7 @@ internal sealed class LaunchOptions
     public const int DefaultHeadlessFrames = 600;
 
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Headless { get; private set; }
     public float FrameTime { get; private set; } = 0.01f;
     /// True when --frame-time was given: a window then steps by it too, ignoring the wall clock.
@@ -82,6 +84,7 @@ internal sealed class LaunchOptions
         switch (arg)
         {
             case "--help" or "-h": Help = true; return true;
+            case "--version": Version = true; return true;
             case "--headless": Headless = true; return true;
         }
         if (!IsValueOption(arg))

@@ -18,8 +18,9 @@ internal sealed class ScriptedRound : IDisposable
 
     /// <paramref name="feed"/>, when given, is asked for input at the start of every frame instead (tools that
     /// record a replay drive the round through it).
+    /// <paramref name="beforeLoad"/> runs on the new host before the scene is built (to store a selection, say).
     public ScriptedRound(string scene, string? inputFile = null, int seed = 1, Action<InputState>? feed = null, bool lessonsDone = true,
-        AnalyticsSink? analytics = null)
+        AnalyticsSink? analytics = null, Action? beforeLoad = null)
     {
         var backend = new NullBackend();
         Backend = backend;
@@ -31,6 +32,7 @@ internal sealed class ScriptedRound : IDisposable
         }
         else if (feed != null) backend.InputFeed = feed;
         if (lessonsDone) CompleteLessons();
+        beforeLoad?.Invoke();
         GameSetup.Register(Game.Host);
         Game.Host.RequestScene(Game.Host.Scenes.Find(scene)!);
         Game.StepFrames(1, FrameSeconds);
