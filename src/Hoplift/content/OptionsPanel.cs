@@ -23,13 +23,12 @@ public static partial class OptionsPanel
     // Labels here are never under 28 overlay units, so the panel shrunk into a tall window still reads at 12 px.
     private const float SmallText = 28;
 
-    /// Fills <paramref name="container"/>; <paramref name="backToMenu"/> is where Back leads outside a round.
-    public static OptionsMenu Build(SceneObject container, Action? backToMenu = null)
+    /// Fills <paramref name="container"/>; Back leads to the pause menu in a round, else to the menu's settings.
+    public static OptionsMenu Build(SceneObject container)
     {
         var options = Screen(container, PanelName, PanelSize, paddingTop: 150, paddingBottom: 180);
         var menu = options.AddComponent<OptionsMenu>();
         var extra = options.AddComponent<ExtraOptions>();
-        menu.backToMenu = backToMenu;
         var scope = options.AddComponent<UiFocusScope>();
         scope.OnBack += menu.ReturnToMainMenu;
         UiFactory.Label(options, "Options", UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(900, 80), new Vector2(0.5f, 1), new Vector2(0, -62), FontFace.Title, "Heading");

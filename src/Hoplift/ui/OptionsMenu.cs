@@ -21,12 +21,11 @@ public sealed partial class OptionsMenu : Component
     public bool updateBlock = true;
     /// The stick's ring behind the centre image; it takes the same transparency.
     public UiImage? centreRingImage;
-    /// Back to the menu scene's settings panel, when there is no round's HUD to go back to.
-    public Action? backToMenu;
 
     private EffectsControl? _effectsController;
     private MusicController? _musicController;
     private InGameHUD? _inGameHUD;
+    private MenuScript? _menuScript;
     private float _transparencyAmount;
     private Color _color;
 
@@ -35,6 +34,7 @@ public sealed partial class OptionsMenu : Component
         _effectsController = SceneObject.FindObjectOfType<EffectsControl>(includeInactive: true);
         _musicController = SceneObject.FindObjectOfType<MusicController>(includeInactive: true);
         _inGameHUD = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+        _menuScript = SceneObject.FindObjectOfType<MenuScript>(includeInactive: true);
         _color = Color.White;
         LoadSettings();
     }
@@ -99,8 +99,9 @@ public sealed partial class OptionsMenu : Component
     public void ReturnToMainMenu()
     {
         var hud = _inGameHUD ??= SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+        var menu = _menuScript ??= SceneObject.FindObjectOfType<MenuScript>(includeInactive: true);
         if (hud != null) hud.PauseGame();
-        else if (backToMenu != null) backToMenu();
+        else if (menu != null) menu.PauseGame();
         else Log.Warning("The options menu has nowhere to go back to.", this);
     }
 
