@@ -90,3 +90,27 @@ public sealed class ReadableTextTests
         }
     }
 }
+
+/// The menu's screens at 1280×720: no text under 12 pixels either.
+public sealed class ReadableMenuTextTests
+{
+    [Theory]
+    [InlineData("browsing")]
+    [InlineData("worlds")]
+    [InlineData("settings")]
+    [InlineData("options")]
+    [InlineData("notice")]
+    public void NoMenuTextIsSmallerThanTwelvePixels(string screen)
+    {
+        using var menu = new MenuFixture(spacebucks: 1234, noticeSeen: screen != "notice");
+        switch (screen)
+        {
+            case "worlds": menu.Hangar.ShowWoldSelector(); break;
+            case "settings": menu.Menu.PauseGame(); break;
+            case "options": menu.Menu.ShowOptionsMenu(); break;
+        }
+        menu.Round.StepFrames(5);
+        var small = ReadableTextTests.SmallOverlayTexts(menu.Round.Host);
+        Assert.True(small.Count == 0, string.Join("\n", small.Distinct()));
+    }
+}
