@@ -116,4 +116,21 @@ public sealed class MenuByKeyboardTests
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal("Settings", k.Selected);               // back where the player left
     }
+
+    [Fact]
+    public void TheCreditsRollFromTheSettingsByKeysAndEscapeClosesThem()
+    {
+        using var k = new Keys();
+        k.MoveTo("Settings", Key.Up);
+        k.Tap(Key.Enter);
+        k.MoveTo("Credits", Key.Down);
+        k.Tap(Key.Enter);
+        var credits = k.Menu.Round.Find<CreditsHandler>();
+        Assert.True(credits.IsRolling);
+        Assert.Equal("Close", k.Selected);
+        k.Tap(Key.Escape);
+        Assert.False(credits.IsRolling);
+        Assert.True(k.Menu.Shown("Settings Panel"));
+        Assert.Equal("Resume", k.Selected);
+    }
 }
