@@ -122,10 +122,17 @@ public sealed partial class OptionsMenu : Component
     private void ApplyTransparency(float alpha)
     {
         _color = _color.WithAlpha(alpha);
-        foreach (var image in new[] { _leftImage, _rightImage, _centreImage, centreRingImage })
-            if (image != null) image.Opacity = _color.A;
+        SetOpacity(_leftImage, _color.A);
+        SetOpacity(_rightImage, _color.A);
+        SetOpacity(_centreImage, _color.A);
+        SetOpacity(centreRingImage, _color.A);
         if (_stickTransparencySliderText != null)
             _stickTransparencySliderText.text = string.Format(CultureInfo.InvariantCulture, PercentFormat, (int)MathF.Round(alpha * 100f, MidpointRounding.AwayFromZero));
+    }
+
+    private static void SetOpacity(UiImage? image, float alpha)
+    {
+        if (image != null) image.Opacity = alpha;
     }
 
     private static bool IsShown(SceneObject? mark) => mark != null && mark.ActiveSelf;
