@@ -58,6 +58,7 @@ public static partial class ElementTemplates
         spawner.isEnabled = false;
         AddOrbitField(root, PickupDeckWidth);
         PickupPadParts.WirePickup(root, spawner);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Pickup, PickupDeckWidth, spawner);
         return root;
     }
 
@@ -88,6 +89,7 @@ public static partial class ElementTemplates
         reward.SetActive(false);
         AddOrbitField(root, ServiceArt.DeliveryDeckWidth);
         ServicePadParts.WireDelivery(platform, root);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Delivery, ServiceArt.DeliveryDeckWidth);
         return root;
     }
 
@@ -119,6 +121,7 @@ public static partial class ElementTemplates
         flow.SortingOrder = PickupOrder;
         AddOrbitField(root, ServiceArt.FuelDeckWidth);
         ServicePadParts.WireFuel(platform, root, new Vector2(ServiceArt.GaugeWidth, ServiceArt.GaugeHeight));
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Fuel, ServiceArt.FuelDeckWidth);
         return root;
     }
 
@@ -148,6 +151,7 @@ public static partial class ElementTemplates
         sparks.SortingOrder = PickupOrder;
         AddOrbitField(root, ServiceArt.RepairDeckWidth);
         ServicePadParts.WireRepair(platform, root);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Repair, ServiceArt.RepairDeckWidth);
         return root;
     }
 }

@@ -19,6 +19,7 @@ public static class GameSetup
         ElementTemplates.Register(host.Templates);
         TutorialTemplates.Register(host.Templates);
         HudTemplates.Register(host.Templates);
+        MinimapTemplates.Register(host.Templates);
         EffectTemplates.Register(host.Templates);
         MenuScene.Register(host);
         WorldScenes.Register(host);

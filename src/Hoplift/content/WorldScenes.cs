@@ -57,6 +57,7 @@ public static class WorldScenes
 
         Optional(host, RocketTemplates.ControlStick);
         Optional(host, RocketTemplates.HeightLimit);
+        Optional(host, MinimapTemplates.Template);
         Optional(host, HudTemplate);
         EffectTemplates.SpawnAudio(host, world: true);
 
