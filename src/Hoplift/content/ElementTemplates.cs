@@ -34,6 +34,7 @@ public static partial class ElementTemplates
         templates.Register(Folder, EnemyCannon, BuildCannon);
         templates.Register(Folder, InstantPickup, BuildInstantPickup);
         templates.Register(Folder, SlidingDoors, BuildSlidingDoors);
+        RegisterBombs(templates);
     }
 
     private static SceneObject BuildPickupPlatform()

@@ -42,7 +42,7 @@ public sealed class MoveForMinimap : Component
         _transformToMimic = Transform.Parent;
         var container = SceneObject.FindWithTag(ObjectsTag);
         if (container != null) Transform.SetParent(container.Transform, worldPositionStays: true);
-        else Log.Warning($"No object tagged \"{ObjectsTag}\": the marker '{SceneObject.Name}' stays on its object.", this);
+        else Log.Info($"No object tagged \"{ObjectsTag}\": the marker '{SceneObject.Name}' stays on its object.", this);
         while (true)
         {
             if (_transformToMimic == null || _transformToMimic.SceneObject.IsDestroyed)
