@@ -15,9 +15,10 @@ internal sealed class ScriptedRound : IDisposable
 
     /// <paramref name="feed"/>, when given, is asked for input at the start of every frame instead (tools that
     /// record a replay drive the round through it). <paramref name="level"/> is the level file the scene builds,
-    /// as the world menu stores it (the cheese level when not given).
+    /// as the world menu stores it (the cheese level when not given); <paramref name="devTools"/> starts the game
+    /// as `--dev` does.
     public ScriptedRound(string scene, string? inputFile = null, int seed = 1, Action<InputState>? feed = null, bool lessonsDone = true,
-        string? level = null)
+        string? level = null, bool devTools = false)
     {
         var backend = new NullBackend();
         Game = new GameTestHost(seed, backend: backend);
@@ -29,7 +30,7 @@ internal sealed class ScriptedRound : IDisposable
         else if (feed != null) backend.InputFeed = feed;
         if (lessonsDone) CompleteLessons();
         if (level != null) PrefsControl.SetCurrentXMLFileName(level);
-        GameSetup.Register(Game.Host);
+        GameSetup.Register(Game.Host, devTools);
         Game.Host.RequestScene(Game.Host.Scenes.Find(scene)!);
         Game.StepFrames(1, FrameSeconds);
     }

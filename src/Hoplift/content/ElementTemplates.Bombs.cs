@@ -11,7 +11,9 @@ public static partial class ElementTemplates
 {
     public const string BombPlatform = "Bomb Platform", BombTemplate = "Bomb";
     public const string CargoFolder = "Cargo";
-    public const float BombDeckWidth = 16f;
+    public const float BombDeckWidth = 22f;
+    /// Spacing of the rack's bombs, world units.
+    private const float RackStep = 1.9f;
     /// Most bomb pictures the rack shows: a full stock with the usual limit of 4 holds 5.
     public const int RackSlots = 5;
 
@@ -43,19 +45,21 @@ public static partial class ElementTemplates
         spawner.objectToInstantiate = templates.Find(BombTemplate);
         var platform = pad.AddComponent<Elements.BombPlatform>();
         AddDeck(pad, BombDeckWidth, ContentPalette.Coral);
-        AddLamp(root, "Lamp Left", -7.1f);
-        AddLamp(root, "Lamp Right", 7.1f);
+        AddLamp(root, "Lamp Left", -BombDeckWidth / 2 + 0.9f);
+        AddLamp(root, "Lamp Right", BombDeckWidth / 2 - 0.9f);
 
-        // The stock stands on the deck as a row of bombs beside the sign with its number.
-        var rack = root.AddChild("Bomb Rack", new Vector2(-5.3f, 0));
+        // The stock stands in a little pile at the deck's left end, clear of a landed rocket, and the sign with
+        // its number at the right end.
+        var rack = root.AddChild("Bomb Rack", new Vector2(-BombDeckWidth / 2 + 2.1f, 0));
         for (int i = 0; i < RackSlots; i++)
         {
-            var bomb = AddSprite(rack, "Stock " + (i + 1), BombArt.Bomb, new Vector2(i * 2.2f, 0), PadDetailOrder);
+            var at = i < 3 ? new Vector2(i * RackStep, 0) : new Vector2((i - 2.5f) * RackStep, RackStep * 0.85f);
+            var bomb = AddSprite(rack, "Stock " + (i + 1), BombArt.Bomb, at, PadDetailOrder);
             bomb.Transform.LocalScale = new Vector2(BombArt.RackScale);
             platform.stockPictures.Add(bomb.GetComponent<SpriteRenderer>()!);
         }
-        var sign = AddSprite(root, "Stock Sign", BombArt.Sign, new Vector2(5.2f, 0), PadBackOrder);
-        platform.stockText = AddText(sign, "Stock Number", "0", BombArt.SignNumberPoint, 1.3f, ContentPalette.Coral);
+        var sign = AddSprite(root, "Stock Sign", BombArt.Sign, new Vector2(BombDeckWidth / 2 - 3.8f, 0), PadBackOrder);
+        platform.stockText = AddText(sign, "Stock Number", "0", BombArt.SignNumberPoint, 1.7f, ContentPalette.Coral);
         platform.stockText.outlineColor = null;
         MinimapTemplates.AddPad(root, MinimapArt.PadKind.Bomb, BombDeckWidth);
         return root;

@@ -70,6 +70,8 @@ public static class WorldScenes
         questMenu.SetActive(false);
         host.Spawn(questMenu);
 
+        DevToolsTemplates.SpawnInto(host);
+
         // The tutorial starts every round: it runs the lessons still to do, then gives the round to the player.
         if (Optional(host, TutorialTemplate) == null)
             Log.Error($"The world scene has no \"{TutorialTemplate}\": nothing will hand the round to the player.");

@@ -142,4 +142,58 @@ public sealed class BombPlatformTests
         round.StepSeconds(Bomb.LingerSeconds + 0.5f);
         Assert.All(aboard, b => Assert.True(b.IsDestroyed));
     }
+
+    [Fact]
+    public void ACarelessPilotWhoLandsOnTheBombPadFliesBombsHomeInsteadOfPassengers()
+    {
+        var pilot = new Autopilot();
+        ScriptedRound? round = null;
+        int stage = 0;
+        double since = 0;
+        round = new ScriptedRound(Hoplift.Content.WorldScenes.JellyWorld, level: Level, feed: input =>
+        {
+            if (round == null) return;
+            double now = round.Game.Host.Clock.RealTimeSinceStartup;
+            var rocket = SceneObject.FindObjectOfType<PlayerController>();
+            var pad = SceneObject.FindObjectOfType<BombPlatform>();
+            if (rocket == null || pad == null) return;
+            var hold = rocket.GetComponent<PlayerCargoController>()!;
+            switch (stage)
+            {
+                case 0 when now > 14: // by then the stock holds two bombs or more
+                    pilot.FlyTo(pad.Transform.Position2, 30);
+                    stage = 1;
+                    break;
+                case 1 when pilot.Current == Autopilot.Phase.Landed && hold.IsFull():
+                    since = now;
+                    stage = 2;
+                    break;
+                case 2 when now - since > 1.5:
+                    pilot.FlyTo(Home().Transform.Position2, 30);
+                    stage = 3;
+                    break;
+                case 3 when pilot.Current == Autopilot.Phase.Landed:
+                    stage = 4;
+                    break;
+            }
+            pilot.Steer(rocket, input, Math.Floor(now * 1000) / 1000);
+        });
+        using (round)
+        {
+            var hold = round.Find<PlayerCargoController>();
+            round.Game.StepUntil(() => stage >= 2, maxSeconds: 60, frameSeconds: ScriptedRound.FrameSeconds);
+            Assert.Equal(2, hold.CargoCount());
+            var stock = SceneObject.FindObjectOfType<BombSpawner>()!;
+            var aboard = SceneObject.FindObjectsOfType<Bomb>(includeInactive: true).Where(b => !stock.Cargo!.Contains(b)).ToList();
+            Assert.Equal(2, aboard.Count);
+            round.Game.StepUntil(() => stage == 4, maxSeconds: 60, frameSeconds: ScriptedRound.FrameSeconds);
+            round.StepSeconds(3);
+            Assert.False(hold.IsLoaded());
+            Assert.False(round.Find<PlayerController>().PlayerIsDead);
+            Assert.Equal(0, round.Find<ScoreControl>().Coins);
+            Assert.All(aboard, b => Assert.True(b.IsUnloaded));
+        }
+        var record = Environment.GetEnvironmentVariable("HOPLIFT_RECORD_DIR");
+        if (record != null) File.WriteAllText(Path.Combine(record, "bombs.json"), pilot.ToJson());
+    }
 }

@@ -10,8 +10,8 @@ public static class BombArt
 {
     public const float Radius = 1.5f;
     /// The rack's bombs are smaller, so five fit beside the sign.
-    public const float RackScale = 0.7f;
-    public const float SignWidth = 4.6f, SignHeight = 2.6f, SignPostHeight = 2.2f;
+    public const float RackScale = 0.62f;
+    public const float SignWidth = 5.2f, SignHeight = 3f, SignPostHeight = 2.2f;
 
     private static readonly Color Body = Color.FromHex("2E2940"), BodyShade = Color.FromHex("1D1A2B");
 
@@ -27,7 +27,7 @@ public static class BombArt
     public static readonly Vector2 SparkPoint = new(1.45f, 3.75f);
     /// The stock sign on its post, standing on its origin; the number goes at <see cref="SignNumberPoint"/>.
     public static Sprite Sign => SignSprite.Value;
-    public static readonly Vector2 SignNumberPoint = new(0.75f, SignPostHeight + SignHeight / 2);
+    public static readonly Vector2 SignNumberPoint = new(0.85f, SignPostHeight + SignHeight / 2);
 
     private static Sprite BuildBomb()
     {
@@ -55,7 +55,7 @@ public static class BombArt
         s.Fill(board, Screen).Outline(Ink, Outline);
         s.Stroke(VectorPath.RoundedRect(V(0, SignPostHeight + SignHeight / 2), V(SignWidth - 0.35f, SignHeight - 0.35f), 0.45f), Coral, 0.14f);
         // A small bomb icon on the left of the board; the number sits on the right.
-        var icon = V(-1.15f, SignPostHeight + SignHeight / 2 - 0.1f);
+        var icon = V(-1.35f, SignPostHeight + SignHeight / 2 - 0.1f);
         s.Fill(VectorPath.Circle(icon, 0.7f), Body).OutlineHere(MetalHi.WithAlpha(0.6f), 0.1f);
         s.Fill(VectorPath.Circle(icon + V(0.55f, 0.7f), 0.22f), FuelHi);
         return s;
