@@ -19,7 +19,7 @@ public static class MinimapTemplates
     public const int TextureWidth = 520, TextureHeight = 160;
     /// Half the height the map shows, and the world height its middle looks at, in world units: ground to
     /// just above the height limit.
-    public const float ViewHalfHeight = 56f, ViewCentreHeight = 40f;
+    public const float ViewHalfHeight = 64f, ViewCentreHeight = 52f;
     /// Markers are drawn larger than life so they read at one pixel per unit; the ground keeps its size.
     public const float MarkerScale = 1.5f;
     public static readonly Color Background = Color.FromHex("0E1638");
