@@ -21,6 +21,7 @@ internal sealed class LaunchOptions
           --dump FILE         write the scene as JSON after the last frame
           --screenshot FILE   save the last frame as PNG (windowed only)
           --dev               developer tools: F1 in a world scene opens the debug panel
+          --write-icon FILE   write the game's icon as a 256-pixel PNG and exit (for packaging)
           --help              show this text
         """;
 
@@ -42,6 +43,7 @@ internal sealed class LaunchOptions
     public string? InputFile { get; private set; }
     public string? DumpFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
+    public string? IconFile { get; private set; }
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -95,7 +97,7 @@ internal sealed class LaunchOptions
     }
 
     private static bool IsValueOption(string arg) => arg is "--frame-time" or "--frames" or "--size" or "--scene"
-        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot";
+        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot" or "--write-icon";
 
     private bool ApplyValue(string arg, string value, out string error)
     {
@@ -133,6 +135,7 @@ internal sealed class LaunchOptions
             case "--input": InputFile = value; break;
             case "--dump": DumpFile = value; break;
             case "--screenshot": ScreenshotFile = value; break;
+            case "--write-icon": IconFile = value; break;
         }
         return true;
     }

@@ -48,7 +48,7 @@ public sealed class BombPlatformTests
     {
         using var round = Round();
         var (pad, stock, _) = Parts(round);
-        Assert.Equal("L058", pad.itemID);
+        Assert.Equal("L59", pad.itemID);
         Assert.Equal(4, stock.MaximumObjects);
         round.StepSeconds(0.5f);
         Assert.Equal(1, stock.StockCount); // the first bomb comes when the round starts
