@@ -11,7 +11,7 @@ public static class DevToolsTemplates
     public const string Folder = "Designer";
     public const string Template = "Developer Tools", Label = "Debug Label";
     public const int SortOrder = 40;
-    private static readonly Vector2 PanelSize = new(1240, 760), ButtonSize = new(380, 70);
+    private static readonly Vector2 PanelSize = new(1240, 660), ButtonSize = new(380, 70);
 
     public static void Register(TemplateRegistry templates)
     {
@@ -53,7 +53,8 @@ public static class DevToolsTemplates
         {
             int column = i % 3, row = i / 3;
             var at = new Vector2((column - 1) * (ButtonSize.X + 20), -190 - row * (ButtonSize.Y + 22));
-            var style = row == 4 ? UiButtonStyle.Primary : UiButtonStyle.Secondary;
+            // The two that wipe the store stand out.
+            var style = i >= actions.Length - 2 ? UiButtonStyle.Primary : UiButtonStyle.Secondary;
             UiFactory.Button(panel.SceneObject, actions[i].Text, actions[i].Act, ButtonSize, style, new Vector2(0.5f, 1), at);
         }
         return root;
