@@ -70,7 +70,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         host.Timings.DrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (CaptureTo != null) SaveScreenshot(CaptureTo);
         Raylib.EndDrawing();
-        _audio!.Sync(host.Audio.Voices);
+        _audio!.Play(host.Audio);
     }
 
     public void Dispose()
