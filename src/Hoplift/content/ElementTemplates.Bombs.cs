@@ -45,8 +45,7 @@ public static partial class ElementTemplates
         spawner.objectToInstantiate = templates.Find(BombTemplate);
         var platform = pad.AddComponent<Elements.BombPlatform>();
         AddDeck(pad, BombDeckWidth, ContentPalette.Coral);
-        AddLamp(root, "Lamp Left", -BombDeckWidth / 2 + 0.9f);
-        AddLamp(root, "Lamp Right", BombDeckWidth / 2 - 0.9f);
+        AddLandingArea(root, -BombDeckWidth / 2 + 0.9f, BombDeckWidth / 2 - 0.9f);
 
         // The stock stands in a little pile at the deck's left end, clear of a landed rocket, and the sign with
         // its number at the right end.
