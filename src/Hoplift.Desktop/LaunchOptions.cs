@@ -23,6 +23,7 @@ internal sealed class LaunchOptions
           --dev               developer tools: F1 in a world scene opens the debug panel
           --audio-out FILE    record the game's sound, mixed as the speakers would play it, to a WAV file
                               (headless only; at the frames' game time)
+          --version           print the game's version
           --write-icon FILE   write the game's icon as a 256-pixel PNG and exit (for packaging)
           --help              show this text
         """;
@@ -30,6 +31,7 @@ internal sealed class LaunchOptions
     public const int DefaultHeadlessFrames = 600;
 
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Headless { get; private set; }
     /// Developer tools in the world scenes (F1); a normal launch has none.
     public bool Dev { get; private set; }
@@ -83,6 +85,7 @@ internal sealed class LaunchOptions
         switch (arg)
         {
             case "--help" or "-h": Help = true; return true;
+            case "--version": Version = true; return true;
             case "--headless": Headless = true; return true;
             case "--dev": Dev = true; return true;
         }
