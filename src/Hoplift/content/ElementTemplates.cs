@@ -35,6 +35,7 @@ public static partial class ElementTemplates
         templates.Register(Folder, EnemyCannon, BuildCannon);
         templates.Register(Folder, InstantPickup, BuildInstantPickup);
         templates.Register(Folder, SlidingDoors, BuildSlidingDoors);
+        RegisterBombs(templates);
     }
 
     private static SceneObject BuildPickupPlatform()
@@ -58,6 +59,7 @@ public static partial class ElementTemplates
         spawner.isEnabled = false;
         AddOrbitField(root, PickupDeckWidth);
         PickupPadParts.WirePickup(root, spawner);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Pickup, PickupDeckWidth, spawner);
         return root;
     }
 
@@ -88,6 +90,7 @@ public static partial class ElementTemplates
         AddOrbitField(root, ServiceArt.DeliveryDeckWidth);
         AddMoodZone(root, ServiceArt.DeliveryDeckWidth, Mood.closetostation);
         ServicePadParts.WireDelivery(platform, root);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Delivery, ServiceArt.DeliveryDeckWidth);
         return root;
     }
 
@@ -120,6 +123,7 @@ public static partial class ElementTemplates
         // Every service pad of the shipped levels lies within some cannon's reach; at the pump its music wins.
         AddMoodZone(root, ServiceArt.FuelDeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireFuel(platform, root, new Vector2(ServiceArt.GaugeWidth, ServiceArt.GaugeHeight));
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Fuel, ServiceArt.FuelDeckWidth);
         return root;
     }
 
@@ -149,6 +153,7 @@ public static partial class ElementTemplates
         AddOrbitField(root, ServiceArt.RepairDeckWidth);
         AddMoodZone(root, ServiceArt.RepairDeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireRepair(platform, root);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Repair, ServiceArt.RepairDeckWidth);
         return root;
     }
 }
