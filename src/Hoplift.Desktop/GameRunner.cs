@@ -53,7 +53,7 @@ internal static class GameRunner
             host.LogSink.OpenFile(Path.Combine(dataDir, SaveServices.LogFile));
             var early = Log.Fallback.Entries;
             for (int i = earlyEntries; i < early.Count; i++) host.LogSink.Write(early[i].Level, early[i].Message, early[i].Context);
-            GameSetup.Register(host);
+            GameSetup.Register(host, devTools: options.Dev);
 
             string sceneName = options.Scene ?? GameSetup.StartScene;
             var scene = host.Scenes.Find(sceneName);

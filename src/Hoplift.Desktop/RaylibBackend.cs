@@ -74,9 +74,12 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         if (!_open) return;
         ApplyFrameRate(host.Clock.TargetFrameRate);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var frame = host.Rendering.BuildFrame(ScreenSize);
         Raylib.BeginDrawing();
         _renderer!.Draw(frame);
+        // Up to here is drawing; EndDrawing also waits for the frame rate and the display.
+        host.Timings.DrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (CaptureTo != null) SaveScreenshot(CaptureTo);
         Raylib.EndDrawing();
         _audio!.Play(host.Audio);

@@ -35,6 +35,7 @@ public static partial class ElementTemplates
         templates.Register(Folder, EnemyCannon, BuildCannon);
         templates.Register(Folder, InstantPickup, BuildInstantPickup);
         templates.Register(Folder, SlidingDoors, BuildSlidingDoors);
+        RegisterBombs(templates);
     }
 
     private static SceneObject BuildPickupPlatform()
@@ -59,6 +60,7 @@ public static partial class ElementTemplates
         spawner.isEnabled = false;
         AddOrbitField(root, PickupDeckWidth);
         PickupPadParts.WirePickup(root, spawner);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Pickup, PickupDeckWidth, spawner);
         return root;
     }
 
@@ -89,6 +91,7 @@ public static partial class ElementTemplates
         AddOrbitField(root, ServiceArt.DeliveryDeckWidth);
         AddMoodZone(root, ServiceArt.DeliveryDeckWidth, Mood.closetostation);
         ServicePadParts.WireDelivery(platform, root);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Delivery, ServiceArt.DeliveryDeckWidth);
         return root;
     }
 
@@ -121,6 +124,7 @@ public static partial class ElementTemplates
         // Every service pad of the shipped levels lies within some cannon's reach; at the pump its music wins.
         AddMoodZone(root, ServiceArt.FuelDeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireFuel(platform, root, new Vector2(ServiceArt.GaugeWidth, ServiceArt.GaugeHeight));
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Fuel, ServiceArt.FuelDeckWidth);
         return root;
     }
 
@@ -150,6 +154,7 @@ public static partial class ElementTemplates
         AddOrbitField(root, ServiceArt.RepairDeckWidth);
         AddMoodZone(root, ServiceArt.RepairDeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireRepair(platform, root);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Repair, ServiceArt.RepairDeckWidth);
         return root;
     }
 }

@@ -45,6 +45,7 @@ public static class HudTemplates
 
         hud.arrowsContainer = UiFactory.Element(root, ArrowsName, Vector2.Zero).Stretch().Transform;
         hud._fuelMeter = HudGaugeBuilder.Build(root);
+        HudMinimapBuilder.Build(hud._fuelMeter);
         HudCounterBuilder.Build(root, hud);
         BuildCountdown(root, hud);
         HudMenuBuilder.Build(root, hud);
