@@ -36,16 +36,23 @@ public static class KeyBindings
         return Down(t[(int)action, 0]) || Down(t[(int)action, 1]);
     }
 
-    /// Binds a key to a slot and stores it; the key leaves any other slot of the same group.
-    public static void Set(InputAction action, int slot, Key key)
+    /// Binds a key to a slot and stores it; the key leaves any other slot of the same group. Answers the other
+    /// action the key was taken from, if any.
+    public static InputAction? Set(InputAction action, int slot, Key key)
     {
         var t = Table();
+        InputAction? takenFrom = null;
         if (key != Key.None)
             foreach (var other in GroupOf(action))
                 for (int s = 0; s < Slots; s++)
-                    if (t[(int)other, s] == key && (other != action || s != slot)) Store(other, s, Key.None);
+                {
+                    if (t[(int)other, s] != key || (other == action && s == slot)) continue;
+                    Store(other, s, Key.None);
+                    if (other != action) takenFrom = other;
+                }
         Store(action, slot, key);
         Reload();
+        return takenFrom;
     }
 
     /// Every action back to its default keys; the stored bindings are removed.

@@ -11,6 +11,7 @@ public sealed class KeyRemapMenu : Component
     public const string ListeningText = "Press a key";
     public const string HintText = "Choose a key to change it.";
     public const string ListeningHint = "Press the new key for {0}. Escape cancels.";
+    public const string MovedHint = "{0} now works {1}, no longer {2}.";
 
     public List<Slot> slots = new();
     public UiText? hint;
@@ -52,6 +53,9 @@ public sealed class KeyRemapMenu : Component
         if (_listening == null && hint != null) hint.text = HintText;
     }
 
+    /// "for Thrust", as the hints say it.
+    private static string Verb(InputAction action) => "for " + ActionName(action);
+
     public static string ActionName(InputAction action) => action switch
     {
         InputAction.Thrust => "Thrust",
@@ -71,8 +75,13 @@ public sealed class KeyRemapMenu : Component
     private void OnKey(Key key)
     {
         if (_listening == null) return;
-        if (key != Key.Escape && key != Key.None) KeyBindings.Set(_listening.action, _listening.slot, key);
+        var action = _listening.action;
+        InputAction? takenFrom = null;
+        if (key != Key.Escape && key != Key.None) takenFrom = KeyBindings.Set(action, _listening.slot, key);
         StopListening();
+        // Say where a key went from, so the slot it left empty ("–") is no surprise.
+        if (takenFrom is { } other && hint != null)
+            hint.text = string.Format(MovedHint, KeyBindings.DisplayName(key), Verb(action), Verb(other));
         EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
     }
 

@@ -133,6 +133,18 @@ public sealed class KeyboardMenuTests
     }
 
     [Fact]
+    public void TheKeysScreenSaysWhereAKeyWasTakenFrom()
+    {
+        using var r = new OptionsRound();
+        r.OpenOptions();
+        r.Press(r.Options.GetComponentsInChildren<UiButton>().First(b => b.label?.text == OptionsPanel.KeysText));
+        r.Tap(Key.Enter);                               // Thrust's first key
+        r.Tap(Key.D);                                   // Lean right's second key until now
+        Assert.Equal("D now works for Thrust, no longer for Lean right.", r.Remap.hint!.text);
+        Assert.Equal(Key.None, KeyBindings.Get(InputAction.LeanRight, 1));
+    }
+
+    [Fact]
     public void EscapeWhileWaitingForAKeyCancelsAndKeepsTheOldKey()
     {
         using var r = new OptionsRound();
@@ -149,7 +161,7 @@ public sealed class KeyboardMenuTests
     public void AKeyTakenByAnotherActionOfTheSameGroupLeavesItButMenuKeysMayRepeatFlightKeys()
     {
         using var r = new OptionsRound();
-        KeyBindings.Set(InputAction.LeanLeft, 1, Key.W);
+        Assert.Equal(InputAction.Thrust, KeyBindings.Set(InputAction.LeanLeft, 1, Key.W));
         Assert.Equal(Key.None, KeyBindings.Get(InputAction.Thrust, 1));
         Assert.Equal(Key.W, KeyBindings.Get(InputAction.MenuUp, 1));
         Assert.Equal("None", r.Host.Store.GetString("key_Thrust_1", ""));
