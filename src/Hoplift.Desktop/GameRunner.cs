@@ -65,8 +65,10 @@ internal static class GameRunner
             Log.Info($"Hoplift starting: scene '{scene.Name}', {(options.Headless ? "headless" : "windowed")}, data in {dataDir}.");
 
             window?.Open();
+            window?.RestorePlacement(host, keepSize: options.SizeGiven);
             host.RequestScene(scene);
             int exit = window != null ? RunWindowed(host, window, options) : RunHeadless(host, options);
+            window?.SavePlacement(host);
             if (options.DumpFile != null && !WriteDump(host, options.DumpFile)) exit = 1;
             if (recording != null && !recording.Finish()) exit = 1;
             return exit;

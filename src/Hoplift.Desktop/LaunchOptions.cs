@@ -41,6 +41,8 @@ internal sealed class LaunchOptions
     public int? Frames { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// --size was given: the window opens at that size rather than where the player left it.
+    public bool SizeGiven { get; private set; }
     public string? Scene { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
@@ -132,6 +134,7 @@ internal sealed class LaunchOptions
                     return Fail($"--size wants WIDTHxHEIGHT in pixels (for example 1280x720), not '{value}'.", out error);
                 Width = w;
                 Height = h;
+                SizeGiven = true;
                 return true;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))

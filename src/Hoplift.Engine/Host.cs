@@ -67,6 +67,7 @@ public sealed partial class Host : IDisposable
     public IHostBackend Backend { get; }
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
+    public WindowState Window { get; } = new();
     public LogSink LogSink { get; } = new();
     public TemplateRegistry Templates { get; } = new();
     public SceneCatalog Scenes { get; } = new();

@@ -51,10 +51,11 @@ public static partial class ElementTemplates
         AddLandingArea(root, -7.1f, 7.1f);
 
         var display = AddSprite(root, "Display", PadArt.Display, new Vector2(-4.3f, 0), PadBackOrder);
-        var value = AddText(display, "Passengers Value", "– –", new Vector2(0.45f, PadArt.DisplayHeight), 1.15f, ContentPalette.Gold);
+        // World texts are at least 1.34 units (12 pixels in a 720-pixel-tall window, 9 pixels a unit).
+        var value = AddText(display, "Passengers Value", "– –", new Vector2(0.45f, PadArt.DisplayHeight), 1.4f, ContentPalette.Gold);
         value.outlineColor = null;
         var sign = AddSprite(root, "Closed Sign", PadArt.ClosedSign, new Vector2(2.2f, 0), PadDetailOrder);
-        AddText(sign, "Closed Text", "CLOSED", new Vector2(0.3f, 1.25f), 0.8f, Color.White).outlineColor = null;
+        AddText(sign, "Closed Text", "CLOSED", new Vector2(0.35f, 1.3f), 1.36f, Color.White).outlineColor = null;
         sign.SetActive(false);
         spawner.isEnabled = false;
         AddOrbitField(root, PickupDeckWidth);
@@ -105,7 +106,7 @@ public static partial class ElementTemplates
         AddDeck(pad, ServiceArt.FuelDeckWidth, ContentPalette.Fuel);
         AddSprite(root, "Tank", ServiceArt.Tank, Vector2.Zero, PadBackOrder);
         AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, ServiceArt.GaugeBottom, PadDetailOrder);
-        AddText(root, "Fuel Amount", "3000", new Vector2(7.4f, 10.4f), 1.1f, ContentPalette.Text);
+        AddText(root, "Fuel Amount", "3000", new Vector2(7.4f, 10.4f), 1.4f, ContentPalette.Text);
         AddLandingArea(root, -10.6f, 1.6f);
         var flow = root.AddChild("Refuel Effect", ServiceArt.NozzleTip).AddComponent<ParticleEmitter>();
         flow.Sprite = Sprite.SoftDisc("fuel blob");
