@@ -23,7 +23,7 @@ public static class BunnyArt
     /// Fur colours, base and shade: white and caramel.
     public static readonly (Color Base, Color Shade)[] Furs =
     {
-        (Color.FromHex("FFF8EC"), Color.FromHex("E2D5E4")),
+        (Text, Color.FromHex("E2D5E4")),
         (Color.FromHex("F4DDBA"), Color.FromHex("D9B68A")),
     };
 
@@ -160,7 +160,7 @@ public static class BunnyArt
 
     public const float BubbleWidth = 2.3f, BubbleHeight = 1.8f;
     private static readonly Color Heart = Color.FromHex("FF5C8A");
-    private static readonly Color Angry = Color.FromHex("FF5A5A"), Tear = Color.FromHex("4DB8FF");
+    private static readonly Color Angry = LightOff, Tear = Repair;
     public static readonly Color OxygenBar = Danger;
     private static readonly Dictionary<string, Sprite> Bubbles = new();
 

@@ -11,7 +11,7 @@ public static class TutorialArt
 {
     public static readonly Color Fur = BunnyArt.Furs[0].Base, FurShade = Color.FromHex("E4DCCF");
     public static readonly Color InnerEar = Color.FromHex("FFB3C7"), Blush = Color.FromHex("FF8FB0");
-    public static readonly Color Uniform = Color.FromHex("4DB8FF"), UniformShade = Color.FromHex("2F8FD6");
+    public static readonly Color Uniform = Repair, UniformShade = Color.FromHex("2F8FD6");
     public static readonly Color Headset = MetalDeep, Mic = Gold;
 
     private const float Outline = 6f;
