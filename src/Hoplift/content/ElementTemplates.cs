@@ -49,7 +49,7 @@ public static partial class ElementTemplates
         var spawner = pad.AddComponent<BunnySpawner>();
         pad.AddComponent<BunnyPlatform>();
         AddDeck(pad, PickupDeckWidth, ContentPalette.Pickup);
-        AddLandingArea(root, -7.1f, 7.1f);
+        var lamps = AddLandingArea(root, -7.1f, 7.1f);
 
         var display = AddSprite(root, "Display", PadArt.Display, new Vector2(-4.3f, 0), PadBackOrder);
         // World texts are at least 1.34 units (12 pixels in a 720-pixel-tall window, 9 pixels a unit).
@@ -59,8 +59,8 @@ public static partial class ElementTemplates
         AddText(sign, "Closed Text", "CLOSED", new Vector2(0.35f, 1.3f), 1.36f, Color.White).outlineColor = null;
         sign.SetActive(false);
         spawner.isEnabled = false;
-        AddOrbitField(root, PickupDeckWidth);
-        PickupPadParts.WirePickup(root, spawner);
+        var field = AddOrbitField(root, PickupDeckWidth);
+        PickupPadParts.WirePickup(spawner, lamps, field, sign, display, value);
         MinimapTemplates.AddPad(root, MinimapArt.PadKind.Pickup, PickupDeckWidth, spawner);
         return root;
     }
@@ -77,7 +77,7 @@ public static partial class ElementTemplates
         AddDeck(root, ServiceArt.DeliveryDeckWidth, ContentPalette.Delivery);
         AddSprite(root, "House", ServiceArt.House, Vector2.Zero, PadBackOrder);
         AddSprite(root, "Door Light", ServiceArt.DoorGlow, ServiceArt.DoorCentre, PadDetailOrder).GetComponent<SpriteRenderer>()!.Additive = true;
-        AddLandingArea(root, -11.7f, 0.5f); // centred on the starting point
+        var lamps = AddLandingArea(root, -11.7f, 0.5f); // centred on the starting point
         platform.StartingPoint = root.AddChild("StartingPoint", new Vector2(-5.6f, 4.6f)).Transform;
 
         // The passengers' walk: off the rocket's landing spot, along the deck and in at the door.
@@ -87,11 +87,11 @@ public static partial class ElementTemplates
 
         var reward = root.AddChild("Reward", new Vector2(ServiceArt.DoorCentre.X + 1.5f, 13.2f));
         AddSprite(reward, "Coin", PickupArt.SpaceBucksIcon, new Vector2(-1.6f, 0), PadTextOrder).Transform.LocalScale = new Vector2(0.45f);
-        AddText(reward, "Reward Amount", "+0", new Vector2(0.6f, 0), 1.5f, ContentPalette.Gold);
+        var amount = AddText(reward, "Reward Amount", "+0", new Vector2(0.6f, 0), 1.5f, ContentPalette.Gold);
         reward.SetActive(false);
         AddOrbitField(root, ServiceArt.DeliveryDeckWidth);
         AddMoodZone(root, ServiceArt.DeliveryDeckWidth, Mood.closetostation);
-        ServicePadParts.WireDelivery(platform, root);
+        ServicePadParts.WireDelivery(platform, lamps, path, reward, amount);
         MinimapTemplates.AddPad(root, MinimapArt.PadKind.Delivery, ServiceArt.DeliveryDeckWidth);
         return root;
     }
@@ -106,10 +106,10 @@ public static partial class ElementTemplates
         var platform = pad.AddComponent<Elements.FuelPlatform>();
         AddDeck(pad, ServiceArt.FuelDeckWidth, ContentPalette.Fuel);
         AddSprite(root, "Tank", ServiceArt.Tank, Vector2.Zero, PadBackOrder);
-        AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, ServiceArt.GaugeBottom, PadDetailOrder);
-        AddText(root, "Fuel Amount", "3000", new Vector2(7.4f, 10.4f), 1.4f, ContentPalette.Text);
-        AddLandingArea(root, -10.6f, 1.6f);
-        var flow = root.AddChild("Refuel Effect", ServiceArt.NozzleTip).AddComponent<ParticleEmitter>();
+        var gauge = AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, FuelPadLayout.GaugeBottom, PadDetailOrder).GetComponent<SpriteRenderer>()!;
+        var amount = AddText(root, "Fuel Amount", "3000", FuelPadLayout.AmountAt, 1.4f, ContentPalette.Text);
+        var lamps = AddLandingArea(root, -10.6f, 1.6f);
+        var flow = root.AddChild("Refuel Effect", FuelPadLayout.NozzleTip).AddComponent<ParticleEmitter>();
         flow.Sprite = Sprite.SoftDisc("fuel blob");
         flow.PlayOnAwake = false;
         flow.StartColor = ContentPalette.Fuel;
@@ -124,7 +124,7 @@ public static partial class ElementTemplates
         AddOrbitField(root, ServiceArt.FuelDeckWidth);
         // Every service pad of the shipped levels lies within some cannon's reach; at the pump its music wins.
         AddMoodZone(root, ServiceArt.FuelDeckWidth, Mood.refueling, force: true);
-        ServicePadParts.WireFuel(platform, root, new Vector2(ServiceArt.GaugeWidth, ServiceArt.GaugeHeight));
+        ServicePadParts.WireFuel(platform, gauge, amount, flow, lamps);
         MinimapTemplates.AddPad(root, MinimapArt.PadKind.Fuel, ServiceArt.FuelDeckWidth);
         return root;
     }
@@ -154,7 +154,7 @@ public static partial class ElementTemplates
         sparks.SortingOrder = PickupOrder;
         AddOrbitField(root, ServiceArt.RepairDeckWidth);
         AddMoodZone(root, ServiceArt.RepairDeckWidth, Mood.refueling, force: true);
-        ServicePadParts.WireRepair(platform, root);
+        platform.repairParticleEffect = sparks;
         MinimapTemplates.AddPad(root, MinimapArt.PadKind.Repair, ServiceArt.RepairDeckWidth);
         return root;
     }

@@ -60,18 +60,18 @@ public static class PassengerTemplates
         body.SortingOrder = BodyOrder;
         var bodyAnimator = art.AddComponent<Animator>();
 
-        var bubbleAnimator = BuildBubble(root, out var tailAnimator);
+        var bubbleAnimator = BuildBubble(root, out var holder, out var tailAnimator);
         BunnyAnimations.BuildBody(bodyAnimator, body, art.Transform, fur, bubbleAnimator);
         bunny.animator = bodyAnimator;
-        var bubble = root.FindChild("Bubble")!.AddComponent<SpeechBubble>();
+        var bubble = holder.AddComponent<SpeechBubble>();
         bubble._bubbleAnimator = bubbleAnimator;
         bubble._tailAnimator = tailAnimator;
         return root;
     }
 
-    private static Animator BuildBubble(SceneObject bunny, out Animator tailAnimator)
+    private static Animator BuildBubble(SceneObject bunny, out SceneObject holder, out Animator tailAnimator)
     {
-        var holder = bunny.AddChild("Bubble", BubbleOffset);
+        holder = bunny.AddChild("Bubble", BubbleOffset);
         var tailObject = holder.AddChild("Tail", new Vector2(0.2f, -BunnyArt.BubbleHeight / 2 + 0.1f));
         var tail = tailObject.AddComponent<SpriteRenderer>();
         tail.Sprite = BunnyArt.BubbleTail(longTail: false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoplift.Engine;
 using static Hoplift.Content.Art.ContentPalette;
+using static Hoplift.Content.Art.FuelPadLayout;
 
 namespace Hoplift.Content.Art;
 
@@ -8,13 +9,9 @@ namespace Hoplift.Content.Art;
 /// repair crane. Element space as for <see cref="PadArt"/>: the origin is the middle of the deck's top.
 public static class ServiceArt
 {
-    public const float DeliveryDeckWidth = 25f, FuelDeckWidth = 22f, RepairDeckWidth = 20f;
+    public const float DeliveryDeckWidth = 25f, FuelDeckWidth = FuelPadLayout.DeckWidth, RepairDeckWidth = 20f;
     /// Centre of the house's arched door on the delivery deck; passengers walk in here.
     public static readonly Vector2 DoorCentre = new(4.6f, 2.35f);
-    /// Bottom of the fuel gauge window; the gauge bar grows up from here to <see cref="GaugeHeight"/>.
-    public static readonly Vector2 GaugeBottom = new(7.4f, 2.85f);
-    public const float GaugeHeight = 3.5f, GaugeWidth = 0.9f;
-    public static readonly Vector2 NozzleTip = new(3.1f, 3.4f);
     public static readonly Vector2 WrenchPoint = new(-0.6f, 5.6f);
 
     private static readonly Color Lilac = Color.FromHex("E6DCFF"), LilacShade = Color.FromHex("C4B1F2");
@@ -94,7 +91,7 @@ public static class ServiceArt
 
     private static Sprite BuildTank()
     {
-        const float cx = 7.4f, w = 4.4f, bottom = 0.35f, top = 8.35f;
+        const float cx = FuelPadLayout.TankCentreX, w = FuelPadLayout.TankWidth, bottom = FuelPadLayout.TankBottom, top = FuelPadLayout.TankTop;
         var s = Canvas("fuel tank", 1.8f, -0.4f, cx + w / 2 + 0.8f, top + 1.4f);
 
         var arm = new VectorPath().MoveTo(cx - 1.6f, 6.6f).CubicTo(V(cx - 3.2f, 7.6f), V(NozzleTip.X - 0.6f, 6.8f), V(NozzleTip.X, NozzleTip.Y + 0.9f));
