@@ -140,13 +140,17 @@ public static partial class OptionsPanel
         label.Rect!.Stretch(left: 30, right: 112);
         label.maxSize = label.fontSize = UiFactory.BodySize;
         label.minSize = SmallText;
-        State(button.SceneObject, baseText, UiPalette.BarTrack, UiPalette.TextDim, "State");
-        mark = State(button.SceneObject, markText, UiPalette.Button, UiPalette.Ink, "Mark");
+        State(button.SceneObject, baseText, "State");
+        mark = State(button.SceneObject, markText, "Mark");
         return button;
     }
 
-    private static SceneObject State(SceneObject row, string text, Color fill, Color ink, string name)
+    /// "ON" always looks lit and "OFF" always dim, whichever of them a row's mark stands for.
+    private static SceneObject State(SceneObject row, string text, string name)
     {
+        bool on = text == OnText;
+        var fill = on ? UiPalette.Button : UiPalette.BarTrack;
+        var ink = on ? UiPalette.Ink : UiPalette.TextDim;
         var pill = UiFactory.Pill(row, new Vector2(88, 48), fill, new Vector2(1, 0.5f), new Vector2(-56, 0), name);
         pill.raycastTarget = false;
         var label = UiFactory.Label(pill.SceneObject, text, SmallText, ink);

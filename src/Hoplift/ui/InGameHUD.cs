@@ -121,6 +121,8 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
     {
         AllOff();
         Show(_menuItems.MenuHolder, true);
+        // The options cover the pause menu; its skip button sits below it and would peek out.
+        Show(_menuItems.skipTutorialButton, false);
         Show(_subMenus.options, true);
     }
 
