@@ -36,7 +36,7 @@ internal static class HudCounterBuilder
         people.SceneObject.Transform.Parent!.SceneObject.AddComponent<PassengersUi>().passengers = people;
         var multiplier = Counter(root, "Income Multiplier", new Vector2(210, PillHeight), new Vector2(-m - 190 - Gap, row2), HudArt.MultiplierStar(), "+0%", ContentPalette.Multiplier);
         hud._incomeMultiplierText = multiplier;
-        hud._incomeMultiplierImage = multiplier.SceneObject.Transform.Parent!.Find("Icon")!.SceneObject;
+        hud._incomeMultiplierImage = multiplier.SceneObject.Transform.Parent!.SceneObject.RequireChild("Icon");
 
         var notice = UiFactory.Pill(root, new Vector2(416, 60), UiPalette.Raised, topRight, new Vector2(-m, row2 - PillHeight - Gap), "Quest Complete Notification");
         notice.raycastTarget = false;
