@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Content.Art;
 using Hoplift.Engine;
 using static Hoplift.Content.Art.ContentPalette;
 
@@ -36,7 +37,7 @@ internal static class ShowcaseArt
         var s = new Sprite("showcase balloon", 9, 14, new Vector2(0.5f, 0.6f));
         s.Stroke(VectorPath.Polyline(new Vector2(0, -3.6f), new Vector2(0.6f, -5.5f), new Vector2(-0.3f, -7.6f)), Ink, 0.25f);
         var body = VectorPath.Ellipse(new Vector2(0, 1), 3.8f, 4.4f);
-        s.CelShaded(body, Color.FromHex("D7AFD8"), Multiplier, new Vector2(-0.7f, 0.7f)).Outline(Ink, 0.3f);
+        s.CelShaded(body, SkyPalette.Cheese.CloudShade, Multiplier, new Vector2(-0.7f, 0.7f)).Outline(Ink, 0.3f);
         s.Fill(VectorPath.Polygon(new Vector2(-0.7f, -3.6f), new Vector2(0.7f, -3.6f), new Vector2(0, -2.9f)), Ink);
         s.Fill(VectorPath.Ellipse(new Vector2(-1.5f, 2.6f), 0.8f, 1.2f), Color.White.WithAlpha(0.8f));
         return s;
