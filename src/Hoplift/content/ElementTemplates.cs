@@ -74,25 +74,25 @@ public static partial class ElementTemplates
         if (!configurable) platform.itemID = platform.PlatformName = StartingPlatformId;
         root.Tag = PlatformTag;
         AddStand(root);
-        AddDeck(root, ServiceArt.DeliveryDeckWidth, ContentPalette.Delivery);
+        AddDeck(root, DeliveryPadLayout.DeckWidth, ContentPalette.Delivery);
         AddSprite(root, "House", ServiceArt.House, Vector2.Zero, PadBackOrder);
-        AddSprite(root, "Door Light", ServiceArt.DoorGlow, ServiceArt.DoorCentre, PadDetailOrder).GetComponent<SpriteRenderer>()!.Additive = true;
+        AddSprite(root, "Door Light", ServiceArt.DoorGlow, DeliveryPadLayout.DoorCentre, PadDetailOrder).GetComponent<SpriteRenderer>()!.Additive = true;
         var lamps = AddLandingArea(root, -11.7f, 0.5f); // centred on the starting point
         platform.StartingPoint = root.AddChild("StartingPoint", new Vector2(-5.6f, 4.6f)).Transform;
 
         // The passengers' walk: off the rocket's landing spot, along the deck and in at the door.
         var path = root.AddChild("Path");
         path.AddChild("Point 1", new Vector2(-1.5f, 0.1f));
-        path.AddChild("Point 2", new Vector2(ServiceArt.DoorCentre.X, 0.1f));
+        path.AddChild("Point 2", new Vector2(DeliveryPadLayout.DoorCentre.X, 0.1f));
 
-        var reward = root.AddChild("Reward", new Vector2(ServiceArt.DoorCentre.X + 1.5f, 13.2f));
+        var reward = root.AddChild("Reward", DeliveryPadLayout.RewardAt);
         AddSprite(reward, "Coin", PickupArt.SpaceBucksIcon, new Vector2(-1.6f, 0), PadTextOrder).Transform.LocalScale = new Vector2(0.45f);
         var amount = AddText(reward, "Reward Amount", "+0", new Vector2(0.6f, 0), 1.5f, ContentPalette.Gold);
         reward.SetActive(false);
-        AddOrbitField(root, ServiceArt.DeliveryDeckWidth);
-        AddMoodZone(root, ServiceArt.DeliveryDeckWidth, Mood.closetostation);
+        AddOrbitField(root, DeliveryPadLayout.DeckWidth);
+        AddMoodZone(root, DeliveryPadLayout.DeckWidth, Mood.closetostation);
         ServicePadParts.WireDelivery(platform, lamps, path, reward, amount);
-        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Delivery, ServiceArt.DeliveryDeckWidth);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Delivery, DeliveryPadLayout.DeckWidth);
         return root;
     }
 
@@ -104,7 +104,7 @@ public static partial class ElementTemplates
         var pad = root.AddChild("Pad");
         pad.Tag = PlatformTag;
         var platform = pad.AddComponent<Elements.FuelPlatform>();
-        AddDeck(pad, ServiceArt.FuelDeckWidth, ContentPalette.Fuel);
+        AddDeck(pad, FuelPadLayout.DeckWidth, ContentPalette.Fuel);
         AddSprite(root, "Tank", ServiceArt.Tank, Vector2.Zero, PadBackOrder);
         var gauge = AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, FuelPadLayout.GaugeBottom, PadDetailOrder).GetComponent<SpriteRenderer>()!;
         var amount = AddText(root, "Fuel Amount", "3000", FuelPadLayout.AmountAt, 1.4f, ContentPalette.Text);
@@ -121,11 +121,11 @@ public static partial class ElementTemplates
         flow.Spread = 12;
         flow.Gravity = new Vector2(0, -12);
         flow.SortingOrder = PickupOrder;
-        AddOrbitField(root, ServiceArt.FuelDeckWidth);
+        AddOrbitField(root, FuelPadLayout.DeckWidth);
         // Every service pad of the shipped levels lies within some cannon's reach; at the pump its music wins.
-        AddMoodZone(root, ServiceArt.FuelDeckWidth, Mood.refueling, force: true);
+        AddMoodZone(root, FuelPadLayout.DeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireFuel(platform, gauge, amount, flow, lamps);
-        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Fuel, ServiceArt.FuelDeckWidth);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Fuel, FuelPadLayout.DeckWidth);
         return root;
     }
 
@@ -136,10 +136,10 @@ public static partial class ElementTemplates
         var platform = root.AddComponent<Elements.RepairPlatform>();
         root.Tag = PlatformTag;
         AddStand(root);
-        AddDeck(root, ServiceArt.RepairDeckWidth, ContentPalette.Repair);
+        AddDeck(root, RepairPadLayout.DeckWidth, ContentPalette.Repair);
         AddSprite(root, "Crane", ServiceArt.Crane, Vector2.Zero, PadBackOrder);
         AddLandingArea(root, -9.6f, 4.2f);
-        var sparks = root.AddChild("Repair Sparks", ServiceArt.WrenchPoint + new Vector2(0, -4.2f)).AddComponent<ParticleEmitter>();
+        var sparks = root.AddChild("Repair Sparks", RepairPadLayout.SparksAt).AddComponent<ParticleEmitter>();
         sparks.Sprite = Sprite.SoftDisc("repair spark");
         sparks.PlayOnAwake = false;
         sparks.Additive = true;
@@ -152,10 +152,10 @@ public static partial class ElementTemplates
         sparks.Spread = 70;
         sparks.Gravity = new Vector2(0, -20);
         sparks.SortingOrder = PickupOrder;
-        AddOrbitField(root, ServiceArt.RepairDeckWidth);
-        AddMoodZone(root, ServiceArt.RepairDeckWidth, Mood.refueling, force: true);
+        AddOrbitField(root, RepairPadLayout.DeckWidth);
+        AddMoodZone(root, RepairPadLayout.DeckWidth, Mood.refueling, force: true);
         platform.repairParticleEffect = sparks;
-        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Repair, ServiceArt.RepairDeckWidth);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Repair, RepairPadLayout.DeckWidth);
         return root;
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hoplift.Engine;
 using static Hoplift.Content.Art.ContentPalette;
+using static Hoplift.Content.Art.DeliveryPadLayout;
 using static Hoplift.Content.Art.FuelPadLayout;
+using static Hoplift.Content.Art.RepairPadLayout;
 
 namespace Hoplift.Content.Art;
 
@@ -9,10 +11,8 @@ namespace Hoplift.Content.Art;
 /// repair crane. Element space as for <see cref="PadArt"/>: the origin is the middle of the deck's top.
 public static class ServiceArt
 {
-    public const float DeliveryDeckWidth = 25f, FuelDeckWidth = FuelPadLayout.DeckWidth, RepairDeckWidth = 20f;
-    /// Centre of the house's arched door on the delivery deck; passengers walk in here.
-    public static readonly Vector2 DoorCentre = new(4.6f, 2.35f);
-    public static readonly Vector2 WrenchPoint = new(-0.6f, 5.6f);
+    /// The decks' widths, from each pad's layout.
+    public const float DeliveryDeckWidth = DeliveryPadLayout.DeckWidth, FuelDeckWidth = FuelPadLayout.DeckWidth, RepairDeckWidth = RepairPadLayout.DeckWidth;
 
     private static readonly Color Lilac = Color.FromHex("E6DCFF"), LilacShade = Color.FromHex("C4B1F2");
     private static readonly Color Cream = Color.FromHex("FFF4DC"), CreamShade = Color.FromHex("E8D3A8");
