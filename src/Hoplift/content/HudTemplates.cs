@@ -44,7 +44,9 @@ public static class HudTemplates
 
         hud.arrowsContainer = UiFactory.Element(root, ArrowsName, Vector2.Zero).Stretch().Transform;
         hud._fuelMeter = HudGaugeBuilder.Build(root);
-        HudCounterBuilder.Build(root, hud);
+        var corners = root.AddComponent<HudCornerLayout>();
+        corners.gauges = hud._fuelMeter.GetComponent<UiRect>();
+        HudCounterBuilder.Build(root, hud, corners);
         BuildCountdown(root, hud);
         HudMenuBuilder.Build(root, hud);
         return root;
