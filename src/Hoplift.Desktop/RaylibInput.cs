@@ -11,6 +11,7 @@ namespace Hoplift.Desktop;
 internal sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+    private static readonly Dictionary<int, Key> KeysByRaylibCode = BuildCodeMap();
 
     private static readonly (EngineGamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
     {
@@ -37,6 +38,14 @@ internal sealed class RaylibInput
         {
             if (Raylib.IsKeyPressed(raylibKey)) input.SetKey(key, true);
             else if (Raylib.IsKeyReleased(raylibKey)) input.SetKey(key, false);
+        }
+        // A tap whose press and release both came in since the last poll leaves no trace in the key states,
+        // only in raylib's queue of pressed keys: report it as down and up, which the engine shows for a frame.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (!KeysByRaylibCode.TryGetValue(code, out var key) || Raylib.IsKeyDown((KeyboardKey)code)) continue;
+            input.SetKey(key, true);
+            input.SetKey(key, false);
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue && !char.IsSurrogate((char)c)) input.TypeCharacter((char)c);
@@ -80,6 +89,13 @@ internal sealed class RaylibInput
     {
         foreach (var (button, _) in Buttons) input.SetGamepadButton(button, false);
         foreach (var axis in Enum.GetValues<EngineGamepadAxis>()) input.SetGamepadAxis(axis, 0);
+    }
+
+    private static Dictionary<int, Key> BuildCodeMap()
+    {
+        var map = new Dictionary<int, Key>();
+        foreach (var (key, raylibKey) in Keys) map[(int)raylibKey] = key;
+        return map;
     }
 
     /// The engine's key names are raylib's, except the digit row (Digit0 for raylib's Zero, ...).

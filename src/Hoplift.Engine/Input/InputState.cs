@@ -10,6 +10,8 @@ public sealed class InputState
     private const int ButtonCount = (int)GamepadButton.DPadRight + 1;
 
     private readonly bool[] _keyRaw = new bool[KeyCount], _keyNow = new bool[KeyCount], _keyPrev = new bool[KeyCount];
+    // Keys that went down since the last frame, even if they are already up again.
+    private readonly bool[] _keyPressedRaw = new bool[KeyCount];
     // What the game sees: keys minus the ones a focused text field has (see KeyboardCaptured).
     private readonly bool[] _keySeen = new bool[KeyCount], _keySeenPrev = new bool[KeyCount], _keyMasked = new bool[KeyCount];
     private readonly bool[] _padRaw = new bool[ButtonCount], _padNow = new bool[ButtonCount], _padPrev = new bool[ButtonCount];
@@ -31,7 +33,12 @@ public sealed class InputState
 
     // Raw reports from backends.
 
-    public void SetKey(Key key, bool down) { if (key != Key.None) _keyRaw[(int)key] = down; }
+    public void SetKey(Key key, bool down)
+    {
+        if (key == Key.None) return;
+        if (down && !_keyRaw[(int)key]) _keyPressedRaw[(int)key] = true;
+        _keyRaw[(int)key] = down;
+    }
     public void SetGamepadButton(GamepadButton button, bool down) => _padRaw[(int)button] = down;
     public void SetGamepadAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
     public void TypeCharacter(char c) => _typedRaw.Add(c);
@@ -50,7 +57,12 @@ public sealed class InputState
     public void BeginFrame()
     {
         Array.Copy(_keyNow, _keyPrev, KeyCount);
-        Array.Copy(_keyRaw, _keyNow, KeyCount);
+        // A key pressed and released again before this frame still shows as held for one frame, so a quick tap counts.
+        for (int k = 0; k < KeyCount; k++)
+        {
+            _keyNow[k] = _keyRaw[k] || (_keyPressedRaw[k] && !_keyPrev[k]);
+            _keyPressedRaw[k] = false;
+        }
         Array.Copy(_keySeen, _keySeenPrev, KeyCount);
         RefreshSeenKeys();
         Array.Copy(_padNow, _padPrev, ButtonCount);

@@ -43,6 +43,7 @@ public static class HudTemplates
         hud.repairPointer = templates.Find(PointerRepair);
 
         hud.arrowsContainer = UiFactory.Element(root, ArrowsName, Vector2.Zero).Stretch().Transform;
+        root.AddComponent<PointerSpacing>();
         hud._fuelMeter = HudGaugeBuilder.Build(root);
         var corners = root.AddComponent<HudCornerLayout>();
         corners.gauges = hud._fuelMeter.GetComponent<UiRect>();
