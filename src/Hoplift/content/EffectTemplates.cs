@@ -19,6 +19,7 @@ public static class EffectTemplates
     public const string InstantPickupNumber = "Instant Pickup Number";
     public const string TextChild = "Text", IconChild = "Icon";
     public const string CargoFullText = "FULL";
+    public const string SoftLanding = "Soft Landing Effect", SoftLandingText = "soft landing";
 
     /// Above every playfield picture, below the overlay.
     public const int EffectOrder = 20;
@@ -31,6 +32,7 @@ public static class EffectTemplates
         templates.Register(EffectsFolder, NearMiss, BuildNearMiss);
         templates.Register(EffectsFolder, Damage, BuildDamage);
         templates.Register(EffectsFolder, CargoFull, BuildCargoFull);
+        templates.Register(EffectsFolder, SoftLanding, BuildSoftLanding);
         templates.Register(EffectsFolder, MissionCompleteNumber, () => BuildNumber(MissionCompleteNumber, ContentPalette.Gold, withIcon: false));
         templates.Register(EffectsFolder, BunnyDeliveredNumber, () => BuildNumber(BunnyDeliveredNumber, ContentPalette.Multiplier, withIcon: false));
         templates.Register(EffectsFolder, InstantPickupNumber, () => BuildNumber(InstantPickupNumber, EffectArt.NumberText, withIcon: true));
@@ -152,6 +154,34 @@ public static class EffectTemplates
         smoke.Gravity = new Vector2(0, 2f);
         smoke.ColorOverLife = new ColorGradient(Color.White.WithAlpha(0.85f), Color.White.WithAlpha(0f));
         smoke.SortingOrder = EffectOrder;
+        return root;
+    }
+
+    // Cream dust thrown out sideways from under the rocket, and small words floating up beside it.
+    private static SceneObject BuildSoftLanding()
+    {
+        var root = new SceneObject(SoftLanding);
+        var dust = root.AddChild("Dust").AddComponent<ParticleEmitter>();
+        Burst(dust, 10, ThreatArt.SmokePuff(), new FloatRange(0.5f, 0.9f), new FloatRange(3f, 7f), new FloatRange(0.8f, 1.4f));
+        dust.Additive = false;
+        dust.Spread = 150f;
+        // Its own seed: a landing must not draw from the round's random numbers, or replays would change.
+        dust.RandomSeed = 11;
+        dust.EndSizeScale = 2f;
+        dust.Gravity = new Vector2(0, 1.5f);
+        dust.ColorOverLife = new ColorGradient(ContentPalette.Text.WithAlpha(0.8f), ContentPalette.Text.WithAlpha(0f));
+        dust.SortingOrder = EffectOrder;
+        var words = root.AddChild(TextChild, new Vector2(0, 9.5f));
+        words.AddComponent(new TextLabel
+        {
+            text = SoftLandingText,
+            size = 1.6f,
+            color = ContentPalette.Text,
+            outlineColor = ContentPalette.Ink,
+            outlineWidth = 0.14f,
+        }).SortingOrder = EffectOrder + 1;
+        words.AddComponent(new FlashEffect { startScale = 0.6f, endScale = 1f, growSeconds = 0.25f, holdSeconds = 0.8f, fadeSeconds = 0.5f });
+        words.AddComponent(new RisingEffect { riseSpeed = 1.5f, slowdown = 0.6f });
         return root;
     }
 

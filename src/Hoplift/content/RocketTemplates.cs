@@ -82,6 +82,7 @@ public static class RocketTemplates
         tank.fuelBurnRateEffeciency = FuelBurnRate;
         root.AddComponent<PlayerDamageControl>().Hole = templates.Find(HullHole);
         root.AddComponent<PlayerCargoController>().maximumCargoNumber = Seats;
+        root.AddComponent<LandingFeedback>().softLandingEffect = templates.Find(EffectTemplates.SoftLanding);
 
         var source = root.AddComponent<AudioSource>();
         source.Loop = true;

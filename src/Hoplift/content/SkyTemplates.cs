@@ -46,6 +46,8 @@ public static class SkyTemplates
         registry.Register(CameraFolder, CameraName, BuildCamera);
     }
 
+    public const string FlashName = "Crash Flash";
+
     /// The main camera: follows the rocket from `GameStarted`, with a black cover that fades the round in.
     public static SceneObject BuildCamera()
     {
@@ -58,6 +60,12 @@ public static class SkyTemplates
         cover.Size = new Vector2(ViewHalfHeight * 16, ViewHalfHeight * 8);
         cover.SortingOrder = FadeCoverOrder;
         root.AddComponent(new CameraFollow { _fadeOutSprite = cover });
+        // Under the fade cover, over everything in the world: the white of a crash.
+        var flash = root.AddChild(FlashName, default, -1).AddComponent<SpriteRenderer>();
+        flash.Color = Color.White;
+        flash.Size = cover.Size;
+        flash.SortingOrder = FadeCoverOrder - 1;
+        root.AddComponent(new CameraShake { flash = flash });
         return root;
     }
 

@@ -18,6 +18,8 @@ public static class TutorialTemplates
 
     public const float TargetRadius = 6f;
     public const int SortOrder = HudTemplates.SortOrder - 1;
+    /// How far from its current circle the flying lesson lets the rocket stray, world units.
+    public const float FlyingLeash = 100f;
     public const int RingLamps = 32, ClockTicks = 12;
 
     public static readonly string[] IntroTexts =
@@ -94,7 +96,9 @@ public static class TutorialTemplates
         intro.settings = Locked(new TutorialSegment.Settings { disableRocketControls = true });
         Speech<TutorialSpeechIntro>(root, speechText, IntroTexts);
 
-        var controls = Lesson<TutorialSegmentBasicControls>(root, guide, warning, 60f);
+        // Roomy: a new pilot who holds the engines on for four or five seconds climbs about 75 units past the
+        // first circle and must have time to come back before the warning runs out.
+        var controls = Lesson<TutorialSegmentBasicControls>(root, guide, warning, FlyingLeash);
         controls.settings = Locked(new TutorialSegment.Settings());
         controls.targetTemplate = templates.Find(Target);
         controls.bunnyPickupHelperTemplate = arrow;

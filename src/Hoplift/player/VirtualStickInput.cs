@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Core;
 using Hoplift.Engine;
 
 namespace Hoplift.Player;
@@ -61,7 +62,7 @@ public sealed class VirtualStickInput : Component
             return true;
         }
         var before = _offset;
-        _offset = MoveTowards(_offset, target, travelPixels / MathF.Max(easeSeconds, 1e-3f) * GameTime.UnscaledFrameTime);
+        _offset = Utility.MoveTowards(_offset, target, travelPixels / MathF.Max(easeSeconds, 1e-3f) * GameTime.UnscaledFrameTime);
         // The throttle already moves at its own pace: the thumb follows it straight away.
         _offset.Y = target.Y;
         var delta = _offset - before;
@@ -129,12 +130,5 @@ public sealed class VirtualStickInput : Component
         // At least one pixel up, so a barely open throttle still reads as thrust rather than a pull down.
         float y = MathF.Max(thrust * travelPixels, LeanOnlyLift);
         return new Vector2(lean * tan * (y + StickMath.DownwardBiasPixels), y);
-    }
-
-    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
-    {
-        var d = to - from;
-        float len = d.Length();
-        return len <= maxStep || len < 1e-6f ? to : from + d / len * maxStep;
     }
 }

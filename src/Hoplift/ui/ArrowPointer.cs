@@ -234,7 +234,7 @@ public sealed class ArrowPointer : Component
         float scale = Host.Current.Overlay.Scale;
         var current = _placed * scale;
         float maxPixels = GameTime.FixedStep * 1000f * camera.PixelsPerUnit;
-        var next = MoveTowards(current, new Vector2(p.X, p.Y), maxPixels);
+        var next = Utility.MoveTowards(current, new Vector2(p.X, p.Y), maxPixels);
         _placed = next / scale;
         _rect.anchoredPosition = _placed + Nudge;
         var local = Transform.LocalPosition;
@@ -347,11 +347,4 @@ public sealed class ArrowPointer : Component
 
     private static float MoveTowards(float current, float target, float maxDelta)
         => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
-
-    private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
-    {
-        var d = target - current;
-        float length = d.Length();
-        return length <= maxDelta || length == 0f ? target : current + d / length * maxDelta;
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Core;
 using Hoplift.Engine;
 
 namespace Hoplift.UI;
@@ -40,7 +41,7 @@ public sealed class PointerSpacing : Component
                 if (MathF.Abs(d.X) >= room.X || MathF.Abs(d.Y) >= room.Y) continue;
                 wanted += SideStep(at, d, room, overlay);
             }
-            p.Nudge = MoveTowards(p.Nudge, wanted, step);
+            p.Nudge = Utility.MoveTowards(p.Nudge, wanted, step);
         }
     }
 
@@ -60,12 +61,5 @@ public sealed class PointerSpacing : Component
         }
         float side = at.X > overlay.X / 2f ? -1f : 1f;
         return new Vector2(side * room.X - d.X, 0);
-    }
-
-    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
-    {
-        var d = to - from;
-        float len = d.Length();
-        return len <= maxStep || len < 1e-6f ? to : from + d / len * maxStep;
     }
 }

@@ -57,10 +57,45 @@ public sealed class KeyboardFlightTests
     [MemberData(nameof(Devices))]
     public void APersonOnTheKeysFinishesTheFlyingLessonWithoutBeingSentBack(string device)
     {
+        var run = FlyTheLesson(device, overshoot: null);
+        _out.WriteLine($"{device}: the four circles took {run.Seconds:0.0} s from the start of the round.");
+        Assert.False(run.Warned, "the leash warning came up");
+        Assert.Equal(0, run.Restarts);
+    }
+
+    /// A new player's first go: the engines held on far too long, then let go, before settling down to fly.
+    [Theory]
+    [InlineData("keyboard", 5f)]
+    [InlineData("mouse", 4f)]
+    public void AnHonestOvershootDoesNotSendANewPlayerBack(string device, float holdSeconds)
+    {
+        var run = FlyTheLesson("keyboard", overshoot: (input, sinceStart) =>
+        {
+            var stick = new Vector2(640, 160);
+            if (device == "keyboard") input.SetKey(Key.Up, sinceStart < holdSeconds);
+            else if (sinceStart < 0.02) input.SetPointer(true, stick);
+            else if (sinceStart < holdSeconds) input.MovePointer(stick + new Vector2(0, 150));
+            else input.SetPointer(false, stick + new Vector2(0, 150));
+            return sinceStart < holdSeconds + 0.05;
+        });
+        _out.WriteLine($"{device} held {holdSeconds} s: {run.HighestAboveTarget:0} units above the first circle at most, done in {run.Seconds:0.0} s.");
+        Assert.Equal(0, run.Restarts);
+    }
+
+    private sealed record LessonRun(double Seconds, bool Warned, int Restarts, float HighestAboveTarget);
+
+    /// The intro clicked through, then the flying lesson flown by the keyboard pilot until its four circles are
+    /// done. <paramref name="overshoot"/>, while it returns true, drives the input instead (seconds since the
+    /// lesson began).
+    private static LessonRun FlyTheLesson(string device, Func<InputState, double, bool>? overshoot)
+    {
         var pilot = Pilot(device);
         ScriptedRound? round = null;
-        bool tapDown = false, warned = false;
-        double lastTap = 0, now = 0;
+        bool tapDown = false, warned = false, overshooting = overshoot != null;
+        double lastTap = 0, now = 0, lessonStart = -1;
+        int restarts = 0;
+        float highest = float.MinValue;
+        SceneObject? marker = null;
         round = new ScriptedRound("World_01_Chese", lessonsDone: false, feed: input =>
         {
             if (round == null) return;
@@ -80,16 +115,29 @@ public sealed class KeyboardFlightTests
                 lastTap = now;
                 return;
             }
-            pilot.Flying = lesson.isActive && !lesson.isComplete && lesson.currentIndex < lesson.Targets.Count;
-            if (pilot.Flying) pilot.Target = new Vector2(lesson.Targets[lesson.currentIndex].X, lesson.Targets[lesson.currentIndex].Y);
+            bool flying = lesson.isActive && !lesson.isComplete && lesson.currentIndex < lesson.Targets.Count;
+            if (flying && lesson.spawn != marker)
+            {
+                // The lesson makes its marker anew each time it starts over.
+                if (marker != null) restarts++;
+                marker = lesson.spawn;
+            }
             warned |= lesson.tutorialBunnyWarning is { ActiveSelf: true };
+            if (flying && lessonStart < 0) lessonStart = now;
+            if (flying) highest = MathF.Max(highest, rocket.Transform.Position.Y - lesson.Targets[0].Y);
+            if (overshooting && flying)
+            {
+                overshooting = overshoot!(input, now - lessonStart);
+                return;
+            }
+            pilot.Flying = flying;
+            if (flying) pilot.Target = new Vector2(lesson.Targets[lesson.currentIndex].X, lesson.Targets[lesson.currentIndex].Y);
             pilot.Steer(rocket, thumb, input, now);
         });
         using (round)
         {
-            round.Game.StepUntil(() => Hoplift.Core.PrefsControl.GetShowBasicControlsTutorial() == 1, maxSeconds: 90, frameSeconds: ScriptedRound.FrameSeconds);
-            _out.WriteLine($"{device}: the four circles took {now:0.0} s from the start of the round.");
-            Assert.False(warned, "the leash warning came up");
+            round.Game.StepUntil(() => Hoplift.Core.PrefsControl.GetShowBasicControlsTutorial() == 1, maxSeconds: 120, frameSeconds: ScriptedRound.FrameSeconds);
+            return new LessonRun(now, warned, restarts, highest);
         }
     }
 
