@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Hoplift.Engine;
 using Hoplift.Player;
 
@@ -14,7 +16,8 @@ internal sealed class KeyboardPilot
 
     private readonly Key _raise, _lower, _left, _right;
     private readonly Action<InputState, Key, bool> _press;
-    private double _nextDecision = double.NegativeInfinity;
+    private readonly StringBuilder _events = new();
+    private double _nextDecision = double.NegativeInfinity, _now;
     private Key? _throttleKey, _leanKey;
 
     /// Keys by default; <paramref name="press"/> lets a gamepad's buttons stand in for them.
@@ -32,6 +35,7 @@ internal sealed class KeyboardPilot
     public void Steer(PlayerController rocket, VirtualStickInput thumb, InputState input, double now)
     {
         if (now < _nextDecision - 1e-9) return;
+        _now = now;
         _nextDecision = now + DecisionSeconds;
         Decisions++;
         if (!Flying)
@@ -68,11 +72,20 @@ internal sealed class KeyboardPilot
         Hold(input, ref _throttleKey, throttle);
     }
 
+    /// The keys it pressed, as a replay for the desktop program's --input (keyboard only).
+    public string ToJson() => "[\n" + _events.ToString().TrimEnd(',', '\n') + "\n]\n";
+
     private void Hold(InputState input, ref Key? held, Key? wanted)
     {
         if (held == wanted) return;
-        if (held is { } old) _press(input, old, false);
-        if (wanted is { } key) _press(input, key, true);
+        if (held is { } old) Press(input, old, false);
+        if (wanted is { } key) Press(input, key, true);
         held = wanted;
+    }
+
+    private void Press(InputState input, Key key, bool down)
+    {
+        _press(input, key, down);
+        _events.Append(CultureInfo.InvariantCulture, $"  {{ \"time\": {Math.Floor(_now * 1000) / 1000:0.000}, \"key\": \"{key}\", \"down\": {(down ? "true" : "false")} }},\n");
     }
 }
