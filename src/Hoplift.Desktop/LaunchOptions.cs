@@ -20,6 +20,9 @@ internal sealed class LaunchOptions
           --input FILE        replay scripted input (a JSON array of timed touch and key events)
           --dump FILE         write the scene as JSON after the last frame
           --screenshot FILE   save the last frame as PNG (windowed only)
+          --audio-out FILE    record the game's sound, mixed as the speakers would play it, to a WAV file
+                              (headless only; at the frames' game time)
+          --write-icon FILE   write the game's icon as a 256-pixel PNG and exit (for packaging)
           --help              show this text
         """;
 
@@ -39,6 +42,8 @@ internal sealed class LaunchOptions
     public string? InputFile { get; private set; }
     public string? DumpFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
+    public string? AudioOutFile { get; private set; }
+    public string? IconFile { get; private set; }
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -59,6 +64,11 @@ internal sealed class LaunchOptions
         if (options.ScreenshotFile != null && options.Headless)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless.";
+            return false;
+        }
+        if (options.AudioOutFile != null && !options.Headless)
+        {
+            error = "--audio-out records a headless run; add --headless.";
             return false;
         }
         return true;
@@ -91,7 +101,8 @@ internal sealed class LaunchOptions
     }
 
     private static bool IsValueOption(string arg) => arg is "--frame-time" or "--frames" or "--size" or "--scene"
-        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot";
+        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot" or "--write-icon"
+        or "--audio-out";
 
     private bool ApplyValue(string arg, string value, out string error)
     {
@@ -129,6 +140,8 @@ internal sealed class LaunchOptions
             case "--input": InputFile = value; break;
             case "--dump": DumpFile = value; break;
             case "--screenshot": ScreenshotFile = value; break;
+            case "--audio-out": AudioOutFile = value; break;
+            case "--write-icon": IconFile = value; break;
         }
         return true;
     }

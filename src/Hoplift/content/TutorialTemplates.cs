@@ -84,7 +84,7 @@ public static class TutorialTemplates
         var root = UiFactory.Canvas(Tutorial, sortOrder: SortOrder);
         var group = root.AddComponent<UiGroup>();
         group.blocksRaycasts = false;
-        root.AddComponent<AudioSource>().Group = "Effects";
+        root.AddComponent<AudioSource>().Group = AudioMixer.Voice;
         var manager = root.AddComponent<TutorialManager>();
 
         var guide = BuildGuidePanel(root, out var speechText);
