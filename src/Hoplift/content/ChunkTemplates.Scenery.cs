@@ -69,6 +69,9 @@ public static partial class ChunkTemplates
     {
         var shape = ground.AddComponent<ShapeRenderer>();
         shape.Subdivisions = 1;
+        // No feather: its top edge lies under the edge line anyway, and a feather down the sides would show as a
+        // faint hairline over the neighbouring chunk's ground where the two overlap.
+        shape.EdgeFeather = 0f;
         shape.SetPoints(Closed(surface, GroundBottom));
         float peak = Peak(surface);
         shape.FillTop = GroundArt.Along(bottom, top, GroundArt.GroundGradientBottom, GroundArt.GroundGradientTop, peak);
