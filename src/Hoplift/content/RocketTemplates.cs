@@ -83,6 +83,7 @@ public static class RocketTemplates
         root.AddComponent<PlayerDamageControl>().Hole = templates.Find(HullHole);
         root.AddComponent<PlayerCargoController>().maximumCargoNumber = Seats;
         root.AddComponent<LandingFeedback>().softLandingEffect = templates.Find(EffectTemplates.SoftLanding);
+        root.AddComponent<BoardingFeedback>().boardingEffect = templates.Find(EffectTemplates.Boarding);
 
         var source = root.AddComponent<AudioSource>();
         source.Loop = true;

@@ -45,3 +45,21 @@ public sealed class LandingFeedbackTests
         }
     }
 }
+
+/// A passenger climbing aboard is marked at the rocket itself.
+public sealed class BoardingFeedbackTests
+{
+    [Fact]
+    public void EachBoardingPopsARingAtTheRocketsWindow()
+    {
+        using var round = new ScriptedRound("World_01_Chese", "deliver.json");
+        var hold = () => SceneObject.FindObjectOfType<PlayerCargoController>();
+        round.Game.StepUntil(() => hold() is { } h && h.CargoCount() > 0, maxSeconds: 60, frameSeconds: ScriptedRound.FrameSeconds);
+        var rocket = round.Find<PlayerController>();
+        var feedback = rocket.GetComponent<BoardingFeedback>()!;
+        Assert.Equal(hold()!.CargoCount(), feedback.Boardings);
+        var ring = rocket.SceneObject.FindChild(EffectTemplates.Boarding);
+        Assert.NotNull(ring);
+        Assert.True(Vector2.Distance(ring!.Transform.Position2, rocket.Transform.Position2) < 3f, "the ring is not at the rocket");
+    }
+}
