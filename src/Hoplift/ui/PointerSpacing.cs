@@ -9,10 +9,10 @@ namespace Hoplift.UI;
 /// placed before it slides along the edge, away from the corner it is nearest, until it is clear.
 public sealed class PointerSpacing : Component
 {
-    /// A pointer with its distance label below it, overlay units at scale 1.
-    public Vector2 footprint = new(120f, 130f);
     /// Overlay units per second the nudges ease at, so pointers glide apart rather than jump.
     public float glideSpeed = 900f;
+    /// Air left between two pointers' boxes, overlay units (their boxes are a frame old while they move).
+    public float gap = 24f;
 
     private InGameHUD? _hud;
 
@@ -29,17 +29,16 @@ public sealed class PointerSpacing : Component
             var p = pointers[i];
             if (!IsShown(p)) { p.Nudge = Vector2.Zero; continue; }
             var wanted = Vector2.Zero;
-            var at = Base(p);
-            var size = footprint * p.Transform.LocalScale.X;
+            var (centre, half) = Footprint(p, Base(p));
             for (int j = 0; j < i; j++)
             {
                 var q = pointers[j];
                 if (!IsShown(q)) continue;
-                var other = Base(q) + q.Nudge;
-                var room = (size + footprint * q.Transform.LocalScale.X) / 2f;
-                var d = at + wanted - other;
+                var (otherCentre, otherHalf) = Footprint(q, Base(q) + q.Nudge);
+                var room = half + otherHalf + new Vector2(gap / 2f);
+                var d = centre + wanted - otherCentre;
                 if (MathF.Abs(d.X) >= room.X || MathF.Abs(d.Y) >= room.Y) continue;
-                wanted += SideStep(at, d, room, overlay);
+                wanted += SideStep(Base(p), d, room, overlay);
             }
             p.Nudge = Utility.MoveTowards(p.Nudge, wanted, step);
         }
@@ -48,6 +47,19 @@ public sealed class PointerSpacing : Component
     private static bool IsShown(ArrowPointer p) => p.SceneObject.ActiveInHierarchy && !p.fadedOut && p.Transform.LocalScale.X > 0.05f;
 
     private static Vector2 Base(ArrowPointer p) => (p.GetComponent<UiRect>()?.anchoredPosition ?? Vector2.Zero) - p.Nudge;
+
+    /// The box round a pointer's tag and its label as last laid out, moved to <paramref name="at"/>: a centre and
+    /// half-size in overlay units.
+    private static (Vector2 Centre, Vector2 Half) Footprint(ArrowPointer p, Vector2 at)
+    {
+        float scale = Host.Current.Overlay.Scale;
+        var box = p._image?.GetComponent<UiRect>()?.ScreenRect ?? default;
+        if (p._distanceText?.GetComponent<UiRect>() is { } label) box = Union(box, label.ScreenRect);
+        var now = p.GetComponent<UiRect>()?.anchoredPosition ?? Vector2.Zero;
+        return (box.Center / scale + (at - now), box.Size / (2f * scale));
+    }
+
+    private static RectF Union(RectF a, RectF b) => a.Width <= 0 ? b : RectF.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
     /// Along a side edge the step is up or down, along the top or bottom it is sideways; either way towards
     /// the middle of the screen, by just enough to clear the other pointer.

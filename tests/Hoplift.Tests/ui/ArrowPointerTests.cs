@@ -107,8 +107,13 @@ public sealed class ArrowPointerTests
         s.Game.StepSeconds(2f);
         var labelA = a._distanceText!.GetComponent<UiRect>()!.ScreenRect;
         var labelB = b._distanceText!.GetComponent<UiRect>()!.ScreenRect;
-        bool overlap = labelA.X < labelB.XMax && labelB.X < labelA.XMax && labelA.Y < labelB.YMax && labelB.Y < labelA.YMax;
-        Assert.False(overlap, $"labels at {labelA} and {labelB}");
+        var tagA = a._image!.GetComponent<UiRect>()!.ScreenRect;
+        var tagB = b._image!.GetComponent<UiRect>()!.ScreenRect;
+        static bool Overlap(RectF p, RectF q) => p.X < q.XMax && q.X < p.XMax && p.Y < q.YMax && q.Y < p.YMax;
+        Assert.False(Overlap(labelA, labelB), $"labels at {labelA} and {labelB}");
+        // Neither label lies on the other pointer's tag.
+        Assert.False(Overlap(labelA, tagB), $"label {labelA} on the tag {tagB}");
+        Assert.False(Overlap(labelB, tagA), $"label {labelB} on the tag {tagA}");
         // Both still sit on the right edge.
         Assert.Equal(s.ScreenPoint(a).X, s.ScreenPoint(b).X, 1f);
     }
