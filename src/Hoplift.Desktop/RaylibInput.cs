@@ -11,7 +11,7 @@ namespace Hoplift.Desktop;
 internal sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
-    private static readonly Dictionary<int, Key> KeysByRaylibCode = BuildCodeMap();
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
 
     private static readonly (EngineGamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
     {
@@ -47,13 +47,13 @@ internal sealed class RaylibInput
             if (Raylib.IsKeyPressed(raylibKey)) input.SetKey(key, true);
             else if (Raylib.IsKeyReleased(raylibKey)) input.SetKey(key, false);
         }
-        // A tap whose press and release both came in since the last poll leaves no trace in the key states,
-        // only in raylib's queue of pressed keys: report it as down and up, which the engine shows for a frame.
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        // A key pressed and released again between two frames is in raylib's queue of presses but neither down
+        // nor released: report both, and the engine shows it held for one frame.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            if (!KeysByRaylibCode.TryGetValue(code, out var key) || Raylib.IsKeyDown((KeyboardKey)code)) continue;
+            if (!ByRaylib.TryGetValue((KeyboardKey)k, out var key)) continue;
             input.SetKey(key, true);
-            input.SetKey(key, false);
+            if (!Raylib.IsKeyDown((KeyboardKey)k)) input.SetKey(key, false);
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue && !char.IsSurrogate((char)c)) input.TypeCharacter((char)c);
@@ -123,13 +123,6 @@ internal sealed class RaylibInput
     {
         foreach (var (button, _) in Buttons) input.SetGamepadButton(button, false);
         foreach (var axis in Enum.GetValues<EngineGamepadAxis>()) input.SetGamepadAxis(axis, 0);
-    }
-
-    private static Dictionary<int, Key> BuildCodeMap()
-    {
-        var map = new Dictionary<int, Key>();
-        foreach (var (key, raylibKey) in Keys) map[(int)raylibKey] = key;
-        return map;
     }
 
     /// The engine's key names are raylib's, except the digit row (Digit0 for raylib's Zero, ...).

@@ -8,7 +8,7 @@ namespace Hoplift.Tests;
 
 /// Flies the rocket with keys only, within a person's limits: it looks and decides every 0.15 seconds and
 /// holds what it chose for whole frames until the next look. It sees what a player sees: where the rocket is,
-/// how it moves, how it leans and how big the flame is. Each look it picks the throttle key (Up, nothing or
+/// how it moved since the last look, how it leans and how big the flame is. Each look it picks the throttle key (Up, nothing or
 /// Down) whose effect by the next look comes nearest the thrust it wants, and leans towards its goal.
 internal sealed class KeyboardPilot
 {
@@ -19,6 +19,8 @@ internal sealed class KeyboardPilot
     private readonly StringBuilder _events = new();
     private double _nextDecision = double.NegativeInfinity, _now;
     private Key? _throttleKey, _leanKey;
+    private Vector2 _lastSeen;
+    private double _lastSeenAt = double.NaN;
 
     /// Keys by default; <paramref name="press"/> lets a gamepad's buttons stand in for them.
     public KeyboardPilot(Key raise = Key.Up, Key lower = Key.Down, Key left = Key.Left, Key right = Key.Right,
@@ -45,7 +47,10 @@ internal sealed class KeyboardPilot
             return;
         }
         var p = rocket.Transform.Position2;
-        var v = rocket.Body.Velocity;
+        // Speed as seen on screen, from where the rocket was at the last look.
+        var v = double.IsNaN(_lastSeenAt) || now <= _lastSeenAt ? Vector2.Zero : (p - _lastSeen) / (float)(now - _lastSeenAt);
+        _lastSeen = p;
+        _lastSeenAt = now;
         var up = rocket.Transform.Up;
 
         float dx = Target.X - p.X;

@@ -21,6 +21,7 @@ public static class HudTemplates
     public const string PauseMenuName = "Pause Menu", PauseButtonName = "Pause Button";
     public const string RestartDialogName = "Restart Confirmation", MainMenuDialogName = "Main Menu Confirmation";
     public const string QuitDialogName = "Quit Confirmation", TutorialEndName = "Tutorial End";
+    public const string OptionsName = "Options Screen";
 
     internal const float Margin = 28f;
 
@@ -45,6 +46,7 @@ public static class HudTemplates
         hud.arrowsContainer = UiFactory.Element(root, ArrowsName, Vector2.Zero).Stretch().Transform;
         root.AddComponent<PointerSpacing>();
         hud._fuelMeter = HudGaugeBuilder.Build(root);
+        HudMinimapBuilder.Build(hud._fuelMeter);
         var corners = root.AddComponent<HudCornerLayout>();
         corners.gauges = hud._fuelMeter.GetComponent<UiRect>();
         HudCounterBuilder.Build(root, hud, corners);

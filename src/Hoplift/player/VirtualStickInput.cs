@@ -6,9 +6,10 @@ namespace Hoplift.Player;
 
 /// Keyboard and gamepad flying for desktop players. It moves a make-believe thumb that the stick reads exactly
 /// like the first touch, so throttle and tilt obey the same rules as a finger. A key is all or nothing, so the
-/// thumb's height is a throttle of its own: holding Up or W (or the gamepad's A) raises it steadily towards
-/// full, letting go lets it sink back, Down or S (or B) lowers it quickly. A held-and-released rhythm hovers.
-/// Left/Right or A/D lean the thumb sideways; a gamepad's left stick is the thumb, its right trigger a throttle.
+/// thumb's height is a throttle of its own: holding the thrust keys (Up or W by default; the gamepad's A) raises
+/// it steadily towards full, letting go lets it sink back, the ease-off keys (Down or S; B) lower it quickly. A
+/// held-and-released rhythm hovers. The lean keys tilt the thumb sideways; a gamepad's left stick is the thumb,
+/// its right trigger a throttle.
 public sealed class VirtualStickInput : Component
 {
     /// Where the thumb starts; the stick sets it to its park position on the screen.
@@ -44,6 +45,7 @@ public sealed class VirtualStickInput : Component
     /// This frame's make-believe touch, or false when no key or stick is held and nothing is to be ended.
     public bool TryGetTouch(out Touch touch)
     {
+        StepThrottle(RaiseHeld(), LowerHeld(), GameTime.UnscaledFrameTime);
         bool wanted = TryGetTarget(out var target);
         touch = default;
         if (!wanted)
@@ -78,25 +80,22 @@ public sealed class VirtualStickInput : Component
         _throttle = 0f;
     }
 
-    /// The offset the held keys or stick ask for, in screen pixels from the anchor; false when the thumb rests.
+    /// The offset the held keys, the throttle or the stick ask for, in screen pixels from the anchor; false when
+    /// the thumb rests. Only reads: the throttle moves once a frame, in <see cref="TryGetTouch"/>.
     public bool TryGetTarget(out Vector2 target)
     {
-        bool raise = Input.GetKey(Key.Up) || Input.GetKey(Key.W);
-        bool lower = Input.GetKey(Key.Down) || Input.GetKey(Key.S);
-        float lean = (Input.GetKey(Key.Right) || Input.GetKey(Key.D) ? 1f : 0f) - (Input.GetKey(Key.Left) || Input.GetKey(Key.A) ? 1f : 0f);
+        bool raise = RaiseHeld();
+        float lean = (KeyBindings.IsHeld(InputAction.LeanRight) ? 1f : 0f) - (KeyBindings.IsHeld(InputAction.LeanLeft) ? 1f : 0f);
         var stick = Vector2.Zero;
         float trigger = 0f;
         if (Input.GamepadConnected)
         {
-            raise |= Input.GetButton(GamepadButton.A);
-            lower |= Input.GetButton(GamepadButton.B);
             stick = new Vector2(Input.GetAxis(GamepadAxis.LeftX), Input.GetAxis(GamepadAxis.LeftY));
             if (stick.Length() <= gamepadDeadZone) stick = Vector2.Zero;
             else if (stick.Length() > 1f) stick = Vector2.Normalize(stick);
             trigger = Input.GetAxis(GamepadAxis.RightTrigger);
             if (trigger <= gamepadDeadZone) trigger = 0f;
         }
-        StepThrottle(raise, lower, GameTime.UnscaledFrameTime);
         float throttle = MathF.Max(_throttle, trigger);
         // With a throttle in use (keys, buttons or trigger) the stick only leans, as the lean keys do.
         if (throttle > 0 || raise)
@@ -121,6 +120,9 @@ public sealed class VirtualStickInput : Component
             : -1f / MathF.Max(throttleFallSeconds, 1e-3f);
         _throttle = Math.Clamp(_throttle + rate * seconds, 0f, 1f);
     }
+
+    private static bool RaiseHeld() => KeyBindings.IsHeld(InputAction.Thrust) || Input.GamepadConnected && Input.GetButton(GamepadButton.A);
+    private static bool LowerHeld() => KeyBindings.IsHeld(InputAction.EaseOff) || Input.GamepadConnected && Input.GetButton(GamepadButton.B);
 
     private Vector2 KeyboardTarget(float thrust, float lean)
     {
