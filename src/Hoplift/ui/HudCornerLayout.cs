@@ -16,6 +16,8 @@ public sealed class HudCornerLayout : Component
     public UiRect? pauseButton;
     /// The counters beside the pause button and below it: they move together.
     public List<UiRect> counters = new();
+    /// What hangs under the gauge panel (the minimap): kept clear by whatever is laid out below the corners.
+    public List<UiRect> underGauges = new();
 
     private Vector2[] _wideOffsets = Array.Empty<Vector2>();
 
@@ -39,6 +41,8 @@ public sealed class HudCornerLayout : Component
     {
         var size = Host.Current.Overlay.Size;
         float left = GaugesRight() + Gap;
+        foreach (var u in underGauges)
+            if (u.SceneObject.ActiveInHierarchy && u.Rect.Width > 0) left = MathF.Max(left, u.Rect.XMax + Gap);
         float right = size.X - (IsStacked ? PauseWidth() : ClusterWidth()) - Gap;
         return (left, MathF.Max(left, right));
     }
@@ -47,6 +51,9 @@ public sealed class HudCornerLayout : Component
     public float Depth()
     {
         float depth = GaugesBottom();
+        float top = Host.Current.Overlay.Size.Y;
+        foreach (var u in underGauges)
+            if (u.SceneObject.ActiveInHierarchy && u.Rect.Height > 0) depth = MathF.Max(depth, top - u.Rect.Y);
         foreach (var c in counters)
             if (c.SceneObject.ActiveSelf) depth = MathF.Max(depth, -c.anchoredPosition.Y + c.sizeDelta.Y);
         return depth;

@@ -33,13 +33,16 @@ public sealed class GuidePanelLayoutTests
         var corners = new List<RectF> { hud.gauges!.ScreenRect };
         foreach (var c in hud.counters)
             if (c.SceneObject.ActiveInHierarchy) corners.Add(c.ScreenRect);
+        var below = new List<RectF>();
+        foreach (var u in hud.underGauges)
+            if (u.SceneObject.ActiveInHierarchy) below.Add(u.ScreenRect);
         // The corners themselves do not overlap either (the counters step down in a narrow window).
         for (int i = 1; i < corners.Count; i++)
             Assert.False(Overlap(corners[0], corners[i]), $"counter {corners[i]} covers the gauges {corners[0]}");
         foreach (var panel in panels)
         {
             Assert.True(panel.X >= 0 && panel.XMax <= width && panel.Y >= 0 && panel.YMax <= height, $"{panel} leaves the window");
-            foreach (var corner in corners)
+            foreach (var corner in corners.Concat(below))
                 Assert.False(Overlap(panel, corner), $"{panel} covers {corner}");
         }
     }
