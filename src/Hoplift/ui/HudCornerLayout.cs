@@ -64,7 +64,13 @@ public sealed class HudCornerLayout : Component
         IsStacked = Host.Current.Overlay.Size.X < GaugesRight() + Gap + ClusterWidth();
         float top = float.MaxValue;
         foreach (var offset in _wideOffsets) top = MathF.Min(top, -offset.Y);
-        float drop = IsStacked ? GaugesBottom() + Gap - top : 0f;
+        float below = GaugesBottom();
+        // Stacked beside what hangs under the gauges only if the counters' widest row clears it; else below it.
+        var size = Host.Current.Overlay.Size;
+        foreach (var u in underGauges)
+            if (IsStacked && u.SceneObject.ActiveInHierarchy && u.Rect.Width > 0 && size.X - ClusterWidth() < u.Rect.XMax + Gap)
+                below = MathF.Max(below, size.Y - u.Rect.Y);
+        float drop = IsStacked ? below + Gap - top : 0f;
         for (int i = 0; i < counters.Count && i < _wideOffsets.Length; i++)
             counters[i].anchoredPosition = _wideOffsets[i] - new Vector2(0, drop);
     }
