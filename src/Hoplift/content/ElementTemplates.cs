@@ -107,7 +107,8 @@ public static partial class ElementTemplates
         AddDeck(pad, FuelPadLayout.DeckWidth, ContentPalette.Fuel);
         AddSprite(root, "Tank", ServiceArt.Tank, Vector2.Zero, PadBackOrder);
         var gauge = AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, FuelPadLayout.GaugeBottom, PadDetailOrder).GetComponent<SpriteRenderer>()!;
-        var amount = AddText(root, "Fuel Amount", "3000", FuelPadLayout.AmountAt, 1.4f, ContentPalette.Text);
+        // 1.6 units is 21 px at 1080p: the smallest type the art allows.
+        var amount = AddText(root, "Fuel Amount", "3000", FuelPadLayout.AmountAt, 1.6f, ContentPalette.Text);
         var lamps = AddLandingArea(root, -10.6f, 1.6f);
         var flow = root.AddChild("Refuel Effect", FuelPadLayout.NozzleTip).AddComponent<ParticleEmitter>();
         flow.Sprite = Sprite.SoftDisc("fuel blob");
