@@ -20,6 +20,8 @@ internal sealed class LaunchOptions
           --input FILE        replay scripted input (a JSON array of timed touch and key events)
           --dump FILE         write the scene as JSON after the last frame
           --screenshot FILE   save the last frame as PNG (windowed only)
+          --perf FILE         write frame timings (update, draw list, submission, swap) and a summary to FILE at exit
+          --perf-floor        with --perf: only clear and swap an empty window (the machine's floor)
           --help              show this text
         """;
 
@@ -39,6 +41,8 @@ internal sealed class LaunchOptions
     public string? InputFile { get; private set; }
     public string? DumpFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
+    public string? PerfFile { get; private set; }
+    public bool PerfFloor { get; private set; }
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -61,6 +65,11 @@ internal sealed class LaunchOptions
             error = "--screenshot needs a window; it cannot be combined with --headless.";
             return false;
         }
+        if (options.PerfFloor && (options.PerfFile == null || options.Headless))
+        {
+            error = "--perf-floor measures a window: it needs --perf FILE and no --headless.";
+            return false;
+        }
         return true;
     }
 
@@ -71,6 +80,7 @@ internal sealed class LaunchOptions
         {
             case "--help" or "-h": Help = true; return true;
             case "--headless": Headless = true; return true;
+            case "--perf-floor": PerfFloor = true; return true;
         }
         if (!IsValueOption(arg))
         {
@@ -91,7 +101,7 @@ internal sealed class LaunchOptions
     }
 
     private static bool IsValueOption(string arg) => arg is "--frame-time" or "--frames" or "--size" or "--scene"
-        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot";
+        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot" or "--perf";
 
     private bool ApplyValue(string arg, string value, out string error)
     {
@@ -129,6 +139,7 @@ internal sealed class LaunchOptions
             case "--input": InputFile = value; break;
             case "--dump": DumpFile = value; break;
             case "--screenshot": ScreenshotFile = value; break;
+            case "--perf": PerfFile = value; break;
         }
         return true;
     }

@@ -30,6 +30,8 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     /// Where to save the next rendered frame as PNG; cleared once saved.
     public string? CaptureTo { get; set; }
     public bool Captured { get; private set; }
+    /// Frame timings (`--perf`); also lifts the frame-rate cap so the figures are the frame's own cost.
+    public PerfRecorder? Perf { get; set; }
 
     public void Open()
     {
@@ -60,13 +62,30 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     public void Render(Host host)
     {
         if (!_open) return;
-        ApplyFrameRate(host.Clock.TargetFrameRate);
+        ApplyFrameRate(Perf != null ? 0 : host.Clock.TargetFrameRate);
+        Perf?.BeginRender();
         var frame = host.Rendering.BuildFrame(ScreenSize);
+        Perf?.Built();
         Raylib.BeginDrawing();
         _renderer!.Draw(frame);
         if (CaptureTo != null) SaveScreenshot(CaptureTo);
+        Perf?.Submitted();
         Raylib.EndDrawing();
+        Perf?.Swapped();
         _audio!.Sync(host.Audio.Voices);
+    }
+
+    /// One frame that only clears and swaps: what presenting costs before anything is drawn.
+    public void PresentEmpty()
+    {
+        Perf?.BeginRender();
+        ApplyFrameRate(0);
+        Perf?.Built();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Perf?.Submitted();
+        Raylib.EndDrawing();
+        Perf?.Swapped();
     }
 
     public void Dispose()
@@ -83,8 +102,13 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
-        // A positive rate paces the loop; zero or less follows the display's refresh instead.
-        if (target > 0)
+        // A positive rate paces the loop; zero follows the display's refresh instead; measuring runs unpaced.
+        if (Perf != null)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(0);
+        }
+        else if (target > 0)
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             Raylib.SetTargetFPS(target);
