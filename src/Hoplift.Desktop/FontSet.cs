@@ -6,12 +6,13 @@ namespace Hoplift.Desktop;
 
 /// The bundled type faces as raylib fonts, rasterised once at a large size and shrunk with mipmaps.
 /// Italic faces reuse the upright atlases; the renderer slants their quads.
-internal sealed class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
     public const int BaseSize = 96;
     public const float ItalicShear = 0.2f;
 
     private readonly LoadedFont[] _faces = new LoadedFont[3];
+    private readonly Dictionary<(FontFace, int), GlyphBox?> _boxes = new();
 
     public FontSet()
     {
@@ -29,6 +30,38 @@ internal sealed class FontSet : IDisposable
     };
 
     public static bool IsSlanted(FontFace face) => face is FontFace.Italic or FontFace.BoldItalic;
+
+    /// A glyph's atlas box, worked out once per face and codepoint.
+    public bool TryGlyph(FontFace face, int codepoint, out GlyphBox box)
+    {
+        if (!_boxes.TryGetValue((face, codepoint), out var found))
+        {
+            found = MakeBox(face, codepoint);
+            _boxes[(face, codepoint)] = found;
+        }
+        box = found.GetValueOrDefault();
+        return found.HasValue;
+    }
+
+    private GlyphBox? MakeBox(FontFace face, int codepoint)
+    {
+        var loaded = For(face);
+        ref readonly var font = ref loaded.Font;
+        int index = loaded.GlyphIndex(codepoint);
+        var rec = font.Recs[index];
+        if (rec.Width <= 0 || rec.Height <= 0) return null;
+        var info = font.Glyphs[index];
+        float pad = font.GlyphPadding;
+        // raylib measures glyph offsets from the top of the line; the baseline sits an ascent below it.
+        float ascent = loaded.AscentFraction * font.BaseSize;
+        float atlasW = font.Texture.Width, atlasH = font.Texture.Height;
+        return new GlyphBox(font.Texture.Id,
+            (rec.X - pad) / atlasW, (rec.Y - pad) / atlasH, (rec.X + rec.Width + pad) / atlasW, (rec.Y + rec.Height + pad) / atlasH,
+            info.OffsetX - pad, ascent - info.OffsetY + pad, rec.Width + 2 * pad, rec.Height + 2 * pad,
+            // Layout sizes are em sizes; raylib's font size spans ascent to descent.
+            FontLibrary.GetMetrics(face).AscentDescentPerEm / font.BaseSize,
+            IsSlanted(face) ? ItalicShear : 0f);
+    }
 
     public void Dispose()
     {

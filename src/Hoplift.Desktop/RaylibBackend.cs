@@ -36,15 +36,15 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     public void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)_initialSize.X, (int)_initialSize.Y, "Hoplift");
         Raylib.SetWindowMinSize(640, 360);
         // Escape belongs to the game (pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
-        _textures = new TextureCache();
         _fonts = new FontSet();
-        _renderer = new FrameRenderer(_textures, _fonts);
+        _textures = new TextureCache(_fonts);
+        _renderer = new FrameRenderer(_textures);
         _audio = new AudioPlayer();
     }
 
@@ -92,6 +92,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         if (!_open) return;
         _audio?.Dispose();
+        _renderer?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         Raylib.CloseWindow();

@@ -4,10 +4,11 @@ using Hoplift.Engine;
 
 namespace Hoplift.Desktop;
 
-/// GPU copies of the engine's textures, keyed by Texture.Id and remade when Version changes.
+/// GPU copies of the engine's textures, keyed by Texture.Id and remade when Version changes; glyphs come from
+/// the font set's atlases.
 /// Vector sprites are rasterised at 2–3× the density they cover on screen, then shrunk by mipmaps and
 /// trilinear filtering, which keeps their edges smooth at any zoom. Pixels are uploaded premultiplied.
-internal sealed class TextureCache : IDisposable
+internal sealed class TextureCache : ITextureSource, IDisposable
 {
     private const float Oversample = 2f;
     private const float DensityStep = 1.5f;
@@ -17,9 +18,14 @@ internal sealed class TextureCache : IDisposable
 
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
+    private readonly FontSet _fonts;
     private long _frame;
 
+    public TextureCache(FontSet fonts) => _fonts = fonts;
+
     public int Count => _entries.Count;
+
+    public bool TryGlyph(FontFace face, int codepoint, out GlyphBox box) => _fonts.TryGlyph(face, codepoint, out box);
 
     /// Call once per drawn frame; drops uploads that nothing has drawn for a while.
     public void BeginFrame()
