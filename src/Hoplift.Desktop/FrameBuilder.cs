@@ -109,7 +109,12 @@ internal sealed class FrameBuilder
 
     private void AddQuad(in DrawItem item, Matrix3x2 m)
     {
-        uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m));
+        // A quad repeats its picture only along the axes its texture coordinates leave 0..1 on: sampling past
+        // the edge of a band tiled sideways would otherwise bleed its far edge in as a faint line.
+        var r = item.UvRect;
+        const float Edge = 1e-4f;
+        int repeat = (r.X < -Edge || r.X + r.Z > 1 + Edge ? 1 : 0) | (r.Y < -Edge || r.Y + r.W > 1 + Edge ? 2 : 0);
+        uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m), repeat);
         float x0 = -item.Size.X * item.Pivot.X, x1 = item.Size.X * (1 - item.Pivot.X);
         float y0 = -item.Size.Y * item.Pivot.Y, y1 = item.Size.Y * (1 - item.Pivot.Y);
         var uv = item.UvRect;
@@ -129,7 +134,7 @@ internal sealed class FrameBuilder
 
     private void AddMesh(in DrawItem item, MeshData mesh, Matrix3x2 m)
     {
-        uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m));
+        uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m), repeat: 3);
         int count = Math.Min(mesh.IndexCount, mesh.Indices.Length) / 3 * 3;
         if (count == 0) return;
         var uvs = item.Texture != null ? mesh.Uvs : null;
@@ -308,7 +313,8 @@ internal sealed class FrameBuilder
 
     private bool SameClip(in FrameGeometry.Command c) => c.ClipX == _clipX && c.ClipY == _clipY && c.ClipW == _clipW && c.ClipH == _clipH;
 
-    private static float PixelsPerUnit(Matrix3x2 m)
+    /// How many target pixels one unit of an item's space covers (the larger axis).
+    public static float PixelsPerUnit(Matrix3x2 m)
         => MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
 
     /// Premultiplied RGBA, red in the lowest byte (the order GL reads four unsigned bytes in).

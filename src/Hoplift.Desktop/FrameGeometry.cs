@@ -21,6 +21,52 @@ internal sealed class FrameGeometry
         Passes.Clear();
     }
 
+    /// What the screen pass costs the GPU, for `--perf`: draw calls, vertices (streamed and from static meshes)
+    /// and the area its triangles cover, in screens (each triangle clipped to the screen by its bounding box).
+    public (int Draws, int Streamed, int Static, double Screens) Measure()
+    {
+        int draws = 0, streamed = 0, kept = 0;
+        double area = 0;
+        foreach (var pass in Passes)
+        {
+            if (!pass.Screen) continue;
+            for (int i = pass.FirstCommand; i < pass.FirstCommand + pass.CommandCount; i++)
+            {
+                ref readonly var c = ref Commands[i];
+                if (c.Kind == CommandKind.Clear) continue;
+                draws++;
+                if (c.Kind == CommandKind.Triangles)
+                {
+                    streamed += c.Count;
+                    for (int k = c.First; k + 2 < c.First + c.Count; k += 3)
+                        area += Area(Vertices[k], Vertices[k + 1], Vertices[k + 2], pass, Matrix3x2.Identity);
+                }
+                else if (c.Mesh != null)
+                {
+                    kept += c.Mesh.Count;
+                    var v = c.Mesh.Vertices;
+                    for (int k = 0; k + 2 < c.Mesh.Count; k += 3) area += Area(v[k], v[k + 1], v[k + 2], pass, c.Transform);
+                }
+            }
+            area /= pass.Width * pass.Height;
+        }
+        return (draws, streamed, kept, area);
+    }
+
+    private static double Area(in Vertex a, in Vertex b, in Vertex c, in Pass pass, Matrix3x2 m)
+    {
+        var pa = Vector2.Transform(new Vector2(a.X, a.Y), m);
+        var pb = Vector2.Transform(new Vector2(b.X, b.Y), m);
+        var pc = Vector2.Transform(new Vector2(c.X, c.Y), m);
+        double full = Math.Abs((pb.X - pa.X) * (pc.Y - pa.Y) - (pc.X - pa.X) * (pb.Y - pa.Y)) * 0.5;
+        if (full <= 0) return 0;
+        float minX = MathF.Min(pa.X, MathF.Min(pb.X, pc.X)), maxX = MathF.Max(pa.X, MathF.Max(pb.X, pc.X));
+        float minY = MathF.Min(pa.Y, MathF.Min(pb.Y, pc.Y)), maxY = MathF.Max(pa.Y, MathF.Max(pb.Y, pc.Y));
+        double box = (double)(maxX - minX) * (maxY - minY);
+        double shown = Math.Max(0, Math.Min(maxX, pass.Width) - Math.Max(minX, 0)) * (double)Math.Max(0, Math.Min(maxY, pass.Height) - Math.Max(minY, 0));
+        return box > 0 ? full * shown / box : 0;
+    }
+
     /// Room for <paramref name="count"/> more vertices; returns where they start.
     public int Reserve(int count)
     {

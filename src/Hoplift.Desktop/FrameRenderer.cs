@@ -42,6 +42,19 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Upload(g);
+        DrawPasses(g);
+    }
+
+    /// Draws the last frame again from what is already on the GPU: no building and no upload, only the GL
+    /// work of the same vertices, textures and blend modes. What the frame costs raw, for `--perf`.
+    public void Replay()
+    {
+        Rlgl.DrawRenderBatchActive();
+        DrawPasses(_builder.Geometry);
+    }
+
+    private void DrawPasses(FrameGeometry g)
+    {
         foreach (var pass in g.Passes)
         {
             if (pass.Target != null)

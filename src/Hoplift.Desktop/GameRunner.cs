@@ -29,7 +29,7 @@ internal static class GameRunner
         // The store and analytics are opened before the host exists, so what they report (a damaged save set
         // aside, say) goes to the fallback log; it is copied into the game's log once that is open.
         int earlyEntries = Log.Fallback.Entries.Count;
-        var window = options.Headless ? null : new RaylibBackend(options.Width, options.Height, script) { Perf = perf };
+        var window = options.Headless ? null : new RaylibBackend(options.Width, options.Height, script, dataDir) { Perf = perf };
         var headless = options.Headless ? new NullBackend(new Vector2(options.Width, options.Height)) : null;
         var host = new Host(new HostOptions
         {
@@ -46,6 +46,7 @@ internal static class GameRunner
             var early = Log.Fallback.Entries;
             for (int i = earlyEntries; i < early.Count; i++) host.LogSink.Write(early[i].Level, early[i].Message, early[i].Context);
             GameSetup.Register(host);
+            perf?.Milestone("registered");
 
             string sceneName = options.Scene ?? GameSetup.StartScene;
             var scene = host.Scenes.Find(sceneName);
@@ -57,8 +58,17 @@ internal static class GameRunner
             Log.Info($"Hoplift starting: scene '{scene.Name}', {(options.Headless ? "headless" : "windowed")}, data in {dataDir}.");
 
             window?.Open();
+            perf?.Milestone("window");
             host.RequestScene(scene);
+            perf?.Milestone("scene_built");
             int exit = window != null ? RunWindowed(host, window, options, perf) : RunHeadless(host, options, perf);
+            if (perf != null && window != null && !window.CloseRequested)
+            {
+                var (game, raw) = window.MeasureSameFrame(host);
+                perf.Note("same_frame_game_ms", game);
+                perf.Note("same_frame_raw_ms", raw);
+                perf.Note("pictures_made_mid_scene", window.LatePictures);
+            }
             if (options.DumpFile != null && !WriteDump(host, options.DumpFile)) exit = 1;
             perf?.Write();
             return exit;

@@ -7,8 +7,9 @@ namespace Hoplift.Desktop;
 internal interface ITextureSource
 {
     /// The GPU texture to draw <paramref name="texture"/> with at <paramref name="pixelsPerUnit"/> screen pixels
-    /// per unit; the plain white texture for null.
-    uint Resolve(Texture? texture, float pixelsPerUnit);
+    /// per unit, repeating along the axes <paramref name="repeat"/> names (1 across, 2 down) when the texture
+    /// allows it; the plain white texture for null.
+    uint Resolve(Texture? texture, float pixelsPerUnit, int repeat);
 
     /// Where a glyph sits in its atlas; false for glyphs with nothing to draw (spaces).
     bool TryGlyph(FontFace face, int codepoint, out GlyphBox box);

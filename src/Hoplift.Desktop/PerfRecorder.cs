@@ -42,13 +42,20 @@ internal sealed class PerfRecorder
     /// Adds a figure to the summary (measurements made outside the frame loop).
     public void Note(string key, double value) => _extra.Add((key, value.ToString("0.###", CultureInfo.InvariantCulture)));
 
+    public void Note(string key, string value) => _extra.Add((key, value));
+
+    /// Notes how long after the process started a step of start-up ended.
+    public void Milestone(string step) => Note("at_" + step + "_ms", SinceProcessStart());
+
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
     /// Ends the frame; <paramref name="scene"/> is the scene that was drawn.
     public void EndFrame(string scene)
     {
         long end = Stopwatch.GetTimestamp();
         if (StartupMs < 0 && scene.Length > 0)
         {
-            StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            StartupMs = SinceProcessStart();
         }
         // A scene switch costs the frame that built the new scene plus the first frame that draws it.
         if (_switchPending && scene != _switchFrom)
@@ -74,6 +81,7 @@ internal sealed class PerfRecorder
     /// Call when the host has taken a scene change this frame (the build happened at its end).
     public void SceneChanging(string from)
     {
+        if (_count > 0) _samples[_count - 1] = _samples[_count - 1] with { Switch = true };
         _switchPending = true;
         _switchFrom = from;
         _requestFrameStart = _frameStart;
@@ -88,7 +96,8 @@ internal sealed class PerfRecorder
         sb.Append("# hoplift perf\n");
         sb.Append(inv, $"frames {_count}\n");
         sb.Append(inv, $"startup_ms {StartupMs:0.0}\n");
-        // The first frame of each scene rasterises and uploads; the figures are of the frames after it.
+        // The frame that builds a scene and the scene's first frame (which prepares its pictures) are the
+        // switch's cost, reported on their own; the figures are of the frames in between.
         Summarise(sb, "all", -1);
         for (int k = 0; k < _sceneCount; k++) Summarise(sb, "scene " + _sceneNames[k], k);
         foreach (var (frame, from, to, ms) in _switches)
@@ -120,7 +129,7 @@ internal sealed class PerfRecorder
         for (int i = 0; i < _count; i++)
         {
             ref var s = ref _samples[i];
-            if (IsFirstOfScene(i) || scene >= 0 && s.Scene != scene) continue;
+            if (IsFirstOfScene(i) || s.Switch || scene >= 0 && s.Scene != scene) continue;
             totals.Add(s.Total);
             parts[0].Add(s.Update);
             parts[1].Add(s.Build);
@@ -157,5 +166,5 @@ internal sealed class PerfRecorder
         return sorted[index];
     }
 
-    private readonly record struct Sample(float Total, float Update, float Build, float Submit, float Swap, int Scene);
+    private readonly record struct Sample(float Total, float Update, float Build, float Submit, float Swap, int Scene, bool Switch = false);
 }

@@ -10,6 +10,10 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
 {
     private readonly Vector2 _initialSize;
     private readonly ScriptedInput? _script;
+    private readonly string? _dataDir;
+    private readonly DrawList _aheadWorld = new(), _aheadOverlay = new();
+    private readonly List<(Texture, float)> _wanted = new();
+    private SceneDefinition? _preparedFor;
     private readonly RaylibInput _input = new();
     private TextureCache? _textures;
     private FontSet? _fonts;
@@ -19,10 +23,12 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
 
-    public RaylibBackend(int width, int height, ScriptedInput? script)
+    /// <paramref name="dataDir"/>, when given, keeps rasterised pictures between runs.
+    public RaylibBackend(int width, int height, ScriptedInput? script, string? dataDir = null)
     {
         _initialSize = new Vector2(width, height);
         _script = script;
+        _dataDir = dataDir;
     }
 
     public Vector2 ScreenSize => _open ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : _initialSize;
@@ -32,6 +38,8 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     public bool Captured { get; private set; }
     /// Frame timings (`--perf`); also lifts the frame-rate cap so the figures are the frame's own cost.
     public PerfRecorder? Perf { get; set; }
+    /// Pictures made while drawing rather than ahead of a scene, for `--perf`: names and counts.
+    public string LatePictures => _textures?.LateSummary ?? "";
 
     public void Open()
     {
@@ -42,8 +50,10 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         // Escape belongs to the game (pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
+        Perf?.Milestone("window_open");
         _fonts = new FontSet();
-        _textures = new TextureCache(_fonts);
+        Perf?.Milestone("fonts");
+        _textures = new TextureCache(_fonts, _dataDir != null ? new TextureFileCache(_dataDir) : null);
         _renderer = new FrameRenderer(_textures);
         _audio = new AudioPlayer();
     }
@@ -64,6 +74,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         if (!_open) return;
         ApplyFrameRate(Perf != null ? 0 : host.Clock.TargetFrameRate);
         Perf?.BeginRender();
+        if (host.Scenes.Active != _preparedFor) PrepareScene(host);
         var frame = host.Rendering.BuildFrame(ScreenSize);
         Perf?.Built();
         Raylib.BeginDrawing();
@@ -73,6 +84,51 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Raylib.EndDrawing();
         Perf?.Swapped();
         _audio!.Sync(host.Audio.Voices);
+    }
+
+    /// The median milliseconds of the current picture drawn again and again, through the whole renderer
+    /// (draw list, vertices, upload, GL, swap) and replayed raw (the same GL work and swap only), in
+    /// alternating blocks so that a change in the machine's load hits both alike.
+    public (double Game, double Raw) MeasureSameFrame(Host host, int rounds = 10, int block = 20)
+    {
+        if (Perf != null && _renderer != null)
+        {
+            var (draws, streamed, kept, screens) = _renderer.Builder.Geometry.Measure();
+            Perf.Note("same_frame_draws", draws);
+            Perf.Note("same_frame_vertices_streamed", streamed);
+            Perf.Note("same_frame_vertices_static", kept);
+            Perf.Note("same_frame_coverage_screens", screens);
+        }
+        var game = new List<double>();
+        var raw = new List<double>();
+        for (int r = 0; r < rounds && !Raylib.WindowShouldClose(); r++)
+        {
+            for (int i = 0; i < block; i++)
+            {
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                var frame = host.Rendering.BuildFrame(ScreenSize);
+                Raylib.BeginDrawing();
+                _renderer!.Draw(frame);
+                Raylib.EndDrawing();
+                game.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            for (int i = 0; i < block; i++)
+            {
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                _renderer!.Replay();
+                Raylib.EndDrawing();
+                raw.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+        }
+        return (Median(game), Median(raw));
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return 0;
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     /// One frame that only clears and swaps: what presenting costs before anything is drawn.
@@ -86,6 +142,32 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Perf?.Submitted();
         Raylib.EndDrawing();
         Perf?.Swapped();
+    }
+
+    /// Before a scene's first frame: every picture its renderers and overlay draw, seen yet or not, made now
+    /// (in parallel, or read from the file cache) so that none is made in the middle of the round.
+    private void PrepareScene(Host host)
+    {
+        _preparedFor = host.Scenes.Active;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var toPixels = host.Rendering.DrawEverything(ScreenSize, _aheadWorld, _aheadOverlay);
+        _wanted.Clear();
+        Collect(_aheadWorld, toPixels);
+        Collect(_aheadOverlay, Matrix3x2.Identity);
+        int rasterised = _textures!.Rasterised, read = _textures.ReadFromFiles;
+        int made = _textures.Prepare(_wanted);
+        _aheadWorld.Clear();
+        _aheadOverlay.Clear();
+        Perf?.Note("prepare_" + (_preparedFor?.Name ?? "") + "_ms", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        if (made == 0) return;
+        Log.Info($"Prepared {made} pictures for '{_preparedFor?.Name}' in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms " +
+                 $"({_textures.Rasterised - rasterised} rasterised, {_textures.ReadFromFiles - read} from the cache).");
+    }
+
+    private void Collect(DrawList list, Matrix3x2 toPixels)
+    {
+        foreach (ref readonly var item in list.Items)
+            if (item.Texture != null) _wanted.Add((item.Texture, FrameBuilder.PixelsPerUnit(item.Transform * toPixels)));
     }
 
     public void Dispose()
