@@ -38,9 +38,19 @@ internal static class GameRunner
             Analytics = SaveServices.CreateAnalytics(dataDir),
             Seed = options.Seed,
         });
+        AudioRecording? recording = null;
         try
         {
             if (headless != null && script != null) headless.InputFeed = input => script.Apply(input, host.Clock.RealTimeSinceStartup);
+            if (headless != null && options.AudioOutFile != null)
+            {
+                try { recording = new AudioRecording(options.AudioOutFile); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return Fail($"Cannot write the sound to '{options.AudioOutFile}': {e.Message}");
+                }
+                headless.RenderFeed = recording.Record;
+            }
             host.LogSink.EchoToConsole = true;
             host.LogSink.OpenFile(Path.Combine(dataDir, SaveServices.LogFile));
             var early = Log.Fallback.Entries;
@@ -70,11 +80,13 @@ internal static class GameRunner
                 perf.Note("pictures_made_mid_scene", window.LatePictures);
             }
             if (options.DumpFile != null && !WriteDump(host, options.DumpFile)) exit = 1;
+            if (recording != null && !recording.Finish()) exit = 1;
             perf?.Write();
             return exit;
         }
         finally
         {
+            recording?.Dispose();
             host.Dispose();
             window?.Dispose();
         }

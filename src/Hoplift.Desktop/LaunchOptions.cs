@@ -22,6 +22,9 @@ internal sealed class LaunchOptions
           --screenshot FILE   save the last frame as PNG (windowed only)
           --perf FILE         write frame timings (update, draw list, submission, swap) and a summary to FILE at exit
           --perf-floor        with --perf: only clear and swap an empty window (the machine's floor)
+          --audio-out FILE    record the game's sound, mixed as the speakers would play it, to a WAV file
+                              (headless only; at the frames' game time)
+          --write-icon FILE   write the game's icon as a 256-pixel PNG and exit (for packaging)
           --help              show this text
         """;
 
@@ -43,6 +46,8 @@ internal sealed class LaunchOptions
     public string? ScreenshotFile { get; private set; }
     public string? PerfFile { get; private set; }
     public bool PerfFloor { get; private set; }
+    public string? AudioOutFile { get; private set; }
+    public string? IconFile { get; private set; }
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -68,6 +73,11 @@ internal sealed class LaunchOptions
         if (options.PerfFloor && (options.PerfFile == null || options.Headless))
         {
             error = "--perf-floor measures a window: it needs --perf FILE and no --headless.";
+            return false;
+        }
+        if (options.AudioOutFile != null && !options.Headless)
+        {
+            error = "--audio-out records a headless run; add --headless.";
             return false;
         }
         return true;
@@ -101,7 +111,8 @@ internal sealed class LaunchOptions
     }
 
     private static bool IsValueOption(string arg) => arg is "--frame-time" or "--frames" or "--size" or "--scene"
-        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot" or "--perf";
+        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot" or "--write-icon"
+        or "--audio-out" or "--perf";
 
     private bool ApplyValue(string arg, string value, out string error)
     {
@@ -140,6 +151,8 @@ internal sealed class LaunchOptions
             case "--dump": DumpFile = value; break;
             case "--screenshot": ScreenshotFile = value; break;
             case "--perf": PerfFile = value; break;
+            case "--audio-out": AudioOutFile = value; break;
+            case "--write-icon": IconFile = value; break;
         }
         return true;
     }

@@ -15,6 +15,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.IconFile != null) return WriteIcon(options.IconFile);
         // raylib takes the whole process down when it cannot reach a display, so look first.
         if (!options.Headless && !HasDisplay())
         {
@@ -22,6 +23,20 @@ public static class Program
             return 2;
         }
         return GameRunner.Run(options);
+    }
+
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            Hoplift.Engine.PngEncoder.Save(WindowIcon.Paint(256), path);
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the icon to '{path}': {ex.Message}");
+            return 1;
+        }
     }
 
     private static bool HasDisplay()

@@ -47,6 +47,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)_initialSize.X, (int)_initialSize.Y, "Hoplift");
         Raylib.SetWindowMinSize(640, 360);
+        WindowIcon.Apply();
         // Escape belongs to the game (pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -83,7 +84,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Perf?.Submitted();
         Raylib.EndDrawing();
         Perf?.Swapped();
-        _audio!.Sync(host.Audio.Voices);
+        _audio!.Play(host.Audio);
     }
 
     /// The median milliseconds of the current picture drawn again and again, through the whole renderer

@@ -456,6 +456,9 @@ public sealed class NullBackend : IHostBackend
     /// Feeds scripted input each frame, when set.
     public Action<InputState>? InputFeed { get; set; }
 
+    /// Called where a window would draw and play the frame (a recording of the sound listens here), when set.
+    public Action<Host>? RenderFeed { get; set; }
+
     public void PollInput(InputState input) => InputFeed?.Invoke(input);
-    public void Render(Host host) { }
+    public void Render(Host host) => RenderFeed?.Invoke(host);
 }

@@ -18,6 +18,7 @@ internal sealed class ScriptedRound : IDisposable
     public ScriptedRound(string scene, string? inputFile = null, int seed = 1, Action<InputState>? feed = null, bool lessonsDone = true)
     {
         var backend = new NullBackend();
+        Backend = backend;
         Game = new GameTestHost(seed, backend: backend);
         if (inputFile != null)
         {
@@ -32,6 +33,8 @@ internal sealed class ScriptedRound : IDisposable
     }
 
     public GameTestHost Game { get; }
+    /// Where the frame is "drawn and played": a recording of the sound listens here.
+    public NullBackend Backend { get; }
 
     public static string DataPath(string file) => Path.Combine(AppContext.BaseDirectory, "data", file);
 
