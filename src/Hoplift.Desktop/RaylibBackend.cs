@@ -43,6 +43,8 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
 
     public void Open()
     {
+        // Glyphs rasterise on worker threads while the window opens and the first scene is built.
+        _fonts = new FontSet();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)_initialSize.X, (int)_initialSize.Y, "Hoplift");
@@ -52,8 +54,6 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
         Perf?.Milestone("window_open");
-        _fonts = new FontSet();
-        Perf?.Milestone("fonts");
         _textures = new TextureCache(_fonts, _dataDir != null ? new TextureFileCache(_dataDir) : null);
         _renderer = new FrameRenderer(_textures);
         _audio = new AudioPlayer();

@@ -15,7 +15,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     private const float Oversample = 2f;
     /// Pictures wider or taller than this on screen (backgrounds) are made at the density they are shown at:
     /// soft and big, they gain nothing from the extra pixels but cost four times the memory and fill.
-    private const float LargeOnScreen = 1024f;
+    private const float LargeOnScreen = 600f;
     private const float DensityStep = 1.5f;
     private const float MinDensity = 1f, MaxDensity = 4096f;
     private const int MaxTextureSize = 4096;
@@ -81,9 +81,10 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             float density = CappedDensity(e, wanted);
             string name = texture.Name.Length > 0 ? texture.Name : texture.GetType().Name;
             if (_late.Count < 64 || _late.ContainsKey(name)) _late[name] = _late.GetValueOrDefault(name) + 1;
-            Apply(texture, e, density, Produce(texture, density));
+            Apply(texture, e, density, pixelsPerUnit, Produce(texture, density));
         }
         if (e.Gpu.Id == 0) return Rlgl.GetTextureIdDefault();
+        if (!e.Mipmapped && NeedsMipmaps(e.Density, pixelsPerUnit)) MakeMipmaps(e);
         if (texture.Repeat && (repeat & ~e.Wrap) != 0) SetWrap(e, e.Wrap | repeat);
         return e.Gpu.Id;
     }
@@ -115,16 +116,17 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             {
                 int i = _jobs.FindIndex(j => j.Texture.Id == texture.Id);
                 if (density > _jobs[i].Density) _jobs[i] = _jobs[i] with { Density = density };
+                if (ppu < _jobs[i].PixelsPerUnit) _jobs[i] = _jobs[i] with { PixelsPerUnit = ppu };
                 continue;
             }
-            _jobs.Add(new Job(texture, density));
+            _jobs.Add(new Job(texture, density, ppu));
         }
         if (_jobs.Count == 0) return 0;
         var done = new TextureImage?[_jobs.Count];
         Parallel.For(0, _jobs.Count, i => done[i] = Produce(_jobs[i].Texture, _jobs[i].Density));
         for (int i = 0; i < _jobs.Count; i++)
         {
-            var (texture, density) = _jobs[i];
+            var (texture, density, _) = _jobs[i];
             if (!_entries.TryGetValue(texture.Id, out var e))
             {
                 e = new Entry();
@@ -132,7 +134,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             }
             e.LastUsedFrame = _frame;
             e.Requested = density;
-            Apply(texture, e, density, done[i]);
+            Apply(texture, e, density, _jobs[i].PixelsPerUnit, done[i]);
         }
         return _jobs.Count;
     }
@@ -215,7 +217,21 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         return premultiplied;
     }
 
-    private static unsafe void Apply(EngineTexture texture, Entry e, float density, TextureImage? image)
+    /// Mipmaps only pay for pictures shown smaller than they were made (the oversampled ones): a background
+    /// made at the density it is shown at samples its full-size level anyway, and making the levels of a big
+    /// picture is a good part of its upload.
+    private static bool NeedsMipmaps(float density, float pixelsPerUnit) => density > pixelsPerUnit * 1.6f;
+
+    private static void MakeMipmaps(Entry e)
+    {
+        Raylib.GenTextureMipmaps(ref e.Gpu);
+        // Bilinear within the nearest mip level: half the texel reads of trilinear, and pictures are made at
+        // about twice the density they are shown at, so the level chosen is near 1:1.
+        Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
+        e.Mipmapped = true;
+    }
+
+    private static unsafe void Apply(EngineTexture texture, Entry e, float density, float pixelsPerUnit, TextureImage? image)
     {
         e.Version = texture.Version;
         e.Density = density;
@@ -226,10 +242,9 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             var img = new Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             e.Gpu = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.GenTextureMipmaps(ref e.Gpu);
-        // Bilinear within the nearest mip level: half the texel reads of trilinear, and pictures are made at
-        // about the density they are shown at, so the level chosen is near 1:1.
+        e.Mipmapped = false;
         Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
+        if (NeedsMipmaps(density, pixelsPerUnit)) MakeMipmaps(e);
         Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
         e.Wrap = 0;
     }
@@ -256,7 +271,8 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         e.Target = default;
     }
 
-    private readonly record struct Job(EngineTexture Texture, float Density);
+    /// A picture to make at a density, and the smallest scale it was seen drawn at.
+    private readonly record struct Job(EngineTexture Texture, float Density, float PixelsPerUnit);
 
     private sealed class Entry
     {
@@ -267,5 +283,6 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         public float Requested;
         public long LastUsedFrame;
         public int Wrap;
+        public bool Mipmapped;
     }
 }
