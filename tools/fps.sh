@@ -4,7 +4,7 @@
 #   the menu, start-up to the first menu frame (first and second launch) and menu to a playable world.
 # Usage: tools/fps.sh [OUT_DIR]      (default /tmp/hoplift-fps)
 # Environment: FPS_DISPLAY (default :99; an Xvfb is started there unless one answers), FRAMES (per run,
-# default 900), SIZE (default 1280x720), NO_BUILD=1 to skip the build.
+# default 900), SIZE (default 1280x720), NO_BUILD=1 to skip the build, BIN to measure another build of the program.
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
@@ -12,7 +12,7 @@ OUT=${1:-/tmp/hoplift-fps}
 FRAMES=${FRAMES:-900}
 SIZE=${SIZE:-1280x720}
 DISP=${FPS_DISPLAY:-:99}
-BIN=src/Hoplift.Desktop/bin/Release/net10.0/Hoplift.Desktop
+BIN=${BIN:-src/Hoplift.Desktop/bin/Release/net10.0/Hoplift.Desktop}
 REPLAY=tests/Hoplift.Tests/data/deliver.json
 XVFB_PID=""
 

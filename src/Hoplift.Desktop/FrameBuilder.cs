@@ -24,6 +24,9 @@ internal sealed class FrameBuilder
     private bool _screen;
     private Vector4 _clip;
     private int _clipX, _clipY, _clipW, _clipH;
+    /// Commands before this are never extended: they belong to an earlier pass or to the world (the overlay may be
+    /// drawn at another scale).
+    private int _mergeFrom;
 
     public FrameBuilder(ITextureSource textures) => _textures = textures;
 
@@ -55,6 +58,9 @@ internal sealed class FrameBuilder
             if (view.ClearBackground) AddClear(view.Background);
             AddList(view.World, view.WorldToPixels);
         }
+        var screen = _geometry.Passes[^1];
+        screen.OverlayFirst = _mergeFrom = _geometry.CommandCount;
+        _geometry.Passes[^1] = screen;
         AddList(frame.Overlay, Matrix3x2.Identity);
         EndPass();
         if (_frame % 300 == 0) EvictUnused();
@@ -67,6 +73,7 @@ internal sealed class FrameBuilder
         _screen = screen;
         _clip = default;
         _clipX = _clipY = _clipW = _clipH = 0;
+        _mergeFrom = _geometry.CommandCount;
         _geometry.Passes.Add(new FrameGeometry.Pass
         {
             Target = target, Width = width, Height = height, Screen = screen, Clear = clear, Background = background,
@@ -79,6 +86,7 @@ internal sealed class FrameBuilder
         var passes = _geometry.Passes;
         var pass = passes[^1];
         pass.CommandCount = _geometry.CommandCount - pass.FirstCommand;
+        if (!pass.Screen) pass.OverlayFirst = _geometry.CommandCount;
         passes[^1] = pass;
     }
 
@@ -189,9 +197,7 @@ internal sealed class FrameBuilder
     private Span<FrameGeometry.Vertex> Triangles(uint texture, bool additive, int count)
     {
         int start = _geometry.Reserve(count);
-        var passes = _geometry.Passes;
-        int passFirst = passes[^1].FirstCommand;
-        if (_geometry.CommandCount > passFirst)
+        if (_geometry.CommandCount > _mergeFrom)
         {
             ref var last = ref _geometry.Commands[_geometry.CommandCount - 1];
             if (last.Kind == FrameGeometry.CommandKind.Triangles && last.Texture == texture && last.Additive == additive

@@ -116,6 +116,8 @@ internal sealed class FrameGeometry
         public bool Clear;
         public Color Background;
         public int FirstCommand, CommandCount;
+        /// Where the overlay's commands begin (the screen pass; the end of the pass for the others).
+        public int OverlayFirst;
         public float Width, Height;
         /// True for the screen: target pixels count up from the bottom as GL does; a render texture is drawn
         /// upside down so that its top row lands at v = 0 like every other texture.

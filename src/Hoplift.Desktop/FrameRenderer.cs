@@ -24,6 +24,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private int _clipX, _clipY, _clipW, _clipH;
     private Vector4 _tint;
     private uint _boundArray;
+    private float _clipScale = 1f;
+    private RenderTexture2D _scaled;
 
     public FrameRenderer(TextureCache textures)
     {
@@ -32,6 +34,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 
     public FrameBuilder Builder => _builder;
+
+    /// The world's share of the screen's resolution in each direction (0.5 to 1), for slow machines; the
+    /// overlay is always drawn at full size.
+    public float RenderScale { get; set; } = 1f;
 
     /// Call between BeginDrawing and EndDrawing.
     public void Draw(RenderFrame frame)
@@ -62,15 +68,43 @@ internal sealed unsafe class FrameRenderer : IDisposable
                 var target = _textures.ResolveTarget(pass.Target);
                 Raylib.BeginTextureMode(target);
                 if (pass.Clear) Clear(pass.Background);
-                DrawPass(g, pass);
+                DrawPass(g, pass, pass.FirstCommand, pass.FirstCommand + pass.CommandCount, 1f);
                 Raylib.EndTextureMode();
             }
+            else if (RenderScale < 1f)
+                DrawScaled(g, pass);
             else
             {
                 Clear(pass.Background);
-                DrawPass(g, pass);
+                DrawPass(g, pass, pass.FirstCommand, pass.FirstCommand + pass.CommandCount, 1f);
             }
         }
+    }
+
+    /// The world into a smaller target, stretched over the screen with bilinear filtering; the overlay after
+    /// it at full size, so text stays sharp.
+    private void DrawScaled(FrameGeometry g, FrameGeometry.Pass pass)
+    {
+        int w = Math.Max(1, (int)MathF.Ceiling(pass.Width * RenderScale));
+        int h = Math.Max(1, (int)MathF.Ceiling(pass.Height * RenderScale));
+        if (_scaled.Id == 0 || _scaled.Texture.Width != w || _scaled.Texture.Height != h)
+        {
+            if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_scaled);
+        Clear(pass.Background);
+        // The screen's projection: pixels map to the same place whatever the target's size.
+        DrawPass(g, pass, pass.FirstCommand, pass.OverlayFirst, w / pass.Width);
+        Raylib.EndTextureMode();
+        Clear(pass.Background);
+        SetBlend(additive: false);
+        // Rows count up from the bottom in both, so the picture goes across unflipped (raylib's 2D is y-down).
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, pass.Width, pass.Height),
+            Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        DrawPass(g, pass, pass.OverlayFirst, pass.FirstCommand + pass.CommandCount, 1f);
     }
 
     public void Dispose()
@@ -80,6 +114,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (_vertexArray != 0) Rlgl.UnloadVertexArray(_vertexArray);
         if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
         _vertexArray = _buffer = 0;
+        if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+        _scaled = default;
     }
 
     private void Upload(FrameGeometry g)
@@ -122,9 +158,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _locs = Rlgl.GetShaderLocsDefault();
     }
 
-    private void DrawPass(FrameGeometry g, FrameGeometry.Pass pass)
+    private void DrawPass(FrameGeometry g, FrameGeometry.Pass pass, int first, int end, float clipScale)
     {
-        if (pass.CommandCount == 0) return;
+        if (end <= first) return;
+        _clipScale = clipScale;
         var projection = Projection(pass);
         _blendSet = false;
         _clipX = _clipY = _clipW = _clipH = 0;
@@ -137,7 +174,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         SetTint(Vector4.One, force: true);
         Bind(_vertexArray);
         bool streaming = true;
-        for (int i = pass.FirstCommand; i < pass.FirstCommand + pass.CommandCount; i++)
+        for (int i = first; i < end; i++)
         {
             ref readonly var c = ref g.Commands[i];
             SetClip(c);
@@ -257,7 +294,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
             return;
         }
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(c.ClipX, c.ClipY, c.ClipW, c.ClipH);
+        if (_clipScale == 1f) Rlgl.Scissor(c.ClipX, c.ClipY, c.ClipW, c.ClipH);
+        else
+        {
+            int x = (int)MathF.Floor(c.ClipX * _clipScale), y = (int)MathF.Floor(c.ClipY * _clipScale);
+            Rlgl.Scissor(x, y, (int)MathF.Ceiling((c.ClipX + c.ClipW) * _clipScale) - x, (int)MathF.Ceiling((c.ClipY + c.ClipH) * _clipScale) - y);
+        }
     }
 
     private void FreeRetired()

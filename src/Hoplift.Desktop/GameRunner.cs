@@ -29,7 +29,7 @@ internal static class GameRunner
         // The store and analytics are opened before the host exists, so what they report (a damaged save set
         // aside, say) goes to the fallback log; it is copied into the game's log once that is open.
         int earlyEntries = Log.Fallback.Entries.Count;
-        var window = options.Headless ? null : new RaylibBackend(options.Width, options.Height, script, dataDir) { Perf = perf };
+        var window = options.Headless ? null : new RaylibBackend(options.Width, options.Height, script, dataDir) { Perf = perf, RenderScale = options.RenderScale };
         var headless = options.Headless ? new NullBackend(new Vector2(options.Width, options.Height)) : null;
         var host = new Host(new HostOptions
         {

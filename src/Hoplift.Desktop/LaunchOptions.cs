@@ -22,6 +22,7 @@ internal sealed class LaunchOptions
           --screenshot FILE   save the last frame as PNG (windowed only)
           --perf FILE         write frame timings (update, draw list, submission, swap) and a summary to FILE at exit
           --perf-floor        with --perf: only clear and swap an empty window (the machine's floor)
+          --render-scale S    draw the world at S (0.5 to 1) of the window's resolution, for slow machines
           --audio-out FILE    record the game's sound, mixed as the speakers would play it, to a WAV file
                               (headless only; at the frames' game time)
           --write-icon FILE   write the game's icon as a 256-pixel PNG and exit (for packaging)
@@ -46,6 +47,7 @@ internal sealed class LaunchOptions
     public string? ScreenshotFile { get; private set; }
     public string? PerfFile { get; private set; }
     public bool PerfFloor { get; private set; }
+    public float RenderScale { get; private set; } = 1f;
     public string? AudioOutFile { get; private set; }
     public string? IconFile { get; private set; }
 
@@ -112,7 +114,7 @@ internal sealed class LaunchOptions
 
     private static bool IsValueOption(string arg) => arg is "--frame-time" or "--frames" or "--size" or "--scene"
         or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot" or "--write-icon"
-        or "--audio-out" or "--perf";
+        or "--audio-out" or "--perf" or "--render-scale";
 
     private bool ApplyValue(string arg, string value, out string error)
     {
@@ -124,6 +126,11 @@ internal sealed class LaunchOptions
                     return Fail($"--frame-time wants seconds between 0 and 1 (for example 0.01), not '{value}'.", out error);
                 FrameTime = ft;
                 FixedFrameTime = true;
+                return true;
+            case "--render-scale":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float rs) || !(rs >= 0.5f && rs <= 1f))
+                    return Fail($"--render-scale wants a share of the resolution between 0.5 and 1 (for example 0.75), not '{value}'.", out error);
+                RenderScale = rs;
                 return true;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)

@@ -23,7 +23,7 @@ internal sealed class PerfRecorder
     private long _frameStart, _renderStart, _built, _submitted, _swapped;
     private long _requestFrameStart;
     private string _scene = "";
-    private bool _switchPending;
+    private bool _switchPending, _capturing;
     private string _switchFrom = "";
 
     public PerfRecorder(string path) => Path = path;
@@ -73,10 +73,14 @@ internal sealed class PerfRecorder
                 rendered ? (float)((_built - _renderStart) * TicksToMs) : 0,
                 rendered ? (float)((_submitted - _built) * TicksToMs) : 0,
                 rendered ? (float)((_swapped - _submitted) * TicksToMs) : 0,
-                SceneIndex(scene));
+                SceneIndex(scene), _capturing);
+            _capturing = false;
         }
         _scene = scene;
     }
+
+    /// The frame being drawn is also saved as a screenshot: its time is not the game's, so it is left out.
+    public void Capturing() => _capturing = true;
 
     /// Call when the host has taken a scene change this frame (the build happened at its end).
     public void SceneChanging(string from)

@@ -14,6 +14,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     private readonly DrawList _aheadWorld = new(), _aheadOverlay = new();
     private readonly List<(Texture, float)> _wanted = new();
     private SceneDefinition? _preparedFor;
+    private int _prepareFrames;
     private readonly RaylibInput _input = new();
     private TextureCache? _textures;
     private FontSet? _fonts;
@@ -38,6 +39,8 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     public bool Captured { get; private set; }
     /// Frame timings (`--perf`); also lifts the frame-rate cap so the figures are the frame's own cost.
     public PerfRecorder? Perf { get; set; }
+    /// The world's share of the window's resolution (`--render-scale`).
+    public float RenderScale { get; init; } = 1f;
     /// Pictures made while drawing rather than ahead of a scene, for `--perf`: names and counts.
     public string LatePictures => _textures?.LateSummary ?? "";
 
@@ -55,7 +58,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _open = true;
         Perf?.Milestone("window_open");
         _textures = new TextureCache(_fonts, _dataDir != null ? new TextureFileCache(_dataDir) : null);
-        _renderer = new FrameRenderer(_textures);
+        _renderer = new FrameRenderer(_textures) { RenderScale = RenderScale };
         _audio = new AudioPlayer();
     }
 
@@ -75,7 +78,13 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         if (!_open) return;
         ApplyFrameRate(Perf != null ? 0 : host.Clock.TargetFrameRate);
         Perf?.BeginRender();
-        if (host.Scenes.Active != _preparedFor) PrepareScene(host);
+        // A scene's first frames start its components, which show more (the HUD's pointers, say): look again.
+        if (host.Scenes.Active != _preparedFor) _prepareFrames = 3;
+        if (_prepareFrames > 0)
+        {
+            _prepareFrames--;
+            PrepareScene(host);
+        }
         var frame = host.Rendering.BuildFrame(ScreenSize);
         Perf?.Built();
         Raylib.BeginDrawing();
@@ -159,8 +168,8 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         int made = _textures.Prepare(_wanted);
         _aheadWorld.Clear();
         _aheadOverlay.Clear();
-        Perf?.Note("prepare_" + (_preparedFor?.Name ?? "") + "_ms", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         if (made == 0) return;
+        Perf?.Note("prepare_" + (_preparedFor?.Name ?? "") + "_ms", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         Log.Info($"Prepared {made} pictures for '{_preparedFor?.Name}' in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms " +
                  $"({_textures.Rasterised - rasterised} rasterised, {_textures.ReadFromFiles - read} from the cache).");
     }
@@ -222,6 +231,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     private void SaveScreenshot(string path)
     {
         CaptureTo = null;
+        Perf?.Capturing();
         Rlgl.DrawRenderBatchActive();
         try
         {
