@@ -55,7 +55,7 @@ internal static class GameRunner
             host.LogSink.OpenFile(Path.Combine(dataDir, SaveServices.LogFile));
             var early = Log.Fallback.Entries;
             for (int i = earlyEntries; i < early.Count; i++) host.LogSink.Write(early[i].Level, early[i].Message, early[i].Context);
-            GameSetup.Register(host);
+            GameSetup.Register(host, devTools: options.Dev);
             perf?.Milestone("registered");
 
             string sceneName = options.Scene ?? GameSetup.StartScene;
@@ -69,6 +69,7 @@ internal static class GameRunner
 
             window?.Open();
             perf?.Milestone("window");
+            window?.RestorePlacement(host, keepSize: options.SizeGiven);
             host.RequestScene(scene);
             perf?.Milestone("scene_built");
             int exit = window != null ? RunWindowed(host, window, options, perf) : RunHeadless(host, options, perf);
@@ -79,6 +80,7 @@ internal static class GameRunner
                 perf.Note("same_frame_raw_ms", raw);
                 perf.Note("pictures_made_mid_scene", window.LatePictures);
             }
+            window?.SavePlacement(host);
             if (options.DumpFile != null && !WriteDump(host, options.DumpFile)) exit = 1;
             if (recording != null && !recording.Finish()) exit = 1;
             perf?.Write();
