@@ -123,7 +123,12 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         }
         if (_jobs.Count == 0) return 0;
         var done = new TextureImage?[_jobs.Count];
+        // Workers have no host, so what they log lands in the fallback log; it is copied into the game's after.
+        int logged = Log.Fallback.Entries.Count;
         Parallel.For(0, _jobs.Count, i => done[i] = Produce(_jobs[i].Texture, _jobs[i].Density));
+        var fallback = Log.Fallback.Entries;
+        if (Log.Sink != Log.Fallback)
+            for (int i = Math.Min(logged, fallback.Count); i < fallback.Count; i++) Log.Sink.Write(fallback[i].Level, fallback[i].Message, fallback[i].Context);
         for (int i = 0; i < _jobs.Count; i++)
         {
             var (texture, density, _) = _jobs[i];
