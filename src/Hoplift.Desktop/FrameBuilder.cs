@@ -27,8 +27,13 @@ internal sealed class FrameBuilder
     /// Commands before this are never extended: they belong to an earlier pass or to the world (the overlay may be
     /// drawn at another scale).
     private int _mergeFrom;
+    private float _pictureScale = 1f;
 
     public FrameBuilder(ITextureSource textures) => _textures = textures;
+
+    /// The world's share of the screen's resolution (the renderer's render scale): the world's pictures are
+    /// made for the pixels they end up covering.
+    public float WorldScale { get; set; } = 1f;
 
     /// Whether unchanged big meshes move to the GPU (off: every vertex streams every frame).
     public bool KeepStaticMeshes { get; set; } = true;
@@ -52,6 +57,7 @@ internal sealed class FrameBuilder
         }
 
         BeginPass(null, frame.ScreenSize.X, frame.ScreenSize.Y, screen: true, clear: true, EngineColor.Black);
+        _pictureScale = WorldScale;
         foreach (var view in frame.Views)
         {
             if (view.Target != null) continue;
@@ -60,6 +66,7 @@ internal sealed class FrameBuilder
         }
         var screen = _geometry.Passes[^1];
         screen.OverlayFirst = _mergeFrom = _geometry.CommandCount;
+        _pictureScale = 1f;
         _geometry.Passes[^1] = screen;
         AddList(frame.Overlay, Matrix3x2.Identity);
         EndPass();
@@ -122,7 +129,7 @@ internal sealed class FrameBuilder
         var r = item.UvRect;
         const float Edge = 1e-4f;
         int repeat = (r.X < -Edge || r.X + r.Z > 1 + Edge ? 1 : 0) | (r.Y < -Edge || r.Y + r.W > 1 + Edge ? 2 : 0);
-        uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m), repeat);
+        uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m) * _pictureScale, repeat);
         float x0 = -item.Size.X * item.Pivot.X, x1 = item.Size.X * (1 - item.Pivot.X);
         float y0 = -item.Size.Y * item.Pivot.Y, y1 = item.Size.Y * (1 - item.Pivot.Y);
         var uv = item.UvRect;
@@ -142,7 +149,7 @@ internal sealed class FrameBuilder
 
     private void AddMesh(in DrawItem item, MeshData mesh, Matrix3x2 m)
     {
-        uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m), repeat: 3);
+        uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m) * _pictureScale, repeat: 3);
         int count = Math.Min(mesh.IndexCount, mesh.Indices.Length) / 3 * 3;
         if (count == 0) return;
         var uvs = item.Texture != null ? mesh.Uvs : null;

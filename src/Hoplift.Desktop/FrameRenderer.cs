@@ -37,7 +37,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     /// The world's share of the screen's resolution in each direction (0.5 to 1), for slow machines; the
     /// overlay is always drawn at full size.
-    public float RenderScale { get; set; } = 1f;
+    public float RenderScale
+    {
+        get => _builder.WorldScale;
+        set => _builder.WorldScale = value;
+    }
 
     /// Call between BeginDrawing and EndDrawing.
     public void Draw(RenderFrame frame)

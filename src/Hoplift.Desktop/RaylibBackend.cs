@@ -177,7 +177,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var toPixels = host.Rendering.DrawEverything(ScreenSize, _aheadWorld, _aheadOverlay);
         _wanted.Clear();
-        Collect(_aheadWorld, toPixels);
+        Collect(_aheadWorld, toPixels * Matrix3x2.CreateScale(RenderScale));
         Collect(_aheadOverlay, Matrix3x2.Identity);
         int rasterised = _textures!.Rasterised, read = _textures.ReadFromFiles;
         int made = _textures.Prepare(_wanted);
