@@ -32,8 +32,8 @@ fi
 # No sound card needed: ALSA plays into a null device.
 printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' >"$OUT/asound.conf"
 export ALSA_CONFIG_PATH="$OUT/asound.conf"
-# A returning pilot: every lesson done, so a round is the player's at once.
-echo '{"ints":{"game_Intro":1,"game_ControlsTutorial":1,"game_BunnyPickupTutorial":1,"game_RefuelTutorial":1,"game_RepairTutorial":1}}' \
+# A returning pilot: every lesson done and the welcome read, so a round is the player's at once.
+echo '{"ints":{"game_Intro":1,"game_ControlsTutorial":1,"game_BunnyPickupTutorial":1,"game_RefuelTutorial":1,"game_RepairTutorial":1,"Show_Beta_Message_1":1}}' \
   >"$OUT/data/prefs.json"
 
 run() { # name, then the game's options
