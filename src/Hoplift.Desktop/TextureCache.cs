@@ -20,6 +20,10 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     private const float MinDensity = 1f, MaxDensity = 4096f;
     private const int MaxTextureSize = 4096;
     private const long EvictAfterFrames = 1800;
+    // Sharpening pictures that are drawn bigger than before (a larger window) may take this long per frame; the
+    // rest waits for later frames and is drawn from the old, softer copy meanwhile, so a resize shows the new
+    // size at once instead of a long frame of rasterising everything.
+    private const double SharpenBudgetMs = 6;
 
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
@@ -28,6 +32,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     private readonly List<Job> _jobs = new();
     private readonly HashSet<int> _queued = new();
     private long _frame;
+    private double _sharpenedMs;
 
     public TextureCache(FontSet fonts, TextureFileCache? files = null)
     {
@@ -51,6 +56,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     public void BeginFrame()
     {
         _frame++;
+        _sharpenedMs = 0;
         if (_frame % 300 != 0) return;
         _stale.Clear();
         foreach (var (id, e) in _entries)
@@ -75,13 +81,19 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         }
         e.LastUsedFrame = _frame;
         float wanted = WantedDensity(texture, pixelsPerUnit);
-        if (IsStale(texture, e, wanted))
+        // Changed pixels are made at once; sharper copies of pictures drawn bigger than before wait their turn
+        // (see SharpenBudgetMs), the staleness rule being IsStale's.
+        bool changed = e.Version != texture.Version;
+        bool coarse = !changed && IsStale(texture, e, wanted);
+        if (changed || coarse && _sharpenedMs < SharpenBudgetMs)
         {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             e.Requested = wanted;
             float density = CappedDensity(e, wanted);
             string name = texture.Name.Length > 0 ? texture.Name : texture.GetType().Name;
             if (_late.Count < 64 || _late.ContainsKey(name)) _late[name] = _late.GetValueOrDefault(name) + 1;
             Apply(texture, e, density, pixelsPerUnit, Produce(texture, density));
+            if (coarse) _sharpenedMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         if (e.Gpu.Id == 0) return Rlgl.GetTextureIdDefault();
         if (!e.Mipmapped && NeedsMipmaps(e.Density, pixelsPerUnit)) MakeMipmaps(e);
