@@ -4,7 +4,8 @@ public enum LogLevel { Info, Warning, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message, object? Context, double RealTime);
 
-/// Receives log lines. The host keeps one; tests read <see cref="Entries"/>.
+/// Receives log lines. The host keeps one; tests read <see cref="Entries"/>. Writing is safe from several
+/// threads at once (work spread over cores logs to <see cref="Log.Fallback"/>, having no host).
 public sealed class LogSink
 {
     private readonly List<LogEntry> _entries = new();
@@ -34,16 +35,22 @@ public sealed class LogSink
     public void Write(LogLevel level, string message, object? context)
     {
         double time = Host.TryCurrent?.Clock.RealTimeSinceStartup ?? 0;
-        if (_entries.Count >= _capacity) _entries.RemoveRange(0, _capacity / 5);
-        _entries.Add(new LogEntry(level, message, context, time));
         string line = $"[{time,8:0.000}] {level.ToString().ToUpperInvariant(),-7} {message}{ContextSuffix(context)}";
-        if (EchoToConsole) Console.Error.WriteLine(line);
-        _file?.WriteLine(line);
+        lock (_entries)
+        {
+            if (_entries.Count >= _capacity) _entries.RemoveRange(0, _capacity / 5);
+            _entries.Add(new LogEntry(level, message, context, time));
+            if (EchoToConsole) Console.Error.WriteLine(line);
+            _file?.WriteLine(line);
+        }
     }
 
     public bool Contains(string text) => _entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
     public int Count(string text) => _entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        lock (_entries) _entries.Clear();
+    }
 
     public void Close()
     {
