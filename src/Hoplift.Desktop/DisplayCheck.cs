@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Hoplift.Engine;
 
 namespace Hoplift.Desktop;
 
@@ -26,10 +27,10 @@ internal static partial class DisplayCheck
         {
             return string.IsNullOrEmpty(wayland)
                 ? $"No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). {advice}"
-                : $"WAYLAND_DISPLAY is '{Shorten(wayland)}' but DISPLAY is not set: the window needs an X server (XWayland sets DISPLAY). {advice}";
+                : $"WAYLAND_DISPLAY is '{Quote.Short(wayland)}' but DISPLAY is not set: the window needs an X server (XWayland sets DISPLAY). {advice}";
         }
         if (canOpenX11(display)) return null;
-        return $"The display DISPLAY='{Shorten(display)}' cannot be opened (no X server answers there, or it refused us). {advice}";
+        return $"The display DISPLAY='{Quote.Short(display)}' cannot be opened (no X server answers there, or it refused us). {advice}";
     }
 
     private static bool TryOpenX11(string display)
@@ -47,8 +48,6 @@ internal static partial class DisplayCheck
             return false;
         }
     }
-
-    private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "…";
 
     [LibraryImport(X11Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? displayName);

@@ -191,7 +191,7 @@ public sealed class FileKeyValueStore : KeyValueStore
         reader.Read();
         if (section is not ("ints" or "floats" or "strings"))
         {
-            problems.Add(section is null ? "a section name that is not valid text" : $"unknown section '{Shorten(section)}'");
+            problems.Add(section is null ? "a section name that is not valid text" : $"unknown section '{Quote.Short(section)}'");
             reader.Skip();
             return;
         }
@@ -211,7 +211,7 @@ public sealed class FileKeyValueStore : KeyValueStore
                 "floats" => ReadFloat(key, ref reader),
                 _ => ReadString(key, ref reader),
             };
-            if (!ok) problems.Add(key is null ? $"{section} has a key that is not valid text" : $"{section}.{Shorten(key)} has an unreadable {Describe(reader.TokenType)}");
+            if (!ok) problems.Add(key is null ? $"{section} has a key that is not valid text" : $"{section}.{Quote.Short(key)} has an unreadable {Describe(reader.TokenType)}");
             // A nested value (however deep) is passed over whole: it costs that entry, never the file.
             reader.Skip();
         }
@@ -268,10 +268,6 @@ public sealed class FileKeyValueStore : KeyValueStore
         JsonTokenType.Null => "null",
         _ => "nothing",
     };
-
-    // Names go into log lines; a key of megabytes must not.
-    private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "…";
-
     private static bool TryParseNamedFloat(string? text, out float value)
     {
         value = text switch { "NaN" => float.NaN, "Infinity" => float.PositiveInfinity, "-Infinity" => float.NegativeInfinity, _ => 0 };
