@@ -150,7 +150,8 @@ public sealed class FileKeyValueStore : KeyValueStore
         else if (problems.Count > 0)
         {
             // Keep what could be read, but keep the original as well: the next write will not hold the rest.
-            SetAside(move: false, string.Join("; ", problems));
+            // Once the original is safe the salvaged entries are written back, so the next start reads clean.
+            if (SetAside(move: false, string.Join("; ", problems))) MarkDirty();
         }
     }
 
@@ -211,7 +212,7 @@ public sealed class FileKeyValueStore : KeyValueStore
                 "floats" => ReadFloat(key, ref reader),
                 _ => ReadString(key, ref reader),
             };
-            if (!ok) problems.Add(key is null ? $"{section} has a key that is not valid text" : $"{section}.{Quote.Short(key)} has an unreadable {Describe(reader.TokenType)}");
+            if (!ok) problems.Add(key is null ? $"{section} has a key that is not valid text" : $"{section}.{Quote.Short(key)} has an unreadable value ({Describe(reader.TokenType)})");
             // A nested value (however deep) is passed over whole: it costs that entry, never the file.
             reader.Skip();
         }
@@ -274,7 +275,7 @@ public sealed class FileKeyValueStore : KeyValueStore
         return text is "NaN" or "Infinity" or "-Infinity";
     }
 
-    private void SetAside(bool move, string reason)
+    private bool SetAside(bool move, string reason)
     {
         string aside = AsideName();
         try
@@ -287,10 +288,11 @@ public sealed class FileKeyValueStore : KeyValueStore
             _writeBlocked = true;
             Log.Error($"The preference file '{FilePath}' is damaged ({reason}) and could not be set aside ({e.Message}); " +
                       "nothing will be written over it this session.");
-            return;
+            return false;
         }
         string outcome = move ? "the game starts with empty preferences" : "the readable entries were kept";
         Log.Error($"The preference file '{FilePath}' is damaged ({reason}); it was {(move ? "moved" : "copied")} to '{aside}' and {outcome}.");
+        return true;
     }
 
     private string AsideName()
