@@ -26,6 +26,8 @@ public sealed class LogSink
     public IReadOnlyList<LogEntry> Entries => _entries;
     /// Copy every line to standard error as well (the desktop program turns this on).
     public bool EchoToConsole { get; set; }
+    /// Where console lines go; null is standard error (tests listen here).
+    internal TextWriter? ConsoleWriter { get; set; }
 
     public void OpenFile(string path)
     {
@@ -83,9 +85,9 @@ public sealed class LogSink
         }
     }
 
-    private static void WriteToConsole(string line)
+    private void WriteToConsole(string line)
     {
-        try { Console.Error.WriteLine(line); }
+        try { (ConsoleWriter ?? Console.Error).WriteLine(line); }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
     }
 
