@@ -89,7 +89,10 @@ internal sealed class Mutator
                 target.Add(new XElement(Pick("type", "itemID", "posX", "level", "spacebucks", "extra") ?? "extra", EdgeNumber()));
                 break;
         }
-        return root.ToString(_random.Next(2) == 0 ? SaveOptions.None : SaveOptions.DisableFormatting);
+        // Indenting a deep nest grows with the square of its depth; small trees only.
+        bool indent = _random.Next(2) == 0 && root.DescendantsAndSelf().Take(2_000).Count() < 2_000;
+        string mutated = root.ToString(indent ? SaveOptions.None : SaveOptions.DisableFormatting);
+        return mutated.Length <= MaxMutantChars ? mutated : text;
     }
 
     private byte[] MutateBytesOnce(byte[] bytes)

@@ -61,7 +61,8 @@ internal static class Program
         string dir = Path.Combine(Path.GetTempPath(), $"hoplift-fuzz-{Environment.ProcessId}-{c.Kind}-{c.Index}");
         string made = "";
         Outcome outcome = new(Verdict.Hang, $"still running after {o.TimeoutSeconds} s");
-        var thread = new Thread(() => outcome = MakeAndRun(c, o, bases, dir, out made), 256 * 1024 * 1024)
+        var phase = new MutantPhase();
+        var thread = new Thread(() => outcome = MakeAndRun(c, o, bases, dir, phase, out made), 256 * 1024 * 1024)
         {
             IsBackground = true,
             Name = $"{c.Kind} {c.Index}",
@@ -69,24 +70,27 @@ internal static class Program
         thread.Start();
         bool finished = thread.Join(TimeSpan.FromSeconds(o.TimeoutSeconds));
         mutant = made;
-        if (!finished) return new Outcome(Verdict.Hang, $"still running after {o.TimeoutSeconds} s");
+        if (!finished)
+            return new Outcome(Verdict.Hang, $"still running after {o.TimeoutSeconds} s ({(phase.Made ? "in the game" : "making the mutant, a fuzzer fault")})");
         if (Directory.Exists(dir)) TryDelete(dir);
         return outcome;
     }
 
-    private static Outcome MakeAndRun(FuzzCase c, Options o, Seeds bases, string dir, out string mutant)
+    private static Outcome MakeAndRun(FuzzCase c, Options o, Seeds bases, string dir, MutantPhase phase, out string mutant)
     {
         var random = new Random(HashCode.Combine(c.Seed, c.Kind, c.Index) ^ (c.Index * 7919));
         var mutator = new Mutator(random);
         if (c.Kind == "level")
         {
             mutant = mutator.MutateXml(bases.Levels[random.Next(bases.Levels.Length)]);
+            phase.Made = true;
             return WorldRun.Level(mutant, o.Frames, c.Index);
         }
         byte[] bytes = c.Index % 2 == 0 ? mutator.MutateBytes(bases.Prefs(bases.GameData)) : bases.Prefs(mutator.MutateXml(bases.GameData));
         mutant = Encoding.UTF8.GetString(bytes);
         Directory.CreateDirectory(dir);
         File.WriteAllBytes(Path.Combine(dir, FileKeyValueStore.FileName), bytes);
+        phase.Made = true;
         return WorldRun.Save(dir, o.Frames, c.Index);
     }
 
@@ -105,6 +109,11 @@ internal static class Program
     }
 
     private sealed record FuzzCase(string Kind, int Index, int Seed);
+
+    private sealed class MutantPhase
+    {
+        public volatile bool Made;
+    }
 
     private sealed class Tally
     {
