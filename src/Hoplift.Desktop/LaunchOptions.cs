@@ -21,6 +21,7 @@ internal sealed class LaunchOptions
           --input FILE        replay scripted input (a JSON array of timed touch and key events)
           --dump FILE         write the scene as JSON after the last frame
           --screenshot FILE   save the last frame as PNG (windowed only)
+          --write-icon FILE   write the game's icon as a 256-pixel PNG and exit (for packaging)
           --help              show this text
         """;
 
@@ -40,6 +41,7 @@ internal sealed class LaunchOptions
     public string? InputFile { get; private set; }
     public string? DumpFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
+    public string? IconFile { get; private set; }
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -92,7 +94,7 @@ internal sealed class LaunchOptions
     }
 
     private static bool IsValueOption(string arg) => arg is "--frame-time" or "--frames" or "--size" or "--scene"
-        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot";
+        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot" or "--write-icon";
 
     private bool ApplyValue(string arg, string value, out string error)
     {
@@ -130,6 +132,7 @@ internal sealed class LaunchOptions
             case "--input": InputFile = value; break;
             case "--dump": DumpFile = value; break;
             case "--screenshot": ScreenshotFile = value; break;
+            case "--write-icon": IconFile = value; break;
         }
         return true;
     }

@@ -15,6 +15,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.IconFile != null) return WriteIcon(options.IconFile);
         // raylib takes the whole process down when it cannot reach a display, so look first.
         if (!options.Headless && DisplayCheck.Problem() is { } problem)
         {
@@ -22,5 +23,19 @@ public static class Program
             return 2;
         }
         return GameRunner.Run(options);
+    }
+
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            Hoplift.Engine.PngEncoder.Save(WindowIcon.Paint(256), path);
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the icon to '{path}': {ex.Message}");
+            return 1;
+        }
     }
 }

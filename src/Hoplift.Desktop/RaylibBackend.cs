@@ -37,6 +37,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)_initialSize.X, (int)_initialSize.Y, "Hoplift");
         Raylib.SetWindowMinSize(640, 360);
+        WindowIcon.Apply();
         // Escape belongs to the game (pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;

@@ -7,8 +7,10 @@ namespace Hoplift.Core;
 /// component raises it with zero to three typed arguments, never knowing who listens.
 ///
 /// One identifier is keyed separately per number of arguments (four independent maps); within a map the
-/// first subscription fixes the argument types for good. The maps belong to the running host: the game
-/// has one host for the whole process, and tests, which run many hosts side by side, stay isolated.
+/// first subscription fixes the argument types for good. What each event may carry is declared once in
+/// <see cref="EventSignatures"/>: other argument types throw at once, on any path. The maps belong to the
+/// running host: the game has one host for the whole process, and tests, which run many hosts side by side,
+/// stay isolated.
 public static class EventPool
 {
     public const string SignatureMessage = "This Key is already used for an event with a different signiture: ";
@@ -27,6 +29,7 @@ public static class EventPool
 
     public static void Subscribe(EventType eventName, Action listener)
     {
+        Declared(eventName, EventForm.Allowed, EventForm.Types);
         if (!CheckListener(eventName, listener)) return;
         var map = Current.Events0;
         if (!map.TryGetValue(eventName, out var stored)) map[eventName] = stored = new ConcreteOrvelEvent();
@@ -35,6 +38,7 @@ public static class EventPool
 
     public static void Subscribe<T0>(EventType eventName, Action<T0> listener)
     {
+        Declared(eventName, EventForm<T0>.Allowed, EventForm<T0>.Types);
         if (!CheckListener(eventName, listener)) return;
         var map = Current.Events1;
         if (!map.TryGetValue(eventName, out var stored)) map[eventName] = stored = new ConcreteOrvelEvent<T0>();
@@ -44,6 +48,7 @@ public static class EventPool
 
     public static void Subscribe<T0, T1>(EventType eventName, Action<T0, T1> listener)
     {
+        Declared(eventName, EventForm<T0, T1>.Allowed, EventForm<T0, T1>.Types);
         if (!CheckListener(eventName, listener)) return;
         var map = Current.Events2;
         if (!map.TryGetValue(eventName, out var stored)) map[eventName] = stored = new ConcreteOrvelEvent<T0, T1>();
@@ -53,6 +58,7 @@ public static class EventPool
 
     public static void Subscribe<T0, T1, T2>(EventType eventName, Action<T0, T1, T2> listener)
     {
+        Declared(eventName, EventForm<T0, T1, T2>.Allowed, EventForm<T0, T1, T2>.Types);
         if (!CheckListener(eventName, listener)) return;
         var map = Current.Events3;
         if (!map.TryGetValue(eventName, out var stored)) map[eventName] = stored = new ConcreteOrvelEvent<T0, T1, T2>();
@@ -90,24 +96,28 @@ public static class EventPool
 
     public static void Trigger(EventType eventName)
     {
+        Declared(eventName, EventForm.Allowed, EventForm.Types);
         if (Current.Events0.TryGetValue(eventName, out var stored))
             Cast<ConcreteOrvelEvent>(stored).Invoke();
     }
 
     public static void Trigger<T0>(EventType eventName, T0 argument)
     {
+        Declared(eventName, EventForm<T0>.Allowed, EventForm<T0>.Types);
         if (Current.Events1.TryGetValue(eventName, out var stored))
             Cast<ConcreteOrvelEvent<T0>>(stored).Invoke(argument);
     }
 
     public static void Trigger<T0, T1>(EventType eventName, T0 arg0, T1 arg1)
     {
+        Declared(eventName, EventForm<T0, T1>.Allowed, EventForm<T0, T1>.Types);
         if (Current.Events2.TryGetValue(eventName, out var stored))
             Cast<ConcreteOrvelEvent<T0, T1>>(stored).Invoke(arg0, arg1);
     }
 
     public static void Trigger<T0, T1, T2>(EventType eventName, T0 arg0, T1 arg1, T2 arg2)
     {
+        Declared(eventName, EventForm<T0, T1, T2>.Allowed, EventForm<T0, T1, T2>.Types);
         if (Current.Events3.TryGetValue(eventName, out var stored))
             Cast<ConcreteOrvelEvent<T0, T1, T2>>(stored).Invoke(arg0, arg1, arg2);
     }
@@ -117,6 +127,10 @@ public static class EventPool
     public static TEvent Cast<TEvent>(IOrvelEvent value) where TEvent : class, IOrvelEvent
         => value as TEvent ?? throw new InvalidCastException(
             $"The event is stored as {Describe(value.GetType())}, not as {Describe(typeof(TEvent))}.");
+
+    /// Lets the running host's bus take argument types the table does not declare, as a bare bus does; for
+    /// tests of the bus's own mechanics (its first-subscription rule and signature messages).
+    public static void AllowUndeclaredSignatures() => Current.UndeclaredAllowed = true;
 
     /// Replaces the four maps of the running host with empty ones.
     public static void Reset()
@@ -141,6 +155,11 @@ public static class EventPool
         }
     }
 
+    private static void Declared(EventType eventName, bool[] allowed, Type[] given)
+    {
+        if (!Current.UndeclaredAllowed) EventSignatures.Check(eventName, allowed, given);
+    }
+
     private static bool CheckListener(EventType eventName, Delegate? listener)
     {
         if (listener != null) return true;
@@ -159,5 +178,6 @@ public static class EventPool
         public readonly Dictionary<EventType, IOrvelEvent> Events1 = new();
         public readonly Dictionary<EventType, IOrvelEvent> Events2 = new();
         public readonly Dictionary<EventType, IOrvelEvent> Events3 = new();
+        public bool UndeclaredAllowed;
     }
 }

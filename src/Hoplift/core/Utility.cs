@@ -112,8 +112,14 @@ public static class Utility
     public static float XRoundToHundrenth(float f) => CeilingTo(f, 100);
 
     // A float such as 0.3f sits a hair above 0.3, so a plain ceiling would make it 0.31: values within a
-    // ten-thousandth of a step count as on it.
-    private static float CeilingTo(float f, double steps) => (float)(Math.Ceiling((double)f * steps - 1e-4) / steps);
+    // ten-thousandth of a step, or within the float's own precision at that size (655.7f is 655.7000122),
+    // count as on it.
+    private static float CeilingTo(float f, double steps)
+    {
+        double scaled = (double)f * steps;
+        double tolerance = 1e-4 + Math.Abs(scaled) * 1.2e-7;
+        return (float)(Math.Ceiling(scaled - tolerance) / steps);
+    }
 
     public static string XToGreen(string aString) => "<color=green>" + aString + "</color>";
 

@@ -47,6 +47,7 @@ public sealed class FuelPlatform : PlatformBase
     private Animator? _animator;
     private bool _playerIsDead;
     private bool _delayRefilling;
+    private Routine? _selfRefill;
     private GameController? _gameController;
     private int _shownAmount = int.MinValue;
 
@@ -77,13 +78,13 @@ public sealed class FuelPlatform : PlatformBase
         fuelRefillResetTimer = ResetTicks;
         EventPool.Subscribe(EventType.PlayerDied, PlayerDied);
         StartRoutine(TickRoutine());
-        StartRoutine(SelfRefillRoutine());
+        _selfRefill = StartRoutine(SelfRefillRoutine());
     }
 
     public override void OnContactBegin(Contact contact)
     {
         if (_playerIsDead || contact.OtherTag != "Player" || !CanInteractWithPlatform(contact.Other.Transform)) return;
-        _delayRefilling = true;
+        PauseSelfRefill();
         _fuelController = contact.Other.GetComponent<FuelController>() ?? contact.Other.GetComponentInParent<FuelController>();
         if (_fuelController != null && !_fuelController.IsFull()) EventPool.Trigger(EventType.PlayEffect, EffectType.Refueling, true);
     }
@@ -92,7 +93,7 @@ public sealed class FuelPlatform : PlatformBase
     {
         if (contact.OtherTag != "Player") return;
         _fuelController = null;
-        _delayRefilling = true;
+        PauseSelfRefill();
         EventPool.Trigger(EventType.StopEffect);
     }
 
@@ -161,14 +162,25 @@ public sealed class FuelPlatform : PlatformBase
         fuelText.text = shown.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// A landing or a lift-off starts the long pause afresh, so the store never refills the moment a rocket
+    /// leaves (a flag read only when the current short wait ends would let the refill through at once).
+    private void PauseSelfRefill()
+    {
+        _delayRefilling = true;
+        StopRoutine(_selfRefill);
+        _selfRefill = StartRoutine(SelfRefillRoutine());
+    }
+
+    /// Tops the store up while no rocket is on the pad, after the long pause when one was asked for.
     private IEnumerator SelfRefillRoutine()
     {
         while (true)
         {
-            yield return _delayRefilling ? Wait.ForSeconds(timeToStartRefilling) : RefillStep;
+            bool pause = _delayRefilling;
+            _delayRefilling = false;
+            yield return pause ? Wait.ForSeconds(timeToStartRefilling) : RefillStep;
             if (_fuelController == null && _currentFuelAmount < maximumFuelAmount)
                 _currentFuelAmount = Math.Clamp(_currentFuelAmount + refillRate * GameTime.FixedStep, 0f, maximumFuelAmount);
-            _delayRefilling = false;
         }
     }
 }

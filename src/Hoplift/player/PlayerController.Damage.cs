@@ -29,7 +29,8 @@ public sealed partial class PlayerController
         switch (contact.OtherTag)
         {
             case "Planet":
-                if (Speed > CrashSpeed) EventPool.Trigger(EventType.MissionPlayerCrashed, 1f);
+                // The speed of the impact itself: by the time this runs the solver has already stopped the body.
+                if (contact.RelativeSpeed > CrashSpeed) EventPool.Trigger(EventType.MissionPlayerCrashed, 1f);
                 EventPool.Trigger(EventType.PlayEffect, EffectType.RocketImpact, false);
                 break;
             case "Enemy":

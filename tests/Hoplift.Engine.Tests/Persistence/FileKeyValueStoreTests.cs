@@ -106,6 +106,207 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.False(empty.HasKey("a") || empty.HasKey("c"));
     }
 
+    /// Each step reopens the file, as a restart of the game does: a value stored once must still change later.
+    [Fact]
+    public void StoredValuesChangeAcrossRestarts()
+    {
+        var store = Open();
+        store.SetString("gameData", "<root><spacebucks>10</spacebucks></root>");
+        store.SetInt("level", 1);
+        store.SetFloat("volume", 0.5f);
+        store = Reopen(store);
+
+        store.SetString("gameData", "<root><spacebucks>25</spacebucks></root>");
+        store.SetInt("level", 2);
+        store.SetFloat("volume", 0.75f);
+        Assert.True(store.IsDirty);
+        store = Reopen(store);
+
+        Assert.Equal("<root><spacebucks>25</spacebucks></root>", store.GetString("gameData"));
+        Assert.Equal(2, store.GetInt("level"));
+        Assert.Equal(0.75f, store.GetFloat("volume"));
+
+        // Setting what is already stored changes nothing and writes nothing.
+        store.SetString("gameData", "<root><spacebucks>25</spacebucks></root>");
+        store.SetInt("level", 2);
+        store.SetFloat("volume", 0.75f);
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void DeletionsOfAStoredFileReachTheDisk()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.SetFloat("f", 2.5f);
+        store.SetString("s", "x");
+        store = Reopen(store);
+
+        store.DeleteKey("a");
+        Assert.True(store.IsDirty);
+        store = Reopen(store);
+        Assert.False(store.HasKey("a"));
+        Assert.True(store.HasKey("f") && store.HasKey("s"));
+
+        store.DeleteKey("not there");
+        Assert.False(store.IsDirty);
+        store.DeleteAll();
+        store = Reopen(store);
+        Assert.False(store.HasKey("f") || store.HasKey("s"));
+        Assert.DoesNotContain("2.5", File.ReadAllText(PrefsPath));
+    }
+
+    /// A key stored as one type and, after a restart, set as another keeps only the new value.
+    [Theory]
+    [InlineData("int", "float")]
+    [InlineData("int", "string")]
+    [InlineData("float", "int")]
+    [InlineData("float", "string")]
+    [InlineData("string", "int")]
+    [InlineData("string", "float")]
+    public void AKeyThatChangesTypeKeepsOnlyTheNewValueOnDisk(string from, string to)
+    {
+        var store = Open();
+        Set(store, from, 7);
+        store = Reopen(store);
+        Set(store, to, 9);
+        store = Reopen(store);
+
+        Assert.Equal(to == "int" ? 9 : 0, store.GetInt("k"));
+        Assert.Equal(to == "float" ? 9.5f : 0f, store.GetFloat("k"));
+        Assert.Equal(to == "string" ? "9" : "", store.GetString("k"));
+        Assert.Equal(1, File.ReadAllText(PrefsPath).Split("\"k\"").Length - 1);
+
+        static void Set(FileKeyValueStore s, string type, int n)
+        {
+            switch (type)
+            {
+                case "int": s.SetInt("k", n); break;
+                case "float": s.SetFloat("k", n + 0.5f); break;
+                default: s.SetString("k", n.ToString()); break;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    public void EmptyOrNullKeysAreRefusedAndNeverWritten(string? key)
+    {
+        var store = Open();
+        store.SetInt(key!, 1);
+        store.SetFloat(key!, 1);
+        store.SetString(key!, "x");
+        Assert.False(store.IsDirty);
+        Assert.Equal(5, store.GetInt(key!, 5));
+        Assert.True(_host.Host.LogSink.Contains("must not be null or empty"));
+        store.Flush();
+        Assert.False(File.Exists(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData("""{"ints": {"good": 4}, "extras": {"x": 1}}""", "unknown section 'extras'")]
+    [InlineData("""{"ints": {"good": 4}, "floats": [1, 2]}""", "section 'floats' is Array")]
+    [InlineData("""{"ints": {"good": 4}, "strings": "text"}""", "section 'strings' is String")]
+    public void AStrangeSectionIsReportedTheRestKeptAndTheOriginalCopiedAside(string content, string reported)
+    {
+        _dir.Write("prefs.json", content);
+        var store = Open();
+
+        Assert.Equal(4, store.GetInt("good"));
+        Assert.True(_host.Host.LogSink.Contains(reported));
+        Assert.Equal(content, File.ReadAllText(_dir.File("prefs.corrupt-20261223-013500.json")));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"coins\": 12")]
+    [InlineData("[1, 2, 3]")]
+    public void AWhollyUnreadableFileIsMovedOffItsPlaceAndAPartlyReadableOneOnlyCopied(string content)
+    {
+        _dir.Write("prefs.json", content);
+        Open();
+        Assert.False(File.Exists(PrefsPath));
+
+        const string partly = """{"ints": {"good": 4, "bad": "four"}}""";
+        _dir.Write("prefs.json", partly);
+        Open();
+        Assert.Equal(partly, File.ReadAllText(PrefsPath)); // still there until the next write replaces it
+        Assert.Equal(partly, File.ReadAllText(_dir.File("prefs.corrupt-20261223-013500-2.json")));
+    }
+
+    [Fact]
+    public void EntriesOfTheWrongKindOrUnderAnUnknownSectionAreNotLoaded()
+    {
+        _dir.Write("prefs.json", """{"ints": {"i": 1}, "strings": {"s": 3, "t": "ok"}, "extras": {"x": "hello"}}""");
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("i"));
+        Assert.Equal("ok", store.GetString("t"));
+        Assert.False(store.HasKey("s") || store.HasKey("x"));
+        Assert.True(_host.Host.LogSink.Contains("strings.s"));
+        Assert.True(_host.Host.LogSink.Contains("unknown section 'extras'"));
+    }
+
+    [Fact]
+    public void AHandEditedFileWithTrailingCommasStillLoads()
+    {
+        _dir.Write("prefs.json", "{\"ints\": {\"a\": 1, \"b\": 2,},}");
+        var store = Open();
+        Assert.Equal(2, store.GetInt("b"));
+        Assert.Empty(_host.Host.LogSink.Entries);
+    }
+
+    [Fact]
+    public void EveryDamagedFileOfTheSameSecondGetsANewAsideName()
+    {
+        for (int i = 1; i <= 3; i++)
+        {
+            _dir.Write("prefs.json", $"broken {i}");
+            Open();
+        }
+        Assert.Equal("broken 1", File.ReadAllText(_dir.File("prefs.corrupt-20261223-013500.json")));
+        Assert.Equal("broken 2", File.ReadAllText(_dir.File("prefs.corrupt-20261223-013500-2.json")));
+        Assert.Equal("broken 3", File.ReadAllText(_dir.File("prefs.corrupt-20261223-013500-3.json")));
+    }
+
+    [Fact]
+    public void TheFirstWriteCreatesTheDataDirectory()
+    {
+        string nested = Path.Combine(_dir.Path, "new", "place");
+        var store = new FileKeyValueStore(nested, _clock);
+        store.SetInt("a", 1);
+        store.Flush();
+        Assert.Equal(1, new FileKeyValueStore(nested, _clock).GetInt("a"));
+    }
+
+    /// A full disk: one error, then a retry every sixty flushes, and a line when the writes work again.
+    [Fact]
+    public void AFailingDiskIsRetriedEverySixtyFlushesAndRecoveryIsReported()
+    {
+        var files = new FailingFiles { FailWrites = true };
+        var store = Open(files);
+        store.SetInt("coins", 1);
+        store.Flush();
+        Assert.Equal(1, files.Writes);
+        for (int i = 0; i < 59; i++) store.Flush();
+        Assert.Equal(1, files.Writes);
+        store.Flush();
+        Assert.Equal(2, files.Writes);
+        Assert.Single(_host.Host.LogSink.Entries, e => e.Level == LogLevel.Error);
+
+        files.FailWrites = false;
+        for (int i = 0; i < 60; i++) store.Flush();
+        Assert.Equal(3, files.Writes);
+        Assert.False(store.IsDirty);
+        Assert.True(_host.Host.LogSink.Contains("written to"));
+        Assert.Equal(1, Open().GetInt("coins"));
+
+        // Healthy again: the next change is written at the next flush.
+        store.SetInt("coins", 2);
+        store.Flush();
+        Assert.Equal(4, files.Writes);
+    }
+
     [Fact]
     public void TheFileOnDiskHasTheThreeSectionsWithSortedKeys()
     {

@@ -31,6 +31,15 @@ public class EventPoolTests
         public void HeardTriple(int a, string b, bool c) => Journal.Add($"{Id}:{a},{b},{c}");
     }
 
+    /// These tests drive the bus's own mechanics with made-up signatures, so the table of events is set aside.
+    private static GameTestHost BareBusHost()
+    {
+        var t = new GameTestHost();
+        t.Host.MakeCurrent();
+        EventPool.AllowUndeclaredSignatures();
+        return t;
+    }
+
     private static Ear SpawnEar(GameTestHost t, List<string> journal, string id)
     {
         var ear = new Ear(journal, id);
@@ -41,7 +50,7 @@ public class EventPoolTests
     [Fact]
     public void Raising_an_event_nobody_subscribed_to_does_nothing_and_logs_nothing()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         EventPool.Trigger(EventType.WorldMoved);
         EventPool.Trigger(EventType.BoardedOff, 3);
         EventPool.Trigger(EventType.CargoNumberChanged, 1, 2);
@@ -53,7 +62,7 @@ public class EventPoolTests
     [Fact]
     public void Listeners_are_called_in_subscription_order_and_resubscribing_moves_one_to_the_end()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var journal = new List<string>();
         var a = SpawnEar(t, journal, "a");
         var b = SpawnEar(t, journal, "b");
@@ -79,7 +88,7 @@ public class EventPoolTests
     [Fact]
     public void Each_number_of_arguments_is_its_own_event()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var journal = new List<string>();
         var ear = SpawnEar(t, journal, "e");
         EventPool.Subscribe(EventType.BoardedOff, ear.Heard);
@@ -100,7 +109,7 @@ public class EventPoolTests
     [Fact]
     public void A_second_signature_for_a_key_is_refused_with_the_signature_message()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var journal = new List<string>();
         var ear = SpawnEar(t, journal, "e");
         EventPool.Subscribe<int>(EventType.SpaceBucksUpdated, ear.HeardInt);
@@ -117,7 +126,7 @@ public class EventPoolTests
     [Fact]
     public void Raising_or_unsubscribing_with_the_wrong_types_throws_and_calls_nobody()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var journal = new List<string>();
         var ear = SpawnEar(t, journal, "e");
         EventPool.Subscribe<float>(EventType.MissionCargoBoardedOff, ear.HeardFloat);
@@ -134,7 +143,7 @@ public class EventPoolTests
     [Fact]
     public void Listeners_of_destroyed_owners_are_skipped_and_dropped_while_the_raise_goes_on()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var journal = new List<string>();
         var a = SpawnEar(t, journal, "a");
         var b = SpawnEar(t, journal, "b");
@@ -154,7 +163,7 @@ public class EventPoolTests
     [Fact]
     public void Dead_listeners_do_not_pile_up_over_many_scenes()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var journal = new List<string>();
         for (int i = 0; i < 50; i++)
         {
@@ -174,7 +183,7 @@ public class EventPoolTests
     [Fact]
     public void A_listener_bound_to_a_scene_object_is_silenced_by_its_destruction()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var obj = t.Spawn("owner");
         EventPool.Subscribe<bool>(EventType.QuestMenuActivated, obj.SetActive);
         EventPool.Trigger(EventType.QuestMenuActivated, false);
@@ -189,7 +198,7 @@ public class EventPoolTests
     [Fact]
     public void A_listener_unsubscribing_itself_does_not_make_the_raise_skip_the_next_one()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var journal = new List<string>();
         var a = SpawnEar(t, journal, "a");
         var b = SpawnEar(t, journal, "b");
@@ -206,7 +215,7 @@ public class EventPoolTests
     [Fact]
     public void Changes_made_during_a_raise_take_effect_from_the_next_raise()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var journal = new List<string>();
         var a = SpawnEar(t, journal, "a");
         var b = SpawnEar(t, journal, "b");
@@ -231,7 +240,7 @@ public class EventPoolTests
     [Fact]
     public void A_nested_raise_runs_to_completion_before_the_outer_raise_continues()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var journal = new List<string>();
         var a = SpawnEar(t, journal, "a");
         var b = SpawnEar(t, journal, "b");
@@ -255,7 +264,7 @@ public class EventPoolTests
     [Fact]
     public void Subscriptions_outlive_a_scene_change_for_owners_that_survive_it()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var journal = new List<string>();
         t.Host.Scenes.Register("Next", 1, _ => { });
         var keeper = SpawnEar(t, journal, "keeper");
@@ -276,13 +285,13 @@ public class EventPoolTests
     public void Each_host_has_its_own_maps()
     {
         var journal = new List<string>();
-        using (var first = new GameTestHost())
+        using (var first = BareBusHost())
         {
             var ear = SpawnEar(first, journal, "first");
             EventPool.Subscribe(EventType.GameStarted, ear.Heard);
             EventPool.Subscribe<int>(EventType.SpaceBucksUpdated, ear.HeardInt);
         }
-        using var second = new GameTestHost();
+        using var second = BareBusHost();
         EventPool.Trigger(EventType.GameStarted);
         Assert.False(EventPool.events1Arg.ContainsKey(EventType.SpaceBucksUpdated));
         // The key is free again, so another signature is accepted without complaint.
@@ -294,7 +303,7 @@ public class EventPoolTests
     [Fact]
     public void Reset_forgets_every_event()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var journal = new List<string>();
         var ear = SpawnEar(t, journal, "e");
         EventPool.Subscribe(EventType.GameStarted, ear.Heard);
@@ -307,7 +316,7 @@ public class EventPoolTests
     [Fact]
     public void Raising_allocates_nothing()
     {
-        using var t = new GameTestHost();
+        using var t = BareBusHost();
         var journal = new List<string>();
         int total = 0;
         var counter = new Counter(v => total += v);

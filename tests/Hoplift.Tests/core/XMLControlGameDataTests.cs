@@ -87,6 +87,20 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
+    public void Earnings_in_a_document_without_progress_are_saved_and_survive_a_reload()
+    {
+        StoreGameData("<root><Rocket_01><level>2</level></Rocket_01></root>");
+
+        XMLControl.UpdateTotalSpaceBucks(40);
+        XMLControl.UpdateTotalSpaceBucks(15);
+        XMLControl.LoadGameData(true);
+
+        Assert.Equal(55, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(2, XMLControl.GetRocketLevel("Rocket_01"));
+        Assert.Contains("<progress><spacebucks>55</spacebucks></progress>", Stored);
+    }
+
+    [Fact]
     public void Increasing_the_first_rocket_leaves_level_two_stored()
     {
         XMLControl.LoadGameData(true);

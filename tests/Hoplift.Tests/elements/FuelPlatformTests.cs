@@ -140,6 +140,27 @@ public sealed class FuelPlatformTests
     }
 
     [Fact]
+    public void LiftingOffStopsThePumpsSoundAndTheStoreWaitsItsPauseBeforeRefilling()
+    {
+        using var f = new Fixture(store: 100f, refillRate: 200f);
+        f.LandWithTank(20f);
+        f.Scene.Game.StepSeconds(1.6f);
+        Assert.Equal(1, f.Scene.CountSounds("Play Refueling"));
+        Assert.True(f.Pad.currentFuelAmount < 100f);
+
+        float liftOff = GameTime.Time;
+        f.Scene.LiftOff();
+        float left = f.Pad.currentFuelAmount;
+        Assert.Contains(f.Scene.Sounds, s => s.Name == "Stop" && s.Time >= liftOff);
+
+        // Nothing flows back for the pause after the rocket leaves, then the store tops itself up again.
+        f.Scene.Game.StepSeconds(f.Pad.timeToStartRefilling - 0.1f);
+        Assert.Equal(left, f.Pad.currentFuelAmount, 3);
+        f.Scene.Game.StepSeconds(1f);
+        Assert.True(f.Pad.currentFuelAmount > left);
+    }
+
+    [Fact]
     public void AfterTheRoundEndsALandingIsIgnored()
     {
         using var f = new Fixture();

@@ -12,8 +12,12 @@ public sealed class CargoHoldTests : IDisposable
 {
     private sealed class Passenger : Cargo
     {
-        public int DeliveredAt = -1;
-        public override void BoardOffTheShip(DeliveryPlatform deliveryPlatform) => DeliveredAt = (int)MathF.Round(GameTime.Time * 100);
+        public int DeliveredAt = -1, Deliveries;
+        public override void BoardOffTheShip(DeliveryPlatform deliveryPlatform)
+        {
+            DeliveredAt = (int)MathF.Round(GameTime.Time * 100);
+            Deliveries++;
+        }
     }
 
     private sealed class Bomb : Cargo
@@ -115,6 +119,22 @@ public sealed class CargoHoldTests : IDisposable
         _hold.BoardOff(null!);
         _game.StepSeconds(3);
         Assert.Empty(_events);
+    }
+
+    [Fact]
+    public void ASecondLandingDuringTheUnloadingLetsEveryPassengerOutOnce()
+    {
+        var cargo = new[] { New<Passenger>("a"), New<Passenger>("b") };
+        foreach (var c in cargo) _hold.TryBoardingOn(c);
+        _events.Clear();
+        _hold.BoardOff(null!);
+        _game.StepSeconds(0.7f);
+        _hold.BoardOff(null!); // bounced and landed again while the first unloading still runs
+        _game.StepSeconds(4f);
+
+        Assert.False(_hold.IsLoaded());
+        Assert.All(cargo, c => Assert.Equal(1, c.Deliveries));
+        Assert.Equal(new[] { "Number 1/2", "Number 0/2" }, _events.Where(e => e.StartsWith("Number ")));
     }
 
     [Fact]

@@ -68,6 +68,20 @@ public sealed class HullDamageTests
     }
 
     [Fact]
+    public void HolesAreScatteredOverTheHullNotStackedAtTheHit()
+    {
+        using var scene = new FlightScene(stick: false);
+        for (int i = 0; i < 20; i++) scene.Rocket.DamagePlayer(5, null, true);
+        var spots = scene.Damage.Holes.Select(h => h.Transform.LocalPosition).ToList();
+        Assert.True(spots.Distinct().Count() >= 15, "holes share their spots");
+        // Both sides and both halves of the hull get holes.
+        Assert.Contains(spots, p => p.X < -0.5f);
+        Assert.Contains(spots, p => p.X > 0.5f);
+        Assert.Contains(spots, p => p.Y < -0.5f);
+        Assert.Contains(spots, p => p.Y > 0.5f);
+    }
+
+    [Fact]
     public void BurnRateAddsUpAndMendsToZeroBelowFive()
     {
         using var scene = new FlightScene(stick: false);

@@ -64,6 +64,54 @@ public class MissionManagerTests
         Assert.Equal(0f, round3.Manager.GetMissionMultiplierReward());
     }
 
+    private sealed class RewardNumbers : Component, IMissionRewardEffect
+    {
+        public readonly List<(float Amount, System.Numerics.Vector3 At, bool Percent)> Shown = new();
+        public void SpawnMissionCompleteEffectNumber(float amount, System.Numerics.Vector3 pos, bool usePercentageSign) => Shown.Add((amount, pos, usePercentageSign));
+    }
+
+    [Theory]
+    [InlineData(0.1f, 10f)]
+    [InlineData(0.25f, 25f)]
+    public void A_completion_shows_the_boost_as_a_percentage_at_the_rocket(float boost, float shown)
+    {
+        var mission = MissionScene.Mission("A_Deliver1", _delivered, 1, boost: boost);
+        using var scene = new MissionScene();
+        scene.UsePool(Stats, new[] { mission, Far("B"), Far("C") });
+        var numbers = new RewardNumbers();
+        var effects = new SceneObject("Effects");
+        effects.AddComponent(numbers);
+        scene.Host.Spawn(effects);
+        scene.StartRound(rocket: true);
+        scene.StepSeconds(2.5f);
+
+        scene.Raise(EventType.MissionCargoBoardedOff, 1f);
+        scene.StepSeconds(1f);
+
+        var (amount, at, percent) = Assert.Single(numbers.Shown);
+        Assert.Equal(shown, amount, 3);
+        Assert.True(percent);
+        Assert.Equal(scene.Rocket!.Transform.Position, at);
+    }
+
+    /// The quest menu opens at a round's start only when a slot gets a fresh mission; while every slot still
+    /// counts down to its next mission there is nothing new to show.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void The_quest_menu_is_wanted_at_the_start_only_when_a_slot_has_a_new_mission(int slotsCountingDown, bool wanted)
+    {
+        var clock = new ManualWallClock(MissionScene.Start);
+        using var scene = new MissionScene(clock: clock);
+        for (int i = 0; i < slotsCountingDown; i++) PrefsControl.SaveNextMissionTimerDelay(i, (ulong)MissionScene.Start.Ticks);
+        scene.UsePool(Stats, new[] { Far("A"), Far("B"), Far("C"), Far("D") });
+        scene.StartRound();
+        scene.StepSeconds(0.5f);
+
+        Assert.Equal(wanted, scene.Manager.QuestMenuShouldBeShown);
+    }
+
     [Fact]
     public void Growth_while_a_restriction_fails_does_not_count()
     {

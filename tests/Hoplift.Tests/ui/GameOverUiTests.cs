@@ -43,6 +43,22 @@ public sealed class GameOverUiTests
         Assert.Equal(7, XMLControl.GetTotalSpaceBucks());
     }
 
+    /// Without a bonus the earned line is the coins alone: no "+ 0" and no total line.
+    [Theory]
+    [InlineData(40, 0f, "40")]
+    [InlineData(40, 0.25f, "40 + <color=green>10</color> \n Total: 50")]
+    [InlineData(0, 0.25f, "0")]
+    public void TheEarnedLineShowsABonusOnlyWhenThereIsOne(int earned, float multiplier, string text)
+    {
+        using var round = new ScoreRoundScene();
+        round.Load();
+        if (multiplier > 0) round.SetIncomeMultiplier(multiplier);
+        round.Score.AddCoins(earned);
+        round.Die();
+
+        Assert.Equal(text, round.GameOver._coinsEarnedAmount!.text);
+    }
+
     [Theory]
     [InlineData(40, 40, "Best: 40", 40)]   // equal currency keeps the old best
     [InlineData(41, 40, "Best: 41", 41)]   // strictly more replaces it

@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml.Linq;
+using Hoplift.Core;
+using Hoplift.Engine;
+using Hoplift.World;
+
+namespace Hoplift.Designer;
+
+/// The designer's stand-in for one level element: it carries the values a level-file node holds, shows them on
+/// small labels beside itself and converts itself to and from that node. Each element kind has its own panel.
+public class LevelDesignerElement : Component
+{
+    private static readonly Color NoticeColor = Color.Blue;
+
+    public string itemID = "";
+
+    /// Destroys the element's object at once.
+    public virtual void DestroyElement() => SceneObject.DestroyNow(SceneObject);
+
+    /// A panel's own finishing touch after a node was applied.
+    public virtual void DoUniqueMethod() { }
+
+    /// Writes the values onto the labels.
+    public virtual void UpdateText() { }
+
+    /// Appends the parameter children to <paramref name="node"/> and answers the <c>itemID</c> element.
+    public virtual XElement? GetNodeValue(XElement node, XDocument document) => null;
+
+    /// Applies a level-file node.
+    public virtual void SetNodeValue(XElement xElement) { }
+
+    public virtual void ResetStats() { }
+
+    /// True when <paramref name="element"/> has a child named <paramref name="elementName"/>.
+    public bool CheckElement(XElement element, string elementName) => element.Element(elementName) is not null;
+
+    /// Hangs the element under the first active chunk whose markers lie strictly either side of it, keeping its
+    /// place in the world; outside every chunk it stays where it is.
+    public void GetLinkedElement()
+    {
+        float x = Transform.Position.X;
+        foreach (var chunk in SceneObject.FindObjectsOfType<LevelElement>())
+        {
+            if (!chunk.SceneObject.ActiveInHierarchy || chunk.leftBoundary == null || chunk.rightBoundary == null) continue;
+            if (chunk.leftBoundary.Transform.Position.X < x && chunk.rightBoundary.Transform.Position.X > x)
+            {
+                Transform.SetParent(chunk.Transform, worldPositionStays: true);
+                return;
+            }
+        }
+    }
+
+    // Writing nodes.
+
+    /// The identifier a saved element gets: "L" left of the origin, else "R", then its distance from the origin.
+    public string NewItemID()
+    {
+        var p = Transform.Position;
+        return (p.X < 0 ? "L" : "R") + ((int)p.Length()).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected static XElement Append(XElement node, string name, string value)
+    {
+        var child = new XElement(name, value);
+        node.Add(child);
+        return child;
+    }
+
+    protected static XElement Append(XElement node, string name, int value) => Append(node, name, Number(value));
+
+    /// A value stored in hundredths after rounding it up to the next hundredth.
+    protected static int UpToHundredths(float value) => (int)Math.Round((double)Utility.XRoundToHundrenth(value) * 100);
+
+    /// A value stored in hundredths after rounding it up to the next tenth.
+    protected static int UpToTenths(float value) => (int)Math.Round((double)Utility.XRoundToTenth(value) * 100);
+
+    /// `posX`, `posY` in hundredths, each rounded up to the next hundredth (or tenth) first.
+    protected void AppendPosition(XElement node, bool tenths = false)
+    {
+        var p = Transform.Position;
+        Append(node, "posX", tenths ? UpToTenths(p.X) : UpToHundredths(p.X));
+        Append(node, "posY", tenths ? UpToTenths(p.Y) : UpToHundredths(p.Y));
+    }
+
+    protected void AppendRotation(XElement node) => Append(node, "rotZ", UpToHundredths(Transform.Rotation));
+
+    protected XElement NewItemIdElement()
+    {
+        itemID = NewItemID();
+        return new XElement("itemID", itemID);
+    }
+
+    // Reading nodes.
+
+    /// The common first steps of applying a node: the place and the identifier.
+    protected void ApplyPlaceAndId(XElement node)
+    {
+        if (CheckElement(node, "posX") && CheckElement(node, "posY")
+            && XMLValue.TryFloat(XMLValue.Text(node, "posX"), out float x) && XMLValue.TryFloat(XMLValue.Text(node, "posY"), out float y))
+            Transform.Position = new Vector3(x / 100f, y / 100f, 0);
+        if (XMLValue.Text(node, "itemID") is { } id) itemID = id;
+    }
+
+    /// Turns <paramref name="target"/> to `rotZ` ÷ 100 degrees when the node has it.
+    protected static void ApplyRotation(XElement node, Transform target)
+    {
+        if (XMLValue.TryFloat(XMLValue.Text(node, "rotZ"), out float r)) target.Rotation = r / 100f;
+    }
+
+    /// A decimal value divided by <paramref name="divisor"/>, or the default with the designer's notice.
+    protected float ReadFloat(XElement node, string name, float divisor, float fallback)
+    {
+        if (XMLValue.TryFloat(XMLValue.Text(node, name), out float v)) return v / divisor;
+        return Missing(name, fallback);
+    }
+
+    /// A whole value divided by <paramref name="divisor"/> (integer division), or the default with the notice.
+    protected int ReadInt(XElement node, string name, int divisor, int fallback)
+    {
+        if (XMLValue.TryInt(XMLValue.Text(node, name), out int v)) return v / divisor;
+        return Missing(name, fallback);
+    }
+
+    private T Missing<T>(string name, T fallback)
+    {
+        Log.Info(Utility.XToColor("Could not find the value for " + name + " in XML file", NoticeColor), SceneObject);
+        return fallback;
+    }
+
+    // Labels.
+
+    protected static void Show(TextLabel? label, string text)
+    {
+        if (label != null) label.text = text;
+    }
+
+    /// A number in its shortest decimal form.
+    protected static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    protected static string Range(float min, float max) => Number(min) + " - " + Number(max);
+
+    // The values each panel edits, with one label per line shown.
+
+    public sealed class CannonPlatform
+    {
+        public float minShootTime = 3, maxShootTime = 8;
+        public int projectileVelocity = 5, fireDistance = 100, turnSpeed;
+        public float minBulletLifeTime = 8, maxBulletLifeTime = 8;
+        public TextLabel? shootTimeText, projectileVelocityText, fireDistanceText, turnSpeedText, bulletLifetimeText;
+    }
+
+    public sealed class FuelPlatform
+    {
+        public int timeBeforeFill = 30, refillRate = 15, maxFuelX100 = 1000, fillRate = 15;
+        public TextLabel? timeBeforeFillText, refillRateText, maxFuelX1000Text, fillRateText;
+    }
+
+    public sealed class PickUpPlatform
+    {
+        public int maxRabbits = 1, minTime = 10, maxTime = 60, firstSpawn = 5, closedDurationMin = 30, closedDurationMax = 60;
+        public int pickupRewardX10 = 50, oxygenX10 = 60;
+        public TextLabel? maxRabbitsText, spawnTimeText, firstSpawnText, closedDurationText, pickupRewardX10Text, oxygenX10Text;
+    }
+
+    public sealed class SlidingDoors
+    {
+        public float openTime = 1, closeTime = 1;
+        public TextLabel? openTimeText, closeTimeText;
+    }
+
+    public sealed class RepairPlatform
+    {
+        public float repairRate = 0.5f;
+        public TextLabel? repairRateText;
+    }
+
+    public sealed class DeliveryPlatform
+    {
+    }
+
+    public sealed class InstantPickup
+    {
+        public int minResetTime = 10, maxResetTime = 240;
+        public int spawnNothing = 20, spawnFuel = 20, spawnFuelAmountMin = 100, spawnFuelAmountMax = 500, spawnRepair = 100;
+        public int spawnSpacebucks = 20, spawnSpacebucksAmountMin = 100, spawnSpacebucksAmountMax = 1000;
+        public int spawnMultiplier = 20, spawnMultiplierAmountMin = 1, spawnMultiplierAmountMax = 10;
+        public TextLabel? minMaxTimeText, spawnNothingText, spawnFuelText, spawnRepairText, spawnSpacebucksText, spawnMultiplierText;
+    }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Hoplift.Engine;
+
+namespace Hoplift.Designer;
+
+/// Moves the designer's marker object to a point.
+public static class LevelDesignerPointRelocator
+{
+    public static SceneObject? pointer;
+
+    public static void UpdatePickerHelperPositions(Vector3 pos)
+    {
+        if (pointer != null) pointer.Transform.Position = new Vector3(pos.X, pos.Y, 0);
+    }
+}

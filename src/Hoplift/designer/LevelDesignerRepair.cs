@@ -1,0 +1,27 @@
+using System.Xml.Linq;
+
+namespace Hoplift.Designer;
+
+/// The designer panel of a repair platform ("repairPlatform").
+public sealed class LevelDesignerRepair : LevelDesignerElement
+{
+    public RepairPlatform repairPlatform = new();
+
+    public override void UpdateText() => Show(repairPlatform.repairRateText, "Repair Rate:" + Number(repairPlatform.repairRate));
+
+    public override XElement? GetNodeValue(XElement node, XDocument document)
+    {
+        Append(node, "type", "repairPlatform");
+        // Hundredths with the fraction dropped; the small nudge keeps 0.29 from becoming 28 through float noise.
+        Append(node, "repairRate", (int)MathF.Floor(repairPlatform.repairRate * 100f + 1e-3f));
+        AppendPosition(node);
+        return NewItemIdElement();
+    }
+
+    public override void SetNodeValue(XElement xElement)
+    {
+        ApplyPlaceAndId(xElement);
+        repairPlatform.repairRate = ReadFloat(xElement, "repairRate", 100f, 0.5f);
+        GetLinkedElement();
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Hoplift.Content;
+using Hoplift.Core;
+using Hoplift.Engine;
+using Hoplift.Tests.Elements;
+
+namespace Hoplift.Tests.Player;
+
+/// The rocket's own contact rules, driven by real bodies colliding: the crash statistic, cannons and enemy
+/// bullets holing the hull, and near misses.
+public sealed class RocketContactTests
+{
+    /// The crash statistic counts the impact, not the standstill the solver leaves behind.
+    [Theory]
+    [InlineData(4f, 0)]
+    [InlineData(12f, 0)]
+    [InlineData(22f, 1)]
+    [InlineData(35f, 1)]
+    public void OnlyATouchdownFasterThanTheCrashSpeedCountsAsACrash(float speed, int crashes)
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0f), stick: false, rocketAt: new Vector3(0, 8, 0), ground: true);
+        int counted = 0;
+        EventPool.Subscribe<float>(EventType.MissionPlayerCrashed, _ => counted++);
+        scene.Rocket.GetComponent<RigidBody>()!.Velocity = new Vector2(0, -speed);
+        scene.Game.StepSeconds(1.5f);
+        Assert.Equal(crashes, counted);
+    }
+
+    [Fact]
+    public void RammingACannonHolesTheHullOncePerInvincibilityWindow()
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0f), stick: false, rocketAt: new Vector3(0, 14, 0));
+        HazardTemplates.Register(scene.Host.Templates);
+        ElementTemplates.Register(scene.Host.Templates);
+        scene.Host.Instantiate(ElementTemplates.EnemyCannon, new Vector3(0, 0, 0));
+        var body = scene.Rocket.GetComponent<RigidBody>()!;
+        body.Velocity = new Vector2(0, -6);
+        scene.Game.StepUntil(() => scene.Damage.Holes.Count > 0, maxSeconds: 3);
+        Assert.Single(scene.Damage.Holes);
+
+        // Pressed against the cannon, the hull takes a hole per 0.2 s window, not one per physics step.
+        body.Velocity = new Vector2(0, -1);
+        scene.Game.StepSeconds(0.5f);
+        Assert.InRange(scene.Damage.Holes.Count, 2, 4);
+    }
+
+    [Fact]
+    public void AnEnemyBulletHolesTheHullEvenInsideTheInvincibilityWindow()
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0f), stick: false, rocketAt: new Vector3(0, 20, 0));
+        scene.Rocket.DamagePlayer(5, null, false);
+        Assert.Single(scene.Damage.Holes);
+
+        Launch(scene.Host, "EnemyBullet", "Default", new Vector2(-5.5f, 20), new Vector2(30, 0));
+        scene.Game.StepSeconds(0.1f);
+        Assert.Equal(2, scene.Damage.Holes.Count);
+    }
+
+    /// A homing rocket that passes through the near-miss area without touching the hull is a near miss;
+    /// anything else crossing the area is not.
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void OnlyAnEnemyBulletLeavingTheNearMissAreaCountsAsANearMiss(bool enemyBullet, int nearMisses)
+    {
+        using var scene = new CannonScene(rocketAt: new Vector3(0, 20, 0));
+        int counted = 0;
+        EventPool.Subscribe<float>(EventType.MissionNearRocketMiss, _ => counted++);
+        var start = new Vector2(-14, 25.5f);
+        if (enemyBullet) scene.AddRocket(start, -90f, speed: 20f, rotateSpeed: 0f);
+        else Launch(scene.Host, "Untagged", "Default", start, new Vector2(20, 0));
+        scene.Game.StepSeconds(2f);
+
+        Assert.Empty(scene.Flight.Damage.Holes);
+        Assert.Equal(nearMisses, counted);
+    }
+
+    /// A small dynamic ball with no gravity flying at a constant velocity.
+    private static SceneObject Launch(Host host, string tag, string layer, Vector2 at, Vector2 velocity)
+    {
+        var ball = new SceneObject("Test Ball") { Tag = tag, Layer = layer };
+        ball.Transform.Position = new Vector3(at, 0);
+        var body = ball.AddComponent<RigidBody>();
+        body.GravityScale = 0;
+        ball.AddComponent<CircleCollider>().Radius = 0.5f;
+        host.Spawn(ball);
+        body.Velocity = velocity;
+        return ball;
+    }
+}
