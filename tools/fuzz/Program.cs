@@ -26,6 +26,8 @@ internal static class Program
           --case KIND:N      run one case again, for example level:1234 or save:17
         """;
 
+    private static readonly Encoding LenientUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
     public static int Main(string[] args)
     {
         if (!Options.TryParse(args, out var options, out string error))
@@ -97,7 +99,8 @@ internal static class Program
     private static void Report(FuzzCase c, Outcome outcome, string mutant, string outDir)
     {
         string stem = Path.Combine(outDir, $"{c.Kind}-{c.Index}");
-        File.WriteAllText(stem + (c.Kind == "level" ? ".xml" : ".json"), mutant);
+        // Mutants hold lone surrogates on purpose; written as they are, with a replacement where UTF-8 cannot say them.
+        File.WriteAllText(stem + (c.Kind == "level" ? ".xml" : ".json"), mutant, LenientUtf8);
         File.WriteAllText(stem + ".txt", $"{outcome.Verdict}: {outcome.Detail}\nseed {c.Seed}, --case {c.Kind}:{c.Index}\n");
         Console.WriteLine($"{c.Kind} {c.Index}: {outcome.Verdict} {outcome.Detail}");
     }
