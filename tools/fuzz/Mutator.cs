@@ -46,7 +46,8 @@ internal sealed class Mutator
     private string MutateXmlOnce(string text)
     {
         XElement? root = TryParse(text);
-        int pick = _random.Next(root is null ? 5 : 15);
+        // Well-formed files with one absurd value get past the parser to the configurators: weigh them up.
+        int pick = root is not null && _random.Next(3) == 0 ? 5 : _random.Next(root is null ? 5 : 15);
         switch (pick)
         {
             case 4: return DeepNestText(text, Pick(1_000, 100_000, 1_000_000));
@@ -91,7 +92,9 @@ internal sealed class Mutator
         }
         // Indenting a deep nest grows with the square of its depth; small trees only.
         bool indent = _random.Next(2) == 0 && root.DescendantsAndSelf().Take(2_000).Count() < 2_000;
-        string mutated = root.ToString(indent ? SaveOptions.None : SaveOptions.DisableFormatting);
+        string mutated;
+        try { mutated = root.ToString(indent ? SaveOptions.None : SaveOptions.DisableFormatting); }
+        catch (XmlException) { return text; } // a tree XML cannot write (a namespace declared twice)
         return mutated.Length <= MaxMutantChars ? mutated : text;
     }
 

@@ -64,7 +64,12 @@ internal static class Program
         string made = "";
         Outcome outcome = new(Verdict.Hang, $"still running after {o.TimeoutSeconds} s");
         var phase = new MutantPhase();
-        var thread = new Thread(() => outcome = MakeAndRun(c, o, bases, dir, phase, out made), 256 * 1024 * 1024)
+        var thread = new Thread(() =>
+        {
+            // The game's own faults are caught inside the round; what arrives here is the fuzzer's, and is said so.
+            try { outcome = MakeAndRun(c, o, bases, dir, phase, out made); }
+            catch (Exception e) { outcome = new Outcome(Verdict.Crash, $"in the fuzzer itself: {e.GetType().Name}: {e.Message}"); }
+        }, 256 * 1024 * 1024)
         {
             IsBackground = true,
             Name = $"{c.Kind} {c.Index}",
