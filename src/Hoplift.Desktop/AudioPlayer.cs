@@ -1,112 +1,69 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hoplift.Engine;
 using Raylib_cs;
 
 namespace Hoplift.Desktop;
 
-/// Plays the engine's voices on the sound device: one raylib sound per clip, an alias of it per source.
-/// The engine keeps the playback clock; this only starts, pauses, stops and loops what it is told.
-/// Without a sound device every call is a no-op.
+/// Plays the engine's sound on the sound device: each frame the engine's mixer (the same one that records
+/// `--audio-out` files) mixes the frame's block of the audio clock, and one raylib audio stream pulls those
+/// samples on the device's thread. Without a sound device every call is a no-op.
 internal sealed unsafe class AudioPlayer : IDisposable
 {
-    private readonly Dictionary<int, Sound> _clipSounds = new();
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _gone = new();
-    private long _sync;
+    // The device calls back into a static function; one player owns the device at a time.
+    private static StreamRing? _ring;
+
+    private readonly AudioRenderer _renderer = new();
+    private readonly StreamRing? _own;
+    private AudioStream _stream;
 
     public AudioPlayer()
     {
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
-        if (!IsReady) Log.Warning("No sound device: the game runs silent.");
+        if (!IsReady)
+        {
+            Log.Warning("No sound device: the game runs silent.");
+            return;
+        }
+        // Small device periods keep the delay short; the ring's cushion absorbs the frames' jitter.
+        Raylib.SetAudioStreamBufferSizeDefault(512);
+        _stream = Raylib.LoadAudioStream(AudioSystem.SampleRate, 32, AudioRenderer.Channels);
+        _own = new StreamRing(AudioSystem.SampleRate);
+        _ring = _own;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
     }
 
     public bool IsReady { get; }
 
-    /// Brings the device in line with this frame's voices.
-    public void Sync(IReadOnlyList<AudioVoice> voices)
+    /// Mixes this frame's block and hands it to the device, then nudges the audio clock's rate so the game
+    /// produces sound exactly as fast as the device plays it (frames are timed by the wall clock, the device by
+    /// its own crystal): a tenth of a percent per 100 ms of error at most, far below anything an ear hears.
+    public void Play(AudioSystem audio)
     {
         if (!IsReady) return;
-        _sync++;
-        for (int i = 0; i < voices.Count; i++) SyncVoice(voices[i]);
-        _gone.Clear();
-        foreach (var (id, v) in _voices)
-            if (v.SeenAt != _sync) _gone.Add(id);
-        foreach (var id in _gone)
-        {
-            Release(_voices[id]);
-            _voices.Remove(id);
-        }
+        _own!.Write(_renderer.Render(audio));
+        double error = _own.FillError(AudioSystem.SampleRate);
+        audio.ClockRate = 1.0 - Math.Clamp(error * 0.01, -0.002, 0.002);
     }
 
     public void Dispose()
     {
         if (!IsReady) return;
-        foreach (var v in _voices.Values) Release(v);
-        _voices.Clear();
-        foreach (var s in _clipSounds.Values) Raylib.UnloadSound(s);
-        _clipSounds.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        if (_ring == _own) _ring = null;
+        if (_own!.Underruns > 0) Log.Info($"The sound device ran dry {_own.Underruns} times.");
         Raylib.CloseAudioDevice();
     }
 
-    private void SyncVoice(in AudioVoice voice)
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (voice.Clip.Samples.Length == 0 || voice.Clip.SampleRate <= 0) return;
-        if (!_voices.TryGetValue(voice.SourceId, out var v) || v.ClipId != voice.Clip.Id)
-        {
-            if (v != null) Release(v);
-            v = new Voice { ClipId = voice.Clip.Id, Sound = Raylib.LoadSoundAlias(ClipSound(voice.Clip)) };
-            _voices[voice.SourceId] = v;
-        }
-        v.SeenAt = _sync;
-        if (v.Volume != voice.Volume) Raylib.SetSoundVolume(v.Sound, v.Volume = voice.Volume);
-        if (v.Pitch != voice.Pitch)
-        {
-            v.Pitch = voice.Pitch;
-            Raylib.SetSoundPitch(v.Sound, Math.Max(0.01f, voice.Pitch));
-        }
-        if (v.Serial != voice.PlaySerial)
-        {
-            v.Serial = voice.PlaySerial;
-            Raylib.StopSound(v.Sound);
-            Raylib.PlaySound(v.Sound);
-            v.Paused = false;
-        }
-        if (voice.Paused != v.Paused)
-        {
-            if (voice.Paused) Raylib.PauseSound(v.Sound);
-            else Raylib.ResumeSound(v.Sound);
-            v.Paused = voice.Paused;
-        }
-        if (voice.Loop && !voice.Paused && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
-    }
-
-    private Sound ClipSound(AudioClip clip)
-    {
-        if (_clipSounds.TryGetValue(clip.Id, out var sound)) return sound;
-        var pcm = new short[clip.Samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
-        fixed (short* data = pcm)
-        {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-            sound = Raylib.LoadSoundFromWave(wave); // copies the samples
-        }
-        _clipSounds[clip.Id] = sound;
-        return sound;
-    }
-
-    private static void Release(Voice v)
-    {
-        Raylib.StopSound(v.Sound);
-        Raylib.UnloadSoundAlias(v.Sound);
-    }
-
-    private sealed class Voice
-    {
-        public int ClipId;
-        public Sound Sound;
-        public int Serial = int.MinValue;
-        public bool Paused;
-        public float Volume = float.NaN, Pitch = float.NaN;
-        public long SeenAt;
+        var output = new Span<float>(buffer, (int)frames * AudioRenderer.Channels);
+        var ring = _ring;
+        if (ring == null) output.Clear();
+        else ring.Read(output);
     }
 }

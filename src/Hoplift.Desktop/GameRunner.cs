@@ -36,9 +36,19 @@ internal static class GameRunner
             Analytics = SaveServices.CreateAnalytics(dataDir),
             Seed = options.Seed,
         });
+        AudioRecording? recording = null;
         try
         {
             if (headless != null && script != null) headless.InputFeed = input => script.Apply(input, host.Clock.RealTimeSinceStartup);
+            if (headless != null && options.AudioOutFile != null)
+            {
+                try { recording = new AudioRecording(options.AudioOutFile); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return Fail($"Cannot write the sound to '{options.AudioOutFile}': {e.Message}");
+                }
+                headless.RenderFeed = recording.Record;
+            }
             host.LogSink.EchoToConsole = true;
             host.LogSink.OpenFile(Path.Combine(dataDir, SaveServices.LogFile));
             var early = Log.Fallback.Entries;
@@ -58,10 +68,12 @@ internal static class GameRunner
             host.RequestScene(scene);
             int exit = window != null ? RunWindowed(host, window, options) : RunHeadless(host, options);
             if (options.DumpFile != null && !WriteDump(host, options.DumpFile)) exit = 1;
+            if (recording != null && !recording.Finish()) exit = 1;
             return exit;
         }
         finally
         {
+            recording?.Dispose();
             host.Dispose();
             window?.Dispose();
         }

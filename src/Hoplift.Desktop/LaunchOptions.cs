@@ -21,6 +21,9 @@ internal sealed class LaunchOptions
           --input FILE        replay scripted input (a JSON array of timed touch and key events)
           --dump FILE         write the scene as JSON after the last frame
           --screenshot FILE   save the last frame as PNG (windowed only)
+          --audio-out FILE    record the game's sound, mixed as the speakers would play it, to a WAV file
+                              (headless only; at the frames' game time)
+          --version           print the game's version
           --write-icon FILE   write the game's icon as a 256-pixel PNG and exit (for packaging)
           --help              show this text
         """;
@@ -28,6 +31,7 @@ internal sealed class LaunchOptions
     public const int DefaultHeadlessFrames = 600;
 
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Headless { get; private set; }
     public float FrameTime { get; private set; } = 0.01f;
     /// True when --frame-time was given: a window then steps by it too, ignoring the wall clock.
@@ -41,6 +45,7 @@ internal sealed class LaunchOptions
     public string? InputFile { get; private set; }
     public string? DumpFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
+    public string? AudioOutFile { get; private set; }
     public string? IconFile { get; private set; }
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
@@ -64,6 +69,11 @@ internal sealed class LaunchOptions
             error = "--screenshot needs a window; it cannot be combined with --headless.";
             return false;
         }
+        if (options.AudioOutFile != null && !options.Headless)
+        {
+            error = "--audio-out records a headless run; add --headless.";
+            return false;
+        }
         return true;
     }
 
@@ -73,6 +83,7 @@ internal sealed class LaunchOptions
         switch (arg)
         {
             case "--help" or "-h": Help = true; return true;
+            case "--version": Version = true; return true;
             case "--headless": Headless = true; return true;
         }
         if (!IsValueOption(arg))
@@ -94,7 +105,8 @@ internal sealed class LaunchOptions
     }
 
     private static bool IsValueOption(string arg) => arg is "--frame-time" or "--frames" or "--size" or "--scene"
-        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot" or "--write-icon";
+        or "--seed" or "--data-dir" or "--input" or "--dump" or "--screenshot" or "--write-icon"
+        or "--audio-out";
 
     private bool ApplyValue(string arg, string value, out string error)
     {
@@ -132,6 +144,7 @@ internal sealed class LaunchOptions
             case "--input": InputFile = value; break;
             case "--dump": DumpFile = value; break;
             case "--screenshot": ScreenshotFile = value; break;
+            case "--audio-out": AudioOutFile = value; break;
             case "--write-icon": IconFile = value; break;
         }
         return true;

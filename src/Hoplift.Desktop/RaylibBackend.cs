@@ -67,7 +67,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _renderer!.Draw(frame);
         if (CaptureTo != null) SaveScreenshot(CaptureTo);
         Raylib.EndDrawing();
-        _audio!.Sync(host.Audio.Voices);
+        _audio!.Play(host.Audio);
     }
 
     public void Dispose()

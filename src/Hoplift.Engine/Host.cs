@@ -435,6 +435,16 @@ public sealed partial class Host : IDisposable
         if (_throwOnCallbackError) throw new CallbackException(e);
     }
 
+    /// A handler run outside the host's own callbacks (a widget's handler, a listener of the game's event bus)
+    /// failed: it is logged with <paramref name="what"/>, the caller carries on with the next one, and a strict
+    /// host (tests) rethrows so the test fails. A failure already reported further in passes through untouched.
+    public static void HandlerFailed(Exception e, string what, object? context = null)
+    {
+        if (e is CallbackException) throw e;
+        Log.Error($"{what} failed: {e}", context);
+        TryCurrent?.ReportCallbackError(e);
+    }
+
     public void Dispose()
     {
         Store.Flush();
@@ -456,6 +466,9 @@ public sealed class NullBackend : IHostBackend
     /// Feeds scripted input each frame, when set.
     public Action<InputState>? InputFeed { get; set; }
 
+    /// Called where a window would draw and play the frame (a recording of the sound listens here), when set.
+    public Action<Host>? RenderFeed { get; set; }
+
     public void PollInput(InputState input) => InputFeed?.Invoke(input);
-    public void Render(Host host) { }
+    public void Render(Host host) => RenderFeed?.Invoke(host);
 }

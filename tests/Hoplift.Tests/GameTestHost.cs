@@ -9,10 +9,11 @@ public sealed class GameTestHost : IDisposable
     /// One frame is exactly one physics step, so step counts in tests read as frame counts.
     public const float Frame = Clock.DefaultFixedStep;
 
-    public GameTestHost(int seed = 1, KeyValueStore? store = null, IHostBackend? backend = null)
+    /// <paramref name="strict"/> off runs the host as the game does: failing callbacks are only logged.
+    public GameTestHost(int seed = 1, KeyValueStore? store = null, IHostBackend? backend = null, bool strict = true, AnalyticsSink? analytics = null)
     {
         Store = store ?? new MemoryKeyValueStore();
-        Host = new Host(new HostOptions { Seed = seed, Store = Store, Backend = backend, ThrowOnCallbackError = true });
+        Host = new Host(new HostOptions { Seed = seed, Store = Store, Backend = backend, ThrowOnCallbackError = strict, Analytics = analytics });
     }
 
     public Host Host { get; }

@@ -1,12 +1,13 @@
 namespace Hoplift.Engine;
 
-/// Group volumes in decibels. Every exposed parameter is the volume of the group of the same name; a source
+/// Group volumes in decibels: "Master" over "Music", "Effects" and the guide's "Voice". Every exposed parameter is the volume of the group of the same name; a source
 /// plays at its own volume × its group's × "Master"'s. At −80 dB or below a group is silent (the usual mute).
 public sealed class AudioMixer
 {
     public const string Master = "Master";
     public const string Music = "Music";
     public const string Effects = "Effects";
+    public const string Voice = "Voice";
     public const float SilentDecibels = -80f;
     public const float MaxDecibels = 20f;
 
@@ -19,6 +20,7 @@ public sealed class AudioMixer
         AddGroup(Master);
         AddGroup(Music);
         AddGroup(Effects);
+        AddGroup(Voice);
     }
 
     public IReadOnlyCollection<string> Parameters => _decibels.Keys;

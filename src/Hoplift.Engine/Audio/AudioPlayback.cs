@@ -11,8 +11,10 @@ internal sealed class AudioPlayback
     public float VolumeScale;
     public bool Paused;
     public bool Active;
-    /// Started since the last advance: its first frame of sound has not been heard yet.
-    public bool Fresh;
+    /// The audio clock's sample where the clip starts; later than the clock for a scheduled play.
+    public long StartSample;
+    /// Played to its end in the last block: it leaves at the next advance, once the mixer has heard it out.
+    public bool Finished;
     /// Seconds into the clip.
     public double Time;
 

@@ -1,16 +1,23 @@
 namespace Hoplift.Engine;
 
-/// Plays clips through a mixer group. Its main voice plays <see cref="Clip"/>; one-shots overlap it and each
-/// other. Everything it plays stops when the object is deactivated or destroyed, or the component disabled.
+/// Plays clips through a mixer group. Its main voice plays <see cref="Clip"/>; one-shots and scheduled plays
+/// overlap it and each other. Everything it plays stops when the object is deactivated or destroyed, or the
+/// component disabled. Every start and every stop before a clip's end ramps over a few milliseconds
+/// (<see cref="FadeIn"/>, <see cref="FadeOut"/>), so nothing clicks.
 public sealed class AudioSource : Component
 {
     private AudioClip? _clip;
     private bool _loop;
     private float _volume = 1f;
     private float _pitch = 1f;
+    private float _pan;
+    private float _fadeIn = DefaultFadeIn, _fadeOut = DefaultFadeOut;
     private string _group = AudioMixer.Effects;
     private AudioPlayback? _main;
     private int _voiceId;
+
+    /// Seconds of the ramps at a start and at a stop: short enough to keep a drum's attack, long enough not to click.
+    public const float DefaultFadeIn = 0.002f, DefaultFadeOut = 0.012f;
 
     public bool PlayOnAwake { get; set; }
 
@@ -47,7 +54,28 @@ public sealed class AudioSource : Component
         set { _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 4f); System?.Touch(); }
     }
 
-    /// The mixer group: "Effects" unless told otherwise, "Music" for music.
+    /// Left −1 to right 1; kept within.
+    public float Pan
+    {
+        get => _pan;
+        set { _pan = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f); System?.Touch(); }
+    }
+
+    /// Seconds the sound ramps up over when it starts (kept within 0..1).
+    public float FadeIn
+    {
+        get => _fadeIn;
+        set { _fadeIn = float.IsNaN(value) ? DefaultFadeIn : Math.Clamp(value, 0f, 1f); System?.Touch(); }
+    }
+
+    /// Seconds the sound ramps down over when it is stopped, paused or cut before its end (kept within 0..1).
+    public float FadeOut
+    {
+        get => _fadeOut;
+        set { _fadeOut = float.IsNaN(value) ? DefaultFadeOut : Math.Clamp(value, 0f, 1f); System?.Touch(); }
+    }
+
+    /// The mixer group: "Effects" unless told otherwise, "Music" for music, "Voice" for speech.
     public string Group
     {
         get => _group;
@@ -57,8 +85,9 @@ public sealed class AudioSource : Component
     /// Something of this source sounds (paused voices do not count).
     public bool IsPlaying => System?.IsPlaying(this) ?? false;
     public bool IsPaused => System?.IsPaused(this) ?? false;
-    /// Seconds into the main voice's clip; 0 when it is not playing.
-    public float Time => _main != null ? (float)_main.Time : 0f;
+    /// Seconds into the main voice's clip, else into the clip of the scheduled play that sounds; 0 when
+    /// nothing plays.
+    public float Time => _main != null ? (float)_main.Time : System?.LatestStarted(this) is { } latest ? (float)latest.Time : 0f;
 
     private AudioSystem? System => SceneObject?.Host?.Audio;
 
@@ -97,6 +126,25 @@ public sealed class AudioSource : Component
         }
         system.Start(this, clip, system.NewVoiceId(), oneShot: true, Math.Clamp(volumeScale, 0f, 1f));
     }
+
+    /// Plays <see cref="Clip"/> once from the sample of the audio clock at <paramref name="clockSeconds"/>
+    /// (see <see cref="AudioSystem.Clock"/>), or at once when that has passed. What the source plays goes on;
+    /// the scheduled play is a voice of its own that <see cref="Stop"/> ends like the others.
+    public void PlayScheduled(double clockSeconds)
+    {
+        var system = PlayableSystem("PlayScheduled");
+        if (system == null) return;
+        if (_clip == null)
+        {
+            Log.Warning("AudioSource.PlayScheduled without a clip.", this);
+            return;
+        }
+        long sample = double.IsFinite(clockSeconds) ? (long)Math.Round(clockSeconds * AudioSystem.SampleRate) : 0;
+        system.Start(this, _clip, system.NewVoiceId(), oneShot: true, volumeScale: 1f, startSample: sample);
+    }
+
+    /// Ends the scheduled plays of this source that have not begun to sound; what sounds goes on.
+    public void CancelScheduled() => System?.ForEachOf(this, AudioSystem.VoiceAction.EndPending);
 
     public void Stop() => System?.ForEachOf(this, AudioSystem.VoiceAction.End);
 

@@ -1,25 +1,49 @@
 namespace Hoplift.Engine;
 
-/// Mixer, sounding voices and their playback clock.
+/// Mixer, sounding voices and the audio clock.
 ///
-/// Playback time is the engine's, not the sound device's: each voice moves through its clip by the frame's
-/// real seconds times its pitch, so a game paused with time scale 0 still hears its music, and a headless run
-/// (or a null sound device that plays instantly) keeps the same timing as a desktop one. A voice started during
-/// a frame begins counting at the next frame, when the backend has first played it.
+/// The audio clock counts the samples of sound the game has produced: each frame advances it by the frame's
+/// real seconds (so a game paused with time scale 0 still hears its music), and the backend then mixes exactly
+/// those samples, from the same voices, whether it feeds the sound device or a file. A voice started during a
+/// frame sounds from the first sample of that frame's block; a scheduled one from its own sample, which is how
+/// the music lines its bars up without a gap. Headless runs keep the same timing as desktop ones.
 public sealed class AudioSystem : IDisposable
 {
+    /// Samples per second of the audio clock and of the mix.
+    public const int SampleRate = 44100;
+
     private readonly List<AudioVoice> _voices = new();
     private readonly List<AudioPlayback> _playing = new();
     private readonly Stack<AudioPlayback> _pool = new();
     private int _nextSerial;
     private int _nextVoiceId;
     private int _version, _builtVersion = -1, _builtMixerVersion = -1;
+    private double _carry;
+    private double _clockRate = 1.0;
 
     internal AudioSystem(Host host) { }
 
     public AudioMixer Mixer { get; } = new();
 
-    /// Sources that are playing or paused this frame, with their final linear volume (mixer applied).
+    /// Samples of sound produced so far: the end of the block the last frame mixed.
+    public long ClockSamples { get; private set; }
+
+    /// Where the block the last frame advanced over began: the backend mixes from here to <see cref="ClockSamples"/>.
+    public long BlockStart { get; private set; }
+
+    /// Seconds of sound a second of frame time makes: 1, unless a backend whose sound device keeps its own time
+    /// nudges it (by a fraction of a percent) to stay in step with the device. Kept within 0.95..1.05.
+    public double ClockRate
+    {
+        get => _clockRate;
+        set => _clockRate = double.IsFinite(value) ? Math.Clamp(value, 0.95, 1.05) : 1.0;
+    }
+
+    /// The audio clock in seconds; scheduled plays are given on it.
+    public double Clock => ClockSamples / (double)SampleRate;
+
+    /// Voices that sound or are paused this frame (scheduled ones once their block has come), with their final
+    /// linear volume (mixer applied).
     public IReadOnlyList<AudioVoice> Voices
     {
         get
@@ -31,11 +55,20 @@ public sealed class AudioSystem : IDisposable
 
     internal void Advance(float realSeconds)
     {
+        long from = ClockSamples;
+        double exact = _carry + Math.Max(0f, realSeconds) * _clockRate * SampleRate;
+        // A little slack, so frame times that are not exact in binary (0.01f is a hair under) still land on
+        // whole samples; the remainder carries, so nothing drifts.
+        long samples = (long)Math.Floor(exact + 1e-3);
+        _carry = exact - samples;
+        long to = from + samples;
+        BlockStart = from;
+        ClockSamples = to;
         int kept = 0;
         for (int i = 0; i < _playing.Count; i++)
         {
             var p = _playing[i];
-            if (p.Active) AdvanceOne(p, realSeconds);
+            if (p.Active) AdvanceOne(p, from, to);
             if (p.Active) _playing[kept++] = p;
             else Recycle(p);
         }
@@ -56,7 +89,7 @@ public sealed class AudioSystem : IDisposable
 
     internal int NewVoiceId() => ++_nextVoiceId;
 
-    internal AudioPlayback Start(AudioSource source, AudioClip clip, int voiceId, bool oneShot, float volumeScale)
+    internal AudioPlayback Start(AudioSource source, AudioClip clip, int voiceId, bool oneShot, float volumeScale, long startSample = -1)
     {
         var p = _pool.Count > 0 ? _pool.Pop() : new AudioPlayback();
         p.Source = source;
@@ -67,7 +100,8 @@ public sealed class AudioSystem : IDisposable
         p.VolumeScale = volumeScale;
         p.Paused = false;
         p.Active = true;
-        p.Fresh = true;
+        p.Finished = false;
+        p.StartSample = Math.Max(ClockSamples, startSample);
         p.Time = 0;
         _playing.Add(p);
         _version++;
@@ -80,7 +114,8 @@ public sealed class AudioSystem : IDisposable
         p.Clip = clip;
         p.Serial = ++_nextSerial;
         p.Paused = false;
-        p.Fresh = true;
+        p.Finished = false;
+        p.StartSample = ClockSamples;
         p.Time = 0;
         _version++;
     }
@@ -94,7 +129,7 @@ public sealed class AudioSystem : IDisposable
         _version++;
     }
 
-    /// Ends, pauses or resumes every voice of a source.
+    /// Ends, pauses or resumes every voice of a source (or ends those that have not begun).
     internal void ForEachOf(AudioSource source, VoiceAction action)
     {
         for (int i = 0; i < _playing.Count; i++)
@@ -104,6 +139,7 @@ public sealed class AudioSystem : IDisposable
             switch (action)
             {
                 case VoiceAction.End: End(p); break;
+                case VoiceAction.EndPending: if (p.StartSample > ClockSamples) End(p); break;
                 case VoiceAction.Pause: p.Paused = true; break;
                 case VoiceAction.Resume: p.Paused = false; break;
             }
@@ -111,6 +147,7 @@ public sealed class AudioSystem : IDisposable
         _version++;
     }
 
+    /// Something of the source sounds or is scheduled to.
     internal bool IsPlaying(AudioSource source)
     {
         for (int i = 0; i < _playing.Count; i++)
@@ -131,24 +168,42 @@ public sealed class AudioSystem : IDisposable
         return false;
     }
 
-    /// A property that shapes the voices (volume, pitch, group, loop) changed.
+    /// The voice of a source that started last and has begun to sound, or null.
+    internal AudioPlayback? LatestStarted(AudioSource source)
+    {
+        AudioPlayback? latest = null;
+        for (int i = 0; i < _playing.Count; i++)
+        {
+            var p = _playing[i];
+            if (!p.Active || p.Source != source || p.StartSample > ClockSamples) continue;
+            if (latest == null || p.StartSample >= latest.StartSample) latest = p;
+        }
+        return latest;
+    }
+
+    /// A property that shapes the voices (volume, pitch, group, loop, pan) changed.
     internal void Touch() => _version++;
 
-    private void AdvanceOne(AudioPlayback p, float realSeconds)
+    private void AdvanceOne(AudioPlayback p, long from, long to)
     {
-        if (p.Fresh)
+        if (p.Paused || p.StartSample >= to) return;
+        if (p.Finished)
         {
-            p.Fresh = false;
+            End(p);
             return;
         }
-        if (p.Paused) return;
-        p.Time += realSeconds * (double)p.Source.Pitch;
+        long start = Math.Max(from, p.StartSample);
+        p.Time += (to - start) / (double)SampleRate * p.Source.Pitch;
         double length = p.Clip.LengthSeconds;
         // Half a sample of slack, so frame times that do not add up exactly in binary still end on time.
         double slack = p.Clip.SampleRate > 0 ? 0.5 / p.Clip.SampleRate : 0;
         if (p.Time < length - slack) return;
         if (p.Loop && length > 0) p.Time %= length;
-        else End(p);
+        else
+        {
+            p.Time = length;
+            p.Finished = true;
+        }
     }
 
     private void Recycle(AudioPlayback p)
@@ -164,14 +219,21 @@ public sealed class AudioSystem : IDisposable
         for (int i = 0; i < _playing.Count; i++)
         {
             var p = _playing[i];
-            if (!p.Active) continue;
+            if (!p.Active || p.StartSample > ClockSamples) continue;
             var source = p.Source;
             float volume = source.Volume * p.VolumeScale * Mixer.GroupGain(source.Group);
-            _voices.Add(new AudioVoice(p.VoiceId, p.Clip, p.Serial, p.Paused, p.Loop, volume, source.Pitch));
+            _voices.Add(new AudioVoice(p.VoiceId, p.Clip, p.Serial, p.Paused, p.Loop, volume, source.Pitch)
+            {
+                Pan = source.Pan,
+                StartSample = p.StartSample,
+                FadeIn = source.FadeIn,
+                FadeOut = source.FadeOut,
+                Group = source.Group,
+            });
         }
         _builtVersion = _version;
         _builtMixerVersion = Mixer.Version;
     }
 
-    internal enum VoiceAction { End, Pause, Resume }
+    internal enum VoiceAction { End, EndPending, Pause, Resume }
 }

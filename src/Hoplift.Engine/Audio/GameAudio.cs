@@ -6,4 +6,7 @@ public static class GameAudio
     public static AudioMixer Mixer => Host.Current.Audio.Mixer;
 
     public static IReadOnlyList<AudioVoice> Voices => Host.Current.Audio.Voices;
+
+    /// The audio clock in seconds: where the sound of the frame being run begins.
+    public static double Clock => Host.Current.Audio.Clock;
 }

@@ -107,7 +107,7 @@ public sealed class UiDropdown : UiSelectable
         ShowCaption();
         if (!notify) return;
         try { OnValueChanged?.Invoke(value); }
-        catch (Exception e) { Log.Error($"A dropdown handler of '{Name}' failed: {e}", this); }
+        catch (Exception e) { Host.HandlerFailed(e, $"A dropdown handler of '{Name}'", this); }
     }
 
     private void ShowCaption()

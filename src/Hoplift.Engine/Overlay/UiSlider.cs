@@ -60,7 +60,7 @@ public sealed class UiSlider : UiSelectable
         ShowValue();
         if (!notify) return;
         try { OnValueChanged?.Invoke(value); }
-        catch (Exception e) { Log.Error($"A slider handler of '{Name}' failed: {e}", this); }
+        catch (Exception e) { Host.HandlerFailed(e, $"A slider handler of '{Name}'", this); }
     }
 
     private void ShowValue()

@@ -135,6 +135,6 @@ public sealed class UiTextField : UiSelectable
     private void Raise(Action<string>? handler)
     {
         try { handler?.Invoke(_text); }
-        catch (Exception e) { Log.Error($"A text field handler of '{Name}' failed: {e}", this); }
+        catch (Exception e) { Host.HandlerFailed(e, $"A text field handler of '{Name}'", this); }
     }
 }

@@ -3,8 +3,9 @@ using Hoplift.Engine;
 
 namespace Hoplift.Audio;
 
-/// The one sound-effects player. Every effect shares its single source, so a new effect cuts off the one
-/// that sounds; refuelling and repairing loop until StopEffect or the next effect.
+/// The one sound-effects player. One-shot effects overlap, each a voice of its own on the player's source, so a
+/// new effect never cuts off the one that sounds; refuelling and repairing loop on the source's own voice until
+/// StopEffect or the next effect, which ends the loop (fading it out).
 public sealed partial class EffectsControl : Component
 {
     public const string EffectsParameter = AudioMixer.Effects;
@@ -56,8 +57,11 @@ public sealed partial class EffectsControl : Component
         }
         if (_audioSource.Loop) StopEffect();
         _audioSource.Loop = isLoop;
-        _audioSource.Clip = Utility.GetRandomArrayElement(clips);
-        if (_audioSource.IsActiveAndEnabled) _audioSource.Play();
+        var clip = Utility.GetRandomArrayElement(clips);
+        _audioSource.Clip = clip;
+        if (!_audioSource.IsActiveAndEnabled) return;
+        if (isLoop) _audioSource.Play();
+        else _audioSource.PlayOneShot(clip);
     }
 
     public void StopEffect()

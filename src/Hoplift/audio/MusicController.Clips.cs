@@ -37,11 +37,16 @@ public sealed partial class MusicController
         _ => mood_normalday,
     };
 
-    /// Puts a random clip of the current mood on the mood layer; it sounds from the next bar.
+    /// Puts a random clip of the current mood on the mood layer; it sounds from the next bar line. A bar already
+    /// queued but not yet begun takes the new clip, so a mood asked for just before a bar line is not a bar late.
     public void GetMood()
     {
         if (_audioSources.Length <= MoodSource) return;
-        _audioSources[MoodSource].Clip = Pick(MoodClips(currentMood), nameof(currentMood) + " " + currentMood);
+        var layer = _audioSources[MoodSource];
+        layer.Clip = Pick(MoodClips(currentMood), nameof(currentMood) + " " + currentMood);
+        if (double.IsNaN(_queuedBarLine) || _queuedBarLine <= GameAudio.Clock || layer.Clip == null) return;
+        layer.CancelScheduled();
+        layer.PlayScheduled(_queuedBarLine);
     }
 
     /// Puts the main beat clip of pattern <paramref name="i"/> at the current bar on the main beat layer.

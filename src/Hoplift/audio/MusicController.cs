@@ -5,8 +5,13 @@ using Hoplift.Engine;
 namespace Hoplift.Audio;
 
 /// The one music player: menu tracks one after another, the layered in-game score (main beat, percussion and
-/// mood layer restarting together at every bar) and the game-over tracks. Moods arrive over the bus and are
-/// weighed against the priority rules; a new mood clip is heard from the next bar, never cross-faded.
+/// mood layer restarting together at every bar) and a game-over track, played once. Moods arrive over the bus
+/// and are weighed against the priority rules; a new mood clip is heard from the next bar line, never
+/// cross-faded, and the bar that sounds plays to its end.
+///
+/// Everything is timed on the audio clock, not by frames: each bar's clips are queued to start on the very
+/// sample where the last bar ends, in the frame whose block of sound holds that bar line, so the beat never
+/// limps however the frames fall.
 public sealed partial class MusicController : Component
 {
     public const string MusicParameter = AudioMixer.Music;
@@ -19,7 +24,11 @@ public sealed partial class MusicController : Component
     private AudioMixer _audioMixer = null!;
     private AudioSource[] _audioSources = Array.Empty<AudioSource>();
     private readonly Dictionary<Mood, MoodConditional> _conditionals = new();
-    private Func<bool> _mainSourcePlaying = null!;
+    // How far ahead of a bar line its clips are queued, beyond the frame's own block of sound.
+    private const double QueueAheadSeconds = 0.02;
+
+    private Func<bool> _barLineDue = null!;
+    private double _nextBarLine, _queuedBarLine = double.NaN;
     private int _beat, _mainbeat;
     private bool _isGameOver, _musicIsMute;
     private bool _isDuplicate, _subscribed;
@@ -50,7 +59,7 @@ public sealed partial class MusicController : Component
         }
         if (_audioSources.Length < 3)
             Log.Error($"The music controller needs three audio sources (main beat, percussion, mood); it has {_audioSources.Length} and stays silent.", this);
-        _mainSourcePlaying = () => _audioSources[MainBeatSource].IsPlaying;
+        _barLineDue = () => _nextBarLine <= GameAudio.Clock + GameTime.UnscaledFrameTime + QueueAheadSeconds;
         BuildConditionals();
         Subscribe();
     }
@@ -124,13 +133,17 @@ public sealed partial class MusicController : Component
 
     public IEnumerator PlayMainMenuMusic() => PlayTracks(GetMainMenuMusic);
 
-    public IEnumerator PlayGameOverMusic() => PlayTracks(GetGameOverMusic);
+    /// The game-over track plays once, under the round's summary.
+    public IEnumerator PlayGameOverMusic() => PlayTracks(GetGameOverMusic, once: true);
 
-    /// One pass per bar; the bar lasts as long as its main beat clip.
+    /// One pass per bar; the bar lasts as long as its main beat clip, and the next one is queued on the sample
+    /// where it ends.
     public IEnumerator PlayBeats()
     {
+        _nextBarLine = GameAudio.Clock;
         for (bool first = true; ; first = false)
         {
+            if (!first) yield return Wait.Until(_barLineDue);
             if (!first) AdvanceBar();
             GetMainbeat(_mainbeat);
             GetMood();
@@ -140,9 +153,11 @@ public sealed partial class MusicController : Component
                 Log.Error("The music controller has no main beat clip to time its bars by; the score stops.", this);
                 yield break;
             }
+            CatchUpWithTheClock();
             foreach (var source in _audioSources)
-                if (source.Clip != null) source.Play();
-            yield return Wait.While(_mainSourcePlaying);
+                if (source.Clip != null) source.PlayScheduled(_nextBarLine);
+            _queuedBarLine = _nextBarLine;
+            _nextBarLine += main.Clip.Samples.Length / (double)main.Clip.SampleRate;
         }
     }
 
@@ -155,21 +170,33 @@ public sealed partial class MusicController : Component
         GetPrecussian();
     }
 
-    // One track after another, each drawn at random from its list.
-    private IEnumerator PlayTracks(Func<AudioClip?> pick)
+    // One track after another, each drawn at random from its list and queued where the last one ends; a
+    // programme that plays once stops after its first track.
+    private IEnumerator PlayTracks(Func<AudioClip?> pick, bool once = false)
     {
         var main = _audioSources[MainBeatSource];
-        while (true)
+        _nextBarLine = GameAudio.Clock;
+        for (bool first = true; ; first = false)
         {
+            if (!first) yield return Wait.Until(_barLineDue);
             main.Clip = pick();
             if (main.Clip == null || main.Clip.LengthSeconds <= 0)
             {
                 Log.Error("The music controller has no track to play; the music stops.", this);
                 yield break;
             }
-            main.Play();
-            yield return Wait.While(_mainSourcePlaying);
+            CatchUpWithTheClock();
+            main.PlayScheduled(_nextBarLine);
+            _nextBarLine += main.Clip.Samples.Length / (double)main.Clip.SampleRate;
+            if (once) yield break;
         }
+    }
+
+    // A bar line the clock has already passed (the routine was held up, its object inactive for a while) would
+    // stack bars on top of each other; the grid starts again from now instead.
+    private void CatchUpWithTheClock()
+    {
+        if (_nextBarLine < GameAudio.Clock) _nextBarLine = GameAudio.Clock;
     }
 
     // Every programme starts from silence; false when the controller cannot play at all.
@@ -178,6 +205,7 @@ public sealed partial class MusicController : Component
         if (_isDuplicate || _audioSources.Length < 3) return false;
         StopAllRoutines();
         foreach (var source in _audioSources) source.Stop();
+        _queuedBarLine = double.NaN;
         return true;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Audio;
 using Hoplift.Content.Art;
 using Hoplift.Elements;
 using Hoplift.Engine;
@@ -46,8 +47,7 @@ public static partial class ElementTemplates
         var spawner = pad.AddComponent<BunnySpawner>();
         pad.AddComponent<BunnyPlatform>();
         AddDeck(pad, PickupDeckWidth, ContentPalette.Pickup);
-        AddLamp(root, "Lamp Left", -7.1f);
-        AddLamp(root, "Lamp Right", 7.1f);
+        AddLandingArea(root, -7.1f, 7.1f);
 
         var display = AddSprite(root, "Display", PadArt.Display, new Vector2(-4.3f, 0), PadBackOrder);
         var value = AddText(display, "Passengers Value", "– –", new Vector2(0.45f, PadArt.DisplayHeight), 1.15f, ContentPalette.Gold);
@@ -73,8 +73,7 @@ public static partial class ElementTemplates
         AddDeck(root, ServiceArt.DeliveryDeckWidth, ContentPalette.Delivery);
         AddSprite(root, "House", ServiceArt.House, Vector2.Zero, PadBackOrder);
         AddSprite(root, "Door Light", ServiceArt.DoorGlow, ServiceArt.DoorCentre, PadDetailOrder).GetComponent<SpriteRenderer>()!.Additive = true;
-        AddLamp(root, "Lamp Left", -11.6f);
-        AddLamp(root, "Lamp Right", 0.6f);
+        AddLandingArea(root, -11.7f, 0.5f); // centred on the starting point
         platform.StartingPoint = root.AddChild("StartingPoint", new Vector2(-5.6f, 4.6f)).Transform;
 
         // The passengers' walk: off the rocket's landing spot, along the deck and in at the door.
@@ -87,6 +86,7 @@ public static partial class ElementTemplates
         AddText(reward, "Reward Amount", "+0", new Vector2(0.6f, 0), 1.5f, ContentPalette.Gold);
         reward.SetActive(false);
         AddOrbitField(root, ServiceArt.DeliveryDeckWidth);
+        AddMoodZone(root, ServiceArt.DeliveryDeckWidth, Mood.closetostation);
         ServicePadParts.WireDelivery(platform, root);
         return root;
     }
@@ -103,8 +103,7 @@ public static partial class ElementTemplates
         AddSprite(root, "Tank", ServiceArt.Tank, Vector2.Zero, PadBackOrder);
         AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, ServiceArt.GaugeBottom, PadDetailOrder);
         AddText(root, "Fuel Amount", "3000", new Vector2(7.4f, 10.4f), 1.1f, ContentPalette.Text);
-        AddLamp(root, "Lamp Left", -10.6f);
-        AddLamp(root, "Lamp Right", 1.6f);
+        AddLandingArea(root, -10.6f, 1.6f);
         var flow = root.AddChild("Refuel Effect", ServiceArt.NozzleTip).AddComponent<ParticleEmitter>();
         flow.Sprite = Sprite.SoftDisc("fuel blob");
         flow.PlayOnAwake = false;
@@ -118,6 +117,8 @@ public static partial class ElementTemplates
         flow.Gravity = new Vector2(0, -12);
         flow.SortingOrder = PickupOrder;
         AddOrbitField(root, ServiceArt.FuelDeckWidth);
+        // Every service pad of the shipped levels lies within some cannon's reach; at the pump its music wins.
+        AddMoodZone(root, ServiceArt.FuelDeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireFuel(platform, root, new Vector2(ServiceArt.GaugeWidth, ServiceArt.GaugeHeight));
         return root;
     }
@@ -131,8 +132,7 @@ public static partial class ElementTemplates
         AddStand(root);
         AddDeck(root, ServiceArt.RepairDeckWidth, ContentPalette.Repair);
         AddSprite(root, "Crane", ServiceArt.Crane, Vector2.Zero, PadBackOrder);
-        AddLamp(root, "Lamp Left", -9.6f);
-        AddLamp(root, "Lamp Right", 4.2f);
+        AddLandingArea(root, -9.6f, 4.2f);
         var sparks = root.AddChild("Repair Sparks", ServiceArt.WrenchPoint + new Vector2(0, -4.2f)).AddComponent<ParticleEmitter>();
         sparks.Sprite = Sprite.SoftDisc("repair spark");
         sparks.PlayOnAwake = false;
@@ -147,6 +147,7 @@ public static partial class ElementTemplates
         sparks.Gravity = new Vector2(0, -20);
         sparks.SortingOrder = PickupOrder;
         AddOrbitField(root, ServiceArt.RepairDeckWidth);
+        AddMoodZone(root, ServiceArt.RepairDeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireRepair(platform, root);
         return root;
     }

@@ -78,7 +78,7 @@ public static class TutorialTemplates
     private static SceneObject BuildTutorial(TemplateRegistry templates)
     {
         var root = UiFactory.Canvas(Tutorial, sortOrder: 20);
-        root.AddComponent<AudioSource>().Group = "Effects";
+        root.AddComponent<AudioSource>().Group = AudioMixer.Voice;
         var manager = root.AddComponent<TutorialManager>();
 
         var guide = BuildGuidePanel(root, out var speechText);

@@ -168,6 +168,13 @@ public static class PrefsControl
     public static int LoadMissionProgress(string missionName) => Store.GetInt(missionName, 0);
     public static void SaveMissionProgress(string missionName, int value) => Store.SetInt(missionName, value);
 
+    /// Forgets a mission's progress and its reward status, so it can be offered again.
+    public static void DeleteMissionProgress(string missionName)
+    {
+        Store.DeleteKey(missionName);
+        Store.DeleteKey(RewardStatusPrefix + missionName);
+    }
+
     public static int GetActiveStatValue(string statName) => Store.GetInt(StatPrefix + statName, 0);
 
     /// Stores a statistics record's total (already a whole number) under its name.
@@ -198,6 +205,9 @@ public static class PrefsControl
 
     public static string GetGameData() => Store.GetString("gameData", DefaultGameData);
     public static void SetGameData(string gameData) => Store.SetString("gameData", gameData);
+
+    /// Erases every stored setting and all progress; every read answers its default afterwards.
+    public static void DeleteAll() => Store.DeleteAll();
 
     private static void SetFlag(string key, bool on) => Store.SetInt(key, on ? 1 : 0);
 

@@ -216,7 +216,8 @@ public static class XMLControl
         root = null;
         error = null;
         string path = ResourcePath(fileName);
-        string? text = TextSourceOverride is { } source ? source(path) : Host.Current.Resources.LoadText(path);
+        // A missing file is the caller's answer to give, so the resource library says nothing about it.
+        string? text = TextSourceOverride is { } source ? source(path) : Host.Current.Resources.LoadTextIfPresent(path);
         if (text is null) return false;
         return TryParseBounded(text, $"The data file \"{path}\"", out root, out error);
     }

@@ -3,6 +3,7 @@ using Hoplift.Engine;
 namespace Hoplift.Player;
 
 /// The rocket's engine loop: started once while the controls are held, stopped the moment they are let go.
+/// The source swells in and dies away over a few hundredths of a second, so a tap on the controls does not click.
 public sealed class PlayerSoundControl : Component
 {
     public AudioClip? engineSound;
@@ -13,7 +14,14 @@ public sealed class PlayerSoundControl : Component
     public AudioSource? Source => _audioSource;
     public RigidBody? Body => _playerRigidBody;
 
-    public override void Awake() => _audioSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+    public const float SwellSeconds = 0.04f, DieAwaySeconds = 0.09f;
+
+    public override void Awake()
+    {
+        _audioSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        _audioSource.FadeIn = SwellSeconds;
+        _audioSource.FadeOut = DieAwaySeconds;
+    }
 
     public override void Start() => _playerRigidBody = GetComponent<RigidBody>();
 

@@ -52,10 +52,12 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
         CreateArrowPointers();
     }
 
-    /// Escape on the keyboard and Start on a gamepad pause and resume.
+    /// Escape on the keyboard and Start on a gamepad pause and resume; the end-of-tutorial screen, which
+    /// leaves for the menu by itself, is not paused over.
     public override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown(GamepadButton.Start)) return;
+        if (_menuItems.tutorialEnd is { ActiveInHierarchy: true }) return;
         if (_paused) ResumeGame();
         else PauseGame();
     }

@@ -36,8 +36,8 @@ public sealed class AudioSourceTests : IDisposable
         return frames;
     }
 
-    // The first frame after Play is the one in which the backend starts the sound; the clip's length of real
-    // time is counted from there, hence the one extra frame.
+    // A voice sounds from the frame it is started in; the frame after the one that plays its last sample is the
+    // one in which it leaves (the mixer has played it out by then), hence the one extra frame.
     [Theory]
     [InlineData(1f, 51)]
     [InlineData(2f, 26)]
@@ -60,7 +60,7 @@ public sealed class AudioSourceTests : IDisposable
         source.Play();
         _t.StepSeconds(1.73f);
         Assert.True(source.IsPlaying);
-        Assert.Equal(0.22f, source.Time, 3); // 172 frames of sound after the first
+        Assert.Equal(0.23f, source.Time, 3); // 173 frames of sound: it sounds from the frame it was started in
         var voice = Assert.Single(Audio.Voices);
         Assert.True(voice.Loop);
 
@@ -97,7 +97,7 @@ public sealed class AudioSourceTests : IDisposable
         GameTime.TimeScale = 0;
         _t.StepSeconds(1f);
         Assert.True(source.IsPlaying);
-        Assert.Equal(1f, source.Time, 3);
+        Assert.Equal(1.01f, source.Time, 3); // the first frame's 0.01 s, then a second at time scale 0
     }
 
     [Fact]

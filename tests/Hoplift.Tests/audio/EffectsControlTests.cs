@@ -5,7 +5,7 @@ using Hoplift.Engine;
 
 namespace Hoplift.Tests.Audio;
 
-/// The sound-effects player: every effect requested on the bus, the one shared source, looping and mute.
+/// The sound-effects player: every effect requested on the bus, overlapping one-shots, looping and mute.
 public sealed class EffectsControlTests : IDisposable
 {
     private readonly GameTestHost _game;
@@ -88,13 +88,18 @@ public sealed class EffectsControlTests : IDisposable
     }
 
     [Fact]
-    public void ANewEffectCutsOffThePlayingOne()
+    public void ANewEffectPlaysOverTheOneThatSoundsAndEachEndsOnItsOwn()
     {
         EventPool.Trigger(EventType.PlayEffect, EffectType.RocketExplosion, false);
         _game.StepFrames(2);
         EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
         _game.StepFrames(1);
-        Assert.Equal(_effects.menuGeneral[0], Assert.Single(Sounding()).Clip);
+        Assert.Equal(new[] { _effects.explosionClips[0], _effects.menuGeneral[0], _effects.menuGeneral[0] }, Sounding().Select(v => v.Clip));
+        Assert.Equal(3, Sounding().Select(v => v.SourceId).Distinct().Count());
+
+        _game.StepSeconds(_effects.menuGeneral[0].LengthSeconds + 0.05f);
+        Assert.Equal(_effects.explosionClips[0], Assert.Single(Sounding()).Clip);
     }
 
     [Fact]

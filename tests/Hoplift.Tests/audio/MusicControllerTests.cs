@@ -109,6 +109,24 @@ public sealed class MusicControllerTests : IDisposable
     }
 
     [Fact]
+    public void BarsFollowOnTheSampleWhereTheLastEndsHoweverTheFramesFall()
+    {
+        StartRound();
+        float[] frames = { 1 / 60f, 0.0147f, 0.0189f, 0.0121f, 0.0333f, 0.0166f };
+        var bars = new SortedSet<long>();
+        for (int i = 0; i < 1200; i++)
+        {
+            _game.Host.Frame(frames[i % frames.Length]);
+            foreach (var v in GameAudio.Voices)
+                if (_music.mainBeat_00.Contains(v.Clip) || _music.mainBeat_01.Contains(v.Clip) || _music.mainBeat_02.Contains(v.Clip))
+                    bars.Add(v.StartSample);
+        }
+        Assert.True(bars.Count >= 9, $"{bars.Count} bars");
+        long bar = (long)Math.Round(MusicRecipes.BarSeconds * Synth.SampleRate);
+        Assert.All(bars.Zip(bars.Skip(1)), p => Assert.Equal(bar, p.Second - p.First));
+    }
+
+    [Fact]
     public void ANewMoodIsHeardFromTheStartOfTheNextBar()
     {
         StartRound();
@@ -203,25 +221,72 @@ public sealed class MusicControllerTests : IDisposable
         Assert.True(_music.IsGameOver);
     }
 
-    [Theory]
-    [InlineData(EventType.MainMenuSceneActivated)]
-    [InlineData(EventType.PlayerDied)]
-    public void MenuAndGameOverTracksFollowOneAnother(EventType programme)
+    [Fact]
+    public void MenuTracksFollowOneAnotherWithoutAGap()
     {
         var list = Clips("track", 2, seconds: 0.5f);
-        if (programme == EventType.MainMenuSceneActivated) _music._mainMenuMusic = list;
-        else _music._gameOverMusic = list;
-        EventPool.Trigger(programme);
+        _music._mainMenuMusic = list;
+        EventPool.Trigger(EventType.MainMenuSceneActivated);
         var serials = new HashSet<int>();
+        var starts = new List<long>();
         for (int i = 0; i < 150; i++)
         {
             _game.StepFrames(1);
             Assert.Contains(Main.Clip, list);
-            serials.Add(MainSerial());
+            foreach (var v in GameAudio.Voices)
+                if (serials.Add(v.PlaySerial)) starts.Add(v.StartSample);
         }
-        // Three seconds of half-second tracks: about six of them, each a fresh start.
-        Assert.InRange(serials.Count, 5, 7);
+        // Three seconds of half-second tracks: six of them, each a fresh start on the sample where the last ended.
+        Assert.InRange(serials.Count, 6, 7);
+        Assert.All(starts.Zip(starts.Skip(1)), p => Assert.Equal(Synth.SampleRate / 2, p.Second - p.First));
         Assert.False(Percussion.IsPlaying);
+    }
+
+    [Fact]
+    public void TheGameOverTrackPlaysOnceAndTheSummaryIsQuietAfterIt()
+    {
+        var list = Clips("sting", 2, seconds: 0.5f);
+        _music._gameOverMusic = list;
+        StartRound();
+        EventPool.Trigger(EventType.PlayerDied);
+        _game.StepFrames(1);
+        var sting = Assert.Single(GameAudio.Voices);
+        Assert.Contains(sting.Clip, list);
+
+        _game.StepSeconds(3);
+        Assert.Empty(GameAudio.Voices);
+        Assert.False(Main.IsPlaying);
+        Assert.True(_music.IsGameOver);
+    }
+
+    [Fact]
+    public void AMoodChangeMidBarLetsTheBarThatSoundsPlayToItsEnd()
+    {
+        StartRound();
+        _game.StepSeconds(0.7f);
+        var playing = GameAudio.Voices.Single(v => _music.mood_normalday.Contains(v.Clip));
+        EventPool.Trigger(EventType.MoodChanging, Mood.danger, false);
+        _game.StepSeconds(1.0f);
+        Assert.Contains(GameAudio.Voices, v => v.PlaySerial == playing.PlaySerial);
+
+        StepToNextBar();
+        Assert.DoesNotContain(GameAudio.Voices, v => v.PlaySerial == playing.PlaySerial && v.StartSample < _game.Host.Audio.BlockStart - 1);
+        Assert.Contains(_music.mood_danger[0].Name, Heard());
+    }
+
+    [Fact]
+    public void AMoodAskedForJustBeforeABarLineIsHeardFromThatBarLine()
+    {
+        StartRound();
+        // Two frames before the second bar line: its clips are already queued.
+        _game.StepSeconds(MusicRecipes.BarSeconds - 0.02f);
+        EventPool.Trigger(EventType.MoodChanging, Mood.lowfuel20, false);
+        StepToNextBar();
+        long barLine = GameAudio.Voices.Max(v => v.StartSample);
+        var mood = GameAudio.Voices.Where(v => v.StartSample == barLine).Select(v => v.Clip).ToList();
+        Assert.Equal(3, mood.Count);
+        Assert.Contains(_music.mood_lowfuel_20[0], mood);
+        Assert.DoesNotContain(mood, c => _music.mood_normalday.Contains(c));
     }
 
     [Fact]

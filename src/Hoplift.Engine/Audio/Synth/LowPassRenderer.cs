@@ -1,6 +1,6 @@
 namespace Hoplift.Engine;
 
-/// Runs a biquad low-pass (the usual cookbook form) over a buffer, in place.
+/// Runs a biquad low-pass (the usual cookbook form) over a buffer, in place; or its high-pass twin.
 internal static class LowPassRenderer
 {
     /// <param name="circular">Filter a loop: a warm-up pass first, so the filter's state where the loop starts is
@@ -11,6 +11,31 @@ internal static class LowPassRenderer
         var state = new State();
         if (circular) Run(buffer, filter, ref state, write: false);
         Run(buffer, filter, ref state, write: true);
+    }
+
+    /// A steady 12 dB-per-octave high-pass at <paramref name="cutoffHz"/>, Butterworth.
+    public static void ApplyHighPass(float[] buffer, float cutoffHz, bool circular)
+    {
+        if (buffer.Length == 0) return;
+        double w0 = 2 * Math.PI * Cutoff(cutoffHz) / Synth.SampleRate;
+        double cos = Math.Cos(w0), alpha = Math.Sin(w0) / (2 * 0.7071);
+        double a0 = 1 + alpha;
+        var c = new Coefficients((1 + cos) / 2 / a0, -(1 + cos) / a0, (1 + cos) / 2 / a0, -2 * cos / a0, (1 - alpha) / a0);
+        var state = new State();
+        if (circular) Run(buffer, c, ref state, write: false);
+        Run(buffer, c, ref state, write: true);
+    }
+
+    private static void Run(float[] buffer, in Coefficients c, ref State s, bool write)
+    {
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double x = buffer[i];
+            double y = c.B0 * x + s.Z1;
+            s.Z1 = c.B1 * x - c.A1 * y + s.Z2;
+            s.Z2 = c.B2 * x - c.A2 * y;
+            if (write) buffer[i] = (float)y;
+        }
     }
 
     private static void Run(float[] buffer, LowPassFilter filter, ref State s, bool write)

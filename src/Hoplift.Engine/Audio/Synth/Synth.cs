@@ -16,9 +16,12 @@ public sealed class Synth
 
     private readonly List<Layer> _layers = new();
     private LowPassFilter? _lowPass;
+    private float? _highPassHz;
     private float _gain = 1f;
     private float? _normalizePeak;
-    private bool _loop;
+    private float? _loudness;
+    private bool _byLoudestMoment;
+    private bool _loop, _zeroCrossingStart;
     private float _crossfadeSeconds;
 
     public Synth(string name, float seconds)
@@ -60,6 +63,13 @@ public sealed class Synth
         return this;
     }
 
+    /// A high-pass over the whole mix (after the low-pass): takes away rumble under <paramref name="hz"/>.
+    public Synth HighPass(float hz)
+    {
+        _highPassHz = hz;
+        return this;
+    }
+
     public Synth Gain(float gain)
     {
         _gain = gain;
@@ -74,11 +84,39 @@ public sealed class Synth
         return this;
     }
 
+    /// Scales the finished clip to an integrated loudness in LUFS, measured as it sounds played in the middle of
+    /// a stereo mix (short clips over a 400 ms window, as an ear rates a blip); its peak is kept under full
+    /// scale. This is how a sound takes its place in the mix, rather than by its peak.
+    public Synth Loudness(float lufs)
+    {
+        _loudness = lufs;
+        _byLoudestMoment = false;
+        return this;
+    }
+
+    /// Like <see cref="Loudness"/>, but sets the loudest 400 ms of the clip to <paramref name="lufs"/>: how hard a
+    /// short sound hits, which is what sets it against the music (a bang that dies away would otherwise be
+    /// rated by its quiet tail).
+    public Synth LoudestMoment(float lufs)
+    {
+        _loudness = lufs;
+        _byLoudestMoment = true;
+        return this;
+    }
+
     /// Makes the clip loop seamlessly (for hums and drones); noise tails fade into the start over the cross-fade.
     public Synth Loop(float crossfadeSeconds = 0.05f)
     {
         _loop = true;
         _crossfadeSeconds = Math.Max(0f, crossfadeSeconds);
+        return this;
+    }
+
+    /// Turns a loop round so that it begins where its wave crosses zero (see <see cref="Loop"/>): a loop that is
+    /// started and stopped often (an engine) then begins from silence.
+    public Synth StartingAtZeroCrossing()
+    {
+        _zeroCrossingStart = true;
         return this;
     }
 
@@ -95,7 +133,9 @@ public sealed class Synth
         var mix = new float[n];
         foreach (var layer in _layers) MixLayer(mix, layer);
         if (_lowPass is LowPassFilter filter) LowPassRenderer.Apply(mix, filter, circular: _loop);
+        if (_highPassHz is float hz) LowPassRenderer.ApplyHighPass(mix, hz, circular: _loop);
         if (!_loop) FadeEnd(mix);
+        else if (_zeroCrossingStart) StartAtZeroCrossing(mix);
         Finish(mix);
         return mix;
     }
@@ -165,6 +205,29 @@ public sealed class Synth
         }
     }
 
+    // A loop is a circle: turning it so that it begins where the wave crosses zero changes nothing in how it
+    // repeats, and lets its very first sample start from silence.
+    private static void StartAtZeroCrossing(float[] mix)
+    {
+        int n = mix.Length;
+        if (n < 2) return;
+        int best = 0;
+        float bestLevel = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            float a = mix[(i + n - 1) % n], b = mix[i];
+            if (a < 0 == b < 0 && b != 0) continue;
+            float level = Math.Abs(b);
+            if (level < bestLevel) { best = i; bestLevel = level; }
+            if (level < 1e-4f) break;
+        }
+        if (best == 0) return;
+        var turned = new float[n];
+        Array.Copy(mix, best, turned, 0, n - best);
+        Array.Copy(mix, 0, turned, n - best, best);
+        Array.Copy(turned, mix, n);
+    }
+
     private static void FadeEnd(float[] mix)
     {
         int fade = Math.Min((int)(EndFadeSeconds * SampleRate), mix.Length);
@@ -182,10 +245,36 @@ public sealed class Synth
             peak = Math.Max(peak, Math.Abs(v));
         }
         if (peak <= 0) return;
+        if (_loudness is float lufs)
+        {
+            double measured = MeasureLoudness(mix);
+            if (measured <= LoudnessMeter.Silent) return;
+            float gain = (float)Math.Pow(10, (lufs - measured) / 20);
+            gain = Math.Min(gain, MaxPeak / peak);
+            for (int i = 0; i < mix.Length; i++) mix[i] *= gain;
+            return;
+        }
         float target = _normalizePeak ?? Math.Min(peak, 1f);
         if (target == peak) return;
         float scale = target / peak;
         for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i] * scale, -1f, 1f);
+    }
+
+    private const float MaxPeak = 0.98f;
+
+    private double MeasureLoudness(float[] mix)
+    {
+        int frames = Math.Max(mix.Length, (int)(0.4f * SampleRate) + 1);
+        var stereo = new float[frames * 2];
+        int repeats = _loop ? 2 : 1;
+        var meter = new LoudnessMeter(SampleRate);
+        for (int r = 0; r < repeats; r++)
+        {
+            Array.Clear(stereo);
+            for (int i = 0; i < mix.Length; i++) stereo[2 * i] = stereo[2 * i + 1] = mix[i];
+            meter.Add(stereo);
+        }
+        return _byLoudestMoment ? meter.MaxMomentaryLufs : meter.IntegratedLufs;
     }
 
     private readonly record struct Layer(Tone Tone, float Start, float? Length);

@@ -25,7 +25,7 @@ public static class BunnySounds
         .Add(Chirp(from1, to1, 0.14f), 0f, 0.12f)
         .Add(Chirp(from2, to2, 0.18f), 0.2f, 0.16f)
         .LowPass(4200f)
-        .Normalize(0.45f)
+        .LoudestMoment(MixLevels.BunnyCall)
         .Build();
 
     private static AudioClip Cheer(string name, float a, float b, float c) => new Synth(name, 0.55f)
@@ -33,7 +33,7 @@ public static class BunnySounds
         .Add(Chirp(b, b * 1.25f, 0.09f), 0.12f, 0.08f)
         .Add(Chirp(c, c * 1.3f, 0.16f).WithVibrato(9f, 0.6f), 0.25f, 0.18f)
         .LowPass(5000f)
-        .Normalize(0.45f)
+        .LoudestMoment(MixLevels.BunnyCall)
         .Build();
 
     // A soft triangle squeak with a little breath on top, sweeping in pitch like a tiny voice.

@@ -68,15 +68,15 @@ public static class MusicRecipes
                                                              "E5 - D5 C5 E5 - G5 - A5 - G5 - E5 - D5 - C5 - - - - - - - - - - - - - - - "),
     };
 
-    /// A playful falling "wah-wah" sting with a soft pad under it, then a quiet tail before it comes round again.
+    /// A playful falling "wah-wah" sting with a soft pad under it and a bell that rings it out; heard once.
     public static AudioClip[] GameOver() => _gameOver ??= new[]
     {
-        new Synth("game over sting", 6f)
+        new Synth("game over sting", 5.6f)
             .AddNotes(Tone.Saw(440f).Filtered(1400f).WithVibrato(6f, 0.35f).WithEnvelope(0.03f, 0.2f, 0.7f, 0.2f).WithGain(0.4f),
                 Note.Named("G4", 0f, 0.35f), Note.Named("F#4", 0.5f, 0.35f), Note.Named("F4", 1f, 0.35f), Note.Named("E4", 1.5f, 1.3f))
             .AddNotes(Pad, Note.Named("C3", 0f, 2.6f), Note.Named("E3", 0f, 2.6f), Note.Named("G3", 0f, 2.6f))
             .AddNotes(Bell, Note.Named("C5", 3.2f, 0.3f, 0.5f), Note.Named("G4", 3.7f, 0.3f, 0.4f), Note.Named("E4", 4.2f, 0.3f, 0.35f), Note.Named("C4", 4.7f, 0.8f, 0.3f))
-            .Normalize(0.6f)
+            .Loudness(MixLevels.GameOver)
             .Build(),
     };
 
@@ -84,39 +84,39 @@ public static class MusicRecipes
     {
         Audio.Mood.refueling => new[]
         {
-            Layer("mood refueling", Blip, "C5 E5 G5 C6 - - G5 - C5 E5 G5 C6 - - A5 -", Sixteenth * 2),
+            Layer("mood refueling", Blip, "C5 E5 G5 C6 - - G5 - C5 E5 G5 C6 - - A5 -"),
         },
         Audio.Mood.danger => new[]
         {
-            Layer("mood danger", Buzz, "C4 C4 - C4 D4 - C4 - C4 C4 - C4 G3 - A3 -", Sixteenth * 2, extra: s => s
+            Layer("mood danger", Buzz, "C4 C4 - C4 D4 - C4 - C4 C4 - C4 G3 - A3 -", extra: s => s
                 .Add(Tone.Saw(130.8f).Filtered(400f).WithVibrato(8f, 0.15f).WithGain(0.14f), 0f, BarSeconds - 0.05f)),
         },
         Audio.Mood.lowfuel20 => new[]
         {
             Layer("mood low fuel 20", Tone.Square(440f, 0.5f).Filtered(2400f).WithEnvelope(0.002f, 0.05f, 0.6f, 0.02f).WithGain(0.18f),
-                "E6 C6 E6 C6 - - - - E6 C6 E6 C6 - - - - E6 C6 E6 C6 - - - - E6 C6 E6 C6 - - - -", Sixteenth),
+                "E6 C6 E6 C6 - - - - E6 C6 E6 C6 - - - -", lufs: MixLevels.AlarmLayer),
         },
         Audio.Mood.lowfuel50 => new[]
         {
-            Layer("mood low fuel 50", Pluck, "G5 - G5 A5 - G5 - - G5 - G5 A5 - C6 - -", Sixteenth * 2),
+            Layer("mood low fuel 50", Pluck, "G5 - G5 A5 - G5 - - G5 - G5 A5 - C6 - -"),
         },
         Audio.Mood.unloading => new[]
         {
-            Layer("mood unloading", Bell, "C6 G5 E5 G5 C6 - D6 - E6 D6 C6 A5 G5 - - -", Sixteenth * 2),
-            Layer("mood unloading 2", Bell, "G5 A5 C6 - A5 C6 D6 - E6 - D6 C6 D6 - - -", Sixteenth * 2),
+            Layer("mood unloading", Bell, "C6 G5 E5 G5 C6 - D6 - E6 D6 C6 A5 G5 - - -"),
+            Layer("mood unloading 2", Bell, "G5 A5 C6 - A5 C6 D6 - E6 - D6 C6 D6 - - -"),
         },
         Audio.Mood.closetostation => new[]
         {
-            Layer("mood close to station", Bell, "C5 D5 E5 G5 A5 C6 D6 E6", Eighth),
+            Layer("mood close to station", Bell, "C5 D5 E5 G5 A5 C6 D6 E6"),
         },
         Audio.Mood.enemiesclose => new[]
         {
-            Layer("mood enemies close", Buzz, "A3 - A3 - C4 - A3 - G3 - G3 - A3 - - -", Sixteenth * 2),
+            Layer("mood enemies close", Buzz, "A3 - A3 - C4 - A3 - G3 - G3 - A3 - - -"),
         },
         _ => new[]
         {
-            Layer("mood normal day", Pluck, "E5 - G5 - A5 G5 - E5 D5 - E5 - G5 - - -", Sixteenth * 2),
-            Layer("mood normal day 2", Pluck, "C6 - A5 - G5 - E5 G5 - A5 - G5 E5 D5 - -", Sixteenth * 2),
+            Layer("mood normal day", Pluck, "E5 - G5 - A5 G5 - E5 D5 - E5 - G5 - - -"),
+            Layer("mood normal day 2", Pluck, "C6 - A5 - G5 - E5 G5 - A5 - G5 E5 D5 - -"),
         },
     };
 
@@ -127,7 +127,7 @@ public static class MusicRecipes
         float[] kicks = kickOnEveryBeat ? new[] { 0f, 1f, 2f, 3f } : new[] { 0f, 1.5f, 2f, 3f };
         foreach (float beat in kicks) synth.Add(Kick, beat * BeatSeconds, 0.2f);
         if (fill) foreach (float at in new[] { 3.5f, 3.75f }) synth.Add(Tom(at), at * BeatSeconds, 0.12f);
-        return synth.Normalize(0.55f).Build();
+        return synth.Loudness(MixLevels.MainBeat).Build();
     }
 
     private static AudioClip Drums(string name, string hats, string snares, string claps)
@@ -136,14 +136,15 @@ public static class MusicRecipes
         AddHits(synth, hats, Hat);
         AddHits(synth, snares, Snare);
         AddHits(synth, claps, Clap);
-        return synth.Normalize(0.4f).Build();
+        return synth.Loudness(MixLevels.Percussion).Build();
     }
 
-    private static AudioClip Layer(string name, Tone instrument, string pattern, float step, Func<Synth, Synth>? extra = null)
+    // A mood melody spreads its steps evenly over one bar, so every note of the pattern sounds inside it.
+    private static AudioClip Layer(string name, Tone instrument, string pattern, Func<Synth, Synth>? extra = null, float lufs = MixLevels.MoodLayer)
     {
-        var synth = new Synth(name, BarSeconds).AddNotes(instrument, Steps(pattern, step));
+        var synth = new Synth(name, BarSeconds).AddNotes(instrument, Steps(pattern, BarSeconds / StepCount(pattern)));
         if (extra != null) synth = extra(synth);
-        return synth.Normalize(0.45f).Build();
+        return synth.Loudness(lufs).Build();
     }
 
     private static AudioClip MenuTune(string name, string[] chords, string melody)
@@ -165,7 +166,7 @@ public static class MusicRecipes
             AddHits(synth, "- x - x - x - x", Hat, at);
             AddHits(synth, "- - x - - - x -", Snare, at);
         }
-        return synth.Normalize(0.6f).Build();
+        return synth.Loudness(MixLevels.MenuTune).Build();
     }
 
     private static (string, string, string) Chord(string root) => root switch
@@ -190,6 +191,8 @@ public static class MusicRecipes
         for (int i = 0; i < steps.Length; i++)
             if (steps[i] == "x") synth.Add(drum, offset + i * Eighth, 0.15f);
     }
+
+    public static int StepCount(string pattern) => Math.Max(1, pattern.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length);
 
     /// Space-separated note names, one per step, "-" for a rest; each note is held for most of its step.
     private static IEnumerable<Note> Steps(string pattern, float step, float offset = 0f)

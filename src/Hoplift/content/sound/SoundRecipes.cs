@@ -26,26 +26,26 @@ public static class SoundRecipes
         EffectType.Refueling => new[] { Refuel() },
         EffectType.EnteringSpaceship => new[] { Boarding("boarding 1", "C6", "G6"), Boarding("boarding 2", "D6", "A6") },
         EffectType.LeavingSpaceship => new[] { CashRegister() },
-        EffectType.EnemyCannonExplosion => new[] { Boom("cannon rocket explosion", 0.9f, 70f, 13) },
+        EffectType.EnemyCannonExplosion => new[] { Boom("cannon rocket explosion", 0.9f, 70f, 13, MixLevels.Warning) },
         EffectType.LowFuelAlarm => new[] { Alarm() },
         EffectType.EnemyCannonFire => new[] { CannonShot() },
         EffectType.MenuinteractionGeneral => new[] { Click() },
-        EffectType.MenuinteractionPlayGame => new[] { Arpeggio("menu play", 0.07f, "C5", "E5", "G5", "C6", "E6") },
+        EffectType.MenuinteractionPlayGame => new[] { Arpeggio("menu play", MixLevels.MenuSound, 0.07f, "C5", "E5", "G5", "C6", "E6") },
         EffectType.MenuinteractionUpgradeRocket => new[] { PowerUp() },
-        EffectType.MenuinteractionQuitApp => new[] { Arpeggio("menu quit", 0.09f, "G5", "C5") },
-        EffectType.MenuinteractionUnlockRocket => new[] { Fanfare("menu unlock", "C5", "E5", "G5", "C6") },
+        EffectType.MenuinteractionQuitApp => new[] { Arpeggio("menu quit", MixLevels.MenuSound, 0.09f, "G5", "C5") },
+        EffectType.MenuinteractionUnlockRocket => new[] { Fanfare("menu unlock", MixLevels.Reward, "C5", "E5", "G5", "C6") },
         EffectType.MenuinteractionRestart => new[] { Rewind() },
-        EffectType.MenuinteractionBackToMainMenu => new[] { Arpeggio("menu back", 0.08f, "E5", "C5") },
+        EffectType.MenuinteractionBackToMainMenu => new[] { Arpeggio("menu back", MixLevels.MenuSound, 0.08f, "E5", "C5") },
         EffectType.MenuinteractionResetGame => new[] { Sweep("menu reset", 900f, 120f, 0.6f) },
         EffectType.MenuinteractionEndGamePopUp => new[] { PopUp() },
-        EffectType.MenuinteractionMissionComplete => new[] { Fanfare("mission complete", "G5", "C6", "E6", "G6") },
+        EffectType.MenuinteractionMissionComplete => new[] { Fanfare("mission complete", MixLevels.Reward, "G5", "C6", "E6", "G6") },
         EffectType.MenuinteractionMissionReward => new[] { Sparkle() },
         EffectType.MenuinteractionMissionSkip => new[] { Whoosh("mission skip", 0.35f, 3) },
-        EffectType.MenuinteractionConfirmationPopUp => new[] { Arpeggio("menu confirm", 0.16f, "A5", "E5") },
+        EffectType.MenuinteractionConfirmationPopUp => new[] { Arpeggio("menu confirm", MixLevels.MenuSound, 0.16f, "A5", "E5") },
         EffectType.RepairingEffect => new[] { Repair() },
         EffectType.EnemyRocketNearMiss => new[] { NearMiss() },
-        EffectType.RocketExplosion => new[] { Boom("rocket explosion", 1.6f, 55f, 17) },
-        EffectType.Tutorial => new[] { Arpeggio("tutorial chime", 0.1f, "E6", "B5", "G6") },
+        EffectType.RocketExplosion => new[] { Boom("rocket explosion", 1.6f, 55f, 17, MixLevels.Event) },
+        EffectType.Tutorial => new[] { Arpeggio("tutorial chime", MixLevels.MenuSound, 0.1f, "E6", "B5", "G6") },
         _ => new[] { Click() },
     };
 
@@ -54,7 +54,7 @@ public static class SoundRecipes
         .Add(Tone.Sine(hz).Sweeping(hz * 0.33f, SweepCurve.Exponential, 0.2f).WithEnvelope(0.002f, seconds * 0.7f, 0f, 0f))
         .Add(Tone.Noise(Waveform.BrownNoise, seed).WithEnvelope(0.002f, 0.25f, 0f, 0f).WithGain(0.8f), 0f, 0.3f)
         .LowPass(1600f)
-        .Normalize(0.85f)
+        .LoudestMoment(MixLevels.Warning)
         .Build();
 
     // The feet touching the deck; a hard one adds the clank of the landing legs.
@@ -66,7 +66,7 @@ public static class SoundRecipes
         if (hard)
             synth.Add(Tone.Square(310f, 0.3f).Filtered(2500f).WithVibrato(30f, 0.5f).WithEnvelope(0.001f, 0.3f, 0f, 0f).WithGain(0.35f), 0.02f, 0.35f)
                  .Add(Tone.Noise(Waveform.PinkNoise, 21).WithEnvelope(0.001f, 0.2f, 0f, 0f).WithGain(0.5f), 0f, 0.2f);
-        return synth.Normalize(hard ? 0.85f : 0.6f).Build();
+        return synth.LoudestMoment(hard ? MixLevels.Warning : MixLevels.Touch).Build();
     }
 
     // Bubbles rising through fuel over a soft flowing hiss; seamless.
@@ -78,13 +78,13 @@ public static class SoundRecipes
         float[] hz = { 180f, 240f, 200f, 260f, 190f, 230f };
         for (int i = 0; i < at.Length; i++)
             synth.Add(Tone.Sine(hz[i]).Sweeping(hz[i] * 2.2f, SweepCurve.Exponential, 0.08f).WithEnvelope(0.004f, 0.09f, 0f, 0f).WithGain(0.8f), at[i], 0.1f);
-        return synth.LowPass(2500f).Normalize(0.5f).Loop(0.05f).Build();
+        return synth.LowPass(2500f).Loudness(MixLevels.Loop).Loop(0.05f).StartingAtZeroCrossing().Build();
     }
 
     // A quick two-note hop upwards.
     private static AudioClip Boarding(string name, string from, string to) => new Synth(name, 0.3f)
         .AddNotes(Tone.Triangle(440f).WithEnvelope(0.003f, 0.08f, 0.4f, 0.04f), Note.Named(from, 0f, 0.07f), Note.Named(to, 0.08f, 0.12f))
-        .Normalize(0.5f)
+        .LoudestMoment(MixLevels.Reward - 1.5f)
         .Build();
 
     // "Ka-ching": the drawer's clunk, then the bell and a coin's bright double blip.
@@ -95,48 +95,48 @@ public static class SoundRecipes
             Note.Named("B5", 0.09f, 0.07f), Note.Named("E6", 0.16f, 0.3f))
         .Add(Tone.Sine(2637f).WithEnvelope(0.001f, 0.6f, 0f, 0f).WithGain(0.35f), 0.16f, 0.6f)
         .Add(Tone.Sine(3951f).WithEnvelope(0.001f, 0.4f, 0f, 0f).WithGain(0.15f), 0.16f, 0.4f)
-        .Normalize(0.6f)
+        .LoudestMoment(MixLevels.Reward)
         .Build();
 
     // An explosion: a noise burst whose filter closes, over a falling sub thump.
-    private static AudioClip Boom(string name, float seconds, float hz, int seed) => new Synth(name, seconds)
+    private static AudioClip Boom(string name, float seconds, float hz, int seed, float lufs) => new Synth(name, seconds)
         .Add(Tone.Noise(Waveform.WhiteNoise, seed).Filtered(4000f, 200f).WithEnvelope(0.002f, seconds * 0.8f, 0f, 0f).WithGain(0.8f), 0f, seconds)
         .Add(Tone.Noise(Waveform.BrownNoise, seed + 1).WithEnvelope(0.005f, seconds * 0.9f, 0f, 0f), 0f, seconds)
         .Add(Tone.Sine(hz).Sweeping(hz * 0.4f, SweepCurve.Exponential, seconds * 0.5f).WithEnvelope(0.002f, seconds * 0.6f, 0f, 0f), 0f, seconds)
-        .Normalize(0.9f)
+        .LoudestMoment(lufs)
         .Build();
 
     private static AudioClip Alarm() => new Synth("low fuel alarm", 0.6f)
         .AddNotes(Tone.Square(880f, 0.5f).Filtered(3000f).WithEnvelope(0.003f, 0.02f, 0.8f, 0.02f).WithGain(0.4f),
             Note.Named("A5", 0f, 0.12f), Note.Named("A5", 0.2f, 0.12f), Note.Named("E5", 0.4f, 0.15f))
-        .Normalize(0.5f)
+        .LoudestMoment(MixLevels.Warning)
         .Build();
 
     // A deep "thoomp" of the barrel with a puff of gas.
     private static AudioClip CannonShot() => new Synth("cannon shot", 0.45f)
         .Add(Tone.Sine(220f).Sweeping(55f, SweepCurve.Exponential, 0.18f).WithEnvelope(0.002f, 0.3f, 0f, 0f), 0f, 0.35f)
         .Add(Tone.Noise(Waveform.PinkNoise, 51).Filtered(2200f, 300f).WithEnvelope(0.002f, 0.25f, 0f, 0f).WithGain(0.6f), 0f, 0.3f)
-        .Normalize(0.8f)
+        .LoudestMoment(MixLevels.Warning - 1f)
         .Build();
 
     private static AudioClip Click() => new Synth("ui click", 0.08f)
         .Add(Tone.Triangle(1400f).Sweeping(900f, SweepCurve.Exponential, 0.03f).WithEnvelope(0.001f, 0.04f, 0f, 0f), 0f, 0.05f)
         .Add(Tone.Noise(Waveform.WhiteNoise, 61).WithEnvelope(0.001f, 0.01f, 0f, 0f).WithGain(0.3f), 0f, 0.01f)
-        .Normalize(0.45f)
+        .LoudestMoment(MixLevels.Click)
         .Build();
 
-    private static AudioClip Arpeggio(string name, float step, params string[] notes)
+    private static AudioClip Arpeggio(string name, float lufs, float step, params string[] notes)
     {
         var list = new Note[notes.Length];
         for (int i = 0; i < notes.Length; i++) list[i] = Note.Named(notes[i], i * step, i == notes.Length - 1 ? step * 2.5f : step * 0.9f);
         return new Synth(name, step * notes.Length + 0.3f)
             .AddNotes(Tone.Square(440f, 0.25f).Filtered(4000f).WithEnvelope(0.003f, 0.1f, 0.5f, 0.08f).WithGain(0.4f), list)
             .AddNotes(Tone.Sine(440f).WithEnvelope(0.002f, 0.2f, 0.3f, 0.1f).WithGain(0.3f), list)
-            .Normalize(0.5f)
+            .LoudestMoment(lufs)
             .Build();
     }
 
-    private static AudioClip Fanfare(string name, params string[] notes)
+    private static AudioClip Fanfare(string name, float lufs, params string[] notes)
     {
         var list = new Note[notes.Length + 2];
         for (int i = 0; i < notes.Length; i++) list[i] = Note.Named(notes[i], i * 0.09f, 0.08f);
@@ -148,7 +148,7 @@ public static class SoundRecipes
             .AddNotes(Tone.Saw(440f).Filtered(3000f).WithEnvelope(0.01f, 0.1f, 0.7f, 0.2f).WithGain(0.3f), list)
             .AddNotes(Tone.Triangle(440f).WithEnvelope(0.002f, 0.3f, 0.2f, 0.2f).WithGain(0.4f), list)
             .Add(Tone.Noise(Waveform.WhiteNoise, 71).Filtered(9000f).WithEnvelope(0.01f, 0.5f, 0f, 0f).WithGain(0.08f), end, 0.5f)
-            .Normalize(0.6f)
+            .LoudestMoment(lufs)
             .Build();
     }
 
@@ -156,25 +156,25 @@ public static class SoundRecipes
         .Add(Tone.Square(300f, 0.3f).Sweeping(1200f, SweepCurve.Exponential, 0.45f).WithVibrato(18f, 0.7f).Filtered(3500f)
             .WithEnvelope(0.005f, 0.1f, 0.7f, 0.15f).WithGain(0.4f), 0f, 0.45f)
         .AddNotes(Tone.Sine(440f).WithEnvelope(0.002f, 0.2f, 0.2f, 0.1f).WithGain(0.4f), Note.Named("C6", 0.45f, 0.1f), Note.Named("G6", 0.52f, 0.12f))
-        .Normalize(0.55f)
+        .LoudestMoment(MixLevels.Reward)
         .Build();
 
     private static AudioClip Rewind() => new Synth("menu restart", 0.5f)
         .Add(Tone.Triangle(900f).Sweeping(300f, SweepCurve.Exponential, 0.2f).WithEnvelope(0.002f, 0.05f, 0.7f, 0.03f).WithGain(0.4f), 0f, 0.2f)
         .Add(Tone.Triangle(300f).Sweeping(1200f, SweepCurve.Exponential, 0.2f).WithEnvelope(0.002f, 0.05f, 0.7f, 0.08f).WithGain(0.4f), 0.22f, 0.2f)
-        .Normalize(0.5f)
+        .LoudestMoment(MixLevels.MenuSound)
         .Build();
 
     private static AudioClip Sweep(string name, float fromHz, float toHz, float seconds) => new Synth(name, seconds)
         .Add(Tone.Saw(fromHz).Sweeping(toHz, SweepCurve.Exponential).Filtered(2000f).WithEnvelope(0.005f, 0.1f, 0.7f, 0.1f).WithGain(0.4f), 0f, seconds - 0.1f)
-        .Normalize(0.5f)
+        .LoudestMoment(MixLevels.MenuSound)
         .Build();
 
     // A bubble "bloop" and a chime as a panel pops up.
     private static AudioClip PopUp() => new Synth("popup", 0.5f)
         .Add(Tone.Sine(380f).Sweeping(820f, SweepCurve.Exponential, 0.08f).WithEnvelope(0.002f, 0.1f, 0f, 0f), 0f, 0.1f)
         .AddNotes(Tone.Triangle(440f).WithEnvelope(0.002f, 0.3f, 0f, 0f).WithGain(0.5f), Note.Named("E6", 0.1f, 0.3f), Note.Named("B6", 0.1f, 0.3f, 0.5f))
-        .Normalize(0.5f)
+        .LoudestMoment(MixLevels.MenuSound)
         .Build();
 
     private static AudioClip Sparkle()
@@ -183,12 +183,12 @@ public static class SoundRecipes
         string[] notes = { "C7", "G6", "E7", "C7", "G7" };
         for (int i = 0; i < notes.Length; i++)
             synth.Add(Tone.Sine(Note.HzOf(notes[i])).WithEnvelope(0.001f, 0.25f, 0f, 0f).WithGain(0.5f), i * 0.07f, 0.25f);
-        return synth.Normalize(0.45f).Build();
+        return synth.LoudestMoment(MixLevels.Reward).Build();
     }
 
     private static AudioClip Whoosh(string name, float seconds, int seed) => new Synth(name, seconds)
         .Add(Tone.Noise(Waveform.PinkNoise, seed).Filtered(400f, 5000f).WithEnvelope(seconds * 0.4f, seconds * 0.6f, 0f, 0f), 0f, seconds)
-        .Normalize(0.5f)
+        .LoudestMoment(MixLevels.MenuSound)
         .Build();
 
     // The crane's ratchet and the wrench's clank, round and round.
@@ -200,13 +200,13 @@ public static class SoundRecipes
         foreach (float at in new[] { 0f, 0.5f })
             synth.Add(Tone.Triangle(523f).WithVibrato(40f, 0.4f).WithEnvelope(0.001f, 0.22f, 0f, 0f).WithGain(0.6f), at, 0.22f)
                  .Add(Tone.Triangle(1397f).WithEnvelope(0.001f, 0.15f, 0f, 0f).WithGain(0.35f), at, 0.15f);
-        return synth.Normalize(0.5f).Loop(0.01f).Build();
+        return synth.Loudness(MixLevels.Loop).Loop(0.01f).StartingAtZeroCrossing().Build();
     }
 
     // A rocket streaking past: a hiss that swells and passes with a falling whine.
     private static AudioClip NearMiss() => new Synth("near miss", 0.7f)
         .Add(Tone.Noise(Waveform.PinkNoise, 81).Filtered(800f, 4500f).WithEnvelope(0.3f, 0.4f, 0f, 0f).WithGain(0.7f), 0f, 0.7f)
         .Add(Tone.Sine(1100f).Sweeping(450f, SweepCurve.Exponential, 0.6f).WithEnvelope(0.25f, 0.4f, 0f, 0f).WithGain(0.3f), 0f, 0.65f)
-        .Normalize(0.6f)
+        .LoudestMoment(MixLevels.Warning)
         .Build();
 }

@@ -62,7 +62,7 @@ public static class TutorialVoices
             .AddNotes(voice, notes)
             .Add(Tone.Triangle(520f).WithEnvelope(0.01f, 0.08f, 0f, 0f).WithGain(0.2f), 0f, 0.1f)
             .LowPass(6000f)
-            .Normalize(0.55f)
+            .Loudness(MixLevels.GuideVoice)
             .Build();
     }
 

@@ -4,10 +4,17 @@ using Hoplift.Engine;
 
 namespace Hoplift.Elements.Passengers;
 
-/// A passenger's voice: calls for help while it waits, cheers while the rocket hovers near; one clip at a
-/// time, repeated after a pause.
+/// A passenger's voice: calls for help while it waits, cheers while the rocket hovers near; one call at a
+/// time, repeated after a pause. Each call draws its own clip of the list, a slightly different pitch and a
+/// pause of its own, so bunnies side by side do not chirp in lockstep; the voice pans with the bunny's place
+/// on screen and fades as it moves away from the camera.
 public sealed class BunnySoundController : Component
 {
+    /// How far the pitch of a call may stray, and how much the pause between calls may stretch or shrink.
+    public const float PitchSpread = 0.08f, PauseSpread = 0.35f;
+    /// Beyond this many half-view-widths from the camera a bunny is not heard.
+    public const float SilentBeyond = 2.2f;
+
     public SoundsConfig help = new(Array.Empty<AudioClip>(), 4f);
     public SoundsConfig cheering = new(Array.Empty<AudioClip>(), 2f);
 
@@ -16,6 +23,9 @@ public sealed class BunnySoundController : Component
     private bool _playerIsDead;
     private Action? _onPlayerCrashed;
     private Func<bool>? _isPlaying;
+    private float _baseVolume = 1f;
+    // The voice's own dice, so how a bunny calls never shifts the round's shared random draws.
+    private Random _variation = new(1);
 
     public SoundsConfig? CurrentSound => _currentSound;
 
@@ -23,7 +33,12 @@ public sealed class BunnySoundController : Component
     {
         _audioSource = GetComponent<AudioSource>();
         _isPlaying = () => _audioSource is { IsPlaying: true };
-        if (_audioSource != null) _audioSource.Loop = false;
+        _variation = new Random(VariationSeed());
+        if (_audioSource != null)
+        {
+            _audioSource.Loop = false;
+            _baseVolume = _audioSource.Volume;
+        }
         SetAudioClip(help);
     }
 
@@ -38,15 +53,19 @@ public sealed class BunnySoundController : Component
         if (_onPlayerCrashed != null) EventPool.Unsubscribe(EventType.PlayerCrashed, _onPlayerCrashed);
     }
 
+    public override void Update()
+    {
+        if (_audioSource is { IsPlaying: true }) Place(_audioSource);
+    }
+
     public void SetAudioClip(SoundsConfig config)
     {
         if (_playerIsDead || config == null || config == _currentSound) return;
         StopAllRoutines();
         _currentSound = config;
         if (_audioSource == null || config.audioClips.Length == 0) return;
-        var clip = Utility.GetRandomArrayElement(config.audioClips);
-        _audioSource.Clip = clip;
-        _audioSource.Play();
+        _audioSource.Clip = Utility.GetRandomArrayElement(config.audioClips);
+        Call(config, newClip: false);
         StartRoutine(Calling(config));
     }
 
@@ -65,8 +84,47 @@ public sealed class BunnySoundController : Component
         while (true)
         {
             yield return Wait.While(_isPlaying!);
-            yield return Wait.ForSeconds(config.soundDelay);
-            _audioSource!.Play();
+            float pause = config.soundDelay * (1f + PauseSpread * (2f * (float)_variation.NextDouble() - 1f));
+            yield return Wait.ForSeconds(Math.Max(0.1f, pause));
+            Call(config, newClip: true);
         }
+    }
+
+    private void Call(SoundsConfig config, bool newClip)
+    {
+        var source = _audioSource!;
+        if (newClip && config.audioClips.Length > 1) source.Clip = config.audioClips[_variation.Next(config.audioClips.Length)];
+        source.Pitch = 1f + PitchSpread * (2f * (float)_variation.NextDouble() - 1f);
+        Place(source);
+        source.Play();
+    }
+
+    // Repeatable from run to run, and different for bunnies spawned at other places or frames.
+    private int VariationSeed()
+    {
+        var p = Transform.Position;
+        unchecked
+        {
+            return (int)(GameTime.FrameCount * 7919) ^ (int)MathF.Round(p.X * 131f) * 31 ^ (int)MathF.Round(p.Y * 131f) * 17;
+        }
+    }
+
+    // Pan by where the bunny is across the view; fade with its distance from the camera, in view widths.
+    private void Place(AudioSource source)
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            source.Pan = 0f;
+            source.Volume = _baseVolume;
+            return;
+        }
+        float halfWidth = Math.Max(1f, camera.OrthographicSize * camera.Aspect);
+        var offset = Transform.Position - camera.Transform.Position;
+        float across = offset.X / halfWidth;
+        float distance = MathF.Sqrt(offset.X * offset.X + offset.Y * offset.Y) / halfWidth;
+        source.Pan = Math.Clamp(across * 0.8f, -0.8f, 0.8f);
+        float near = Math.Clamp(1f - (distance - 0.5f) / (SilentBeyond - 0.5f), 0f, 1f);
+        source.Volume = _baseVolume * near * near;
     }
 }
