@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
 using Hoplift.Engine;
@@ -106,8 +107,8 @@ public static class XMLControl
     /// the local time and, when that key is taken already, a number, so no earlier copy is ever overwritten.
     public static string CorruptGameDataKeyAt(DateTime when, int copy = 1)
     {
-        string key = CorruptGameDataKey + "-" + when.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        return copy <= 1 ? key : key + "-" + copy.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string key = CorruptGameDataKey + "-" + when.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        return copy <= 1 ? key : key + "-" + copy.ToString(CultureInfo.InvariantCulture);
     }
 
     private static string KeepAside(KeyValueStore store, string text)
