@@ -55,6 +55,10 @@ public static class MenuScene
         var notice = canvas.AddComponent<MainMenu>();
 
         var hangar = HangarBuilder.Build(canvas, menu);
+        // Keyboard and gamepad: browsing the hangar starts on Start, and Escape asks whether to quit.
+        var browsing = canvas.AddComponent<UiFocusScope>();
+        browsing.defaultSelection = hangar.startButton;
+        browsing.OnBack += menu.ShowQuitGameConfirmation;
         BuildMenuEntries(hangar.menuItems.buttonsHolder!, menu);
         WorldCarouselBuilder.Build(canvas, hangar, loader, host);
         var bucks = CoinPill(canvas, "Spacebucks", new Vector2(320, UiFactory.PillHeight + 8), TopRight, new Vector2(-180, -70), out var pill);
@@ -100,7 +104,10 @@ public static class MenuScene
         Heading(panel, "Welcome aboard!", 75, 820);
         display.messageText = UiFactory.Label(panel, NoticeText, UiFactory.BodySize, UiPalette.TextDim, TextAlign.Center,
             new Vector2(780, 200), Top, new Vector2(0, -150), name: "Message");
-        UiFactory.Button(panel, "Let's fly", display.DisableBetaMessage, new Vector2(340, 88), UiButtonStyle.Primary, Bottom, new Vector2(0, 70), "Close Notice");
+        var close = UiFactory.Button(panel, "Let's fly", display.DisableBetaMessage, new Vector2(340, 88), UiButtonStyle.Primary, Bottom, new Vector2(0, 70), "Close Notice");
+        var scope = screen.AddComponent<UiFocusScope>();
+        scope.defaultSelection = close;
+        scope.OnBack += display.DisableBetaMessage;
         screen.SetActive(true);
     }
 

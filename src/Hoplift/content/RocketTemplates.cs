@@ -103,6 +103,7 @@ public static class RocketTemplates
         source.Loop = true;
         source.Group = "Effects";
         root.AddComponent<PlayerSoundControl>().engineSound = RocketSounds.EngineLoop();
+        MinimapTemplates.AddRocket(root);
         return root;
     }
 

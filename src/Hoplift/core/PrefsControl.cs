@@ -6,7 +6,7 @@ namespace Hoplift.Core;
 
 /// The one front of the persistent key-value store: every setting and progress value is named, typed and
 /// defaulted here, so callers never spell a key. Reads never create a key; every write is stored at once.
-public static class PrefsControl
+public static partial class PrefsControl
 {
     public const string DefaultGameData =
         "<root><Rocket_01><level>1</level></Rocket_01><progress><spacebucks>0</spacebucks></progress></root>";

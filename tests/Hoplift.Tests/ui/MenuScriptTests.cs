@@ -178,8 +178,9 @@ public sealed class MenuScriptTests
 
         menu.Press("Settings Panel/Panel/Button Options");
         Assert.True(menu.Shown(SettingsBuilder.OptionsPanelName));
-        Assert.NotNull(menu.Get($"{SettingsBuilder.OptionsPanelName}/Panel/{SettingsBuilder.OptionsContentName}").GetComponent<UiRect>());
-        menu.Press($"{SettingsBuilder.OptionsPanelName}/Panel/Back Button");
+        // The same options as in a round's pause menu fill the options panel.
+        Assert.NotNull(menu.Get($"{SettingsBuilder.OptionsPanelName}/{OptionsPanel.PanelName}").GetComponent<OptionsMenu>());
+        menu.Press($"{SettingsBuilder.OptionsPanelName}/{OptionsPanel.PanelName}/Button {OptionsPanel.BackText}");
         Assert.False(menu.Shown(SettingsBuilder.OptionsPanelName));
         Assert.True(menu.Shown("Settings Panel"));
 

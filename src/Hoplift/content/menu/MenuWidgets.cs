@@ -72,6 +72,11 @@ internal static class MenuWidgets
         bodyText = UiFactory.Label(panel, body, UiFactory.BodySize, UiPalette.TextDim, TextAlign.Center, new Vector2(760, 100), Top, new Vector2(0, -155), name: "Body");
         yesButton = UiFactory.Button(panel, yes, null, new Vector2(340, 88), UiButtonStyle.Primary, Bottom, new Vector2(190, 70), "Yes Button");
         noButton = UiFactory.Button(panel, no, null, new Vector2(340, 88), UiButtonStyle.Secondary, Bottom, new Vector2(-190, 70), "No Button");
+        // Keyboard and gamepad: Enter answers yes, Escape answers no.
+        var scope = screen.AddComponent<UiFocusScope>();
+        scope.defaultSelection = yesButton;
+        var answerNo = noButton;
+        scope.OnBack += answerNo.Click;
         return screen;
     }
 }
