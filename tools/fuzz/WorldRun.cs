@@ -104,7 +104,7 @@ internal static class WorldRun
 
     // Numbers the level configures: none may be NaN, infinite, negative or past any sane range.
     private static readonly Type[] ConfiguredTypes =
-        { typeof(BunnySpawner), typeof(Cannon), typeof(FuelPlatform), typeof(InstantPickup), typeof(RepairPlatform), typeof(SlidingDoors) };
+        { typeof(BunnySpawner), typeof(BombSpawner), typeof(Cannon), typeof(FuelPlatform), typeof(InstantPickup), typeof(RepairPlatform), typeof(SlidingDoors) };
 
     private static string? FirstAbsurdField()
     {
