@@ -14,10 +14,15 @@ internal sealed class TextureCache : IDisposable
     private const float MinDensity = 1f, MaxDensity = 4096f;
     private const int MaxTextureSize = 4096;
     private const long EvictAfterFrames = 1800;
+    // Sharpening pictures that are drawn bigger than before (a larger window) may take this long per frame; the
+    // rest waits for later frames and is drawn from the old, softer copy meanwhile, so a resize shows the new
+    // size at once instead of a long frame of rasterising everything.
+    private const double SharpenBudgetMs = 6;
 
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
     private long _frame;
+    private double _sharpenedMs;
 
     public int Count => _entries.Count;
 
@@ -25,6 +30,7 @@ internal sealed class TextureCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        _sharpenedMs = 0;
         if (_frame % 300 != 0) return;
         _stale.Clear();
         foreach (var (id, e) in _entries)
@@ -52,11 +58,14 @@ internal sealed class TextureCache : IDisposable
         // New or changed pixels, or drawn denser than the last rasterisation (broken pictures wait for a new version).
         // Compared with what was asked for last time, not what was made: a picture capped at the GPU's size
         // limit would otherwise look too coarse every frame and be made again and again.
-        bool stale = e.Version != texture.Version || e.Gpu.Id != 0 && wanted > e.Requested * 1.01f;
-        if (stale)
+        bool changed = e.Version != texture.Version;
+        bool coarse = !changed && e.Gpu.Id != 0 && wanted > e.Requested * 1.01f;
+        if (changed || coarse && _sharpenedMs < SharpenBudgetMs)
         {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             e.Requested = wanted;
             Upload(texture, e, wanted);
+            if (coarse) _sharpenedMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         return e.Gpu.Id != 0 ? e.Gpu.Id : Rlgl.GetTextureIdDefault();
     }

@@ -111,20 +111,24 @@ public sealed class ScriptedInputTests
         Assert.True(input.IsFinished);
     }
 
-    [Fact]
-    public void DownAndUpInOneFrameStillCountsAsATap()
+    [Theory]
+    [InlineData("""{"time": 0.1, "touch": "down", "x": 5, "y": 5}, {"time": 0.1, "touch": "up", "x": 5, "y": 5}""")]
+    [InlineData("""{"time": 0.1, "key": "Space", "down": true}, {"time": 0.1, "key": "Space", "down": false}""")]
+    public void DownAndUpInOneFrameStillCountsAsATap(string events)
     {
-        var input = ScriptedInput.Parse("""
-            [
-              {"time": 0.1, "touch": "down", "x": 5, "y": 5},
-              {"time": 0.1, "touch": "up", "x": 5, "y": 5}
-            ]
-            """);
+        var input = ScriptedInput.Parse("[" + events + "]");
         using var t = ReplayHost(input);
-        t.StepFrames(10);
-        Assert.True(t.Host.Input.PointerDown);
-        t.StepFrames(1);
-        Assert.True(t.Host.Input.PointerUp);
+        var seen = new List<string>();
+        for (int f = 0; f < 12; f++)
+        {
+            t.StepFrames(1);
+            var s = t.Host.Input;
+            if (s.PointerDown || s.GetKeyDown(Key.Space)) seen.Add($"{f} down");
+            if (s.PointerHeld || s.GetKey(Key.Space)) seen.Add($"{f} held");
+            if (s.PointerUp || s.GetKeyUp(Key.Space)) seen.Add($"{f} up");
+        }
+        // Held for exactly the one frame, then let go.
+        Assert.Equal(new[] { "9 down", "9 held", "10 up" }, seen);
     }
 
     [Fact]
