@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hoplift.Engine;
 
 namespace Hoplift.Desktop;
 
@@ -105,7 +106,7 @@ internal sealed class LaunchOptions
         }
         if (!IsValueOption(arg))
         {
-            error = $"Unknown option '{arg}'. Try --help.";
+            error = $"Unknown option '{Quote.Short(arg)}'. Try --help.";
             return false;
         }
         string? value = inlineValue;
@@ -132,7 +133,7 @@ internal sealed class LaunchOptions
         {
             case "--frame-time":
                 if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float ft) || !(ft > 0 && ft <= 1))
-                    return Fail($"--frame-time wants seconds between 0 and 1 (for example 0.01), not '{value}'.", out error);
+                    return Fail($"--frame-time wants seconds between 0 and 1 (for example 0.01), not '{Quote.Short(value)}'.", out error);
                 FrameTime = ft;
                 FixedFrameTime = true;
                 return true;
@@ -143,19 +144,19 @@ internal sealed class LaunchOptions
                 return true;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                    return Fail($"--frames wants a whole number of at least 1, not '{value}'.", out error);
+                    return Fail($"--frames wants a whole number of at least 1, not '{Quote.Short(value)}'.", out error);
                 Frames = n;
                 return true;
             case "--size":
                 if (!TryParseSize(value, out int w, out int h))
-                    return Fail($"--size wants WIDTHxHEIGHT in pixels (for example 1280x720), not '{value}'.", out error);
+                    return Fail($"--size wants WIDTHxHEIGHT in pixels (for example 1280x720), not '{Quote.Short(value)}'.", out error);
                 Width = w;
                 Height = h;
                 SizeGiven = true;
                 return true;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                    return Fail($"--seed wants a whole number, not '{value}'.", out error);
+                    return Fail($"--seed wants a whole number, not '{Quote.Short(value)}'.", out error);
                 Seed = seed;
                 return true;
         }

@@ -160,6 +160,26 @@ public sealed class ScriptedInputTests
         Assert.Contains(path, e.Message);
     }
 
+    [Fact]
+    public void AnEndlessInputIsRefusedAfterTheSizeLimitInsteadOfFillingMemory()
+    {
+        if (!File.Exists("/dev/zero")) return; // the endless device exists on Unix only
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Load("/dev/zero"));
+        Assert.Contains("larger than", e.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"time\": 0, \"key\": \"KEY\", \"down\": true}")]
+    [InlineData("{\"time\": 0, \"KEY\": 1}")]
+    [InlineData("{\"time\": 0, \"touch\": \"KEY\", \"x\": 1, \"y\": 1}")]
+    public void AHugeValueIsQuotedShortInTheError(string eventTemplate)
+    {
+        string huge = new('k', 5_000_000);
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse("[" + eventTemplate.Replace("KEY", huge) + "]"));
+        Assert.True(e.Message.Length < 400, $"{e.Message.Length} characters");
+        Assert.Matches(@"… \(500000[02] characters\)", e.Message);
+    }
+
     private static TestHost ReplayHost(ScriptedInput input)
     {
         var backend = new NullBackend();
