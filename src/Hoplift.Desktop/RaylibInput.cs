@@ -49,6 +49,8 @@ internal sealed class RaylibInput
         else if (pointer != _lastPointer) input.MovePointer(pointer);
         _lastPointer = pointer;
         input.ScrollDelta = Raylib.GetMouseWheelMove();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.SetSecondaryButton(true);
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Right)) input.SetSecondaryButton(false);
 
         PollGamepad(input);
     }

@@ -180,7 +180,8 @@ public static class XMLControl
         root = null;
         error = null;
         string path = ResourcePath(fileName);
-        string? text = TextSourceOverride is { } source ? source(path) : Host.Current.Resources.LoadText(path);
+        string? text = CustomLevels.IsCustom(fileName) ? ReadCustomLevel(fileName, ref path)
+            : TextSourceOverride is { } source ? source(path) : Host.Current.Resources.LoadText(path);
         if (text is null) return false;
         try
         {
@@ -192,6 +193,14 @@ public static class XMLControl
             error = $"The data file \"{path}\" is not well-formed XML: {e.Message}";
             return false;
         }
+    }
+
+    // The player's own levels come from the data folder, never from the shipped resources.
+    private static string? ReadCustomLevel(string fileName, ref string path)
+    {
+        string name = fileName[CustomLevels.Prefix.Length..];
+        path = CustomLevels.PathOf(name) ?? fileName;
+        return CustomLevels.ReadText(name);
     }
 
     private static int ReadLevel(XElement rocket, string rocketName)

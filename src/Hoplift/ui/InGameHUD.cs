@@ -4,6 +4,7 @@ using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;
 using Hoplift.Rules;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
@@ -52,9 +53,11 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
         CreateArrowPointers();
     }
 
-    /// Escape on the keyboard and Start on a gamepad pause and resume.
+    /// Escape on the keyboard and Start on a gamepad pause and resume; in a round tried from the level editor
+    /// Escape goes back to the editor instead (<see cref="PlaytestReturn"/>).
     public override void Update()
     {
+        if (Playtest.IsActive && Input.GetKeyDown(Key.Escape)) return;
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown(GamepadButton.Start)) return;
         if (_paused) ResumeGame();
         else PauseGame();
