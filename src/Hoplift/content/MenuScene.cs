@@ -35,6 +35,8 @@ public static class MenuScene
         var menu = canvas.AddComponent<MainMenu>();
         UiFactory.Title(canvas, "Hoplift");
         UiFactory.Button(canvas, PlayText, loader.LoadSelectedWorld, anchor: new Vector2(0.5f, 0.42f), name: "Play Button");
+        UiFactory.Button(canvas, LevelEditorScene.MenuEntryText, () => loader.LoadLevel(LevelEditorScene.Name), new Vector2(300, 64),
+            UiButtonStyle.Secondary, new Vector2(0.5f, 0.31f), name: "Level Editor Button");
         menu.notice = UiFactory.Label(canvas, "", UiFactory.BodySize, UiPalette.Text, size: new Vector2(1300, 90),
             anchor: new Vector2(0.5f, 0.2f), name: "Notice");
         host.Spawn(canvas);

@@ -7,7 +7,7 @@ namespace Hoplift.Designer;
 public static class EditorLabels
 {
     public const string HolderName = "Labels";
-    public const float LineHeight = 1.5f, TextSize = 1.15f;
+    public const float LineHeight = 2.1f, TextSize = 1.7f;
     public static readonly Color TextColor = Color.White;
     public static readonly Color OutlineColor = Color.FromHex("1A1442");
 

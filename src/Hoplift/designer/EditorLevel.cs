@@ -184,9 +184,9 @@ public sealed class EditorLevel
     /// Where the labels of an element kind start, above its picture (world units from its anchor).
     public static float LabelTop(string type) => type switch
     {
-        "pickupPlatform" => 9f,
-        "deliveryPlatform" => 19f,
-        "fuelPlatform" or "repairPlatform" => 16f,
+        "pickupPlatform" => 6f,
+        "deliveryPlatform" => 10f,
+        "fuelPlatform" or "repairPlatform" => 13f,
         "enemyCannon" => 8f,
         "slidingDoors" => 13f,
         _ => 4f,

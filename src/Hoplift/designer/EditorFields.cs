@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Hoplift.Designer;
+
+/// The values of a designer panel that the editor's side panel shows and edits: the whole and decimal numbers of
+/// the panel's record, and a delivery house's name.
+public static class EditorFields
+{
+    public const string PlatformNameField = nameof(LevelDesignerDelivery.platformName);
+
+    public enum Kind { Whole, Decimal, Text }
+
+    public sealed record Field(string Name, Kind Kind, string Value, bool IsChance);
+
+    private static readonly HashSet<string> Chances = ["spawnNothing", "spawnFuel", "spawnRepair", "spawnSpacebucks", "spawnMultiplier"];
+
+    public static object? RecordOf(LevelDesignerElement panel) => panel switch
+    {
+        LevelDesignerCannon c => c.cannonPlatform,
+        LevelDesignerFuel f => f.fuelPlatform,
+        LevelDesignerPassenger p => p.passengerPlatform,
+        LevelDesignerRepair r => r.repairPlatform,
+        LevelDesignerSlidingDoors d => d.slidingDoors,
+        LevelDesignerInstantPickup i => i._instantPickup,
+        LevelDesignerDelivery d => d.deliveryPlatform,
+        _ => null,
+    };
+
+    public static List<Field> Of(LevelDesignerElement panel)
+    {
+        var fields = new List<Field>();
+        if (panel is LevelDesignerDelivery delivery) fields.Add(new Field(PlatformNameField, Kind.Text, delivery.platformName, false));
+        if (RecordOf(panel) is not { } record) return fields;
+        foreach (var f in NumberFields(record))
+        {
+            var value = f.GetValue(record)!;
+            var kind = f.FieldType == typeof(int) ? Kind.Whole : Kind.Decimal;
+            fields.Add(new Field(f.Name, kind, Convert.ToString(value, CultureInfo.InvariantCulture)!, Chances.Contains(f.Name)));
+        }
+        return fields;
+    }
+
+    /// Sets a value from typed text; false when there is no such field or the text is not a number of its kind.
+    public static bool TrySet(LevelDesignerElement panel, string name, string text)
+    {
+        text = text.Trim();
+        if (panel is LevelDesignerDelivery delivery && name == PlatformNameField)
+        {
+            if (text.Length == 0) return false;
+            delivery.platformName = text;
+            return true;
+        }
+        if (RecordOf(panel) is not { } record) return false;
+        foreach (var f in NumberFields(record))
+        {
+            if (f.Name != name) continue;
+            if (f.FieldType == typeof(int))
+            {
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int whole)) return false;
+                f.SetValue(record, whole);
+            }
+            else
+            {
+                if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v)) return false;
+                f.SetValue(record, v);
+            }
+            return true;
+        }
+        return false;
+    }
+
+    private static IEnumerable<FieldInfo> NumberFields(object record)
+    {
+        foreach (var f in record.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (f.FieldType == typeof(int) || f.FieldType == typeof(float)) yield return f;
+    }
+}

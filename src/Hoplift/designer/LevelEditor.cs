@@ -1,0 +1,369 @@
+using System.Numerics;
+using System.Xml;
+using System.Xml.Linq;
+using Hoplift.Content;
+using Hoplift.Core;
+using Hoplift.Engine;
+using Hoplift.World;
+
+namespace Hoplift.Designer;
+
+/// The level editor: opens a level file, shows its ground and elements, lets the designer move, tune, add and
+/// delete elements and change the chunk chains, marks what the level rules find wrong, saves level files into
+/// the data folder's levels/ (never over a shipped level), plays the level and keeps backups.
+public sealed partial class LevelEditor : Component
+{
+    public const string SceneName = "LevelEditor";
+    public const string PlaytestName = "_playtest";
+    public const float BackupSeconds = 60f;
+    public const float GridStep = 1f;
+    public const float DuplicateOffset = 4f;
+
+    /// The level opened when there is nothing to come back to.
+    public string firstLevel = "world_01_easy";
+
+    private EditorLevel _level = null!;
+    private EditorHistory _history = null!;
+    private LevelEditorUi _ui = null!;
+    private Camera _camera = null!;
+    private LevelDesignerElement? _selected;
+    private string? _clipboard;
+    private string _name = "";
+    private bool _fromShipped;
+    private bool _dirty;
+    private string _lastBackup = "";
+    private float _backupClock;
+    private List<LevelFault> _faults = new();
+
+    public EditorLevel Level => _level;
+    public LevelDesignerElement? Selected => _selected;
+    public IReadOnlyList<LevelFault> Faults => _faults;
+    public string LevelName => _name;
+    public bool IsDirty => _dirty;
+    public bool SnapToGrid { get; private set; }
+    public bool HelpShown => _ui.HelpShown;
+    public EditorHistory History => _history;
+
+    public override void Awake()
+    {
+        GameTime.TimeScale = 1;
+        Playtest.End();
+        _camera = Camera.Main ?? throw new InvalidOperationException("The level editor needs a main camera.");
+        _level = new EditorLevel();
+        _ui = new LevelEditorUi(this);
+        if (LevelEditorSession.Take() is { } kept) Restore(kept);
+        else Open(firstLevel);
+    }
+
+    public override void Update()
+    {
+        HandleKeys();
+        HandlePointer();
+        MoveCamera();
+        KeepBackups();
+    }
+
+    // Files.
+
+    /// The levels the editor can open: the shipped ones, then the player's own (as "levels/NAME").
+    public static List<string> OpenableLevels()
+    {
+        var names = new List<string>();
+        foreach (var n in Host.Current.Resources.List("XML"))
+            if (n.StartsWith("world_", StringComparison.Ordinal)) names.Add(n);
+        foreach (var n in CustomLevels.List()) names.Add(CustomLevels.LevelNameOf(n));
+        return names;
+    }
+
+    /// Opens a shipped level or "levels/NAME". False (with the reason shown) when it cannot be read or built.
+    public bool Open(string levelName)
+    {
+        if (!XMLControl.TryParseFile(levelName, out var root, out var error)) return Refuse(error!);
+        if (_level.Load(root!) is { } problem) return Refuse(problem);
+        _fromShipped = !CustomLevels.IsCustom(levelName);
+        _name = _fromShipped ? levelName : levelName[CustomLevels.Prefix.Length..];
+        AfterOpening();
+        _ui.Status($"Opened \"{levelName}\".");
+        return true;
+    }
+
+    /// Starts a new short level of a world (0 cheese, 1 jelly).
+    public void New(int world)
+    {
+        _level.Load(EditorLevel.NewLevel(world));
+        _fromShipped = false;
+        _name = world == 1 ? "my_jelly_level" : "my_cheese_level";
+        AfterOpening();
+        _dirty = true;
+        _ui.Status("A new level: add elements from the palette.");
+    }
+
+    /// Saves into levels/ under the name in the name field. A shipped level is saved as a copy there.
+    public bool Save()
+    {
+        string name = CustomLevels.CleanName(_ui.TypedName);
+        if (name.StartsWith('_')) name = name.TrimStart('_') is { Length: > 0 } trimmed ? trimmed : "my_level";
+        if (!CustomLevels.Save(name, _level.WriteText())) return Refuse($"\"{name}\" could not be saved (see the log).");
+        _name = name;
+        _fromShipped = false;
+        _dirty = false;
+        _ui.ShowName(_name);
+        _ui.Status($"Saved {CustomLevels.Prefix}{name}{CustomLevels.Extension}" + (_faults.Count > 0 ? $" ({_faults.Count} marked faults)." : "."));
+        return true;
+    }
+
+    // Playing.
+
+    /// Starts a round on the level as it stands (saved or not); Escape in the round comes back here.
+    /// With <paramref name="rocketAt"/> the rocket starts there instead of on the save-point platform.
+    public void Play(Vector2? rocketAt = null)
+    {
+        if (!CustomLevels.Save(PlaytestName, _level.WriteText()))
+        {
+            Refuse("The level could not be written for the round (is there a data folder?).");
+            return;
+        }
+        Keep();
+        Playtest.Begin(CustomLevels.LevelNameOf(PlaytestName), SceneName, rocketAt);
+        SceneLoader.Load(_level.World == 1 ? WorldScenes.JellyWorld : WorldScenes.CheeseWorld);
+    }
+
+    public void PlayFromCursor() => Play(MouseWorld());
+
+    /// Back to the menu, keeping the work for the next visit.
+    public void LeaveToMenu()
+    {
+        Keep();
+        SceneLoader.Load(MenuScene.Name);
+    }
+
+    // Edits. Each one ends in Commit, which records an undo step and checks the level again.
+
+    public LevelDesignerElement? AddElement(string type, Vector2? at = null)
+    {
+        var panel = _level.Add(type, null, Snap(at ?? ViewCentre()));
+        if (panel is null) return null;
+        Select(panel);
+        Commit();
+        return panel;
+    }
+
+    public void MoveSelected(Vector2 to)
+    {
+        if (_selected is null) return;
+        _selected.Transform.Position = new Vector3(Snap(to), 0);
+        Commit();
+    }
+
+    public void DeleteSelected()
+    {
+        if (_selected is null) return;
+        _level.Remove(_selected);
+        Select(null);
+        Commit();
+    }
+
+    public void DuplicateSelected()
+    {
+        if (_selected is null) return;
+        var node = EditorLevel.NodeOf(_selected);
+        PasteNode(node, _selected.Transform.Position2 + new Vector2(DuplicateOffset, 0));
+    }
+
+    public void CopySelected()
+    {
+        if (_selected is null) return;
+        _clipboard = EditorLevel.NodeOf(_selected).ToString();
+        _ui.Status("Copied.");
+    }
+
+    public void Paste(Vector2? at = null)
+    {
+        if (_clipboard is null) return;
+        PasteNode(XElement.Parse(_clipboard), Snap(at ?? MouseWorld()));
+    }
+
+    /// Sets one value of the selected element's panel (by its field name) and commits.
+    public bool SetValue(string field, string text)
+    {
+        if (_selected is null || !EditorFields.TrySet(_selected, field, text)) return false;
+        _selected.UpdateText();
+        Commit();
+        return true;
+    }
+
+    public void Undo()
+    {
+        if (_history.Undo() is { } text) ApplyStep(text);
+    }
+
+    public void Redo()
+    {
+        if (_history.Redo() is { } text) ApplyStep(text);
+    }
+
+    public void ToggleSnap() => SetSnap(!SnapToGrid);
+
+    public void SetSnap(bool on)
+    {
+        SnapToGrid = on;
+        _ui.ShowSnap(on);
+    }
+
+    public void ToggleHelp() => _ui.ShowHelp(!_ui.HelpShown);
+
+    // Chunk chains.
+
+    public void AddChunk(bool left, string name)
+    {
+        (left ? _level.LeftChunks : _level.RightChunks).Add(name);
+        ChainsChanged();
+    }
+
+    public void RemoveChunk(bool left, int index)
+    {
+        var chain = left ? _level.LeftChunks : _level.RightChunks;
+        if (index < 0 || index >= chain.Count) return;
+        chain.RemoveAt(index);
+        ChainsChanged();
+    }
+
+    /// Moves a chunk one place along its chain (away from the start with a positive step).
+    public void MoveChunk(bool left, int index, int step)
+    {
+        var chain = left ? _level.LeftChunks : _level.RightChunks;
+        int to = index + step;
+        if (index < 0 || index >= chain.Count || to < 0 || to >= chain.Count) return;
+        (chain[index], chain[to]) = (chain[to], chain[index]);
+        ChainsChanged();
+    }
+
+    // Helpers.
+
+    public void Select(LevelDesignerElement? panel)
+    {
+        _selected = panel;
+        ShowMarks();
+        _ui.ShowInspector(panel);
+    }
+
+    private void ChainsChanged()
+    {
+        _level.RebuildGround();
+        Commit();
+        _ui.ShowChains();
+    }
+
+    private void Commit()
+    {
+        if (_history.Record(_level.WriteText())) _dirty = true;
+        Validate();
+        _ui.ShowInspector(_selected);
+    }
+
+    private void Validate()
+    {
+        _faults = LevelRules.Check(_level.Placed(), _level.Ground);
+        ShowMarks();
+        _ui.ShowFaultCount(_faults.Count);
+    }
+
+    private void ApplyStep(string text)
+    {
+        int index = _selected is null ? -1 : IndexOf(_selected);
+        _level.Load(XElement.Parse(text));
+        _selected = index >= 0 && index < _level.Elements.Count ? _level.Elements[index] : null;
+        _dirty = true;
+        Validate();
+        _ui.ShowChains();
+        _ui.ShowInspector(_selected);
+    }
+
+    private void PasteNode(XElement node, Vector2 at)
+    {
+        string type = XMLValue.Text(node, "type") ?? "";
+        var panel = _level.Add(type, node);
+        if (panel is null) return;
+        panel.Transform.Position = new Vector3(at, 0);
+        Select(panel);
+        Commit();
+    }
+
+    private void AfterOpening()
+    {
+        _history = new EditorHistory(_level.WriteText());
+        _dirty = false;
+        _lastBackup = _history.Current;
+        _selected = null;
+        _ui.ShowName(_name);
+        _ui.ShowChains();
+        Validate();
+        _ui.ShowInspector(null);
+        _camera.Transform.Position = new Vector3(0, 20, _camera.Transform.Position.Z);
+    }
+
+    private void Keep()
+    {
+        LevelEditorSession.Keep(new LevelEditorSession.State(_level.WriteText(), _name, _fromShipped, _dirty, _history,
+            _camera.Transform.Position2, _camera.OrthographicSize, _selected is null ? -1 : IndexOf(_selected), _clipboard));
+    }
+
+    private void Restore(LevelEditorSession.State kept)
+    {
+        if (_level.Load(XElement.Parse(kept.LevelText)) is { } problem)
+        {
+            Log.Error("The level kept for the editor could not be built again: " + problem, this);
+            Open(firstLevel);
+            return;
+        }
+        _name = kept.Name;
+        _fromShipped = kept.FromShipped;
+        _history = kept.History;
+        _dirty = kept.Dirty;
+        _clipboard = kept.Clipboard;
+        _lastBackup = kept.LevelText;
+        _ui.ShowName(_name);
+        _ui.ShowChains();
+        _camera.Transform.Position = new Vector3(kept.CameraPosition, _camera.Transform.Position.Z);
+        _camera.OrthographicSize = kept.Zoom;
+        _selected = kept.Selected >= 0 && kept.Selected < _level.Elements.Count ? _level.Elements[kept.Selected] : null;
+        Validate();
+        _ui.ShowInspector(_selected);
+        _ui.Status("Back from the round: nothing was lost.");
+    }
+
+    // Every minute of changed work goes to levels/backups/, a bounded number per level.
+    private void KeepBackups()
+    {
+        _backupClock += GameTime.UnscaledFrameTime;
+        if (_backupClock < BackupSeconds) return;
+        _backupClock = 0;
+        BackupNow();
+    }
+
+    /// Writes a backup when the level changed since the last one; answers its path or null.
+    public string? BackupNow()
+    {
+        string text = _history.Current;
+        if (text == _lastBackup) return null;
+        var path = CustomLevels.Backup(CustomLevels.CleanName(_name), text, WallClock.Now);
+        if (path is not null) _lastBackup = text;
+        return path;
+    }
+
+    private int IndexOf(LevelDesignerElement panel)
+    {
+        for (int i = 0; i < _level.Elements.Count; i++)
+            if (ReferenceEquals(_level.Elements[i], panel)) return i;
+        return -1;
+    }
+
+    private bool Refuse(string reason)
+    {
+        Log.Warning(reason, this);
+        _ui.Status(reason);
+        return false;
+    }
+
+    private Vector2 Snap(Vector2 p) => SnapToGrid ? new Vector2(MathF.Round(p.X / GridStep) * GridStep, MathF.Round(p.Y / GridStep) * GridStep) : p;
+}
