@@ -9,10 +9,10 @@ public sealed class GameTestHost : IDisposable
     /// One frame is exactly one physics step, so step counts in tests read as frame counts.
     public const float Frame = Clock.DefaultFixedStep;
 
-    public GameTestHost(int seed = 1, KeyValueStore? store = null, IHostBackend? backend = null)
+    public GameTestHost(int seed = 1, KeyValueStore? store = null, IHostBackend? backend = null, string? dataFolder = null)
     {
         Store = store ?? new MemoryKeyValueStore();
-        Host = new Host(new HostOptions { Seed = seed, Store = Store, Backend = backend, ThrowOnCallbackError = true });
+        Host = new Host(new HostOptions { Seed = seed, Store = Store, Backend = backend, ThrowOnCallbackError = true, DataFolder = dataFolder });
     }
 
     public Host Host { get; }

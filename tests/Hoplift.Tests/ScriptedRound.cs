@@ -15,11 +15,12 @@ internal sealed class ScriptedRound : IDisposable
 
     /// <paramref name="feed"/>, when given, is asked for input at the start of every frame instead (tools that
     /// record a replay drive the round through it).
-    public ScriptedRound(string scene, string? inputFile = null, int seed = 1, Action<InputState>? feed = null, bool lessonsDone = true)
+    public ScriptedRound(string scene, string? inputFile = null, int seed = 1, Action<InputState>? feed = null, bool lessonsDone = true,
+        string? dataFolder = null)
     {
         var backend = new NullBackend();
         Backend = backend;
-        Game = new GameTestHost(seed, backend: backend);
+        Game = new GameTestHost(seed, backend: backend, dataFolder: dataFolder);
         if (inputFile != null)
         {
             _script = ScriptedInput.Load(DataPath(inputFile));

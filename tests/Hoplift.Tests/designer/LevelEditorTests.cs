@@ -1,34 +1,223 @@
+using System.Numerics;
 using System.Xml.Linq;
 using Hoplift.Content;
+using Hoplift.Core;
 using Hoplift.Designer;
+using Hoplift.Elements;
 using Hoplift.Engine;
+using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.Tests.Designer;
 
-/// The level editor's level: shipped levels through it unchanged, and edits producing the file a round reads.
+/// The level editor: shipped levels through it unchanged, an edit session producing the file a round reads,
+/// playing what it saved and coming back with nothing lost, and its backups.
 public sealed class LevelEditorTests : IDisposable
 {
-    private readonly GameTestHost _game = new();
+    private readonly string _data = Directory.CreateTempSubdirectory("hoplift-editor-").FullName;
 
-    public LevelEditorTests()
-    {
-        _game.Host.MakeCurrent();
-        ChunkTemplates.Register(_game.Host.Templates);
-        ElementTemplates.Register(_game.Host.Templates);
-    }
-
-    public void Dispose() => _game.Dispose();
+    public void Dispose() => Directory.Delete(_data, recursive: true);
 
     private static string ShippedText(string level) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "XML", level + ".xml"));
+
+    private static GameTestHost TemplatesHost(string? data = null)
+    {
+        var game = new GameTestHost(dataFolder: data);
+        game.Host.MakeCurrent();
+        ChunkTemplates.Register(game.Host.Templates);
+        ElementTemplates.Register(game.Host.Templates);
+        return game;
+    }
 
     [Theory]
     [InlineData("world_01_easy")]
     [InlineData("world_02_easy")]
     public void AShippedLevelSavedAgainIsTheSameFile(string level)
     {
+        using var game = TemplatesHost();
         var editor = new EditorLevel();
         Assert.Null(editor.Load(XElement.Parse(ShippedText(level))));
         Assert.Equal(ShippedText(level).ReplaceLineEndings("\n"), editor.WriteText());
-        Assert.DoesNotContain(_game.Log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Warning || e.Message.Contains("Could not find"));
+        // What the editor shows is the shipped level as it stands: no element is marked.
+        Assert.Empty(LevelRules.Check(editor.Placed(), editor.Ground));
+    }
+
+    [Theory]
+    [InlineData("world_01_easy", ChunkTemplates.CheeseStart)]
+    [InlineData("world_02_easy", ChunkTemplates.JellyStart)]
+    public void AShippedLevelSavedIntoLevelsBuildsTheSameWorldInARound(string level, string start)
+    {
+        string saved;
+        using (var game = TemplatesHost(_data))
+        {
+            var editor = new EditorLevel();
+            editor.Load(XElement.Parse(ShippedText(level)));
+            saved = editor.WriteText();
+            Assert.True(CustomLevels.Save("copy", saved));
+        }
+        var shipped = BuiltElements(level, start);
+        var copy = BuiltElements(CustomLevels.LevelNameOf("copy"), start);
+        Assert.Equal(shipped, copy);
+        Assert.Equal(ShippedText(level).ReplaceLineEndings("\n"), File.ReadAllText(Path.Combine(_data, "levels", "copy.xml")));
+    }
+
+    // Each element a round builds from a level: type, id, place to the hundredth.
+    private List<string> BuiltElements(string level, string start)
+    {
+        using var game = new GameTestHost(dataFolder: _data);
+        var control = Tests.Content.ShippedLevelTests.Build(game, level, start);
+        Assert.False(control.BuildFailed, string.Join("\n", game.Log.Entries.Select(e => e.Message)));
+        return SceneObject.FindObjectsOfType<Configurable>().Where(c => c.elementName.Length > 0)
+            .Select(c => $"{c.elementName} {c.itemID} {c.Transform.Position.X:0.00} {c.Transform.Position.Y:0.00}").ToList();
+    }
+
+    private const string Fixture = """
+        <?xml version="1.0" encoding="utf-8"?>
+        <level>
+          <left>
+            <worldChunksLeft>
+              <name>cheese_plains</name>
+            </worldChunksLeft>
+            <Elements>
+              <node>
+                <type>repairPlatform</type>
+                <repairRate>80</repairRate>
+                <posX>-5000</posX>
+                <posY>600</posY>
+                <itemID>L50</itemID>
+              </node>
+            </Elements>
+          </left>
+          <right>
+            <worldChunksRight>
+              <name>cheese_dunes</name>
+            </worldChunksRight>
+            <Elements>
+              <node>
+                <type>enemyCannon</type>
+                <minShootTime>700</minShootTime>
+                <maxShootTime>1500</maxShootTime>
+                <projectileSpeed>7</projectileSpeed>
+                <fireDistance>75</fireDistance>
+                <turnSpeed>40</turnSpeed>
+                <minBulletLifeTime>600</minBulletLifeTime>
+                <maxBulletLifeTime>900</maxBulletLifeTime>
+                <posX>6000</posX>
+                <posY>0</posY>
+                <rotZ>0</rotZ>
+                <itemID>R60</itemID>
+              </node>
+            </Elements>
+          </right>
+        </level>
+
+        """;
+
+    [Fact]
+    public void AnEditSessionSavesTheFileARoundReads()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "levels"));
+        File.WriteAllText(Path.Combine(_data, "levels", "session.xml"), Fixture);
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
+        var editor = round.Find<LevelEditor>();
+        Assert.True(editor.Open("levels/session"));
+        Assert.Equal(2, editor.Level.Elements.Count);
+
+        editor.Select(editor.Level.Elements[1]);                          // the cannon
+        editor.MoveSelected(new Vector2(80.004f, 1.5f));                  // moved: a new place and a new id
+        Assert.True(editor.SetValue("fireDistance", "120"));
+        Assert.False(editor.SetValue("fireDistance", "far"));             // refused, nothing changes
+        var pad = editor.AddElement("fuelPlatform", new Vector2(-120, 10))!;
+        Assert.True(editor.SetValue("maxFuelX100", "25"));
+        editor.Select(editor.Level.Elements[0]);                          // the repair pad
+        editor.DeleteSelected();
+        Assert.Equal(2, editor.Level.Elements.Count);
+        editor.Undo();                                                    // the repair pad is back
+        Assert.Equal(3, editor.Level.Elements.Count);
+        Assert.True(editor.Save());
+
+        var saved = XElement.Parse(File.ReadAllText(Path.Combine(_data, "levels", "session.xml")));
+        var left = saved.Element("left")!.Element("Elements")!.Elements("node").ToList();
+        var right = saved.Element("right")!.Element("Elements")!.Elements("node").ToList();
+        Assert.Equal(["repairPlatform", "fuelPlatform"], left.Select(n => n.Element("type")!.Value));
+        Assert.Equal("L50", left[0].Element("itemID")!.Value);
+        Assert.Equal(["-12000", "1000", "2500", "L120"], new[] { "posX", "posY", "maxFuel", "itemID" }.Select(n => left[1].Element(n)!.Value));
+        var cannon = Assert.Single(right);
+        Assert.Equal(["8001", "150", "120", "R80"], new[] { "posX", "posY", "fireDistance", "itemID" }.Select(n => cannon.Element(n)!.Value));
+        Assert.Equal(["cheese_plains"], saved.Element("left")!.Element("worldChunksLeft")!.Elements("name").Select(n => n.Value));
+        Assert.False(editor.IsDirty);
+    }
+
+    [Fact]
+    public void PlayingTheEditedLevelAndEscapingComesBackWithNothingLost()
+    {
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
+        var editor = round.Find<LevelEditor>();
+        editor.New(0);
+        editor.AddElement("deliveryPlatform", new Vector2(60, 6));
+        editor.AddElement("enemyCannon", new Vector2(-70, 0));
+        int faults = editor.Faults.Count;
+        string before = editor.Level.WriteText();
+        PrefsControl.SetCurrentXMLFileName("world_01_easy");
+
+        editor.Play(new Vector2(30, 25));                                 // from the cursor, without saving first
+        round.StepSeconds(0.5f);
+        Assert.Equal(WorldScenes.CheeseWorld, SceneLoader.ActiveSceneName);
+        Assert.False(round.Find<LevelControl>().BuildFailed);
+        Assert.Equal(2, SceneObject.FindObjectsOfType<Configurable>().Count(c => c.elementName.Length > 0));
+        var rocket = round.Find<PlayerController>();
+        Assert.InRange(rocket.Transform.Position.X, 29f, 31f);
+        Assert.Contains(SceneObject.FindObjectsOfType<DeliveryPlatform>(), d => d.itemID == "R60");
+
+        round.Game.Host.Input.SetKey(Key.Escape, true);
+        round.StepSeconds(0.1f);
+        round.Game.Host.Input.SetKey(Key.Escape, false);
+        round.StepSeconds(0.1f);
+        Assert.Equal(LevelEditor.SceneName, SceneLoader.ActiveSceneName);
+        var back = round.Find<LevelEditor>();
+        Assert.Equal(before, back.Level.WriteText());
+        Assert.Equal(faults, back.Faults.Count);
+        Assert.True(back.IsDirty);
+        Assert.True(back.History.CanUndo);
+        Assert.Equal("world_01_easy", PrefsControl.GetCurrentXMLFileName());
+        Assert.False(File.Exists(Path.Combine(_data, "levels", "my_cheese_level.xml")));
+    }
+
+    [Fact]
+    public void ABackupIsWrittenOnlyForChangedWorkAndOnlyTheNewestAreKept()
+    {
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
+        var editor = round.Find<LevelEditor>();
+        Assert.Null(editor.BackupNow());                                  // nothing changed since opening
+        editor.AddElement("instantPickup", new Vector2(0, 60));
+        var path = editor.BackupNow();
+        Assert.NotNull(path);
+        Assert.Equal(editor.Level.WriteText(), File.ReadAllText(path!));
+        Assert.Null(editor.BackupNow());
+
+        for (int i = 0; i < CustomLevels.BackupsKept + 3; i++)
+            CustomLevels.Backup("other", "<level />", new DateTime(2026, 1, 1, 10, 0, i));
+        var kept = Directory.GetFiles(Path.Combine(_data, "levels", "backups"), "other.*").Order().ToList();
+        Assert.Equal(CustomLevels.BackupsKept, kept.Count);
+        Assert.EndsWith("100012.xml", kept[^1]);
+        Assert.Empty(Directory.GetFiles(Path.Combine(_data, "levels"), "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Theory]
+    [InlineData("../prefs")]
+    [InlineData("a/b")]
+    [InlineData("..")]
+    [InlineData("")]
+    [InlineData("name with spaces")]
+    [InlineData("/etc/passwd")]
+    public void ALevelNameCannotReachOutsideTheLevelsFolder(string name)
+    {
+        using var game = new GameTestHost(dataFolder: _data);
+        File.WriteAllText(Path.Combine(_data, "prefs.xml"), "<level />");
+        Assert.Null(CustomLevels.PathOf(name));
+        Assert.False(CustomLevels.Save(name, "<level />"));
+        Assert.False(XMLControl.TryParseFile(CustomLevels.Prefix + name, out _, out var error));
+        Assert.NotNull(error);
     }
 }
