@@ -8,6 +8,8 @@ namespace Hoplift.Designer;
 public static class EditorFields
 {
     public const string PlatformNameField = nameof(LevelDesignerDelivery.platformName);
+    /// The element's place, world units.
+    public const string XField = "x", YField = "y";
 
     public enum Kind { Whole, Decimal, Text }
 
@@ -30,6 +32,9 @@ public static class EditorFields
     public static List<Field> Of(LevelDesignerElement panel)
     {
         var fields = new List<Field>();
+        var p = panel.Transform.Position2;
+        fields.Add(new Field(XField, Kind.Decimal, Format(p.X), false));
+        fields.Add(new Field(YField, Kind.Decimal, Format(p.Y), false));
         if (panel is LevelDesignerDelivery delivery) fields.Add(new Field(PlatformNameField, Kind.Text, delivery.platformName, false));
         if (RecordOf(panel) is not { } record) return fields;
         foreach (var f in NumberFields(record))
@@ -62,13 +67,19 @@ public static class EditorFields
             }
             else
             {
-                if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v)) return false;
+                if (!TryNumber(text, out float v)) return false;
                 f.SetValue(record, v);
             }
             return true;
         }
         return false;
     }
+
+    /// A finite decimal number as typed ("2.5", "-40").
+    public static bool TryNumber(string text, out float value)
+        => float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static string Format(float v) => MathF.Round(v, 2).ToString(CultureInfo.InvariantCulture);
 
     private static IEnumerable<FieldInfo> NumberFields(object record)
     {

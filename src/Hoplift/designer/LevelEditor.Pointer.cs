@@ -70,6 +70,7 @@ public sealed partial class LevelEditor
         }
         if (Input.GetKeyDown(Key.Delete) || Input.GetKeyDown(Key.Backspace)) DeleteSelected();
         else if (Input.GetKeyDown(Key.G)) ToggleSnap();
+        else if (Input.GetKeyDown(Key.F)) StandSelectedOnGround();
         else if (Input.GetKeyDown(Key.F1) || Input.GetKeyDown(Key.H)) ToggleHelp();
         else if (Input.GetKeyDown(Key.P)) PlayFromCursor();
         else if (Input.GetKeyDown(Key.F5)) Play();

@@ -183,13 +183,35 @@ public sealed partial class LevelEditor : Component
         PasteNode(XElement.Parse(_clipboard), Snap(at ?? MouseWorld()));
     }
 
-    /// Sets one value of the selected element's panel (by its field name) and commits.
+    /// Sets one value of the selected element's panel (by its field name, or "x" and "y" for its place) and commits.
     public bool SetValue(string field, string text)
     {
-        if (_selected is null || !EditorFields.TrySet(_selected, field, text)) return false;
+        if (_selected is null) return false;
+        if (field is EditorFields.XField or EditorFields.YField)
+        {
+            if (!EditorFields.TryNumber(text, out float v)) return false;
+            var p = _selected.Transform.Position2;
+            MoveSelected(field == EditorFields.XField ? p with { X = v } : p with { Y = v });
+            return true;
+        }
+        if (!EditorFields.TrySet(_selected, field, text)) return false;
         _selected.UpdateText();
         Commit();
         return true;
+    }
+
+    /// Puts the selected element where its kind belongs on the ground under it: a pad on its columns with the
+    /// deck clear, a cannon or doors on the ground, a pickup floating clear of it.
+    public void StandSelectedOnGround()
+    {
+        if (_selected is null) return;
+        var p = _selected.Transform.Position2;
+        if (LevelRules.StandingHeight(LevelDesignerCatalog.TypeOf(_selected), p.X, _level.Ground) is not { } y)
+        {
+            _ui.Status("There is no ground under it: move it over a chunk first.");
+            return;
+        }
+        MoveSelected(new Vector2(p.X, y));
     }
 
     public void Undo()

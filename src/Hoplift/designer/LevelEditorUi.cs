@@ -26,7 +26,7 @@ public sealed class LevelEditorUi
         "Right mouse drag or arrow keys: pan    Wheel: zoom",
         "Ctrl+S save    Ctrl+Z undo    Ctrl+Y redo",
         "Delete remove    Ctrl+D duplicate    Ctrl+C / Ctrl+V copy and paste at the mouse",
-        "G snap to the grid on/off",
+        "G snap to the grid on/off    F stand the selected element on the ground",
         "P play from the mouse (rocket starts there)    F5 play from the start",
         "Escape in a round comes back here    F1 or H this help",
     ];
@@ -138,8 +138,9 @@ public sealed class LevelEditorUi
         var fields = EditorFields.Of(panel);
         float rowHeight = MathF.Min(RowHeight, 530f / MathF.Max(1, fields.Count));
         for (int i = 0; i < fields.Count; i++) AddRow(rows, panel, fields[i], -100 - i * rowHeight, rowHeight);
-        UiFactory.Button(rows, "Duplicate", _editor.DuplicateSelected, new Vector2(210, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(-112, 20));
-        UiFactory.Button(rows, "Delete", _editor.DeleteSelected, new Vector2(210, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(112, 20));
+        UiFactory.Button(rows, "On ground", _editor.StandSelectedOnGround, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(-160, 20));
+        UiFactory.Button(rows, "Duplicate", _editor.DuplicateSelected, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(0, 20));
+        UiFactory.Button(rows, "Delete", _editor.DeleteSelected, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(160, 20));
         ShowInspectorFaults(panel);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Hoplift.Content;
 using Hoplift.Content.Art;
 
@@ -62,6 +63,26 @@ public static class LevelRules
                     ? null : "touches the ground";
             default:
                 return $"has the unknown type \"{e.Type}\"";
+        }
+    }
+
+    /// The lowest height at x where an element of the type sits right on the ground, or null where there is no
+    /// ground or no height works (a pad on too steep a slope).
+    public static float? StandingHeight(string type, float x, GroundLine ground)
+    {
+        if (!ground.Contains(x)) return null;
+        float below = ground.HeightAt(x);
+        switch (type)
+        {
+            case "instantPickup":
+                return ground.HighestUnder(x, PickupArt.BubbleRadius) + PickupArt.BubbleRadius + BubbleClearance + 2f;
+            case "enemyCannon":
+            case "slidingDoors":
+                return below;
+            default:
+                for (float above = PadLowest + 0.5f; above <= PadHighest; above += 0.25f)
+                    if (Fault(new PlacedElement(type, "", new Vector2(x, below + above)), ground) is null) return below + above;
+                return null;
         }
     }
 

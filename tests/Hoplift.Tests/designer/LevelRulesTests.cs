@@ -43,6 +43,27 @@ public sealed class LevelRulesTests : IDisposable
         else Assert.Contains(reason, Assert.Single(faults).Reason);
     }
 
+    // Where the editor stands an element on the ground, the rules find nothing wrong: on the flat, the slope and the top.
+    [Theory]
+    [InlineData("pickupPlatform")]
+    [InlineData("deliveryPlatform")]
+    [InlineData("fuelPlatform")]
+    [InlineData("repairPlatform")]
+    [InlineData("enemyCannon")]
+    [InlineData("slidingDoors")]
+    [InlineData("instantPickup")]
+    public void StandingAnElementOnTheGroundSatisfiesTheRules(string type)
+    {
+        foreach (float x in new[] { -95f, -63f, -28f, 45f })
+        {
+            var y = LevelRules.StandingHeight(type, x, _ground);
+            if (y is null) continue;        // too steep for a deck: the editor says so instead
+            Assert.Empty(LevelRules.Check([new PlacedElement(type, "R1", new Vector2(x, y.Value))], _ground));
+        }
+        Assert.NotNull(LevelRules.StandingHeight(type, -28f, _ground));   // the hill's top is flat
+        Assert.Null(LevelRules.StandingHeight(type, 400f, _ground));
+    }
+
     [Fact]
     public void TwoElementsWithOneItemIdAreMarkedOnTheSecond()
     {
