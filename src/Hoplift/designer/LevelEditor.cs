@@ -18,6 +18,8 @@ public sealed partial class LevelEditor : Component
     public const float BackupSeconds = 60f;
     public const float GridStep = 1f;
     public const float DuplicateOffset = 4f;
+    /// A new fuel pad's tank (in hundreds) and wait before refilling, seconds: a round's own defaults.
+    public const int NewFuelX100 = 30, NewFuelWait = 15;
 
     /// The level opened when there is nothing to come back to.
     public string firstLevel = "world_01_easy";
@@ -143,6 +145,10 @@ public sealed partial class LevelEditor : Component
     {
         var panel = _level.Add(type, null, Snap(at ?? ViewCentre()));
         if (panel is null) return null;
+        // The fuel panel's fallback (1000 hundreds) is for files that lack the value; a new pad holds what a
+        // round's fuel pad holds when nothing is said.
+        if (panel is LevelDesignerFuel fuel) (fuel.fuelPlatform.maxFuelX100, fuel.fuelPlatform.timeBeforeFill) = (NewFuelX100, NewFuelWait);
+        panel.UpdateText();
         Select(panel);
         Commit();
         return panel;

@@ -62,7 +62,7 @@ public sealed class LevelEditorUi
                 new Vector2(0, 0.5f), new Vector2(x, 0));
             x += 128;
         }
-        _snap = UiFactory.Toggle(top, "Snap (G)", false, editor.SetSnap, new Vector2(200, 64), new Vector2(0, 0.5f), new Vector2(x + 20, 0));
+        _snap = UiFactory.Toggle(top, "Snap", false, editor.SetSnap, new Vector2(200, 64), new Vector2(0, 0.5f), new Vector2(x + 20, 0));
         _faultCount = UiFactory.Label(top, "", UiFactory.BodySize, LevelEditor.FaultColor, TextAlign.Right, new Vector2(190, 64), new Vector2(1, 0.5f), new Vector2(-20, 0));
 
         var palette = UiFactory.Panel(_canvas, new Vector2(300, 640), new Vector2(0, 0.5f), new Vector2(10, 40), name: "Palette").SceneObject;
@@ -100,7 +100,11 @@ public sealed class LevelEditorUi
     public void ShowHelp(bool on) => _help.SetActive(on);
     public void ShowName(string name) => _name.SetWithoutNotify(name);
     public void ShowSnap(bool on) => _snap.SetWithoutNotify(on);
-    public void ShowFaultCount(int count) => _faultCount.text = count == 0 ? "No faults" : count == 1 ? "1 fault" : $"{count} faults";
+    public void ShowFaultCount(int count)
+    {
+        _faultCount.text = count == 0 ? "No faults" : count == 1 ? "1 fault" : $"{count} faults";
+        _faultCount.color = count == 0 ? UiPalette.LightOn : LevelEditor.FaultColor;
+    }
 
     public void Status(string text)
     {
@@ -136,7 +140,7 @@ public sealed class LevelEditorUi
         UiFactory.Label(rows, LevelDesignerCatalog.TypeOf(panel), UiFactory.BodySize, UiPalette.Gold, size: new Vector2(460, 50),
             anchor: new Vector2(0.5f, 1), offset: new Vector2(0, -40), name: "Kind");
         var fields = EditorFields.Of(panel);
-        float rowHeight = MathF.Min(RowHeight, 530f / MathF.Max(1, fields.Count));
+        float rowHeight = MathF.Min(RowHeight, 480f / MathF.Max(1, fields.Count));
         for (int i = 0; i < fields.Count; i++) AddRow(rows, panel, fields[i], -100 - i * rowHeight, rowHeight);
         UiFactory.Button(rows, "On ground", _editor.StandSelectedOnGround, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(-160, 20));
         UiFactory.Button(rows, "Duplicate", _editor.DuplicateSelected, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(0, 20));
@@ -207,7 +211,7 @@ public sealed class LevelEditorUi
         string id = panel.NewItemID();
         var text = reasons.Count == 0 ? $"itemID {id}: sits right" : $"itemID {id}\n" + string.Join("\n", reasons);
         UiFactory.Label(rows, text, UiFactory.LabelSize, reasons.Count == 0 ? UiPalette.LightOn : LevelEditor.FaultColor,
-            size: new Vector2(470, 100), anchor: new Vector2(0.5f, 0), offset: new Vector2(0, 86), name: "Faults");
+            size: new Vector2(470, 90), anchor: new Vector2(0.5f, 0), offset: new Vector2(0, 80), name: "Faults");
     }
 
     private void OnOpen(int index)
