@@ -164,6 +164,7 @@ public sealed partial class LevelEditor : Component
     public void DeleteSelected()
     {
         if (_selected is null) return;
+        _localBounds.Remove(_selected);
         _level.Remove(_selected);
         Select(null);
         Commit();
@@ -300,6 +301,7 @@ public sealed partial class LevelEditor : Component
     {
         int index = _selected is null ? -1 : IndexOf(_selected);
         _level.Load(XElement.Parse(text));
+        _localBounds.Clear();
         _selected = index >= 0 && index < _level.Elements.Count ? _level.Elements[index] : null;
         _dirty = true;
         Validate();
@@ -319,6 +321,7 @@ public sealed partial class LevelEditor : Component
 
     private void AfterOpening()
     {
+        _localBounds.Clear();
         _history = new EditorHistory(_level.WriteText());
         _dirty = false;
         _lastBackup = _history.Current;

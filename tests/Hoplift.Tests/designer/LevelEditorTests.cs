@@ -204,6 +204,82 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.Combine(_data, "levels"), "*.tmp", SearchOption.AllDirectories));
     }
 
+    private static void Press(ScriptedRound round, params Key[] keys)
+    {
+        foreach (var k in keys) round.Game.Host.Input.SetKey(k, true);
+        round.StepSeconds(0.05f);
+        foreach (var k in keys) round.Game.Host.Input.SetKey(k, false);
+        round.StepSeconds(0.05f);
+    }
+
+    [Fact]
+    public void TheShortcutsActOnTheSelectedElement()
+    {
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
+        var editor = round.Find<LevelEditor>();
+        editor.New(0);
+        var pad = editor.AddElement("pickupPlatform", new Vector2(-40, 20))!;
+
+        Press(round, Key.LeftControl, Key.D);
+        Assert.Equal(2, editor.Level.Elements.Count);
+        Assert.Equal(pad.Transform.Position2 + new Vector2(LevelEditor.DuplicateOffset, 0), editor.Selected!.Transform.Position2);
+        Press(round, Key.Delete);
+        Assert.Single(editor.Level.Elements);
+        Press(round, Key.LeftControl, Key.Z);
+        Assert.Equal(2, editor.Level.Elements.Count);
+        Press(round, Key.LeftControl, Key.Y);
+        Assert.Single(editor.Level.Elements);
+
+        editor.Select(editor.Level.Elements[0]);
+        Press(round, Key.F);                                              // stand it on the ground: no fault left
+        Assert.Empty(editor.Faults);
+        Press(round, Key.LeftControl, Key.C);
+        Press(round, Key.LeftControl, Key.V);
+        Assert.Equal(2, editor.Level.Elements.Count);
+        Press(round, Key.G);
+        Assert.True(editor.SnapToGrid);
+        Press(round, Key.F1);
+        Assert.True(editor.HelpShown);
+        Press(round, Key.Escape);
+        Assert.False(editor.HelpShown);
+        Press(round, Key.LeftControl, Key.S);
+        Assert.True(File.Exists(Path.Combine(_data, "levels", "my_cheese_level.xml")));
+    }
+
+    [Fact]
+    public void TheViewWrapsRoundTheWorldAndChunkChainsChange()
+    {
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
+        var editor = round.Find<LevelEditor>();
+        editor.New(0);
+        float span = editor.Level.RightEnd - editor.Level.LeftEnd;
+        var camera = Camera.Main!;
+        camera.Transform.Position = new Vector3(editor.Level.RightEnd + 5, 20, camera.Transform.Position.Z);
+        round.StepSeconds(0.02f);
+        Assert.Equal(editor.Level.RightEnd + 5 - span, camera.Transform.Position.X, 2);
+
+        editor.AddChunk(left: false, "cheese_hill");
+        editor.MoveChunk(left: false, 2, -1);                             // the hill one place nearer the start
+        editor.RemoveChunk(left: true, 0);
+        Assert.Equal(["cheese_dunes", "cheese_hill", "cheese_plains"], editor.Level.RightChunks);
+        Assert.Equal(["cheese_dunes"], editor.Level.LeftChunks);
+        Assert.Equal(5, SceneObject.FindObjectsOfType<LevelElement>().Count);
+        Assert.True(editor.Level.RightEnd - editor.Level.LeftEnd > span);
+        editor.Undo();
+        Assert.Equal(["cheese_plains", "cheese_dunes"], editor.Level.LeftChunks);
+    }
+
+    [Fact]
+    public void TheMenuOpensTheEditor()
+    {
+        using var round = new ScriptedRound(MenuScene.Name, dataFolder: _data);
+        var entry = SceneObject.FindObjectsOfType<UiButton>().Single(b => b.GetComponentInChildren<UiText>()?.text == LevelEditorScene.MenuEntryText);
+        entry.Click();
+        round.StepSeconds(0.2f);
+        Assert.Equal(LevelEditor.SceneName, SceneLoader.ActiveSceneName);
+        Assert.NotEmpty(round.Find<LevelEditor>().Level.Elements);
+    }
+
     [Theory]
     [InlineData("../prefs")]
     [InlineData("a/b")]
