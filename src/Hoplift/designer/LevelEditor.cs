@@ -20,6 +20,8 @@ public sealed partial class LevelEditor : Component
     public const float DuplicateOffset = 4f;
     /// A new fuel pad's tank (in hundreds) and wait before refilling, seconds: a round's own defaults.
     public const int NewFuelX100 = 30, NewFuelWait = 15;
+    /// A new pickup pad's reward, in tens: a round's own default.
+    public const int NewRewardX10 = 5;
 
     /// The level opened when there is nothing to come back to.
     public string firstLevel = "world_01_easy";
@@ -145,9 +147,10 @@ public sealed partial class LevelEditor : Component
     {
         var panel = _level.Add(type, null, Snap(at ?? ViewCentre()));
         if (panel is null) return null;
-        // The fuel panel's fallback (1000 hundreds) is for files that lack the value; a new pad holds what a
+        // The panels' fallbacks (1000 hundreds) is for files that lack the value; a new pad holds what a
         // round's fuel pad holds when nothing is said.
         if (panel is LevelDesignerFuel fuel) (fuel.fuelPlatform.maxFuelX100, fuel.fuelPlatform.timeBeforeFill) = (NewFuelX100, NewFuelWait);
+        if (panel is LevelDesignerPassenger pad) pad.passengerPlatform.pickupRewardX10 = NewRewardX10;
         panel.UpdateText();
         Select(panel);
         Commit();

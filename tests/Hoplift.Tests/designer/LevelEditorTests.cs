@@ -185,6 +185,21 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void ANewPilotTryingALevelGetsNoLessonsAndKeepsThemForLater()
+    {
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data, lessonsDone: false);
+        var editor = round.Find<LevelEditor>();
+        editor.Play(new Vector2(-20, 40));
+        round.StepSeconds(1.5f);
+        Assert.Equal(WorldScenes.CheeseWorld, SceneLoader.ActiveSceneName);
+        var rocket = round.Find<PlayerController>();
+        Assert.InRange(rocket.Transform.Position.X, -22f, -18f);          // started at the cursor, falling since
+        Assert.False(rocket.InputDisabled, "the round is the designer's at once");
+        Assert.Equal(0, PrefsControl.GetShowGameIntro());
+        Assert.Equal(0, PrefsControl.GetTutorialRepair());
+    }
+
+    [Fact]
     public void ABackupIsWrittenOnlyForChangedWorkAndOnlyTheNewestAreKept()
     {
         using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
