@@ -54,7 +54,7 @@ internal static class GameRunner
             host.LogSink.OpenFile(Path.Combine(dataDir, SaveServices.LogFile));
             var early = Log.Fallback.Entries;
             for (int i = earlyEntries; i < early.Count; i++) host.LogSink.Write(early[i].Level, early[i].Message, early[i].Context);
-            GameSetup.Register(host);
+            GameSetup.Register(host, devTools: options.Dev);
 
             string sceneName = options.Scene ?? GameSetup.StartScene;
             var scene = host.Scenes.Find(sceneName);
@@ -66,8 +66,10 @@ internal static class GameRunner
             Log.Info($"Hoplift starting: scene '{scene.Name}', {(options.Headless ? "headless" : "windowed")}, data in {dataDir}.");
 
             window?.Open();
+            window?.RestorePlacement(host, keepSize: options.SizeGiven);
             host.RequestScene(scene);
             int exit = window != null ? RunWindowed(host, window, options) : RunHeadless(host, options);
+            window?.SavePlacement(host);
             if (options.DumpFile != null && !WriteDump(host, options.DumpFile)) exit = 1;
             if (recording != null && !recording.Finish()) exit = 1;
             return exit;

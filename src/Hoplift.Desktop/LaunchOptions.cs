@@ -20,8 +20,10 @@ internal sealed class LaunchOptions
           --input FILE        replay scripted input (a JSON array of timed touch and key events)
           --dump FILE         write the scene as JSON after the last frame
           --screenshot FILE   save the last frame as PNG (windowed only)
+          --dev               developer tools: F1 in a world scene opens the debug panel
           --audio-out FILE    record the game's sound, mixed as the speakers would play it, to a WAV file
                               (headless only; at the frames' game time)
+          --version           print the game's version
           --write-icon FILE   write the game's icon as a 256-pixel PNG and exit (for packaging)
           --help              show this text
         """;
@@ -29,13 +31,18 @@ internal sealed class LaunchOptions
     public const int DefaultHeadlessFrames = 600;
 
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool Headless { get; private set; }
+    /// Developer tools in the world scenes (F1); a normal launch has none.
+    public bool Dev { get; private set; }
     public float FrameTime { get; private set; } = 0.01f;
     /// True when --frame-time was given: a window then steps by it too, ignoring the wall clock.
     public bool FixedFrameTime { get; private set; }
     public int? Frames { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// --size was given: the window opens at that size rather than where the player left it.
+    public bool SizeGiven { get; private set; }
     public string? Scene { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
@@ -80,7 +87,9 @@ internal sealed class LaunchOptions
         switch (arg)
         {
             case "--help" or "-h": Help = true; return true;
+            case "--version": Version = true; return true;
             case "--headless": Headless = true; return true;
+            case "--dev": Dev = true; return true;
         }
         if (!IsValueOption(arg))
         {
@@ -125,6 +134,7 @@ internal sealed class LaunchOptions
                     return Fail($"--size wants WIDTHxHEIGHT in pixels (for example 1280x720), not '{value}'.", out error);
                 Width = w;
                 Height = h;
+                SizeGiven = true;
                 return true;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))

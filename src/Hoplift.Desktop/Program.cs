@@ -15,6 +15,11 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("Hoplift " + Hoplift.Core.GameVersion.Text);
+            return 0;
+        }
         if (options.IconFile != null) return WriteIcon(options.IconFile);
         // raylib takes the whole process down when it cannot reach a display, so look first.
         if (!options.Headless && !HasDisplay())

@@ -11,13 +11,14 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     private readonly Vector2 _initialSize;
     private readonly ScriptedInput? _script;
     private readonly RaylibInput _input = new();
+    private readonly WindowPlacement _placement = new();
     private TextureCache? _textures;
     private FontSet? _fonts;
     private FrameRenderer? _renderer;
     private AudioPlayer? _audio;
     private Vector2 _windowedSize;
     private int _appliedFrameRate = int.MinValue;
-    private bool _open;
+    private bool _open, _fullscreenWish;
 
     public RaylibBackend(int width, int height, ScriptedInput? script)
     {
@@ -47,14 +48,25 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _audio = new AudioPlayer();
     }
 
+    /// Where the window was last time, unless the command line gave its size.
+    public void RestorePlacement(Host host, bool keepSize)
+    {
+        if (_open) _placement.Restore(host, keepSize);
+    }
+
+    public void SavePlacement(Host host)
+    {
+        if (_open) _placement.Save(host);
+    }
+
     public void PollInput(InputState input)
     {
+        var host = Host.TryCurrent;
         if (_open)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (host != null) FollowWindowState(host.Window);
             _input.Poll(input, Raylib.GetScreenHeight());
         }
-        var host = Host.TryCurrent;
         if (_script != null && host != null) _script.Apply(input, host.Clock.RealTimeSinceStartup);
     }
 
@@ -62,9 +74,12 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         if (!_open) return;
         ApplyFrameRate(host.Clock.TargetFrameRate);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var frame = host.Rendering.BuildFrame(ScreenSize);
         Raylib.BeginDrawing();
         _renderer!.Draw(frame);
+        // Up to here is drawing; EndDrawing also waits for the frame rate and the display.
+        host.Timings.DrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (CaptureTo != null) SaveScreenshot(CaptureTo);
         Raylib.EndDrawing();
         _audio!.Play(host.Audio);
@@ -95,6 +110,20 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
             Raylib.SetTargetFPS(0);
         }
+    }
+
+    /// F11 flips the full-screen wish; the window follows the wish (the options set it too) and reports focus.
+    private void FollowWindowState(WindowState window)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.Fullscreen = !window.Fullscreen;
+        // Only a change of wish toggles: a window manager that refuses full screen is not asked every frame.
+        if (window.Fullscreen != _fullscreenWish)
+        {
+            _fullscreenWish = window.Fullscreen;
+            if (_fullscreenWish != Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        }
+        window.ReportFocus(Raylib.IsWindowFocused());
+        _placement.Track();
     }
 
     private void ToggleFullscreen()

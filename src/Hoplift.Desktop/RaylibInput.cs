@@ -11,6 +11,7 @@ namespace Hoplift.Desktop;
 internal sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
 
     private static readonly (EngineGamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
     {
@@ -37,6 +38,14 @@ internal sealed class RaylibInput
         {
             if (Raylib.IsKeyPressed(raylibKey)) input.SetKey(key, true);
             else if (Raylib.IsKeyReleased(raylibKey)) input.SetKey(key, false);
+        }
+        // A key pressed and released again between two frames is in raylib's queue of presses but neither down
+        // nor released: report both, and the engine shows it held for one frame.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (!ByRaylib.TryGetValue((KeyboardKey)k, out var key)) continue;
+            input.SetKey(key, true);
+            if (!Raylib.IsKeyDown((KeyboardKey)k)) input.SetKey(key, false);
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue && !char.IsSurrogate((char)c)) input.TypeCharacter((char)c);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Hoplift.Engine;
@@ -69,6 +70,7 @@ public sealed partial class Host : IDisposable
     public IHostBackend Backend { get; }
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
+    public WindowState Window { get; } = new();
     public LogSink LogSink { get; } = new();
     public TemplateRegistry Templates { get; } = new();
     public SceneCatalog Scenes { get; } = new();
@@ -84,6 +86,8 @@ public sealed partial class Host : IDisposable
     public Overlay Overlay { get; }
     public RenderSystem Rendering { get; }
     public AudioSystem Audio { get; }
+    /// The last frame's engine and drawing times.
+    public FrameTimes Timings { get; } = new();
     /// Set by the quit operation; the desktop loop ends when it sees it.
     public bool QuitRequested { get; private set; }
     public int ObjectCount => Registry.ObjectCount;
@@ -101,6 +105,7 @@ public sealed partial class Host : IDisposable
     {
         _current = this;
         _inFrame = true;
+        long frameStart = Stopwatch.GetTimestamp();
         var clock = Clock;
         clock.FrameCount++;
         clock.UnscaledFrameTime = realSeconds;
@@ -146,7 +151,10 @@ public sealed partial class Host : IDisposable
         // 8. Picture and visibility; the overlay lays itself out and animates in real time.
         Overlay.Update(realSeconds);
         Audio.Advance(realSeconds);
+        Timings.DrawMilliseconds = 0;
+        long renderStart = Stopwatch.GetTimestamp();
         Backend.Render(this);
+        long renderTicks = Stopwatch.GetTimestamp() - renderStart;
         Rendering.ReportVisibility();
 
         // 9. End of frame.
@@ -156,6 +164,7 @@ public sealed partial class Host : IDisposable
         FlushDestroyed();
         ApplySceneChange();
         Store.Flush();
+        Timings.EngineMilliseconds = Stopwatch.GetElapsedTime(frameStart, Stopwatch.GetTimestamp() - renderTicks).TotalMilliseconds;
         _inFrame = false;
     }
 
@@ -438,6 +447,16 @@ public sealed partial class Host : IDisposable
     internal void ReportCallbackError(Exception e)
     {
         if (_throwOnCallbackError) throw new CallbackException(e);
+    }
+
+    /// A handler run outside the host's own callbacks (a widget's handler, a listener of the game's event bus)
+    /// failed: it is logged with <paramref name="what"/>, the caller carries on with the next one, and a strict
+    /// host (tests) rethrows so the test fails. A failure already reported further in passes through untouched.
+    public static void HandlerFailed(Exception e, string what, object? context = null)
+    {
+        if (e is CallbackException) throw e;
+        Log.Error($"{what} failed: {e}", context);
+        TryCurrent?.ReportCallbackError(e);
     }
 
     public void Dispose()

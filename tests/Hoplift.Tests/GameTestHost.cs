@@ -9,10 +9,12 @@ public sealed class GameTestHost : IDisposable
     /// One frame is exactly one physics step, so step counts in tests read as frame counts.
     public const float Frame = Clock.DefaultFixedStep;
 
-    public GameTestHost(int seed = 1, KeyValueStore? store = null, IHostBackend? backend = null, string? dataFolder = null)
+    /// <paramref name="strict"/> off runs the host as the game does: failing callbacks are only logged.
+    public GameTestHost(int seed = 1, KeyValueStore? store = null, IHostBackend? backend = null, bool strict = true, AnalyticsSink? analytics = null,
+        string? dataFolder = null)
     {
         Store = store ?? new MemoryKeyValueStore();
-        Host = new Host(new HostOptions { Seed = seed, Store = Store, Backend = backend, ThrowOnCallbackError = true, DataFolder = dataFolder });
+        Host = new Host(new HostOptions { Seed = seed, Store = Store, Backend = backend, ThrowOnCallbackError = strict, Analytics = analytics, DataFolder = dataFolder });
     }
 
     public Host Host { get; }

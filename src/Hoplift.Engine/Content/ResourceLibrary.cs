@@ -26,7 +26,13 @@ public sealed class ResourceLibrary
     public static ResourceLibrary Default() => new(Path.Combine(AppContext.BaseDirectory, "Resources"));
 
     /// The text of a resource by path without extension ("XML/world_01_easy"), or null (logged) when missing.
-    public string? LoadText(string path)
+    public string? LoadText(string path) => LoadText(path, warnWhenMissing: true);
+
+    /// The same, but a missing resource answers null without a message: for callers to whom absence is an
+    /// ordinary answer. Unreadable files and paths leaving the root are still logged.
+    public string? LoadTextIfPresent(string path) => LoadText(path, warnWhenMissing: false);
+
+    private string? LoadText(string path, bool warnWhenMissing)
     {
         string? basePath = Resolve(path, "text resource");
         if (basePath == null) return null;
@@ -44,7 +50,7 @@ public sealed class ResourceLibrary
                 return null;
             }
         }
-        Log.Warning($"No text resource '{path}' (looked for {basePath}{{.xml,.txt,.json,}}).");
+        if (warnWhenMissing) Log.Warning($"No text resource '{path}' (looked for {basePath}{{.xml,.txt,.json,}}).");
         return null;
     }
 

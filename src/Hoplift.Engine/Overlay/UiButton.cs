@@ -14,6 +14,6 @@ public sealed class UiButton : UiSelectable
     protected override void Clicked()
     {
         try { OnClick?.Invoke(); }
-        catch (Exception e) { Log.Error($"A click handler of '{Name}' failed: {e}", this); }
+        catch (Exception e) { Host.HandlerFailed(e, $"A click handler of '{Name}'", this); }
     }
 }

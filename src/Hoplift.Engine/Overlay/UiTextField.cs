@@ -53,6 +53,8 @@ public sealed class UiTextField : UiSelectable
 
     internal override void PointerDown(System.Numerics.Vector2 point) => Focus();
 
+    internal override void Submit() => Focus();
+
     internal void OnFocusGained()
     {
         _blinkClock = 0;
@@ -135,6 +137,6 @@ public sealed class UiTextField : UiSelectable
     private void Raise(Action<string>? handler)
     {
         try { handler?.Invoke(_text); }
-        catch (Exception e) { Log.Error($"A text field handler of '{Name}' failed: {e}", this); }
+        catch (Exception e) { Host.HandlerFailed(e, $"A text field handler of '{Name}'", this); }
     }
 }

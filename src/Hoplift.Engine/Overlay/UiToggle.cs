@@ -30,7 +30,7 @@ public sealed class UiToggle : UiSelectable
         ShowCheckmark();
         if (!notify) return;
         try { OnValueChanged?.Invoke(on); }
-        catch (Exception e) { Log.Error($"A toggle handler of '{Name}' failed: {e}", this); }
+        catch (Exception e) { Host.HandlerFailed(e, $"A toggle handler of '{Name}'", this); }
     }
 
     private void ShowCheckmark()

@@ -133,7 +133,8 @@ internal sealed class RoutineRunner
         try { return r.Condition!(); }
         catch (Exception e)
         {
-            Log.Error($"Routine wait condition failed: {e}", r.Owner);
+            // Treated as met, so a broken condition cannot hang its routine; a strict host fails instead.
+            Host.HandlerFailed(e, $"A wait condition of {r.Owner.GetType().Name}", r.Owner);
             return expected;
         }
     }

@@ -3,6 +3,7 @@ using Hoplift.Audio;
 using Hoplift.Content.Art;
 using Hoplift.Content.Sound;
 using Hoplift.Engine;
+using Hoplift.UI;
 
 namespace Hoplift.Content;
 
@@ -40,7 +41,11 @@ public static class EffectTemplates
     /// Templates that are not registered are left out with a note in the log.
     public static SceneObject SpawnAudio(Host host, bool world)
     {
-        var root = host.Spawn(new SceneObject(AudioRoot));
+        // The player's volumes reach the mixer with every scene (a reset of the saved data included).
+        VolumeSettings.Apply();
+        var root = new SceneObject(AudioRoot);
+        root.AddComponent<FocusPause>();
+        host.Spawn(root);
         Child(host, root, MusicController);
         Child(host, root, SoundEffects);
         if (world) Child(host, root, SpecialEffects);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Audio;
 using Hoplift.Content.Art;
 using Hoplift.Elements;
 using Hoplift.Engine;
@@ -49,9 +50,18 @@ public static partial class ElementTemplates
         var eye = AddSprite(dome, "Eye Glow", HazardArt.EyeGlow, new Vector2(0, 1.1f), PadTextOrder).GetComponent<SpriteRenderer>()!;
         eye.Additive = true;
 
-        var field = baseObj.AddChild("Fire Distance", HazardArt.Pivot).AddComponent<CircleCollider>();
+        // The firing circle sits on the barrel itself: the cannon hears only its own object's triggers.
+        var field = barrel.AddComponent<CircleCollider>();
         field.Radius = cannon.fireDistance;
         field.IsTrigger = true;
+        // Inside the firing circle the music turns to danger; in the wider ring where the barrel already
+        // follows the rocket, to enemies close. The cannon sizes both from its firing distance.
+        barrel.AddComponent<TriggerMoodChange>().moodToChangeTo = Mood.danger;
+        var aim = baseObj.AddChild("Aim Distance", HazardArt.Pivot).AddComponent<CircleCollider>();
+        aim.Radius = cannon.fireDistance * Cannon.AimRangeFactor;
+        aim.IsTrigger = true;
+        aim.SceneObject.AddComponent<TriggerMoodChange>().moodToChangeTo = Mood.enemiesclose;
+        cannon.aimDistanceCollider = aim;
         // The barrel's widest swings: nearly level to either side.
         cannon._leftLimitHelper = baseObj.AddChild("Left Limit", HazardArt.Pivot + new Vector2(-6f, 1f)).Transform;
         cannon._rightLimitHelper = baseObj.AddChild("Right Limit", HazardArt.Pivot + new Vector2(6f, 1f)).Transform;
@@ -59,6 +69,7 @@ public static partial class ElementTemplates
         cannon.cannonAnim = animator;
         cannon.particleSmoke = smoke;
         cannon._objectToShoot = Host.TryCurrent?.Templates.Find(HazardTemplates.HomingRocket);
+        MinimapTemplates.AddCannon(root);
         return root;
     }
 

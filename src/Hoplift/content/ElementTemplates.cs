@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Audio;
 using Hoplift.Content.Art;
 using Hoplift.Elements;
 using Hoplift.Engine;
@@ -34,6 +35,7 @@ public static partial class ElementTemplates
         templates.Register(Folder, EnemyCannon, BuildCannon);
         templates.Register(Folder, InstantPickup, BuildInstantPickup);
         templates.Register(Folder, SlidingDoors, BuildSlidingDoors);
+        RegisterBombs(templates);
     }
 
     private static SceneObject BuildPickupPlatform()
@@ -46,18 +48,19 @@ public static partial class ElementTemplates
         var spawner = pad.AddComponent<BunnySpawner>();
         pad.AddComponent<BunnyPlatform>();
         AddDeck(pad, PickupDeckWidth, ContentPalette.Pickup);
-        AddLamp(root, "Lamp Left", -7.1f);
-        AddLamp(root, "Lamp Right", 7.1f);
+        AddLandingArea(root, -7.1f, 7.1f);
 
         var display = AddSprite(root, "Display", PadArt.Display, new Vector2(-4.3f, 0), PadBackOrder);
-        var value = AddText(display, "Passengers Value", "– –", new Vector2(0.45f, PadArt.DisplayHeight), 1.15f, ContentPalette.Gold);
+        // World texts are at least 1.34 units (12 pixels in a 720-pixel-tall window, 9 pixels a unit).
+        var value = AddText(display, "Passengers Value", "– –", new Vector2(0.45f, PadArt.DisplayHeight), 1.4f, ContentPalette.Gold);
         value.outlineColor = null;
         var sign = AddSprite(root, "Closed Sign", PadArt.ClosedSign, new Vector2(2.2f, 0), PadDetailOrder);
-        AddText(sign, "Closed Text", "CLOSED", new Vector2(0.3f, 1.25f), 0.8f, Color.White).outlineColor = null;
+        AddText(sign, "Closed Text", "CLOSED", new Vector2(0.35f, 1.3f), 1.36f, Color.White).outlineColor = null;
         sign.SetActive(false);
         spawner.isEnabled = false;
         AddOrbitField(root, PickupDeckWidth);
         PickupPadParts.WirePickup(root, spawner);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Pickup, PickupDeckWidth, spawner);
         return root;
     }
 
@@ -73,8 +76,7 @@ public static partial class ElementTemplates
         AddDeck(root, ServiceArt.DeliveryDeckWidth, ContentPalette.Delivery);
         AddSprite(root, "House", ServiceArt.House, Vector2.Zero, PadBackOrder);
         AddSprite(root, "Door Light", ServiceArt.DoorGlow, ServiceArt.DoorCentre, PadDetailOrder).GetComponent<SpriteRenderer>()!.Additive = true;
-        AddLamp(root, "Lamp Left", -11.6f);
-        AddLamp(root, "Lamp Right", 0.6f);
+        AddLandingArea(root, -11.7f, 0.5f); // centred on the starting point
         platform.StartingPoint = root.AddChild("StartingPoint", new Vector2(-5.6f, 4.6f)).Transform;
 
         // The passengers' walk: off the rocket's landing spot, along the deck and in at the door.
@@ -87,7 +89,9 @@ public static partial class ElementTemplates
         AddText(reward, "Reward Amount", "+0", new Vector2(0.6f, 0), 1.5f, ContentPalette.Gold);
         reward.SetActive(false);
         AddOrbitField(root, ServiceArt.DeliveryDeckWidth);
+        AddMoodZone(root, ServiceArt.DeliveryDeckWidth, Mood.closetostation);
         ServicePadParts.WireDelivery(platform, root);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Delivery, ServiceArt.DeliveryDeckWidth);
         return root;
     }
 
@@ -102,9 +106,8 @@ public static partial class ElementTemplates
         AddDeck(pad, ServiceArt.FuelDeckWidth, ContentPalette.Fuel);
         AddSprite(root, "Tank", ServiceArt.Tank, Vector2.Zero, PadBackOrder);
         AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, ServiceArt.GaugeBottom, PadDetailOrder);
-        AddText(root, "Fuel Amount", "3000", new Vector2(7.4f, 10.4f), 1.1f, ContentPalette.Text);
-        AddLamp(root, "Lamp Left", -10.6f);
-        AddLamp(root, "Lamp Right", 1.6f);
+        AddText(root, "Fuel Amount", "3000", new Vector2(7.4f, 10.4f), 1.4f, ContentPalette.Text);
+        AddLandingArea(root, -10.6f, 1.6f);
         var flow = root.AddChild("Refuel Effect", ServiceArt.NozzleTip).AddComponent<ParticleEmitter>();
         flow.Sprite = Sprite.SoftDisc("fuel blob");
         flow.PlayOnAwake = false;
@@ -118,7 +121,10 @@ public static partial class ElementTemplates
         flow.Gravity = new Vector2(0, -12);
         flow.SortingOrder = PickupOrder;
         AddOrbitField(root, ServiceArt.FuelDeckWidth);
+        // Every service pad of the shipped levels lies within some cannon's reach; at the pump its music wins.
+        AddMoodZone(root, ServiceArt.FuelDeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireFuel(platform, root, new Vector2(ServiceArt.GaugeWidth, ServiceArt.GaugeHeight));
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Fuel, ServiceArt.FuelDeckWidth);
         return root;
     }
 
@@ -131,8 +137,7 @@ public static partial class ElementTemplates
         AddStand(root);
         AddDeck(root, ServiceArt.RepairDeckWidth, ContentPalette.Repair);
         AddSprite(root, "Crane", ServiceArt.Crane, Vector2.Zero, PadBackOrder);
-        AddLamp(root, "Lamp Left", -9.6f);
-        AddLamp(root, "Lamp Right", 4.2f);
+        AddLandingArea(root, -9.6f, 4.2f);
         var sparks = root.AddChild("Repair Sparks", ServiceArt.WrenchPoint + new Vector2(0, -4.2f)).AddComponent<ParticleEmitter>();
         sparks.Sprite = Sprite.SoftDisc("repair spark");
         sparks.PlayOnAwake = false;
@@ -147,7 +152,9 @@ public static partial class ElementTemplates
         sparks.Gravity = new Vector2(0, -20);
         sparks.SortingOrder = PickupOrder;
         AddOrbitField(root, ServiceArt.RepairDeckWidth);
+        AddMoodZone(root, ServiceArt.RepairDeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireRepair(platform, root);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Repair, ServiceArt.RepairDeckWidth);
         return root;
     }
 }

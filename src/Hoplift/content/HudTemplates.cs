@@ -21,6 +21,7 @@ public static class HudTemplates
     public const string PauseMenuName = "Pause Menu", PauseButtonName = "Pause Button";
     public const string RestartDialogName = "Restart Confirmation", MainMenuDialogName = "Main Menu Confirmation";
     public const string QuitDialogName = "Quit Confirmation", TutorialEndName = "Tutorial End";
+    public const string OptionsName = "Options Screen";
 
     internal const float Margin = 28f;
 
@@ -44,6 +45,7 @@ public static class HudTemplates
 
         hud.arrowsContainer = UiFactory.Element(root, ArrowsName, Vector2.Zero).Stretch().Transform;
         hud._fuelMeter = HudGaugeBuilder.Build(root);
+        HudMinimapBuilder.Build(hud._fuelMeter);
         HudCounterBuilder.Build(root, hud);
         BuildCountdown(root, hud);
         HudMenuBuilder.Build(root, hud);

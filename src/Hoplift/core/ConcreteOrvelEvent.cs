@@ -1,3 +1,5 @@
+using Hoplift.Engine;
+
 namespace Hoplift.Core;
 
 /// An event without arguments and its listeners.
@@ -12,7 +14,8 @@ public sealed class ConcreteOrvelEvent : IOrvelEvent
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    /// Calls every listener in order, skipping (and then forgetting) those whose owner was destroyed.
+    /// Calls every listener in order, skipping (and then forgetting) those whose owner was destroyed. A
+    /// listener that throws is logged and the rest still run (a strict test host fails instead).
     public void Invoke()
     {
         var entries = _listeners.Snapshot;
@@ -24,7 +27,9 @@ public sealed class ConcreteOrvelEvent : IOrvelEvent
                 sawDead = true;
                 continue;
             }
-            entries[i].Call();
+            // One failing listener must not silence the ones after it.
+            try { entries[i].Call(); }
+            catch (Exception e) { Host.HandlerFailed(e, EventPool.ListenerName(entries[i].Call), entries[i].Call.Target); }
         }
         if (sawDead) _listeners.DropDead();
     }

@@ -1,3 +1,5 @@
+using Hoplift.Engine;
+
 namespace Hoplift.Core;
 
 /// An event with one argument and its listeners.
@@ -12,7 +14,8 @@ public sealed class ConcreteOrvelEvent<T0> : IOrvelEvent
 
     public void RemoveListener(Action<T0> listener) => _listeners.Remove(listener);
 
-    /// Calls every listener in order, skipping (and then forgetting) those whose owner was destroyed.
+    /// Calls every listener in order, skipping (and then forgetting) those whose owner was destroyed. A
+    /// listener that throws is logged and the rest still run (a strict test host fails instead).
     public void Invoke(T0 arg0)
     {
         var entries = _listeners.Snapshot;
@@ -24,7 +27,9 @@ public sealed class ConcreteOrvelEvent<T0> : IOrvelEvent
                 sawDead = true;
                 continue;
             }
-            entries[i].Call(arg0);
+            // One failing listener must not silence the ones after it.
+            try { entries[i].Call(arg0); }
+            catch (Exception e) { Host.HandlerFailed(e, EventPool.ListenerName(entries[i].Call), entries[i].Call.Target); }
         }
         if (sawDead) _listeners.DropDead();
     }

@@ -167,6 +167,9 @@ public static class EventPool
         return false;
     }
 
+    /// How a failing listener is named in the log: its class and method.
+    internal static string ListenerName(Delegate listener) => $"The bus listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name}";
+
     private static void ReportSignatureClash(EventType eventName) => Log.Error(SignatureMessage + eventName);
 
     private static string Describe(Type t)

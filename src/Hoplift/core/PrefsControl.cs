@@ -6,7 +6,7 @@ namespace Hoplift.Core;
 
 /// The one front of the persistent key-value store: every setting and progress value is named, typed and
 /// defaulted here, so callers never spell a key. Reads never create a key; every write is stored at once.
-public static class PrefsControl
+public static partial class PrefsControl
 {
     public const string DefaultGameData =
         "<root><Rocket_01><level>1</level></Rocket_01><progress><spacebucks>0</spacebucks></progress></root>";
@@ -150,6 +150,13 @@ public static class PrefsControl
     public static int LoadMissionProgress(string missionName) => Store.GetInt(missionName, 0);
     public static void SaveMissionProgress(string missionName, int value) => Store.SetInt(missionName, value);
 
+    /// Forgets a mission's progress and its reward status, so it can be offered again.
+    public static void DeleteMissionProgress(string missionName)
+    {
+        Store.DeleteKey(missionName);
+        Store.DeleteKey(RewardStatusPrefix + missionName);
+    }
+
     public static int GetActiveStatValue(string statName) => Store.GetInt(StatPrefix + statName, 0);
 
     /// Stores a statistics record's total (already a whole number) under its name.
@@ -180,6 +187,9 @@ public static class PrefsControl
 
     public static string GetGameData() => Store.GetString("gameData", DefaultGameData);
     public static void SetGameData(string gameData) => Store.SetString("gameData", gameData);
+
+    /// Erases every stored setting and all progress; every read answers its default afterwards.
+    public static void DeleteAll() => Store.DeleteAll();
 
     private static void SetFlag(string key, bool on) => Store.SetInt(key, on ? 1 : 0);
 

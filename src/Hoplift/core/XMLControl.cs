@@ -180,8 +180,9 @@ public static class XMLControl
         root = null;
         error = null;
         string path = ResourcePath(fileName);
+        // A missing file is the caller's answer to give, so the resource library says nothing about it.
         string? text = CustomLevels.IsCustom(fileName) ? ReadCustomLevel(fileName, ref path)
-            : TextSourceOverride is { } source ? source(path) : Host.Current.Resources.LoadText(path);
+            : TextSourceOverride is { } source ? source(path) : Host.Current.Resources.LoadTextIfPresent(path);
         if (text is null) return false;
         try
         {

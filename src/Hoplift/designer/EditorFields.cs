@@ -26,6 +26,8 @@ public static class EditorFields
         LevelDesignerSlidingDoors d => d.slidingDoors,
         LevelDesignerInstantPickup i => i._instantPickup,
         LevelDesignerDelivery d => d.deliveryPlatform,
+        // The bomb pad's panel holds its values itself.
+        LevelDesignerBombPlatform b => b,
         _ => null,
     };
 

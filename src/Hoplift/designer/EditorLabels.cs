@@ -38,6 +38,9 @@ public static class EditorLabels
             case LevelDesignerRepair repair:
                 repair.repairPlatform.repairRateText = Next();
                 break;
+            case LevelDesignerBombPlatform bombs:
+                (bombs.maxBombsText, bombs.spawnTimeText) = (Next(), Next());
+                break;
             case LevelDesignerInstantPickup pickup:
                 var i = pickup._instantPickup;
                 (i.minMaxTimeText, i.spawnNothingText, i.spawnFuelText, i.spawnRepairText, i.spawnSpacebucksText, i.spawnMultiplierText) = (Next(), Next(), Next(), Next(), Next(), Next());

@@ -187,6 +187,7 @@ public sealed class EditorLevel
         "pickupPlatform" => 6f,
         "deliveryPlatform" => 10f,
         "fuelPlatform" or "repairPlatform" => 13f,
+        LevelDesignerBombPlatform.Type => 9f,
         "enemyCannon" => 8f,
         "slidingDoors" => 13f,
         _ => 4f,

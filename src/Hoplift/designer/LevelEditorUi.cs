@@ -17,6 +17,7 @@ public sealed class LevelEditorUi
     [
         ("pickupPlatform", "Pickup pad"), ("deliveryPlatform", "Delivery house"), ("fuelPlatform", "Fuel pad"),
         ("repairPlatform", "Repair pad"), ("enemyCannon", "Cannon"), ("instantPickup", "Instant pickup"), ("slidingDoors", "Sliding doors"),
+        (LevelDesignerBombPlatform.Type, "Bomb pad"),
     ];
 
     public static readonly string[] HelpLines =
@@ -65,13 +66,13 @@ public sealed class LevelEditorUi
         _snap = UiFactory.Toggle(top, "Snap", false, editor.SetSnap, new Vector2(200, 64), new Vector2(0, 0.5f), new Vector2(x + 20, 0));
         _faultCount = UiFactory.Label(top, "", UiFactory.BodySize, LevelEditor.FaultColor, TextAlign.Right, new Vector2(190, 64), new Vector2(1, 0.5f), new Vector2(-20, 0));
 
-        var palette = UiFactory.Panel(_canvas, new Vector2(300, 640), new Vector2(0, 0.5f), new Vector2(10, 40), name: "Palette").SceneObject;
+        var palette = UiFactory.Panel(_canvas, new Vector2(300, 700), new Vector2(0, 0.5f), new Vector2(10, 50), name: "Palette").SceneObject;
         UiFactory.Label(palette, "Add", UiFactory.BodySize, UiPalette.TextDim, size: new Vector2(260, 50), anchor: new Vector2(0.5f, 1), offset: new Vector2(0, -40));
         for (int i = 0; i < Palette.Length; i++)
         {
             var type = Palette[i].Type;
             UiFactory.Button(palette, Palette[i].Label, () => editor.AddElement(type), new Vector2(260, 66), UiButtonStyle.ListItem,
-                new Vector2(0.5f, 1), new Vector2(0, -110 - i * 74));
+                new Vector2(0.5f, 1), new Vector2(0, -100 - i * 70));
         }
 
         _inspector = UiFactory.Panel(_canvas, new Vector2(520, 760), new Vector2(1, 0.5f), new Vector2(-10, 40), name: "Inspector");

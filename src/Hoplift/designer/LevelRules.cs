@@ -47,6 +47,7 @@ public static class LevelRules
             case "deliveryPlatform":
             case "fuelPlatform":
             case "repairPlatform":
+            case "bombPlatform":
                 if (above < PadLowest || above > PadHighest)
                     return $"stands {Number(above)} above the ground; its columns reach {Number(PadLowest)} to {Number(PadHighest)}";
                 if (ground.HighestUnder(p.X, DeckWidth(e.Type) / 2) >= p.Y - PadArt.DeckThickness - DeckClearance)
@@ -92,6 +93,7 @@ public static class LevelRules
         "pickupPlatform" => ElementTemplates.PickupDeckWidth,
         "deliveryPlatform" => ServiceArt.DeliveryDeckWidth,
         "fuelPlatform" => ServiceArt.FuelDeckWidth,
+        "bombPlatform" => ElementTemplates.BombDeckWidth,
         _ => ServiceArt.RepairDeckWidth,
     };
 

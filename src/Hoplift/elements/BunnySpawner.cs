@@ -1,9 +1,11 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Hoplift.Core;
 using Hoplift.Elements.Passengers;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.UI;
 using Hoplift.World;
 
 namespace Hoplift.Elements;
@@ -36,6 +38,8 @@ public sealed class BunnySpawner : Spawner
     private Action? _onMultiplierIncreased;
 
     public bool IsClosed => _platformIsClosed;
+    /// This platform's off-screen pointer, handed over by the HUD when it creates the pointers.
+    public ArrowPointer? ArrowPointer { get; private set; }
     public float MinSpawnDistance => _minSpawnDistance;
 
     public override void Awake()
@@ -125,6 +129,13 @@ public sealed class BunnySpawner : Spawner
         UpdatePointerCount();
     }
 
+    /// Takes the pointer the HUD made for this platform and shows the current count on it.
+    public void SetArrowPointer(ArrowPointer? pointer)
+    {
+        ArrowPointer = pointer;
+        UpdatePointerCount();
+    }
+
     public bool IsEmpty() => _cargo == null || _cargo.Count == 0;
     public void SetCanSpawnStatus(bool b) => platformCanSpawn = b;
     public void SetPlatformEnabled(bool b) => isEnabled = b;
@@ -158,8 +169,10 @@ public sealed class BunnySpawner : Spawner
 
     private static PlayerController? FindRocket() => SceneObject.FindWithTag("Player")?.GetComponent<PlayerController>();
 
-    // The off-screen pointer shows how many passengers wait here; it joins when the HUD's pointers exist.
+    /// The off-screen pointer's badge shows how many passengers wait here; with none waiting it hides.
     private void UpdatePointerCount()
     {
+        int waiting = _cargo?.Count ?? 0;
+        ArrowPointer?.SetText(waiting > 0 ? waiting.ToString(CultureInfo.InvariantCulture) : "");
     }
 }

@@ -42,6 +42,9 @@ public sealed class Cannon : Component
     public float _lerpTime = 0.5f;
     /// The firing circle: a trigger whose radius becomes <see cref="fireDistance"/> on the first frame.
     public CircleCollider? fireDistanceCollider;
+    /// The ring in which the barrel follows the rocket (a mood area): its radius becomes
+    /// <see cref="AimRangeFactor"/> × <see cref="fireDistance"/> on the first frame.
+    public CircleCollider? aimDistanceCollider;
     /// The barrel's extreme aims to the left and right.
     public Transform? _leftLimitHelper, _rightLimitHelper;
     /// The player is inside the firing circle.
@@ -68,6 +71,7 @@ public sealed class Cannon : Component
     public override void Start()
     {
         if (fireDistanceCollider != null) fireDistanceCollider.Radius = fireDistance;
+        if (aimDistanceCollider != null) aimDistanceCollider.Radius = AimRangeFactor * fireDistance;
     }
 
     public override void FixedUpdate() => SeekPlayer();

@@ -5,6 +5,7 @@ using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.Rules;
 using Hoplift.World;
 
 namespace Hoplift.Elements;
@@ -143,7 +144,7 @@ public sealed class FuelPlatform : PlatformBase
                 EventPool.Trigger(EventType.MissionRefueled, amount);
                 // The store pays the full amount even when the tank caps it.
                 _currentFuelAmount = MathF.Max(_currentFuelAmount - amount, 0f);
-                // The statistics tracker's refuel record takes `amount` under itemID once the tracker exists.
+                MissionStatsTracker.Count(static t => t.RefuelData, itemID, amount);
                 if (refuelParticleEffect != null && !refuelParticleEffect.IsPlaying) refuelParticleEffect.Play();
                 return;
             }

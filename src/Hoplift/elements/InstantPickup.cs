@@ -40,6 +40,7 @@ public sealed partial class InstantPickup : Configurable
 
     private SpriteRenderer? _mySprite;
     private Collider? _myCollider;
+    private bool _started;
 
     /// The item is on offer: its picture shows and it can be flown through.
     public bool IsOffered => _myCollider is { Enabled: true } && (_mySprite?.Enabled ?? true);
@@ -50,6 +51,14 @@ public sealed partial class InstantPickup : Configurable
         _myCollider = GetComponent<Collider>();
         CreateTable();
         SpawnItem();
+        _started = true;
+    }
+
+    /// Switched off (a lesson hides the pickups) its timer stopped with it; back on, it draws afresh and its
+    /// cycle runs again.
+    public override void OnEnable()
+    {
+        if (_started) SpawnItem();
     }
 
     public override void OnTriggerEnter(Contact contact)

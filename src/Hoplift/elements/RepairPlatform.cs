@@ -3,6 +3,7 @@ using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.Rules;
 
 namespace Hoplift.Elements;
 
@@ -80,7 +81,7 @@ public sealed class RepairPlatform : PlatformBase
             // A hole mended by a pickup leaves a dead entry behind; it costs this pass and nothing else.
             if (hole == null || hole.IsDestroyed) continue;
             float leak = hole.GetFuelLoosingRate();
-            // The statistics tracker's repair record takes `leak` under itemID once the tracker exists.
+            MissionStatsTracker.Count(static t => t.RepairData, itemID, leak);
             EventPool.Trigger(EventType.MissionRepairPlayer, leak);
             hole.Repaired();
         }

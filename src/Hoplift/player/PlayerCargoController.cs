@@ -4,6 +4,7 @@ using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
+using Hoplift.Rules;
 
 namespace Hoplift.Player;
 
@@ -39,6 +40,7 @@ public sealed class PlayerCargoController : Component
         EventPool.Trigger(EventType.PlayEffect, EffectType.EnteringSpaceship, false);
         EventPool.Trigger(EventType.CargoNumberChanged, _cargo.Count, maximumCargoNumber);
         EventPool.Trigger(EventType.CargoboardedOn, cargo);
+        MissionStatsTracker.Count(static t => t.PassengerData, cargo.spawnPlatformID, 1f);
         cargo.SceneObject.SetActive(false);
         return true;
     }

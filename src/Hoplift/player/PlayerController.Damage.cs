@@ -2,6 +2,7 @@ using System.Collections;
 using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.Rules;
 
 namespace Hoplift.Player;
 
@@ -76,7 +77,8 @@ public sealed partial class PlayerController
     {
         if (_invulnerable) return;
         if (_invincibilityTimer > 0 && !ignoreInvincibility) return;
-        // The crash record of the statistics tracker sums the speed per damage dealer once the tracker exists.
+        if (!string.IsNullOrEmpty(damageDealerName))
+            MissionStatsTracker.Count(static t => t.PlayerCrashedData, damageDealerName, _rb.Velocity.Length());
         _playerDamageControl ??= GetComponent<PlayerDamageControl>();
         _playerDamageControl?.PlayerHit(Transform.Position, damage);
         _invincibilityTimer += InvincibilitySeconds;

@@ -23,7 +23,8 @@ public sealed class RocketLandAssistHelper : Component
     {
         if (contact.OtherTag != "Player") return;
         _playerController ??= SceneObject.FindObjectOfType<PlayerController>();
-        if (_playerController == null) return;
+        // A rocket that has already entered a neighbouring zone keeps that zone's assist.
+        if (_playerController == null || _playerController.RocketUpwardLandingTarget is { } target && target != Transform) return;
         // The target stays set; with both flags off it has no effect, and the next entry ramps in from zero.
         _playerController.SetRocketHelpers(false, false);
         _playerController.SetRocketRotateTarget(Transform);

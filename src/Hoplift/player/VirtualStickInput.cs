@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Core;
 using Hoplift.Engine;
 
 namespace Hoplift.Player;
@@ -66,8 +67,8 @@ public sealed class VirtualStickInput : Component
     /// The offset the held keys or stick ask for, in screen pixels from the anchor.
     public bool TryGetTarget(out Vector2 target)
     {
-        float thrust = Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1f : 0f;
-        float lean = (Input.GetKey(Key.Right) || Input.GetKey(Key.D) ? 1f : 0f) - (Input.GetKey(Key.Left) || Input.GetKey(Key.A) ? 1f : 0f);
+        float thrust = KeyBindings.IsHeld(InputAction.Thrust) ? 1f : 0f;
+        float lean = (KeyBindings.IsHeld(InputAction.LeanRight) ? 1f : 0f) - (KeyBindings.IsHeld(InputAction.LeanLeft) ? 1f : 0f);
         if (thrust > 0 || lean != 0)
         {
             target = KeyboardTarget(thrust, lean);

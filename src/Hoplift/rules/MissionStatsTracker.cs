@@ -84,6 +84,14 @@ public sealed class MissionStatsTracker : Component, IStatsTracker
         if (_playerController == null) Log.Warning("The statistics tracker found no rocket; nothing will be sampled.", this);
     }
 
+    /// Adds to one counter of the scene's tracker, picked by <paramref name="record"/> (a static lambda, so the
+    /// call allocates nothing); a scene without a tracker counts nothing.
+    public static void Count(Func<MissionStatsTracker, Dictionary<string, float>> record, string key, float value)
+    {
+        if (SceneObject.FindObjectOfType<MissionStatsTracker>(includeInactive: true) is { } tracker)
+            tracker.AddAnalyticsData(record(tracker), key, value);
+    }
+
     /// Adds to a counter entry, creating it with the value when absent.
     public void AddAnalyticsData(Dictionary<string, float> dict, string s, float value)
     {

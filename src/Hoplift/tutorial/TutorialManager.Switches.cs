@@ -67,13 +67,14 @@ public sealed partial class TutorialManager
         foreach (var spawner in SceneObject.FindObjectsOfType<BunnySpawner>(includeInactive: true)) spawner.isEnabled = b;
     }
 
-    /// Pickups are hidden whole, glow included; switched-off ones are found again to come back.
+    /// Pickups are hidden whole, glow included; switched-off ones are found again to come back, and each then
+    /// draws a new offer, which decides whether its glow shows.
     public void EnablePickups(bool b)
     {
         foreach (var pickup in SceneObject.FindObjectsOfType<InstantPickup>(includeInactive: true))
         {
+            if (!b) pickup._backgroundParticle?.SetActive(false);
             pickup.SceneObject.SetActive(b);
-            pickup._backgroundParticle?.SetActive(b);
         }
     }
 

@@ -36,6 +36,7 @@ public sealed class GameOverUi : Component
     private PlayerController? _playerController;
     private PlaceControllerUI? _playerStickController;
     private int _summariesShown;
+    private bool _roundOver;
 
     /// The last final score written to the log.
     public int FinalScore { get; private set; }
@@ -58,8 +59,11 @@ public sealed class GameOverUi : Component
 
     public override void OnDestroy() => EventPool.Unsubscribe(EventType.PlayerDied, PlayerDied);
 
+    /// The round ends once: a second end (the fuel count-down and the wreck both report it) banks nothing again.
     public void PlayerDied()
     {
+        if (_roundOver) return;
+        _roundOver = true;
         SummaryPanel?.SetActive(true);
         StartRoutine(SetValues());
         _playerController ??= SceneObject.FindObjectOfType<PlayerController>();

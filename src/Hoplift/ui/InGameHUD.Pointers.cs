@@ -26,7 +26,7 @@ public sealed partial class InGameHUD
             pointer.SceneObject.SetActive(false);
         }
         foreach (var s in SceneObject.FindObjectsOfType<BunnySpawner>())
-            InstantiateArrowPointer(pickupPointer, parent, s.Transform);
+            s.SetArrowPointer(InstantiateArrowPointer(pickupPointer, parent, s.Transform));
         foreach (var f in SceneObject.FindObjectsOfType<FuelPlatform>())
             InstantiateArrowPointer(f._arrowPointer ?? fuelPointer, parent, f.Transform);
         foreach (var r in SceneObject.FindObjectsOfType<RepairPlatform>())

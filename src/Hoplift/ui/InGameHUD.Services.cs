@@ -36,7 +36,9 @@ public sealed partial class InGameHUD
     }
 
     /// Income boost of the active mission rewards, as a fraction; a scene without missions has none.
-    private float? MissionMultiplierReward() => _missionManager?.GetMissionMultiplierReward() ?? 0f;
+    /// None without a mission manager: the multiplier text is then left as it is.
+    private float? MissionMultiplierReward() =>
+        _missionManager is null or Component { IsDestroyed: true } ? null : _missionManager.GetMissionMultiplierReward();
 
     /// The tutorial's reward for finishing it; a scene without the tutorial promises none.
     private int TutorialReward() => _tutorial is { IsDestroyed: false } t ? t.rewardForCompletingTutorial : 0;

@@ -10,7 +10,8 @@ namespace Hoplift.UI;
 
 /// The round's overlay: it creates the platforms' pointers, shows the income multiplier, runs the out-of-fuel
 /// count-down that ends the round and owns the pause menu with the screens reached from it. Pausing sets the
-/// time scale to 0 and raises GamePaused; resuming sets it back to 1 and raises GameResumed.
+/// time scale to 0 and raises GamePaused; resuming sets it back to the player's game speed (1 at 100 %) and
+/// raises GameResumed.
 public sealed partial class InGameHUD : Component, IQuestMenuHud
 {
     public const string EndTextName = "EndText";
@@ -42,6 +43,8 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
     public override void Start()
     {
         AllOff();
+        KeyBindings.Reload();
+        GameTime.TimeScale = RoundTimeScale();
         _playerUIController = SceneObject.FindObjectOfType<PlaceControllerUI>(includeInactive: true);
         _missionControl = SceneObject.FindObjectOfType<MissionControl>(includeInactive: true);
         FindRoundServices();
@@ -53,12 +56,15 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
         CreateArrowPointers();
     }
 
-    /// Escape on the keyboard and Start on a gamepad pause and resume; in a round tried from the level editor
-    /// Escape goes back to the editor instead (<see cref="PlaytestReturn"/>).
+    /// The pause keys (Escape or P unless remapped) and Start on a gamepad pause and resume; while a menu is open
+    /// its own Escape (one level back) takes the key first. The end-of-tutorial screen, which leaves for the menu
+    /// by itself, is not paused over. In a round tried from the level editor Escape goes back to the editor
+    /// instead (<see cref="PlaytestReturn"/>).
     public override void Update()
     {
         if (Playtest.IsActive && Input.GetKeyDown(Key.Escape)) return;
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown(GamepadButton.Start)) return;
+        if (!KeyBindings.WentDown(InputAction.Pause) && !Input.GetButtonDown(GamepadButton.Start)) return;
+        if (_menuItems.tutorialEnd is { ActiveInHierarchy: true }) return;
         if (_paused) ResumeGame();
         else PauseGame();
     }
@@ -93,7 +99,7 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
     public void ResumeGame()
     {
         UpdateMultiplierText();
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = RoundTimeScale();
         _paused = false;
         EventPool.Trigger(EventType.GameResumed);
         AllOff();
@@ -118,6 +124,8 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
     {
         AllOff();
         Show(_menuItems.MenuHolder, true);
+        // The options cover the pause menu; its skip button sits below it and would peek out.
+        Show(_menuItems.skipTutorialButton, false);
         Show(_subMenus.options, true);
     }
 
@@ -249,6 +257,9 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
     private static bool AllLessonsDone() =>
         PrefsControl.GetShowBasicControlsTutorial() == 1 && PrefsControl.GetTutorialPickUpBunnyies() == 1
         && PrefsControl.GetTutorialRefuel() == 1 && PrefsControl.GetTutorialRepair() == 1;
+
+    /// The round's time scale at the player's game speed: 1, 0.85 or 0.7.
+    public static float RoundTimeScale() => PrefsControl.GetGameSpeed() / 100f;
 
     private static bool UsesEngineButtons() => PrefsControl.GetControlInputMethod() == ControlInputMethod.Buttons;
 

@@ -27,7 +27,7 @@ public sealed partial class WorldConfiguration
         /// What a world runs with when its asset cannot be read: the cheese planet's tuning.
         public static Settings Fallback => new()
         {
-            landingAssistRotateForce = 0.6f,
+            landingAssistRotateForce = 2f,
             landingAssistPullForce = 2f,
             minimumDistanceToSpawnPassengers = 450f,
             maxActiveSpawners = 3,

@@ -6,10 +6,11 @@ namespace Hoplift.Engine.Tests.Overlay;
 /// A headless host with a canvas and a pointer to drive it frame by frame.
 public sealed class OverlayScene : IDisposable
 {
-    public OverlayScene(float width = 1920, float height = 1080)
+    /// <paramref name="strict"/> off runs the host as the game does: failing handlers are only logged.
+    public OverlayScene(float width = 1920, float height = 1080, bool strict = true)
     {
         Backend = new NullBackend(new Vector2(width, height));
-        Test = new TestHost(options: new HostOptions { Backend = Backend, Seed = 1, ThrowOnCallbackError = true });
+        Test = new TestHost(options: new HostOptions { Backend = Backend, Seed = 1, ThrowOnCallbackError = strict });
         Canvas = UiFactory.Canvas();
         Host.Spawn(Canvas);
         Probe = Host.Spawn(new SceneObject("Game")).AddComponent<TouchProbe>();

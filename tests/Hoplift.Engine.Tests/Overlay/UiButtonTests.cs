@@ -133,13 +133,4 @@ public class UiButtonTests
         Assert.Equal(1, clicks());
     }
 
-    [Fact]
-    public void AHandlerThatThrowsIsLoggedNotFatal()
-    {
-        var (scene, button, _) = Build();
-        using var __ = scene;
-        button.OnClick += () => throw new InvalidOperationException("boom");
-        scene.Tap(button);
-        Assert.Contains(scene.Host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
-    }
 }

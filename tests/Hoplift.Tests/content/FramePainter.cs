@@ -7,7 +7,10 @@ namespace Hoplift.Tests.Content;
 /// so the level art can be looked at without a window.
 internal static class FramePainter
 {
-    public static void Save(Host host, Vector2 centre, float viewHeight, int width, int height, string path, Color background)
+    /// <paramref name="overlay"/>, when given, draws on the finished canvas (bottom row first; its width and
+    /// height follow) with the world-to-pixel transform of the view.
+    public static void Save(Host host, Vector2 centre, float viewHeight, int width, int height, string path, Color background,
+        Action<Vector4[], int, int, Matrix3x2>? overlay = null)
     {
         host.MakeCurrent();
         var cameraObject = new SceneObject("Preview Camera") { Tag = Camera.MainCameraTag };
@@ -26,6 +29,7 @@ internal static class FramePainter
             else if (item.Kind == DrawKind.Mesh && item.Mesh != null) PaintMesh(canvas, width, height, item, view.WorldToPixels);
         }
         SceneObject.DestroyNow(cameraObject);
+        overlay?.Invoke(canvas, width, height, view.WorldToPixels);
         WritePng(canvas, width, height, path);
     }
 

@@ -32,9 +32,9 @@ public class EventPoolTests
     }
 
     /// These tests drive the bus's own mechanics with made-up signatures, so the table of events is set aside.
-    private static GameTestHost BareBusHost()
+    private static GameTestHost BareBusHost(bool strict = true)
     {
-        var t = new GameTestHost();
+        var t = new GameTestHost(strict: strict);
         t.Host.MakeCurrent();
         EventPool.AllowUndeclaredSignatures();
         return t;
@@ -83,6 +83,64 @@ public class EventPoolTests
         EventPool.Subscribe(EventType.GameResumed, a.HeardAgain);
         EventPool.Trigger(EventType.GameResumed);
         Assert.Equal(new[] { "b", "a", "a'" }, journal);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void A_throwing_listener_fails_a_strict_host_and_in_the_game_the_others_still_hear(int arguments, bool strict)
+    {
+        using var t = BareBusHost(strict);
+        var journal = new List<string>();
+        var a = SpawnEar(t, journal, "a");
+        var broken = SpawnEar(t, journal, "x");
+        var b = SpawnEar(t, journal, "b");
+        broken.OnHeard = _ => throw new InvalidOperationException("listener broke");
+        Action raise = arguments switch
+        {
+            0 => SubscribeAndRaise(EventType.GameResumed, a, broken, b),
+            1 => SubscribeAndRaise<int>(EventType.BoardedOff, 7, a, broken, b),
+            2 => SubscribeAndRaise<int, int>(EventType.CargoNumberChanged, 1, 2, a, broken, b),
+            _ => SubscribeAndRaise<int, string, bool>(EventType.NextTutorial, 1, "x", true, a, broken, b),
+        };
+        if (strict)
+        {
+            Assert.Throws<CallbackException>(raise);
+            return;
+        }
+        raise();
+        Assert.Equal(new[] { "a", "x", "b" }, journal);
+        Assert.Contains(t.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("listener broke") && e.Message.Contains("bus listener"));
+    }
+
+    private static Action SubscribeAndRaise(EventType type, params Ear[] ears)
+    {
+        foreach (var ear in ears) EventPool.Subscribe(type, ear.Heard);
+        return () => EventPool.Trigger(type);
+    }
+
+    private static Action SubscribeAndRaise<T0>(EventType type, T0 arg, params Ear[] ears)
+    {
+        foreach (var ear in ears) EventPool.Subscribe<T0>(type, _ => ear.Heard());
+        return () => EventPool.Trigger(type, arg);
+    }
+
+    private static Action SubscribeAndRaise<T0, T1>(EventType type, T0 arg0, T1 arg1, params Ear[] ears)
+    {
+        foreach (var ear in ears) EventPool.Subscribe<T0, T1>(type, (_, _) => ear.Heard());
+        return () => EventPool.Trigger(type, arg0, arg1);
+    }
+
+    private static Action SubscribeAndRaise<T0, T1, T2>(EventType type, T0 arg0, T1 arg1, T2 arg2, params Ear[] ears)
+    {
+        foreach (var ear in ears) EventPool.Subscribe<T0, T1, T2>(type, (_, _, _) => ear.Heard());
+        return () => EventPool.Trigger(type, arg0, arg1, arg2);
     }
 
     [Fact]

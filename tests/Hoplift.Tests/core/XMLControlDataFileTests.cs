@@ -72,6 +72,15 @@ public sealed class XMLControlDataFileTests : IDisposable
     }
 
     [Fact]
+    public void Missing_shipped_file_answers_none_and_logs_nothing()
+    {
+        XMLControl.TextSourceOverride = null; // the game's own resource folder
+        Assert.Null(XMLControl.ParseFile("world_09_easy"));
+        Assert.NotNull(XMLControl.ParseFile("world_01_easy"));
+        Assert.Empty(_host.LogSink.Entries);
+    }
+
+    [Fact]
     public void Malformed_file_answers_none_with_an_error_naming_it()
     {
         _files[PathOf("broken")] = "<root><left></root>";

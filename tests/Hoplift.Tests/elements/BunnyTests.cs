@@ -174,4 +174,31 @@ public sealed class BunnyTests
         Assert.InRange(maxX, 4f, 8f);
         Assert.DoesNotContain(scene.Host.LogSink.Entries, e => e.Level >= LogLevel.Warning);
     }
+
+    /// On the shipped level the passengers' bubbles take the round's bubble scale, and keep it unmirrored as
+    /// the passengers turn while pacing.
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void BubblesTakeTheRoundsBubbleScaleThroughEveryTurn(float multiplier)
+    {
+        using var round = new ScriptedRound("World_01_Chese");
+        var icons = round.Find<Hoplift.UI.OnScreenIconsControl>();
+        icons.iconSettings = icons.iconSettings with { speechBubbleScaleMultiplier = multiplier };
+        var spawner = SceneObject.FindObjectsOfType<Hoplift.Elements.BunnySpawner>()[0];
+        spawner.SpawnObject();
+        var bunny = (Bunny)spawner.Cargo![^1];
+        float facing = bunny.Transform.LocalScale.X;
+        bool turned = false;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            round.StepSeconds(ScriptedRound.FrameSeconds);
+            if (frame < 2) continue;
+            turned |= MathF.Sign(bunny.Transform.LocalScale.X) != MathF.Sign(facing);
+            var scale = bunny.BubbleHolder!.LossyScale;
+            Assert.Equal(multiplier, scale.X, 3);
+            Assert.Equal(multiplier, scale.Y, 3);
+        }
+        Assert.True(turned, "the passenger never turned while pacing");
+    }
 }

@@ -164,4 +164,23 @@ public sealed class CannonTests
         scene.Game.StepSeconds(1f);
         Assert.Equal(held, cannon.Transform.Up);
     }
+
+    /// The cannons of the shipped level fire at a rocket inside their circle and keep quiet outside it.
+    [Fact]
+    public void AShippedCannonFiresOnlyAtARocketInsideItsCircle()
+    {
+        using var round = new ScriptedRound("World_01_Chese");
+        round.StepSeconds(1);
+        var rocket = round.Find<Hoplift.Player.PlayerController>();
+        rocket.SetInvulnerable(true);
+        rocket.Body.GravityScale = 0;
+        var cannon = SceneObject.FindObjectsOfType<Cannon>().OrderBy(c => Vector2.Distance(c.Transform.Position2, rocket.Transform.Position2)).First();
+
+        round.DropRocket(cannon.Transform.Position2 + new Vector2(0, cannon.fireDistance * 1.1f));
+        round.StepSeconds(cannon.shootingInterval.Max + 1);
+        Assert.Null(SceneObject.FindObjectOfType<Rocket>());
+
+        round.DropRocket(cannon.Transform.Position2 + new Vector2(0, cannon.fireDistance * 0.8f));
+        round.Game.StepUntil(() => SceneObject.FindObjectOfType<Rocket>() != null, maxSeconds: cannon.shootingInterval.Max + 1, ScriptedRound.FrameSeconds);
+    }
 }

@@ -170,4 +170,35 @@ public sealed class InstantPickupTests
         Assert.True(rules.IncomeMultiplier > before, "the multiplier pickup raised nothing");
         Assert.False(boost.IsOffered);
     }
+
+    /// On the shipped cheese level: a lesson switches the pickups off and back on; each one then goes on
+    /// cycling between offers (quick timers here, so several draws fit into ten seconds).
+    [Fact]
+    public void PickupsSwitchedBackOnAfterALessonResumeTheirCycle()
+    {
+        using var round = new ScriptedRound("World_01_Chese");
+        round.StepSeconds(1);
+        var pickups = SceneObject.FindObjectsOfType<InstantPickup>();
+        Assert.NotEmpty(pickups);
+        foreach (var p in pickups) (p.minResetTime, p.maxResetTime) = (1, 3);
+        var tutorial = round.Find<Hoplift.Tutorial.TutorialManager>();
+
+        tutorial.EnablePickups(false);
+        round.StepSeconds(1);
+        Assert.All(pickups, p => Assert.False(p.SceneObject.ActiveInHierarchy));
+        tutorial.EnablePickups(true);
+
+        var states = pickups.ToDictionary(p => p, _ => new HashSet<(bool, SpawnType, int)>());
+        for (int frame = 0; frame < 1000; frame++)
+        {
+            foreach (var p in pickups) states[p].Add((p.IsOffered, p._selectedSpawnType, p._selectedAmount));
+            round.StepSeconds(ScriptedRound.FrameSeconds);
+        }
+        Assert.All(pickups, p =>
+        {
+            Assert.True(states[p].Count > 1, $"pickup {p.itemID} kept one offer for ten seconds");
+            // The glow follows the draw: none over an empty draw.
+            Assert.Equal(p._selectedSpawnType != SpawnType.Nothing, p._backgroundParticle!.ActiveSelf);
+        });
+    }
 }

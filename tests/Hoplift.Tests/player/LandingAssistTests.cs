@@ -68,4 +68,49 @@ public sealed class LandingAssistTests
         scene.Game.StepFrames(3);
         Assert.InRange(scene.Rocket.RocketUpwardForceBuffer, 0.001f, 0.06f);
     }
+
+    /// On the shipped cheese level: the rocket, let go 6 units above a pad, 3 units off its landing spot and
+    /// tilted 20°, sinks onto the deck upright and on the spot.
+    [Theory]
+    [InlineData(PadKind.Start, 3f, 20f)]
+    [InlineData(PadKind.Pickup, -3f, 20f)]
+    [InlineData(PadKind.Delivery, 3f, -20f)]
+    [InlineData(PadKind.Fuel, -3f, -20f)]
+    [InlineData(PadKind.Repair, 3f, 20f)]
+    public void ARocketSinkingOntoAPadTiltedAndOffCentreIsRightedAndPulledIn(PadKind pad, float offset, float tilt)
+    {
+        using var round = new ScriptedRound("World_01_Chese");
+        round.StepSeconds(1);
+        var spot = ScriptedRound.LandingSpot(pad, round.Find<PlayerController>().Transform.Position2);
+        var rocket = round.DropRocket(spot + new Vector2(offset, 6f), tilt);
+
+        round.StepSeconds(6);
+
+        float z = (rocket.Transform.Rotation % 360 + 540) % 360 - 180;
+        Assert.False(rocket.PlayerIsDead);
+        Assert.InRange(z, -1.5f, 1.5f);
+        Assert.InRange(rocket.Transform.Position.X - spot.X, -0.4f, 0.4f);
+        Assert.InRange(rocket.Transform.Position.Y - spot.Y, -0.3f, 0.3f);
+    }
+
+    /// The recorded flight assist.json: a hop off the starting platform, leaning right, then the stick let go.
+    /// The rocket comes back down about 3 units off the spot and tilted, and ends on the spot, upright.
+    [Fact]
+    public void TheRecordedHopComesBackDownOffCentreAndTiltedAndEndsOnTheSpot()
+    {
+        using var round = new ScriptedRound("World_01_Chese", "assist.json");
+        var rocket = round.Find<PlayerController>();
+        var spot = ScriptedRound.LandingSpot(PadKind.Start, rocket.Transform.Position2);
+        round.Game.StepUntil(() => rocket.Transform.Position.Y > spot.Y + 15, maxSeconds: 5, ScriptedRound.FrameSeconds);
+        round.Game.StepUntil(() => rocket.Transform.Position.Y < spot.Y + 8, maxSeconds: 10, ScriptedRound.FrameSeconds);
+        float z = (rocket.Transform.Rotation % 360 + 540) % 360 - 180;
+        Assert.True(MathF.Abs(rocket.Transform.Position.X - spot.X) > 2.5f, $"came down {rocket.Transform.Position.X - spot.X:0.0} off the spot");
+        Assert.True(MathF.Abs(z) > 8f, $"came down tilted {z:0}°");
+
+        round.StepSeconds(4);
+        z = (rocket.Transform.Rotation % 360 + 540) % 360 - 180;
+        Assert.InRange(z, -1.5f, 1.5f);
+        Assert.InRange(rocket.Transform.Position.X - spot.X, -0.4f, 0.4f);
+        Assert.False(rocket.PlayerIsDead);
+    }
 }

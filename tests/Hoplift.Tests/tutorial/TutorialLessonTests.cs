@@ -39,7 +39,8 @@ public sealed class TutorialLessonTests
 
         s.Game.StepSeconds(1.2f);
         Assert.False(s.Warning.ActiveSelf);
-        Assert.Equal(TutorialScene.StartAt.X, s.Rocket.Transform.Position.X, 2);
+        // Put back at the start, over the starting platform, whose landing assist then draws it towards the spot.
+        Assert.InRange(s.Rocket.Transform.Position.X, TutorialScene.StartAt.X - 0.5f, TutorialScene.StartAt.X + 0.1f);
         Assert.True(lesson.isActive);
         Assert.Equal(0, lesson.currentIndex);
     }

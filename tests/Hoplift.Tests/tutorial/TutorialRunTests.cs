@@ -65,8 +65,17 @@ public class TutorialRunTests
             }
             Assert.True(Hoplift.Core.PrefsControl.GetTutorialRepair() == 1, string.Join(", ", log));
 
-            // The end screen pays the reward once and takes the player to the menu...
+            // The end screen pays the reward once and takes the player to the menu; Escape does not pause over it...
             var host = round.Game.Host;
+            var hud = round.Find<Hoplift.UI.InGameHUD>();
+            round.Game.StepUntil(() => hud._menuItems.tutorialEnd!.ActiveInHierarchy, maxSeconds: 10, frameSeconds: ScriptedRound.FrameSeconds);
+            host.Input.SetKey(Key.Escape, true);
+            round.StepSeconds(0.12f);
+            host.Input.SetKey(Key.Escape, false);
+            round.StepSeconds(0.1f);
+            Assert.False(hud._menuItems.MenuHolder!.ActiveSelf, "the pause menu opened over the end screen");
+            Assert.True(hud._menuItems.tutorialEnd!.ActiveInHierarchy);
+            Assert.Equal(1f, GameTime.TimeScale);
             round.Game.StepUntil(() => SceneLoader.ActiveSceneName == "MainMenu", maxSeconds: 30, frameSeconds: ScriptedRound.FrameSeconds);
             Assert.True(Hoplift.Core.XMLControl.GetTotalSpaceBucks() >= 400, "the tutorial's reward was not banked");
 

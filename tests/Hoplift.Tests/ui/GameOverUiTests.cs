@@ -1,4 +1,6 @@
 using Hoplift.Core;
+using Hoplift.Engine;
+using Hoplift.Player;
 using Hoplift.Rules;
 using Hoplift.Tests.Rules;
 using Hoplift.UI;
@@ -180,5 +182,28 @@ public sealed class GameOverUiTests
 
         public float GetMissionMultiplierReward() => roundsLeft > 0 ? boost : 0;
         public void ConsumeMultiplier() => roundsLeft--;
+    }
+
+    /// The recorded passenger run, then the rocket is wrecked; the round's end is reported a second time (as the
+    /// out-of-fuel count-down does): one summary, and the bonus is banked once.
+    [Fact]
+    public void ASecondRoundEndBanksNothingAgain()
+    {
+        using var round = new ScriptedRound("World_01_Chese", "deliver.json");
+        var script = ScriptedInput.Load(ScriptedRound.DataPath("deliver.json"));
+        round.StepSeconds((float)script.LastEventTime + 10);
+        var summary = round.Find<GameOverUi>();
+        Assert.True(round.Find<ScoreControl>().Coins > 0);
+
+        round.Find<PlayerController>().PlayerDied();
+        round.StepSeconds(3);
+        Assert.Equal(1, summary.SummariesShown);
+        int banked = XMLControl.GetTotalSpaceBucks();
+        Assert.True(banked > 0);
+
+        EventPool.Trigger(EventType.PlayerDied);
+        round.StepSeconds(1);
+        Assert.Equal(1, summary.SummariesShown);
+        Assert.Equal(banked, XMLControl.GetTotalSpaceBucks());
     }
 }

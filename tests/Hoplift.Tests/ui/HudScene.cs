@@ -37,6 +37,7 @@ internal sealed class HudScene : IDisposable
         Rules = rules.AddComponent<MissionControl>();
         Host.Spawn(rules);
         platforms?.Invoke(this);
+        Missions = SceneObject.FindObjectOfType<MissionManager>(includeInactive: true) ?? Game.Add<MissionManager>("Missions");
         Rocket = Host.Instantiate(RocketTemplates.Rocket01, rocketAt ?? Vector3.Zero).GetComponent<PlayerController>()!;
         Tank = Rocket.GetComponent<FuelController>()!;
         Rocket.SetInvulnerable(true);
@@ -57,6 +58,7 @@ internal sealed class HudScene : IDisposable
     public InGameHUD Hud { get; } = null!;
     public OnScreenIconsControl Icons { get; }
     public MissionControl Rules { get; }
+    public MissionManager Missions { get; }
     public PlayerController Rocket { get; }
     public FuelController Tank { get; }
     public List<(string Name, float Time)> Events { get; } = new();

@@ -66,4 +66,26 @@ public sealed class IncomeMultiplierTextTests
         Assert.True(s.Shown(s.Hud._menuItems.questCompleteNotification));
         Assert.Equal("+10%", s.Hud._incomeMultiplierText!.text);
     }
+
+    /// On the shipped level: a delivery refreshes the multiplier text, unless the scene has lost its mission
+    /// manager, when the text is left as it is.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADeliveryRefreshesTheTextOnlyWhileTheMissionManagerIsThere(bool withManager)
+    {
+        using var round = new ScriptedRound("World_01_Chese");
+        round.StepSeconds(1);
+        var hud = round.Find<Hoplift.UI.InGameHUD>();
+        string before = hud._incomeMultiplierText!.text;
+        if (!withManager) SceneObject.Destroy(round.Find<Hoplift.Rules.MissionManager>());
+        round.StepSeconds(0.1f);
+
+        round.Find<Hoplift.Rules.MissionControl>().IncreaseIncomeMultiplier(3);
+        EventPool.Trigger(EventType.BoardedOff); // what a passenger raises on entering the house
+        round.StepSeconds(0.3f);
+
+        if (withManager) Assert.NotEqual(before, hud._incomeMultiplierText.text);
+        else Assert.Equal(before, hud._incomeMultiplierText.text);
+    }
 }

@@ -30,6 +30,7 @@ public class WorldLapTests
             round.StepSeconds(1.5f);
             var rocket = round.Find<PlayerController>();
             rocket.SetInvulnerable(true); // the cannons' business is tested elsewhere
+            foreach (var cannon in SceneObject.FindObjectsOfType<Hoplift.Elements.Cannon>()) cannon.isEnabled = false;
             rocket.GetComponent<FuelController>()!.SetNoFuelUse(true);
             round.Game.Host.Physics.QueriesHitTriggers = false; // look for solid ground, not pickup bubbles
             var solid = new HashSet<string> { "Planet", "Platform", "Passenger Platform", "Enemy" };

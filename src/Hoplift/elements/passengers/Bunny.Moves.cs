@@ -3,6 +3,7 @@ using System.Numerics;
 using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.Rules;
 
 namespace Hoplift.Elements.Passengers;
 
@@ -70,10 +71,12 @@ public sealed partial class Bunny
         _speechBubbleController?.SetNotDying();
         _speechBubbleController?.SetAnimatorHappy();
         Tween.KillAll(Transform);
+        _leftTheShip = true;
         // It belongs to the delivery platform now: the pickup platform's orbit and world moves are no concern of it.
         Transform.SetParent(deliveryPlatform.Transform.Parent ?? deliveryPlatform.Transform);
         FollowPath(0, deliveryPlatform.path);
         EventPool.Trigger(EventType.SpacebucksMultiplierIncreased);
+        MissionStatsTracker.Count(static t => t.PassengerDeliveryData, deliveryPlatform.itemID, reward);
     }
 
     /// Paces to the end of the platform it faces, turns there and paces back.
@@ -140,7 +143,9 @@ public sealed partial class Bunny
             return;
         }
         Flip(point.Position2);
-        Tween.Move(Transform, point.Position2, path[index].timeToThePoint).SetEase(Ease.Linear).SetOwner(this)
+        // In the platform's own frame, so the walk travels along when the world wrap moves the platform.
+        var to = Transform.Parent is { } parent ? parent.InverseTransformPoint(point.Position2) : point.Position2;
+        Tween.MoveLocal(Transform, to, path[index].timeToThePoint).SetEase(Ease.Linear).SetOwner(this)
             .OnComplete(() => FollowPath(index + 1, path));
     }
 

@@ -4,6 +4,8 @@ using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.Rules;
+using Hoplift.UI;
 
 namespace Hoplift.Elements.Passengers;
 
@@ -35,15 +37,20 @@ public sealed partial class Bunny : Cargo
     private PlayerController? _playerController;
     private BunnySoundController? _soundController;
     private bool _bunnyIsAlive = true;
+    /// Out of the hold at a delivery platform: it walks in and pays, whatever the world or the rocket does.
+    private bool _leftTheShip;
     private float _oxygenRemaining = OxygenSeconds, _oxygenTankMax = OxygenSeconds;
     private BunnySpawner? _mySpawner;
     private PassengerSpeechController? _speechBubbleController;
     private Transform? _speechBubbleHolder;
+    private OnScreenIconsControl? _iconsControl;
     private Action? _onWorldMoved, _onPlayerCrashed;
 
     public bool IsAlive => _bunnyIsAlive;
     public float OxygenRemaining => _oxygenRemaining;
     public bool IsRunningToRocket => _run != null;
+    /// The speech bubble's holder, kept at the icons' bubble scale and never mirrored.
+    public Transform? BubbleHolder => _speechBubbleHolder;
 
     public override void Awake()
     {
@@ -62,6 +69,7 @@ public sealed partial class Bunny : Cargo
         _boxCollider2D = GetComponent<BoxCollider>();
         _soundController = GetComponent<BunnySoundController>();
         _speechBubbleController = GetComponent<PassengerSpeechController>();
+        _iconsControl = SceneObject.FindObjectOfType<OnScreenIconsControl>(includeInactive: true);
         MoveAround();
         _oxygenRemaining = OxygenSeconds;
         _oxygenTankMax = OxygenSeconds;
@@ -93,13 +101,14 @@ public sealed partial class Bunny : Cargo
 
     public void WorldMoved()
     {
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled || _leftTheShip) return;
         Tween.KillAll(Transform);
         MoveAround();
     }
 
     public void PlayerCrashed()
     {
+        if (_leftTheShip) return;
         Tween.KillAll(Transform);
         animator?.SetBool("Jump", false);
         animator?.SetBool("Run", false);
@@ -114,6 +123,7 @@ public sealed partial class Bunny : Cargo
         if (_speechBubbleController != null) SceneObject.Destroy(_speechBubbleController);
         SceneObject.Destroy(SceneObject, BodySeconds);
         EventPool.Trigger(EventType.MissionBunnyDied);
+        MissionStatsTracker.Count(static t => t.PassengerDiedData, spawnPlatformID, 1f);
         SceneObject.Destroy(this);
     }
 
@@ -127,6 +137,6 @@ public sealed partial class Bunny : Cargo
 
     private bool RocketIsDead => Rocket is { PlayerIsDead: true };
 
-    // The on-screen icons' bubble size joins when the HUD's icon settings exist; until then bubbles are unscaled.
-    private static float SpeechBubbleScale => 1f;
+    /// The bubble size of the round's icon settings; a scene without them shows bubbles unscaled.
+    private float SpeechBubbleScale => _iconsControl?.iconSettings.Clamped().speechBubbleScaleMultiplier ?? 1f;
 }

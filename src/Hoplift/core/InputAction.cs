@@ -1,0 +1,16 @@
+namespace Hoplift.Core;
+
+/// What a key can be bound to: flying (with pausing) and working the menus.
+public enum InputAction
+{
+    Thrust,
+    LeanLeft,
+    LeanRight,
+    Pause,
+    MenuUp,
+    MenuDown,
+    MenuLeft,
+    MenuRight,
+    MenuPress,
+    MenuBack,
+}
