@@ -188,7 +188,7 @@ public sealed class EditorLevel
         "deliveryPlatform" => 10f,
         "fuelPlatform" or "repairPlatform" => 13f,
         LevelDesignerBombPlatform.Type => 9f,
-        "enemyCannon" => 8f,
+        "enemyCannon" => 10.5f,
         "slidingDoors" => 13f,
         _ => 4f,
     };

@@ -41,6 +41,14 @@ public sealed class LevelEditorTests : IDisposable
         Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Warning || e.Message.Contains("Could not find"));
         // What the editor shows is the shipped level as it stands: no element is marked.
         Assert.Empty(LevelRules.Check(editor.Placed(), editor.Ground));
+        // Pictures only: no behaviour, body or trigger of the element came along, and no minimap marker shows.
+        foreach (var panel in editor.Elements)
+        {
+            Assert.Empty(panel.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true));
+            Assert.Empty(panel.SceneObject.GetComponentsInChildren<Configurable>(includeInactive: true));
+            Assert.DoesNotContain(panel.SceneObject.GetComponentsInChildren<Renderer>(), r => r.SceneObject.Layer == MinimapTemplates.Layer);
+            Assert.NotEmpty(panel.SceneObject.GetComponentsInChildren<SpriteRenderer>());
+        }
     }
 
     [Theory]
