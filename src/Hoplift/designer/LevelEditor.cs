@@ -47,6 +47,8 @@ public sealed partial class LevelEditor : Component
     public bool SnapToGrid { get; private set; }
     public bool HelpShown => _ui.HelpShown;
     public EditorHistory History => _history;
+    /// The status line's text (what was last done, or why it could not be).
+    public string StatusText => _ui.StatusText;
 
     public override void Awake()
     {
@@ -57,6 +59,8 @@ public sealed partial class LevelEditor : Component
         _ui = new LevelEditorUi(this);
         if (LevelEditorSession.Take() is { } kept) Restore(kept);
         else Open(firstLevel);
+        // Sent back because the tried level could not be built: say why.
+        if (LevelLoadNotice.Take() is { Length: > 0 } notice) _ui.Status(notice);
     }
 
     public override void Update()

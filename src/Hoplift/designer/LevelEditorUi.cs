@@ -97,6 +97,7 @@ public sealed class LevelEditorUi
 
     public bool HelpShown => _help.ActiveSelf;
     public string TypedName => _name.Text;
+    public string StatusText => _status.text;
 
     public void ShowHelp(bool on) => _help.SetActive(on);
     public void ShowName(string name) => _name.SetWithoutNotify(name);

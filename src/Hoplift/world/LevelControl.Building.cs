@@ -155,6 +155,13 @@ public sealed partial class LevelControl
 
     private void ReturnToMenu()
     {
+        // A level tried from the editor goes back there, where it can be put right.
+        if (Playtest.ReturnScene is { } editor && Host.Current.Scenes.Find(editor) is not null)
+        {
+            Playtest.End();
+            SceneLoader.Load(editor);
+            return;
+        }
         if (Host.Current.Scenes.Find(MenuSceneName) is null)
         {
             Log.Error($"The level could not be built and there is no \"{MenuSceneName}\" scene to return to.", this);

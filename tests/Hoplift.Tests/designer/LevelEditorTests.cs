@@ -208,6 +208,35 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void SavingAShippedLevelWritesACopyIntoLevels()
+    {
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
+        var editor = round.Find<LevelEditor>();
+        Assert.Equal("world_01_easy", editor.LevelName);
+        editor.Select(editor.Level.Elements[0]);
+        editor.DeleteSelected();
+        Assert.True(editor.Save());
+
+        Assert.Equal(editor.Level.WriteText(), File.ReadAllText(Path.Combine(_data, "levels", "world_01_easy.xml")));
+        Assert.Equal(ShippedText("world_01_easy"), round.Game.Host.Resources.LoadText("XML/world_01_easy"));
+        Assert.Contains("levels/world_01_easy", LevelEditor.OpenableLevels());
+        Assert.True(editor.Open("world_01_easy"));                       // the shipped one is still whole
+        Assert.Equal(ShippedText("world_01_easy").ReplaceLineEndings("\n"), editor.Level.WriteText());
+    }
+
+    [Fact]
+    public void ALevelThatCannotBeBuiltSendsTheTryBackToTheEditorWithTheReason()
+    {
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
+        Playtest.Begin("levels/missing", LevelEditor.SceneName, null);     // as if the file went between save and round
+        SceneLoader.Load(WorldScenes.CheeseWorld);
+        round.StepSeconds(0.3f);
+        Assert.Equal(LevelEditor.SceneName, SceneLoader.ActiveSceneName);
+        Assert.False(Playtest.IsActive);
+        Assert.Equal(LevelLoadNotice.LevelCouldNotBeLoaded, round.Find<LevelEditor>().StatusText);
+    }
+
+    [Fact]
     public void ABackupIsWrittenOnlyForChangedWorkAndOnlyTheNewestAreKept()
     {
         using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
