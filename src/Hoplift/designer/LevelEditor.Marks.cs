@@ -25,9 +25,9 @@ public sealed partial class LevelEditor
         {
             var panel = _level.Elements[i];
             bool faulty = reasons.TryGetValue(i, out var reason);
-            if (ReferenceEquals(panel, _selected)) Frame(panel, SelectionColor, 0.35f, 1.2f);
+            if (ReferenceEquals(panel, _selected)) Frame(panel, SelectionColor, 0.35f, 0.9f);
             if (!faulty) continue;
-            var frame = Frame(panel, FaultColor, 0.25f, 0.6f);
+            var frame = Frame(panel, FaultColor, 0.45f, 1.8f);
             var text = frame.AddChild(MarkPrefix + " Reason", new Vector2(0, -BoundsOf(panel).Height / 2 - 1.6f)).AddComponent<TextLabel>();
             text.text = "! " + reason;
             text.size = 1.3f;

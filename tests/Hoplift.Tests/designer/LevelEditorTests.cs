@@ -322,6 +322,47 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void ThePointerSelectsDragsPansAndZooms()
+    {
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
+        var editor = round.Find<LevelEditor>();
+        editor.New(0);
+        var pad = editor.AddElement("repairPlatform", new Vector2(0, 30))!;
+        editor.Select(null);
+        var input = round.Game.Host.Input;
+        var camera = Camera.Main!;
+        var at = camera.WorldToScreenPoint(new Vector2(0, 30.5f));
+        float pixelsPerUnit = camera.PixelsPerUnit;
+
+        input.SetPointer(true, at);
+        round.StepSeconds(0.05f);
+        Assert.Same(pad, editor.Selected);
+        input.MovePointer(at + new Vector2(10 * pixelsPerUnit, 0));
+        round.StepSeconds(0.05f);
+        input.SetPointer(false, at + new Vector2(10 * pixelsPerUnit, 0));
+        round.StepSeconds(0.05f);
+        Assert.Equal(10f, pad.Transform.Position.X, 1);
+        Assert.True(editor.History.CanUndo);
+        editor.Undo();
+        Assert.Equal(0f, editor.Level.Elements[0].Transform.Position.X, 1);
+
+        var before = camera.Transform.Position2;
+        input.SetSecondaryButton(true);
+        round.StepSeconds(0.02f);
+        input.MovePointer(at + new Vector2(-5 * pixelsPerUnit, 0));
+        round.StepSeconds(0.02f);
+        input.SetSecondaryButton(false);
+        round.StepSeconds(0.02f);
+        Assert.Equal(before.X + 15, camera.Transform.Position.X, 1);     // the ground follows the mouse (from +10 to -5)
+
+        float size = camera.OrthographicSize;
+        input.ScrollDelta = 2;                                            // two notches in one frame
+        round.Game.StepFrames(1, ScriptedRound.FrameSeconds);
+        input.ScrollDelta = 0;
+        Assert.Equal(size * LevelEditor.WheelStep * LevelEditor.WheelStep, camera.OrthographicSize, 2);
+    }
+
+    [Fact]
     public void TheMenuOpensTheEditor()
     {
         using var round = new ScriptedRound(MenuScene.Name, dataFolder: _data);
