@@ -30,7 +30,7 @@ public sealed partial class LevelEditor
             var frame = Frame(panel, FaultColor, 0.45f, 1.8f);
             var text = frame.AddChild(MarkPrefix + " Reason", new Vector2(0, -BoundsOf(panel).Height / 2 - 1.6f)).AddComponent<TextLabel>();
             text.text = "! " + reason;
-            text.size = 1.3f;
+            text.size = 1.7f;
             text.color = FaultColor;
             text.outlineColor = Color.FromHex("1A1442");
             text.SortingOrder = MarkOrder;
