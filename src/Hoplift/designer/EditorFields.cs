@@ -10,6 +10,11 @@ public static class EditorFields
     public const string PlatformNameField = nameof(LevelDesignerDelivery.platformName);
     /// The element's place, world units.
     public const string XField = "x", YField = "y";
+    /// The turn of a cannon or doors, degrees (the level file's `rotZ`).
+    public const string RotationField = "rotation";
+
+    /// True for the kinds whose turn the level file keeps.
+    public static bool Turns(LevelDesignerElement panel) => panel is LevelDesignerCannon or LevelDesignerSlidingDoors;
 
     public enum Kind { Whole, Decimal, Text }
 
@@ -37,6 +42,7 @@ public static class EditorFields
         var p = panel.Transform.Position2;
         fields.Add(new Field(XField, Kind.Decimal, Format(p.X), false));
         fields.Add(new Field(YField, Kind.Decimal, Format(p.Y), false));
+        if (Turns(panel)) fields.Add(new Field(RotationField, Kind.Decimal, Format(panel.Transform.Rotation), false));
         if (panel is LevelDesignerDelivery delivery) fields.Add(new Field(PlatformNameField, Kind.Text, delivery.platformName, false));
         if (RecordOf(panel) is not { } record) return fields;
         foreach (var f in NumberFields(record))

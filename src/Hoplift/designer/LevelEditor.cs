@@ -208,6 +208,15 @@ public sealed partial class LevelEditor : Component
             MoveSelected(field == EditorFields.XField ? p with { X = v } : p with { Y = v });
             return true;
         }
+        if (field == EditorFields.RotationField && EditorFields.Turns(_selected))
+        {
+            if (!EditorFields.TryNumber(text, out float degrees)) return false;
+            _selected.Transform.Rotation = degrees;
+            _selected.DoUniqueMethod();
+            _localBounds.Remove(_selected);
+            Commit();
+            return true;
+        }
         if (!EditorFields.TrySet(_selected, field, text)) return false;
         _selected.UpdateText();
         Commit();

@@ -135,6 +135,7 @@ public sealed class LevelEditorTests : IDisposable
         editor.Select(editor.Level.Elements[1]);                          // the cannon
         editor.MoveSelected(new Vector2(80.004f, 1.5f));                  // moved: a new place and a new id
         Assert.True(editor.SetValue("fireDistance", "120"));
+        Assert.True(editor.SetValue("rotation", "12.5"));
         Assert.False(editor.SetValue("fireDistance", "far"));             // refused, nothing changes
         var pad = editor.AddElement("fuelPlatform", new Vector2(-120, 10))!;
         Assert.True(editor.SetValue("maxFuelX100", "25"));
@@ -152,7 +153,7 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal("L50", left[0].Element("itemID")!.Value);
         Assert.Equal(["-12000", "1000", "2500", "L120"], new[] { "posX", "posY", "maxFuel", "itemID" }.Select(n => left[1].Element(n)!.Value));
         var cannon = Assert.Single(right);
-        Assert.Equal(["8001", "150", "120", "R80"], new[] { "posX", "posY", "fireDistance", "itemID" }.Select(n => cannon.Element(n)!.Value));
+        Assert.Equal(["8001", "150", "120", "1250", "R80"], new[] { "posX", "posY", "fireDistance", "rotZ", "itemID" }.Select(n => cannon.Element(n)!.Value));
         Assert.Equal(["cheese_plains"], saved.Element("left")!.Element("worldChunksLeft")!.Elements("name").Select(n => n.Value));
         Assert.False(editor.IsDirty);
     }
