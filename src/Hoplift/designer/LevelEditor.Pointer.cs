@@ -10,10 +10,13 @@ public sealed partial class LevelEditor
     public const float WheelStep = 0.88f;
     /// Arrow-key panning, in view heights per second.
     public const float PanSpeed = 1.2f;
+    /// How often the marks follow an element being dragged, seconds.
+    public const float LiveCheckSeconds = 0.15f;
 
     private readonly Dictionary<LevelDesignerElement, WorldRect> _localBounds = new();
     private bool _dragging, _dragMoved, _valueChangePending;
     private Vector2 _dragOffset, _lastMouse;
+    private float _lastLiveCheck;
 
     /// The mouse in world units.
     public Vector2 MouseWorld() => _camera.ScreenToWorldPoint(Input.MousePosition);
@@ -104,6 +107,12 @@ public sealed partial class LevelEditor
             {
                 _selected.Transform.Position = new Vector3(to, 0);
                 _dragMoved = true;
+            }
+            // The marks follow the drag a few times a second, so a pad shows it is right before it is let go.
+            if (_dragMoved && GameTime.RealTimeSinceStartup - _lastLiveCheck >= LiveCheckSeconds)
+            {
+                _lastLiveCheck = GameTime.RealTimeSinceStartup;
+                Validate();
             }
         }
         else if (_dragging)

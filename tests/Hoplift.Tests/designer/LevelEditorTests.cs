@@ -340,6 +340,14 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Same(pad, editor.Selected);
         input.MovePointer(at + new Vector2(10 * pixelsPerUnit, 0));
         round.StepSeconds(0.05f);
+        // While it is still held the marks follow it: in the air it is faulty; lowered onto the ground it is not.
+        float ground = editor.Level.Ground.HeightAt(10) + 6f;
+        input.MovePointer(camera.WorldToScreenPoint(new Vector2(10, ground + 0.5f)));
+        round.StepSeconds(0.3f);
+        Assert.Empty(editor.Faults);
+        input.MovePointer(at + new Vector2(10 * pixelsPerUnit, 0));
+        round.StepSeconds(0.3f);
+        Assert.NotEmpty(editor.Faults);
         input.SetPointer(false, at + new Vector2(10 * pixelsPerUnit, 0));
         round.StepSeconds(0.05f);
         Assert.Equal(10f, pad.Transform.Position.X, 1);
