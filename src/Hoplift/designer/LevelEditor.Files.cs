@@ -109,7 +109,7 @@ public sealed partial class LevelEditor
         if (_level.Load(XElement.Parse(kept.LevelText)) is { } problem)
         {
             Log.Error("The level kept for the editor could not be built again: " + problem, this);
-            Open(firstLevel);
+            if (!Open(firstLevel)) New(0);
             return;
         }
         _name = kept.Name;

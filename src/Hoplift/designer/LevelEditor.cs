@@ -56,7 +56,7 @@ public sealed partial class LevelEditor : Component
         _level = new EditorLevel();
         _ui = new LevelEditorUi(this);
         if (LevelEditorSession.Take() is { } kept) Restore(kept);
-        else Open(firstLevel);
+        else if (!Open(firstLevel)) New(0);          // nothing to open: a fresh level rather than an empty editor
         // Sent back because the tried level could not be built: say why.
         if (LevelLoadNotice.Take() is { Length: > 0 } notice) _ui.Status(notice);
     }

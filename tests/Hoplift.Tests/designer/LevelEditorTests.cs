@@ -238,6 +238,25 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void ALevelThatCannotBeOpenedLeavesTheEditorAsItWas()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "levels"));
+        File.WriteAllText(Path.Combine(_data, "levels", "broken.xml"), "<level><left>");
+        File.WriteAllText(Path.Combine(_data, "levels", "unknown.xml"), Fixture.Replace("cheese_dunes", "cheese_nowhere"));
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
+        var editor = round.Find<LevelEditor>();
+        string before = editor.Level.WriteText();
+
+        Assert.False(editor.Open("levels/broken"));
+        Assert.Contains("not well-formed", editor.StatusText);
+        Assert.False(editor.Open("levels/unknown"));
+        Assert.Contains("cheese_nowhere", editor.StatusText);
+        Assert.False(editor.Open("levels/none"));
+        Assert.Equal(before, editor.Level.WriteText());
+        Assert.Equal("world_01_easy", editor.LevelName);
+    }
+
+    [Fact]
     public void ABackupIsWrittenOnlyForChangedWorkAndOnlyTheNewestAreKept()
     {
         using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
