@@ -17,11 +17,14 @@ public sealed class EditorLevel
     public const string HolderName = "Editor Elements";
     public const string DefaultRootName = "level";
     public const int LabelOrder = 40;
+    public const float SeamLineHeight = 260f;
 
     private readonly List<ConfigurableTemplate> _configurables = LevelControl.LoadConfigurables();
     private readonly List<LevelElementTemplate> _chunkTemplates = LevelControl.LoadLevelElements();
     private readonly List<LevelDesignerElement> _elements = new();
     private readonly List<LevelElement> _chunks = new();
+    // Pictures of the far ends beyond each end, so the ground runs on across the seam as the planet's does.
+    private readonly List<SceneObject> _seamGhosts = new();
     private readonly SceneObject _holder;
     private string _rootName = DefaultRootName;
     private string _builtChains = "";
@@ -35,6 +38,8 @@ public sealed class EditorLevel
     public List<string> RightChunks { get; } = new();
     public IReadOnlyList<LevelDesignerElement> Elements => _elements;
     public IReadOnlyList<LevelElement> Chunks => _chunks;
+    /// The far ends' pictures shown beyond each end, then the two seam lines (drawing only; not part of the level).
+    public IReadOnlyList<SceneObject> SeamGhosts => _seamGhosts;
     public GroundLine Ground { get; private set; } = new([]);
     /// The world's left and right ends (the outer markers of the two chains).
     public float LeftEnd { get; private set; }
@@ -112,6 +117,42 @@ public sealed class EditorLevel
         RightEnd = outerRight.rightBoundary!.Transform.Position.X;
         Ground = new GroundLine(_chunks);
         _builtChains = chains;
+        ShowAcrossTheSeam(outerLeft, outerRight);
+    }
+
+    private void ShowAcrossTheSeam(LevelElement outerLeft, LevelElement outerRight)
+    {
+        foreach (var ghost in _seamGhosts) SceneObject.DestroyNow(ghost);
+        _seamGhosts.Clear();
+        _seamGhosts.Add(Ghost(outerLeft, outerRight.rightBoundary!, ChunkTemplates.LeftBoundaryName));
+        _seamGhosts.Add(Ghost(outerRight, outerLeft.leftBoundary!, ChunkTemplates.RightBoundaryName));
+        _seamGhosts.Add(SeamLine(LeftEnd));
+        _seamGhosts.Add(SeamLine(RightEnd));
+    }
+
+    // A faint upright line where the world's ends meet: beyond it the other end repeats.
+    private static SceneObject SeamLine(float x)
+    {
+        var line = new SceneObject("Seam Line");
+        line.Transform.Position = new Vector3(x, SeamLineHeight / 2 - 60, 0);
+        var picture = line.AddComponent<SpriteRenderer>();
+        var sprite = new Sprite("seam line", 0.4f, SeamLineHeight);
+        sprite.Fill(VectorPath.Rect(Vector2.Zero, new Vector2(0.4f, SeamLineHeight)), Paint.Solid(Color.White.WithAlpha(0.35f)));
+        picture.Sprite = sprite;
+        picture.SortingOrder = LabelOrder;
+        return SceneObject.Spawn(line);
+    }
+
+    // A drawing-only copy of a chunk, laid against the other end with the level builder's own placement.
+    private SceneObject Ghost(LevelElement chunk, SceneObject target, string edgeName)
+    {
+        var template = LevelControl.FindLevelElementWithName(_chunkTemplates, chunk.levelElementName)?.Template
+                       ?? Templates.Get(WorldScenes.StartChunkOf(World));
+        var ghost = EditorPicture.Build(template);
+        ghost.Name = "Seam " + ghost.Name;
+        SceneObject.Spawn(ghost);
+        LevelControl.MoveLevelElement(ghost, ghost.FindChild(edgeName)!, target);
+        return ghost;
     }
 
     /// Adds an element of a level-file type, from its node or (without one) with the panel's defaults at

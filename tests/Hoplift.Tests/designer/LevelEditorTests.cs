@@ -329,6 +329,12 @@ public sealed class LevelEditorTests : IDisposable
         camera.Transform.Position = new Vector3(editor.Level.RightEnd + 5, 20, camera.Transform.Position.Z);
         round.StepSeconds(0.02f);
         Assert.Equal(editor.Level.RightEnd + 5 - span, camera.Transform.Position.X, 2);
+        // Beyond each end lies a picture of the other end, laid as the level builder lays a chunk.
+        var ghosts = editor.Level.SeamGhosts;
+        Assert.Equal(4, ghosts.Count);                                    // two far-end pictures and two seam lines
+        Assert.Equal(editor.Level.RightEnd - 0.1f, ghosts[0].FindChild(ChunkTemplates.LeftBoundaryName)!.Transform.Position.X, 2);
+        Assert.Equal(editor.Level.LeftEnd + 0.1f, ghosts[1].FindChild(ChunkTemplates.RightBoundaryName)!.Transform.Position.X, 2);
+        Assert.Empty(ghosts[0].GetComponentsInChildren<Collider>(includeInactive: true));
 
         editor.AddChunk(left: false, "cheese_hill");
         editor.MoveChunk(left: false, 2, -1);                             // the hill one place nearer the start
