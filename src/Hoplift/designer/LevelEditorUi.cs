@@ -41,7 +41,7 @@ public sealed class LevelEditorUi
     private readonly UiImage _inspector, _chainBar;
     private readonly UiDropdown _chunkChoice;
     private readonly SceneObject _help;
-    private SceneObject? _inspectorRows, _chainRow;
+    private SceneObject? _inspectorRows, _chainRow, _faultLine;
     private LevelDesignerElement? _shownPanel;
     private readonly Dictionary<string, UiTextField> _fieldInputs = new();
     private readonly Dictionary<string, UiSlider> _fieldSliders = new();
@@ -203,17 +203,19 @@ public sealed class LevelEditorUi
     private void ShowInspectorFaults(LevelDesignerElement panel)
     {
         var rows = _inspectorRows!;
-        rows.FindChild("Faults")?.SetActive(false);
-        var old = rows.FindChild("Faults");
-        if (old is not null) SceneObject.Destroy(old);
+        if (_faultLine is { IsDestroyed: false } old)
+        {
+            old.SetActive(false);
+            SceneObject.Destroy(old);
+        }
         int index = -1;
         for (int i = 0; i < _editor.Level.Elements.Count; i++)
             if (ReferenceEquals(_editor.Level.Elements[i], panel)) index = i;
         var reasons = _editor.Faults.Where(f => f.Index == index).Select(f => "! " + f.Reason).ToList();
         string id = panel.NewItemID();
         var text = reasons.Count == 0 ? $"itemID {id}: sits right" : $"itemID {id}\n" + string.Join("\n", reasons);
-        UiFactory.Label(rows, text, UiFactory.LabelSize, reasons.Count == 0 ? UiPalette.LightOn : LevelEditor.FaultColor,
-            size: new Vector2(470, 90), anchor: new Vector2(0.5f, 0), offset: new Vector2(0, 80), name: "Faults");
+        _faultLine = UiFactory.Label(rows, text, UiFactory.LabelSize, reasons.Count == 0 ? UiPalette.LightOn : LevelEditor.FaultColor,
+            size: new Vector2(470, 90), anchor: new Vector2(0.5f, 0), offset: new Vector2(0, 80), name: "Faults").SceneObject;
     }
 
     private void OnOpen(int index)
