@@ -3,6 +3,7 @@ using System.Text;
 using System.Xml;
 using System.Xml.Linq;
 using Hoplift.Content;
+using Hoplift.Content.Art;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.World;
@@ -165,6 +166,12 @@ public sealed class EditorLevel
         var panel = LevelDesignerCatalog.AddPanel(root, type);
         if (panel is null) return null;
         EditorLabels.Attach(panel, root, LabelTop(type));
+        // A round picks an instant pickup's picture when it fills; the editor shows its bubble and glow.
+        if (type == "instantPickup" && root.GetComponent<SpriteRenderer>() is { Sprite: null } empty)
+        {
+            empty.Sprite = PickupArt.Bubble;
+            root.FindChild(HazardTemplates.GlowName)?.SetActive(true);
+        }
         _holder.Add(root);
         if (node is not null) panel.SetNodeValue(node);
         else panel.Transform.Position = new Vector3(at, 0);
@@ -231,7 +238,7 @@ public sealed class EditorLevel
         LevelDesignerBombPlatform.Type => 9f,
         "enemyCannon" => 10.5f,
         "slidingDoors" => 13f,
-        _ => 4f,
+        _ => 5.5f,
     };
 
     private void ClearElements()

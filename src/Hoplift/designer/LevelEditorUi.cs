@@ -11,7 +11,7 @@ namespace Hoplift.Designer;
 public sealed class LevelEditorUi
 {
     public const string NewCheese = "New cheese level", NewJelly = "New jelly level";
-    public const float RowHeight = 62f;
+    public const float RowHeight = 62f, CompactRowHeight = 45f;
 
     public static readonly (string Type, string Label)[] Palette =
     [
@@ -178,11 +178,21 @@ public sealed class LevelEditorUi
 
     private void AddRow(SceneObject rows, LevelDesignerElement panel, EditorFields.Field field, float y, float height)
     {
-        UiFactory.Label(rows, field.Name, UiFactory.LabelSize, UiPalette.TextDim, TextAlign.Left, new Vector2(250, height),
+        // Long lists (an instant pickup's fifteen values) get rows too low for the usual sizes: everything shrinks to fit.
+        bool compact = height < CompactRowHeight;
+        var name = UiFactory.Label(rows, field.Name, UiFactory.LabelSize, UiPalette.TextDim, TextAlign.Left, new Vector2(250, height),
             new Vector2(0, 1), new Vector2(20, y));
+        name.wrap = false;
+        name.autoSize = true;
+        (name.minSize, name.maxSize) = (12, UiFactory.LabelSize);
         if (field.IsChance)
         {
             var slider = UiFactory.Slider(rows, 0, 100, float.Parse(field.Value, CultureInfo.InvariantCulture), null, 130, new Vector2(0, 1), new Vector2(270, y));
+            if (compact)
+            {
+                slider.GetComponent<UiRect>()!.sizeDelta = new Vector2(130, height);
+                slider.handleRect!.sizeDelta = new Vector2(height - 6, height - 6);
+            }
             slider.wholeNumbers = true;
             slider.OnValueChanged += v =>
             {
@@ -195,7 +205,8 @@ public sealed class LevelEditorUi
         var input = UiFactory.TextField(rows, "", text =>
         {
             if (!_editor.SetValue(field.Name, text)) Status($"\"{text}\" is not a {(field.Kind == EditorFields.Kind.Whole ? "whole number" : "value")} for {field.Name}.");
-        }, new Vector2(width, height - 8), new Vector2(1, 1), new Vector2(-20, y));
+        }, new Vector2(width, height - (compact ? 4 : 8)), new Vector2(1, 1), new Vector2(-20, y));
+        if (compact) input.textComponent!.fontSize = input.placeholder!.fontSize = MathF.Floor(height * 0.75f);
         input.SetWithoutNotify(field.Value);
         _fieldInputs[field.Name] = input;
     }
