@@ -29,8 +29,16 @@ internal sealed class RaylibInput
         (EngineGamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
 
+    // Held flight keys hide the mouse cursor, which would otherwise sit in the middle of the picture.
+    private static readonly KeyboardKey[] FlightKeys =
+    {
+        KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
+        KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
+    };
+
     private Vector2 _lastPointer = new(float.NaN);
     private bool _padWasConnected;
+    private bool _cursorHidden;
 
     public void Poll(InputState input, float screenHeight)
     {
@@ -62,6 +70,32 @@ internal sealed class RaylibInput
         else if (Raylib.IsMouseButtonReleased(MouseButton.Right)) input.SetSecondaryButton(false);
 
         PollGamepad(input);
+        UpdateCursor();
+    }
+
+    /// Flying by keys or gamepad hides the cursor; moving or clicking the mouse brings it back.
+    private void UpdateCursor()
+    {
+        bool mouseUsed = Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (mouseUsed)
+        {
+            if (_cursorHidden) Raylib.ShowCursor();
+            _cursorHidden = false;
+            return;
+        }
+        if (_cursorHidden || !FlyingByKeysOrPad()) return;
+        Raylib.HideCursor();
+        _cursorHidden = true;
+    }
+
+    private static bool FlyingByKeysOrPad()
+    {
+        foreach (var key in FlightKeys)
+            if (Raylib.IsKeyDown(key)) return true;
+        if (!Raylib.IsGamepadAvailable(0)) return false;
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+        return stick.Length() > 0.3f || Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceDown)
+               || Trigger(Raylib_cs.GamepadAxis.RightTrigger) > 0.3f;
     }
 
     private void PollGamepad(InputState input)

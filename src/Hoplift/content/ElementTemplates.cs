@@ -106,7 +106,8 @@ public static partial class ElementTemplates
         AddDeck(pad, ServiceArt.FuelDeckWidth, ContentPalette.Fuel);
         AddSprite(root, "Tank", ServiceArt.Tank, Vector2.Zero, PadBackOrder);
         AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, ServiceArt.GaugeBottom, PadDetailOrder);
-        AddText(root, "Fuel Amount", "3000", new Vector2(7.4f, 10.4f), 1.4f, ContentPalette.Text);
+        // 1.6 units is 21 px at 1080p: the smallest type the art allows.
+        AddText(root, "Fuel Amount", "3000", new Vector2(7.4f, 10.4f), 1.6f, ContentPalette.Text);
         AddLandingArea(root, -10.6f, 1.6f);
         var flow = root.AddChild("Refuel Effect", ServiceArt.NozzleTip).AddComponent<ParticleEmitter>();
         flow.Sprite = Sprite.SoftDisc("fuel blob");

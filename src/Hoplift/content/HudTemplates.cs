@@ -44,9 +44,13 @@ public static class HudTemplates
         hud.repairPointer = templates.Find(PointerRepair);
 
         hud.arrowsContainer = UiFactory.Element(root, ArrowsName, Vector2.Zero).Stretch().Transform;
+        root.AddComponent<PointerSpacing>();
         hud._fuelMeter = HudGaugeBuilder.Build(root);
-        HudMinimapBuilder.Build(hud._fuelMeter);
-        HudCounterBuilder.Build(root, hud);
+        var minimap = HudMinimapBuilder.Build(hud._fuelMeter);
+        var corners = root.AddComponent<HudCornerLayout>();
+        corners.gauges = hud._fuelMeter.GetComponent<UiRect>();
+        corners.underGauges.Add(minimap.GetComponent<UiRect>()!);
+        HudCounterBuilder.Build(root, hud, corners);
         BuildCountdown(root, hud);
         HudMenuBuilder.Build(root, hud);
         return root;

@@ -98,6 +98,8 @@ public static class RocketTemplates
         tank.fuelBurnRateEffeciency = stats.FuelBurnRate;
         root.AddComponent<PlayerDamageControl>().Hole = templates.Find(HullHole);
         root.AddComponent<PlayerCargoController>().maximumCargoNumber = stats.Seats;
+        root.AddComponent<LandingFeedback>().softLandingEffect = templates.Find(EffectTemplates.SoftLanding);
+        root.AddComponent<BoardingFeedback>().boardingEffect = templates.Find(EffectTemplates.Boarding);
 
         var source = root.AddComponent<AudioSource>();
         source.Loop = true;

@@ -13,4 +13,6 @@ public enum InputAction
     MenuRight,
     MenuPress,
     MenuBack,
+    /// Closes the keys' throttle quickly (flight); last so the stored bindings of the others keep their places.
+    EaseOff,
 }

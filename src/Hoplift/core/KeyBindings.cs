@@ -10,7 +10,7 @@ public static class KeyBindings
 {
     public const int Slots = 2;
 
-    public static readonly InputAction[] FlightActions = { InputAction.Thrust, InputAction.LeanLeft, InputAction.LeanRight, InputAction.Pause };
+    public static readonly InputAction[] FlightActions = { InputAction.Thrust, InputAction.EaseOff, InputAction.LeanLeft, InputAction.LeanRight, InputAction.Pause };
     public static readonly InputAction[] MenuActions =
     {
         InputAction.MenuUp, InputAction.MenuDown, InputAction.MenuLeft, InputAction.MenuRight, InputAction.MenuPress, InputAction.MenuBack,
@@ -124,6 +124,7 @@ public static class KeyBindings
             d[(int)a, 1] = second;
         }
         Bind(InputAction.Thrust, Key.Up, Key.W);
+        Bind(InputAction.EaseOff, Key.Down, Key.S);
         Bind(InputAction.LeanLeft, Key.Left, Key.A);
         Bind(InputAction.LeanRight, Key.Right, Key.D);
         Bind(InputAction.Pause, Key.Escape, Key.P);

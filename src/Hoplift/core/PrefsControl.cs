@@ -21,6 +21,9 @@ public static partial class PrefsControl
 
     private static KeyValueStore Store => Host.Current.Store;
 
+    // The store whose missions flag the tutorial holds off; per thread, like the host.
+    [ThreadStatic] private static KeyValueStore? _missionsHeldOffIn;
+
     // Audio and controls.
 
     public static int GetBGMSettings() => Store.GetInt("settings_BGM", 0);
@@ -39,7 +42,7 @@ public static partial class PrefsControl
     public static ControlInputMethod GetControlInputMethod() => ControlInputMethod.Stick;
     public static void SetControlInputMethod(int stickOrButtons) => Store.SetInt("settings_control", stickOrButtons);
 
-    public static float GetControllerTransparencySettings() => Store.GetFloat("controller_transparency", 0.5f);
+    public static float GetControllerTransparencySettings() => Math.Clamp(FiniteFloat("controller_transparency", 0.5f), 0f, 1f);
     public static void SetControllerTransparencySettings(float f) => Store.SetFloat("controller_transparency", f);
 
     // Selection of rocket, world, level and difficulty.
@@ -119,8 +122,23 @@ public static partial class PrefsControl
     public static void SetTutorialRewardCollected(bool showTutorial) => SetFlag("game_TutorialRewardCollected", showTutorial);
 
     /// 1 while missions run: 0 from the start of the tutorial until its end.
-    public static int GetShowMissionsTutorial() => Store.GetInt("game_MissionsTutorial", 0);
-    public static void SetShowMissionsTutorial(bool showTutorial) => SetFlag("game_MissionsTutorial", showTutorial);
+    public static int GetShowMissionsTutorial()
+        => ReferenceEquals(_missionsHeldOffIn, Store) ? 0 : Store.GetInt("game_MissionsTutorial", 0);
+
+    /// Stores the flag, and ends a hold of <see cref="HoldMissionsOffForTutorial"/>.
+    public static void SetShowMissionsTutorial(bool showTutorial)
+    {
+        _missionsHeldOffIn = null;
+        SetFlag("game_MissionsTutorial", showTutorial);
+    }
+
+    /// Missions read as off from now until the tutorial stores the flag or lets go, without writing 0: every
+    /// round's tutorial turns them off and on again within its own sequence, and a save made in between (a
+    /// kill, a crash) must not keep them off for a player who has them.
+    public static void HoldMissionsOffForTutorial() => _missionsHeldOffIn = Store;
+
+    /// Ends the hold without storing anything (the tutorial's scene is going away).
+    public static void ReleaseMissionsHold() => _missionsHeldOffIn = null;
 
     public static int GetShowBetaMessage(int i) => Store.GetInt(IndexedKey("Show_Beta_Message_{0}", i), 0);
     public static void SetShowBetaMessage(int i) => Store.SetInt(IndexedKey("Show_Beta_Message_{0}", i), 1);
@@ -171,10 +189,10 @@ public static partial class PrefsControl
 
     // Best results of the current level; the key is formed anew on each call from the current selection.
 
-    public static float GetMinimumFuelUsed() => Store.GetFloat(ResultKey("fuel_"), 0);
+    public static float GetMinimumFuelUsed() => FiniteFloat(ResultKey("fuel_"), 0);
     public static void SetMinimumFuelUsed(float value) => Store.SetFloat(ResultKey("fuel_"), value);
 
-    public static float GetMaximumTimePlaying() => Store.GetFloat(ResultKey("time_"), 0);
+    public static float GetMaximumTimePlaying() => FiniteFloat(ResultKey("time_"), 0);
     public static void SetMaximumTimePlaying(float value) => Store.SetFloat(ResultKey("time_"), value);
 
     public static int GetMaximumCargoCollected() => Store.GetInt(ResultKey("rabbits_"), 0);
@@ -197,4 +215,12 @@ public static partial class PrefsControl
 
     /// "fuel_" + level file + "_" + difficulty; the difficulty thus appears twice ("fuel_world_01_easy_easy").
     private static string ResultKey(string prefix) => prefix + GetCurrentXMLFileName() + "_" + GetCurrentDifficulty();
+
+    // A stored NaN or infinity (a hand-edited or damaged save) would poison every sum and comparison made with
+    // it; it reads as the default instead.
+    private static float FiniteFloat(string key, float defaultValue)
+    {
+        float value = Store.GetFloat(key, defaultValue);
+        return float.IsFinite(value) ? value : defaultValue;
+    }
 }

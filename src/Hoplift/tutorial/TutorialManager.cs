@@ -75,6 +75,7 @@ public sealed partial class TutorialManager : Component
         EventPool.Unsubscribe(EventType.StartGameTutorial, StartGameTutorial);
         EventPool.Unsubscribe(EventType.EndGameTutorial, EndGameTutorial);
         EventPool.Unsubscribe(EventType.GameStarted, GameStarted);
+        PrefsControl.ReleaseMissionsHold();
     }
 
     // Bus handlers.
@@ -83,7 +84,7 @@ public sealed partial class TutorialManager : Component
     {
         // Due before the sequence's own first wait of the same length ends.
         Schedule(nameof(ResetChanges), ResetDelaySeconds);
-        PrefsControl.SetShowMissionsTutorial(false);
+        PrefsControl.HoldMissionsOffForTutorial();
         HandedOver = false;
         StopRoutine(_sequence);
         _sequence = StartRoutine(TutorialSequence());

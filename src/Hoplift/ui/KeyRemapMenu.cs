@@ -59,6 +59,7 @@ public sealed class KeyRemapMenu : Component
     public static string ActionName(InputAction action) => action switch
     {
         InputAction.Thrust => "Thrust",
+        InputAction.EaseOff => "Ease off",
         InputAction.LeanLeft => "Lean left",
         InputAction.LeanRight => "Lean right",
         InputAction.Pause => "Pause",

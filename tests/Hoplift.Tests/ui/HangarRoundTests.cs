@@ -52,7 +52,7 @@ public sealed class HangarRoundTests(ITestOutputHelper output)
             {
                 using var menu = new MenuFixture(rockets: $"<{name}><level>{level}</level></{name}>", beforeLoad: () => PrefsControl.SetSelectedRocket(rocket));
                 feel[(rocket, level)] = FlyFromTheMenu(menu);
-                output.WriteLine($"{name} level {level}: climbs {feel[(rocket, level)].Climb:0.0} in 2 s, turns {feel[(rocket, level)].Turn:0} degrees in 0.5 s");
+                output.WriteLine($"{name} level {level}: climbs {feel[(rocket, level)].Climb:0.0} in 2 s, turns {feel[(rocket, level)].Turn:0} degrees in 0.25 s");
             }
             var (first, last) = (feel[(rocket, 1)], feel[(rocket, max)]);
             Assert.True(last.Climb > first.Climb * 1.15f, $"{name}: its last level climbs {last.Climb} against {first.Climb}");
@@ -77,11 +77,20 @@ public sealed class HangarRoundTests(ITestOutputHelper output)
         float y = rocket.Transform.Position.Y;
         input.SetKey(Key.Up, true);
         round.StepSeconds(2f);
-        input.SetKey(Key.Up, false);
         float climb = rocket.Transform.Position.Y - y;
+        // The keys' throttle opens over a second: a little more climbing takes the rocket clear of the pad's
+        // landing assist, which would stand it upright against the lean. Easing off then closes the throttle,
+        // so the lean is measured unpowered.
+        round.StepSeconds(1.5f);
+        input.SetKey(Key.Up, false);
+        input.SetKey(Key.Down, true);
+        round.StepSeconds(0.4f);
+        input.SetKey(Key.Down, false);
         float angle = rocket.Transform.Rotation;
         input.SetKey(Key.Right, true);
-        round.StepSeconds(0.5f);
+        // A quarter of a second: the lean eases towards its 40 degrees, and a longer look would see every rocket
+        // nearly there.
+        round.StepSeconds(0.25f);
         input.SetKey(Key.Right, false);
         return new Feel(climb, MathF.Abs(rocket.Transform.Rotation - angle));
     }

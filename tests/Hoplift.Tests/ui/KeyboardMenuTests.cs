@@ -120,6 +120,7 @@ public sealed class KeyboardMenuTests
         r.Frame();
         Assert.True(stick.TryGetTarget(out var target) && target.Y > 0);
         r.Host.Input.SetKey(Key.I, false);
+        r.Frame(200);                                   // the keys' throttle sinks back to nothing
         r.Host.Input.SetKey(Key.Up, true);
         r.Frame();
         Assert.False(stick.TryGetTarget(out _));

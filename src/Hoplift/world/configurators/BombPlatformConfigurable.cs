@@ -24,8 +24,9 @@ public sealed class BombPlatformConfigurable : Configurable
         platform.itemID = ReadItemID(node);
         PlaceFromNode(node);
 
-        spawner.MaximumObjects = ReadInt(node, "maxBombs", 1, 4, "Could not find the maxBombs in the XML file for ID:");
-        spawner.spawningInterval.Min = ReadFloat(node, "minTime", 1f, 6f, "Could not find the minTime in the XML file for ID:");
-        spawner.spawningInterval.Max = ReadFloat(node, "maxTime", 1f, 12f, "Could not find the maxTime in the XML file for ID:");
+        spawner.MaximumObjects = ReadInt(node, "maxBombs", 1, 4, "Could not find the maxBombs in the XML file for ID:", ValueBounds.UpTo(50));
+        spawner.spawningInterval.Min = ReadFloat(node, "minTime", 1f, 6f, "Could not find the minTime in the XML file for ID:", ValueBounds.Seconds);
+        spawner.spawningInterval.Max = ReadFloat(node, "maxTime", 1f, 12f, "Could not find the maxTime in the XML file for ID:", ValueBounds.Seconds);
+        spawner.spawningInterval.Max = AtLeast(spawner.spawningInterval.Min, spawner.spawningInterval.Max, "maxTime");
     }
 }
