@@ -159,6 +159,20 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void ASavedLevelPlaysAsARoundFromTheMenusChoice()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "levels"));
+        File.WriteAllText(Path.Combine(_data, "levels", "mine.xml"), Fixture);
+        using var round = new ScriptedRound(WorldScenes.CheeseWorld, dataFolder: _data, level: CustomLevels.LevelNameOf("mine"));
+        round.StepSeconds(1f);
+        Assert.False(round.Find<LevelControl>().BuildFailed);
+        Assert.Equal(["R60"], SceneObject.FindObjectsOfType<Cannon>().Select(c => c.itemID));
+        Assert.Equal(0.8f, round.Find<RepairPlatform>().RepairRate, 3);
+        Assert.Equal(3, SceneObject.FindObjectsOfType<LevelElement>().Count);
+        Assert.False(round.Find<PlayerController>().InputDisabled);
+    }
+
+    [Fact]
     public void PlayingTheEditedLevelAndEscapingComesBackWithNothingLost()
     {
         using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
