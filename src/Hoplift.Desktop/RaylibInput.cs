@@ -80,6 +80,8 @@ internal sealed class RaylibInput : IDisposable
         }
         _lastPointer = pointer;
         input.ScrollDelta = Raylib.GetMouseWheelMove();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.SetSecondaryButton(true);
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Right)) input.SetSecondaryButton(false);
 
         PollGamepad(input);
         UpdateCursor();
