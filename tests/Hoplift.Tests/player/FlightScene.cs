@@ -44,8 +44,11 @@ internal sealed class FlightScene : IDisposable
     public static WorldConfiguration.Settings Settings(float gravity = 1f, int heightLimit = 200, float rotate = 0.6f, float pull = 2f)
         => WorldConfiguration.Settings.Fallback with
         {
-            gravity = gravity, playerHeightLimit = heightLimit, fuelUsageMultiplier = 1f,
-            landingAssistRotateForce = rotate, landingAssistPullForce = pull,
+            gravity = gravity,
+            playerHeightLimit = heightLimit,
+            fuelUsageMultiplier = 1f,
+            landingAssistRotateForce = rotate,
+            landingAssistPullForce = pull,
         };
 
     public int Count(string name) => Events.Count(e => e.Name == name);
