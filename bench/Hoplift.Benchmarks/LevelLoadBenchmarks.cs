@@ -73,12 +73,12 @@ public class LevelLoadBenchmarks
     {
         _flightHost = NewGame();
         _flightHost.RequestScene(_flightHost.Scenes.Find(Scene)!);
-        for (int i = 0; i < 100; i++) _flightHost.Frame(0.01f);
+        _flightHost.StepFrames(100, 0.01f);
         // Hold the stick a little up and to the right: the rocket climbs away and leans.
         _flightHost.Input.SetPointer(true, new Vector2(640, 160));
         _flightHost.Frame(0.01f);
         _flightHost.Input.MovePointer(new Vector2(700, 260));
-        for (int i = 0; i < 50; i++) _flightHost.Frame(0.01f);
+        _flightHost.StepFrames(50, 0.01f);
     }
 
     /// One host frame plus the render list the window draws from.

@@ -25,7 +25,7 @@ public class MinimapBenchmarks
         _host = new Host(new HostOptions { Seed = 1 });
         GameSetup.Register(_host);
         _host.RequestScene(_host.Scenes.Find(Scene)!);
-        for (int i = 0; i < 100; i++) _host.Frame(0.01f);
+        _host.StepFrames(100, 0.01f);
         _minimap = SceneObject.FindObjectOfType<MinimapCameraRenderControl>()!.theCamera!;
     }
 

@@ -459,6 +459,15 @@ public sealed partial class Host : IDisposable
         TryCurrent?.ReportCallbackError(e);
     }
 
+    /// Something the game was put together to have is missing (a part a builder looks up by name, say): it is
+    /// logged and the caller goes on without it, as the game must; a strict host (tests) throws, so the fault
+    /// fails the test instead of quietly leaving a feature off.
+    public static void Fault(string message, object? context = null)
+    {
+        Log.Error(message, context);
+        if (TryCurrent is { _throwOnCallbackError: true }) throw new InvalidOperationException(message);
+    }
+
     public void Dispose()
     {
         Store.Flush();

@@ -38,25 +38,13 @@ public sealed class GameTestHost : IDisposable
         return c;
     }
 
-    public void StepFrames(int frames, float frameSeconds = Frame)
-    {
-        for (int i = 0; i < frames; i++) Host.Frame(frameSeconds);
-    }
+    public void StepFrames(int frames, float frameSeconds = Frame) => Host.StepFrames(frames, frameSeconds);
 
-    public void StepSeconds(float seconds, float frameSeconds = Frame)
-        => StepFrames((int)MathF.Round(seconds / frameSeconds), frameSeconds);
+    public void StepSeconds(float seconds, float frameSeconds = Frame) => Host.StepSeconds(seconds, frameSeconds);
 
     /// Steps until the condition holds; fails after the cap.
     public void StepUntil(Func<bool> condition, float maxSeconds = 10, float frameSeconds = Frame)
-    {
-        int cap = (int)(maxSeconds / frameSeconds);
-        for (int i = 0; i < cap; i++)
-        {
-            if (condition()) return;
-            Host.Frame(frameSeconds);
-        }
-        Assert.True(condition(), $"Condition not met within {maxSeconds} s.");
-    }
+        => Assert.True(Host.StepUntil(condition, maxSeconds, frameSeconds), $"Condition not met within {maxSeconds} s.");
 
     public void Dispose() => Host.Dispose();
 }

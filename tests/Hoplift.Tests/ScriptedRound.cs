@@ -90,11 +90,7 @@ internal sealed class ScriptedRound : IDisposable
     /// A returning player: every lesson done, so the round starts straight away.
     public static void CompleteLessons()
     {
-        PrefsControl.SetShowGameIntro(true);
-        PrefsControl.SetShowBasicControlsTutorial(true);
-        PrefsControl.SetTutorialPickUpBunnyies(true);
-        PrefsControl.SetTutorialRefuel(true);
-        PrefsControl.SetTutorialRepair(true);
+        Lessons.SetAll(true);
     }
 
     public void Dispose() => Game.Dispose();

@@ -55,7 +55,7 @@ internal static class WorldRun
             LevelLoadNotice.Take();
             GameSetup.Register(host);
             host.RequestScene(host.Scenes.Find(WorldScenes.CheeseWorld)!);
-            for (int i = 0; i < frames; i++) host.Frame(FrameSeconds);
+            host.StepFrames(frames, FrameSeconds);
             // A refused level sends the player back to the menu at once, with the notice for the menu to show.
             if (SceneLoader.ActiveSceneName == MenuScene.Name)
             {

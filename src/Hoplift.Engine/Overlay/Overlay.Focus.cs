@@ -31,8 +31,8 @@ public sealed partial class Overlay
     public UiFocusScope? ActiveScope => _activeScope;
     /// The element with the focus ring.
     public UiSelectable? Selected => _selected;
-    public Color focusRingColor = Color.FromHex("FFF8EC");
-    public Color focusRingEdgeColor = Color.FromHex("2A1F3D");
+    public Color focusRingColor = UiPalette.Text;
+    public Color focusRingEdgeColor = UiPalette.Ink;
 
     /// Puts the focus ring on an element of the active scope (menus call it to point at a new main action).
     public void Select(UiSelectable element)

@@ -286,12 +286,12 @@ public sealed partial class PhysicsWorld
     {
         _layersVersion = Layers.Version;
         foreach (var body in _world.BodyList)
-        foreach (var f in body.FixtureList)
-        {
-            var categories = f.CollisionCategories;
-            f.CollisionCategories = categories ^ Category.Cat31;
-            f.CollisionCategories = categories;
-        }
+            foreach (var f in body.FixtureList)
+            {
+                var categories = f.CollisionCategories;
+                f.CollisionCategories = categories ^ Category.Cat31;
+                f.CollisionCategories = categories;
+            }
     }
 
     private bool CanTouch(Fixture a, Fixture b)

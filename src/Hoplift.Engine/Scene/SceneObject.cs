@@ -131,6 +131,26 @@ public sealed class SceneObject
     /// A child (or a '/'-separated path) by name.
     public SceneObject? FindChild(string path) => Transform.Find(path)?.SceneObject;
 
+    /// A part this object was built to have, by its child's path: a missing one is a fault (<see cref="Host.Fault"/>:
+    /// logged, a failed test in a strict host) and gives null.
+    public SceneObject? RequireChild(string path)
+    {
+        var child = FindChild(path);
+        if (child == null) Host.Fault($"'{Name}' has no part '{path}'.", this);
+        return child;
+    }
+
+    /// The component of type <typeparamref name="T"/> on the part at <paramref name="path"/>; missing, it is a
+    /// fault as for <see cref="RequireChild"/>.
+    public T? RequirePart<T>(string path) where T : Component
+    {
+        var child = RequireChild(path);
+        if (child == null) return null;
+        var part = child.GetComponent<T>();
+        if (part == null) Host.Fault($"'{Name}/{path}' has no {typeof(T).Name}.", this);
+        return part;
+    }
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;

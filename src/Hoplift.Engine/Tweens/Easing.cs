@@ -38,21 +38,21 @@ public static class Easing
             case Ease.InBack: return (BackOvershoot + 1) * t * t * t - BackOvershoot * t * t;
             case Ease.OutBack: return 1 + (BackOvershoot + 1) * Pow(t - 1, 3) + BackOvershoot * Pow(t - 1, 2);
             case Ease.InOutBack:
-            {
-                const float c2 = BackOvershoot * 1.525f;
-                return t < 0.5f
-                    ? Pow(2 * t, 2) * ((c2 + 1) * 2 * t - c2) / 2
-                    : (Pow(2 * t - 2, 2) * ((c2 + 1) * (t * 2 - 2) + c2) + 2) / 2;
-            }
+                {
+                    const float c2 = BackOvershoot * 1.525f;
+                    return t < 0.5f
+                        ? Pow(2 * t, 2) * ((c2 + 1) * 2 * t - c2) / 2
+                        : (Pow(2 * t - 2, 2) * ((c2 + 1) * (t * 2 - 2) + c2) + 2) / 2;
+                }
             case Ease.InElastic: return -MathF.Pow(2, 10 * t - 10) * MathF.Sin((t * 10 - 10.75f) * (2 * pi / 3));
             case Ease.OutElastic: return MathF.Pow(2, -10 * t) * MathF.Sin((t * 10 - 0.75f) * (2 * pi / 3)) + 1;
             case Ease.InOutElastic:
-            {
-                const float c5 = 2 * pi / 4.5f;
-                return t < 0.5f
-                    ? -(MathF.Pow(2, 20 * t - 10) * MathF.Sin((20 * t - 11.125f) * c5)) / 2
-                    : MathF.Pow(2, -20 * t + 10) * MathF.Sin((20 * t - 11.125f) * c5) / 2 + 1;
-            }
+                {
+                    const float c5 = 2 * pi / 4.5f;
+                    return t < 0.5f
+                        ? -(MathF.Pow(2, 20 * t - 10) * MathF.Sin((20 * t - 11.125f) * c5)) / 2
+                        : MathF.Pow(2, -20 * t + 10) * MathF.Sin((20 * t - 11.125f) * c5) / 2 + 1;
+                }
             case Ease.InBounce: return 1 - OutBounce(1 - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce: return t < 0.5f ? (1 - OutBounce(1 - 2 * t)) / 2 : (1 + OutBounce(2 * t - 1)) / 2;

@@ -18,7 +18,7 @@ public sealed class TriggerMoodChange : Component
 
     public override void OnTriggerEnter(Contact contact)
     {
-        if (contact.OtherTag != "Player") return;
+        if (contact.OtherTag != Tags.Player) return;
         var areas = AreasOfThisGame();
         if (!areas.Contains(this)) areas.Add(this);
         var hold = contact.Other.GetComponentInParent<PlayerCargoController>();
@@ -28,7 +28,7 @@ public sealed class TriggerMoodChange : Component
 
     public override void OnTriggerExit(Contact contact)
     {
-        if (contact.OtherTag != "Player") return;
+        if (contact.OtherTag != Tags.Player) return;
         var areas = AreasOfThisGame();
         areas.Remove(this);
         areas.RemoveAll(a => a.IsDestroyed || !a.SceneObject.ActiveInHierarchy);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Content.Art;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.World;
 
@@ -15,7 +16,7 @@ public static partial class ChunkTemplates
     public const string Folder = LevelControl.LevelElementsFolder;
     public const string CheeseStart = "cheese_start";
     public const string JellyStart = "jelly_start";
-    public const string PlanetTag = "Planet";
+    public const string PlanetTag = Tags.Planet;
     public const string GroundName = "Ground";
     public const string LeftBoundaryName = "Left Boundary", RightBoundaryName = "Right Boundary";
     /// How deep the ground reaches below the joints; far below anything the camera shows.

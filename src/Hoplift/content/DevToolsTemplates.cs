@@ -66,7 +66,7 @@ public static class DevToolsTemplates
         var text = root.AddComponent<TextLabel>();
         text.size = 2.4f;
         text.color = Color.White;
-        text.outlineColor = Color.FromHex("2A1F3D");
+        text.outlineColor = UiPalette.Ink;
         text.outlineWidth = 0.2f;
         text.SortingOrder = EffectTemplates.EffectOrder;
         return root;

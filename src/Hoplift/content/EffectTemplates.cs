@@ -38,7 +38,7 @@ public static class EffectTemplates
         templates.Register(EffectsFolder, Boarding, BuildBoarding);
         templates.Register(EffectsFolder, MissionCompleteNumber, () => BuildNumber(MissionCompleteNumber, ContentPalette.Gold, withIcon: false));
         templates.Register(EffectsFolder, BunnyDeliveredNumber, () => BuildNumber(BunnyDeliveredNumber, ContentPalette.Multiplier, withIcon: false));
-        templates.Register(EffectsFolder, InstantPickupNumber, () => BuildNumber(InstantPickupNumber, EffectArt.NumberText, withIcon: true));
+        templates.Register(EffectsFolder, InstantPickupNumber, () => BuildNumber(InstantPickupNumber, ContentPalette.Text, withIcon: true));
     }
 
     /// Builds the "Audio" root with the music, the sound effects and, for a world, the special effects.
@@ -128,7 +128,7 @@ public static class EffectTemplates
     {
         var root = RingBurst(NearMiss, Color.White, 0.3f, 1.6f, out var sparks, "Sparks", 14, EffectArt.Spark(),
             new FloatRange(0.25f, 0.5f), new FloatRange(8f, 14f), new FloatRange(0.3f, 0.6f));
-        sparks.ColorOverLife = new ColorGradient(Color.White, EffectArt.FlameMid.WithAlpha(0f));
+        sparks.ColorOverLife = new ColorGradient(Color.White, ContentPalette.FlameMid.WithAlpha(0f));
         return root;
     }
 
@@ -161,7 +161,7 @@ public static class EffectTemplates
         var sparks = root.AddChild("Sparks").AddComponent<ParticleEmitter>();
         Burst(sparks, 22, EffectArt.Spark(), new FloatRange(0.3f, 0.7f), new FloatRange(6f, 13f), new FloatRange(0.3f, 0.7f));
         sparks.Gravity = new Vector2(0, -18f);
-        sparks.ColorOverLife = new ColorGradient(EffectArt.FlameCore, EffectArt.FlameOuter.WithAlpha(0f));
+        sparks.ColorOverLife = new ColorGradient(ContentPalette.FlameCore, ContentPalette.FlameOuter.WithAlpha(0f));
 
         var smoke = root.AddChild("Smoke").AddComponent<ParticleEmitter>();
         Burst(smoke, 6, ThreatArt.SmokePuff(), new FloatRange(0.8f, 1.3f), new FloatRange(1f, 3f), new FloatRange(1f, 1.8f));
@@ -226,7 +226,7 @@ public static class EffectTemplates
         {
             text = CargoFullText,
             size = 1.7f,
-            color = EffectArt.NumberText,
+            color = ContentPalette.Text,
             outlineColor = ContentPalette.Ink,
             outlineWidth = 0.14f,
         });

@@ -38,10 +38,9 @@ public static partial class ElementTemplates
     public const float LandingAssistHeight = 14f;
 
     /// The two lamps that mark where the rocket lands, and the landing assist zone between them.
-    private static void AddLandingArea(SceneObject root, float leftLampX, float rightLampX)
+    private static PadLamp[] AddLandingArea(SceneObject root, float leftLampX, float rightLampX)
     {
-        AddLamp(root, "Lamp Left", leftLampX);
-        AddLamp(root, "Lamp Right", rightLampX);
+        var lamps = new[] { AddLamp(root, "Lamp Left", leftLampX), AddLamp(root, "Lamp Right", rightLampX) };
         // The zone's origin is the resting spot, which is where the assist pulls the rocket.
         var spot = new Vector2((leftLampX + rightLampX) / 2, RocketRestHeight);
         var zone = root.AddChild(LandingAssistName, spot);
@@ -50,6 +49,7 @@ public static partial class ElementTemplates
         area.Offset = new Vector2(0, LandingAssistHeight / 2 - RocketRestHeight);
         area.IsTrigger = true;
         zone.AddComponent<RocketLandAssistHelper>();
+        return lamps;
     }
 
     /// The music's mood areas: around service pads and delivery houses, a box reaching this far beyond the deck
@@ -71,25 +71,28 @@ public static partial class ElementTemplates
         trigger.forceMoodChange = force;
     }
 
-    private static void AddLamp(SceneObject root, string name, float x)
+    private static PadLamp AddLamp(SceneObject root, string name, float x)
     {
         var lamp = AddSprite(root, name, PadArt.LampPost, new Vector2(x, 0), PadOrder);
-        var glow = AddSprite(lamp, "Glow", PadArt.BulbGlow, new Vector2(0, PadArt.LampBulbHeight), PadDetailOrder);
-        var glowRenderer = glow.GetComponent<SpriteRenderer>()!;
-        glowRenderer.Additive = true;
-        glowRenderer.Color = ContentPalette.LightOff.WithAlpha(0.8f);
-        AddSprite(lamp, "Bulb", PadArt.Bulb, new Vector2(0, PadArt.LampBulbHeight), PadDetailOrder).GetComponent<SpriteRenderer>()!.Color = ContentPalette.LightOff;
-        AddSprite(lamp, Core.Blinking.GoMarkName, PadArt.GoMark, new Vector2(0, PadArt.LampBulbHeight), PadDetailOrder + 1);
-        AddSprite(lamp, Core.Blinking.StopMarkName, PadArt.StopMark, new Vector2(0, PadArt.LampBulbHeight), PadDetailOrder + 1);
+        var bulbAt = new Vector2(0, PadArt.LampBulbHeight);
+        var glow = AddSprite(lamp, "Glow", PadArt.BulbGlow, bulbAt, PadDetailOrder).GetComponent<SpriteRenderer>()!;
+        glow.Additive = true;
+        glow.Color = ContentPalette.LightOff.WithAlpha(0.8f);
+        var bulb = AddSprite(lamp, "Bulb", PadArt.Bulb, bulbAt, PadDetailOrder).GetComponent<SpriteRenderer>()!;
+        bulb.Color = ContentPalette.LightOff;
+        var go = AddSprite(lamp, Core.Blinking.GoMarkName, PadArt.GoMark, bulbAt, PadDetailOrder + 1).GetComponent<SpriteRenderer>()!;
+        var stop = AddSprite(lamp, Core.Blinking.StopMarkName, PadArt.StopMark, bulbAt, PadDetailOrder + 1).GetComponent<SpriteRenderer>()!;
+        return new PadLamp(lamp, bulb, glow, go, stop);
     }
 
-    private static void AddOrbitField(SceneObject root, float width)
+    private static SceneObject AddOrbitField(SceneObject root, float width)
     {
         var field = root.AddChild(OrbitFieldName);
         var area = field.AddComponent<BoxCollider>();
         area.Size = new Vector2(width + 8, 16);
         area.Offset = new Vector2(0, 7);
         area.IsTrigger = true;
+        return field;
     }
 
     private static SceneObject AddSprite(SceneObject parent, string name, Sprite sprite, Vector2 at, int order)

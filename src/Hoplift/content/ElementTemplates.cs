@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoplift.Audio;
 using Hoplift.Content.Art;
+using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.World;
@@ -20,7 +21,7 @@ public static partial class ElementTemplates
     public const string SlidingDoors = "Sliding Doors";
     public const string StartingPlatformId = "Starting Platform";
 
-    public const string PlatformTag = "Platform", PassengerPlatformTag = "Passenger Platform", EnemyTag = "Enemy", PlanetTag = "Planet";
+    public const string PlatformTag = Tags.Platform, PassengerPlatformTag = Tags.PassengerPlatform, EnemyTag = Tags.Enemy, PlanetTag = Tags.Planet;
     public const float PickupDeckWidth = 16f;
 
     // Behind the ground (columns reach into it), pads, details, lamps and text, pickups on top.
@@ -48,7 +49,7 @@ public static partial class ElementTemplates
         var spawner = pad.AddComponent<BunnySpawner>();
         pad.AddComponent<BunnyPlatform>();
         AddDeck(pad, PickupDeckWidth, ContentPalette.Pickup);
-        AddLandingArea(root, -7.1f, 7.1f);
+        var lamps = AddLandingArea(root, -7.1f, 7.1f);
 
         var display = AddSprite(root, "Display", PadArt.Display, new Vector2(-4.3f, 0), PadBackOrder);
         // World texts are at least 1.34 units (12 pixels in a 720-pixel-tall window, 9 pixels a unit).
@@ -58,8 +59,8 @@ public static partial class ElementTemplates
         AddText(sign, "Closed Text", "CLOSED", new Vector2(0.35f, 1.3f), 1.36f, Color.White).outlineColor = null;
         sign.SetActive(false);
         spawner.isEnabled = false;
-        AddOrbitField(root, PickupDeckWidth);
-        PickupPadParts.WirePickup(root, spawner);
+        var field = AddOrbitField(root, PickupDeckWidth);
+        PickupPadParts.WirePickup(spawner, lamps, field, sign, display, value);
         MinimapTemplates.AddPad(root, MinimapArt.PadKind.Pickup, PickupDeckWidth, spawner);
         return root;
     }
@@ -73,25 +74,25 @@ public static partial class ElementTemplates
         if (!configurable) platform.itemID = platform.PlatformName = StartingPlatformId;
         root.Tag = PlatformTag;
         AddStand(root);
-        AddDeck(root, ServiceArt.DeliveryDeckWidth, ContentPalette.Delivery);
+        AddDeck(root, DeliveryPadLayout.DeckWidth, ContentPalette.Delivery);
         AddSprite(root, "House", ServiceArt.House, Vector2.Zero, PadBackOrder);
-        AddSprite(root, "Door Light", ServiceArt.DoorGlow, ServiceArt.DoorCentre, PadDetailOrder).GetComponent<SpriteRenderer>()!.Additive = true;
-        AddLandingArea(root, -11.7f, 0.5f); // centred on the starting point
+        AddSprite(root, "Door Light", ServiceArt.DoorGlow, DeliveryPadLayout.DoorCentre, PadDetailOrder).GetComponent<SpriteRenderer>()!.Additive = true;
+        var lamps = AddLandingArea(root, -11.7f, 0.5f); // centred on the starting point
         platform.StartingPoint = root.AddChild("StartingPoint", new Vector2(-5.6f, 4.6f)).Transform;
 
         // The passengers' walk: off the rocket's landing spot, along the deck and in at the door.
         var path = root.AddChild("Path");
         path.AddChild("Point 1", new Vector2(-1.5f, 0.1f));
-        path.AddChild("Point 2", new Vector2(ServiceArt.DoorCentre.X, 0.1f));
+        path.AddChild("Point 2", new Vector2(DeliveryPadLayout.DoorCentre.X, 0.1f));
 
-        var reward = root.AddChild("Reward", new Vector2(ServiceArt.DoorCentre.X + 1.5f, 13.2f));
+        var reward = root.AddChild("Reward", DeliveryPadLayout.RewardAt);
         AddSprite(reward, "Coin", PickupArt.SpaceBucksIcon, new Vector2(-1.6f, 0), PadTextOrder).Transform.LocalScale = new Vector2(0.45f);
-        AddText(reward, "Reward Amount", "+0", new Vector2(0.6f, 0), 1.5f, ContentPalette.Gold);
+        var amount = AddText(reward, "Reward Amount", "+0", new Vector2(0.6f, 0), 1.5f, ContentPalette.Gold);
         reward.SetActive(false);
-        AddOrbitField(root, ServiceArt.DeliveryDeckWidth);
-        AddMoodZone(root, ServiceArt.DeliveryDeckWidth, Mood.closetostation);
-        ServicePadParts.WireDelivery(platform, root);
-        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Delivery, ServiceArt.DeliveryDeckWidth);
+        AddOrbitField(root, DeliveryPadLayout.DeckWidth);
+        AddMoodZone(root, DeliveryPadLayout.DeckWidth, Mood.closetostation);
+        ServicePadParts.WireDelivery(platform, lamps, path, reward, amount);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Delivery, DeliveryPadLayout.DeckWidth);
         return root;
     }
 
@@ -103,13 +104,13 @@ public static partial class ElementTemplates
         var pad = root.AddChild("Pad");
         pad.Tag = PlatformTag;
         var platform = pad.AddComponent<Elements.FuelPlatform>();
-        AddDeck(pad, ServiceArt.FuelDeckWidth, ContentPalette.Fuel);
+        AddDeck(pad, FuelPadLayout.DeckWidth, ContentPalette.Fuel);
         AddSprite(root, "Tank", ServiceArt.Tank, Vector2.Zero, PadBackOrder);
-        AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, ServiceArt.GaugeBottom, PadDetailOrder);
+        var gauge = AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, FuelPadLayout.GaugeBottom, PadDetailOrder).GetComponent<SpriteRenderer>()!;
         // 1.6 units is 21 px at 1080p: the smallest type the art allows.
-        AddText(root, "Fuel Amount", "3000", new Vector2(7.4f, 10.4f), 1.6f, ContentPalette.Text);
-        AddLandingArea(root, -10.6f, 1.6f);
-        var flow = root.AddChild("Refuel Effect", ServiceArt.NozzleTip).AddComponent<ParticleEmitter>();
+        var amount = AddText(root, "Fuel Amount", "3000", FuelPadLayout.AmountAt, 1.6f, ContentPalette.Text);
+        var lamps = AddLandingArea(root, -10.6f, 1.6f);
+        var flow = root.AddChild("Refuel Effect", FuelPadLayout.NozzleTip).AddComponent<ParticleEmitter>();
         flow.Sprite = Sprite.SoftDisc("fuel blob");
         flow.PlayOnAwake = false;
         flow.StartColor = ContentPalette.Fuel;
@@ -121,11 +122,11 @@ public static partial class ElementTemplates
         flow.Spread = 12;
         flow.Gravity = new Vector2(0, -12);
         flow.SortingOrder = PickupOrder;
-        AddOrbitField(root, ServiceArt.FuelDeckWidth);
+        AddOrbitField(root, FuelPadLayout.DeckWidth);
         // Every service pad of the shipped levels lies within some cannon's reach; at the pump its music wins.
-        AddMoodZone(root, ServiceArt.FuelDeckWidth, Mood.refueling, force: true);
-        ServicePadParts.WireFuel(platform, root, new Vector2(ServiceArt.GaugeWidth, ServiceArt.GaugeHeight));
-        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Fuel, ServiceArt.FuelDeckWidth);
+        AddMoodZone(root, FuelPadLayout.DeckWidth, Mood.refueling, force: true);
+        ServicePadParts.WireFuel(platform, gauge, amount, flow, lamps);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Fuel, FuelPadLayout.DeckWidth);
         return root;
     }
 
@@ -136,10 +137,10 @@ public static partial class ElementTemplates
         var platform = root.AddComponent<Elements.RepairPlatform>();
         root.Tag = PlatformTag;
         AddStand(root);
-        AddDeck(root, ServiceArt.RepairDeckWidth, ContentPalette.Repair);
+        AddDeck(root, RepairPadLayout.DeckWidth, ContentPalette.Repair);
         AddSprite(root, "Crane", ServiceArt.Crane, Vector2.Zero, PadBackOrder);
         AddLandingArea(root, -9.6f, 4.2f);
-        var sparks = root.AddChild("Repair Sparks", ServiceArt.WrenchPoint + new Vector2(0, -4.2f)).AddComponent<ParticleEmitter>();
+        var sparks = root.AddChild("Repair Sparks", RepairPadLayout.SparksAt).AddComponent<ParticleEmitter>();
         sparks.Sprite = Sprite.SoftDisc("repair spark");
         sparks.PlayOnAwake = false;
         sparks.Additive = true;
@@ -152,10 +153,10 @@ public static partial class ElementTemplates
         sparks.Spread = 70;
         sparks.Gravity = new Vector2(0, -20);
         sparks.SortingOrder = PickupOrder;
-        AddOrbitField(root, ServiceArt.RepairDeckWidth);
-        AddMoodZone(root, ServiceArt.RepairDeckWidth, Mood.refueling, force: true);
-        ServicePadParts.WireRepair(platform, root);
-        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Repair, ServiceArt.RepairDeckWidth);
+        AddOrbitField(root, RepairPadLayout.DeckWidth);
+        AddMoodZone(root, RepairPadLayout.DeckWidth, Mood.refueling, force: true);
+        platform.repairParticleEffect = sparks;
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Repair, RepairPadLayout.DeckWidth);
         return root;
     }
 }

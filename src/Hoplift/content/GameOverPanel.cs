@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Content.Art;
 using Hoplift.Engine;
 using Hoplift.UI;
 using Hoplift.World;
@@ -14,7 +15,6 @@ public static class GameOverPanel
     public const string RestartText = "Restart", MenuText = "Menu";
     public const int SortOrder = 30;
 
-    private static readonly Color Multiplier = Color.FromHex("FF6FD8");
     private static readonly Vector2 CardSize = new(1120, 900);
     // Row centres on the card, top to bottom; the currency row is taller for its second line.
     private static readonly float[] RowY = { 250, 125, -5, -120 };
@@ -77,8 +77,8 @@ public static class GameOverPanel
             new Vector2(1, 0.5f), new Vector2(-30, 0), name: "Total");
 
         var bonus = UiFactory.Pill(footer, new Vector2(250, UiFactory.PillHeight), UiPalette.HudPanel, new Vector2(0.5f, 0.5f), new Vector2(0, 0), "Bonus Pill");
-        ui._coinMultiplierAmount = UiFactory.Label(bonus.SceneObject, "+0%", 36, Multiplier, TextAlign.Center, new Vector2(170, 56), offset: new Vector2(24, 0), name: "Bonus");
-        var star = UiFactory.Pill(bonus.SceneObject, new Vector2(52, 52), Multiplier, new Vector2(0, 0.5f), new Vector2(8, 0), "Mission Reward");
+        ui._coinMultiplierAmount = UiFactory.Label(bonus.SceneObject, "+0%", 36, ContentPalette.Multiplier, TextAlign.Center, new Vector2(170, 56), offset: new Vector2(24, 0), name: "Bonus");
+        var star = UiFactory.Pill(bonus.SceneObject, new Vector2(52, 52), ContentPalette.Multiplier, new Vector2(0, 0.5f), new Vector2(8, 0), "Mission Reward");
         UiFactory.Label(star.SceneObject, "x2", 24, UiPalette.Ink, size: new Vector2(52, 52));
         ui._multiplierImage = star.SceneObject;
         star.SceneObject.SetActive(false);

@@ -74,7 +74,7 @@ public static class HazardTemplates
 
     /// Fits two sliding panels into a doorway of <paramref name="size"/> on the object that carries the
     /// <see cref="SlidingDoors"/>: its animator slides them apart on "Open" and together on "Close".
-    public static Animator EquipSlidingDoors(SceneObject doors, Vector2 size, float slideSeconds = 0.45f, string panelTag = "Planet")
+    public static Animator EquipSlidingDoors(SceneObject doors, Vector2 size, float slideSeconds = 0.45f, string panelTag = Tags.Planet)
     {
         float half = size.X / 2;
         var left = BuildPanel(doors, LeftPanelName, new Vector2(-half / 2, 0), new Vector2(half, size.Y), mirrored: true, panelTag);
@@ -128,7 +128,7 @@ public static class HazardTemplates
     {
         // Tagged "Missile" so kill zones know it; it reaches the hull through its own contact rule, so the
         // rocket's tag rules never add a second hole.
-        var root = new SceneObject(HomingRocket) { Tag = "Missile", Layer = Rocket.Layer };
+        var root = new SceneObject(HomingRocket) { Tag = Tags.Missile, Layer = Rocket.Layer };
         var renderer = root.AddComponent<SpriteRenderer>();
         renderer.Sprite = ThreatArt.HomingRocket();
         renderer.SortingOrder = HazardOrder + 2;
@@ -188,7 +188,7 @@ public static class HazardTemplates
 
     private static SceneObject BuildShield()
     {
-        var root = new SceneObject(Shield) { Tag = "Shield" };
+        var root = new SceneObject(Shield) { Tag = Tags.Shield };
         var bubble = root.AddComponent<SpriteRenderer>();
         bubble.Sprite = ThreatArt.ShieldBubble(ShieldRadius);
         bubble.Additive = true;

@@ -63,7 +63,7 @@ public static class HudTemplates
         panel.Rect!.pivot = new Vector2(0.5f, 1f);
         var icon = Picture(panel.SceneObject, HudArt.Jerrycan(), new Vector2(0.5f, 1f), new Vector2(-118, -48));
         icon.Rect!.pivot = new Vector2(0.5f, 0.5f);
-        var title = UiFactory.Label(panel.SceneObject, "OUT OF FUEL", UiFactory.LabelSize, HudArt.Fuel, TextAlign.Left,
+        var title = UiFactory.Label(panel.SceneObject, "OUT OF FUEL", UiFactory.LabelSize, ContentPalette.Fuel, TextAlign.Left,
             new Vector2(260, 40), new Vector2(0.5f, 1f), new Vector2(30, -28));
         title.characterSpacing = 2;
         var number = UiFactory.Label(panel.SceneObject, "3", UiFactory.TitleSize, UiPalette.Text, TextAlign.Center,

@@ -1,3 +1,4 @@
+using Hoplift.Content.Art;
 using Hoplift.Designer;
 using Hoplift.Engine;
 
@@ -9,7 +10,7 @@ public static class LevelEditorScene
     public const string Name = LevelEditor.SceneName;
     public const int Index = 4;
     public const string MenuEntryText = "Level editor";
-    public static readonly Color Background = Color.FromHex("1A1442");
+    public static readonly Color Background = SkyPalette.Cheese.SkyTop;
 
     public static void Register(Host host) => host.Scenes.Register(Name, Index, Build);
 

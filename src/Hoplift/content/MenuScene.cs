@@ -33,7 +33,7 @@ public static class MenuScene
         camera.Transform.Position = new Vector3(CameraAt, -10);
         var view = camera.AddComponent<Camera>();
         view.OrthographicSize = SkyTemplates.ViewHalfHeight;
-        view.Background = Color.FromHex("1A1442");
+        view.Background = SkyPalette.Cheese.SkyTop;
         host.Spawn(camera);
         if (host.Templates.Find(SkyTemplates.SkyName(0)) is { } sky) host.Instantiate(sky);
 

@@ -23,7 +23,7 @@ public static class MinimapTemplates
     /// Markers are drawn larger than life so they read at one pixel per unit; the ground keeps its size.
     public const float MarkerScale = 1.5f;
     public static readonly Color Background = Color.FromHex("0E1638");
-    public static readonly Color PickupWaiting = Color.FromHex("3DDC97"), PickupEmpty = Color.FromHex("6E7696");
+    public static readonly Color PickupWaiting = ContentPalette.Pickup, PickupEmpty = Color.FromHex("6E7696");
 
     // Ground first, pads and cannons over it, the rocket on top.
     private const int GroundOrder = 0, MarkerOrder = 1, RocketOrder = 2;

@@ -60,18 +60,18 @@ public static class PassengerTemplates
         body.SortingOrder = BodyOrder;
         var bodyAnimator = art.AddComponent<Animator>();
 
-        var bubbleAnimator = BuildBubble(root, out var tailAnimator);
+        var bubbleAnimator = BuildBubble(root, out var holder, out var tailAnimator);
         BunnyAnimations.BuildBody(bodyAnimator, body, art.Transform, fur, bubbleAnimator);
         bunny.animator = bodyAnimator;
-        var bubble = root.FindChild("Bubble")!.AddComponent<SpeechBubble>();
+        var bubble = holder.AddComponent<SpeechBubble>();
         bubble._bubbleAnimator = bubbleAnimator;
         bubble._tailAnimator = tailAnimator;
         return root;
     }
 
-    private static Animator BuildBubble(SceneObject bunny, out Animator tailAnimator)
+    private static Animator BuildBubble(SceneObject bunny, out SceneObject holder, out Animator tailAnimator)
     {
-        var holder = bunny.AddChild("Bubble", BubbleOffset);
+        holder = bunny.AddChild("Bubble", BubbleOffset);
         var tailObject = holder.AddChild("Tail", new Vector2(0.2f, -BunnyArt.BubbleHeight / 2 + 0.1f));
         var tail = tailObject.AddComponent<SpriteRenderer>();
         tail.Sprite = BunnyArt.BubbleTail(longTail: false);
@@ -90,8 +90,8 @@ public static class PassengerTemplates
         icon.Opacity = 0f;
 
         var oxygen = cloudObject.AddChild("Oxygen");
-        Label(oxygen, "O", new Vector2(-0.25f, 0.3f), 0.95f, BunnyArt.Ink);
-        Label(oxygen, "2", new Vector2(0.2f, 0.1f), 0.5f, BunnyArt.Ink);
+        Label(oxygen, "O", new Vector2(-0.25f, 0.3f), 0.95f, ContentPalette.Ink);
+        Label(oxygen, "2", new Vector2(0.2f, 0.1f), 0.5f, ContentPalette.Ink);
         var track = oxygen.AddChild("Track", new Vector2(0, -0.45f)).AddComponent<SpriteRenderer>();
         track.Sprite = BunnyArt.BarTrack();
         track.SortingOrder = BubbleOrder + 2;
@@ -115,7 +115,7 @@ public static class PassengerTemplates
         label.text = text;
         label.size = size;
         label.color = color;
-        label.outlineColor = BunnyArt.Ink;
+        label.outlineColor = ContentPalette.Ink;
         label.outlineWidth = 0.08f;
         label.SortingOrder = BubbleOrder + 3;
         return label;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Content.Art;
 using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
@@ -8,27 +9,21 @@ namespace Hoplift.Content;
 /// Connects the pickup pad's art (lamps, display, sign, orbit field) to its spawner.
 public static class PickupPadParts
 {
-    /// Children of `root`: "Pad" (spawner), "Lamp Left"/"Lamp Right", "Display" with "Passengers Value",
-    /// "Closed Sign", "Platform Field".
-    public static void WirePickup(SceneObject root, BunnySpawner spawner)
+    /// The spawner's bunnies, the lamps' blinking, the orbit field's trigger, the closed sign and the display
+    /// with its number, as the pad's template built them.
+    public static void WirePickup(BunnySpawner spawner, IEnumerable<PadLamp> lamps, SceneObject orbitField, SceneObject closedSign,
+        SceneObject display, TextLabel value)
     {
         spawner.objectToInstantiate = Host.Current.Templates.Find(PassengerTemplates.Bunny);
-        ServicePadParts.MakeLampsBlink(root);
-        root.FindChild(ElementTemplates.OrbitFieldName)?.AddComponent<PlatformField>();
-        spawner.closedSign = root.FindChild("Closed Sign");
+        ServicePadParts.MakeLampsBlink(lamps);
+        orbitField.AddComponent<PlatformField>();
+        spawner.closedSign = closedSign;
 
-        var display = root.FindChild("Display");
-        var value = display?.FindChild("Passengers Value")?.GetComponent<TextLabel>();
-        if (display == null || value == null)
-        {
-            Log.Error("The pickup pad has no display to show its reward on.");
-            return;
-        }
         // The coin is part of the display's picture; the number and the dashes take turns beside it.
         var dashes = display.AddChild("Passengers Closed", value.Transform.LocalPosition2()).AddComponent<TextLabel>();
         dashes.text = "– –";
         dashes.size = value.size;
-        dashes.color = Color.FromHex("AEB7DA");
+        dashes.color = ContentPalette.TextDim;
         dashes.outlineColor = null;
         dashes.SortingOrder = value.SortingOrder;
         value.text = "";

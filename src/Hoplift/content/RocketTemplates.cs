@@ -59,7 +59,7 @@ public static class RocketTemplates
 
     private static SceneObject BuildRocket(TemplateRegistry templates, RocketHull model, BaseStats stats)
     {
-        var root = new SceneObject(model.Name) { Tag = "Player" };
+        var root = new SceneObject(model.Name) { Tag = Tags.Player };
         root.AddComponent<SpriteRenderer>().Sprite = RocketArt.Rocket(model);
         root.GetComponent<SpriteRenderer>()!.SortingOrder = HullOrder;
 
@@ -150,8 +150,8 @@ public static class RocketTemplates
         burst.Duration = 0.2f;
         burst.RateOverTime = 0f;
         burst.Bursts.Add(new ParticleBurst(0f, smoke ? 18 : 32));
-        burst.Sprite = smoke ? Sprite.SoftDisc("explosion smoke", 1f) : Sprite.GlowDisc("explosion fire", 0.5f, Color.FromHex("FFB636"), 0.4f);
-        burst.StartColor = smoke ? Color.FromHex("3B3552").WithAlpha(0.8f) : Color.White;
+        burst.Sprite = smoke ? Sprite.SoftDisc("explosion smoke", 1f) : Sprite.GlowDisc("explosion fire", 0.5f, ContentPalette.FlameMid, 0.4f);
+        burst.StartColor = smoke ? ContentPalette.Threat.WithAlpha(0.8f) : Color.White;
         burst.StartLifetime = smoke ? new FloatRange(1.2f, 2f) : new FloatRange(0.4f, 0.8f);
         burst.StartSpeed = smoke ? new FloatRange(1.5f, 4f) : new FloatRange(6f, 14f);
         burst.StartSize = smoke ? new FloatRange(1.5f, 3f) : new FloatRange(0.8f, 1.8f);

@@ -6,9 +6,9 @@ using Hoplift.Engine;
 
 namespace Hoplift.Content;
 
-/// Brings the still art of the delivery, fuel and repair pads to life: it wires the named children of a pad
-/// template into the pad's component and adds what moves (the reward animation, the lamps' blinking, the
-/// passengers' walk). Called by the pad templates once their art is built.
+/// Brings the still art of the delivery and fuel pads to life: it hands the parts a pad template built to the
+/// pad's component and adds what moves (the reward animation, the lamps' blinking, the passengers' walk).
+/// Called by the pad templates once their art is built.
 public static class ServicePadParts
 {
     public const string RewardState = "Reward", IdleState = "Idle";
@@ -18,58 +18,40 @@ public static class ServicePadParts
     /// Size of the fuel gauge in the component's units; the gauge object is scaled to the art's window.
     public static readonly Vector2 GaugeUnits = new(9.37f, FuelPlatform.GaugeHeight);
 
-    /// Children: "Lamp …" (with "Bulb" and "Glow"), "Path" (its points in walking order), "Reward" (a coin
-    /// and the "Reward Amount" text). `element` is the object that holds them.
-    public static void WireDelivery(DeliveryPlatform platform, SceneObject element)
+    /// The delivery pad's lamps blink, its passengers walk the points of `path` in order, and `reward` (a coin
+    /// and its `amount`) rises over the house.
+    public static void WireDelivery(DeliveryPlatform platform, IEnumerable<PadLamp> lamps, SceneObject path, SceneObject reward, TextLabel amount)
     {
-        MakeLampsBlink(element);
-        var path = element.FindChild("Path");
-        if (path != null)
+        MakeLampsBlink(lamps);
+        var from = platform.StartingPoint?.LocalPosition ?? Vector3.Zero;
+        foreach (var point in path.Transform.Children)
         {
-            var from = platform.StartingPoint?.LocalPosition ?? Vector3.Zero;
-            foreach (var point in path.Transform.Children)
-            {
-                float seconds = MathF.Max(0.2f, Vector3.Distance(from, point.LocalPosition) / WalkSpeed);
-                platform.path.Add(new CargoLandingPath { point = point, timeToThePoint = seconds });
-                from = point.LocalPosition;
-            }
+            float seconds = MathF.Max(0.2f, Vector3.Distance(from, point.LocalPosition) / WalkSpeed);
+            platform.path.Add(new CargoLandingPath { point = point, timeToThePoint = seconds });
+            from = point.LocalPosition;
         }
-        var reward = element.FindChild("Reward");
-        if (reward != null) AnimateReward(platform, reward);
+        AnimateReward(platform, reward, amount);
     }
 
-    /// Children of `element`: "Fuel Gauge" (a bar pivoted at its bottom, `gaugeSize` in world units),
-    /// "Fuel Amount" (text), "Refuel Effect" (particles) and "Lamp …" whose glows pulse.
-    public static void WireFuel(FuelPlatform platform, SceneObject element, Vector2 gaugeSize)
+    /// The fuel pad's gauge bar (pivoted at its bottom, drawn to the tank's window), its amount text, the pump's
+    /// flow and the lamps, whose glows pulse.
+    public static void WireFuel(FuelPlatform platform, SpriteRenderer gauge, TextLabel amount, ParticleEmitter flow, IEnumerable<PadLamp> lamps)
     {
-        var gauge = element.FindChild("Fuel Gauge");
-        if (gauge?.GetComponent<SpriteRenderer>() is { } bar)
-        {
-            // The platform sizes the gauge in its own units; the art's window is smaller.
-            gauge.Transform.LocalScale = gaugeSize / GaugeUnits;
-            bar.Size = GaugeUnits;
-            platform.fuelImage = bar;
-        }
-        platform.fuelText = element.FindChild("Fuel Amount")?.GetComponent<TextLabel>() ?? platform.fuelText;
-        platform.refuelParticleEffect = element.FindChild("Refuel Effect")?.GetComponent<ParticleEmitter>();
-        foreach (var child in element.Transform.Children)
-        {
-            if (!child.SceneObject.Name.StartsWith("Lamp", StringComparison.Ordinal)) continue;
-            if (child.SceneObject.FindChild("Glow")?.GetComponent<SpriteRenderer>() is { } glow) platform.Lights.Add(glow);
-        }
+        // The platform sizes the gauge in its own units; the art's window is smaller.
+        gauge.Transform.LocalScale = new Vector2(FuelPadLayout.GaugeWidth, FuelPadLayout.GaugeHeight) / GaugeUnits;
+        gauge.Size = GaugeUnits;
+        platform.fuelImage = gauge;
+        platform.fuelText = amount;
+        platform.refuelParticleEffect = flow;
+        foreach (var lamp in lamps) platform.Lights.Add(lamp.Glow);
         if (platform.GetComponent<Animator>() == null) platform.SceneObject.AddComponent<Animator>();
     }
 
-    /// Child of `element`: "Repair Sparks" (particles).
-    public static void WireRepair(RepairPlatform platform, SceneObject element)
-        => platform.repairParticleEffect = element.FindChild("Repair Sparks")?.GetComponent<ParticleEmitter>();
-
     /// "Reward": the group rises and fades with a burst of sparkles; a new reward restarts it.
-    public static void AnimateReward(DeliveryPlatform platform, SceneObject reward)
+    public static void AnimateReward(DeliveryPlatform platform, SceneObject reward, TextLabel amount)
     {
         reward.SetActive(true);
-        var amount = reward.FindChild("Reward Amount")?.GetComponent<TextLabel>() ?? reward.GetComponentInChildren<TextLabel>(includeInactive: true);
-        if (amount != null) AddPlus(reward, amount);
+        AddPlus(reward, amount);
         var faders = new List<IHasOpacity>();
         reward.GetComponentsInChildren(faders, includeInactive: true);
         var sparkles = AddSparkles(reward);
@@ -98,18 +80,16 @@ public static class ServicePadParts
         platform._rewardAmount = amount;
     }
 
-    /// Every "Lamp …" child gets a blinking light made of its "Bulb" and "Glow".
-    public static void MakeLampsBlink(SceneObject element)
+    /// Each lamp gets a blinking light made of its bulb and glow.
+    public static void MakeLampsBlink(IEnumerable<PadLamp> lamps)
     {
-        foreach (var child in element.Transform.Children)
+        foreach (var lamp in lamps)
         {
-            var lamp = child.SceneObject;
-            if (!lamp.Name.StartsWith("Lamp", StringComparison.Ordinal) || lamp.GetComponent<Blinking>() != null) continue;
-            var blinking = lamp.AddComponent<Blinking>();
-            blinking.baseLight = lamp.FindChild("Bulb")?.GetComponent<SpriteRenderer>();
-            blinking.blinkingLight = lamp.FindChild("Glow")?.GetComponent<SpriteRenderer>();
-            blinking.goMark = lamp.FindChild(Blinking.GoMarkName)?.GetComponent<SpriteRenderer>();
-            blinking.stopMark = lamp.FindChild(Blinking.StopMarkName)?.GetComponent<SpriteRenderer>();
+            var blinking = lamp.Post.AddComponent<Blinking>();
+            blinking.baseLight = lamp.Bulb;
+            blinking.blinkingLight = lamp.Glow;
+            blinking.goMark = lamp.GoMark;
+            blinking.stopMark = lamp.StopMark;
         }
     }
 

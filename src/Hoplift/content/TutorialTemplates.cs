@@ -180,7 +180,7 @@ public static class TutorialTemplates
         panel.raycastTarget = false;
         var bunny = Picture(panel.SceneObject, "Bunny", TutorialArt.GuideBunny(), new Vector2(170, 204), new Vector2(0f, 0.5f), new Vector2(6, 6));
         bunny.raycastTarget = false;
-        var name = UiFactory.Label(panel.SceneObject, "CAPTAIN CLOVER", UiFactory.LabelSize, TutorialArt.Pickup, TextAlign.Left, name: "Name");
+        var name = UiFactory.Label(panel.SceneObject, "CAPTAIN CLOVER", UiFactory.LabelSize, ContentPalette.Pickup, TextAlign.Left, name: "Name");
         name.Rect!.Place(new Vector2(0f, 1f), new Vector2(400, 34), new Vector2(TextLeft, -16));
         name.characterSpacing = 2f;
         speechText = UiFactory.Label(panel.SceneObject, "", 28f, UiPalette.Text, TextAlign.Left, name: "Speech");
@@ -199,14 +199,14 @@ public static class TutorialTemplates
     {
         var panel = UiFactory.Panel(root, new Vector2(660, 230), new Vector2(0.5f, 1f), new Vector2(0, -GuidePanelLayout.Margin), Color.FromHex("2A1230E8"), WarningName);
         panel.raycastTarget = false;
-        panel.rimColor = TutorialArt.Danger;
+        panel.rimColor = ContentPalette.Danger;
         panel.rimWidth = 5f;
         Picture(panel.SceneObject, "Bunny", TutorialArt.GuideBunny(worried: true), new Vector2(170, 204), new Vector2(0f, 0.5f), new Vector2(6, 6));
         // The count-down comes first: lessons take the warning's first text as theirs.
-        var countdown = UiFactory.Label(panel.SceneObject, TutorialSegment.WarningPrefix + "5", UiFactory.HeadingSize, TutorialArt.Danger,
+        var countdown = UiFactory.Label(panel.SceneObject, TutorialSegment.WarningPrefix + "5", UiFactory.HeadingSize, ContentPalette.Danger,
             TextAlign.Center, name: "Countdown");
         countdown.Rect!.Stretch(left: TextLeft, bottom: 90, right: 16, top: 10);
-        countdown.outlineColor = TutorialArt.Ink;
+        countdown.outlineColor = ContentPalette.Ink;
         var hint = UiFactory.Label(panel.SceneObject, WarningTexts[0], UiFactory.LabelSize, UiPalette.Text, TextAlign.Center, name: "Hint");
         hint.Rect!.Stretch(left: TextLeft, bottom: 12, right: 16, top: 140);
         panel.SceneObject.SetActive(false);
@@ -242,7 +242,7 @@ public static class TutorialTemplates
 
         var ring = root.AddChild(TutorialSegmentBasicControls.RingName);
         var ringFill = ring.AddComponent<TargetMarkerFill>();
-        var lamp = TutorialArt.RingLamp(TutorialArt.Pickup);
+        var lamp = TutorialArt.RingLamp(ContentPalette.Pickup);
         for (int i = 0; i < RingLamps; i++)
         {
             float a = MathF.PI / 2 - i * MathF.Tau / RingLamps; // clockwise from the top
@@ -258,7 +258,7 @@ public static class TutorialTemplates
         face.Sprite = TutorialArt.ClockFace(2.6f);
         face.SortingOrder = 31;
         var clockFill = clock.AddComponent<TargetMarkerFill>();
-        var tick = TutorialArt.RingLamp(TutorialArt.Gold);
+        var tick = TutorialArt.RingLamp(ContentPalette.Gold);
         for (int i = 0; i < ClockTicks; i++)
         {
             float a = MathF.PI / 2 - i * MathF.Tau / ClockTicks;
@@ -279,7 +279,7 @@ public static class TutorialTemplates
         text.text = "5.0";
         text.size = 1.8f;
         text.color = UiPalette.Text;
-        text.outlineColor = TutorialArt.Ink;
+        text.outlineColor = ContentPalette.Ink;
         text.SortingOrder = 33;
         return root;
     }

@@ -84,9 +84,12 @@ public static class KeyBindings
     {
         Key.None => "–",
         >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        Key.LeftShift => "L Shift", Key.RightShift => "R Shift",
-        Key.LeftControl => "L Ctrl", Key.RightControl => "R Ctrl",
-        Key.LeftAlt => "L Alt", Key.RightAlt => "R Alt",
+        Key.LeftShift => "L Shift",
+        Key.RightShift => "R Shift",
+        Key.LeftControl => "L Ctrl",
+        Key.RightControl => "R Ctrl",
+        Key.LeftAlt => "L Alt",
+        Key.RightAlt => "R Alt",
         _ => key.ToString(),
     };
 

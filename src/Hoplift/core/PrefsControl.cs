@@ -100,20 +100,23 @@ public static partial class PrefsControl
 
     // Tutorial flags.
 
-    public static int GetShowGameIntro() => Store.GetInt("game_Intro", 0);
-    public static void SetShowGameIntro(bool intro) => SetFlag("game_Intro", intro);
+    public static int GetLesson(Lesson lesson) => Store.GetInt(lesson.Key, 0);
+    public static void SetLesson(Lesson lesson, bool done) => SetFlag(lesson.Key, done);
 
-    public static int GetShowBasicControlsTutorial() => Store.GetInt("game_ControlsTutorial", 0);
-    public static void SetShowBasicControlsTutorial(bool showTutorial) => SetFlag("game_ControlsTutorial", showTutorial);
+    public static int GetShowGameIntro() => GetLesson(Lessons.Intro);
+    public static void SetShowGameIntro(bool intro) => SetLesson(Lessons.Intro, intro);
 
-    public static int GetTutorialPickUpBunnyies() => Store.GetInt("game_BunnyPickupTutorial", 0);
-    public static void SetTutorialPickUpBunnyies(bool showTutorial) => SetFlag("game_BunnyPickupTutorial", showTutorial);
+    public static int GetShowBasicControlsTutorial() => GetLesson(Lessons.Controls);
+    public static void SetShowBasicControlsTutorial(bool showTutorial) => SetLesson(Lessons.Controls, showTutorial);
 
-    public static int GetTutorialRefuel() => Store.GetInt("game_RefuelTutorial", 0);
-    public static void SetTutorialRefuel(bool showTutorial) => SetFlag("game_RefuelTutorial", showTutorial);
+    public static int GetTutorialPickUpBunnyies() => GetLesson(Lessons.Pickup);
+    public static void SetTutorialPickUpBunnyies(bool showTutorial) => SetLesson(Lessons.Pickup, showTutorial);
 
-    public static int GetTutorialRepair() => Store.GetInt("game_RepairTutorial", 0);
-    public static void SetTutorialRepair(bool showTutorial) => SetFlag("game_RepairTutorial", showTutorial);
+    public static int GetTutorialRefuel() => GetLesson(Lessons.Refuel);
+    public static void SetTutorialRefuel(bool showTutorial) => SetLesson(Lessons.Refuel, showTutorial);
+
+    public static int GetTutorialRepair() => GetLesson(Lessons.Repair);
+    public static void SetTutorialRepair(bool showTutorial) => SetLesson(Lessons.Repair, showTutorial);
 
     public static int GetTutorialCompleted() => Store.GetInt("game_TutorialCompleted", 0);
     public static void SetTutorialCompleted(bool showTutorial) => SetFlag("game_TutorialCompleted", showTutorial);

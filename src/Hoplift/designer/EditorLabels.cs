@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Content.Art;
 using Hoplift.Engine;
 
 namespace Hoplift.Designer;
@@ -9,7 +10,7 @@ public static class EditorLabels
     public const string HolderName = "Labels";
     public const float LineHeight = 2.1f, TextSize = 1.7f;
     public static readonly Color TextColor = Color.White;
-    public static readonly Color OutlineColor = Color.FromHex("1A1442");
+    public static readonly Color OutlineColor = SkyPalette.Cheese.SkyTop;
 
     /// Adds the label lines under a "Labels" child of <paramref name="root"/> and hands them to the panel.
     public static SceneObject Attach(LevelDesignerElement panel, SceneObject root, float topY)

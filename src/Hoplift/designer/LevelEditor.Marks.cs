@@ -32,7 +32,7 @@ public sealed partial class LevelEditor
             text.text = "! " + reason;
             text.size = 1.7f;
             text.color = FaultColor;
-            text.outlineColor = Color.FromHex("1A1442");
+            text.outlineColor = EditorLabels.OutlineColor;
             text.SortingOrder = MarkOrder;
         }
     }

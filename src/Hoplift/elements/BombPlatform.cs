@@ -32,7 +32,7 @@ public sealed class BombPlatform : PlatformBase
 
     public override void OnContactBegin(Contact contact)
     {
-        if (contact.OtherTag != "Player" || !CanInteractWithPlatform(contact.Other.Transform)) return;
+        if (contact.OtherTag != Tags.Player || !CanInteractWithPlatform(contact.Other.Transform)) return;
         _playerContacts++;
         var hold = contact.Other.GetComponentInParent<PlayerCargoController>();
         if (hold != null) spawner?.PlayerLanded(hold);
@@ -40,7 +40,7 @@ public sealed class BombPlatform : PlatformBase
 
     public override void OnContactEnd(Contact contact)
     {
-        if (contact.OtherTag != "Player") return;
+        if (contact.OtherTag != Tags.Player) return;
         _playerContacts = Math.Max(0, _playerContacts - 1);
         if (_playerContacts == 0) spawner?.PlayerLiftOff();
     }

@@ -8,7 +8,7 @@ namespace Hoplift.Elements;
 /// lift-offs to the waiting passengers and colours the lamps by whether anyone waits.
 public sealed class BunnyPlatform : PlatformBase
 {
-    public static readonly Color LightOn = Color.FromHex("4CE07A"), LightOff = Color.FromHex("FF5A5A");
+    public static readonly Color LightOn = UiPalette.LightOn, LightOff = UiPalette.LightOff;
 
     public BunnySpawner? bunnySpawner;
 
@@ -24,18 +24,18 @@ public sealed class BunnyPlatform : PlatformBase
 
     public override void OnContactBegin(Contact contact)
     {
-        if (contact.OtherTag != "Player" || !CanInteractWithPlatform(contact.Other.Transform)) return;
+        if (contact.OtherTag != Tags.Player || !CanInteractWithPlatform(contact.Other.Transform)) return;
         ForEachWaiting(static c => c.PlayerLanded(), activeOnly: false);
     }
 
     public override void OnContactPersist(Contact contact)
     {
-        if (contact.OtherTag == "Player") ForEachWaiting(static c => c.PlayerLanded(), activeOnly: true);
+        if (contact.OtherTag == Tags.Player) ForEachWaiting(static c => c.PlayerLanded(), activeOnly: true);
     }
 
     public override void OnContactEnd(Contact contact)
     {
-        if (contact.OtherTag == "Player") ForEachWaiting(static c => c.PlayerLiftOff(), activeOnly: false);
+        if (contact.OtherTag == Tags.Player) ForEachWaiting(static c => c.PlayerLiftOff(), activeOnly: false);
     }
 
     public override void Update()

@@ -167,7 +167,7 @@ public sealed class BunnySpawner : Spawner
         }
     }
 
-    private static PlayerController? FindRocket() => SceneObject.FindWithTag("Player")?.GetComponent<PlayerController>();
+    private static PlayerController? FindRocket() => SceneObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
 
     /// The off-screen pointer's badge shows how many passengers wait here; with none waiting it hides.
     private void UpdatePointerCount()

@@ -78,12 +78,12 @@ public sealed class Cannon : Component
 
     public override void OnTriggerEnter(Contact contact)
     {
-        if (contact.OtherTag == "Player") _fireProjectiles = true;
+        if (contact.OtherTag == Tags.Player) _fireProjectiles = true;
     }
 
     public override void OnTriggerExit(Contact contact)
     {
-        if (contact.OtherTag == "Player") _fireProjectiles = false;
+        if (contact.OtherTag == Tags.Player) _fireProjectiles = false;
     }
 
     public override void OnDestroy()

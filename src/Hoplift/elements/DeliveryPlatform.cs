@@ -11,8 +11,8 @@ namespace Hoplift.Elements;
 public sealed class DeliveryPlatform : PlatformBase
 {
     public const string RewardTrigger = "Reward";
-    public static readonly Color LoadedColor = Color.FromHex("4CE07A");
-    public static readonly Color EmptyColor = Color.FromHex("FF5A5A");
+    public static readonly Color LoadedColor = UiPalette.LightOn;
+    public static readonly Color EmptyColor = UiPalette.LightOff;
 
     /// The platform's name, from the level file.
     public string PlatformName = "";
@@ -44,7 +44,7 @@ public sealed class DeliveryPlatform : PlatformBase
 
     public override void OnContactBegin(Contact contact)
     {
-        if (contact.OtherTag != "Player" || !CanInteractWithPlatform(contact.Other.Transform)) return;
+        if (contact.OtherTag != Tags.Player || !CanInteractWithPlatform(contact.Other.Transform)) return;
         _playerCargoController?.BoardOff(this);
         EventPool.Trigger(EventType.PlayerDelivering, this);
     }

@@ -84,7 +84,7 @@ public sealed class FuelPlatform : PlatformBase
 
     public override void OnContactBegin(Contact contact)
     {
-        if (_playerIsDead || contact.OtherTag != "Player" || !CanInteractWithPlatform(contact.Other.Transform)) return;
+        if (_playerIsDead || contact.OtherTag != Tags.Player || !CanInteractWithPlatform(contact.Other.Transform)) return;
         PauseSelfRefill();
         _fuelController = contact.Other.GetComponent<FuelController>() ?? contact.Other.GetComponentInParent<FuelController>();
         if (_fuelController != null && !_fuelController.IsFull()) EventPool.Trigger(EventType.PlayEffect, EffectType.Refueling, true);
@@ -92,7 +92,7 @@ public sealed class FuelPlatform : PlatformBase
 
     public override void OnContactEnd(Contact contact)
     {
-        if (contact.OtherTag != "Player") return;
+        if (contact.OtherTag != Tags.Player) return;
         _fuelController = null;
         PauseSelfRefill();
         EventPool.Trigger(EventType.StopEffect);

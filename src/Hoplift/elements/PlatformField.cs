@@ -1,3 +1,4 @@
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
 
@@ -11,7 +12,7 @@ public sealed class PlatformField : Component
 
     public override void OnTriggerEnter(Contact contact)
     {
-        if (contact.OtherTag != "Player") return;
+        if (contact.OtherTag != Tags.Player) return;
         var hold = contact.Other.GetComponentInParent<PlayerCargoController>();
         if (hold != null && hold.IsFull()) return;
         foreach (var cargo in ActiveCargo()) cargo.PlayerEnteredOrbit();
@@ -19,7 +20,7 @@ public sealed class PlatformField : Component
 
     public override void OnTriggerExit(Contact contact)
     {
-        if (contact.OtherTag != "Player") return;
+        if (contact.OtherTag != Tags.Player) return;
         foreach (var cargo in ActiveCargo()) cargo.PlayerLeftOrbit();
     }
 

@@ -46,7 +46,7 @@ public sealed class RepairPlatform : PlatformBase
 
     public override void OnContactEnd(Contact contact)
     {
-        if (contact.OtherTag != "Player" && contact.OtherTag != "Player Collision") return;
+        if (contact.OtherTag != Tags.Player && contact.OtherTag != Tags.PlayerCollision) return;
         StopAllRoutines();
         repairParticleEffect?.Stop();
         EventPool.Trigger(EventType.StopEffect);

@@ -65,7 +65,7 @@ public sealed class Rocket : Component
     {
         if (_exploded) return;
         var other = contact.Other;
-        if (other.Tag == "Player" || other.Tag == "Player Collision")
+        if (other.Tag == Tags.Player || other.Tag == Tags.PlayerCollision)
         {
             SendAnalytics();
             other.GetComponentInParent<PlayerDamageControl>()?.PlayerHit(Transform.Position, PlayerDamage);
@@ -74,7 +74,7 @@ public sealed class Rocket : Component
         {
             // Both rockets of a collision report half, so one collision counts once.
             if (other.Layer == Layer) EventPool.Trigger(EventType.MissionEnemyRocketsCollide, CollisionShare);
-            if (other.Tag == "Shield") other.GetComponent<Shield>()?.ShowShieldEffect(Transform.Position2);
+            if (other.Tag == Tags.Shield) other.GetComponent<Shield>()?.ShowShieldEffect(Transform.Position2);
         }
         DestroyProjectile();
     }

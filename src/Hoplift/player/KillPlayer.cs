@@ -10,7 +10,7 @@ public sealed class KillPlayer : Component
 {
     private static PlayerController? _playerController;
 
-    public List<string> tags = new() { "Player" };
+    public List<string> tags = new() { Tags.Player };
 
     private bool _playerIsDead;
 
@@ -22,8 +22,8 @@ public sealed class KillPlayer : Component
 
     public override void OnContactBegin(Contact contact)
     {
-        if (contact.OtherTag == "Player") PlayerCollision(contact.Other);
-        else if (contact.OtherTag == "Missile") contact.Other.GetComponent<Hoplift.Elements.Rocket>()?.DestroyProjectile();
+        if (contact.OtherTag == Tags.Player) PlayerCollision(contact.Other);
+        else if (contact.OtherTag == Tags.Missile) contact.Other.GetComponent<Hoplift.Elements.Rocket>()?.DestroyProjectile();
     }
 
     public override void OnTriggerEnter(Contact contact) => PlayerCollision(contact.Other);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Core;
 using Hoplift.Engine;
 
 namespace Hoplift.Player;
@@ -7,8 +8,6 @@ namespace Hoplift.Player;
 /// rocket and floats a small "soft landing" over it. A bounce straight after counts as the same landing.
 public sealed class LandingFeedback : Component
 {
-    public const string PlatformTag = "Platform", PassengerPlatformTag = "Passenger Platform";
-
     /// The puff and the words; nothing is shown without it.
     public Template? softLandingEffect;
     /// Fastest touch-down, world units per second, that still counts as soft.
@@ -33,7 +32,7 @@ public sealed class LandingFeedback : Component
 
     public override void OnContactBegin(Contact contact)
     {
-        if (contact.OtherTag != PlatformTag && contact.OtherTag != PassengerPlatformTag) return;
+        if (contact.OtherTag != Tags.Platform && contact.OtherTag != Tags.PassengerPlatform) return;
         double now = GameTime.Time;
         bool bounce = now - _lastLanding < bounceSeconds;
         _lastLanding = now;

@@ -29,19 +29,19 @@ public sealed partial class PlayerController
         if (_playerIsDead) return;
         switch (contact.OtherTag)
         {
-            case "Planet":
+            case Tags.Planet:
                 // The speed of the impact itself: by the time this runs the solver has already stopped the body.
                 if (contact.RelativeSpeed > CrashSpeed) EventPool.Trigger(EventType.MissionPlayerCrashed, 1f);
                 EventPool.Trigger(EventType.PlayEffect, EffectType.RocketImpact, false);
                 break;
-            case "Enemy":
+            case Tags.Enemy:
                 DamagePlayer(Speed, contact.OtherRootName, false);
                 break;
-            case "EnemyBullet":
+            case Tags.EnemyBullet:
                 DamagePlayer(Speed, null, true);
                 break;
-            case "Platform":
-            case "Passenger Platform":
+            case Tags.Platform:
+            case Tags.PassengerPlatform:
                 EventPool.Trigger(EventType.PlayEffect, EffectType.NormalLanding, false);
                 break;
         }
@@ -52,11 +52,11 @@ public sealed partial class PlayerController
         if (_playerIsDead) return;
         switch (contact.OtherTag)
         {
-            case "Planet":
-            case "Enemy":
+            case Tags.Planet:
+            case Tags.Enemy:
                 DamagePlayer(Speed, contact.OtherRootName, false);
                 break;
-            case "EnemyBullet":
+            case Tags.EnemyBullet:
                 DamagePlayer(Speed, null, true);
                 break;
         }

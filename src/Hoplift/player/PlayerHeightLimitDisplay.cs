@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.World;
 
@@ -21,7 +22,7 @@ public sealed class PlayerHeightLimitDisplay : Component
     {
         StopAllRoutines();
         StartRoutine(Move());
-        _player = SceneObject.FindWithTag("Player")?.Transform;
+        _player = SceneObject.FindWithTag(Tags.Player)?.Transform;
         _gameController = SceneObject.FindObjectOfType<GameController>();
         if (_gameController != null) heightLimit = _gameController.planetSettings.playerHeightLimit;
         if (_player != null) Transform.Position = new Vector3(_player.Position.X, heightLimit, 0f);

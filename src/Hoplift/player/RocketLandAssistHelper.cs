@@ -1,3 +1,4 @@
+using Hoplift.Core;
 using Hoplift.Engine;
 
 namespace Hoplift.Player;
@@ -12,7 +13,7 @@ public sealed class RocketLandAssistHelper : Component
 
     public override void OnTriggerEnter(Contact contact)
     {
-        if (contact.OtherTag != "Player") return;
+        if (contact.OtherTag != Tags.Player) return;
         _playerController ??= SceneObject.FindObjectOfType<PlayerController>();
         if (_playerController == null) return;
         _playerController.SetRocketHelpers(rotateRocket, pullRocket);
@@ -21,7 +22,7 @@ public sealed class RocketLandAssistHelper : Component
 
     public override void OnTriggerExit(Contact contact)
     {
-        if (contact.OtherTag != "Player") return;
+        if (contact.OtherTag != Tags.Player) return;
         _playerController ??= SceneObject.FindObjectOfType<PlayerController>();
         // A rocket that has already entered a neighbouring zone keeps that zone's assist.
         if (_playerController == null || _playerController.RocketUpwardLandingTarget is { } target && target != Transform) return;

@@ -12,7 +12,7 @@ namespace Hoplift.Player;
 /// stats and the round does not start, since flying a half-configured rocket would hide the broken data.
 public sealed class RocketLoader : Component
 {
-    public const string StartPointTag = "RocketStartPoint";
+    public const string StartPointTag = Tags.RocketStartPoint;
     public const float DefaultButtonTorqueMultiplier = 0.6f;
 
     /// Editor settings of the loader.

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;
@@ -133,7 +134,7 @@ public sealed partial class MissionControl
     }
 
     private static FuelController? FindTank() =>
-        SceneObject.FindWithTag("Player")?.GetComponent<FuelController>() ?? SceneObject.FindObjectOfType<FuelController>();
+        SceneObject.FindWithTag(Tags.Player)?.GetComponent<FuelController>() ?? SceneObject.FindObjectOfType<FuelController>();
 
     private ArrowPointer[] PointersOf<T>() where T : Component
     {

@@ -19,7 +19,7 @@ public sealed partial class MissionControl : Component
     private static readonly Wait Pass = Wait.ForSeconds(PassSeconds);
 
     /// Tags whose contact makes a hull hole; the rocket's collision code copies them on its first frame.
-    public string[] deathOnCollisionTags = { "Planet", "Enemy", "EnemyBullet" };
+    public string[] deathOnCollisionTags = { Tags.Planet, Tags.Enemy, Tags.EnemyBullet };
 
     private readonly List<BunnySpawner> _bunnySpawners = new();
     private GameController? _gameController;

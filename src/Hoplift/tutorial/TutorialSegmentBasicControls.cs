@@ -87,9 +87,9 @@ public sealed class TutorialSegmentBasicControls : TutorialSegment
         spawn = targetTemplate != null ? SceneObject.Instantiate(targetTemplate, PlayerPosition) : null;
         FetchWarningText();
         if (_targets.Length > 0) targetPosition = _targets[0];
-        text = spawn?.FindChild(TextName)?.GetComponent<TextLabel>();
-        loadImage = spawn?.FindChild(RingName)?.GetComponent<TargetMarkerFill>();
-        clockImage = spawn?.FindChild(ClockName)?.GetComponent<TargetMarkerFill>();
+        text = spawn?.RequirePart<TextLabel>(TextName);
+        loadImage = spawn?.RequirePart<TargetMarkerFill>(RingName);
+        clockImage = spawn?.RequirePart<TargetMarkerFill>(ClockName);
         yield return Wait.ForSeconds(0.1f);
         speechBubble?.ShowNextText();
         _timer = TargetSeconds;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
 
@@ -24,7 +25,7 @@ public sealed class FuelBurnRateGUI : Component
     public void ResetStats()
     {
         _playerController = SceneObject.FindObjectOfType<PlayerController>();
-        _fuelController = SceneObject.FindWithTag("Player")?.GetComponent<FuelController>();
+        _fuelController = SceneObject.FindWithTag(Tags.Player)?.GetComponent<FuelController>();
         _maxHealth = _playerController?.rocketHealth ?? 0f;
     }
 

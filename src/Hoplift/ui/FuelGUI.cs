@@ -7,7 +7,7 @@ namespace Hoplift.UI;
 /// The fuel bar: fills with the tank and turns red when it runs low.
 public sealed class FuelGUI : Component
 {
-    public static readonly Color LowColor = Color.FromHex("FF5A5A");
+    public static readonly Color LowColor = UiPalette.LightOff;
 
     public UiImage? fuelAmount;
     /// The tank's contents as a whole number, beside the bar's caption.

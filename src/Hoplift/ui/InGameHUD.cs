@@ -254,9 +254,7 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
         EventPool.Subscribe(EventType.BoardedOff, UpdateMultiplierText);
     }
 
-    private static bool AllLessonsDone() =>
-        PrefsControl.GetShowBasicControlsTutorial() == 1 && PrefsControl.GetTutorialPickUpBunnyies() == 1
-        && PrefsControl.GetTutorialRefuel() == 1 && PrefsControl.GetTutorialRepair() == 1;
+    private static bool AllLessonsDone() => Lessons.AllDoneAfterIntro();
 
     /// The round's time scale at the player's game speed: 1, 0.85 or 0.7.
     public static float RoundTimeScale() => PrefsControl.GetGameSpeed() / 100f;

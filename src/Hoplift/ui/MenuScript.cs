@@ -149,11 +149,7 @@ public sealed class MenuScript : Component
     /// Every lesson runs again, and the mission the tutorial leads into can be offered again.
     public void ResetGameTutorial()
     {
-        PrefsControl.SetShowBasicControlsTutorial(false);
-        PrefsControl.SetTutorialPickUpBunnyies(false);
-        PrefsControl.SetTutorialRefuel(false);
-        PrefsControl.SetTutorialRepair(false);
-        PrefsControl.SetShowGameIntro(false);
+        Lessons.SetAll(false);
         PrefsControl.SetTutorialCompleted(false);
         if (tutorialMissionToReset != null) PrefsControl.DeleteMissionProgress(tutorialMissionToReset.Name);
         var tracker = _missionStatsTracker ??= SceneObject.FindObjectOfType<MissionStatsTracker>(includeInactive: true);

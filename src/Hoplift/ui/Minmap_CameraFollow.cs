@@ -24,7 +24,7 @@ public sealed class Minmap_CameraFollow : Component
 
     public void GameStarted()
     {
-        _player = SceneObject.FindWithTag("Player")?.Transform;
+        _player = SceneObject.FindWithTag(Tags.Player)?.Transform;
         if (_player == null)
         {
             Log.Warning("The minimap camera found no rocket to follow.", this);

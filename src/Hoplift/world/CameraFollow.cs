@@ -9,7 +9,7 @@ namespace Hoplift.World;
 /// picture in from a full-view cover when a round starts or a lesson resets.
 public sealed class CameraFollow : Component
 {
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = Tags.Player;
     /// Seconds the cover stays fully shut before it opens, and how long it takes to open.
     public const float FadeHoldSeconds = 0.1f, FadeSeconds = 1.5f;
     private static readonly Wait FadeHold = Wait.ForSeconds(FadeHoldSeconds);

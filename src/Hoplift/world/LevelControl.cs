@@ -21,7 +21,7 @@ public sealed partial class LevelControl : Component
     public const string LevelElementsFolder = "Level Elements";
     public const string ElementsHolderName = "Elements Holder";
     public const string MenuSceneName = "MainMenu";
-    public const string RocketStartPointTag = "RocketStartPoint";
+    public const string RocketStartPointTag = Tags.RocketStartPoint;
     public const int TargetFrameRate = 100;
 
     /// The starting chunk; carries a <see cref="LevelElement"/>.

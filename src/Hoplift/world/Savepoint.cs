@@ -65,10 +65,7 @@ public sealed class Savepoint : Component
         _blackListedPlatformID = "";
     }
 
-    private static bool AllLessonsDone()
-        => PrefsControl.GetShowGameIntro() != 0 && PrefsControl.GetShowBasicControlsTutorial() != 0
-           && PrefsControl.GetTutorialPickUpBunnyies() != 0 && PrefsControl.GetTutorialRefuel() != 0
-           && PrefsControl.GetTutorialRepair() != 0;
+    private static bool AllLessonsDone() => Lessons.AllDone();
 
     private static void StopRocket()
     {

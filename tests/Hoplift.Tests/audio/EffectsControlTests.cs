@@ -5,17 +5,15 @@ using Hoplift.Engine;
 
 namespace Hoplift.Tests.Audio;
 
-/// The sound-effects player: every effect requested on the bus, overlapping one-shots, looping and mute.
+/// The sound-effects player: every effect requested on the bus, overlapping one-shots and looping (muting: `MuteTests`).
 public sealed class EffectsControlTests : IDisposable
 {
     private readonly GameTestHost _game;
     private readonly EffectsControl _effects;
 
-    public EffectsControlTests() : this(new MemoryKeyValueStore()) { }
-
-    private EffectsControlTests(KeyValueStore store)
+    public EffectsControlTests()
     {
-        _game = new GameTestHost(store: store);
+        _game = new GameTestHost();
         EffectTemplates.Register(_game.Host.Templates);
         _effects = _game.Host.Instantiate(EffectTemplates.SoundEffects).GetComponent<EffectsControl>()!;
         _game.StepFrames(1);
@@ -126,36 +124,5 @@ public sealed class EffectsControlTests : IDisposable
         EventPool.Trigger(EventType.PlayEffect, EffectType.EnteringSpaceship, false);
         _game.StepFrames(1);
         Assert.Equal(0f, Assert.Single(Sounding()).Volume);
-    }
-
-    [Fact]
-    public void MutingSilencesTheEffectsGroupAndSurvivesARestart()
-    {
-        var store = _game.Store;
-        EventPool.Trigger(EventType.ToggleEffectsOnOff);
-        Assert.True(_effects.IsMuted());
-        Assert.Equal(1, store.GetInt("settings_SFX", 0));
-        Assert.True(GameAudio.Mixer.GetFloat(AudioMixer.Effects, out float db));
-        Assert.Equal(EffectsControl.MutedDecibels, db);
-
-        using (var restarted = new EffectsControlTests(store))
-        {
-            Assert.True(restarted._effects.IsMuted());
-            Assert.True(GameAudio.Mixer.GetFloat(AudioMixer.Effects, out float again));
-            Assert.Equal(EffectsControl.MutedDecibels, again);
-            EventPool.Trigger(EventType.ToggleEffectsOnOff);
-            Assert.True(GameAudio.Mixer.GetFloat(AudioMixer.Effects, out float unmuted));
-            Assert.Equal(0f, unmuted);
-        }
-        _game.Host.MakeCurrent();
-    }
-
-    [Fact]
-    public void TheMenuSceneReReadsTheMuteSetting()
-    {
-        PrefsControl.SetSFXSettings(true);
-        Assert.False(_effects.IsMuted());
-        EventPool.Trigger(EventType.MainMenuSceneActivated);
-        Assert.True(_effects.IsMuted());
     }
 }

@@ -6,17 +6,15 @@ using Hoplift.Engine;
 
 namespace Hoplift.Tests.Audio;
 
-/// The music player: programmes, the layered bars, the mood priorities and the persisted mute.
+/// The music player: programmes, the layered bars and the mood priorities (muting: `MuteTests`).
 public sealed class MusicControllerTests : IDisposable
 {
     private readonly GameTestHost _game;
     private readonly MusicController _music;
 
-    public MusicControllerTests() : this(new MemoryKeyValueStore()) { }
-
-    private MusicControllerTests(KeyValueStore store)
+    public MusicControllerTests()
     {
-        _game = new GameTestHost(store: store);
+        _game = new GameTestHost();
         EffectTemplates.Register(_game.Host.Templates);
         _music = _game.Host.Instantiate(EffectTemplates.MusicController).GetComponent<MusicController>()!;
         _game.StepFrames(1);
@@ -287,29 +285,6 @@ public sealed class MusicControllerTests : IDisposable
         Assert.Equal(3, mood.Count);
         Assert.Contains(_music.mood_lowfuel_20[0], mood);
         Assert.DoesNotContain(mood, c => _music.mood_normalday.Contains(c));
-    }
-
-    [Fact]
-    public void MutingSilencesTheMusicGroupAndSurvivesARestart()
-    {
-        var store = _game.Store;
-        EventPool.Trigger(EventType.ToggleMusicOnOff);
-        Assert.True(_music.IsMuted());
-        Assert.Equal(1, store.GetInt("settings_BGM", 0));
-        Assert.True(GameAudio.Mixer.GetFloat(AudioMixer.Music, out float db));
-        Assert.Equal(MusicController.MutedDecibels, db);
-
-        using (var restarted = new MusicControllerTests(store))
-        {
-            Assert.True(restarted._music.IsMuted());
-            Assert.True(GameAudio.Mixer.GetFloat(AudioMixer.Music, out float again));
-            Assert.Equal(MusicController.MutedDecibels, again);
-            EventPool.Trigger(EventType.ToggleMusicOnOff);
-            Assert.True(GameAudio.Mixer.GetFloat(AudioMixer.Music, out float unmuted));
-            Assert.Equal(0f, unmuted);
-            Assert.Equal(0, store.GetInt("settings_BGM", 1));
-        }
-        _game.Host.MakeCurrent();
     }
 
     [Fact]

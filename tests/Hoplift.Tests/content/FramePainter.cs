@@ -52,17 +52,17 @@ internal static class FramePainter
         }
         var tint = item.Tint.ToVector4();
         for (int py = Math.Max(0, (int)y0); py < Math.Min(h, (int)y1 + 1); py++)
-        for (int px = Math.Max(0, (int)x0); px < Math.Min(w, (int)x1 + 1); px++)
-        {
-            var local = Vector2.Transform(new Vector2(px + 0.5f, py + 0.5f), inverse);
-            float u = (local.X - min.X) / size.X, v = (local.Y - min.Y) / size.Y;
-            if (u < 0 || u > 1 || v < 0 || v > 1) continue;
-            if (item.FlipX) u = 1 - u;
-            if (item.FlipY) v = 1 - v;
-            var c = image is null ? new Vector4(1) : Sample(image, u, 1 - v);
-            c *= tint;
-            Blend(canvas, py * w + px, c, item.Additive);
-        }
+            for (int px = Math.Max(0, (int)x0); px < Math.Min(w, (int)x1 + 1); px++)
+            {
+                var local = Vector2.Transform(new Vector2(px + 0.5f, py + 0.5f), inverse);
+                float u = (local.X - min.X) / size.X, v = (local.Y - min.Y) / size.Y;
+                if (u < 0 || u > 1 || v < 0 || v > 1) continue;
+                if (item.FlipX) u = 1 - u;
+                if (item.FlipY) v = 1 - v;
+                var c = image is null ? new Vector4(1) : Sample(image, u, 1 - v);
+                c *= tint;
+                Blend(canvas, py * w + px, c, item.Additive);
+            }
     }
 
     private static void PaintMesh(Vector4[] canvas, int w, int h, in DrawItem item, Matrix3x2 worldToPixels)
@@ -81,14 +81,14 @@ internal static class FramePainter
             int x0 = Math.Max(0, (int)MathF.Min(a.X, MathF.Min(b.X, c.X))), x1 = Math.Min(w - 1, (int)MathF.Max(a.X, MathF.Max(b.X, c.X)));
             int y0 = Math.Max(0, (int)MathF.Min(a.Y, MathF.Min(b.Y, c.Y))), y1 = Math.Min(h - 1, (int)MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
             for (int py = y0; py <= y1; py++)
-            for (int px = x0; px <= x1; px++)
-            {
-                var p = new Vector2(px + 0.5f, py + 0.5f);
-                float wa = Cross(c - b, p - b) / area, wb = Cross(a - c, p - c) / area, wc = 1 - wa - wb;
-                if (wa < 0 || wb < 0 || wc < 0) continue;
-                var col = mesh.Colors[ia].ToVector4() * wa + mesh.Colors[ib].ToVector4() * wb + mesh.Colors[ic].ToVector4() * wc;
-                Blend(canvas, py * w + px, col * tint, item.Additive);
-            }
+                for (int px = x0; px <= x1; px++)
+                {
+                    var p = new Vector2(px + 0.5f, py + 0.5f);
+                    float wa = Cross(c - b, p - b) / area, wb = Cross(a - c, p - c) / area, wc = 1 - wa - wb;
+                    if (wa < 0 || wb < 0 || wc < 0) continue;
+                    var col = mesh.Colors[ia].ToVector4() * wa + mesh.Colors[ib].ToVector4() * wb + mesh.Colors[ic].ToVector4() * wc;
+                    Blend(canvas, py * w + px, col * tint, item.Additive);
+                }
         }
     }
 

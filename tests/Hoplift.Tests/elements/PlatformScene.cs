@@ -24,7 +24,9 @@ internal sealed class PlatformScene : IDisposable
         World = Game.Add<GameController>("Game Controller");
         World.planetSettings = WorldConfiguration.Settings.Fallback with
         {
-            gravity = 0f, playerHeightLimit = 1000, timeBeforeRefuelPlatformRefillPlayer = pumpDelaySeconds,
+            gravity = 0f,
+            playerHeightLimit = 1000,
+            timeBeforeRefuelPlatformRefillPlayer = pumpDelaySeconds,
         };
         Rocket = Host.Instantiate(RocketTemplates.Rocket01, Parked).GetComponent<PlayerController>()!;
         Tank = Rocket.GetComponent<FuelController>()!;

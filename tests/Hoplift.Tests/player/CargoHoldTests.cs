@@ -32,7 +32,7 @@ public sealed class CargoHoldTests : IDisposable
 
     public CargoHoldTests()
     {
-        var rocket = new SceneObject("Rocket") { Tag = "Player" };
+        var rocket = new SceneObject("Rocket") { Tag = Tags.Player };
         rocket.Transform.Position = new Vector3(10, 20, 0);
         _hold = rocket.AddComponent<PlayerCargoController>();
         _hold.maximumCargoNumber = 2;

@@ -44,8 +44,11 @@ internal sealed class FlightScene : IDisposable
     public static WorldConfiguration.Settings Settings(float gravity = 1f, int heightLimit = 200, float rotate = 0.6f, float pull = 2f)
         => WorldConfiguration.Settings.Fallback with
         {
-            gravity = gravity, playerHeightLimit = heightLimit, fuelUsageMultiplier = 1f,
-            landingAssistRotateForce = rotate, landingAssistPullForce = pull,
+            gravity = gravity,
+            playerHeightLimit = heightLimit,
+            fuelUsageMultiplier = 1f,
+            landingAssistRotateForce = rotate,
+            landingAssistPullForce = pull,
         };
 
     public int Count(string name) => Events.Count(e => e.Name == name);
@@ -70,7 +73,7 @@ internal sealed class FlightScene : IDisposable
 
     private void AddGround()
     {
-        var ground = new SceneObject("Ground") { Tag = "Planet" };
+        var ground = new SceneObject("Ground") { Tag = Tags.Planet };
         ground.Transform.Position = new Vector3(0, -1, 0);
         ground.AddComponent<RigidBody>().BodyType = BodyType.Static;
         ground.AddComponent<BoxCollider>().Size = new Vector2(200, 2);

@@ -21,7 +21,10 @@ public sealed class MissionControlTests
             RocketTemplates.Register(Game.Host.Templates);
             Game.Add<GameController>("Game Controller").planetSettings = WorldConfiguration.Settings.Fallback with
             {
-                gravity = 0f, playerHeightLimit = 1000, maxActiveSpawners = maxActiveSpawners, incomeMultiplierIncrease = increase,
+                gravity = 0f,
+                playerHeightLimit = 1000,
+                maxActiveSpawners = maxActiveSpawners,
+                incomeMultiplierIncrease = increase,
             };
             Rocket = Game.Host.Instantiate(RocketTemplates.Rocket01, new Vector3(0, 50, 0)).GetComponent<PlayerController>()!;
             if (Rocket.GetComponent<PlayerCargoController>() == null) Rocket.SceneObject.AddComponent<PlayerCargoController>();
@@ -191,7 +194,7 @@ public sealed class MissionControlTests
         f.Control.SetHideRefuelArrows(true);
         Assert.True(f.Control.HideBunnyArrows && f.Control.HideRefuelArrows);
         Assert.False(f.Control.HideRepairArrows || f.Control.HideHomeBaseArrows);
-        Assert.Contains("Planet", f.Control.deathOnCollisionTags);
+        Assert.Contains(Tags.Planet, f.Control.deathOnCollisionTags);
     }
 
     [Fact]

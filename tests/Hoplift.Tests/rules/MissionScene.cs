@@ -102,10 +102,10 @@ internal sealed class MissionScene : IDisposable
     public void StepFrames(int frames)
     {
         Host.MakeCurrent();
-        for (int i = 0; i < frames; i++) Host.Frame(Frame);
+        Host.StepFrames(frames, Frame);
     }
 
-    public void StepSeconds(float seconds) => StepFrames((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => StepFrames(HostStepping.FramesIn(seconds, Frame));
 
     /// Moves the wall clock, then lets a few frames see it (the count-down texts refresh four times a second).
     public void WallClockPasses(TimeSpan span, float thenSeconds = 0.3f)

@@ -64,7 +64,7 @@ internal sealed class TutorialScene : IDisposable
     public bool InMainMenu => SceneLoader.ActiveSceneName == LevelLoader.MainMenuScene;
 
     public const string Intro = "intro", Controls = "controls", Pickup = "pickup", Refuel = "refuel", Repair = "repair";
-    public static readonly string[] AllLessons = { Intro, Controls, Pickup, Refuel, Repair };
+    public static readonly string[] AllLessons = Lessons.All.Select(l => l.Name).ToArray();
 
     public static string[] AllBut(params string[] missing) => AllLessons.Except(missing).ToArray();
 
@@ -85,26 +85,9 @@ internal sealed class TutorialScene : IDisposable
         Rocket.Body.Velocity = Vector2.Zero;
     }
 
-    public static bool IsSet(string lesson) => lesson switch
-    {
-        Intro => PrefsControl.GetShowGameIntro() == 1,
-        Controls => PrefsControl.GetShowBasicControlsTutorial() == 1,
-        Pickup => PrefsControl.GetTutorialPickUpBunnyies() == 1,
-        Refuel => PrefsControl.GetTutorialRefuel() == 1,
-        _ => PrefsControl.GetTutorialRepair() == 1,
-    };
+    public static bool IsSet(string lesson) => Lessons.Named(lesson).Done;
 
-    public static void SetFlag(string lesson, bool on = true)
-    {
-        switch (lesson)
-        {
-            case Intro: PrefsControl.SetShowGameIntro(on); break;
-            case Controls: PrefsControl.SetShowBasicControlsTutorial(on); break;
-            case Pickup: PrefsControl.SetTutorialPickUpBunnyies(on); break;
-            case Refuel: PrefsControl.SetTutorialRefuel(on); break;
-            default: PrefsControl.SetTutorialRepair(on); break;
-        }
-    }
+    public static void SetFlag(string lesson, bool on = true) => PrefsControl.SetLesson(Lessons.Named(lesson), on);
 
     public void Dispose() => _round.Dispose();
 }

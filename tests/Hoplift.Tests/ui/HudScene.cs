@@ -30,7 +30,8 @@ internal sealed class HudScene : IDisposable
         Host.Spawn(camera);
         Game.Add<GameController>("Game Controller").planetSettings = WorldConfiguration.Settings.Fallback with
         {
-            gravity = 0f, playerHeightLimit = 1000,
+            gravity = 0f,
+            playerHeightLimit = 1000,
         };
         var rules = new SceneObject("Mission Control");
         Icons = rules.AddComponent<OnScreenIconsControl>();

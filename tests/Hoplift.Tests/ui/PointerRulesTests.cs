@@ -14,7 +14,10 @@ public sealed class PointerRulesTests
         var s = new HudScene(platforms: platforms);
         s.Icons.iconSettings = s.Icons.iconSettings with
         {
-            maxRange = 500f, iconScaleMultiplier = 1.5f, minDistanceToRemainOnScreen = 100f, minFuelAmoutToActivate = 40f,
+            maxRange = 500f,
+            iconScaleMultiplier = 1.5f,
+            minDistanceToRemainOnScreen = 100f,
+            minFuelAmoutToActivate = 40f,
         };
         s.Tank.fuel.CurrentCapacity = tankFuel;
         EventPool.Trigger(EventType.GameStarted);

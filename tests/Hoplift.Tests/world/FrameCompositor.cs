@@ -19,13 +19,13 @@ internal static class FrameCompositor
             if (item.Kind == DrawKind.Quad) DrawQuad(item, px, width, height, pixelsToWorld, ppu);
         var rgba = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            // Pixel rows of the view run bottom-up; images run top-down.
-            int src = ((height - 1 - y) * width + x) * 3, dst = (y * width + x) * 4;
-            for (int c = 0; c < 3; c++) rgba[dst + c] = (byte)Math.Clamp(px[src + c] * 255f + 0.5f, 0, 255);
-            rgba[dst + 3] = 255;
-        }
+            for (int x = 0; x < width; x++)
+            {
+                // Pixel rows of the view run bottom-up; images run top-down.
+                int src = ((height - 1 - y) * width + x) * 3, dst = (y * width + x) * 4;
+                for (int c = 0; c < 3; c++) rgba[dst + c] = (byte)Math.Clamp(px[src + c] * 255f + 0.5f, 0, 255);
+                rgba[dst + 3] = 255;
+            }
         return new TextureImage(width, height, rgba);
     }
 
@@ -37,23 +37,23 @@ internal static class FrameCompositor
         float y0 = -item.Size.Y * item.Pivot.Y, y1 = item.Size.Y * (1 - item.Pivot.Y);
         bool repeat = item.Texture?.Repeat ?? false;
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            var world = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), pixelsToWorld);
-            var local = Vector2.Transform(world, worldToLocal);
-            if (local.X < x0 || local.X >= x1 || local.Y < y0 || local.Y >= y1) continue;
-            var c = item.Tint;
-            if (image != null)
+            for (int x = 0; x < width; x++)
             {
-                float u = item.UvRect.X + (local.X - x0) / (x1 - x0) * item.UvRect.Z;
-                float v = item.UvRect.Y + (y1 - local.Y) / (y1 - y0) * item.UvRect.W;
-                c *= Sample(image, u, v, repeat);
+                var world = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), pixelsToWorld);
+                var local = Vector2.Transform(world, worldToLocal);
+                if (local.X < x0 || local.X >= x1 || local.Y < y0 || local.Y >= y1) continue;
+                var c = item.Tint;
+                if (image != null)
+                {
+                    float u = item.UvRect.X + (local.X - x0) / (x1 - x0) * item.UvRect.Z;
+                    float v = item.UvRect.Y + (y1 - local.Y) / (y1 - y0) * item.UvRect.W;
+                    c *= Sample(image, u, v, repeat);
+                }
+                int i = (y * width + x) * 3;
+                px[i] += (c.R - px[i]) * c.A;
+                px[i + 1] += (c.G - px[i + 1]) * c.A;
+                px[i + 2] += (c.B - px[i + 2]) * c.A;
             }
-            int i = (y * width + x) * 3;
-            px[i] += (c.R - px[i]) * c.A;
-            px[i + 1] += (c.G - px[i + 1]) * c.A;
-            px[i + 2] += (c.B - px[i + 2]) * c.A;
-        }
     }
 
     private static Color Sample(TextureImage image, float u, float v, bool repeat)

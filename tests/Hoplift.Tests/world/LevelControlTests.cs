@@ -229,7 +229,7 @@ public sealed class LevelControlTests : IDisposable
     private static SceneObject SpawnRocket(Vector3 at)
     {
         // Held still, so the test sees where it was put rather than where it fell to.
-        var rocket = new SceneObject("Rocket_01") { Tag = "Player" };
+        var rocket = new SceneObject("Rocket_01") { Tag = Tags.Player };
         rocket.AddComponent<RigidBody>().GravityScale = 0;
         rocket.AddComponent<PlayerController>();
         rocket.Transform.LocalPosition = at;

@@ -64,7 +64,7 @@ public class SkyTemplatesTests
     {
         var (t, camera, sky) = WorldScene(world: 0);
         using var _t = t;
-        var rocket = SceneObject.FindWithTag("Player")!;
+        var rocket = SceneObject.FindWithTag(Tags.Player)!;
         var hills = sky.FindChild("Near Hills")!.GetComponent<ParallaxScrolling>()!;
         var clouds = SceneObject.Find(SkyTemplates.CloudsName(0));
         for (int i = 0; i < 1500; i++)
@@ -105,12 +105,12 @@ public class SkyTemplatesTests
         Assert.True(Distance(top, palette.SkyTop) < Distance(top, palette.Horizon), $"top {top.ToHex()} is not night sky");
         string[] forbidden = { "FF3B4E", "C4203A", "3DDC97", "A07CFF", "4DB8FF", "FF6FD8" };
         for (int y = 0; y < image.Height; y += 3)
-        for (int x = 0; x < image.Width; x += 3)
-        {
-            var c = Pixel(image, x, y);
-            foreach (var hex in forbidden)
-                Assert.True(Distance(c, Color.FromHex(hex)) > 0.12f, $"pixel ({x}, {y}) {c.ToHex()} looks like {hex}");
-        }
+            for (int x = 0; x < image.Width; x += 3)
+            {
+                var c = Pixel(image, x, y);
+                foreach (var hex in forbidden)
+                    Assert.True(Distance(c, Color.FromHex(hex)) > 0.12f, $"pixel ({x}, {y}) {c.ToHex()} looks like {hex}");
+            }
     }
 
     private static Color Pixel(TextureImage image, int x, int y)

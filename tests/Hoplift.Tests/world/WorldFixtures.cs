@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
 using Hoplift.World;
@@ -44,7 +45,7 @@ internal static class WorldFixtures
     /// A rocket the world wrap can find; kinematic, so only the test moves it.
     public static SceneObject Rocket(GameTestHost t, Vector2 position)
     {
-        var rocket = new SceneObject("Rocket") { Tag = "Player" };
+        var rocket = new SceneObject("Rocket") { Tag = Tags.Player };
         rocket.AddComponent(new RigidBody { BodyType = BodyType.Kinematic });
         rocket.AddComponent<PlayerController>();
         rocket.Transform.Position = new Vector3(position, 0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
 
@@ -33,7 +34,7 @@ public class WorldLapTests
             foreach (var cannon in SceneObject.FindObjectsOfType<Hoplift.Elements.Cannon>()) cannon.isEnabled = false;
             rocket.GetComponent<FuelController>()!.SetNoFuelUse(true);
             round.Game.Host.Physics.QueriesHitTriggers = false; // look for solid ground, not pickup bubbles
-            var solid = new HashSet<string> { "Planet", "Platform", "Passenger Platform", "Enemy" };
+            var solid = new HashSet<string> { Tags.Planet, Tags.Platform, Tags.PassengerPlatform, Tags.Enemy };
             float startX = rocket.Transform.Position.X, lastX = startX;
             for (int second = 0; second < 400 && MathF.Abs(lastX - startX) < 2600; second++)
             {

@@ -31,32 +31,32 @@ internal static class PathFlattener
                     if (started) output.Add(current);
                     break;
                 case VectorPath.Verb.Quad:
-                {
-                    var c = Vector2.Transform(pts[pi], toPixels);
-                    var p = Vector2.Transform(pts[pi + 1], toPixels);
-                    pi += 2;
-                    float d = (current - 2 * c + p).Length();
-                    int n = Segments(MathF.Sqrt(d / (4 * TolerancePx)));
-                    for (int s = 1; s <= n; s++)
                     {
-                        float t = s / (float)n, u = 1 - t;
-                        output.Add(u * u * current + 2 * u * t * c + t * t * p);
+                        var c = Vector2.Transform(pts[pi], toPixels);
+                        var p = Vector2.Transform(pts[pi + 1], toPixels);
+                        pi += 2;
+                        float d = (current - 2 * c + p).Length();
+                        int n = Segments(MathF.Sqrt(d / (4 * TolerancePx)));
+                        for (int s = 1; s <= n; s++)
+                        {
+                            float t = s / (float)n, u = 1 - t;
+                            output.Add(u * u * current + 2 * u * t * c + t * t * p);
+                        }
+                        current = p;
+                        break;
                     }
-                    current = p;
-                    break;
-                }
                 case VectorPath.Verb.Cubic:
-                {
-                    var c1 = Vector2.Transform(pts[pi], toPixels);
-                    var c2 = Vector2.Transform(pts[pi + 1], toPixels);
-                    var p = Vector2.Transform(pts[pi + 2], toPixels);
-                    pi += 3;
-                    float d = MathF.Max((current - 2 * c1 + c2).Length(), (c1 - 2 * c2 + p).Length());
-                    int n = Segments(MathF.Sqrt(0.75f * d / TolerancePx));
-                    for (int s = 1; s <= n; s++) output.Add(Spline.Cubic(current, c1, c2, p, s / (float)n));
-                    current = p;
-                    break;
-                }
+                    {
+                        var c1 = Vector2.Transform(pts[pi], toPixels);
+                        var c2 = Vector2.Transform(pts[pi + 1], toPixels);
+                        var p = Vector2.Transform(pts[pi + 2], toPixels);
+                        pi += 3;
+                        float d = MathF.Max((current - 2 * c1 + c2).Length(), (c1 - 2 * c2 + p).Length());
+                        int n = Segments(MathF.Sqrt(0.75f * d / TolerancePx));
+                        for (int s = 1; s <= n; s++) output.Add(Spline.Cubic(current, c1, c2, p, s / (float)n));
+                        current = p;
+                        break;
+                    }
                 case VectorPath.Verb.Close:
                     output.CloseLast();
                     started = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Engine;
+using static Hoplift.Content.Art.ContentPalette;
 
 namespace Hoplift.Content.Art;
 
@@ -13,8 +14,7 @@ public static class BunnyArt
     public const float FeetDepth = 2.435f;
     public const float OutlineWidth = 0.17f;
 
-    public static readonly Color Ink = Color.FromHex("2A1F3D");
-    private static readonly Color InnerEar = Color.FromHex("FF9EC4"), Blush = Color.FromHex("FF8FB1");
+    private static readonly Color InnerEar = Color.FromHex("FF9EC4");
     private static readonly Color Mouth = Color.FromHex("7A2E4F"), Tongue = Color.FromHex("FF7C9C");
     private static readonly Color DyingFace = Color.FromHex("BFD3F2"), DyingShade = Color.FromHex("93AEDC");
     private static readonly Color Sweat = Color.FromHex("8FD8FF");
@@ -23,7 +23,7 @@ public static class BunnyArt
     /// Fur colours, base and shade: white and caramel.
     public static readonly (Color Base, Color Shade)[] Furs =
     {
-        (Color.FromHex("FFF8EC"), Color.FromHex("E2D5E4")),
+        (Text, Color.FromHex("E2D5E4")),
         (Color.FromHex("F4DDBA"), Color.FromHex("D9B68A")),
     };
 
@@ -159,9 +159,9 @@ public static class BunnyArt
     // Speech bubbles: a white cloud with an icon, and two tails to hang under it.
 
     public const float BubbleWidth = 2.3f, BubbleHeight = 1.8f;
-    private static readonly Color Heart = Color.FromHex("FF5C8A"), Gold = Color.FromHex("FFD23F"), GoldLo = Color.FromHex("E39E14");
-    private static readonly Color Angry = Color.FromHex("FF5A5A"), Tear = Color.FromHex("4DB8FF");
-    public static readonly Color OxygenBar = Color.FromHex("FF3B4E");
+    private static readonly Color Heart = Color.FromHex("FF5C8A");
+    private static readonly Color Angry = LightOff, Tear = Repair;
+    public static readonly Color OxygenBar = Danger;
     private static readonly Dictionary<string, Sprite> Bubbles = new();
 
     public static Sprite BubbleBody() => CachedBubble("bubble body", () =>

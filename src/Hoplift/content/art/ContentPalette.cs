@@ -7,7 +7,8 @@ namespace Hoplift.Content.Art;
 /// behind the fills, two-tone shading lit from the top-left.
 internal static class ContentPalette
 {
-    public static readonly Color Ink = Color.FromHex("2A1F3D");
+    /// Outlines and text on gold; the overlay's own Ink, so the world and the screens share one colour.
+    public static readonly Color Ink = UiPalette.Ink;
     public const float Outline = 0.3f;
     public const float ThinOutline = 0.17f;
     /// Where the base colour sits on its shade: up and to the left, towards the light.
@@ -15,15 +16,26 @@ internal static class ContentPalette
 
     public static readonly Color MetalHi = Color.FromHex("C8D1E6"), Metal = Color.FromHex("94A0BE");
     public static readonly Color MetalLo = Color.FromHex("66718F"), MetalDeep = Color.FromHex("454E6E");
-    public static readonly Color LightOn = Color.FromHex("4CE07A"), LightOff = Color.FromHex("FF5A5A");
+    public static readonly Color LightOn = UiPalette.LightOn, LightOff = UiPalette.LightOff;
+    /// Threats only.
     public static readonly Color Danger = Color.FromHex("FF3B4E"), DangerDeep = Color.FromHex("C4203A");
     public static readonly Color ThreatHi = Color.FromHex("585074"), Threat = Color.FromHex("3B3552"), ThreatLo = Color.FromHex("29243B");
     public static readonly Color FuelHi = Color.FromHex("FFD56E"), Fuel = Color.FromHex("FFB020"), FuelLo = Color.FromHex("E08600");
-    public static readonly Color GoldHi = Color.FromHex("FFEC9A"), Gold = Color.FromHex("FFD23F"), GoldLo = Color.FromHex("E39E14");
+    public static readonly Color GoldHi = UiPalette.GoldHi, Gold = UiPalette.Gold, GoldLo = UiPalette.GoldLo;
+    /// The colour of each kind of pad, pickup and pointer.
     public static readonly Color Pickup = Color.FromHex("3DDC97"), Delivery = Color.FromHex("A07CFF");
     public static readonly Color Repair = Color.FromHex("4DB8FF"), Multiplier = Color.FromHex("FF6FD8");
-    public static readonly Color Text = Color.FromHex("FFF8EC"), Screen = Color.FromHex("121833");
+    /// The shades under the type colours where a picture needs one.
+    public static readonly Color DeliveryLo = Color.FromHex("7B57E0"), RepairLo = Color.FromHex("2F8FD9");
+    public static readonly Color Hull = Color.FromHex("F7F2E8"), HullShade = Color.FromHex("D9CFC1");
+    public static readonly Color Trim = Color.FromHex("2EC4B6"), TrimShade = Color.FromHex("1E968C");
+    public static readonly Color FlameOuter = Color.FromHex("FF6A33"), FlameMid = Color.FromHex("FFB636"), FlameCore = Color.FromHex("FFF5D1");
+    public static readonly Color Text = UiPalette.Text, TextDim = UiPalette.TextDim;
+    /// The dark glass of displays and the HUD panel's colour without its transparency.
+    public static readonly Color Screen = Color.FromHex("121833");
     public static readonly Color Coral = Color.FromHex("FF6B6B"), CoralLo = Color.FromHex("D9474F");
+    /// Bunny pink: the blush on cheeks and noses.
+    public static readonly Color Blush = Color.FromHex("FF8FB1");
 
     /// A picture whose own coordinates are the element's: it covers left..right, bottom..top around the origin.
     public static Sprite Canvas(string name, float left, float bottom, float right, float top)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Engine;
+using static Hoplift.Content.Art.ContentPalette;
 
 namespace Hoplift.Content.Art;
 
@@ -29,7 +30,7 @@ public static class ControlArt
         float size = KnobRadius * 2 + 8;
         var s = new Sprite("stick knob", size, size);
         var ball = VectorPath.Circle(Vector2.Zero, KnobRadius);
-        s.CelShaded(ball, Color.FromHex("C8D1E6"), Color.FromHex("FFF8EC"), new Vector2(-7f, 7f)).Outline(Color.White.WithAlpha(0.5f), 3f);
+        s.CelShaded(ball, MetalHi, Text, new Vector2(-7f, 7f)).Outline(Color.White.WithAlpha(0.5f), 3f);
         s.Fill(VectorPath.Ellipse(new Vector2(-20f, 22f), 16f, 10f).Rotated(35f, new Vector2(-20f, 22f)), Color.White.WithAlpha(0.9f));
         return s;
     }

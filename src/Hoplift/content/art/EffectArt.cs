@@ -9,8 +9,6 @@ namespace Hoplift.Content.Art;
 /// and pickups); the sign is a flat sticker with the Ink outline. Each picture is built once.
 public static class EffectArt
 {
-    public static readonly Color FlameOuter = Color.FromHex("FF6A33"), FlameMid = Color.FromHex("FFB636"), FlameCore = Color.FromHex("FFF5D1");
-    public static readonly Color NumberText = Color.FromHex("FFF8EC");
 
     public const float SignWidth = 7f, SignHeight = 2.6f;
 
@@ -67,7 +65,7 @@ public static class EffectArt
         foreach (float x in new[] { -1.6f, -0.7f })
         {
             var ear = VectorPath.Capsule(V(x, SignHeight * 0.3f), V(x + 0.15f, SignHeight * 0.5f + 1.4f), 0.38f);
-            s.Shaded(ear, Color.FromHex("D9CFC1"), Color.FromHex("F7F2E8"), ThinOutline);
+            s.Shaded(ear, HullShade, Hull, ThinOutline);
             s.Fill(VectorPath.Capsule(V(x + 0.05f, SignHeight * 0.5f + 0.1f), V(x + 0.13f, SignHeight * 0.5f + 1.2f), 0.16f), Color.FromHex("FFB3C7"));
         }
         var pill = VectorPath.RoundedRect(Vector2.Zero, new Vector2(SignWidth, SignHeight), SignHeight / 2);

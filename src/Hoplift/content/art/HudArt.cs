@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Engine;
+using static Hoplift.Content.Art.ContentPalette;
 
 namespace Hoplift.Content.Art;
 
@@ -7,13 +8,7 @@ namespace Hoplift.Content.Art;
 /// counters and the pointers, and the pointer's tag.
 public static class HudArt
 {
-    public static readonly Color Ink = Color.FromHex("2A1F3D");
-    public static readonly Color FuelHi = Color.FromHex("FFD56E"), Fuel = Color.FromHex("FFB020"), FuelLo = Color.FromHex("E08600");
-    public static readonly Color Danger = Color.FromHex("FF3B4E");
-    public static readonly Color Pickup = Color.FromHex("3DDC97"), Delivery = Color.FromHex("A07CFF");
-    public static readonly Color Repair = Color.FromHex("4DB8FF"), Multiplier = Color.FromHex("FF6FD8");
     public static readonly Color Hull = Color.FromHex("FF5A6E"), HullLo = Color.FromHex("D93A55");
-    public static readonly Color MetalHi = Color.FromHex("C8D1E6"), Metal = Color.FromHex("94A0BE"), MetalDeep = Color.FromHex("454E6E");
 
     public const float DialRadius = 82f, DialWidth = 18f, DialSweep = 100f;
     public const float TagRadius = 42f, TagTip = 70f, DiscRadius = 31f;
@@ -43,7 +38,7 @@ public static class HudArt
     public static Sprite Needle()
     {
         var s = new Sprite("fuel needle", 24, 96, new Vector2(0.5f, 16f / 96f));
-        s.Fill(VectorPath.Polygon(new(-5, 0), new(0, 74), new(5, 0), new(0, -8)), Color.FromHex("FFF8EC")).Outline(Ink, 3f);
+        s.Fill(VectorPath.Polygon(new(-5, 0), new(0, 74), new(5, 0), new(0, -8)), Text).Outline(Ink, 3f);
         s.CelShaded(VectorPath.Circle(Vector2.Zero, 10f), MetalDeep, Metal, new Vector2(-2, 2)).Outline(Ink, 3f);
         return s;
     }
@@ -53,7 +48,7 @@ public static class HudArt
     {
         var s = new Sprite(lit ? "dial lamp lit" : "dial lamp", 40, 40);
         if (lit) s.Fill(VectorPath.Circle(Vector2.Zero, 19f), Paint.Radial(Vector2.Zero, 19f, new ColorGradient(Danger.WithAlpha(0.7f), Danger.WithAlpha(0f))));
-        s.Fill(VectorPath.Circle(Vector2.Zero, 9f), lit ? Color.FromHex("FF5A5A") : Color.FromHex("5A2A3A")).Outline(Ink, 2.5f);
+        s.Fill(VectorPath.Circle(Vector2.Zero, 9f), lit ? LightOff : Color.FromHex("5A2A3A")).Outline(Ink, 2.5f);
         s.Fill(VectorPath.Circle(new Vector2(-3, 3), 3f), Color.White.WithAlpha(lit ? 0.9f : 0.25f));
         return s;
     }
@@ -62,9 +57,9 @@ public static class HudArt
     {
         var s = new Sprite("coin icon", size, size);
         float r = size * 0.45f;
-        s.CelShaded(VectorPath.Circle(Vector2.Zero, r), Color.FromHex("E39E14"), Color.FromHex("FFD23F"), new Vector2(-2, 2)).Outline(Ink, 2.5f);
-        s.Stroke(VectorPath.Circle(Vector2.Zero, r * 0.72f), Color.FromHex("FFEC9A"), 2.5f);
-        s.Fill(VectorPath.Star(Vector2.Zero, 5, r * 0.5f, r * 0.22f), Color.FromHex("E39E14"));
+        s.CelShaded(VectorPath.Circle(Vector2.Zero, r), GoldLo, Gold, new Vector2(-2, 2)).Outline(Ink, 2.5f);
+        s.Stroke(VectorPath.Circle(Vector2.Zero, r * 0.72f), GoldHi, 2.5f);
+        s.Fill(VectorPath.Star(Vector2.Zero, 5, r * 0.5f, r * 0.22f), GoldLo);
         return s;
     }
 
@@ -81,7 +76,7 @@ public static class HudArt
     {
         var s = new Sprite("bunny icon", size, size);
         float k = size / 56f;
-        var white = fill ?? Color.FromHex("FFF8EC");
+        var white = fill ?? Text;
         var head = VectorPath.Ellipse(new Vector2(0, -9) * k, 15 * k, 13 * k);
         var ears = VectorPath.Capsule(new Vector2(-7, -2) * k, new Vector2(-9, 22) * k, 5.5f * k)
             .Append(VectorPath.Capsule(new Vector2(7, -2) * k, new Vector2(10, 22) * k, 5.5f * k));
@@ -90,7 +85,7 @@ public static class HudArt
         s.Fill(VectorPath.Capsule(new Vector2(7.5f, 2) * k, new Vector2(9.5f, 18) * k, 2.5f * k), Color.FromHex("FFB3C8"));
         s.Fill(head, white).Outline(Ink, 2.5f * k);
         s.Fill(VectorPath.Circle(new Vector2(-5, -8) * k, 2f * k).Append(VectorPath.Circle(new Vector2(5, -8) * k, 2f * k)), Ink);
-        s.Fill(VectorPath.Ellipse(new Vector2(0, -13) * k, 2.2f * k, 1.6f * k), Color.FromHex("FF8FB1"));
+        s.Fill(VectorPath.Ellipse(new Vector2(0, -13) * k, 2.2f * k, 1.6f * k), Blush);
         return s;
     }
 
@@ -147,12 +142,12 @@ public static class HudArt
     {
         var s = new Sprite("quest icon", size, size);
         float k = size / 48f;
-        s.Fill(VectorPath.RoundedRect(Vector2.Zero, new Vector2(30, 38) * k, 5 * k), Color.FromHex("FFF8EC")).Outline(Ink, 2.5f * k);
+        s.Fill(VectorPath.RoundedRect(Vector2.Zero, new Vector2(30, 38) * k, 5 * k), Text).Outline(Ink, 2.5f * k);
         for (int i = 0; i < 3; i++)
         {
             float y = 9 - i * 9;
             s.Stroke(VectorPath.Polyline(new Vector2(-10, y) * k, new Vector2(-7.5f, y - 2.5f) * k, new Vector2(-4, y + 3) * k), UiPalette.LightOn, 2.5f * k);
-            s.Stroke(VectorPath.Line(new Vector2(0, y) * k, new Vector2(9, y) * k), Color.FromHex("AEB7DA"), 3f * k);
+            s.Stroke(VectorPath.Line(new Vector2(0, y) * k, new Vector2(9, y) * k), TextDim, 3f * k);
         }
         return s;
     }
@@ -160,7 +155,7 @@ public static class HudArt
     public static Sprite PauseIcon(float size = 40)
     {
         var s = new Sprite("pause icon", size, size);
-        s.Fill(VectorPath.RoundedRect(new Vector2(-8, 0), new Vector2(9, 30), 3).Append(VectorPath.RoundedRect(new Vector2(8, 0), new Vector2(9, 30), 3)), Color.FromHex("FFF8EC"));
+        s.Fill(VectorPath.RoundedRect(new Vector2(-8, 0), new Vector2(9, 30), 3).Append(VectorPath.RoundedRect(new Vector2(8, 0), new Vector2(9, 30), 3)), Text);
         return s;
     }
 

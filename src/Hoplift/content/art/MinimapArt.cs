@@ -56,10 +56,10 @@ public static class MinimapArt
         var s = Canvas("minimap rocket", -6, -6, 6, 9);
         var body = new VectorPath().MoveTo(0, 8).CubicTo(V(3.2f, 5), V(3.4f, 0), V(2.6f, -4)).LineTo(-2.6f, -4)
             .CubicTo(V(-3.4f, 0), V(-3.2f, 5), V(0, 8)).Close();
-        s.Fill(VectorPath.Polygon(V(-2.4f, 0), V(-5.2f, -5), V(-1.5f, -3.5f)), Color.FromHex("2EC4B6")).Outline(ContentPalette.Ink, Line);
-        s.Fill(VectorPath.Polygon(V(2.4f, 0), V(5.2f, -5), V(1.5f, -3.5f)), Color.FromHex("2EC4B6")).Outline(ContentPalette.Ink, Line);
+        s.Fill(VectorPath.Polygon(V(-2.4f, 0), V(-5.2f, -5), V(-1.5f, -3.5f)), Trim).Outline(ContentPalette.Ink, Line);
+        s.Fill(VectorPath.Polygon(V(2.4f, 0), V(5.2f, -5), V(1.5f, -3.5f)), Trim).Outline(ContentPalette.Ink, Line);
         s.Fill(body, Color.White).Outline(ContentPalette.Ink, Line);
-        s.Fill(VectorPath.Circle(V(0, 2.5f), 1.3f), Color.FromHex("4DB8FF"));
+        s.Fill(VectorPath.Circle(V(0, 2.5f), 1.3f), Repair);
         return s;
     }
 

@@ -85,8 +85,8 @@ public static class PickupArt
         var handle = VectorPath.Capsule(V(-0.95f, -0.95f), V(0.55f, 0.55f), 0.32f);
         var head = VectorPath.Circle(V(0.8f, 0.8f), 0.78f);
         var jaw = VectorPath.Rect(V(1.15f, 1.15f), V(0.62f, 0.9f)).Rotated(45, V(1.15f, 1.15f));
-        s.Shaded(handle, Color.FromHex("2F8FD9"), Repair, ThinOutline);
-        s.Shaded(head, Color.FromHex("2F8FD9"), Repair, ThinOutline);
+        s.Shaded(handle, RepairLo, Repair, ThinOutline);
+        s.Shaded(head, RepairLo, Repair, ThinOutline);
         // The jaw is cut out of the head by painting the bubble's tint over it.
         s.Fill(jaw, Color.FromHex("E6F4FF")).ClipTo(head).OutlineHere(Ink, ThinOutline);
         s.Fill(VectorPath.Circle(V(-0.95f, -0.95f), 0.12f), Ink);
@@ -95,7 +95,7 @@ public static class PickupArt
     private static void DrawMultiplierStar(Sprite s)
     {
         var star = VectorPath.Star(V(0, -0.05f), 5, 1.75f, 0.9f);
-        s.Shaded(star, Color.FromHex("D94CB6"), Color.FromHex("FF6FD8"), ThinOutline);
+        s.Shaded(star, Color.FromHex("D94CB6"), Multiplier, ThinOutline);
         var x = new VectorPath().MoveTo(-0.75f, 0.3f).LineTo(-0.15f, -0.4f).MoveTo(-0.15f, 0.3f).LineTo(-0.75f, -0.4f);
         s.Stroke(x, Ink, 0.22f);
         var two = new VectorPath().MoveTo(0.12f, 0.2f).CubicTo(V(0.2f, 0.55f), V(0.8f, 0.55f), V(0.8f, 0.15f))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Engine;
+using static Hoplift.Content.Art.ContentPalette;
 
 namespace Hoplift.Content.Art;
 
@@ -11,12 +12,7 @@ public static class PickupPlatformArt
     public const float OutlineWidth = 0.3f;
     public const float LampRadius = 0.5f;
 
-    public static readonly Color Ink = Color.FromHex("2A1F3D");
-    public static readonly Color Gold = Color.FromHex("FFD23F");
-    private static readonly Color MetalHi = Color.FromHex("C8D1E6"), Metal = Color.FromHex("94A0BE"), MetalLo = Color.FromHex("66718F"), MetalDeep = Color.FromHex("454E6E");
-    private static readonly Color PickupType = Color.FromHex("3DDC97");
-    private static readonly Color GoldHi = Color.FromHex("FFEC9A"), GoldLo = Color.FromHex("E39E14");
-    private static readonly Color Screen = Color.FromHex("121833"), Coral = Color.FromHex("FF7A6B"), CoralLo = Color.FromHex("D9544A");
+    private static readonly Color Coral = Color.FromHex("FF7A6B"), CoralLo = Color.FromHex("D9544A");
     private static readonly Vector2 ShadeShift = new(-0.25f, 0.2f);
 
     private static Sprite? _deck, _column, _bulb, _glow, _display, _coin, _sign;
@@ -42,7 +38,7 @@ public static class PickupPlatformArt
         for (int i = 0; i < 6; i++)
         {
             float x = -DeckWidth / 2 + 2f + i * (DeckWidth - 4f) / 5f;
-            s.Fill(VectorPath.RoundedRect(new Vector2(x, -0.12f), new Vector2(0.9f, 0.3f), 0.15f), PickupType).Outline(Ink, 0.08f);
+            s.Fill(VectorPath.RoundedRect(new Vector2(x, -0.12f), new Vector2(0.9f, 0.3f), 0.15f), Pickup).Outline(Ink, 0.08f);
         }
         return s;
     }

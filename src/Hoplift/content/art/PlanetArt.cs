@@ -83,8 +83,8 @@ public static class PlanetArt
         s.Stroke(VectorPath.Circle(Vector2.Zero, 0.92f), Color.White.WithAlpha(0.12f), 0.04f);
         var mark = new VectorPath().MoveTo(-0.28f, 0.28f).CubicTo(new(-0.28f, 0.6f), new(0.3f, 0.6f), new(0.3f, 0.28f))
             .CubicTo(new(0.3f, 0.05f), new(0f, 0.05f), new(0f, -0.15f));
-        s.Stroke(mark, Color.FromHex("AEB7DA"), 0.14f);
-        s.Fill(VectorPath.Circle(new Vector2(0, -0.42f), 0.09f), Color.FromHex("AEB7DA"));
+        s.Stroke(mark, TextDim, 0.14f);
+        s.Fill(VectorPath.Circle(new Vector2(0, -0.42f), 0.09f), TextDim);
         return s;
     }
 

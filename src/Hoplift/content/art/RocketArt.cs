@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Engine;
+using static Hoplift.Content.Art.ContentPalette;
 
 namespace Hoplift.Content.Art;
 
@@ -14,12 +15,7 @@ public static class RocketArt
     /// Where the nozzles end, in the rocket's local space: the flames hang from here.
     public static readonly Vector2 LeftNozzleExit = new(-1.05f, -Height / 2), RightNozzleExit = new(1.05f, -Height / 2);
 
-    public static readonly Color Ink = Color.FromHex("2A1F3D");
-    private static readonly Color Hull = Color.FromHex("F7F2E8"), HullShade = Color.FromHex("D9CFC1");
-    private static readonly Color Trim = Color.FromHex("2EC4B6"), TrimShade = Color.FromHex("1E968C");
-    private static readonly Color MetalHi = Color.FromHex("C8D1E6"), Metal = Color.FromHex("94A0BE"), MetalLo = Color.FromHex("66718F");
     private static readonly Color GlassTop = Color.FromHex("7FD0FF"), GlassBottom = Color.FromHex("2F6FD6");
-    private static readonly Color FlameOuter = Color.FromHex("FF6A33"), FlameMid = Color.FromHex("FFB636"), FlameCore = Color.FromHex("FFF5D1");
     private static readonly Vector2 ShadeShift = new(-0.35f, 0.3f);
 
     private const float Bottom = -Height / 2, BodyBottom = -2.9f, BaseHalfWidth = 1.7f;
@@ -182,7 +178,7 @@ public static class RocketArt
     }
 
     /// A drop of leaking fuel (particles).
-    public static Sprite FuelDrop() => Sprite.GlowDisc("fuel drop", 0.22f, Color.FromHex("FFB020"), 0.55f);
+    public static Sprite FuelDrop() => Sprite.GlowDisc("fuel drop", 0.22f, Fuel, 0.55f);
 
     /// The height-limit marker: white dashes at 35% with up-chevrons over them, `width` long, centred on its origin.
     public static Sprite HeightLimit(float width = 160f)

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Hoplift.Engine;
 using static Hoplift.Content.Art.ContentPalette;
+using static Hoplift.Content.Art.DeliveryPadLayout;
+using static Hoplift.Content.Art.FuelPadLayout;
+using static Hoplift.Content.Art.RepairPadLayout;
 
 namespace Hoplift.Content.Art;
 
@@ -8,19 +11,11 @@ namespace Hoplift.Content.Art;
 /// repair crane. Element space as for <see cref="PadArt"/>: the origin is the middle of the deck's top.
 public static class ServiceArt
 {
-    public const float DeliveryDeckWidth = 25f, FuelDeckWidth = 22f, RepairDeckWidth = 20f;
-    /// Centre of the house's arched door on the delivery deck; passengers walk in here.
-    public static readonly Vector2 DoorCentre = new(4.6f, 2.35f);
-    /// Bottom of the fuel gauge window; the gauge bar grows up from here to <see cref="GaugeHeight"/>.
-    public static readonly Vector2 GaugeBottom = new(7.4f, 2.85f);
-    public const float GaugeHeight = 3.5f, GaugeWidth = 0.9f;
-    public static readonly Vector2 NozzleTip = new(3.1f, 3.4f);
-    public static readonly Vector2 WrenchPoint = new(-0.6f, 5.6f);
+    /// The decks' widths, from each pad's layout.
+    public const float DeliveryDeckWidth = DeliveryPadLayout.DeckWidth, FuelDeckWidth = FuelPadLayout.DeckWidth, RepairDeckWidth = RepairPadLayout.DeckWidth;
 
     private static readonly Color Lilac = Color.FromHex("E6DCFF"), LilacShade = Color.FromHex("C4B1F2");
-    private static readonly Color Violet = Color.FromHex("A07CFF"), VioletShade = Color.FromHex("7B57E0");
     private static readonly Color Cream = Color.FromHex("FFF4DC"), CreamShade = Color.FromHex("E8D3A8");
-    private static readonly Color Blue = Color.FromHex("4DB8FF"), BlueShade = Color.FromHex("2F8FD9");
     private static readonly Color Warm = Color.FromHex("FFE7A3"), WarmDeep = Color.FromHex("FFAE45");
 
     private static readonly Lazy<Sprite> HouseSprite = new(BuildHouse);
@@ -44,7 +39,7 @@ public static class ServiceArt
 
         var antenna = VectorPath.Line(V(cx + 1.6f, wallTop + 3f), V(cx + 2.1f, wallTop + 5.0f));
         s.Stroke(antenna, MetalLo, 0.25f);
-        s.Shaded(VectorPath.Circle(V(cx + 2.1f, wallTop + 5.1f), 0.35f), Color.FromHex("7B57E0"), Color.FromHex("CDB8FF"), ThinOutline);
+        s.Shaded(VectorPath.Circle(V(cx + 2.1f, wallTop + 5.1f), 0.35f), DeliveryLo, Color.FromHex("CDB8FF"), ThinOutline);
 
         var walls = VectorPath.RoundedRect(V(cx, wallTop / 2), V(right - left, wallTop), 0.5f);
         s.Shaded(walls, LilacShade, Lilac);
@@ -52,12 +47,12 @@ public static class ServiceArt
 
         var dome = new VectorPath().MoveTo(left - 0.5f, wallTop - 0.2f)
             .CubicTo(V(left - 0.5f, wallTop + 3.6f), V(right + 0.5f, wallTop + 3.6f), V(right + 0.5f, wallTop - 0.2f)).Close();
-        s.Shaded(dome, VioletShade, Violet);
+        s.Shaded(dome, DeliveryLo, Delivery);
         s.Stroke(new VectorPath().MoveTo(left + 1.0f, wallTop + 1.2f).CubicTo(V(left + 1.6f, wallTop + 2.3f), V(cx - 1.5f, wallTop + 2.7f), V(cx - 0.6f, wallTop + 2.75f)),
             Color.White.WithAlpha(0.55f), 0.3f);
         var eave = new VectorPath();
         for (float x = left - 0.2f; x < right + 0.3f; x += 1.1f) eave.Append(VectorPath.Circle(V(x + 0.45f, wallTop - 0.25f), 0.5f));
-        s.Fill(eave, VioletShade).Outline(Ink, Outline);
+        s.Fill(eave, DeliveryLo).Outline(Ink, Outline);
 
         var door = ArchedDoor(DoorCentre.X, 3f, 4.7f);
         s.Fill(ArchedDoor(DoorCentre.X, 3.7f, 5.2f), LilacShade).OutlineHere(Ink, ThinOutline);
@@ -96,7 +91,7 @@ public static class ServiceArt
 
     private static Sprite BuildTank()
     {
-        const float cx = 7.4f, w = 4.4f, bottom = 0.35f, top = 8.35f;
+        const float cx = FuelPadLayout.TankCentreX, w = FuelPadLayout.TankWidth, bottom = FuelPadLayout.TankBottom, top = FuelPadLayout.TankTop;
         var s = Canvas("fuel tank", 1.8f, -0.4f, cx + w / 2 + 0.8f, top + 1.4f);
 
         var arm = new VectorPath().MoveTo(cx - 1.6f, 6.6f).CubicTo(V(cx - 3.2f, 7.6f), V(NozzleTip.X - 0.6f, 6.8f), V(NozzleTip.X, NozzleTip.Y + 0.9f));
@@ -138,15 +133,15 @@ public static class ServiceArt
         s.Stroke(VectorPath.Line(V(WrenchPoint.X, top - 0.4f), V(WrenchPoint.X, WrenchPoint.Y + 1.1f)), Ink, 0.2f);
 
         var tower = VectorPath.Rect(V(mast, top / 2), V(1.5f, top));
-        s.Shaded(tower, BlueShade, Blue);
+        s.Shaded(tower, RepairLo, Repair);
         for (float y = 0.2f; y < top - 1.2f; y += 1.5f)
             s.Stroke(new VectorPath().MoveTo(mast - 0.6f, y).LineTo(mast + 0.6f, y + 1.5f).MoveTo(mast - 0.6f, y + 1.5f).LineTo(mast + 0.6f, y),
                 Ink.WithAlpha(0.45f), 0.16f).ClipTo(tower);
         var jib = VectorPath.RoundedRect(V(4.6f, top), V(11.6f, 0.95f), 0.4f);
-        s.Shaded(jib, BlueShade, Blue);
+        s.Shaded(jib, RepairLo, Repair);
         s.Shaded(VectorPath.RoundedRect(V(10.1f, top - 0.9f), V(1.6f, 1.4f), 0.3f), MetalDeep, MetalLo);
         var cab = VectorPath.RoundedRect(V(mast, top + 1.0f), V(2.2f, 1.7f), 0.5f);
-        s.Shaded(cab, BlueShade, Blue);
+        s.Shaded(cab, RepairLo, Repair);
         s.Fill(VectorPath.RoundedRect(V(mast - 0.35f, top + 1.1f), V(0.9f, 0.8f), 0.25f), Color.FromHex("BFE6FF")).OutlineHere(Ink, 0.1f);
 
         var hook = new VectorPath().MoveTo(WrenchPoint.X, WrenchPoint.Y + 1.1f).CubicTo(V(WrenchPoint.X + 0.7f, WrenchPoint.Y + 0.9f),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Engine;
+using static Hoplift.Content.Art.ContentPalette;
 
 namespace Hoplift.Content.Art;
 
@@ -12,13 +13,6 @@ public static class ThreatArt
     public const float RocketLength = 4.6f, RocketWidth = 1.1f;
     public const float PickupRadius = 2.5f;
 
-    public static readonly Color Ink = Color.FromHex("2A1F3D");
-    public static readonly Color Danger = Color.FromHex("FF3B4E"), DangerDeep = Color.FromHex("C4203A");
-    public static readonly Color ThreatHi = Color.FromHex("585074"), Threat = Color.FromHex("3B3552"), ThreatLo = Color.FromHex("29243B");
-    private static readonly Color MetalHi = Color.FromHex("C8D1E6"), Metal = Color.FromHex("94A0BE"), MetalLo = Color.FromHex("66718F");
-    private static readonly Color AmberHi = Color.FromHex("FFD56E"), Amber = Color.FromHex("FFB020"), AmberLo = Color.FromHex("E08600");
-    private static readonly Color GoldHi = Color.FromHex("FFEC9A"), Gold = Color.FromHex("FFD23F"), GoldLo = Color.FromHex("E39E14");
-    public static readonly Color PickupGreen = Color.FromHex("3DDC97"), RepairBlue = Color.FromHex("4DB8FF"), MultiplierPink = Color.FromHex("FF6FD8");
     private static readonly Vector2 ShadeShift = new(-0.25f, 0.2f);
 
     /// The barrel, pointing up from its pivot at the dome centre, with the red muzzle at the far end.
@@ -64,14 +58,14 @@ public static class ThreatArt
         return s;
     }
 
-    public static Sprite ExplosionFire() => Sprite.GlowDisc("hazard explosion fire", 0.5f, Color.FromHex("FF6A33"), 0.45f);
+    public static Sprite ExplosionFire() => Sprite.GlowDisc("hazard explosion fire", 0.5f, FlameOuter, 0.45f);
 
     /// The shield bubble: a pale blue disc with a bright rim; it is invisible until a rocket strikes.
     public static Sprite ShieldBubble(float radius)
     {
         var s = new Sprite("shield bubble", radius * 2 + 0.6f, radius * 2 + 0.6f);
         var disc = VectorPath.Circle(Vector2.Zero, radius);
-        s.Fill(disc, Paint.Radial(Vector2.Zero, radius, RepairBlue.WithAlpha(0.05f), RepairBlue.WithAlpha(0.55f)));
+        s.Fill(disc, Paint.Radial(Vector2.Zero, radius, Repair.WithAlpha(0.05f), Repair.WithAlpha(0.55f)));
         s.Stroke(disc, Color.White.WithAlpha(0.9f), 0.25f);
         s.Stroke(new VectorPath().MoveTo(-radius * 0.7f, radius * 0.3f).QuadTo(new(-radius * 0.6f, radius * 0.65f), new(-radius * 0.25f, radius * 0.75f)),
             Color.White.WithAlpha(0.8f), 0.2f);
@@ -82,7 +76,7 @@ public static class ThreatArt
     public static Sprite ShieldImpact()
     {
         var s = new Sprite("shield impact", 4f, 4f);
-        s.Fill(VectorPath.Circle(Vector2.Zero, 1.9f), Paint.Radial(Vector2.Zero, 1.9f, RepairBlue.WithAlpha(0.9f), RepairBlue.WithAlpha(0f))).Additive();
+        s.Fill(VectorPath.Circle(Vector2.Zero, 1.9f), Paint.Radial(Vector2.Zero, 1.9f, Repair.WithAlpha(0.9f), Repair.WithAlpha(0f))).Additive();
         s.Fill(VectorPath.Star(Vector2.Zero, 6, 1.1f, 0.4f), Color.White);
         return s;
     }
@@ -95,7 +89,7 @@ public static class ThreatArt
         var panel = VectorPath.RoundedRect(Vector2.Zero, new Vector2(width, height), 0.25f);
         s.CelShaded(panel, MetalLo, Metal, ShadeShift).Outline(Ink, OutlineWidth);
         var edge = VectorPath.Rect(new Vector2(width / 2 - 0.45f, 0), new Vector2(0.9f, height));
-        s.Fill(edge, Amber).ClipTo(panel);
+        s.Fill(edge, Fuel).ClipTo(panel);
         for (float y = -height / 2; y < height / 2; y += 1.2f)
         {
             var chevron = VectorPath.Polygon(new(width / 2 - 0.9f, y), new(width / 2, y + 0.45f), new(width / 2, y + 0.85f), new(width / 2 - 0.9f, y + 0.4f));
@@ -106,16 +100,16 @@ public static class ThreatArt
         return s;
     }
 
-    public static Sprite FuelItem() => Item("pickup fuel", AmberHi, s =>
+    public static Sprite FuelItem() => Item("pickup fuel", FuelHi, s =>
     {
         var can = VectorPath.RoundedRect(new Vector2(0, -0.15f), new Vector2(1.8f, 2.1f), 0.3f);
-        s.CelShaded(can, AmberLo, Amber, new Vector2(-0.12f, 0.1f)).Outline(Ink, 0.17f);
-        s.CelShaded(VectorPath.RoundedRect(new Vector2(0.45f, 1.1f), new Vector2(0.6f, 0.5f), 0.12f), AmberLo, Amber, Vector2.Zero).Outline(Ink, 0.17f);
+        s.CelShaded(can, FuelLo, Fuel, new Vector2(-0.12f, 0.1f)).Outline(Ink, 0.17f);
+        s.CelShaded(VectorPath.RoundedRect(new Vector2(0.45f, 1.1f), new Vector2(0.6f, 0.5f), 0.12f), FuelLo, Fuel, Vector2.Zero).Outline(Ink, 0.17f);
         s.Stroke(VectorPath.Polyline(new(-0.55f, 0.45f), new(0.55f, -0.75f)), Ink, 0.17f);
         s.Stroke(VectorPath.Polyline(new(0.55f, 0.45f), new(-0.55f, -0.75f)), Ink, 0.17f);
     });
 
-    public static Sprite RepairItem() => Item("pickup repair", RepairBlue, s =>
+    public static Sprite RepairItem() => Item("pickup repair", Repair, s =>
     {
         var handle = VectorPath.RoundedRect(Vector2.Zero, new Vector2(0.55f, 2.4f), 0.27f).Rotated(-45f, Vector2.Zero);
         s.CelShaded(handle, MetalLo, MetalHi, new Vector2(-0.08f, 0.08f)).Outline(Ink, 0.17f);
@@ -131,10 +125,10 @@ public static class ThreatArt
         s.Fill(VectorPath.Star(Vector2.Zero, 5, 0.75f, 0.32f), GoldHi).OutlineHere(GoldLo, 0.1f);
     });
 
-    public static Sprite MultiplierItem() => Item("pickup multiplier", MultiplierPink, s =>
+    public static Sprite MultiplierItem() => Item("pickup multiplier", Multiplier, s =>
     {
         var star = VectorPath.Star(Vector2.Zero, 5, 1.45f, 0.75f);
-        s.CelShaded(star, Color.FromHex("D94BB5"), MultiplierPink, new Vector2(-0.12f, 0.12f)).Outline(Ink, 0.17f);
+        s.CelShaded(star, Color.FromHex("D94BB5"), Multiplier, new Vector2(-0.12f, 0.12f)).Outline(Ink, 0.17f);
         s.Stroke(VectorPath.Line(new Vector2(-0.5f, 0.3f), new Vector2(0f, -0.3f)), Color.White, 0.17f);
         s.Stroke(VectorPath.Line(new Vector2(0f, 0.3f), new Vector2(-0.5f, -0.3f)), Color.White, 0.17f);
         s.Stroke(new VectorPath().MoveTo(0.15f, 0.2f).QuadTo(new(0.45f, 0.5f), new(0.6f, 0.15f)).LineTo(0.15f, -0.3f).LineTo(0.65f, -0.3f),
@@ -142,7 +136,7 @@ public static class ThreatArt
     });
 
     /// The glow behind an offered item.
-    public static Sprite PickupGlow() => Sprite.GlowDisc("pickup glow", PickupRadius * 1.6f, PickupGreen, 0.2f);
+    public static Sprite PickupGlow() => Sprite.GlowDisc("pickup glow", PickupRadius * 1.6f, Pickup, 0.2f);
 
     // A translucent bubble with a white rim and the item's icon inside.
     private static Sprite Item(string name, Color tint, Action<Sprite> drawIcon)

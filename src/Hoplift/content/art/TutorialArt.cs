@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Engine;
+using static Hoplift.Content.Art.ContentPalette;
 
 namespace Hoplift.Content.Art;
 
@@ -8,13 +9,10 @@ namespace Hoplift.Content.Art;
 /// marker and arrow in world units.
 public static class TutorialArt
 {
-    public static readonly Color Ink = Color.FromHex("2A1F3D");
-    public static readonly Color Fur = Color.FromHex("FFF8EC"), FurShade = Color.FromHex("E4DCCF");
+    public static readonly Color Fur = BunnyArt.Furs[0].Base, FurShade = Color.FromHex("E4DCCF");
     public static readonly Color InnerEar = Color.FromHex("FFB3C7"), Blush = Color.FromHex("FF8FB0");
-    public static readonly Color Uniform = Color.FromHex("4DB8FF"), UniformShade = Color.FromHex("2F8FD6");
-    public static readonly Color Headset = Color.FromHex("454E6E"), Mic = Color.FromHex("FFD23F");
-    public static readonly Color Pickup = Color.FromHex("3DDC97"), Gold = Color.FromHex("FFD23F");
-    public static readonly Color Danger = Color.FromHex("FF3B4E");
+    public static readonly Color Uniform = Repair, UniformShade = Color.FromHex("2F8FD6");
+    public static readonly Color Headset = MetalDeep, Mic = Gold;
 
     private const float Outline = 6f;
     private static readonly Vector2 Shift = new(-6f, 6f);
@@ -89,7 +87,7 @@ public static class TutorialArt
     {
         float size = radius * 2 + 1f;
         var s = new Sprite("tutorial clock face", size, size);
-        s.Fill(VectorPath.Circle(Vector2.Zero, radius), Color.FromHex("121833").WithAlpha(0.8f));
+        s.Fill(VectorPath.Circle(Vector2.Zero, radius), Screen.WithAlpha(0.8f));
         s.Stroke(VectorPath.Circle(Vector2.Zero, radius - 0.1f), Color.White.WithAlpha(0.25f), 0.15f);
         return s;
     }

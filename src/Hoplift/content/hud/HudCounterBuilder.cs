@@ -35,9 +35,9 @@ internal static class HudCounterBuilder
         float row2 = -m - PauseDiameter - Gap;
         var people = Counter(root, "Passengers", new Vector2(190, PillHeight), new Vector2(-m, row2), HudArt.Bunny(52), "0/0", UiPalette.Text);
         people.SceneObject.Transform.Parent!.SceneObject.AddComponent<PassengersUi>().passengers = people;
-        var multiplier = Counter(root, "Income Multiplier", new Vector2(210, PillHeight), new Vector2(-m - 190 - Gap, row2), HudArt.MultiplierStar(), "+0%", HudArt.Multiplier);
+        var multiplier = Counter(root, "Income Multiplier", new Vector2(210, PillHeight), new Vector2(-m - 190 - Gap, row2), HudArt.MultiplierStar(), "+0%", ContentPalette.Multiplier);
         hud._incomeMultiplierText = multiplier;
-        hud._incomeMultiplierImage = multiplier.SceneObject.Transform.Parent!.Find("Icon")!.SceneObject;
+        hud._incomeMultiplierImage = multiplier.SceneObject.Transform.Parent!.SceneObject.RequireChild("Icon");
 
         var notice = UiFactory.Pill(root, new Vector2(416, 60), UiPalette.Raised, topRight, new Vector2(-m, row2 - PillHeight - Gap), "Quest Complete Notification");
         notice.raycastTarget = false;

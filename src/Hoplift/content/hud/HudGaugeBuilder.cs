@@ -29,7 +29,7 @@ internal static class HudGaugeBuilder
         var dial = HudTemplates.Picture(panel, HudArt.FuelDial(), new Vector2(0, 0), new Vector2(22, 62), "Fuel Dial");
         var dialObj = dial.SceneObject;
         var pivot = new Vector2(0.5f, HudArt.DialPivotY / HudArt.DialHeightUnits);
-        UiFactory.Label(dialObj, "E", 24, HudArt.Danger, TextAlign.Center, new Vector2(30, 30), pivot, new Vector2(-92, 20));
+        UiFactory.Label(dialObj, "E", 24, ContentPalette.Danger, TextAlign.Center, new Vector2(30, 30), pivot, new Vector2(-92, 20));
         UiFactory.Label(dialObj, "F", 24, UiPalette.TextDim, TextAlign.Center, new Vector2(30, 30), pivot, new Vector2(92, 20));
         HudTemplates.Picture(dialObj, HudArt.Lamp(false), pivot, new Vector2(0, -34), "Lamp");
         var lit = HudTemplates.Picture(dialObj, HudArt.Lamp(true), pivot, new Vector2(0, -34), "Lamp Lit");
@@ -46,7 +46,7 @@ internal static class HudGaugeBuilder
         var top = new Vector2(0, 0);
         HudTemplates.Picture(panel, HudArt.Jerrycan(40), top, new Vector2(ColumnX - 6, 150), "Fuel Icon");
         HudTemplates.Caption(panel, "FUEL", new Vector2(200, 34), top, new Vector2(ColumnX + 40, 152));
-        var fill = Bar(panel, "Fuel Bar", new Vector2(ColumnX, 112), new Vector2(ColumnWidth, 28), HudArt.FuelLo, HudArt.FuelHi);
+        var fill = Bar(panel, "Fuel Bar", new Vector2(ColumnX, 112), new Vector2(ColumnWidth, 28), ContentPalette.FuelLo, ContentPalette.FuelHi);
         var number = UiFactory.Label(panel, "0", 30, UiPalette.Text, TextAlign.Right, new Vector2(120, 40), top, new Vector2(ColumnX + ColumnWidth - 120, 148), name: "Fuel Number");
         number.wrap = false;
         var gui = panel.AddComponent<FuelGUI>();

@@ -39,10 +39,10 @@ internal static class HudPointerBuilder
 
     public static Color ColorOf(Kind kind) => kind switch
     {
-        Kind.Pickup => HudArt.Pickup,
-        Kind.Delivery => HudArt.Delivery,
-        Kind.Repair => HudArt.Repair,
-        _ => HudArt.Fuel,
+        Kind.Pickup => ContentPalette.Pickup,
+        Kind.Delivery => ContentPalette.Delivery,
+        Kind.Repair => ContentPalette.Repair,
+        _ => ContentPalette.Fuel,
     };
 
     private static Sprite IconOf(Kind kind) => kind switch
@@ -56,7 +56,7 @@ internal static class HudPointerBuilder
     /// The fuel left as a ring around the disc, with the disc drawn again over its middle.
     private static UiImage FuelRing(SceneObject icon)
     {
-        var ring = UiFactory.Pill(icon, new Vector2(80, 80), HudArt.FuelLo, name: "Fuel Left");
+        var ring = UiFactory.Pill(icon, new Vector2(80, 80), ContentPalette.FuelLo, name: "Fuel Left");
         ring.raycastTarget = false;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillOrigin = FillOrigin.Top;

@@ -11,8 +11,8 @@ internal static class MenuWidgets
 {
     public static readonly Color Dim = UiPalette.Ink.WithAlpha(0.62f);
     /// The second colour of the hangar's bars: the next level.
-    public static readonly Color NextLo = Color.FromHex("1E968C"), NextHi = Color.FromHex("7FF0D6");
-    public static readonly Color Mint = Color.FromHex("7FF0D6");
+    public static readonly Color NextLo = ContentPalette.TrimShade;
+    public static readonly Color Mint = Color.FromHex("7FF0D6"), NextHi = Mint;
     public static readonly Vector2 Centre = new(0.5f, 0.5f), TopLeft = new(0, 1), TopRight = new(1, 1), Top = new(0.5f, 1), Bottom = new(0.5f, 0);
     public static readonly Vector2 SideButton = new(250, 76), MainButton = new(400, 100), PanelButton = new(460, 84);
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hoplift.Content.Art;
+using Hoplift.Core;
 using Hoplift.Engine;
 
 namespace Hoplift.Content;
@@ -26,7 +28,7 @@ public static class ShowcaseScene
         obj.Transform.Position = new Vector3(0, 30, -10);
         var camera = obj.AddComponent<Camera>();
         camera.OrthographicSize = 40;
-        camera.Background = Color.FromHex("4A327E");
+        camera.Background = SkyPalette.Cheese.SkyMid;
 
         var sky = obj.AddChild("Sky", new Vector2(0, 0), 50).AddComponent<SpriteRenderer>();
         sky.Sprite = SkyGradient();
@@ -37,7 +39,7 @@ public static class ShowcaseScene
 
     private static SceneObject BuildGround()
     {
-        var obj = new SceneObject("Ground") { Tag = "Planet" };
+        var obj = new SceneObject("Ground") { Tag = Tags.Planet };
         var shape = obj.AddComponent<ShapeRenderer>();
         shape.SetPoints(new[]
         {
@@ -45,9 +47,9 @@ public static class ShowcaseScene
             new Vector2(30, 2), new Vector2(60, 10), new Vector2(90, 22), new Vector2(90, -40),
         });
         shape.Closed = true;
-        shape.FillTop = Color.FromHex("FFCD52");
-        shape.FillBottom = Color.FromHex("E58A30");
-        shape.EdgeColor = Color.FromHex("A4531B");
+        shape.FillTop = GroundArt.CheeseTop;
+        shape.FillBottom = GroundArt.CheeseBottom;
+        shape.EdgeColor = GroundArt.CheeseEdge;
         shape.EdgeWidth = 1.2f;
         shape.EdgeMinUpward = 0.3f;
         var outline = new List<Vector2>(shape.SmoothedOutline);
@@ -77,7 +79,7 @@ public static class ShowcaseScene
         particles.Spread = 18;
         particles.Gravity = new Vector2(0, -14);
         particles.EndSizeScale = 0.2f;
-        particles.ColorOverLife = new ColorGradient(Color.FromHex("FFF5D1"), Color.FromHex("FF6A33").WithAlpha(0));
+        particles.ColorOverLife = new ColorGradient(ContentPalette.FlameCore, ContentPalette.FlameOuter.WithAlpha(0));
         particles.Sprite = Sprite.SoftDisc();
         particles.Additive = true;
         particles.MaxParticles = 300;
@@ -105,7 +107,7 @@ public static class ShowcaseScene
     {
         // A small gradient stretched over the view: smooth, and cheap to rasterise.
         var sky = new Sprite("showcase sky", 4, 4);
-        sky.Fill(VectorPath.Rect(Vector2.Zero, new Vector2(4, 4)), Paint.Vertical(-2, 2, Color.FromHex("E07E98"), Color.FromHex("1A1442")));
+        sky.Fill(VectorPath.Rect(Vector2.Zero, new Vector2(4, 4)), Paint.Vertical(-2, 2, SkyPalette.Cheese.Horizon, SkyPalette.Cheese.SkyTop));
         return sky;
     }
 }
