@@ -461,35 +461,4 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(2, files.Writes);
         Assert.Equal(3, Open().GetInt("c"));
     }
-
-    private sealed class FailingFiles : StoreFiles
-    {
-        public bool FailWrites, FailRenameOver, FailSetAside;
-        public int Writes;
-
-        public override void WriteDurably(string path, ReadOnlySpan<byte> bytes)
-        {
-            Writes++;
-            if (!FailWrites)
-            {
-                base.WriteDurably(path, bytes);
-                return;
-            }
-            base.WriteDurably(path, bytes[..(bytes.Length / 2)]);
-            throw new IOException("No space left on device");
-        }
-
-        public override void Move(string from, string to, bool overwrite)
-        {
-            if (overwrite && FailRenameOver) throw new IOException("rename failed");
-            if (!overwrite && FailSetAside) throw new UnauthorizedAccessException("read-only directory");
-            base.Move(from, to, overwrite);
-        }
-
-        public override void Copy(string from, string to)
-        {
-            if (FailSetAside) throw new UnauthorizedAccessException("read-only directory");
-            base.Copy(from, to);
-        }
-    }
 }
