@@ -52,17 +52,24 @@ public sealed class BodyLifecycleTests
         rb.Velocity = new Vector2(2, 0);
         rb.AngularVelocity = 45;
         t.StepSeconds(0.5f);
+        rb.GravityScale = 1; // falling for a while: the speed it has now is the engine's, not the one set
+        t.StepSeconds(0.5f);
+        float fall = rb.Velocity.Y;
+        Assert.InRange(fall, -5.5f, -4.5f);
 
         rb.Enabled = false;
-        Assert.Equal(new Vector2(2, 0), rb.Velocity);
+        Assert.Equal(new Vector2(2, fall), rb.Velocity);
         Assert.Equal(45f, rb.AngularVelocity, 1);
+        var parked = o.Transform.Position2;
         t.StepSeconds(0.5f);
-        Assert.Equal(1f, o.Transform.Position.X, 1);
+        Assert.Equal(parked, o.Transform.Position2);
 
         rb.Enabled = true;
+        rb.GravityScale = 0;
         t.StepSeconds(0.5f);
-        Assert.Equal(2f, o.Transform.Position.X, 1);
-        Assert.Equal(45f, o.Transform.Rotation, 0);
+        Assert.Equal(parked.X + 1f, o.Transform.Position.X, 1);
+        Assert.Equal(parked.Y + fall / 2, o.Transform.Position.Y, 1);
+        Assert.Equal(67.5f, o.Transform.Rotation, 0);
     }
 
     /// Scenery with two shapes moved by code: both shapes are found at the new place at once, before a step.
@@ -140,5 +147,92 @@ public sealed class BodyLifecycleTests
         Assert.Equal(-1f, rb.WorldCenterOfMass.X, 3);
         wallBox.Enabled = false;
         Assert.Equal(1, t.Host.Physics.BodyCount);
+    }
+
+    /// Before joining the world a body answers what was set on it, and pushes on it are ignored.
+    [Fact]
+    public void BeforeJoiningABodyAnswersItsSettingsAndIgnoresPushes()
+    {
+        using var t = new TestHost();
+        var o = new SceneObject("Unborn");
+        o.Transform.Position = new Vector3(2, 3, 0);
+        var rb = o.AddComponent(new RigidBody { FreezeRotation = true, CenterOfMass = new Vector2(0, 1) });
+        o.AddComponent(new BoxCollider { Size = new Vector2(1, 1) });
+        Assert.Equal(1f, rb.Mass);
+        Assert.Equal(0f, rb.Inertia);
+        Assert.False(rb.IsAwake);
+        Assert.Equal(new Vector2(0, 1), rb.CenterOfMass);
+        Assert.Equal(new Vector2(2, 4), rb.WorldCenterOfMass);
+        rb.AddForce(new Vector2(100, 0));
+        rb.AddImpulse(new Vector2(100, 0));
+        rb.WakeUp();
+        rb.Sleep();
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+
+        rb.GravityScale = 0;
+        t.Host.Spawn(o);
+        rb.AddImpulseAtPosition(new Vector2(0, 5), new Vector2(2.5f, 3)); // off centre, but the rotation is frozen
+        t.StepSeconds(0.5f);
+        Assert.Equal(0f, o.Transform.Rotation, 3);
+    }
+
+    /// Settings changed on a body in the world reach the engine at once.
+    [Fact]
+    public void SettingsChangedInTheWorldTakeEffect()
+    {
+        using var t = new TestHost();
+        PhysicsScene.Ground(t.Host);
+        var box = PhysicsScene.Box(t.Host, new Vector2(0, 0.6f));
+        var rb = box.GetComponent<RigidBody>()!;
+        rb.CanSleep = false;
+        rb.IsBullet = true;
+        t.StepSeconds(3f);
+        Assert.True(rb.IsAwake, "a body that may not sleep stays awake at rest");
+        rb.CanSleep = true;
+        rb.Sleep();
+        Assert.False(rb.IsAwake);
+        rb.WakeUp();
+        Assert.True(rb.IsAwake);
+
+        var spinner = PhysicsScene.Ball(t.Host, new Vector2(0, 10)).GetComponent<RigidBody>()!;
+        spinner.GravityScale = 0;
+        spinner.AngularVelocity = 90;
+        spinner.AngularDrag = 2;
+        t.StepFrames(2); // one 0.02 s step
+        Assert.Equal(90f * (1 - 0.02f * 2), spinner.AngularVelocity, 2);
+        spinner.AddImpulse(new Vector2(spinner.Mass * 3, 0));
+        Assert.Equal(3f, spinner.Velocity.X, 3);
+    }
+
+    /// A short move to a point takes the body there in one step and leaves it its own velocity afterwards.
+    /// (The engine caps a step's travel at two units, so a longer move needs several steps.)
+    [Fact]
+    public void MovePositionArrivesInOneStepAndKeepsTheVelocity()
+    {
+        using var t = new TestHost();
+        var rb = PhysicsScene.Ball(t.Host, Vector2.Zero).GetComponent<RigidBody>()!;
+        rb.GravityScale = 0;
+        rb.Velocity = new Vector2(1, 0);
+        rb.MovePosition(new Vector2(1, 1.5f));
+        t.StepFrames(2);
+        Assert.Equal(1f, rb.Position.X, 3);
+        Assert.Equal(1.5f, rb.Position.Y, 3);
+        Assert.Equal(new Vector2(1, 0), rb.Velocity);
+    }
+
+    /// A kinematic body given a mass keeps it when it turns dynamic.
+    [Fact]
+    public void ABodyTurningDynamicKeepsItsMass()
+    {
+        using var t = new TestHost();
+        var box = PhysicsScene.Box(t.Host, Vector2.Zero, spawn: false);
+        var rb = box.GetComponent<RigidBody>()!;
+        rb.BodyType = BodyType.Kinematic;
+        rb.Mass = 5;
+        t.Host.Spawn(box);
+        rb.BodyType = BodyType.Dynamic;
+        Assert.Equal(5f, rb.Mass, 3);
+        box.Transform.Rotation = 20;
+        Assert.Equal(20f, rb.Rotation, 3);
     }
 }
