@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Builds self-contained archives a player can unpack and run without the .NET SDK:
 #   dist/hoplift-<version>-linux-x64.tar.gz, -win-x64.zip, -osx-arm64.tar.gz
+# The code is compiled ahead of time (ReadyToRun), which shortens the start.
 # Usage: tools/publish.sh [RID ...]     (default: linux-x64 win-x64 osx-arm64)
 set -euo pipefail
 
@@ -19,7 +20,7 @@ for rid in "${RIDS[@]}"; do
   dir="$STAGE/$name"
   echo "==> $name"
   dotnet publish src/Hoplift.Desktop -c Release -r "$rid" --self-contained \
-    -p:DebugType=none -p:DebugSymbols=false -nologo -v quiet -o "$dir" >/dev/null
+    -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false -nologo -v quiet -o "$dir" >/dev/null
   case "$rid" in
     linux-*)
       # The icon comes from the game's own rocket art; the .desktop entry finds the program beside itself.

@@ -5,35 +5,130 @@ using Raylib_cs;
 namespace Hoplift.Desktop;
 
 /// The bundled type faces as raylib fonts, rasterised once at a large size and shrunk with mipmaps.
-/// Italic faces reuse the upright atlases; the renderer slants their quads.
-internal sealed class FontSet : IDisposable
+/// Italic faces reuse the upright atlases; the renderer slants their quads. The glyphs are rasterised on
+/// worker threads from the moment the set is made (they need no window), so that work overlaps opening the
+/// window and building the first scene; the atlases go to the GPU when text is first drawn.
+internal sealed unsafe class FontSet : IDisposable
 {
     public const int BaseSize = 96;
     public const float ItalicShear = 0.2f;
+    private const int GlyphPadding = 4;
+    private static readonly string[] Files = { "Quicksand-Regular.ttf", "Quicksand-Bold.ttf", "Comfortaa-Bold.ttf" };
 
     private readonly LoadedFont[] _faces = new LoadedFont[3];
+    private readonly Dictionary<(FontFace, int), GlyphBox?> _boxes = new();
+    private readonly Task<Rasterised?>[] _pending;
+    private bool _loaded;
 
     public FontSet()
     {
         var codepoints = Codepoints();
-        _faces[0] = Load("Quicksand-Regular.ttf", codepoints);
-        _faces[1] = Load("Quicksand-Bold.ttf", codepoints);
-        _faces[2] = Load("Comfortaa-Bold.ttf", codepoints);
+        _pending = Files.Select(f => Task.Run(() => Rasterise(f, codepoints))).ToArray();
     }
 
-    public LoadedFont For(FontFace face) => face switch
+    public LoadedFont For(FontFace face)
     {
-        FontFace.Bold or FontFace.BoldItalic => _faces[1],
-        FontFace.Title => _faces[2],
-        _ => _faces[0],
-    };
+        if (!_loaded) Finish();
+        return face switch
+        {
+            FontFace.Bold or FontFace.BoldItalic => _faces[1],
+            FontFace.Title => _faces[2],
+            _ => _faces[0],
+        };
+    }
 
     public static bool IsSlanted(FontFace face) => face is FontFace.Italic or FontFace.BoldItalic;
 
+    /// A glyph's atlas box, worked out once per face and codepoint.
+    public bool TryGlyph(FontFace face, int codepoint, out GlyphBox box)
+    {
+        if (!_boxes.TryGetValue((face, codepoint), out var found))
+        {
+            found = MakeBox(face, codepoint);
+            _boxes[(face, codepoint)] = found;
+        }
+        box = found.GetValueOrDefault();
+        return found.HasValue;
+    }
+
+    private GlyphBox? MakeBox(FontFace face, int codepoint)
+    {
+        var loaded = For(face);
+        ref readonly var font = ref loaded.Font;
+        int index = loaded.GlyphIndex(codepoint);
+        var rec = font.Recs[index];
+        if (rec.Width <= 0 || rec.Height <= 0) return null;
+        var info = font.Glyphs[index];
+        float pad = font.GlyphPadding;
+        // raylib measures glyph offsets from the top of the line; the baseline sits an ascent below it.
+        float ascent = loaded.AscentFraction * font.BaseSize;
+        float atlasW = font.Texture.Width, atlasH = font.Texture.Height;
+        return new GlyphBox(font.Texture.Id,
+            (rec.X - pad) / atlasW, (rec.Y - pad) / atlasH, (rec.X + rec.Width + pad) / atlasW, (rec.Y + rec.Height + pad) / atlasH,
+            info.OffsetX - pad, ascent - info.OffsetY + pad, rec.Width + 2 * pad, rec.Height + 2 * pad,
+            // Layout sizes are em sizes; raylib's font size spans ascent to descent.
+            FontLibrary.GetMetrics(face).AscentDescentPerEm / font.BaseSize,
+            IsSlanted(face) ? ItalicShear : 0f);
+    }
+
     public void Dispose()
     {
+        if (!_loaded) Finish();
         foreach (var f in _faces)
             if (f is { Owned: true }) Raylib.UnloadFont(f.Font);
+    }
+
+    /// Glyph pictures and their atlas (premultiplied), made without a window.
+    private sealed record Rasterised(string File, byte[] Bytes, nint Glyphs, nint Recs, int Count, Image Atlas);
+
+    private static Rasterised? Rasterise(string file, int[] codepoints)
+    {
+        var bytes = ReadResource(file);
+        if (bytes == null) return null;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            // The renderer blends premultiplied colour; the atlas is white with coverage in alpha.
+            Raylib.ImageAlphaPremultiply(&atlas);
+            return new Rasterised(file, bytes, (nint)glyphs, (nint)recs, codepoints.Length, atlas);
+        }
+    }
+
+    /// Waits for the glyphs and uploads the atlases (on the window's thread).
+    private void Finish()
+    {
+        _loaded = true;
+        for (int i = 0; i < Files.Length; i++)
+        {
+            Rasterised? r = null;
+            try { r = _pending[i].Result; }
+            catch (AggregateException e) { Log.Error($"Loading the font '{Files[i]}' failed: {e.InnerException?.Message}"); }
+            _faces[i] = r != null ? Upload(r) : Fallback(Files[i]);
+        }
+    }
+
+    private static LoadedFont Upload(Rasterised r)
+    {
+        var font = new Font
+        {
+            BaseSize = BaseSize, GlyphCount = r.Count, GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)r.Glyphs, Recs = (Rectangle*)r.Recs,
+            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+        };
+        Raylib.UnloadImage(r.Atlas);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new LoadedFont(font, AscentFraction(r.Bytes), owned: true);
+    }
+
+    private static LoadedFont Fallback(string file)
+    {
+        Log.Error($"The font '{file}' is missing from the engine; text falls back to raylib's default font.");
+        return new LoadedFont(Raylib.GetFontDefault(), 0.8f, owned: false);
     }
 
     /// ASCII, Latin-1 and the few symbols the game's texts use.
@@ -46,19 +141,6 @@ internal sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    private static LoadedFont Load(string file, int[] codepoints)
-    {
-        var bytes = ReadResource(file);
-        if (bytes == null)
-        {
-            Log.Error($"The font '{file}' is missing from the engine; text falls back to raylib's default font.");
-            return new LoadedFont(Raylib.GetFontDefault(), 0.8f, owned: false);
-        }
-        var font = Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, codepoints, codepoints.Length);
-        PremultiplyAtlas(ref font);
-        return new LoadedFont(font, AscentFraction(bytes), owned: true);
-    }
-
     private static byte[]? ReadResource(string file)
     {
         var asm = typeof(Host).Assembly;
@@ -67,18 +149,6 @@ internal sealed class FontSet : IDisposable
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
         return memory.ToArray();
-    }
-
-    // The renderer blends premultiplied colour; raylib's atlas is white with coverage in alpha.
-    private static void PremultiplyAtlas(ref Font font)
-    {
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageAlphaPremultiply(ref image);
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
     }
 
     /// Ascent over (ascent − descent) from the 'hhea' table: where raylib's glyph offsets put the baseline

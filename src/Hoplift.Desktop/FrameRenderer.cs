@@ -1,198 +1,275 @@
 using System.Numerics;
 using Hoplift.Engine;
 using Raylib_cs;
-using EngineColor = Hoplift.Engine.Color;
 
 namespace Hoplift.Desktop;
 
-/// Draws a RenderFrame with rlgl: camera views into their render textures, then the screen views, then the
-/// overlay. Vertices are taken to target pixels on the CPU (item transform × view matrix) and fed to raylib's
-/// y-down projection: flipped for the screen, unflipped for render textures so that their top row lands at
-/// v = 0 like every other texture. Colours are premultiplied, which keeps render-texture alpha right and
-/// mipmapped edges free of dark fringes.
-internal sealed unsafe class FrameRenderer
+/// Draws a RenderFrame: the frame builder turns it into vertices and commands, the whole frame's vertices go
+/// to the GPU in one upload, and each command is one draw call from that buffer (or from a static mesh's own
+/// buffer) with raylib's default shader. Camera views go into their render textures first, then the screen
+/// views, then the overlay.
+internal sealed unsafe class FrameRenderer : IDisposable
 {
     private const int GlOne = 1, GlZero = 0, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    private const int Stride = 20;
 
     private readonly TextureCache _textures;
-    private readonly FontSet _fonts;
-    private float _targetHeight;
-    private bool _flipY;
+    private readonly FrameBuilder _builder;
+    private uint _vertexArray, _buffer;
+    private int _capacity;
+    private int _shader;
+    private int* _locs;
     private bool _blendSet, _additive;
-    private Vector4 _clip;
+    private int _clipX, _clipY, _clipW, _clipH;
+    private Vector4 _tint;
+    private uint _boundArray;
+    private float _clipScale = 1f;
+    private RenderTexture2D _scaled;
 
-    public FrameRenderer(TextureCache textures, FontSet fonts)
+    public FrameRenderer(TextureCache textures)
     {
         _textures = textures;
-        _fonts = fonts;
+        _builder = new FrameBuilder(textures);
+    }
+
+    public FrameBuilder Builder => _builder;
+
+    /// The world's share of the screen's resolution in each direction (0.5 to 1), for slow machines; the
+    /// overlay is always drawn at full size.
+    public float RenderScale
+    {
+        get => _builder.WorldScale;
+        set => _builder.WorldScale = value;
     }
 
     /// Call between BeginDrawing and EndDrawing.
     public void Draw(RenderFrame frame)
     {
         _textures.BeginFrame();
-        Rlgl.DisableBackfaceCulling();
-        foreach (var view in frame.Views)
-        {
-            if (view.Target == null) continue;
-            var target = _textures.ResolveTarget(view.Target);
-            Raylib.BeginTextureMode(target);
-            BeginTarget(view.Target.Height, flipY: false);
-            if (view.ClearBackground) Raylib.ClearBackground(ToRaylib(view.Background));
-            DrawList(view.World, view.WorldToPixels);
-            EndTarget();
-            Raylib.EndTextureMode();
-        }
-
-        BeginTarget(frame.ScreenSize.Y, flipY: true);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        foreach (var view in frame.Views)
-        {
-            if (view.Target != null) continue;
-            if (view.ClearBackground) Raylib.ClearBackground(ToRaylib(view.Background));
-            DrawList(view.World, view.WorldToPixels);
-        }
-        DrawList(frame.Overlay, Matrix3x2.Identity);
-        EndTarget();
-    }
-
-    private void BeginTarget(float height, bool flipY)
-    {
-        _targetHeight = height;
-        _flipY = flipY;
-        _blendSet = false;
-        _clip = default;
-        SetBlend(additive: false);
-    }
-
-    private void EndTarget()
-    {
-        SetClip(default);
+        var g = _builder.Build(frame);
+        FreeRetired();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Upload(g);
+        DrawPasses(g);
     }
 
-    private void DrawList(DrawList list, Matrix3x2 toPixels)
+    /// Draws the last frame again from what is already on the GPU: no building and no upload, only the GL
+    /// work of the same vertices, textures and blend modes. What the frame costs raw, for `--perf`.
+    public void Replay()
     {
-        var items = list.Items;
-        for (int i = 0; i < items.Length; i++)
+        Rlgl.DrawRenderBatchActive();
+        DrawPasses(_builder.Geometry);
+    }
+
+    private void DrawPasses(FrameGeometry g)
+    {
+        foreach (var pass in g.Passes)
         {
-            ref readonly var item = ref items[i];
-            var m = item.Transform * toPixels;
-            SetClip(item.Clip);
-            SetBlend(item.Additive);
-            switch (item.Kind)
+            if (pass.Target != null)
             {
-                case DrawKind.Quad: DrawQuad(item, m); break;
-                case DrawKind.Mesh: if (item.Mesh != null) DrawMesh(item, item.Mesh, m); break;
-                case DrawKind.Glyphs: if (item.Glyphs != null) DrawGlyphs(item, item.Glyphs, m); break;
+                var target = _textures.ResolveTarget(pass.Target);
+                Raylib.BeginTextureMode(target);
+                if (pass.Clear) Clear(pass.Background);
+                DrawPass(g, pass, pass.FirstCommand, pass.FirstCommand + pass.CommandCount, 1f);
+                Raylib.EndTextureMode();
+            }
+            else if (RenderScale < 1f)
+                DrawScaled(g, pass);
+            else
+            {
+                Clear(pass.Background);
+                DrawPass(g, pass, pass.FirstCommand, pass.FirstCommand + pass.CommandCount, 1f);
             }
         }
     }
 
-    private void DrawQuad(in DrawItem item, Matrix3x2 m)
+    /// The world into a smaller target, stretched over the screen with bilinear filtering; the overlay after
+    /// it at full size, so text stays sharp.
+    private void DrawScaled(FrameGeometry g, FrameGeometry.Pass pass)
     {
-        uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m));
-        float x0 = -item.Size.X * item.Pivot.X, x1 = item.Size.X * (1 - item.Pivot.X);
-        float y0 = -item.Size.Y * item.Pivot.Y, y1 = item.Size.Y * (1 - item.Pivot.Y);
-        var uv = item.UvRect;
-        float u0 = uv.X, u1 = uv.X + uv.Z;
-        float vTop = uv.Y, vBottom = uv.Y + uv.W;
-        if (item.FlipX) (u0, u1) = (u1, u0);
-        if (item.FlipY) (vTop, vBottom) = (vBottom, vTop);
-        var c = Premultiply(item.Tint);
-
-        // rlgl flushes a full batch in the middle of a primitive and loses its mode, so make room first.
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Vertex(m, new Vector2(x0, y1), u0, vTop, c);
-        Vertex(m, new Vector2(x0, y0), u0, vBottom, c);
-        Vertex(m, new Vector2(x1, y0), u1, vBottom, c);
-        Vertex(m, new Vector2(x1, y1), u1, vTop, c);
-        Rlgl.End();
+        int w = Math.Max(1, (int)MathF.Ceiling(pass.Width * RenderScale));
+        int h = Math.Max(1, (int)MathF.Ceiling(pass.Height * RenderScale));
+        if (_scaled.Id == 0 || _scaled.Texture.Width != w || _scaled.Texture.Height != h)
+        {
+            if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_scaled);
+        Clear(pass.Background);
+        // The screen's projection: pixels map to the same place whatever the target's size.
+        DrawPass(g, pass, pass.FirstCommand, pass.OverlayFirst, w / pass.Width);
+        Raylib.EndTextureMode();
+        Clear(pass.Background);
+        SetBlend(additive: false);
+        // Rows count up from the bottom in both, so the picture goes across unflipped (raylib's 2D is y-down).
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, pass.Width, pass.Height),
+            Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        DrawPass(g, pass, pass.OverlayFirst, pass.FirstCommand + pass.CommandCount, 1f);
     }
 
-    /// Vertices of one mesh run: a multiple of 3, well inside rlgl's default batch of 8192 quads.
-    private const int MeshRunVertices = 3 * 2000;
-
-    private void DrawMesh(in DrawItem item, MeshData mesh, Matrix3x2 m)
+    public void Dispose()
     {
-        uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m));
-        var uvs = item.Texture != null ? mesh.Uvs : null;
-        int count = Math.Min(mesh.IndexCount, mesh.Indices.Length) / 3 * 3;
-        // A big mesh goes in runs that each fit the batch: rlgl would otherwise flush in the middle of the
-        // triangles and carry on in the wrong mode, which draws long slivers across the screen.
-        for (int start = 0; start < count; start += MeshRunVertices)
+        _builder.RetireAll();
+        FreeRetired();
+        if (_vertexArray != 0) Rlgl.UnloadVertexArray(_vertexArray);
+        if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+        _vertexArray = _buffer = 0;
+        if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+        _scaled = default;
+    }
+
+    private void Upload(FrameGeometry g)
+    {
+        int bytes = g.VertexCount * Stride;
+        if (_vertexArray == 0 || bytes > _capacity)
         {
-            int end = Math.Min(count, start + MeshRunVertices);
-            Rlgl.CheckRenderBatchLimit(end - start);
-            BeginTriangles(texture);
-            for (int i = start; i < end; i++)
+            if (_vertexArray != 0) Rlgl.UnloadVertexArray(_vertexArray);
+            if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
+            _capacity = Math.Max(bytes * 3 / 2, 1 << 20);
+            (_vertexArray, _buffer) = MakeBuffer(null, _capacity, dynamic: true);
+        }
+        if (bytes == 0) return;
+        fixed (FrameGeometry.Vertex* data = g.Vertices) Rlgl.UpdateVertexBuffer(_buffer, data, bytes, 0);
+    }
+
+    private (uint VertexArray, uint Buffer) MakeBuffer(void* data, int bytes, bool dynamic)
+    {
+        EnsureShader();
+        uint vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        uint vbo = Rlgl.LoadVertexBuffer(data, bytes, dynamic);
+        uint position = (uint)_locs[(int)ShaderLocationIndex.VertexPosition];
+        uint texcoord = (uint)_locs[(int)ShaderLocationIndex.VertexTexcoord01];
+        uint colour = (uint)_locs[(int)ShaderLocationIndex.VertexColor];
+        Rlgl.SetVertexAttribute(position, 2, GlFloat, false, Stride, 0);
+        Rlgl.EnableVertexAttribute(position);
+        Rlgl.SetVertexAttribute(texcoord, 2, GlFloat, false, Stride, 8);
+        Rlgl.EnableVertexAttribute(texcoord);
+        Rlgl.SetVertexAttribute(colour, 4, GlUnsignedByte, true, Stride, 16);
+        Rlgl.EnableVertexAttribute(colour);
+        Rlgl.DisableVertexArray();
+        return (vao, vbo);
+    }
+
+    private void EnsureShader()
+    {
+        if (_locs != null) return;
+        _shader = (int)Rlgl.GetShaderIdDefault();
+        _locs = Rlgl.GetShaderLocsDefault();
+    }
+
+    private void DrawPass(FrameGeometry g, FrameGeometry.Pass pass, int first, int end, float clipScale)
+    {
+        if (end <= first) return;
+        _clipScale = clipScale;
+        var projection = Projection(pass);
+        _blendSet = false;
+        _clipX = _clipY = _clipW = _clipH = 0;
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableShader((uint)_shader);
+        int slot = 0;
+        Rlgl.SetUniform(_locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        SetMatrix(projection);
+        SetTint(Vector4.One, force: true);
+        Bind(_vertexArray);
+        bool streaming = true;
+        for (int i = first; i < end; i++)
+        {
+            ref readonly var c = ref g.Commands[i];
+            SetClip(c);
+            if (c.Kind == FrameGeometry.CommandKind.Clear)
             {
-                int v = mesh.Indices[i];
-                if ((uint)v >= (uint)mesh.VertexCount) v = 0; // a broken index draws a sliver, not a crash
-                var uv = uvs != null && v < uvs.Length ? uvs[v] : Vector2.Zero;
-                var colour = v < mesh.Colors.Length ? mesh.Colors[v] * item.Tint : item.Tint;
-                Vertex(m, mesh.Positions[v], uv.X, uv.Y, Premultiply(colour));
+                Clear(c.Tint);
+                continue;
             }
-            Rlgl.End();
+            SetBlend(c.Additive);
+            Rlgl.EnableTexture(c.Texture);
+            if (c.Kind == FrameGeometry.CommandKind.Triangles)
+            {
+                if (!streaming)
+                {
+                    Bind(_vertexArray);
+                    SetMatrix(projection);
+                    SetTint(Vector4.One, force: false);
+                    streaming = true;
+                }
+                Rlgl.DrawVertexArray(c.First, c.Count);
+                continue;
+            }
+            var mesh = c.Mesh!;
+            if (mesh.VertexArray == 0)
+            {
+                fixed (FrameGeometry.Vertex* data = mesh.Vertices)
+                    (mesh.VertexArray, mesh.Buffer) = MakeBuffer(data, mesh.Count * Stride, dynamic: false);
+                if (mesh.VertexArray == 0) continue;
+            }
+            Bind(mesh.VertexArray);
+            SetMatrix(ToMatrix4(c.Transform) * projection);
+            SetTint(c.Tint, force: false);
+            Rlgl.DrawVertexArray(0, mesh.Count);
+            streaming = false;
         }
+        SetBlend(additive: false);
+        Rlgl.DisableVertexArray();
+        _boundArray = 0;
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.DisableScissorTest();
     }
 
-    // rlgl starts a new triangle draw on the default texture, so the texture must follow Begin; but a texture
-    // change can fill rlgl's list of draw calls, and the flush it then does resets the mode to quads, so the
-    // mode and texture are set once more (both calls do nothing when nothing changed).
-    private static void BeginTriangles(uint texture)
+    private void Bind(uint vertexArray)
     {
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture);
+        _boundArray = vertexArray;
+        Rlgl.EnableVertexArray(vertexArray);
     }
 
-    private void DrawGlyphs(in DrawItem item, IReadOnlyList<PlacedGlyph> glyphs, Matrix3x2 m)
+    private void SetMatrix(Matrix4x4 mvp)
+        // raylib hands matrices to GL as columns of its own layout, the transpose of System.Numerics'.
+        => Rlgl.SetUniformMatrix(_locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(mvp));
+
+    private void SetTint(Vector4 tint, bool force)
     {
-        for (int i = 0; i < glyphs.Count; i++)
-        {
-            var g = glyphs[i];
-            var loaded = _fonts.For(g.Face);
-            ref readonly var font = ref loaded.Font;
-            int index = loaded.GlyphIndex(g.Codepoint);
-            var rec = font.Recs[index];
-            if (rec.Width <= 0 || rec.Height <= 0) continue;
-            var info = font.Glyphs[index];
-            // Layout sizes are em sizes; raylib's font size spans ascent to descent.
-            float s = g.SizePx * FontLibrary.GetMetrics(g.Face).AscentDescentPerEm / font.BaseSize;
-            float pad = font.GlyphPadding;
-            // raylib measures glyph offsets from the top of the line; the baseline sits an ascent below it.
-            float ascent = loaded.AscentFraction * font.BaseSize;
-            float left = g.Position.X + (info.OffsetX - pad) * s, right = left + (rec.Width + 2 * pad) * s;
-            float top = g.Position.Y + (ascent - info.OffsetY + pad) * s, bottom = top - (rec.Height + 2 * pad) * s;
-            float shear = FontSet.IsSlanted(g.Face) ? FontSet.ItalicShear : 0f;
-            float atlasW = font.Texture.Width, atlasH = font.Texture.Height;
-            float u0 = (rec.X - pad) / atlasW, u1 = (rec.X + rec.Width + pad) / atlasW;
-            float v0 = (rec.Y - pad) / atlasH, v1 = (rec.Y + rec.Height + pad) / atlasH;
-            float slantTop = shear * (top - g.Position.Y), slantBottom = shear * (bottom - g.Position.Y);
-            var c = Premultiply(g.Color * item.Tint);
-
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(font.Texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Vertex(m, new Vector2(left + slantTop, top), u0, v0, c);
-            Vertex(m, new Vector2(left + slantBottom, bottom), u0, v1, c);
-            Vertex(m, new Vector2(right + slantBottom, bottom), u1, v1, c);
-            Vertex(m, new Vector2(right + slantTop, top), u1, v0, c);
-            Rlgl.End();
-        }
+        if (!force && tint == _tint) return;
+        _tint = tint;
+        Rlgl.SetUniform(_locs[(int)ShaderLocationIndex.ColorDiffuse], &tint, (int)ShaderUniformDataType.Vec4, 1);
     }
 
-    private void Vertex(Matrix3x2 m, Vector2 local, float u, float v, Rgba c)
+    /// Target pixels (y up) to GL's clip space: the screen as it is, a render texture upside down so that its
+    /// top row lands at v = 0 like every other texture.
+    private static Matrix4x4 Projection(FrameGeometry.Pass pass)
     {
-        var p = Vector2.Transform(local, m);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, _flipY ? _targetHeight - p.Y : p.Y);
+        float sy = pass.Screen ? 2f / pass.Height : -2f / pass.Height;
+        return new Matrix4x4(
+            2f / pass.Width, 0, 0, 0,
+            0, sy, 0, 0,
+            0, 0, 1, 0,
+            -1, pass.Screen ? -1 : 1, 0, 1);
     }
+
+    private static Matrix4x4 ToMatrix4(Matrix3x2 m) => new(
+        m.M11, m.M12, 0, 0,
+        m.M21, m.M22, 0, 0,
+        0, 0, 1, 0,
+        m.M31, m.M32, 0, 1);
+
+    private static void Clear(Engine.Color c)
+    {
+        var v = FrameBuilder.ToVector(c);
+        Clear(v);
+    }
+
+    private static void Clear(Vector4 premultiplied)
+    {
+        Rlgl.ClearColor(ToByte(premultiplied.X), ToByte(premultiplied.Y), ToByte(premultiplied.Z), ToByte(premultiplied.W));
+        Rlgl.ClearScreenBuffers();
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     private void SetBlend(bool additive)
     {
@@ -203,45 +280,40 @@ internal sealed unsafe class FrameRenderer
         if (additive) Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
         else Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        // A blend change makes rlgl flush its own batch, which leaves no shader bound.
+        Rlgl.EnableShader((uint)_shader);
+        Rlgl.EnableVertexArray(_boundArray);
     }
 
-    private void SetClip(Vector4 clip)
+    private void SetClip(in FrameGeometry.Command c)
     {
-        bool none = clip.Z <= 0 || clip.W <= 0;
-        if (none) clip = default;
-        if (clip == _clip) return;
-        Rlgl.DrawRenderBatchActive();
-        _clip = clip;
-        if (none)
+        if (c.ClipX == _clipX && c.ClipY == _clipY && c.ClipW == _clipW && c.ClipH == _clipH) return;
+        _clipX = c.ClipX;
+        _clipY = c.ClipY;
+        _clipW = c.ClipW;
+        _clipH = c.ClipH;
+        if (c.ClipW <= 0)
         {
             Rlgl.DisableScissorTest();
             return;
         }
-        // GL counts scissor rows from the bottom of the framebuffer: the same as ours on the screen
-        // (drawn flipped), mirrored inside a render texture (drawn unflipped).
-        int x = (int)MathF.Floor(clip.X), w = (int)MathF.Ceiling(clip.X + clip.Z) - x;
-        int y = (int)MathF.Floor(clip.Y), h = (int)MathF.Ceiling(clip.Y + clip.W) - y;
-        if (!_flipY) y = (int)_targetHeight - (y + h);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        if (_clipScale == 1f) Rlgl.Scissor(c.ClipX, c.ClipY, c.ClipW, c.ClipH);
+        else
+        {
+            int x = (int)MathF.Floor(c.ClipX * _clipScale), y = (int)MathF.Floor(c.ClipY * _clipScale);
+            Rlgl.Scissor(x, y, (int)MathF.Ceiling((c.ClipX + c.ClipW) * _clipScale) - x, (int)MathF.Ceiling((c.ClipY + c.ClipH) * _clipScale) - y);
+        }
     }
 
-    private static float PixelsPerUnit(Matrix3x2 m)
-        => MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
-
-    private static Rgba Premultiply(EngineColor c)
+    private void FreeRetired()
     {
-        float a = Math.Clamp(c.A, 0f, 1f);
-        return new Rgba(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+        foreach (var mesh in _builder.Retired)
+        {
+            if (mesh.VertexArray != 0) Rlgl.UnloadVertexArray(mesh.VertexArray);
+            if (mesh.Buffer != 0) Rlgl.UnloadVertexBuffer(mesh.Buffer);
+            mesh.VertexArray = mesh.Buffer = 0;
+        }
+        _builder.Retired.Clear();
     }
-
-    private static Raylib_cs.Color ToRaylib(EngineColor c)
-    {
-        var p = Premultiply(c);
-        return new Raylib_cs.Color(p.R, p.G, p.B, p.A);
-    }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
-
-    private readonly record struct Rgba(byte R, byte G, byte B, byte A);
 }

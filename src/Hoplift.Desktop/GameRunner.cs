@@ -10,6 +10,8 @@ internal static class GameRunner
 {
     public static int Run(LaunchOptions options)
     {
+        var perf = options.PerfFile != null ? new PerfRecorder(options.PerfFile) : null;
+        if (perf != null && options.PerfFloor) return RunFloor(options, perf);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -27,7 +29,7 @@ internal static class GameRunner
         // The store and analytics are opened before the host exists, so what they report (a damaged save set
         // aside, say) goes to the fallback log; it is copied into the game's log once that is open.
         int earlyEntries = Log.Fallback.Entries.Count;
-        var window = options.Headless ? null : new RaylibBackend(options.Width, options.Height, script);
+        var window = options.Headless ? null : new RaylibBackend(options.Width, options.Height, script, dataDir) { Perf = perf, RenderScale = options.RenderScale };
         var headless = options.Headless ? new NullBackend(new Vector2(options.Width, options.Height)) : null;
         var host = new Host(new HostOptions
         {
@@ -53,7 +55,8 @@ internal static class GameRunner
             host.LogSink.OpenFile(Path.Combine(dataDir, SaveServices.LogFile));
             var early = Log.Fallback.Entries;
             for (int i = earlyEntries; i < early.Count; i++) host.LogSink.Write(early[i].Level, early[i].Message, early[i].Context);
-            GameSetup.Register(host);
+            GameSetup.Register(host, devTools: options.Dev);
+            perf?.Milestone("registered");
 
             string sceneName = options.Scene ?? GameSetup.StartScene;
             var scene = host.Scenes.Find(sceneName);
@@ -65,10 +68,22 @@ internal static class GameRunner
             Log.Info($"Hoplift starting: scene '{scene.Name}', {(options.Headless ? "headless" : "windowed")}, data in {dataDir}.");
 
             window?.Open();
+            perf?.Milestone("window");
+            window?.RestorePlacement(host, keepSize: options.SizeGiven);
             host.RequestScene(scene);
-            int exit = window != null ? RunWindowed(host, window, options) : RunHeadless(host, options);
+            perf?.Milestone("scene_built");
+            int exit = window != null ? RunWindowed(host, window, options, perf) : RunHeadless(host, options, perf);
+            if (perf != null && window != null && !window.CloseRequested)
+            {
+                var (game, raw) = window.MeasureSameFrame(host);
+                perf.Note("same_frame_game_ms", game);
+                perf.Note("same_frame_raw_ms", raw);
+                perf.Note("pictures_made_mid_scene", window.LatePictures);
+            }
+            window?.SavePlacement(host);
             if (options.DumpFile != null && !WriteDump(host, options.DumpFile)) exit = 1;
             if (recording != null && !recording.Finish()) exit = 1;
+            perf?.Write();
             return exit;
         }
         finally
@@ -79,14 +94,14 @@ internal static class GameRunner
         }
     }
 
-    private static int RunHeadless(Host host, LaunchOptions options)
+    private static int RunHeadless(Host host, LaunchOptions options, PerfRecorder? perf)
     {
         int frames = options.Frames ?? LaunchOptions.DefaultHeadlessFrames;
-        for (int i = 0; i < frames && !host.QuitRequested; i++) host.Frame(options.FrameTime);
+        for (int i = 0; i < frames && !host.QuitRequested; i++) TimedFrame(host, options.FrameTime, perf);
         return 0;
     }
 
-    private static int RunWindowed(Host host, RaylibBackend window, LaunchOptions options)
+    private static int RunWindowed(Host host, RaylibBackend window, LaunchOptions options, PerfRecorder? perf)
     {
         int frames = 0;
         while (!host.QuitRequested && !window.CloseRequested)
@@ -94,7 +109,7 @@ internal static class GameRunner
             bool last = options.Frames is int limit && frames + 1 >= limit;
             if (last) window.CaptureTo = options.ScreenshotFile;
             // The first frame has no measured time yet.
-            host.Frame(options.FixedFrameTime ? options.FrameTime : frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            TimedFrame(host, options.FixedFrameTime ? options.FrameTime : frames == 0 ? 1f / 60f : Raylib.GetFrameTime(), perf);
             frames++;
             if (last) break;
         }
@@ -106,6 +121,35 @@ internal static class GameRunner
             host.Frame(options.FixedFrameTime ? options.FrameTime : Raylib.GetFrameTime());
         }
         return window.Captured ? 0 : 1;
+    }
+
+    private static void TimedFrame(Host host, float seconds, PerfRecorder? perf)
+    {
+        if (perf == null)
+        {
+            host.Frame(seconds);
+            return;
+        }
+        var before = host.Scenes.Active;
+        perf.BeginFrame();
+        host.Frame(seconds);
+        perf.EndFrame(before?.Name ?? "");
+        if (host.Scenes.Active != before) perf.SceneChanging(before?.Name ?? "");
+    }
+
+    private static int RunFloor(LaunchOptions options, PerfRecorder perf)
+    {
+        using var window = new RaylibBackend(options.Width, options.Height, null) { Perf = perf };
+        window.Open();
+        int frames = options.Frames ?? LaunchOptions.DefaultHeadlessFrames;
+        for (int i = 0; i < frames && !window.CloseRequested; i++)
+        {
+            perf.BeginFrame();
+            window.PresentEmpty();
+            perf.EndFrame("floor");
+        }
+        perf.Write();
+        return 0;
     }
 
     private static bool WriteDump(Host host, string path)

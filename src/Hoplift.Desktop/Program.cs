@@ -15,11 +15,16 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("Hoplift " + Hoplift.Core.GameVersion.Text);
+            return 0;
+        }
         if (options.IconFile != null) return WriteIcon(options.IconFile);
         // raylib takes the whole process down when it cannot reach a display, so look first.
-        if (!options.Headless && !HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run with --headless, or start an X server such as Xvfb and set DISPLAY.");
+            Console.Error.WriteLine(problem);
             return 2;
         }
         return GameRunner.Run(options);
@@ -38,8 +43,4 @@ public static class Program
             return 1;
         }
     }
-
-    private static bool HasDisplay()
-        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

@@ -10,19 +10,27 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
 {
     private readonly Vector2 _initialSize;
     private readonly ScriptedInput? _script;
+    private readonly string? _dataDir;
+    private readonly DrawList _aheadWorld = new(), _aheadOverlay = new();
+    private readonly List<(Texture, float)> _wanted = new();
+    private SceneDefinition? _preparedFor;
+    private int _prepareFrames;
     private readonly RaylibInput _input = new();
+    private readonly WindowPlacement _placement = new();
     private TextureCache? _textures;
     private FontSet? _fonts;
     private FrameRenderer? _renderer;
     private AudioPlayer? _audio;
     private Vector2 _windowedSize;
     private int _appliedFrameRate = int.MinValue;
-    private bool _open;
+    private bool _open, _fullscreenWish;
 
-    public RaylibBackend(int width, int height, ScriptedInput? script)
+    /// <paramref name="dataDir"/>, when given, keeps rasterised pictures between runs.
+    public RaylibBackend(int width, int height, ScriptedInput? script, string? dataDir = null)
     {
         _initialSize = new Vector2(width, height);
         _script = script;
+        _dataDir = dataDir;
     }
 
     public Vector2 ScreenSize => _open ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : _initialSize;
@@ -30,50 +38,168 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     /// Where to save the next rendered frame as PNG; cleared once saved.
     public string? CaptureTo { get; set; }
     public bool Captured { get; private set; }
+    /// Frame timings (`--perf`); also lifts the frame-rate cap so the figures are the frame's own cost.
+    public PerfRecorder? Perf { get; set; }
+    /// The world's share of the window's resolution (`--render-scale`).
+    public float RenderScale { get; init; } = 1f;
+    /// Pictures made while drawing rather than ahead of a scene, for `--perf`: names and counts.
+    public string LatePictures => _textures?.LateSummary ?? "";
 
     public void Open()
     {
+        // Glyphs rasterise on worker threads while the window opens and the first scene is built.
+        _fonts = new FontSet();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)_initialSize.X, (int)_initialSize.Y, "Hoplift");
         Raylib.SetWindowMinSize(640, 360);
         WindowIcon.Apply();
         // Escape belongs to the game (pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
-        _textures = new TextureCache();
-        _fonts = new FontSet();
-        _renderer = new FrameRenderer(_textures, _fonts);
+        Perf?.Milestone("window_open");
+        _textures = new TextureCache(_fonts, _dataDir != null ? new TextureFileCache(_dataDir) : null);
+        _renderer = new FrameRenderer(_textures) { RenderScale = RenderScale };
         _audio = new AudioPlayer();
+    }
+
+    /// Where the window was last time, unless the command line gave its size.
+    public void RestorePlacement(Host host, bool keepSize)
+    {
+        if (_open) _placement.Restore(host, keepSize);
+    }
+
+    public void SavePlacement(Host host)
+    {
+        if (_open) _placement.Save(host);
     }
 
     public void PollInput(InputState input)
     {
+        var host = Host.TryCurrent;
         if (_open)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (host != null) FollowWindowState(host.Window);
             _input.Poll(input, Raylib.GetScreenHeight());
         }
-        var host = Host.TryCurrent;
         if (_script != null && host != null) _script.Apply(input, host.Clock.RealTimeSinceStartup);
     }
 
     public void Render(Host host)
     {
         if (!_open) return;
-        ApplyFrameRate(host.Clock.TargetFrameRate);
+        ApplyFrameRate(Perf != null ? 0 : host.Clock.TargetFrameRate);
+        Perf?.BeginRender();
+        // A scene's first frames start its components, which show more (the HUD's pointers, say): look again.
+        if (host.Scenes.Active != _preparedFor) _prepareFrames = 3;
+        if (_prepareFrames > 0)
+        {
+            _prepareFrames--;
+            PrepareScene(host);
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var frame = host.Rendering.BuildFrame(ScreenSize);
+        Perf?.Built();
         Raylib.BeginDrawing();
         _renderer!.Draw(frame);
+        // Up to here is drawing; EndDrawing also waits for the frame rate and the display.
+        host.Timings.DrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (CaptureTo != null) SaveScreenshot(CaptureTo);
+        Perf?.Submitted();
         Raylib.EndDrawing();
+        Perf?.Swapped();
         _audio!.Play(host.Audio);
+    }
+
+    /// The median milliseconds of the current picture drawn again and again, through the whole renderer
+    /// (draw list, vertices, upload, GL, swap) and replayed raw (the same GL work and swap only), in
+    /// alternating blocks so that a change in the machine's load hits both alike.
+    public (double Game, double Raw) MeasureSameFrame(Host host, int rounds = 10, int block = 20)
+    {
+        if (Perf != null && _renderer != null)
+        {
+            var (draws, streamed, kept, screens) = _renderer.Builder.Geometry.Measure();
+            Perf.Note("same_frame_draws", draws);
+            Perf.Note("same_frame_vertices_streamed", streamed);
+            Perf.Note("same_frame_vertices_static", kept);
+            Perf.Note("same_frame_coverage_screens", screens);
+        }
+        var game = new List<double>();
+        var raw = new List<double>();
+        for (int r = 0; r < rounds && !Raylib.WindowShouldClose(); r++)
+        {
+            for (int i = 0; i < block; i++)
+            {
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                var frame = host.Rendering.BuildFrame(ScreenSize);
+                Raylib.BeginDrawing();
+                _renderer!.Draw(frame);
+                Raylib.EndDrawing();
+                game.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            for (int i = 0; i < block; i++)
+            {
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                _renderer!.Replay();
+                Raylib.EndDrawing();
+                raw.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+        }
+        return (Median(game), Median(raw));
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return 0;
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    /// One frame that only clears and swaps: what presenting costs before anything is drawn.
+    public void PresentEmpty()
+    {
+        Perf?.BeginRender();
+        ApplyFrameRate(0);
+        Perf?.Built();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Perf?.Submitted();
+        Raylib.EndDrawing();
+        Perf?.Swapped();
+    }
+
+    /// Before a scene's first frame: every picture its renderers and overlay draw, seen yet or not, made now
+    /// (in parallel, or read from the file cache) so that none is made in the middle of the round.
+    private void PrepareScene(Host host)
+    {
+        _preparedFor = host.Scenes.Active;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var toPixels = host.Rendering.DrawEverything(ScreenSize, _aheadWorld, _aheadOverlay);
+        _wanted.Clear();
+        Collect(_aheadWorld, toPixels * Matrix3x2.CreateScale(RenderScale));
+        Collect(_aheadOverlay, Matrix3x2.Identity);
+        int rasterised = _textures!.Rasterised, read = _textures.ReadFromFiles;
+        int made = _textures.Prepare(_wanted);
+        _aheadWorld.Clear();
+        _aheadOverlay.Clear();
+        if (made == 0) return;
+        Perf?.Note("prepare_" + (_preparedFor?.Name ?? "") + "_ms", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        Log.Info($"Prepared {made} pictures for '{_preparedFor?.Name}' in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms " +
+                 $"({_textures.Rasterised - rasterised} rasterised, {_textures.ReadFromFiles - read} from the cache).");
+    }
+
+    private void Collect(DrawList list, Matrix3x2 toPixels)
+    {
+        foreach (ref readonly var item in list.Items)
+            if (item.Texture != null) _wanted.Add((item.Texture, FrameBuilder.PixelsPerUnit(item.Transform * toPixels)));
     }
 
     public void Dispose()
     {
         if (!_open) return;
         _audio?.Dispose();
+        _renderer?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         Raylib.CloseWindow();
@@ -84,8 +210,13 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
-        // A positive rate paces the loop; zero or less follows the display's refresh instead.
-        if (target > 0)
+        // A positive rate paces the loop; zero follows the display's refresh instead; measuring runs unpaced.
+        if (Perf != null)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(0);
+        }
+        else if (target > 0)
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             Raylib.SetTargetFPS(target);
@@ -95,6 +226,20 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
             Raylib.SetTargetFPS(0);
         }
+    }
+
+    /// F11 flips the full-screen wish; the window follows the wish (the options set it too) and reports focus.
+    private void FollowWindowState(WindowState window)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.Fullscreen = !window.Fullscreen;
+        // Only a change of wish toggles: a window manager that refuses full screen is not asked every frame.
+        if (window.Fullscreen != _fullscreenWish)
+        {
+            _fullscreenWish = window.Fullscreen;
+            if (_fullscreenWish != Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        }
+        window.ReportFocus(Raylib.IsWindowFocused());
+        _placement.Track();
     }
 
     private void ToggleFullscreen()
@@ -115,6 +260,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     private void SaveScreenshot(string path)
     {
         CaptureTo = null;
+        Perf?.Capturing();
         Rlgl.DrawRenderBatchActive();
         try
         {

@@ -11,6 +11,7 @@ namespace Hoplift.Desktop;
 internal sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
 
     private static readonly (EngineGamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
     {
@@ -28,8 +29,16 @@ internal sealed class RaylibInput
         (EngineGamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
 
+    // Held flight keys hide the mouse cursor, which would otherwise sit in the middle of the picture.
+    private static readonly KeyboardKey[] FlightKeys =
+    {
+        KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
+        KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
+    };
+
     private Vector2 _lastPointer = new(float.NaN);
     private bool _padWasConnected;
+    private bool _cursorHidden;
 
     public void Poll(InputState input, float screenHeight)
     {
@@ -37,6 +46,14 @@ internal sealed class RaylibInput
         {
             if (Raylib.IsKeyPressed(raylibKey)) input.SetKey(key, true);
             else if (Raylib.IsKeyReleased(raylibKey)) input.SetKey(key, false);
+        }
+        // A key pressed and released again between two frames is in raylib's queue of presses but neither down
+        // nor released: report both, and the engine shows it held for one frame.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (!ByRaylib.TryGetValue((KeyboardKey)k, out var key)) continue;
+            input.SetKey(key, true);
+            if (!Raylib.IsKeyDown((KeyboardKey)k)) input.SetKey(key, false);
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue && !char.IsSurrogate((char)c)) input.TypeCharacter((char)c);
@@ -51,6 +68,32 @@ internal sealed class RaylibInput
         input.ScrollDelta = Raylib.GetMouseWheelMove();
 
         PollGamepad(input);
+        UpdateCursor();
+    }
+
+    /// Flying by keys or gamepad hides the cursor; moving or clicking the mouse brings it back.
+    private void UpdateCursor()
+    {
+        bool mouseUsed = Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (mouseUsed)
+        {
+            if (_cursorHidden) Raylib.ShowCursor();
+            _cursorHidden = false;
+            return;
+        }
+        if (_cursorHidden || !FlyingByKeysOrPad()) return;
+        Raylib.HideCursor();
+        _cursorHidden = true;
+    }
+
+    private static bool FlyingByKeysOrPad()
+    {
+        foreach (var key in FlightKeys)
+            if (Raylib.IsKeyDown(key)) return true;
+        if (!Raylib.IsGamepadAvailable(0)) return false;
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+        return stick.Length() > 0.3f || Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceDown)
+               || Trigger(Raylib_cs.GamepadAxis.RightTrigger) > 0.3f;
     }
 
     private void PollGamepad(InputState input)

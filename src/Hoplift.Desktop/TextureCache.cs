@@ -4,27 +4,59 @@ using Hoplift.Engine;
 
 namespace Hoplift.Desktop;
 
-/// GPU copies of the engine's textures, keyed by Texture.Id and remade when Version changes.
+/// GPU copies of the engine's textures, keyed by Texture.Id and remade when Version changes; glyphs come from
+/// the font set's atlases.
 /// Vector sprites are rasterised at 2–3× the density they cover on screen, then shrunk by mipmaps and
-/// trilinear filtering, which keeps their edges smooth at any zoom. Pixels are uploaded premultiplied.
-internal sealed class TextureCache : IDisposable
+/// filtering, which keeps their edges smooth at any zoom. Pixels are uploaded premultiplied. With a file cache,
+/// rasterised pictures are kept between runs; <see cref="Prepare"/> makes a scene's pictures ahead of its
+/// first frame, in parallel, so none is made in the middle of a round.
+internal sealed class TextureCache : ITextureSource, IDisposable
 {
     private const float Oversample = 2f;
+    /// Pictures wider or taller than this on screen (backgrounds) are made at the density they are shown at:
+    /// soft and big, they gain nothing from the extra pixels but cost four times the memory and fill.
+    private const float LargeOnScreen = 600f;
     private const float DensityStep = 1.5f;
     private const float MinDensity = 1f, MaxDensity = 4096f;
     private const int MaxTextureSize = 4096;
     private const long EvictAfterFrames = 1800;
+    // Sharpening pictures that are drawn bigger than before (a larger window) may take this long per frame; the
+    // rest waits for later frames and is drawn from the old, softer copy meanwhile, so a resize shows the new
+    // size at once instead of a long frame of rasterising everything.
+    private const double SharpenBudgetMs = 6;
 
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
+    private readonly FontSet _fonts;
+    private readonly TextureFileCache? _files;
+    private readonly List<Job> _jobs = new();
+    private readonly HashSet<int> _queued = new();
     private long _frame;
+    private double _sharpenedMs;
+
+    public TextureCache(FontSet fonts, TextureFileCache? files = null)
+    {
+        _fonts = fonts;
+        _files = files;
+    }
+
+    /// Pictures made by rasterising and read from the file cache since start-up.
+    public int Rasterised { get; private set; }
+    public int ReadFromFiles { get; private set; }
+    private readonly Dictionary<string, int> _late = new();
+
+    /// Pictures made on first draw instead of ahead (name × count), worst first.
+    public string LateSummary => string.Join(", ", _late.OrderByDescending(p => p.Value).Select(p => $"{p.Key} x{p.Value}"));
 
     public int Count => _entries.Count;
+
+    public bool TryGlyph(FontFace face, int codepoint, out GlyphBox box) => _fonts.TryGlyph(face, codepoint, out box);
 
     /// Call once per drawn frame; drops uploads that nothing has drawn for a while.
     public void BeginFrame()
     {
         _frame++;
+        _sharpenedMs = 0;
         if (_frame % 300 != 0) return;
         _stale.Clear();
         foreach (var (id, e) in _entries)
@@ -38,7 +70,7 @@ internal sealed class TextureCache : IDisposable
 
     /// The GL texture id to draw <paramref name="texture"/> with, covering <paramref name="pixelsPerUnit"/>
     /// screen pixels per unit; the default white texture for null or a texture with no pixels.
-    public uint Resolve(EngineTexture? texture, float pixelsPerUnit)
+    public uint Resolve(EngineTexture? texture, float pixelsPerUnit, int repeat = 0)
     {
         if (texture == null) return Rlgl.GetTextureIdDefault();
         if (texture is RenderTexture rt) return ResolveTarget(rt).Texture.Id;
@@ -48,18 +80,87 @@ internal sealed class TextureCache : IDisposable
             _entries[texture.Id] = e;
         }
         e.LastUsedFrame = _frame;
-        float wanted = BucketDensity(pixelsPerUnit * Oversample);
-        // New or changed pixels, or drawn denser than the last rasterisation (broken pictures wait for a new version).
-        // Compared with what was asked for last time, not what was made: a picture capped at the GPU's size
-        // limit would otherwise look too coarse every frame and be made again and again.
-        bool stale = e.Version != texture.Version || e.Gpu.Id != 0 && wanted > e.Requested * 1.01f;
-        if (stale)
+        float wanted = WantedDensity(texture, pixelsPerUnit);
+        // Changed pixels are made at once; sharper copies of pictures drawn bigger than before wait their turn
+        // (see SharpenBudgetMs), the staleness rule being IsStale's.
+        bool changed = e.Version != texture.Version;
+        bool coarse = !changed && IsStale(texture, e, wanted);
+        if (changed || coarse && _sharpenedMs < SharpenBudgetMs)
         {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             e.Requested = wanted;
-            Upload(texture, e, wanted);
+            float density = CappedDensity(e, wanted);
+            string name = texture.Name.Length > 0 ? texture.Name : texture.GetType().Name;
+            if (_late.Count < 64 || _late.ContainsKey(name)) _late[name] = _late.GetValueOrDefault(name) + 1;
+            Apply(texture, e, density, pixelsPerUnit, Produce(texture, density));
+            if (coarse) _sharpenedMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
-        return e.Gpu.Id != 0 ? e.Gpu.Id : Rlgl.GetTextureIdDefault();
+        if (e.Gpu.Id == 0) return Rlgl.GetTextureIdDefault();
+        if (!e.Mipmapped && NeedsMipmaps(e.Density, pixelsPerUnit)) MakeMipmaps(e);
+        if (texture.Repeat && (repeat & ~e.Wrap) != 0) SetWrap(e, e.Wrap | repeat);
+        return e.Gpu.Id;
     }
+
+    /// Repeats along the axes asked for so far (1 across, 2 down), clamped along the others.
+    private static void SetWrap(Entry e, int wrap)
+    {
+        const int WrapS = 0x2802, WrapT = 0x2803, Repeat = 0x2901, ClampToEdge = 0x812F;
+        e.Wrap = wrap;
+        Rlgl.TextureParameters(e.Gpu.Id, WrapS, (wrap & 1) != 0 ? Repeat : ClampToEdge);
+        Rlgl.TextureParameters(e.Gpu.Id, WrapT, (wrap & 2) != 0 ? Repeat : ClampToEdge);
+    }
+
+    /// Makes the pictures a frame is about to draw (texture and pixels per unit, as in <see cref="Resolve"/>)
+    /// that are not on the GPU yet: read from the file cache or rasterised, spread over the machine's cores,
+    /// then uploaded. Returns how many were made.
+    public int Prepare(IEnumerable<(EngineTexture Texture, float PixelsPerUnit)> wanted)
+    {
+        _jobs.Clear();
+        _queued.Clear();
+        foreach (var (texture, ppu) in wanted)
+        {
+            if (texture is RenderTexture || !float.IsFinite(ppu) || ppu <= 0) continue;
+            _entries.TryGetValue(texture.Id, out var e);
+            float density = WantedDensity(texture, ppu);
+            if (e != null && !IsStale(texture, e, density)) continue;
+            // The same picture drawn at several sizes is made once, at the densest.
+            if (!_queued.Add(texture.Id))
+            {
+                int i = _jobs.FindIndex(j => j.Texture.Id == texture.Id);
+                if (density > _jobs[i].Density) _jobs[i] = _jobs[i] with { Density = density };
+                if (ppu < _jobs[i].PixelsPerUnit) _jobs[i] = _jobs[i] with { PixelsPerUnit = ppu };
+                continue;
+            }
+            _jobs.Add(new Job(texture, density, ppu));
+        }
+        if (_jobs.Count == 0) return 0;
+        var done = new TextureImage?[_jobs.Count];
+        // Workers have no host, so what they log lands in the fallback log; it is copied into the game's after.
+        int logged = Log.Fallback.Entries.Count;
+        Parallel.For(0, _jobs.Count, i => done[i] = Produce(_jobs[i].Texture, _jobs[i].Density));
+        var fallback = Log.Fallback.Entries;
+        if (Log.Sink != Log.Fallback)
+            for (int i = Math.Min(logged, fallback.Count); i < fallback.Count; i++) Log.Sink.Write(fallback[i].Level, fallback[i].Message, fallback[i].Context);
+        for (int i = 0; i < _jobs.Count; i++)
+        {
+            var (texture, density, _) = _jobs[i];
+            if (!_entries.TryGetValue(texture.Id, out var e))
+            {
+                e = new Entry();
+                _entries[texture.Id] = e;
+            }
+            e.LastUsedFrame = _frame;
+            e.Requested = density;
+            Apply(texture, e, density, _jobs[i].PixelsPerUnit, done[i]);
+        }
+        return _jobs.Count;
+    }
+
+    // New or changed pixels, or drawn denser than the last rasterisation (broken pictures wait for a new version).
+    // Compared with what was asked for last time, not what was made: a picture capped at the GPU's size
+    // limit would otherwise look too coarse every frame and be made again and again.
+    private static bool IsStale(EngineTexture texture, Entry e, float wanted)
+        => e.Version != texture.Version || e.Gpu.Id != 0 && wanted > e.Requested * 1.01f;
 
     /// The render target behind a camera's texture, made on first use.
     public RenderTexture2D ResolveTarget(RenderTexture texture)
@@ -81,6 +182,12 @@ internal sealed class TextureCache : IDisposable
         _entries.Clear();
     }
 
+    private static float WantedDensity(EngineTexture texture, float pixelsPerUnit)
+    {
+        bool large = texture is Sprite s && MathF.Max(s.Width, s.Height) * pixelsPerUnit > LargeOnScreen;
+        return BucketDensity(pixelsPerUnit * (large ? 1f : Oversample));
+    }
+
     private static float BucketDensity(float density)
     {
         // Steps of 1.5× so small zoom changes reuse the upload instead of rasterising every frame.
@@ -89,39 +196,74 @@ internal sealed class TextureCache : IDisposable
         return MathF.Pow(DensityStep, step);
     }
 
-    private static unsafe void Upload(EngineTexture texture, Entry e, float density)
+    /// Keeps the picture within what the GPU takes, judging by the size of the last rasterisation.
+    private static float CappedDensity(Entry e, float density)
     {
-        // Keep the picture within what the GPU takes, judging by the size of the last rasterisation.
-        if (e.Gpu.Id != 0 && e.Density > 0)
+        if (e.Gpu.Id == 0 || e.Density <= 0) return density;
+        float grow = density / e.Density;
+        float largest = Math.Max(e.Gpu.Width, e.Gpu.Height) * grow;
+        return largest > MaxTextureSize ? density * MaxTextureSize / largest : density;
+    }
+
+    /// Premultiplied pixels of a picture: from the file cache, else rasterised (and then kept there).
+    /// Null when it cannot be drawn. Touches no GPU state, so it runs on any thread.
+    private TextureImage? Produce(EngineTexture texture, float density)
+    {
+        var sprite = texture as Sprite;
+        if (sprite != null && _files?.TryLoad(sprite, density) is { } cached)
         {
-            float grow = density / e.Density;
-            float largest = Math.Max(e.Gpu.Width, e.Gpu.Height) * grow;
-            if (largest > MaxTextureSize) density *= MaxTextureSize / largest;
+            lock (_jobs) ReadFromFiles++;
+            return cached;
         }
         TextureImage? image;
         try { image = texture.Rasterize(density); }
         catch (Exception ex)
         {
             Log.Error($"Rasterising texture '{texture.Name}' failed: {ex.Message}");
-            image = null;
+            return null;
         }
+        if (image == null) return null;
+        if (image.Width <= 0 || image.Height <= 0 || image.Rgba.Length < image.Width * image.Height * 4)
+        {
+            Log.Error($"Texture '{texture.Name}' gave a malformed image; drawing it plain.");
+            return null;
+        }
+        var premultiplied = new TextureImage(image.Width, image.Height, Premultiply(image.Rgba, image.Width * image.Height));
+        lock (_jobs) Rasterised++;
+        if (sprite != null) _files?.Save(sprite, density, premultiplied);
+        return premultiplied;
+    }
+
+    /// Mipmaps only pay for pictures shown smaller than they were made (the oversampled ones): a background
+    /// made at the density it is shown at samples its full-size level anyway, and making the levels of a big
+    /// picture is a good part of its upload.
+    private static bool NeedsMipmaps(float density, float pixelsPerUnit) => density > pixelsPerUnit * 1.6f;
+
+    private static void MakeMipmaps(Entry e)
+    {
+        Raylib.GenTextureMipmaps(ref e.Gpu);
+        // Bilinear within the nearest mip level: half the texel reads of trilinear, and pictures are made at
+        // about twice the density they are shown at, so the level chosen is near 1:1.
+        Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
+        e.Mipmapped = true;
+    }
+
+    private static unsafe void Apply(EngineTexture texture, Entry e, float density, float pixelsPerUnit, TextureImage? image)
+    {
         e.Version = texture.Version;
         e.Density = density;
-        if (image == null || image.Width <= 0 || image.Height <= 0 || image.Rgba.Length < image.Width * image.Height * 4)
-        {
-            if (image != null) Log.Error($"Texture '{texture.Name}' gave a malformed image; drawing it plain.");
-            return;
-        }
+        if (image == null) return;
         if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
-        var premultiplied = Premultiply(image.Rgba, image.Width * image.Height);
-        fixed (byte* data = premultiplied)
+        fixed (byte* data = image.Rgba)
         {
             var img = new Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             e.Gpu = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.GenTextureMipmaps(ref e.Gpu);
-        Raylib.SetTextureFilter(e.Gpu, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(e.Gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        e.Mipmapped = false;
+        Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
+        if (NeedsMipmaps(density, pixelsPerUnit)) MakeMipmaps(e);
+        Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
+        e.Wrap = 0;
     }
 
     private static byte[] Premultiply(byte[] rgba, int pixels)
@@ -146,6 +288,9 @@ internal sealed class TextureCache : IDisposable
         e.Target = default;
     }
 
+    /// A picture to make at a density, and the smallest scale it was seen drawn at.
+    private readonly record struct Job(EngineTexture Texture, float Density, float PixelsPerUnit);
+
     private sealed class Entry
     {
         public Texture2D Gpu;
@@ -154,5 +299,7 @@ internal sealed class TextureCache : IDisposable
         public float Density;
         public float Requested;
         public long LastUsedFrame;
+        public int Wrap;
+        public bool Mipmapped;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Hoplift.Engine;
@@ -66,6 +67,7 @@ public sealed partial class Host : IDisposable
     public IHostBackend Backend { get; }
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
+    public WindowState Window { get; } = new();
     public LogSink LogSink { get; } = new();
     public TemplateRegistry Templates { get; } = new();
     public SceneCatalog Scenes { get; } = new();
@@ -79,6 +81,8 @@ public sealed partial class Host : IDisposable
     public Overlay Overlay { get; }
     public RenderSystem Rendering { get; }
     public AudioSystem Audio { get; }
+    /// The last frame's engine and drawing times.
+    public FrameTimes Timings { get; } = new();
     /// Set by the quit operation; the desktop loop ends when it sees it.
     public bool QuitRequested { get; private set; }
     public int ObjectCount => Registry.ObjectCount;
@@ -96,6 +100,7 @@ public sealed partial class Host : IDisposable
     {
         _current = this;
         _inFrame = true;
+        long frameStart = Stopwatch.GetTimestamp();
         var clock = Clock;
         clock.FrameCount++;
         clock.UnscaledFrameTime = realSeconds;
@@ -141,7 +146,10 @@ public sealed partial class Host : IDisposable
         // 8. Picture and visibility; the overlay lays itself out and animates in real time.
         Overlay.Update(realSeconds);
         Audio.Advance(realSeconds);
+        Timings.DrawMilliseconds = 0;
+        long renderStart = Stopwatch.GetTimestamp();
         Backend.Render(this);
+        long renderTicks = Stopwatch.GetTimestamp() - renderStart;
         Rendering.ReportVisibility();
 
         // 9. End of frame.
@@ -151,6 +159,7 @@ public sealed partial class Host : IDisposable
         FlushDestroyed();
         ApplySceneChange();
         Store.Flush();
+        Timings.EngineMilliseconds = Stopwatch.GetElapsedTime(frameStart, Stopwatch.GetTimestamp() - renderTicks).TotalMilliseconds;
         _inFrame = false;
     }
 

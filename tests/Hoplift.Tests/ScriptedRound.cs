@@ -17,9 +17,12 @@ internal sealed class ScriptedRound : IDisposable
     private readonly ScriptedInput? _script;
 
     /// <paramref name="feed"/>, when given, is asked for input at the start of every frame instead (tools that
-    /// record a replay drive the round through it).
+    /// record a replay drive the round through it). <paramref name="beforeLoad"/> runs on the new host before the
+    /// scene is built (to store a selection, say). <paramref name="level"/> is the level file the scene builds, as
+    /// the world menu stores it (the cheese level when not given); <paramref name="devTools"/> starts the game as
+    /// `--dev` does.
     public ScriptedRound(string scene, string? inputFile = null, int seed = 1, Action<InputState>? feed = null, bool lessonsDone = true,
-        AnalyticsSink? analytics = null)
+        AnalyticsSink? analytics = null, Action? beforeLoad = null, string? level = null, bool devTools = false)
     {
         var backend = new NullBackend();
         Backend = backend;
@@ -31,7 +34,9 @@ internal sealed class ScriptedRound : IDisposable
         }
         else if (feed != null) backend.InputFeed = feed;
         if (lessonsDone) CompleteLessons();
-        GameSetup.Register(Game.Host);
+        if (level != null) PrefsControl.SetCurrentXMLFileName(level);
+        beforeLoad?.Invoke();
+        GameSetup.Register(Game.Host, devTools);
         Game.Host.RequestScene(Game.Host.Scenes.Find(scene)!);
         Game.StepFrames(1, FrameSeconds);
     }

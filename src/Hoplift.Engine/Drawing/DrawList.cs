@@ -8,6 +8,8 @@ public enum DrawKind { Quad, Mesh, Glyphs }
 public readonly record struct PlacedGlyph(int Codepoint, Vector2 Position, float SizePx, FontFace Face, Color Color);
 
 /// Triangles in an item's local space; colours per vertex; optional texture with per-vertex UVs (v down).
+/// Build it through <see cref="Clear"/>, <see cref="AddVertex"/> and <see cref="AddTriangle"/>: each bumps
+/// <see cref="Version"/>, which lets a backend keep an unchanged mesh on the GPU instead of sending it again.
 public sealed class MeshData
 {
     public Vector2[] Positions = Array.Empty<Vector2>();
@@ -16,11 +18,18 @@ public sealed class MeshData
     public int[] Indices = Array.Empty<int>();
     public int VertexCount;
     public int IndexCount;
+    public int Version { get; private set; }
 
-    public void Clear() { VertexCount = 0; IndexCount = 0; }
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+        Version++;
+    }
 
     public int AddVertex(Vector2 position, Color color, Vector2 uv = default)
     {
+        Version++;
         EnsureVertices(VertexCount + 1);
         Positions[VertexCount] = position;
         Colors[VertexCount] = color;
@@ -30,6 +39,7 @@ public sealed class MeshData
 
     public void AddTriangle(int a, int b, int c)
     {
+        Version++;
         if (IndexCount + 3 > Indices.Length) Array.Resize(ref Indices, Math.Max(16, Indices.Length * 2));
         Indices[IndexCount++] = a;
         Indices[IndexCount++] = b;

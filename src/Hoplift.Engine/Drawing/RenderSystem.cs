@@ -63,6 +63,30 @@ public sealed class RenderSystem
         return _frame;
     }
 
+    /// What every renderer of the scene would draw, seen or not, active or not, and the overlay as it stands:
+    /// for backends that prepare textures before the first frame needs them. Returns the main camera's world
+    /// to pixels matrix (identity without a camera). Nothing is culled or sorted; the lists are cleared first.
+    public Matrix3x2 DrawEverything(Vector2 screenSize, DrawList world, DrawList overlay)
+    {
+        world.Clear();
+        overlay.Clear();
+        var main = MainCamera;
+        var renderers = _host.Registry.ComponentsOf(typeof(Renderer));
+        renderers.BeginPass();
+        try
+        {
+            for (int i = 0; i < renderers.SlotCount; i++)
+            {
+                if (renderers[i] is not Renderer r || r.IsDestroyed) continue;
+                try { r.Draw(world); }
+                catch (Exception e) { Log.Warning($"{r.GetType().Name} on '{r.SceneObject.Name}' failed to draw ahead: {e.Message}", r); }
+            }
+        }
+        finally { renderers.EndPass(); }
+        _host.Overlay.Draw(overlay, screenSize);
+        return main != null ? main.WorldToPixels(screenSize) : Matrix3x2.Identity;
+    }
+
     internal void TrackVisibility(Component c)
     {
         if (_trackedByComponent.ContainsKey(c)) return;

@@ -17,6 +17,7 @@ public sealed class Sprite : Texture
     private readonly Dictionary<float, TextureImage> _cache = new();
     private readonly object _lock = new();
     private Vector2 _pivot;
+    private ulong _hash;
 
     public Sprite(string name, float width, float height) : this(name, width, height, new Vector2(0.5f, 0.5f)) { }
 
@@ -94,6 +95,16 @@ public sealed class Sprite : Texture
         }
     }
 
+    /// A fingerprint of the recipe (size, pivot and every layer), the same in every run: what a cache of
+    /// pixels kept between runs is keyed on, with the density.
+    public ulong ContentHash
+    {
+        get
+        {
+            lock (_lock) return _hash != 0 ? _hash : _hash = RecipeHash.Of(this);
+        }
+    }
+
     /// The pixel size of the picture at a density.
     public (int Width, int Height) PixelSize(float pixelsPerUnit) =>
         (Math.Max(1, (int)MathF.Ceiling(Size.X * pixelsPerUnit - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(Size.Y * pixelsPerUnit - 1e-3f)));
@@ -103,6 +114,7 @@ public sealed class Sprite : Texture
         lock (_lock)
         {
             if (_cache.Count > 0) _cache.Clear();
+            _hash = 0;
             Version++;
         }
     }

@@ -13,6 +13,11 @@ public sealed class InputState
     // What the game sees: keys minus the ones a focused text field has (see KeyboardCaptured).
     private readonly bool[] _keySeen = new bool[KeyCount], _keySeenPrev = new bool[KeyCount], _keyMasked = new bool[KeyCount];
     private readonly bool[] _padRaw = new bool[ButtonCount], _padNow = new bool[ButtonCount], _padPrev = new bool[ButtonCount];
+    // Presses seen since the last frame, so one released again before the frame still counts (a quick tap).
+    private readonly bool[] _keyTapped = new bool[KeyCount], _padTapped = new bool[ButtonCount];
+    // Keys and buttons the overlay's navigation used: the game does not see them until they are released, so an
+    // Enter that pressed a menu button, or gamepad A, is not also a key held down in the round behind it.
+    private readonly bool[] _keyConsumed = new bool[KeyCount], _padConsumed = new bool[ButtonCount];
     private readonly float[] _axes = new float[(int)GamepadAxis.RightTrigger + 1];
     private readonly List<char> _typedRaw = new(), _typed = new();
 
@@ -31,8 +36,18 @@ public sealed class InputState
 
     // Raw reports from backends.
 
-    public void SetKey(Key key, bool down) { if (key != Key.None) _keyRaw[(int)key] = down; }
-    public void SetGamepadButton(GamepadButton button, bool down) => _padRaw[(int)button] = down;
+    public void SetKey(Key key, bool down)
+    {
+        if (key == Key.None) return;
+        if (down && !_keyRaw[(int)key]) _keyTapped[(int)key] = true;
+        _keyRaw[(int)key] = down;
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        if (down && !_padRaw[(int)button]) _padTapped[(int)button] = true;
+        _padRaw[(int)button] = down;
+    }
     public void SetGamepadAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
     public void TypeCharacter(char c) => _typedRaw.Add(c);
 
@@ -50,11 +65,16 @@ public sealed class InputState
     public void BeginFrame()
     {
         Array.Copy(_keyNow, _keyPrev, KeyCount);
-        Array.Copy(_keyRaw, _keyNow, KeyCount);
         Array.Copy(_keySeen, _keySeenPrev, KeyCount);
+        // A key pressed and released again since the last frame shows as held for this one frame.
+        for (int k = 0; k < KeyCount; k++) _keyNow[k] = _keyRaw[k] || (_keyTapped[k] && !_keyPrev[k]);
+        Array.Clear(_keyTapped);
+        for (int k = 0; k < KeyCount; k++) if (!_keyNow[k]) _keyConsumed[k] = false;
         RefreshSeenKeys();
         Array.Copy(_padNow, _padPrev, ButtonCount);
-        Array.Copy(_padRaw, _padNow, ButtonCount);
+        for (int b = 0; b < ButtonCount; b++) _padNow[b] = _padRaw[b] || (_padTapped[b] && !_padPrev[b]);
+        Array.Clear(_padTapped);
+        for (int b = 0; b < ButtonCount; b++) if (!_padNow[b]) _padConsumed[b] = false;
         _typed.Clear();
         _typed.AddRange(_typedRaw);
         _typedRaw.Clear();
@@ -78,11 +98,28 @@ public sealed class InputState
 
     // Queries, as the game sees them (nothing while the keyboard is captured).
 
-    public bool GetKey(Key key) => _keySeen[(int)key];
-    public bool GetKeyDown(Key key) => _keySeen[(int)key] && !_keySeenPrev[(int)key];
+    public bool GetKey(Key key) => _keySeen[(int)key] && !_keyConsumed[(int)key];
+    public bool GetKeyDown(Key key) => _keySeen[(int)key] && !_keySeenPrev[(int)key] && !_keyConsumed[(int)key];
     public bool GetKeyUp(Key key) => !_keySeen[(int)key] && _keySeenPrev[(int)key];
-    public bool GetButton(GamepadButton b) => _padNow[(int)b];
-    public bool GetButtonDown(GamepadButton b) => _padNow[(int)b] && !_padPrev[(int)b];
+    public bool GetButton(GamepadButton b) => _padNow[(int)b] && !_padConsumed[(int)b];
+    public bool GetButtonDown(GamepadButton b) => _padNow[(int)b] && !_padPrev[(int)b] && !_padConsumed[(int)b];
+
+    /// Hides a key from the game until it is released (the overlay's navigation took it).
+    public void ConsumeKey(Key key) { if (key != Key.None && _keyNow[(int)key]) _keyConsumed[(int)key] = true; }
+    public void ConsumeButton(GamepadButton b) { if (_padNow[(int)b]) _padConsumed[(int)b] = true; }
+
+    /// The first key (in the order of <see cref="Key"/>) that went down this frame, for key remapping.
+    public bool TryGetKeyDown(out Key key)
+    {
+        for (int k = 1; k < KeyCount; k++)
+        {
+            if (!_keySeen[k] || _keySeenPrev[k] || _keyConsumed[k]) continue;
+            key = (Key)k;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
     public float GetAxis(GamepadAxis axis) => _axes[(int)axis];
     public IReadOnlyList<char> TypedCharacters => _typed;
 

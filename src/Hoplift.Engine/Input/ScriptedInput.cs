@@ -12,6 +12,9 @@ public sealed class ScriptedInput
     // Frame times add up in floats: five frames of 0.01 s fall a hair short of 0.05 s.
     private const double TimeTolerance = 1e-6;
 
+    /// A replay of an hour of busy play is a few megabytes; a larger file (or /dev/zero) is refused unread.
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
     private readonly ScriptedEvent[] _events;
     private int _next;
 
@@ -27,12 +30,28 @@ public sealed class ScriptedInput
     public static ScriptedInput Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ReadBounded(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new FormatException($"{path}: cannot read scripted input: {e.Message}", e);
         }
         return Parse(text, path);
+    }
+
+    // Reads in pieces rather than trusting the reported length: devices and pipes report none.
+    private static string ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + read > MaxFileBytes)
+                throw new FormatException($"{path}: scripted input is larger than {MaxFileBytes / (1024 * 1024)} MB; it was not read.");
+            buffer.Write(chunk, 0, read);
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     /// Parses the event array; throws <see cref="FormatException"/> with a message a person can act on.
@@ -94,7 +113,7 @@ public sealed class ScriptedInput
             throw new FormatException($"{where}: expected an object, found {Describe(e.ValueKind)}.");
         foreach (var p in e.EnumerateObject())
             if (p.Name is not ("time" or "touch" or "x" or "y" or "key" or "down"))
-                throw new FormatException($"{where}: unknown property \"{p.Name}\" (expected time, touch, x, y, key, down).");
+                throw new FormatException($"{where}: unknown property \"{Quote.Short(p.Name)}\" (expected time, touch, x, y, key, down).");
 
         if (!e.TryGetProperty("time", out var timeEl) || timeEl.ValueKind != JsonValueKind.Number)
             throw new FormatException($"{where}: \"time\" (seconds since start, a number) is required.");
@@ -117,7 +136,7 @@ public sealed class ScriptedInput
             "down" => ScriptedEventKind.TouchDown,
             "move" => ScriptedEventKind.TouchMove,
             "up" => ScriptedEventKind.TouchUp,
-            _ => throw new FormatException($"{where}: \"touch\" must be \"down\", \"move\" or \"up\", got {touchEl.GetRawText()}."),
+            _ => throw new FormatException($"{where}: \"touch\" must be \"down\", \"move\" or \"up\", got {Quote.Short(touchEl.GetRawText())}."),
         };
         if (e.TryGetProperty("down", out _))
             throw new FormatException($"{where}: \"down\" belongs to key events, not touches.");
@@ -129,7 +148,7 @@ public sealed class ScriptedInput
     {
         var name = keyEl.ValueKind == JsonValueKind.String ? keyEl.GetString() : null;
         if (!TryParseKey(name, out var key))
-            throw new FormatException($"{where}: unknown key {keyEl.GetRawText()} (use names such as \"Up\", \"W\", \"Space\", \"Escape\").");
+            throw new FormatException($"{where}: unknown key {Quote.Short(keyEl.GetRawText())} (use names such as \"Up\", \"W\", \"Space\", \"Escape\").");
         if (!e.TryGetProperty("down", out var downEl) || downEl.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
             throw new FormatException($"{where}: key events need \"down\": true or false.");
         if (e.TryGetProperty("x", out _) || e.TryGetProperty("y", out _))

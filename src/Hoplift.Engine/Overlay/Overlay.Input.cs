@@ -54,6 +54,7 @@ public sealed partial class Overlay
         }
         // Keys typed into a field are not the game's (the field reads them itself).
         input.SetKeyboardCaptured(_focused != null);
+        Navigate(input);
     }
 
     internal void Focus(UiTextField? field)
@@ -76,6 +77,7 @@ public sealed partial class Overlay
         if (_focused != null && handler != _focused) Focus(null);
         if (handler == null || !handler.IsInteractable) return;
         _pressed = handler;
+        if (_activeScope != null && handler.GetComponentInParent<UiFocusScope>() == _activeScope) SetSelected(_activeScope, handler);
         handler.ShowPressed(true);
         handler.PointerDown(ScreenToOverlay(point));
     }

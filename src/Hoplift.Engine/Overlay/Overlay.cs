@@ -16,6 +16,7 @@ public sealed partial class Overlay
     private readonly List<UiRect> _roots = new();
     private readonly List<UiRect> _order = new();
     private Vector2 _layoutScreen;
+    private int _layoutStamp;
 
     internal Overlay(Host host) => _host = host;
 
@@ -80,6 +81,7 @@ public sealed partial class Overlay
             for (int c = 0; c < components.Count; c++)
                 if (components[c] is UiGraphic g && g.IsActiveAndEnabled) g.DrawOverlay(list, rect, Scale);
         }
+        DrawFocusRing(list, _host.Clock.UnscaledFrameTime);
     }
 
     internal void Layout(Vector2 screenSize)
@@ -89,9 +91,10 @@ public sealed partial class Overlay
         Size = screenSize.X > 0 && screenSize.Y > 0 ? screenSize / Scale : ReferenceResolution;
         CollectRoots();
         _order.Clear();
+        _layoutStamp++;
         var full = new RectF(0, 0, Size.X, Size.Y);
         for (int i = 0; i < _roots.Count; i++)
-            Visit(_roots[i].Transform, full, Matrix3x2.Identity, 1f, true, true, null);
+            Visit(_roots[i].Transform, full, Matrix3x2.Identity, 1f, true, true, null, isRoot: true);
     }
 
     private void CollectRoots()
@@ -113,16 +116,19 @@ public sealed partial class Overlay
 
     private static bool HasRectAbove(UiRect rect)
     {
+        if (rect.overrideSorting) return false;
         for (var t = rect.Transform.Parent; t != null; t = t.Parent)
             if (t.SceneObject.GetComponent<UiRect>() is { } r && r.Enabled) return true;
         return false;
     }
 
-    private void Visit(Transform t, RectF parentRect, Matrix3x2 parentVisual, float alpha, bool interactable, bool blocks, UiSelectable? handler)
+    private void Visit(Transform t, RectF parentRect, Matrix3x2 parentVisual, float alpha, bool interactable, bool blocks, UiSelectable? handler, bool isRoot = false)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
         var rect = obj.GetComponent<UiRect>();
+        // A tree sorted on its own is visited as a root of its own.
+        if (!isRoot && rect != null && rect.Enabled && rect.overrideSorting) return;
         if (rect != null && rect.Enabled)
         {
             var components = obj.Components;
@@ -141,6 +147,8 @@ public sealed partial class Overlay
             rect.GroupInteractable = interactable;
             rect.BlocksRaycasts = blocks;
             rect.Handler = handler;
+            rect.DrawIndex = _order.Count;
+            rect.LayoutStamp = _layoutStamp;
             _order.Add(rect);
             parentRect = rect.Rect;
             parentVisual = rect.Visual;

@@ -64,6 +64,7 @@ public sealed class UiDropdown : UiSelectable
 
         var area = rect.Rect;
         float height = itemHeight * options.Count + 16;
+        UiButton? chosen = null;
         var panel = UiFactory.Panel(root, new Vector2(area.Width, height), Vector2.Zero, new Vector2(area.X, area.Y - 6), UiPalette.Raised);
         panel.Rect!.pivot = new Vector2(0, 1);
         for (int i = 0; i < options.Count; i++)
@@ -73,8 +74,14 @@ public sealed class UiDropdown : UiSelectable
             var r = item.Rect!;
             r.anchorMin = r.anchorMax = r.pivot = new Vector2(0.5f, 1);
             r.anchoredPosition = new Vector2(0, -8 - i * itemHeight - 3);
-            if (i == _value) item.normalColor = UiPalette.Lighter(UiPalette.Raised, 0.15f);
+            if (i != _value) continue;
+            item.normalColor = UiPalette.Lighter(UiPalette.Raised, 0.15f);
+            chosen = item;
         }
+        // The open list is a screen of its own for the keyboard: it starts on the chosen option, Escape closes it.
+        var scope = root.AddComponent<UiFocusScope>();
+        scope.OnBack += Close;
+        scope.defaultSelection = chosen;
         _list = root;
         host.Spawn(root);
     }

@@ -15,6 +15,14 @@ public sealed class UiRect : Component
     public Vector2 anchoredPosition;
     /// Stacking of root rects: higher draws on top and takes presses first.
     public int sortOrder;
+    /// Stacks this rect's tree among the roots by its own <see cref="sortOrder"/>, as if it were a root (a menu
+    /// inside the HUD that must cover other screens, say). It is laid out in the whole overlay then, and the
+    /// groups above it no longer fade or lock it.
+    public bool overrideSorting;
+    /// Shrinks the drawn rect (about its pivot) until it fits inside its parent with <see cref="fitMargin"/> to
+    /// spare, so a big panel stays whole in a small or tall window; it never grows.
+    public bool shrinkToFit;
+    public float fitMargin = 24f;
 
     private Overlay? _overlay;
 
@@ -28,6 +36,9 @@ public sealed class UiRect : Component
     internal bool BlocksRaycasts { get; set; } = true;
     /// The nearest interactive element on this object or above it.
     internal UiSelectable? Handler { get; set; }
+    /// Place in the draw order of the layout numbered <see cref="LayoutStamp"/> (a rect not laid out keeps an old stamp).
+    internal int DrawIndex { get; set; } = -1;
+    internal int LayoutStamp { get; set; } = -1;
     /// Set by interactive elements for their hover and press looks.
     internal float VisualScale { get; set; } = 1f;
     internal Vector2 VisualOffset { get; set; }
@@ -94,6 +105,8 @@ public sealed class UiRect : Component
 
         var local = Transform.LocalPosition;
         var scale = Transform.LocalScale * VisualScale;
+        if (shrinkToFit && size.X > 0 && size.Y > 0)
+            scale *= Math.Clamp(MathF.Min((parent.Width - 2 * fitMargin) / size.X, (parent.Height - 2 * fitMargin) / size.Y), 0.05f, 1f);
         float rotation = Transform.LocalRotation;
         var offset = new Vector2(local.X, local.Y) + VisualOffset;
         if (scale == Vector2.One && rotation == 0 && offset == Vector2.Zero)

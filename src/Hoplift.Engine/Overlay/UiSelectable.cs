@@ -29,6 +29,8 @@ public abstract class UiSelectable : Component
     private bool _looksInitialised;
 
     public bool IsHovered { get; internal set; }
+    /// Has the keyboard's focus ring; looks as if hovered.
+    public bool IsSelected { get; internal set; }
     /// Pressed and the pointer still over the element.
     public bool IsPressed { get; private set; }
     /// Interactable itself and not inside a non-interactable group.
@@ -58,6 +60,12 @@ public abstract class UiSelectable : Component
     /// A press and release inside the element.
     protected virtual void Clicked() { }
 
+    /// Enter, Space or gamepad A on the focused element: what a click does, for most elements.
+    internal virtual void Submit()
+    {
+        if (IsInteractable) Clicked();
+    }
+
     internal void ShowPressed(bool pressed) => IsPressed = pressed;
 
     /// Blends the looks toward the current state; real seconds, so it works while the game is paused.
@@ -65,8 +73,9 @@ public abstract class UiSelectable : Component
     {
         var target = targetGraphic ??= GetComponent<UiImage>();
         bool enabled = IsInteractable;
-        var wantColor = !enabled ? disabledColor : IsPressed ? pressedColor : IsHovered ? hoverColor : normalColor;
-        float wantScale = enabled && (IsHovered || IsPressed) ? hoverScale : 1f;
+        bool hovered = IsHovered || IsSelected;
+        var wantColor = !enabled ? disabledColor : IsPressed ? pressedColor : hovered ? hoverColor : normalColor;
+        float wantScale = enabled && (hovered || IsPressed) ? hoverScale : 1f;
         float wantDrop = enabled && IsPressed ? pressOffset : 0f;
         if (!_looksInitialised || wantColor != _toColor || wantScale != _toScale || wantDrop != _toDrop)
         {

@@ -9,6 +9,8 @@ public sealed class UiSlider : UiSelectable
     public float minValue;
     public float maxValue = 1f;
     public bool wholeNumbers;
+    /// How far one press of Left or Right moves the value, as a fraction of the range (1 at least for whole numbers).
+    public float keyStep = 0.05f;
     /// Stretched from the left edge of its parent to the value.
     public UiRect? fillRect;
     /// Anchored at the value along its parent.
@@ -34,6 +36,15 @@ public sealed class UiSlider : UiSelectable
     public override void OnEnable() => ShowValue();
 
     public void SetWithoutNotify(float value) => Set(value, notify: false);
+
+    /// One key step up (+1) or down (−1), raising the change event.
+    public void Step(int direction)
+    {
+        if (!IsInteractable || direction == 0) return;
+        float step = (maxValue - minValue) * keyStep;
+        if (wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        Value = _value + MathF.Sign(direction) * step;
+    }
 
     internal override void PointerDown(Vector2 point) => SetFromPointer(point);
     internal override void PointerDrag(Vector2 point) => SetFromPointer(point);

@@ -53,6 +53,8 @@ public sealed class UiTextField : UiSelectable
 
     internal override void PointerDown(System.Numerics.Vector2 point) => Focus();
 
+    internal override void Submit() => Focus();
+
     internal void OnFocusGained()
     {
         _blinkClock = 0;

@@ -19,7 +19,12 @@ public sealed class FileKeyValueStore : KeyValueStore
     // After a failed write, retry every this many flushes instead of hammering a broken disk every frame.
     private const int RetryEveryFlushes = 60;
 
-    private static readonly JsonDocumentOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    /// A larger file is not a save this game wrote: it is set aside unread rather than loaded whole.
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    // Deep nesting is read past (and costs only its entry), so the depth limit only guards the reader itself.
+    private static readonly JsonReaderOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = (int)MaxFileBytes };
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
     private static readonly JsonWriterOptions WriteOptions = new() { Indented = true, NewLine = "\n", Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
@@ -120,6 +125,12 @@ public sealed class FileKeyValueStore : KeyValueStore
         byte[] bytes;
         try
         {
+            long length = _files.Length(FilePath);
+            if (length > MaxFileBytes)
+            {
+                SetAside(move: true, $"it is {length} bytes long, more than a save can be ({MaxFileBytes})");
+                return;
+            }
             bytes = _files.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -139,98 +150,134 @@ public sealed class FileKeyValueStore : KeyValueStore
         else if (problems.Count > 0)
         {
             // Keep what could be read, but keep the original as well: the next write will not hold the rest.
-            SetAside(move: false, string.Join("; ", problems));
+            // Once the original is safe the salvaged entries are written back, so the next start reads clean.
+            if (SetAside(move: false, string.Join("; ", problems))) MarkDirty();
         }
     }
 
     private bool TryParse(byte[] bytes, List<string> problems)
     {
+        ReadOnlySpan<byte> json = bytes;
+        // Editors on some systems put a byte-order mark in front of UTF-8 text; it is not part of the JSON.
+        if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
         try
         {
-            using var doc = JsonDocument.Parse(bytes, ReadOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            var reader = new Utf8JsonReader(json, ReadOptions);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                problems.Add($"the top level is {doc.RootElement.ValueKind}, not an object");
+                problems.Add($"the top level is {Describe(reader.TokenType)}, not an object");
                 return false;
             }
-            foreach (var section in doc.RootElement.EnumerateObject()) ReadSection(section, problems);
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName) ReadSection(ref reader, problems);
+            // Reading on to the end makes the reader check that nothing but white space follows.
+            while (reader.Read()) { }
             return true;
         }
         catch (JsonException e)
         {
-            problems.Add($"it is not valid JSON: {e.Message}");
+            problems.Insert(0, $"it is not valid JSON: {e.Message}");
             return false;
         }
-        catch (ArgumentException e)
+        catch (InvalidOperationException e)
         {
-            problems.Add($"it is not valid text: {e.Message}");
+            problems.Insert(0, $"it is not valid text: {e.Message}");
             return false;
         }
     }
 
-    private void ReadSection(JsonProperty section, List<string> problems)
+    // One section ("ints", "floats" or "strings"); the reader stands on its name and is left on its end.
+    private void ReadSection(ref Utf8JsonReader reader, List<string> problems)
     {
-        if (section.Name is not ("ints" or "floats" or "strings"))
+        string? section = TryGetText(ref reader);
+        reader.Read();
+        if (section is not ("ints" or "floats" or "strings"))
         {
-            problems.Add($"unknown section '{section.Name}'");
+            problems.Add(section is null ? "a section name that is not valid text" : $"unknown section '{Quote.Short(section)}'");
+            reader.Skip();
             return;
         }
-        if (section.Value.ValueKind != JsonValueKind.Object)
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            problems.Add($"section '{section.Name}' is {section.Value.ValueKind}, not an object");
+            problems.Add($"section '{section}' is {Describe(reader.TokenType)}, not an object");
+            reader.Skip();
             return;
         }
-        foreach (var entry in section.Value.EnumerateObject())
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            bool ok = section.Name switch
+            string? key = TryGetText(ref reader);
+            reader.Read();
+            bool ok = key is not null && section switch
             {
-                "ints" => ReadInt(entry),
-                "floats" => ReadFloat(entry),
-                _ => ReadString(entry),
+                "ints" => ReadInt(key, ref reader),
+                "floats" => ReadFloat(key, ref reader),
+                _ => ReadString(key, ref reader),
             };
-            if (!ok) problems.Add($"{section.Name}.{entry.Name} has an unreadable value {entry.Value.GetRawText()}");
+            if (!ok) problems.Add(key is null ? $"{section} has a key that is not valid text" : $"{section}.{Quote.Short(key)} has an unreadable value ({Describe(reader.TokenType)})");
+            // A nested value (however deep) is passed over whole: it costs that entry, never the file.
+            reader.Skip();
         }
     }
 
-    private bool ReadInt(JsonProperty entry)
+    private bool ReadInt(string key, ref Utf8JsonReader reader)
     {
-        if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int v)) return false;
-        _ints[entry.Name] = v;
+        if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int v)) return false;
+        _ints[key] = v;
         return true;
     }
 
-    private bool ReadFloat(JsonProperty entry)
+    private bool ReadFloat(string key, ref Utf8JsonReader reader)
     {
-        var value = entry.Value;
-        bool ok = value.ValueKind switch
+        float f;
+        bool ok = reader.TokenType switch
         {
-            JsonValueKind.Number => float.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && Keep(f),
-            JsonValueKind.String => TryParseNamedFloat(value.GetString(), out float n) && Keep(n),
-            _ => false,
+            // A number too big for a float (1e39) would come back as infinity, which nobody wrote: unreadable.
+            JsonTokenType.Number => float.TryParse(reader.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f),
+            JsonTokenType.String => TryParseNamedFloat(TryGetText(ref reader), out f),
+            _ => Unread(out f),
         };
+        if (ok) _floats[key] = f;
         return ok;
-
-        bool Keep(float f)
-        {
-            _floats[entry.Name] = f;
-            return true;
-        }
     }
 
-    private bool ReadString(JsonProperty entry)
+    private bool ReadString(string key, ref Utf8JsonReader reader)
     {
-        if (entry.Value.ValueKind != JsonValueKind.String) return false;
-        _strings[entry.Name] = entry.Value.GetString()!;
+        if (reader.TokenType != JsonTokenType.String || TryGetText(ref reader) is not { } text) return false;
+        _strings[key] = text;
         return true;
     }
 
+    // The token's text, or null when it is not valid UTF-8 or holds a lone surrogate escape ("\ud800").
+    private static string? TryGetText(ref Utf8JsonReader reader)
+    {
+        try { return reader.GetString(); }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    private static bool Unread(out float f)
+    {
+        f = 0;
+        return false;
+    }
+
+    // The kinds as JSON names them, as the messages have always said them.
+    private static string Describe(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => "Object",
+        JsonTokenType.StartArray => "Array",
+        JsonTokenType.String => "String",
+        JsonTokenType.Number => "Number",
+        JsonTokenType.True => "True",
+        JsonTokenType.False => "False",
+        JsonTokenType.Null => "Null",
+        _ => "Undefined",
+    };
     private static bool TryParseNamedFloat(string? text, out float value)
     {
         value = text switch { "NaN" => float.NaN, "Infinity" => float.PositiveInfinity, "-Infinity" => float.NegativeInfinity, _ => 0 };
         return text is "NaN" or "Infinity" or "-Infinity";
     }
 
-    private void SetAside(bool move, string reason)
+    private bool SetAside(bool move, string reason)
     {
         string aside = AsideName();
         try
@@ -243,10 +290,11 @@ public sealed class FileKeyValueStore : KeyValueStore
             _writeBlocked = true;
             Log.Error($"The preference file '{FilePath}' is damaged ({reason}) and could not be set aside ({e.Message}); " +
                       "nothing will be written over it this session.");
-            return;
+            return false;
         }
         string outcome = move ? "the game starts with empty preferences" : "the readable entries were kept";
         Log.Error($"The preference file '{FilePath}' is damaged ({reason}); it was {(move ? "moved" : "copied")} to '{aside}' and {outcome}.");
+        return true;
     }
 
     private string AsideName()

@@ -5,6 +5,8 @@ internal class StoreFiles
 {
     public virtual bool Exists(string path) => File.Exists(path);
 
+    public virtual long Length(string path) => new FileInfo(path).Length;
+
     public virtual byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
     public virtual void CreateDirectory(string path) => Directory.CreateDirectory(path);

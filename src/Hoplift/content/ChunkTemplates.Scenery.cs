@@ -10,7 +10,7 @@ public static partial class ChunkTemplates
     private static void LayCheese(SceneObject ground, ChunkProfile profile, Vector2[] surface, Random random)
     {
         AddFill(ground, surface, GroundArt.CheeseBottom, GroundArt.CheeseTop);
-        AddLine(ground, "Crust", Wavy(surface, -0.25f, 0.35f, 0.9f), GroundArt.CheeseCrust, 1.9f, 0f, GroundBandOrder);
+        AddLine(ground, "Crust", Wavy(profile, surface, -0.25f, 0.35f, 0.9f), GroundArt.CheeseCrust, 1.9f, 0f, GroundBandOrder);
         AddLine(ground, "Lip", surface, GroundArt.CheeseLip, 0.6f, 0f, GroundEdgeOrder);
         AddLine(ground, "Edge", surface, GroundArt.CheeseEdge, 0.45f, 0.5f, GroundEdgeOrder);
 
@@ -37,7 +37,8 @@ public static partial class ChunkTemplates
     {
         AddFill(ground, surface, GroundArt.JellyBottom, GroundArt.JellyTop);
         AddMintLayer(ground, profile, surface);
-        AddBand(ground, "Glow", surface, 2.8f, GroundArt.JellyGlow, GroundBandOrder);
+        AddBand(ground, "Glow", surface, 2.8f, GroundArt.JellyGlow, GroundBandOrder,
+            y => GroundArt.Along(GroundArt.JellyBottom, GroundArt.JellyTop, GroundArt.GroundGradientBottom, GroundArt.GroundGradientTop, y));
         AddLine(ground, "Edge", surface, GroundArt.JellyEdge, 0.5f, 0.5f, GroundEdgeOrder);
 
         for (float x = profile.Left + 3 + (float)random.NextDouble() * 4; x < profile.Right - 3; x += 7 + (float)random.NextDouble() * 9)
@@ -68,6 +69,9 @@ public static partial class ChunkTemplates
     {
         var shape = ground.AddComponent<ShapeRenderer>();
         shape.Subdivisions = 1;
+        // No feather: its top edge lies under the edge line anyway, and a feather down the sides would show as a
+        // faint hairline over the neighbouring chunk's ground where the two overlap.
+        shape.EdgeFeather = 0f;
         shape.SetPoints(Closed(surface, GroundBottom));
         float peak = Peak(surface);
         shape.FillTop = GroundArt.Along(bottom, top, GroundArt.GroundGradientBottom, GroundArt.GroundGradientTop, peak);
@@ -100,21 +104,33 @@ public static partial class ChunkTemplates
         shape.FillTop = GroundArt.Along(GroundArt.MintBottom, GroundArt.MintTop, GroundArt.MintGradientBottom, GroundArt.MintGradientTop, top);
         shape.FillBottom = GroundArt.Along(GroundArt.MintBottom, GroundArt.MintTop, GroundArt.MintGradientBottom, GroundArt.MintGradientTop, bottom);
         shape.SortingOrder = GroundLayerOrder;
-        AddBand(layer, "Mint Gloss", upper.Select(p => p + new Vector2(0, -0.35f)).ToArray(), 0.55f, Color.White.WithAlpha(0.35f), GroundBandOrder);
+        AddBand(layer, "Mint Gloss", upper.Select(p => p + new Vector2(0, -0.35f)).ToArray(), 0.55f, Color.White.WithAlpha(0.35f), GroundBandOrder,
+            y => GroundArt.Along(GroundArt.MintBottom, GroundArt.MintTop, GroundArt.MintGradientBottom, GroundArt.MintGradientTop, y));
     }
 
     // Translucent bands are filled shapes, not edge strokes: stroke pieces overlap at every joint and would
-    // show as stripes where their opacity adds up.
-    private static void AddBand(SceneObject parent, string name, Vector2[] top, float depth, Color color, int order)
+    // show as stripes where their opacity adds up. For the same reason a band is drawn opaque, in its colour
+    // already laid over what lies beneath it (`below`, the colour under it at a height): neighbouring chunks
+    // overlap a little at their joint, and two translucent bands there would show a bright hairline.
+    private static void AddBand(SceneObject parent, string name, Vector2[] top, float depth, Color color, int order, Func<float, Color> below)
     {
         var outline = new List<Vector2>(top);
         for (int i = top.Length - 1; i >= 0; i--) outline.Add(top[i] - new Vector2(0, depth));
         var band = parent.AddChild(name).AddComponent<ShapeRenderer>();
         band.Subdivisions = 1;
         band.SetPoints(outline);
-        band.FillTop = band.FillBottom = color;
+        float high = float.MinValue, low = float.MaxValue;
+        foreach (var p in outline)
+        {
+            high = MathF.Max(high, p.Y);
+            low = MathF.Min(low, p.Y);
+        }
+        band.FillTop = Over(color, below(high));
+        band.FillBottom = Over(color, below(low));
         band.SortingOrder = order;
     }
+
+    private static Color Over(Color top, Color under) => Color.Lerp(under.WithAlpha(1f), top.WithAlpha(1f), top.A);
 
     private static void AddLine(SceneObject parent, string name, Vector2[] points, Color color, float width, float outside, int order)
     {
@@ -149,8 +165,17 @@ public static partial class ChunkTemplates
         return points;
     }
 
-    private static Vector2[] Wavy(Vector2[] surface, float offset, float amplitude, float frequency)
-        => surface.Select(p => new Vector2(p.X, p.Y + offset + amplitude * MathF.Sin(p.X * frequency))).ToArray();
+    // A whole number of waves across the chunk, so the wave is at rest at both joints and neighbours meet
+    // without a step; `frequency` (radians per unit) is only a guide to how many fit.
+    private static Vector2[] Wavy(ChunkProfile profile, Vector2[] surface, float offset, float amplitude, float frequency)
+    {
+        int waves = Math.Max(1, (int)MathF.Round(profile.Width * frequency / (2 * MathF.PI)));
+        return surface.Select(p =>
+        {
+            float u = (p.X - profile.Left) / profile.Width;
+            return new Vector2(p.X, p.Y + offset + amplitude * MathF.Sin(u * waves * 2 * MathF.PI));
+        }).ToArray();
+    }
 
     private static float Peak(Vector2[] points)
     {

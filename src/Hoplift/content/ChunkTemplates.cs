@@ -52,6 +52,7 @@ public static partial class ChunkTemplates
         var random = new Random(StableSeed(profile.Name));
         if (cheese) LayCheese(ground, profile, surface, random);
         else LayJelly(ground, profile, surface, random);
+        MinimapTemplates.AddGround(root, surface, cheese);
 
         if (profile.Name == CheeseStart || profile.Name == JellyStart)
         {

@@ -3,6 +3,7 @@ using Hoplift.Audio;
 using Hoplift.Content.Art;
 using Hoplift.Content.Sound;
 using Hoplift.Engine;
+using Hoplift.UI;
 
 namespace Hoplift.Content;
 
@@ -19,6 +20,8 @@ public static class EffectTemplates
     public const string InstantPickupNumber = "Instant Pickup Number";
     public const string TextChild = "Text", IconChild = "Icon";
     public const string CargoFullText = "FULL";
+    public const string SoftLanding = "Soft Landing Effect", SoftLandingText = "soft landing";
+    public const string Boarding = "Boarding Effect";
 
     /// Above every playfield picture, below the overlay.
     public const int EffectOrder = 20;
@@ -31,6 +34,8 @@ public static class EffectTemplates
         templates.Register(EffectsFolder, NearMiss, BuildNearMiss);
         templates.Register(EffectsFolder, Damage, BuildDamage);
         templates.Register(EffectsFolder, CargoFull, BuildCargoFull);
+        templates.Register(EffectsFolder, SoftLanding, BuildSoftLanding);
+        templates.Register(EffectsFolder, Boarding, BuildBoarding);
         templates.Register(EffectsFolder, MissionCompleteNumber, () => BuildNumber(MissionCompleteNumber, ContentPalette.Gold, withIcon: false));
         templates.Register(EffectsFolder, BunnyDeliveredNumber, () => BuildNumber(BunnyDeliveredNumber, ContentPalette.Multiplier, withIcon: false));
         templates.Register(EffectsFolder, InstantPickupNumber, () => BuildNumber(InstantPickupNumber, EffectArt.NumberText, withIcon: true));
@@ -40,7 +45,11 @@ public static class EffectTemplates
     /// Templates that are not registered are left out with a note in the log.
     public static SceneObject SpawnAudio(Host host, bool world)
     {
-        var root = host.Spawn(new SceneObject(AudioRoot));
+        // The player's volumes reach the mixer with every scene (a reset of the saved data included).
+        VolumeSettings.Apply();
+        var root = new SceneObject(AudioRoot);
+        root.AddComponent<FocusPause>();
+        host.Spawn(root);
         Child(host, root, MusicController);
         Child(host, root, SoundEffects);
         if (world) Child(host, root, SpecialEffects);
@@ -117,15 +126,25 @@ public static class EffectTemplates
     // A bright ring that snaps open with a few white sparks flung outwards.
     private static SceneObject BuildNearMiss()
     {
-        var root = new SceneObject(NearMiss);
+        var root = RingBurst(NearMiss, Color.White, 0.3f, 1.6f, out var sparks, "Sparks", 14, EffectArt.Spark(),
+            new FloatRange(0.25f, 0.5f), new FloatRange(8f, 14f), new FloatRange(0.3f, 0.6f));
+        sparks.ColorOverLife = new ColorGradient(Color.White, EffectArt.FlameMid.WithAlpha(0f));
+        return root;
+    }
+
+    /// A glowing ring in `tint` that snaps open from `fromScale` to `toScale`, with a burst of particles.
+    private static SceneObject RingBurst(string name, Color tint, float fromScale, float toScale, out ParticleEmitter burst,
+        string burstName, int count, Sprite particle, FloatRange life, FloatRange speed, FloatRange size)
+    {
+        var root = new SceneObject(name);
         var ring = root.AddComponent<SpriteRenderer>();
         ring.Sprite = EffectArt.NearMissRing();
+        ring.Color = tint;
         ring.Additive = true;
         ring.SortingOrder = EffectOrder;
-        root.AddComponent(new FlashEffect { startScale = 0.3f, endScale = 1.6f, growSeconds = 0.3f, fadeSeconds = 0.35f, growEase = Ease.OutQuad });
-        var sparks = root.AddChild("Sparks").AddComponent<ParticleEmitter>();
-        Burst(sparks, 14, EffectArt.Spark(), new FloatRange(0.25f, 0.5f), new FloatRange(8f, 14f), new FloatRange(0.3f, 0.6f));
-        sparks.ColorOverLife = new ColorGradient(Color.White, EffectArt.FlameMid.WithAlpha(0f));
+        root.AddComponent(new FlashEffect { startScale = fromScale, endScale = toScale, growSeconds = 0.3f, fadeSeconds = 0.35f, growEase = Ease.OutQuad });
+        burst = root.AddChild(burstName).AddComponent<ParticleEmitter>();
+        Burst(burst, count, particle, life, speed, size);
         return root;
     }
 
@@ -152,6 +171,45 @@ public static class EffectTemplates
         smoke.Gravity = new Vector2(0, 2f);
         smoke.ColorOverLife = new ColorGradient(Color.White.WithAlpha(0.85f), Color.White.WithAlpha(0f));
         smoke.SortingOrder = EffectOrder;
+        return root;
+    }
+
+    // A ring in the pickup colour snapping open round the rocket's window, with a few green sparkles.
+    private static SceneObject BuildBoarding()
+    {
+        var root = RingBurst(Boarding, ContentPalette.Pickup, 0.2f, 0.9f, out var sparkles, "Sparkles", 8, EffectArt.Sparkle(),
+            new FloatRange(0.35f, 0.6f), new FloatRange(4f, 8f), new FloatRange(0.5f, 0.9f));
+        sparkles.ColorOverLife = new ColorGradient(ContentPalette.Pickup, ContentPalette.Pickup.WithAlpha(0f));
+        // Its own seed: boarding must not draw from the round's random numbers, or replays would change.
+        sparkles.RandomSeed = 13;
+        return root;
+    }
+
+    // Cream dust thrown out sideways from under the rocket, and small words floating up beside it.
+    private static SceneObject BuildSoftLanding()
+    {
+        var root = new SceneObject(SoftLanding);
+        var dust = root.AddChild("Dust").AddComponent<ParticleEmitter>();
+        Burst(dust, 10, ThreatArt.SmokePuff(), new FloatRange(0.5f, 0.9f), new FloatRange(3f, 7f), new FloatRange(0.8f, 1.4f));
+        dust.Additive = false;
+        dust.Spread = 150f;
+        // Its own seed: a landing must not draw from the round's random numbers, or replays would change.
+        dust.RandomSeed = 11;
+        dust.EndSizeScale = 2f;
+        dust.Gravity = new Vector2(0, 1.5f);
+        dust.ColorOverLife = new ColorGradient(ContentPalette.Text.WithAlpha(0.8f), ContentPalette.Text.WithAlpha(0f));
+        dust.SortingOrder = EffectOrder;
+        var words = root.AddChild(TextChild, new Vector2(0, 9.5f));
+        words.AddComponent(new TextLabel
+        {
+            text = SoftLandingText,
+            size = 1.6f,
+            color = ContentPalette.Text,
+            outlineColor = ContentPalette.Ink,
+            outlineWidth = 0.14f,
+        }).SortingOrder = EffectOrder + 1;
+        words.AddComponent(new FlashEffect { startScale = 0.6f, endScale = 1f, growSeconds = 0.25f, holdSeconds = 0.8f, fadeSeconds = 0.5f });
+        words.AddComponent(new RisingEffect { riseSpeed = 1.5f, slowdown = 0.6f });
         return root;
     }
 

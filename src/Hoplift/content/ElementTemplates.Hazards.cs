@@ -69,6 +69,7 @@ public static partial class ElementTemplates
         cannon.cannonAnim = animator;
         cannon.particleSmoke = smoke;
         cannon._objectToShoot = Host.TryCurrent?.Templates.Find(HazardTemplates.HomingRocket);
+        MinimapTemplates.AddCannon(root);
         return root;
     }
 

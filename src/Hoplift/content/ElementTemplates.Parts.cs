@@ -79,6 +79,8 @@ public static partial class ElementTemplates
         glowRenderer.Additive = true;
         glowRenderer.Color = ContentPalette.LightOff.WithAlpha(0.8f);
         AddSprite(lamp, "Bulb", PadArt.Bulb, new Vector2(0, PadArt.LampBulbHeight), PadDetailOrder).GetComponent<SpriteRenderer>()!.Color = ContentPalette.LightOff;
+        AddSprite(lamp, Core.Blinking.GoMarkName, PadArt.GoMark, new Vector2(0, PadArt.LampBulbHeight), PadDetailOrder + 1);
+        AddSprite(lamp, Core.Blinking.StopMarkName, PadArt.StopMark, new Vector2(0, PadArt.LampBulbHeight), PadDetailOrder + 1);
     }
 
     private static void AddOrbitField(SceneObject root, float width)

@@ -35,6 +35,7 @@ public static partial class ElementTemplates
         templates.Register(Folder, EnemyCannon, BuildCannon);
         templates.Register(Folder, InstantPickup, BuildInstantPickup);
         templates.Register(Folder, SlidingDoors, BuildSlidingDoors);
+        RegisterBombs(templates);
     }
 
     private static SceneObject BuildPickupPlatform()
@@ -50,14 +51,16 @@ public static partial class ElementTemplates
         AddLandingArea(root, -7.1f, 7.1f);
 
         var display = AddSprite(root, "Display", PadArt.Display, new Vector2(-4.3f, 0), PadBackOrder);
-        var value = AddText(display, "Passengers Value", "– –", new Vector2(0.45f, PadArt.DisplayHeight), 1.15f, ContentPalette.Gold);
+        // World texts are at least 1.34 units (12 pixels in a 720-pixel-tall window, 9 pixels a unit).
+        var value = AddText(display, "Passengers Value", "– –", new Vector2(0.45f, PadArt.DisplayHeight), 1.4f, ContentPalette.Gold);
         value.outlineColor = null;
         var sign = AddSprite(root, "Closed Sign", PadArt.ClosedSign, new Vector2(2.2f, 0), PadDetailOrder);
-        AddText(sign, "Closed Text", "CLOSED", new Vector2(0.3f, 1.25f), 0.8f, Color.White).outlineColor = null;
+        AddText(sign, "Closed Text", "CLOSED", new Vector2(0.35f, 1.3f), 1.36f, Color.White).outlineColor = null;
         sign.SetActive(false);
         spawner.isEnabled = false;
         AddOrbitField(root, PickupDeckWidth);
         PickupPadParts.WirePickup(root, spawner);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Pickup, PickupDeckWidth, spawner);
         return root;
     }
 
@@ -88,6 +91,7 @@ public static partial class ElementTemplates
         AddOrbitField(root, ServiceArt.DeliveryDeckWidth);
         AddMoodZone(root, ServiceArt.DeliveryDeckWidth, Mood.closetostation);
         ServicePadParts.WireDelivery(platform, root);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Delivery, ServiceArt.DeliveryDeckWidth);
         return root;
     }
 
@@ -102,7 +106,8 @@ public static partial class ElementTemplates
         AddDeck(pad, ServiceArt.FuelDeckWidth, ContentPalette.Fuel);
         AddSprite(root, "Tank", ServiceArt.Tank, Vector2.Zero, PadBackOrder);
         AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, ServiceArt.GaugeBottom, PadDetailOrder);
-        AddText(root, "Fuel Amount", "3000", new Vector2(7.4f, 10.4f), 1.1f, ContentPalette.Text);
+        // 1.6 units is 21 px at 1080p: the smallest type the art allows.
+        AddText(root, "Fuel Amount", "3000", new Vector2(7.4f, 10.4f), 1.6f, ContentPalette.Text);
         AddLandingArea(root, -10.6f, 1.6f);
         var flow = root.AddChild("Refuel Effect", ServiceArt.NozzleTip).AddComponent<ParticleEmitter>();
         flow.Sprite = Sprite.SoftDisc("fuel blob");
@@ -120,6 +125,7 @@ public static partial class ElementTemplates
         // Every service pad of the shipped levels lies within some cannon's reach; at the pump its music wins.
         AddMoodZone(root, ServiceArt.FuelDeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireFuel(platform, root, new Vector2(ServiceArt.GaugeWidth, ServiceArt.GaugeHeight));
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Fuel, ServiceArt.FuelDeckWidth);
         return root;
     }
 
@@ -149,6 +155,7 @@ public static partial class ElementTemplates
         AddOrbitField(root, ServiceArt.RepairDeckWidth);
         AddMoodZone(root, ServiceArt.RepairDeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireRepair(platform, root);
+        MinimapTemplates.AddPad(root, MinimapArt.PadKind.Repair, ServiceArt.RepairDeckWidth);
         return root;
     }
 }

@@ -38,9 +38,13 @@ public static class GameOverPanel
         ui._coinsEarnedAmount.outlineWidth = 1f;
 
         BuildFooter(card, ui);
-        UiFactory.Button(card, RestartText, loader.RestartLevel, new Vector2(340, 88), anchor: new Vector2(0.5f, 0), offset: new Vector2(-190, 60));
+        var restart = UiFactory.Button(card, RestartText, loader.RestartLevel, new Vector2(340, 88), anchor: new Vector2(0.5f, 0), offset: new Vector2(-190, 60));
         UiFactory.Button(card, MenuText, () => loader.LoadLevel(LevelLoader.MainMenuScene), new Vector2(340, 88),
             UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(190, 60));
+        // Keyboard and gamepad: Enter flies again, Escape goes to the menu.
+        var scope = summary.AddComponent<UiFocusScope>();
+        scope.defaultSelection = restart;
+        scope.OnBack += () => loader.LoadLevel(LevelLoader.MainMenuScene);
 
         summary.SetActive(false);
         return canvas;

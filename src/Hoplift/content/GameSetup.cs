@@ -9,7 +9,8 @@ public static class GameSetup
     public const string StartScene = MenuScene.Name;
     public const int ShowcaseIndex = 3;
 
-    public static void Register(Host host)
+    /// <paramref name="devTools"/> adds the developer panel (F1) to the world scenes.
+    public static void Register(Host host, bool devTools = false)
     {
         RocketTemplates.Register(host.Templates);
         SkyTemplates.Register(host.Templates);
@@ -19,6 +20,8 @@ public static class GameSetup
         ElementTemplates.Register(host.Templates);
         TutorialTemplates.Register(host.Templates);
         HudTemplates.Register(host.Templates);
+        MinimapTemplates.Register(host.Templates);
+        if (devTools) DevToolsTemplates.Register(host.Templates);
         EffectTemplates.Register(host.Templates);
         MenuScene.Register(host);
         WorldScenes.Register(host);

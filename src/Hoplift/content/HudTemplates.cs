@@ -21,6 +21,7 @@ public static class HudTemplates
     public const string PauseMenuName = "Pause Menu", PauseButtonName = "Pause Button";
     public const string RestartDialogName = "Restart Confirmation", MainMenuDialogName = "Main Menu Confirmation";
     public const string QuitDialogName = "Quit Confirmation", TutorialEndName = "Tutorial End";
+    public const string OptionsName = "Options Screen";
 
     internal const float Margin = 28f;
 
@@ -43,8 +44,13 @@ public static class HudTemplates
         hud.repairPointer = templates.Find(PointerRepair);
 
         hud.arrowsContainer = UiFactory.Element(root, ArrowsName, Vector2.Zero).Stretch().Transform;
+        root.AddComponent<PointerSpacing>();
         hud._fuelMeter = HudGaugeBuilder.Build(root);
-        HudCounterBuilder.Build(root, hud);
+        var minimap = HudMinimapBuilder.Build(hud._fuelMeter);
+        var corners = root.AddComponent<HudCornerLayout>();
+        corners.gauges = hud._fuelMeter.GetComponent<UiRect>();
+        corners.underGauges.Add(minimap.GetComponent<UiRect>()!);
+        HudCounterBuilder.Build(root, hud, corners);
         BuildCountdown(root, hud);
         HudMenuBuilder.Build(root, hud);
         return root;

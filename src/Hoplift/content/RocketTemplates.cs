@@ -15,7 +15,7 @@ public static class RocketTemplates
     public const string EffectsFolder = "Effects";
     public const string OverlayFolder = "Overlay";
 
-    public const string Rocket01 = "Rocket_01";
+    public const string Rocket01 = "Rocket_01", Rocket02 = "Rocket_02", Rocket03 = "Rocket_03";
     public const string HullHole = "Rocket Hull Hole";
     public const string Explosion = "Rocket Explosion";
     public const string ExplosionSmoke = "Rocket Explosion Smoke";
@@ -23,10 +23,22 @@ public static class RocketTemplates
     public const string ControlStick = "Control Stick";
     public const string EngineButtons = "Engine Buttons";
 
-    // Rocket_01 at level 1 of its stat file; the rocket loader writes the stats of the owned level over these.
-    private const float TurnSpeed = 250f, EnginePower = 45f, TankSize = 120f, Mass = 2f, Health = 60f, FuelBurnRate = 0f;
+    /// The rockets in the hangar's order (by identifier), with what players call them.
+    public static readonly (RocketHull Hull, string DisplayName)[] Models =
+    {
+        (RocketHull.Hopper, "Hopper"), (RocketHull.Hauler, "Hauler"), (RocketHull.Dart, "Dart"),
+    };
 
-    private const int Seats = 2;
+    /// What a template flies with before the rocket loader writes the owned level's stats over it: each
+    /// model's level 1 from its stat file.
+    private readonly record struct BaseStats(float TurnSpeed, float EnginePower, float TankSize, float Mass, float Health, float FuelBurnRate, int Seats);
+
+    private static readonly BaseStats[] LevelOne =
+    {
+        new(250f, 45f, 120f, 2f, 60f, 0f, 2),
+        new(240f, 62f, 200f, 3f, 90f, 5f, 4),
+        new(380f, 66f, 150f, 2.1f, 70f, 10f, 3),
+    };
 
     private const int HullOrder = 10;
 
@@ -35,26 +47,30 @@ public static class RocketTemplates
         templates.Register(EffectsFolder, HullHole, BuildHullHole);
         templates.Register(EffectsFolder, Explosion, () => BuildExplosion(Explosion, smoke: false));
         templates.Register(EffectsFolder, ExplosionSmoke, () => BuildExplosion(ExplosionSmoke, smoke: true));
-        templates.Register(RocketFolder, Rocket01, () => BuildRocket(templates));
+        for (int i = 0; i < Models.Length; i++)
+        {
+            int model = i;
+            templates.Register(RocketFolder, Models[i].Hull.Name, () => BuildRocket(templates, Models[model].Hull, LevelOne[model]));
+        }
         templates.Register(EffectsFolder, HeightLimit, BuildHeightLimit);
         templates.Register(OverlayFolder, ControlStick, ControlTemplates.BuildControlStick);
         templates.Register(OverlayFolder, EngineButtons, ControlTemplates.BuildEngineButtons);
     }
 
-    private static SceneObject BuildRocket(TemplateRegistry templates)
+    private static SceneObject BuildRocket(TemplateRegistry templates, RocketHull model, BaseStats stats)
     {
-        var root = new SceneObject(Rocket01) { Tag = "Player" };
-        root.AddComponent<SpriteRenderer>().Sprite = RocketArt.Rocket();
+        var root = new SceneObject(model.Name) { Tag = "Player" };
+        root.AddComponent<SpriteRenderer>().Sprite = RocketArt.Rocket(model);
         root.GetComponent<SpriteRenderer>()!.SortingOrder = HullOrder;
 
         var body = root.AddComponent<RigidBody>();
-        body.Mass = Mass;
+        body.Mass = stats.Mass;
         body.LinearDrag = 0.4f;
         body.AngularDrag = 2f;
         body.CanSleep = false; // contacts must keep coming while the rocket rests on the ground
         body.IsBullet = true;
         var hull = root.AddComponent<PolygonCollider>();
-        hull.Points = RocketArt.HullOutline();
+        hull.Points = RocketArt.HullOutline(model);
         hull.Friction = 0.6f;
 
         var nearMiss = root.AddChild("Near Miss Area");
@@ -65,28 +81,31 @@ public static class RocketTemplates
         var centre = root.AddChild("Centre Of Mass", new Vector2(0, -0.8f));
 
         var controller = root.AddComponent<PlayerController>();
-        controller._rocketName = Rocket01;
-        controller.verticalForce = EnginePower;
-        controller.torqueForce = TurnSpeed;
-        controller.rocketHealth = Health;
+        controller._rocketName = model.Name;
+        controller.verticalForce = stats.EnginePower;
+        controller.torqueForce = stats.TurnSpeed;
+        controller.rocketHealth = stats.Health;
         controller._rocketUpwardHelpAmount = 0.8f;
         controller._centreOfMass = centre.Transform;
         controller.flames_left = BuildFlame(root, "Flame Left", RocketArt.LeftNozzleExit);
         controller.flames_right = BuildFlame(root, "Flame Right", RocketArt.RightNozzleExit);
-        controller.brokenSpaceship = RocketArt.Wreck();
+        controller.brokenSpaceship = RocketArt.Wreck(model);
         controller.deathExplosion = templates.Find(Explosion);
         controller.deathExplosion2 = templates.Find(ExplosionSmoke);
 
         var tank = root.AddComponent<FuelController>();
-        tank.SetTankCapacity(TankSize);
-        tank.fuelBurnRateEffeciency = FuelBurnRate;
+        tank.SetTankCapacity(stats.TankSize);
+        tank.fuelBurnRateEffeciency = stats.FuelBurnRate;
         root.AddComponent<PlayerDamageControl>().Hole = templates.Find(HullHole);
-        root.AddComponent<PlayerCargoController>().maximumCargoNumber = Seats;
+        root.AddComponent<PlayerCargoController>().maximumCargoNumber = stats.Seats;
+        root.AddComponent<LandingFeedback>().softLandingEffect = templates.Find(EffectTemplates.SoftLanding);
+        root.AddComponent<BoardingFeedback>().boardingEffect = templates.Find(EffectTemplates.Boarding);
 
         var source = root.AddComponent<AudioSource>();
         source.Loop = true;
         source.Group = "Effects";
         root.AddComponent<PlayerSoundControl>().engineSound = RocketSounds.EngineLoop();
+        MinimapTemplates.AddRocket(root);
         return root;
     }
 

@@ -108,6 +108,8 @@ public static class ServicePadParts
             var blinking = lamp.AddComponent<Blinking>();
             blinking.baseLight = lamp.FindChild("Bulb")?.GetComponent<SpriteRenderer>();
             blinking.blinkingLight = lamp.FindChild("Glow")?.GetComponent<SpriteRenderer>();
+            blinking.goMark = lamp.FindChild(Blinking.GoMarkName)?.GetComponent<SpriteRenderer>();
+            blinking.stopMark = lamp.FindChild(Blinking.StopMarkName)?.GetComponent<SpriteRenderer>();
         }
     }
 

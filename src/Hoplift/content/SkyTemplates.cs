@@ -13,8 +13,9 @@ public static class SkyTemplates
 {
     public const string Folder = "Backgrounds", CameraFolder = "Cameras";
     public const string CameraName = "World Camera", FadeCoverName = "Fade Cover";
-    public const int GradientOrder = -100, StarsOrder = -95, TwinklesOrder = -94, BodyOrder = -90, FarHillsOrder = -80,
-        HazeOrder = -75, CloudsOrder = -70, DriftersOrder = -65, NearHillsOrder = -60, FadeCoverOrder = 10000;
+    // The haze lies behind the far hills: it shows in the sky along their tops, never across them.
+    public const int GradientOrder = -100, StarsOrder = -95, TwinklesOrder = -94, BodyOrder = -90, HazeOrder = -85, FarHillsOrder = -80,
+        CloudsOrder = -70, DriftersOrder = -65, NearHillsOrder = -60, FadeCoverOrder = 10000;
     /// How fast each layer seems to scroll past, as a share of the ground's speed (1 moves with the ground).
     public const float FarHillsRate = 0.1f, CloudsRate = 0.3f, NearHillsRate = 0.5f;
     /// Half the view height: the view is 80 units tall.
@@ -46,6 +47,8 @@ public static class SkyTemplates
         registry.Register(CameraFolder, CameraName, BuildCamera);
     }
 
+    public const string FlashName = "Crash Flash";
+
     /// The main camera: follows the rocket from `GameStarted`, with a black cover that fades the round in.
     public static SceneObject BuildCamera()
     {
@@ -58,6 +61,12 @@ public static class SkyTemplates
         cover.Size = new Vector2(ViewHalfHeight * 16, ViewHalfHeight * 8);
         cover.SortingOrder = FadeCoverOrder;
         root.AddComponent(new CameraFollow { _fadeOutSprite = cover });
+        // Under the fade cover, over everything in the world: the white of a crash.
+        var flash = root.AddChild(FlashName, default, -1).AddComponent<SpriteRenderer>();
+        flash.Color = Color.White;
+        flash.Size = cover.Size;
+        flash.SortingOrder = FadeCoverOrder - 1;
+        root.AddComponent(new CameraShake { flash = flash });
         return root;
     }
 

@@ -17,6 +17,9 @@ public static class TutorialTemplates
     public const string HomingRocket = HazardTemplates.HomingRocket;
 
     public const float TargetRadius = 6f;
+    public const int SortOrder = HudTemplates.SortOrder - 1;
+    /// How far from its current circle the flying lesson lets the rocket stray, world units.
+    public const float FlyingLeash = 100f;
     public const int RingLamps = 32, ClockTicks = 12;
 
     public static readonly string[] IntroTexts =
@@ -77,7 +80,10 @@ public static class TutorialTemplates
 
     private static SceneObject BuildTutorial(TemplateRegistry templates)
     {
-        var root = UiFactory.Canvas(Tutorial, sortOrder: 20);
+        // Under the HUD's canvas, so the pause menu and its dialogs cover every lesson hint.
+        var root = UiFactory.Canvas(Tutorial, sortOrder: SortOrder);
+        var group = root.AddComponent<UiGroup>();
+        group.blocksRaycasts = false;
         root.AddComponent<AudioSource>().Group = AudioMixer.Voice;
         var manager = root.AddComponent<TutorialManager>();
 
@@ -90,7 +96,9 @@ public static class TutorialTemplates
         intro.settings = Locked(new TutorialSegment.Settings { disableRocketControls = true });
         Speech<TutorialSpeechIntro>(root, speechText, IntroTexts);
 
-        var controls = Lesson<TutorialSegmentBasicControls>(root, guide, warning, 60f);
+        // Roomy: a new pilot who holds the engines on for four or five seconds climbs about 75 units past the
+        // first circle and must have time to come back before the warning runs out.
+        var controls = Lesson<TutorialSegmentBasicControls>(root, guide, warning, FlyingLeash);
         controls.settings = Locked(new TutorialSegment.Settings());
         controls.targetTemplate = templates.Find(Target);
         controls.bunnyPickupHelperTemplate = arrow;
@@ -127,6 +135,12 @@ public static class TutorialTemplates
         Speech<TutorialSpeechRepairing>(root, speechText, RepairTexts);
 
         Speech<TutorialSpeechWarning>(root, warning.GetComponentsInChildren<UiText>(includeInactive: true)[^1], WarningTexts);
+
+        var layout = root.AddComponent<GuidePanelLayout>();
+        layout.guide = guide.GetComponent<UiRect>();
+        layout.warning = warning.GetComponent<UiRect>();
+        layout.tapHint = manager._tapToContinue.GetComponent<UiRect>();
+        layout.group = group;
         return root;
     }
 
@@ -158,43 +172,50 @@ public static class TutorialTemplates
 
     // Overlay pieces (1920×1080 reference units).
 
+    // The panels are placed and sized by GuidePanelLayout; their insides stretch with them.
+
     private static SceneObject BuildGuidePanel(SceneObject root, out UiText speechText)
     {
-        // Between the HUD's corner panels, so neither the gauges nor the counters are covered.
-        var panel = UiFactory.Panel(root, new Vector2(820, 230), new Vector2(0.5f, 1f), new Vector2(100, -135), UiPalette.HudPanel, GuideName);
+        var panel = UiFactory.Panel(root, new Vector2(660, 230), new Vector2(0.5f, 1f), new Vector2(0, -GuidePanelLayout.Margin), UiPalette.HudPanel, GuideName);
         panel.raycastTarget = false;
-        var bunny = Picture(panel.SceneObject, "Bunny", TutorialArt.GuideBunny(), new Vector2(200, 240), new Vector2(0f, 0.5f), new Vector2(-40, 22));
+        var bunny = Picture(panel.SceneObject, "Bunny", TutorialArt.GuideBunny(), new Vector2(170, 204), new Vector2(0f, 0.5f), new Vector2(6, 6));
         bunny.raycastTarget = false;
-        var name = UiFactory.Label(panel.SceneObject, "CAPTAIN CLOVER", UiFactory.LabelSize, TutorialArt.Pickup, TextAlign.Left,
-            new Vector2(600, 34), new Vector2(0f, 1f), new Vector2(190, -16), name: "Name");
+        var name = UiFactory.Label(panel.SceneObject, "CAPTAIN CLOVER", UiFactory.LabelSize, TutorialArt.Pickup, TextAlign.Left, name: "Name");
+        name.Rect!.Place(new Vector2(0f, 1f), new Vector2(400, 34), new Vector2(TextLeft, -16));
         name.characterSpacing = 2f;
-        speechText = UiFactory.Label(panel.SceneObject, "", 28f, UiPalette.Text, TextAlign.Left,
-            new Vector2(600, 166), new Vector2(0f, 0f), new Vector2(190, 12), name: "Speech");
+        speechText = UiFactory.Label(panel.SceneObject, "", 28f, UiPalette.Text, TextAlign.Left, name: "Speech");
+        speechText.Rect!.Stretch(left: TextLeft, bottom: 12, right: 24, top: 54);
+        // Long paragraphs shrink a little rather than spill out of a narrow panel.
+        speechText.autoSize = true;
+        speechText.maxSize = 28f;
+        speechText.minSize = 22f;
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
     }
 
+    private const float TextLeft = 180f;
+
     private static SceneObject BuildWarningPanel(SceneObject root)
     {
-        var panel = UiFactory.Panel(root, new Vector2(760, 230), new Vector2(0.5f, 1f), new Vector2(100, -135), Color.FromHex("2A1230E8"), WarningName);
+        var panel = UiFactory.Panel(root, new Vector2(660, 230), new Vector2(0.5f, 1f), new Vector2(0, -GuidePanelLayout.Margin), Color.FromHex("2A1230E8"), WarningName);
         panel.raycastTarget = false;
         panel.rimColor = TutorialArt.Danger;
         panel.rimWidth = 5f;
-        Picture(panel.SceneObject, "Bunny", TutorialArt.GuideBunny(worried: true), new Vector2(190, 228), new Vector2(0f, 0.5f), new Vector2(-30, 10));
+        Picture(panel.SceneObject, "Bunny", TutorialArt.GuideBunny(worried: true), new Vector2(170, 204), new Vector2(0f, 0.5f), new Vector2(6, 6));
         // The count-down comes first: lessons take the warning's first text as theirs.
         var countdown = UiFactory.Label(panel.SceneObject, TutorialSegment.WarningPrefix + "5", UiFactory.HeadingSize, TutorialArt.Danger,
-            TextAlign.Center, new Vector2(520, 130), new Vector2(0f, 1f), new Vector2(200, -10), name: "Countdown");
+            TextAlign.Center, name: "Countdown");
+        countdown.Rect!.Stretch(left: TextLeft, bottom: 90, right: 16, top: 10);
         countdown.outlineColor = TutorialArt.Ink;
-        UiFactory.Label(panel.SceneObject, WarningTexts[0], UiFactory.LabelSize, UiPalette.Text, TextAlign.Center,
-            new Vector2(520, 70), new Vector2(0f, 0f), new Vector2(200, 16), name: "Hint");
+        var hint = UiFactory.Label(panel.SceneObject, WarningTexts[0], UiFactory.LabelSize, UiPalette.Text, TextAlign.Center, name: "Hint");
+        hint.Rect!.Stretch(left: TextLeft, bottom: 12, right: 16, top: 140);
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
     }
 
     private static SceneObject BuildTapHint(SceneObject root)
     {
-        // Just under the guide's panel, clear of the text it is typing.
-        var pill = UiFactory.Pill(root, new Vector2(420, 56), UiPalette.HudPanel, new Vector2(0.5f, 1f), new Vector2(100, -378), TapHintName);
+        var pill = UiFactory.Pill(root, new Vector2(420, 56), UiPalette.HudPanel, new Vector2(0.5f, 1f), new Vector2(0, -300), TapHintName);
         pill.raycastTarget = false;
         UiFactory.Label(pill.SceneObject, TapHintText, UiFactory.LabelSize, UiPalette.TextDim, name: "Text");
         pill.SceneObject.SetActive(false);
@@ -250,9 +271,8 @@ public static class TutorialTemplates
         }
         var hand = clock.AddChild("Hand");
         var handRenderer = hand.AddComponent<SpriteRenderer>();
-        handRenderer.Sprite = TutorialArt.ClockHand(2.2f);
+        handRenderer.Sprite = TutorialArt.ClockHand(2.4f, 1.75f);
         handRenderer.SortingOrder = 32;
-        handRenderer.Opacity = 0.35f;
         clockFill.hand = hand.Transform;
 
         var text = root.AddChild(TutorialSegmentBasicControls.TextName, new Vector2(0, -0.1f)).AddComponent<TextLabel>();

@@ -57,6 +57,7 @@ public static class WorldScenes
 
         Optional(host, RocketTemplates.ControlStick);
         Optional(host, RocketTemplates.HeightLimit);
+        Optional(host, MinimapTemplates.Template);
         Optional(host, HudTemplate);
         EffectTemplates.SpawnAudio(host, world: true);
 
@@ -68,6 +69,8 @@ public static class WorldScenes
         var questMenu = QuestMenuLayout.Build();
         questMenu.SetActive(false);
         host.Spawn(questMenu);
+
+        DevToolsTemplates.SpawnInto(host);
 
         // The tutorial starts every round: it runs the lessons still to do, then gives the round to the player.
         if (Optional(host, TutorialTemplate) == null)

@@ -2,11 +2,15 @@ using Hoplift.Engine;
 
 namespace Hoplift.Core;
 
-/// A platform lamp: a steady base light under a light that pulses for ever; owners switch the colour.
+/// A platform lamp: a steady base light under a light that pulses for ever; owners switch the colour. A symbol
+/// on the bulb follows the colour, so the lamp reads without it: a tick while green, a bar while red.
 public sealed class Blinking : Component
 {
+    public const string GoMarkName = "Go Mark", StopMarkName = "Stop Mark";
+
     public SpriteRenderer? baseLight;
     public SpriteRenderer? blinkingLight;
+    public SpriteRenderer? goMark, stopMark;
     /// Written by the lamp's owner (pickup and delivery platforms) to switch the lights' colour.
     public Color color;
 
@@ -34,6 +38,17 @@ public sealed class Blinking : Component
         if (baseLight != null) baseLight.Color = color;
         // The pulse takes the opacity back on its next step.
         if (blinkingLight != null) blinkingLight.Color = color;
+        ShowMark(goMark, color.G > color.R + 0.1f);
+        ShowMark(stopMark, color.R > color.G + 0.1f);
         _previousColor = color;
+    }
+
+    /// Whether the go (true) or stop symbol shows.
+    public bool ShowsGo => goMark != null && goMark.Enabled;
+    public bool ShowsStop => stopMark != null && stopMark.Enabled;
+
+    private static void ShowMark(SpriteRenderer? mark, bool shown)
+    {
+        if (mark != null) mark.Enabled = shown;
     }
 }

@@ -59,7 +59,13 @@ public sealed class LevelFile
         if (!TryReadSide(root, Left, ChunksLeft, path, out var left, out var error)
             || !TryReadSide(root, Right, ChunksRight, path, out var right, out error))
             return LevelFileResult.Fail(error!);
-        return LevelFileResult.Ok(new LevelFile(fileName, left!, right!));
+        int chunks = left!.ChunkNames.Count + right!.ChunkNames.Count;
+        if (chunks > DataFileLimits.MaxChunks)
+            return LevelFileResult.Fail($"The level file \"{path}\" names {chunks} world chunks; a level may have at most {DataFileLimits.MaxChunks}.");
+        int nodes = left.Nodes.Count + right.Nodes.Count;
+        if (nodes > DataFileLimits.MaxNodes)
+            return LevelFileResult.Fail($"The level file \"{path}\" places {nodes} elements; a level may have at most {DataFileLimits.MaxNodes}.");
+        return LevelFileResult.Ok(new LevelFile(fileName, left, right));
     }
 
     private static bool TryReadSide(XElement root, string position, string chunksName, string path,

@@ -6,7 +6,7 @@ namespace Hoplift.Core;
 
 /// The one front of the persistent key-value store: every setting and progress value is named, typed and
 /// defaulted here, so callers never spell a key. Reads never create a key; every write is stored at once.
-public static class PrefsControl
+public static partial class PrefsControl
 {
     public const string DefaultGameData =
         "<root><Rocket_01><level>1</level></Rocket_01><progress><spacebucks>0</spacebucks></progress></root>";
@@ -20,6 +20,9 @@ public static class PrefsControl
     private static readonly string[] Difficulties = { "easy", "medium", "hard" };
 
     private static KeyValueStore Store => Host.Current.Store;
+
+    // The store whose missions flag the tutorial holds off; per thread, like the host.
+    [ThreadStatic] private static KeyValueStore? _missionsHeldOffIn;
 
     // Audio and controls.
 
@@ -39,7 +42,7 @@ public static class PrefsControl
     public static ControlInputMethod GetControlInputMethod() => ControlInputMethod.Stick;
     public static void SetControlInputMethod(int stickOrButtons) => Store.SetInt("settings_control", stickOrButtons);
 
-    public static float GetControllerTransparencySettings() => Store.GetFloat("controller_transparency", 0.5f);
+    public static float GetControllerTransparencySettings() => Math.Clamp(FiniteFloat("controller_transparency", 0.5f), 0f, 1f);
     public static void SetControllerTransparencySettings(float f) => Store.SetFloat("controller_transparency", f);
 
     // Selection of rocket, world, level and difficulty.
@@ -119,8 +122,23 @@ public static class PrefsControl
     public static void SetTutorialRewardCollected(bool showTutorial) => SetFlag("game_TutorialRewardCollected", showTutorial);
 
     /// 1 while missions run: 0 from the start of the tutorial until its end.
-    public static int GetShowMissionsTutorial() => Store.GetInt("game_MissionsTutorial", 0);
-    public static void SetShowMissionsTutorial(bool showTutorial) => SetFlag("game_MissionsTutorial", showTutorial);
+    public static int GetShowMissionsTutorial()
+        => ReferenceEquals(_missionsHeldOffIn, Store) ? 0 : Store.GetInt("game_MissionsTutorial", 0);
+
+    /// Stores the flag, and ends a hold of <see cref="HoldMissionsOffForTutorial"/>.
+    public static void SetShowMissionsTutorial(bool showTutorial)
+    {
+        _missionsHeldOffIn = null;
+        SetFlag("game_MissionsTutorial", showTutorial);
+    }
+
+    /// Missions read as off from now until the tutorial stores the flag or lets go, without writing 0: every
+    /// round's tutorial turns them off and on again within its own sequence, and a save made in between (a
+    /// kill, a crash) must not keep them off for a player who has them.
+    public static void HoldMissionsOffForTutorial() => _missionsHeldOffIn = Store;
+
+    /// Ends the hold without storing anything (the tutorial's scene is going away).
+    public static void ReleaseMissionsHold() => _missionsHeldOffIn = null;
 
     public static int GetShowBetaMessage(int i) => Store.GetInt(IndexedKey("Show_Beta_Message_{0}", i), 0);
     public static void SetShowBetaMessage(int i) => Store.SetInt(IndexedKey("Show_Beta_Message_{0}", i), 1);
@@ -150,6 +168,13 @@ public static class PrefsControl
     public static int LoadMissionProgress(string missionName) => Store.GetInt(missionName, 0);
     public static void SaveMissionProgress(string missionName, int value) => Store.SetInt(missionName, value);
 
+    /// Forgets a mission's progress and its reward status, so it can be offered again.
+    public static void DeleteMissionProgress(string missionName)
+    {
+        Store.DeleteKey(missionName);
+        Store.DeleteKey(RewardStatusPrefix + missionName);
+    }
+
     public static int GetActiveStatValue(string statName) => Store.GetInt(StatPrefix + statName, 0);
 
     /// Stores a statistics record's total (already a whole number) under its name.
@@ -164,10 +189,10 @@ public static class PrefsControl
 
     // Best results of the current level; the key is formed anew on each call from the current selection.
 
-    public static float GetMinimumFuelUsed() => Store.GetFloat(ResultKey("fuel_"), 0);
+    public static float GetMinimumFuelUsed() => FiniteFloat(ResultKey("fuel_"), 0);
     public static void SetMinimumFuelUsed(float value) => Store.SetFloat(ResultKey("fuel_"), value);
 
-    public static float GetMaximumTimePlaying() => Store.GetFloat(ResultKey("time_"), 0);
+    public static float GetMaximumTimePlaying() => FiniteFloat(ResultKey("time_"), 0);
     public static void SetMaximumTimePlaying(float value) => Store.SetFloat(ResultKey("time_"), value);
 
     public static int GetMaximumCargoCollected() => Store.GetInt(ResultKey("rabbits_"), 0);
@@ -181,10 +206,21 @@ public static class PrefsControl
     public static string GetGameData() => Store.GetString("gameData", DefaultGameData);
     public static void SetGameData(string gameData) => Store.SetString("gameData", gameData);
 
+    /// Erases every stored setting and all progress; every read answers its default afterwards.
+    public static void DeleteAll() => Store.DeleteAll();
+
     private static void SetFlag(string key, bool on) => Store.SetInt(key, on ? 1 : 0);
 
     private static string IndexedKey(string format, int i) => string.Format(CultureInfo.InvariantCulture, format, i);
 
     /// "fuel_" + level file + "_" + difficulty; the difficulty thus appears twice ("fuel_world_01_easy_easy").
     private static string ResultKey(string prefix) => prefix + GetCurrentXMLFileName() + "_" + GetCurrentDifficulty();
+
+    // A stored NaN or infinity (a hand-edited or damaged save) would poison every sum and comparison made with
+    // it; it reads as the default instead.
+    private static float FiniteFloat(string key, float defaultValue)
+    {
+        float value = Store.GetFloat(key, defaultValue);
+        return float.IsFinite(value) ? value : defaultValue;
+    }
 }

@@ -13,6 +13,15 @@ public static class Utility
     private const int FloatSteps = 1 << 24;
 
     /// "m:ss" of a duration in seconds: 75.4 gives "1:15", 9.9 gives "0:09".
+    /// Steps from <paramref name="current"/> straight towards <paramref name="target"/> by at most
+    /// <paramref name="maxDelta"/>, landing on it exactly when it is that close.
+    public static System.Numerics.Vector2 MoveTowards(System.Numerics.Vector2 current, System.Numerics.Vector2 target, float maxDelta)
+    {
+        var d = target - current;
+        float length = d.Length();
+        return length <= maxDelta || length == 0f ? target : current + d / length * maxDelta;
+    }
+
     public static string GetTimeFormat(float timePlayed)
     {
         float minutes = MathF.Floor(timePlayed / 60f);

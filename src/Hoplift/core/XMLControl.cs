@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
 using Hoplift.Engine;
@@ -8,8 +9,8 @@ namespace Hoplift.Core;
 /// files) and the player's game-data document (currency and rocket levels).
 ///
 /// The game-data document is parsed once and then served from memory; every change is written back
-/// to the store at once, as its full text. A stored document that cannot be parsed is kept aside under
-/// <see cref="CorruptGameDataKey"/> and replaced by the default, so a damaged save never stops the game.
+/// to the store at once, as its full text. A stored document that cannot be parsed, or holds values the game
+/// cannot use, is kept aside under a dated key and replaced or repaired, so a damaged save never stops the game.
 ///
 /// Main thread only. The loaded document is kept per thread and remembers the store it came from, so
 /// headless hosts that tests run side by side never share one player's money.
@@ -21,7 +22,8 @@ public static class XMLControl
 
     /// The store key of the game-data document.
     public const string GameDataKey = "gameData";
-    /// Where an unreadable game-data document is kept, so it can be looked at or rescued by hand.
+    /// The start of the keys under which damaged game-data documents are kept, so they can be looked at or
+    /// rescued by hand (see <see cref="CorruptGameDataKeyAt"/>).
     public const string CorruptGameDataKey = "gameData_corrupt";
     /// What a fresh install starts with: the first rocket at level 1 and no currency.
     public const string DefaultGameData =
@@ -30,6 +32,16 @@ public static class XMLControl
     private const string ProgressName = "progress";
     private const string SpaceBucksName = "spacebucks";
     private const string LevelName = "level";
+
+    // Data files need no document type: refusing one also refuses entity expansion. White space between
+    // elements is dropped, as plain parsing does.
+    private static readonly XmlReaderSettings ReaderSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreWhitespace = true,
+        MaxCharactersInDocument = DataFileLimits.MaxChars,
+    };
 
     [ThreadStatic] private static XElement? _gameData;
     [ThreadStatic] private static KeyValueStore? _gameDataStore;
@@ -62,6 +74,9 @@ public static class XMLControl
         => ParseFile(CurrentLevelFileName())?.Element(levelElementPosition);
 
     /// Parses the stored game-data document, when none is loaded yet or when <paramref name="overWriteLoadedData"/> is set.
+    /// A document that cannot be parsed is replaced by the fresh one; one with unusable values (a negative
+    /// total, a level that is no number, the first rocket missing) has just those values repaired. Either
+    /// way the stored text is first kept under a dated key of its own.
     public static void LoadGameData(bool overWriteLoadedData)
     {
         var store = Host.Current.Store;
@@ -69,18 +84,40 @@ public static class XMLControl
 
         string text = store.GetString(GameDataKey, DefaultGameData);
         _gameDataStore = store;
-        try
+        var fresh = XElement.Parse(DefaultGameData);
+        if (!TryParseBounded(text, "The stored game data", out var parsed, out var error))
         {
-            _gameData = XElement.Parse(text);
-        }
-        catch (XmlException e)
-        {
-            store.SetString(CorruptGameDataKey, text);
-            Log.Error($"The stored game data is not well-formed XML ({e.Message}). "
-                      + $"It was kept under \"{CorruptGameDataKey}\" and the game data starts afresh.");
-            _gameData = XElement.Parse(DefaultGameData);
+            string key = KeepAside(store, text);
+            Log.Error($"{error} It was kept under \"{key}\" and the game data starts afresh.");
+            _gameData = fresh;
             SaveGameData();
+            return;
         }
+
+        var changes = new List<string>();
+        _gameData = GameDataRepair.Repair(parsed!, fresh, changes);
+        if (changes.Count == 0) return;
+        string asideKey = KeepAside(store, text);
+        Log.Error($"The stored game data had unusable values ({string.Join("; ", changes)}). "
+                  + $"The original was kept under \"{asideKey}\"; those values were reset and the rest of the progress stays.");
+        SaveGameData();
+    }
+
+    /// The key under which <see cref="LoadGameData"/> keeps a damaged document: <see cref="CorruptGameDataKey"/>,
+    /// the local time and, when that key is taken already, a number, so no earlier copy is ever overwritten.
+    public static string CorruptGameDataKeyAt(DateTime when, int copy = 1)
+    {
+        string key = CorruptGameDataKey + "-" + when.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        return copy <= 1 ? key : key + "-" + copy.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string KeepAside(KeyValueStore store, string text)
+    {
+        var now = WallClock.Now;
+        string key = CorruptGameDataKeyAt(now);
+        for (int copy = 2; store.HasKey(key); copy++) key = CorruptGameDataKeyAt(now, copy);
+        store.SetString(key, text);
+        return key;
     }
 
     /// Writes the whole loaded document to the store.
@@ -183,17 +220,51 @@ public static class XMLControl
         // A missing file is the caller's answer to give, so the resource library says nothing about it.
         string? text = TextSourceOverride is { } source ? source(path) : Host.Current.Resources.LoadTextIfPresent(path);
         if (text is null) return false;
+        return TryParseBounded(text, $"The data file \"{path}\"", out root, out error);
+    }
+
+    // Parses within the data-file limits; a first quick pass stops at the first element too deep or too
+    // many, before any tree is built.
+    private static bool TryParseBounded(string text, string what, out XElement? root, out string? error)
+    {
+        root = null;
+        error = null;
+        if (text.Length > DataFileLimits.MaxChars)
+        {
+            error = $"{what} is {text.Length} characters long, more than the {DataFileLimits.MaxChars} a data file may have.";
+            return false;
+        }
         try
         {
-            root = XElement.Parse(text);
+            error = CheckShape(text, what);
+            if (error is not null) return false;
+            using var reader = XmlReader.Create(new StringReader(text), ReaderSettings);
+            root = XElement.Load(reader);
             return true;
         }
         catch (XmlException e)
         {
-            error = $"The data file \"{path}\" is not well-formed XML: {e.Message}";
+            error = $"{what} is not well-formed XML: {e.Message}";
             return false;
         }
     }
+
+    private static string? CheckShape(string text, string what)
+    {
+        using var reader = XmlReader.Create(new StringReader(text), ReaderSettings);
+        int elements = 0;
+        while (reader.Read())
+        {
+            if (reader.NodeType != XmlNodeType.Element) continue;
+            if (reader.Depth > DataFileLimits.MaxDepth)
+                return $"{what} nests elements deeper than {DataFileLimits.MaxDepth} (at line {LineOf(reader)}).";
+            if (++elements > DataFileLimits.MaxElements)
+                return $"{what} has more than {DataFileLimits.MaxElements} elements (at line {LineOf(reader)}).";
+        }
+        return null;
+    }
+
+    private static int LineOf(XmlReader reader) => reader is IXmlLineInfo info ? info.LineNumber : 0;
 
     private static int ReadLevel(XElement rocket, string rocketName)
     {

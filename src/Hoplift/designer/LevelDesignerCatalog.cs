@@ -6,7 +6,7 @@ namespace Hoplift.Designer;
 public static class LevelDesignerCatalog
 {
     public static readonly IReadOnlyList<string> Types =
-        ["pickupPlatform", "deliveryPlatform", "fuelPlatform", "repairPlatform", "enemyCannon", "instantPickup", "slidingDoors"];
+        ["pickupPlatform", "deliveryPlatform", "fuelPlatform", "repairPlatform", "enemyCannon", "instantPickup", "slidingDoors", LevelDesignerBombPlatform.Type];
 
     /// Adds the panel for <paramref name="type"/> to <paramref name="obj"/>; null for a type no panel knows.
     public static LevelDesignerElement? AddPanel(SceneObject obj, string type) => type switch
@@ -18,6 +18,7 @@ public static class LevelDesignerCatalog
         "enemyCannon" => obj.AddComponent<LevelDesignerCannon>(),
         "instantPickup" => obj.AddComponent<LevelDesignerInstantPickup>(),
         "slidingDoors" => obj.AddComponent<LevelDesignerSlidingDoors>(),
+        LevelDesignerBombPlatform.Type => obj.AddComponent<LevelDesignerBombPlatform>(),
         _ => null,
     };
 
@@ -31,6 +32,7 @@ public static class LevelDesignerCatalog
         LevelDesignerCannon => "enemyCannon",
         LevelDesignerInstantPickup => "instantPickup",
         LevelDesignerSlidingDoors => "slidingDoors",
+        LevelDesignerBombPlatform => LevelDesignerBombPlatform.Type,
         _ => "",
     };
 }

@@ -119,7 +119,7 @@ public sealed class Rocket : Component
         if (_playerController == null || !_playerController.SceneObject.IsLive) return;
         var offset = _playerController.Transform.Position2 - Transform.Position2;
         float maxStep = GameTime.FixedStep * rotateSpeed / 100f;
-        Cannon.SetUp(Transform, MoveTowards(Transform.Up, offset, maxStep));
+        Cannon.SetUp(Transform, Utility.MoveTowards(Transform.Up, offset, maxStep));
     }
 
     /// Keeps the light on the same side of the picture whichever way the rocket turns.
@@ -156,13 +156,5 @@ public sealed class Rocket : Component
         if (a > 180f) a -= 360f;
         else if (a <= -180f) a += 360f;
         return MathF.Sin(a * MathF.PI / 360f);
-    }
-
-    private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
-    {
-        var d = target - current;
-        float length = d.Length();
-        if (length <= maxDelta || length == 0f) return target;
-        return current + d / length * maxDelta;
     }
 }

@@ -6,9 +6,10 @@ namespace Hoplift.Player;
 
 /// Creates the rocket the player picked in the hangar at the round's start point, writes the stats of its
 /// owned level from its stat file over the template's, and then starts the round with `GameStarted`.
-/// A rocket whose stats cannot be read (no file, no such level, a value that is not a number) is still
-/// created, but keeps its template's stats and the round does not start: flying a half-configured rocket
-/// would hide the broken data.
+/// A damaged save never costs the round: a selection outside the list flies the first rocket, a stored level
+/// the stat file lacks flies the nearest level it has. A stat file that cannot be read (missing, or a value
+/// that is not a number) is shipped data gone wrong: the rocket is still created, but keeps its template's
+/// stats and the round does not start, since flying a half-configured rocket would hide the broken data.
 public sealed class RocketLoader : Component
 {
     public const string StartPointTag = "RocketStartPoint";
@@ -61,8 +62,14 @@ public sealed class RocketLoader : Component
         }
         if (rocket < 0 || rocket >= spaceRockets.Count || spaceRockets[rocket] == null)
         {
-            Log.Error($"The selected rocket {rocket} is not among the {spaceRockets.Count} rocket templates: no rocket is created.", this);
-            return null;
+            if (spaceRockets.Count == 0 || spaceRockets[0] == null)
+            {
+                Log.Error($"The selected rocket {rocket} is not among the {spaceRockets.Count} rocket templates: no rocket is created.", this);
+                return null;
+            }
+            // A damaged selection must not cost the round: the first rocket is every player's.
+            Log.Warning($"The selected rocket {rocket} is not among the {spaceRockets.Count} rocket templates; the first rocket flies instead.", this);
+            rocket = 0;
         }
 
         var at = _startPoint.Position;
@@ -76,7 +83,7 @@ public sealed class RocketLoader : Component
         }
 
         string rocketName = _playerController.GetRocketName();
-        int level = XMLControl.GetRocketLevel(rocketName);
+        int level = UsableLevel(rocketName, XMLControl.GetRocketLevel(rocketName));
         LoadOption(rocketName, RocketStatFile.LevelPrefix + level);
         return _playerObject;
     }
@@ -117,6 +124,20 @@ public sealed class RocketLoader : Component
 
     /// True if <paramref name="element"/> has a child named <paramref name="elementName"/>.
     public static bool CheckElement(XElement element, string elementName) => element.Element(elementName) != null;
+
+    // A stored level the stat file has no stats for (a damaged save: locked, or past the top) flies at the
+    // nearest level the file has, so the round still starts; the save itself is left as it is.
+    private int UsableLevel(string rocketName, int level)
+    {
+        var file = XMLControl.ParseFile(rocketName);
+        if (file == null || file.Element(RocketStatFile.LevelElementName(level)) != null) return level;
+        int top = 0;
+        while (file.Element(RocketStatFile.LevelElementName(top + 1)) != null) top++;
+        if (top == 0) return level;
+        int usable = Math.Clamp(level, 1, top);
+        Log.Warning($"The stat file of {rocketName} has no <{RocketStatFile.LevelElementName(level)}> for its stored level; it flies at level {usable} this round.", this);
+        return usable;
+    }
 
     private void Apply(RocketStatLevel stats, SceneObject rocket, PlayerController controller)
     {

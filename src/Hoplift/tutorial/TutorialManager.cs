@@ -61,11 +61,13 @@ public sealed partial class TutorialManager : Component
         SetTapToContinue(false);
     }
 
-    /// Taps go to the first active lesson, and only when it lets taps through.
+    /// Taps go to the first active lesson, and only when it lets taps through; the menus' press keys (Enter or
+    /// Space unless remapped) and gamepad A count as a tap.
     public override void Update()
     {
         var input = Host.Current.Input;
-        if (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began) SkipActiveText();
+        bool tapped = input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began;
+        if (tapped || KeyBindings.WentDown(InputAction.MenuPress) || input.GetButtonDown(GamepadButton.A)) SkipActiveText();
     }
 
     public override void OnDestroy()
@@ -73,6 +75,7 @@ public sealed partial class TutorialManager : Component
         EventPool.Unsubscribe(EventType.StartGameTutorial, StartGameTutorial);
         EventPool.Unsubscribe(EventType.EndGameTutorial, EndGameTutorial);
         EventPool.Unsubscribe(EventType.GameStarted, GameStarted);
+        PrefsControl.ReleaseMissionsHold();
     }
 
     // Bus handlers.
@@ -81,7 +84,7 @@ public sealed partial class TutorialManager : Component
     {
         // Due before the sequence's own first wait of the same length ends.
         Schedule(nameof(ResetChanges), ResetDelaySeconds);
-        PrefsControl.SetShowMissionsTutorial(false);
+        PrefsControl.HoldMissionsOffForTutorial();
         HandedOver = false;
         StopRoutine(_sequence);
         _sequence = StartRoutine(TutorialSequence());

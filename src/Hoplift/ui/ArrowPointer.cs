@@ -8,8 +8,9 @@ using Hoplift.Player;
 namespace Hoplift.UI;
 
 /// The marker of one platform or spawner on the overlay. With its target off screen it sits in the border band
-/// on the line from the rocket and points there; with the target on screen it hovers above it and turns to point
-/// down. Its size eases towards what the round rules ask for (once a second), fading out when that is tiny.
+/// on the line from the rocket and points there; once the target comes into view the player can see it, so the
+/// pointer shrinks and fades away (and back when the target leaves the view). Its size eases towards what the
+/// round rules ask for (once a second), fading out when that is tiny.
 ///
 /// The rect hangs from the bottom-left corner of the HUD's full-screen pointer container, so its anchored
 /// position is the screen point divided by the overlay's scale.
@@ -47,6 +48,13 @@ public sealed class ArrowPointer : Component
     private float _lastSizeValueReceived;
     private bool _updateArrow;
     private int _shownDistance = int.MinValue;
+    private bool _targetInView;
+    private Vector2 _placed;
+
+    /// Overlay units added to the pointer's place so that neighbouring pointers keep their labels apart.
+    public Vector2 Nudge { get; set; }
+    /// The target is on screen, well inside the border band: the pointer is away.
+    public bool TargetInView => _targetInView;
 
     public Transform? Target => _target;
     /// The size the pointer is heading for.
@@ -58,6 +66,7 @@ public sealed class ArrowPointer : Component
     public override void Awake()
     {
         _rect = GetComponent<UiRect>();
+        _placed = _rect?.anchoredPosition ?? Vector2.Zero;
         _image?.SetActive(false);
         EventPool.Subscribe(EventType.WorldMoved, WorldMoved);
         EventPool.Subscribe(EventType.GamePaused, GamePaused);
@@ -172,6 +181,12 @@ public sealed class ArrowPointer : Component
         {
             yield return Tick;
             if (_target == null || _target.SceneObject.IsDestroyed) continue;
+            bool inView = IsTargetInView();
+            if (inView != _targetInView)
+            {
+                _targetInView = inView;
+                _updateArrow = true;
+            }
             RotatePointerTowardsTargetPosition();
             AdjustArrowsPositionOnScreen();
             NormalizePointerChildrenRotation();
@@ -217,10 +232,11 @@ public sealed class ArrowPointer : Component
 
         // The step limit is in world units, as the pointer's own place would be in the world.
         float scale = Host.Current.Overlay.Scale;
-        var current = _rect.anchoredPosition * scale;
+        var current = _placed * scale;
         float maxPixels = GameTime.FixedStep * 1000f * camera.PixelsPerUnit;
-        var next = MoveTowards(current, new Vector2(p.X, p.Y), maxPixels);
-        _rect.anchoredPosition = next / scale;
+        var next = Utility.MoveTowards(current, new Vector2(p.X, p.Y), maxPixels);
+        _placed = next / scale;
+        _rect.anchoredPosition = _placed + Nudge;
         var local = Transform.LocalPosition;
         if (local.Z != 0f) Transform.LocalPosition = local with { Z = 0f };
     }
@@ -234,9 +250,11 @@ public sealed class ArrowPointer : Component
     {
         var icons = Icons;
         float minScale = icons?.minScaleSize ?? 0.3f, speed = icons?.iconScaleSpeed ?? 4f, fade = icons?.universalFadeSpeed ?? 0.3f;
-        if (_sizetoScaleTo > minScale)
+        // A target in view keeps the size it was given for when it leaves the view again.
+        float wanted = _targetInView ? 0f : _sizetoScaleTo;
+        if (wanted > minScale)
         {
-            ScaleStep(_sizetoScaleTo, speed);
+            ScaleStep(wanted, speed);
             KeepDistanceTextSize(icons?.iconScaleMultiplier ?? 1f);
             if (fadedOut)
             {
@@ -246,7 +264,8 @@ public sealed class ArrowPointer : Component
         }
         else
         {
-            _sizetoScaleTo = 0f;
+            if (!_targetInView) _sizetoScaleTo = 0f;
+            wanted = 0f;
             ScaleStep(0f, speed);
             if (!fadedOut)
             {
@@ -254,7 +273,7 @@ public sealed class ArrowPointer : Component
                 Utility.XFadeOut(SceneObject, fade);
             }
         }
-        _updateArrow = Transform.LocalScale.X != _sizetoScaleTo;
+        _updateArrow = Transform.LocalScale.X != wanted;
     }
 
     private void AdjustDistanceTextAlignment()
@@ -273,6 +292,20 @@ public sealed class ArrowPointer : Component
         var screen = Input.ScreenSize;
         return p.X <= borderSize || p.Y <= borderSize || p.X >= screen.X - borderSize || p.Y >= screen.Y - borderSize;
     }
+
+    /// On screen and clear of the border band by a little more than the band itself, so a target riding the
+    /// band's edge does not make its pointer blink.
+    private bool IsTargetInView()
+    {
+        var camera = MainCamera();
+        if (camera == null) return false;
+        var p = TargetsPositionOnScreen(camera);
+        var screen = Input.ScreenSize;
+        float b = borderSize + (_targetInView ? 0f : InViewHysteresisPixels);
+        return p.X > b && p.Y > b && p.X < screen.X - b && p.Y < screen.Y - b;
+    }
+
+    private const float InViewHysteresisPixels = 30f;
 
     private Vector3 TargetsPositionOnScreen(Camera camera) => camera.WorldToScreenPoint(new Vector3(_targetPosition, 0f));
 
@@ -314,11 +347,4 @@ public sealed class ArrowPointer : Component
 
     private static float MoveTowards(float current, float target, float maxDelta)
         => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
-
-    private static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
-    {
-        var d = target - current;
-        float length = d.Length();
-        return length <= maxDelta || length == 0f ? target : current + d / length * maxDelta;
-    }
 }

@@ -25,7 +25,9 @@ public sealed class CoinsUi : Component
     public void CargoBoardedOff(int amount)
     {
         _paidThisRound += amount;
-        if (coinsAmountText != null) coinsAmountText.text = RoundCoins().ToString();
+        if (coinsAmountText == null) return;
+        coinsAmountText.text = RoundCoins().ToString();
+        if (amount > 0) CounterPunch.Play(Transform);
     }
 
     private int RoundCoins() => _scoreControl != null && !_scoreControl.IsDestroyed ? _scoreControl.Coins : _paidThisRound;

@@ -4,7 +4,8 @@ using Hoplift.Player;
 
 namespace Hoplift.UI;
 
-/// The hull bar: the extra leak of the open holes against the leak at which the rocket breaks up.
+/// The hull bar: what is left of the hull, in whole tenths, measured as the extra leak of the open holes against
+/// the leak at which the rocket breaks up. A whole hull fills the bar; any hull left keeps at least one tenth lit.
 public sealed class FuelBurnRateGUI : Component
 {
     public const float PassSeconds = 0.2f;
@@ -17,13 +18,23 @@ public sealed class FuelBurnRateGUI : Component
     private PlayerController? _playerController;
     private float _maxHealth;
 
-    public override void Start() => StartRoutine(Watch());
+    // Hiding the gauges (a lesson, the pause menu) stops the object's routines: each showing starts them anew.
+    public override void OnEnable() => StartRoutine(Watch());
 
     public void ResetStats()
     {
         _playerController = SceneObject.FindObjectOfType<PlayerController>();
         _fuelController = SceneObject.FindWithTag("Player")?.GetComponent<FuelController>();
         _maxHealth = _playerController?.rocketHealth ?? 0f;
+    }
+
+    /// The bar's fill for a leak against the breaking leak: 1 − damage, rounded up to tenths.
+    public static float RemainingTenths(float leak, float breakingLeak)
+    {
+        if (breakingLeak <= 0) return 0f;
+        float left = Math.Clamp(1f - leak / breakingLeak, 0f, 1f);
+        // A hair below a tenth boundary still shows the tenth (float noise must not drop a segment).
+        return MathF.Ceiling(left * 10f - 1e-3f) / 10f;
     }
 
     private IEnumerator Watch()
@@ -33,7 +44,7 @@ public sealed class FuelBurnRateGUI : Component
         {
             if (_fuelController != null && !_fuelController.IsDestroyed && _playerController != null && !_playerController.IsDestroyed)
             {
-                if (image != null) image.fillAmount = _maxHealth > 0 ? _fuelController.BurnRate / _maxHealth : 0f;
+                if (image != null) image.fillAmount = RemainingTenths(_fuelController.BurnRate, _maxHealth);
             }
             else ResetStats();
             yield return Pass;

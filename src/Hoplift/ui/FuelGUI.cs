@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hoplift.Engine;
 using Hoplift.Player;
 
@@ -9,6 +10,8 @@ public sealed class FuelGUI : Component
     public static readonly Color LowColor = Color.FromHex("FF5A5A");
 
     public UiImage? fuelAmount;
+    /// The tank's contents as a whole number, beside the bar's caption.
+    public UiText? fuelNumber;
     /// The tank's record; taken from the rocket's tank when left empty.
     public Fuel? fuel;
     /// Fill fraction below which the bar is red.
@@ -21,6 +24,16 @@ public sealed class FuelGUI : Component
         float fill = fuel.MaximumCapacity > 0 ? fuel.CurrentCapacity / fuel.MaximumCapacity : 0f;
         fuelAmount.fillAmount = fill;
         fuelAmount.color = fill >= fuelColorThreshold ? Color.White : LowColor;
+        ShowNumber((int)MathF.Ceiling(fuel.CurrentCapacity - 1e-3f));
+    }
+
+    private int _shownNumber = int.MinValue;
+
+    private void ShowNumber(int n)
+    {
+        if (fuelNumber == null || n == _shownNumber) return;
+        _shownNumber = n;
+        fuelNumber.text = Math.Max(0, n).ToString(CultureInfo.InvariantCulture);
     }
 
     internal static Fuel? FindFuel() => SceneObject.FindObjectOfType<FuelController>()?.fuel;

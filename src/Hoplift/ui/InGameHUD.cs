@@ -9,7 +9,8 @@ namespace Hoplift.UI;
 
 /// The round's overlay: it creates the platforms' pointers, shows the income multiplier, runs the out-of-fuel
 /// count-down that ends the round and owns the pause menu with the screens reached from it. Pausing sets the
-/// time scale to 0 and raises GamePaused; resuming sets it back to 1 and raises GameResumed.
+/// time scale to 0 and raises GamePaused; resuming sets it back to the player's game speed (1 at 100 %) and
+/// raises GameResumed.
 public sealed partial class InGameHUD : Component, IQuestMenuHud
 {
     public const string EndTextName = "EndText";
@@ -41,6 +42,8 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
     public override void Start()
     {
         AllOff();
+        KeyBindings.Reload();
+        GameTime.TimeScale = RoundTimeScale();
         _playerUIController = SceneObject.FindObjectOfType<PlaceControllerUI>(includeInactive: true);
         _missionControl = SceneObject.FindObjectOfType<MissionControl>(includeInactive: true);
         FindRoundServices();
@@ -52,11 +55,12 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
         CreateArrowPointers();
     }
 
-    /// Escape on the keyboard and Start on a gamepad pause and resume; the end-of-tutorial screen, which
-    /// leaves for the menu by itself, is not paused over.
+    /// The pause keys (Escape or P unless remapped) and Start on a gamepad pause and resume; while a menu is open
+    /// its own Escape (one level back) takes the key first. The end-of-tutorial screen, which leaves for the menu
+    /// by itself, is not paused over.
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown(GamepadButton.Start)) return;
+        if (!KeyBindings.WentDown(InputAction.Pause) && !Input.GetButtonDown(GamepadButton.Start)) return;
         if (_menuItems.tutorialEnd is { ActiveInHierarchy: true }) return;
         if (_paused) ResumeGame();
         else PauseGame();
@@ -92,7 +96,7 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
     public void ResumeGame()
     {
         UpdateMultiplierText();
-        GameTime.TimeScale = 1f;
+        GameTime.TimeScale = RoundTimeScale();
         _paused = false;
         EventPool.Trigger(EventType.GameResumed);
         AllOff();
@@ -117,6 +121,8 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
     {
         AllOff();
         Show(_menuItems.MenuHolder, true);
+        // The options cover the pause menu; its skip button sits below it and would peek out.
+        Show(_menuItems.skipTutorialButton, false);
         Show(_subMenus.options, true);
     }
 
@@ -248,6 +254,9 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
     private static bool AllLessonsDone() =>
         PrefsControl.GetShowBasicControlsTutorial() == 1 && PrefsControl.GetTutorialPickUpBunnyies() == 1
         && PrefsControl.GetTutorialRefuel() == 1 && PrefsControl.GetTutorialRepair() == 1;
+
+    /// The round's time scale at the player's game speed: 1, 0.85 or 0.7.
+    public static float RoundTimeScale() => PrefsControl.GetGameSpeed() / 100f;
 
     private static bool UsesEngineButtons() => PrefsControl.GetControlInputMethod() == ControlInputMethod.Buttons;
 

@@ -50,10 +50,25 @@ public static class MissionDropDownLayout
     private static void BuildStates(Animator animator, UiRect banner)
     {
         animator.AddState(HiddenState, _ => Slide(banner, HiddenOffset, ReturnSeconds, Ease.InBack));
-        animator.AddState(ShownState, _ => Slide(banner, ShownOffset, DropSeconds, Ease.OutBack));
+        animator.AddState(ShownState, _ => Slide(banner, ShownTop(banner), DropSeconds, Ease.OutBack));
         animator.DefaultState = HiddenState;
         animator.AddTransitionFromAnyState(ShownState).WhenTrigger(MissionCompleteDropDown.ShowTrigger);
         animator.AddTransitionFromAnyState(HiddenState).WhenTrigger(MissionCompleteDropDown.ResetTrigger);
+    }
+
+    /// Between the HUD's corners when they leave room for the banner, else below them (a narrow window).
+    private static float ShownTop(UiRect banner)
+    {
+        var corners = SceneObject.FindObjectOfType<HudCornerLayout>();
+        if (corners == null) return ShownOffset;
+        var (left, right) = corners.TopGap();
+        if (right - left >= BannerSize.X)
+        {
+            banner.anchoredPosition = banner.anchoredPosition with { X = (left + right) / 2f - Host.Current.Overlay.Size.X / 2f };
+            return ShownOffset;
+        }
+        banner.anchoredPosition = banner.anchoredPosition with { X = 0 };
+        return -corners.Depth() - HudCornerLayout.Gap;
     }
 
     private static void Slide(UiRect banner, float toY, float seconds, Ease ease)

@@ -32,6 +32,8 @@ public sealed class PassengersUi : Component
 
     public void PassengerBoarded(int peopleIn, int max)
     {
-        if (passengers != null) passengers.text = string.Format("{0}/{1}", peopleIn, max);
+        if (passengers == null) return;
+        passengers.text = string.Format("{0}/{1}", peopleIn, max);
+        CounterPunch.Play(Transform);
     }
 }

@@ -1,10 +1,11 @@
+using System.Globalization;
 using System.Collections;
 using Hoplift.Engine;
 using Hoplift.Player;
 
 namespace Hoplift.UI;
 
-/// The burn readout (fuel per second, smoothed) and the engine-power bar beside it.
+/// The burn readout (fuel per second, smoothed, to a tenth: "2.4/s") and the engine-power bar beside it.
 public sealed class PlayerFuelburnIndicator : Component
 {
     public const float SampleSeconds = 0.2f;
@@ -25,7 +26,8 @@ public sealed class PlayerFuelburnIndicator : Component
     /// Fuel burnt in the last sample (0.2 s); never negative.
     public float FuelBurnRate => _fuelBurnRate;
 
-    public override void Start()
+    // Hiding the gauges (a lesson, the pause menu) stops the object's routines: each showing starts them anew.
+    public override void OnEnable()
     {
         StartRoutine(MonitorFuelBurn());
         StartRoutine(ShowFuelBurn());
@@ -60,7 +62,7 @@ public sealed class PlayerFuelburnIndicator : Component
             yield return Wait.EndOfFrame;
             float k = GameTime.FixedStep;
             _shownBurn += (_fuelBurnRate - _shownBurn) * Math.Clamp(k * 15f, 0f, 1f);
-            ShowNumber((int)MathF.Round(_shownBurn * 5f));
+            ShowTenths((int)MathF.Round(_shownBurn * 5f * 10f));
             if (_burnIndicatorImage != null && !_playerController.IsDestroyed)
             {
                 float f = _burnIndicatorImage.fillAmount;
@@ -69,10 +71,13 @@ public sealed class PlayerFuelburnIndicator : Component
         }
     }
 
-    private void ShowNumber(int n)
+    private void ShowTenths(int tenths)
     {
-        if (_burnIndicatorText == null || n == _shownText) return;
-        _shownText = n;
-        _burnIndicatorText.text = n.ToString();
+        if (_burnIndicatorText == null || tenths == _shownText) return;
+        _shownText = tenths;
+        _burnIndicatorText.text = Format(tenths / 10f);
     }
+
+    /// Fuel per second as the readout shows it: one decimal and the unit.
+    public static string Format(float perSecond) => perSecond.ToString("0.0", CultureInfo.InvariantCulture) + "/s";
 }

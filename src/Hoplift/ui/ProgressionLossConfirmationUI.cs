@@ -37,8 +37,12 @@ public sealed class ProgressionLossConfirmationUI : Component
     public void MainMenuDecline() => FindHud()?.PauseGame();
     public void QuitGameConfirm() => Host.Current.Quit();
 
-    /// In a world scene there is no menu-scene settings panel to go back to: back to the pause menu then.
-    public void QuitGameDecline() => FindHud()?.PauseGame();
+    /// Back where the question came from: the pause menu in a world, the menu's settings panel or screen in the menu.
+    public void QuitGameDecline()
+    {
+        if (FindHud() is { } hud) hud.PauseGame();
+        else SceneObject.FindObjectOfType<MenuScript>(includeInactive: true)?.CloseQuitGameConfirmation();
+    }
 
     // A button may be pressed in the very frame the dialog opened, before its first frame.
     private InGameHUD? FindHud() => _inGameHUD ??= SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);

@@ -167,7 +167,7 @@ public sealed partial class QuestMenu : Component
     private void ResumeWithoutHud()
     {
         Log.Warning("The quest menu found no HUD to resume the game; resuming it itself.", this);
-        GameTime.TimeScale = 1;
+        GameTime.TimeScale = InGameHUD.RoundTimeScale();
         EventPool.Trigger(EventType.GameResumed);
     }
 

@@ -21,18 +21,26 @@ public static class QuestMenuLayout
         var menu = root.AddComponent<QuestMenu>();
         var panel = UiFactory.Panel(root, PanelSize, name: "Quest Panel").SceneObject;
 
-        menu._menuItems.questOverViewScreen = BuildOverview(panel, menu);
+        menu._menuItems.questOverViewScreen = BuildOverview(panel, menu, out var resume);
         menu._menuItems.questDetailsScreen = BuildDetails(panel, menu);
         menu._menuItems.questSkipConfirmation = BuildSkip(panel, menu);
+        // Keyboard and gamepad: Escape leaves a mission's page for the overview, and the overview for the round.
+        var scope = root.AddComponent<UiFocusScope>();
+        scope.defaultSelection = resume;
+        scope.OnBack += () =>
+        {
+            if (menu._menuItems.questOverViewScreen is { ActiveSelf: true }) menu.ResumeGame();
+            else menu.OpenQuestsMenu();
+        };
         return root;
     }
 
-    private static SceneObject BuildOverview(SceneObject panel, QuestMenu menu)
+    private static SceneObject BuildOverview(SceneObject panel, QuestMenu menu, out UiButton resume)
     {
         var screen = Screen(panel, "Overview");
         Heading(screen, "Missions");
         for (int slot = 0; slot < 3; slot++) BuildRow(screen, menu, slot);
-        Button(screen, menu, "Resume", menu.ResumeGame, new Vector2(0, 48));
+        resume = Button(screen, menu, "Resume", menu.ResumeGame, new Vector2(0, 48));
         return screen;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Xml.Linq;
 using Hoplift.Core;
@@ -42,12 +43,13 @@ public class Configurable : Component
     /// Reads <c>itemID</c>, the one value every configurator needs first.
     protected string ReadItemID(XElement node) => itemID = ReadRequiredText(node, ItemIdName);
 
-    /// Places this object at (<c>posX</c>, <c>posY</c>) ÷ 100 in world space, at depth 0.
+    /// Places this object at (<c>posX</c>, <c>posY</c>) ÷ 100 in world space, at depth 0. A coordinate far
+    /// outside any world is brought to its edge, with a log line.
     protected void PlaceFromNode(XElement node)
     {
-        float x = ParseFloat(node, PosXName, ReadRequiredText(node, PosXName));
-        float y = ParseFloat(node, PosYName, ReadRequiredText(node, PosYName));
-        Transform.Position = new Vector3(XMLValue.Hundredths(x), XMLValue.Hundredths(y), 0);
+        float x = ReadPosition(node, PosXName);
+        float y = ReadPosition(node, PosYName);
+        Transform.Position = new Vector3(x, y, 0);
     }
 
     /// Turns <paramref name="target"/> to <c>rotZ</c> ÷ 100 degrees when the node has it.
@@ -55,23 +57,57 @@ public class Configurable : Component
     {
         var text = XMLValue.Text(node, RotZName);
         if (text is null) return;
-        target.Rotation = XMLValue.Hundredths(ParseFloat(node, RotZName, text));
+        // Whole turns change nothing but the size of the number.
+        target.Rotation = XMLValue.Hundredths(ParseFloat(node, RotZName, text)) % 360f;
     }
 
-    /// A decimal value divided by <paramref name="divisor"/>, or <paramref name="fallback"/> with a log line.
-    protected float ReadFloat(XElement node, string name, float divisor, float fallback, string missingMessage)
+    /// A decimal value divided by <paramref name="divisor"/>, or <paramref name="fallback"/> with a log line
+    /// when it is missing or lies outside <paramref name="bounds"/>.
+    protected float ReadFloat(XElement node, string name, float divisor, float fallback, string missingMessage, ValueBounds bounds)
     {
         var text = XMLValue.Text(node, name);
         if (text is null) return Missing(fallback, missingMessage);
-        return ParseFloat(node, name, text) / divisor;
+        return InBounds(name, ParseFloat(node, name, text) / divisor, fallback, bounds);
     }
 
-    /// A whole value divided by <paramref name="divisor"/> with integer division, or <paramref name="fallback"/> with a log line.
-    protected int ReadInt(XElement node, string name, int divisor, int fallback, string missingMessage)
+    /// A whole value divided by <paramref name="divisor"/> with integer division, or <paramref name="fallback"/>
+    /// with a log line when it is missing or lies outside <paramref name="bounds"/>.
+    protected int ReadInt(XElement node, string name, int divisor, int fallback, string missingMessage, ValueBounds bounds)
     {
         var text = XMLValue.Text(node, name);
         if (text is null) return Missing(fallback, missingMessage);
-        return ParseInt(node, name, text) / divisor;
+        int value = ParseInt(node, name, text) / divisor;
+        return bounds.Contains(value) ? value : OutOfBounds(name, value, fallback, bounds);
+    }
+
+    /// The value when it lies inside <paramref name="bounds"/>, else the default with a log line.
+    protected float InBounds(string name, float value, float fallback, ValueBounds bounds)
+        => bounds.Contains(value) ? value : OutOfBounds(name, value, fallback, bounds);
+
+    /// The maximum of a pair, or its minimum with a log line when the maximum lies below it.
+    protected T AtLeast<T>(T min, T max, string maxName) where T : IComparable<T>, IFormattable
+    {
+        if (max.CompareTo(min) >= 0) return max;
+        LogDefault(string.Create(CultureInfo.InvariantCulture, $"The {maxName} {max} is below its minimum {min}, so the minimum is used for ID:"));
+        return min;
+    }
+
+    private T OutOfBounds<T>(string name, T value, T fallback, ValueBounds bounds) where T : IFormattable
+    {
+        LogDefault(string.Create(CultureInfo.InvariantCulture,
+            $"The {name} {value} is outside {bounds}, so the default {fallback} is used for ID:"));
+        return fallback;
+    }
+
+    private float ReadPosition(XElement node, string name)
+    {
+        float value = XMLValue.Hundredths(ParseFloat(node, name, ReadRequiredText(node, name)));
+        var bounds = ValueBounds.Position;
+        if (bounds.Contains(value)) return value;
+        float clamped = Math.Clamp(value, bounds.Min, bounds.Max);
+        LogDefault(string.Create(CultureInfo.InvariantCulture,
+            $"The {name} {value} is outside {bounds}, so {clamped} is used for ID:"));
+        return clamped;
     }
 
     /// Logs the default-taken line for this element and answers the default.

@@ -20,6 +20,8 @@ public sealed partial class WorldConfiguration
     };
 
     public Settings planetSettings;
+    /// Spacebucks the world costs in the menu's world carousel (0: free).
+    public int price;
 
     /// The asset's name (its file name); not part of the file.
     [JsonIgnore]

@@ -146,4 +146,40 @@ public sealed class RenderSystemTests
             for (int i = 0; i < 20; i++) t.Host.Rendering.BuildFrame(size);
         }));
     }
+
+    [Fact]
+    public void DrawingEverythingAheadReachesRenderersTheViewWouldCullOrThatAreHidden()
+    {
+        using var t = new TestHost();
+        AddCamera(t, Vector2.Zero, size: 10);
+        AddSprite("shown", new Vector3(0, 0, 0));
+        AddSprite("far right", new Vector3(300, 0, 0));
+        AddSprite("inactive", new Vector3(3, 0, 0)).SceneObject.SetActive(false);
+        var world = new DrawList();
+        var overlay = new DrawList();
+
+        var toPixels = t.Host.Rendering.DrawEverything(new Vector2(1280, 720), world, overlay);
+
+        var names = world.Items.ToArray().Select(i => i.Texture!.Name).OrderBy(n => n).ToArray();
+        Assert.Equal(new[] { "far right", "inactive", "shown" }, names);
+        Assert.Equal(36f, toPixels.M11, 3); // 720 pixels over a view 20 units tall
+        // The picture itself still culls.
+        Assert.Equal(new[] { "shown" }, DrawnNames(t.Host.Rendering.BuildFrame(new Vector2(1280, 720)).Views[0]));
+    }
+
+    [Fact]
+    public void AMeshVersionMovesWithEveryChangeAndOnlyThen()
+    {
+        var mesh = new MeshData();
+        int v0 = mesh.Version;
+        int a = mesh.AddVertex(Vector2.Zero, Color.White);
+        int b = mesh.AddVertex(Vector2.UnitX, Color.White);
+        int c = mesh.AddVertex(Vector2.UnitY, Color.White);
+        mesh.AddTriangle(a, b, c);
+        int built = mesh.Version;
+        Assert.NotEqual(v0, built);
+        Assert.Equal(built, mesh.Version);
+        mesh.Clear();
+        Assert.NotEqual(built, mesh.Version);
+    }
 }

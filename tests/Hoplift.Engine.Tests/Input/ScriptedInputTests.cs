@@ -111,20 +111,24 @@ public sealed class ScriptedInputTests
         Assert.True(input.IsFinished);
     }
 
-    [Fact]
-    public void DownAndUpInOneFrameStillCountsAsATap()
+    [Theory]
+    [InlineData("""{"time": 0.1, "touch": "down", "x": 5, "y": 5}, {"time": 0.1, "touch": "up", "x": 5, "y": 5}""")]
+    [InlineData("""{"time": 0.1, "key": "Space", "down": true}, {"time": 0.1, "key": "Space", "down": false}""")]
+    public void DownAndUpInOneFrameStillCountsAsATap(string events)
     {
-        var input = ScriptedInput.Parse("""
-            [
-              {"time": 0.1, "touch": "down", "x": 5, "y": 5},
-              {"time": 0.1, "touch": "up", "x": 5, "y": 5}
-            ]
-            """);
+        var input = ScriptedInput.Parse("[" + events + "]");
         using var t = ReplayHost(input);
-        t.StepFrames(10);
-        Assert.True(t.Host.Input.PointerDown);
-        t.StepFrames(1);
-        Assert.True(t.Host.Input.PointerUp);
+        var seen = new List<string>();
+        for (int f = 0; f < 12; f++)
+        {
+            t.StepFrames(1);
+            var s = t.Host.Input;
+            if (s.PointerDown || s.GetKeyDown(Key.Space)) seen.Add($"{f} down");
+            if (s.PointerHeld || s.GetKey(Key.Space)) seen.Add($"{f} held");
+            if (s.PointerUp || s.GetKeyUp(Key.Space)) seen.Add($"{f} up");
+        }
+        // Held for exactly the one frame, then let go.
+        Assert.Equal(new[] { "9 down", "9 held", "10 up" }, seen);
     }
 
     [Fact]
@@ -154,6 +158,26 @@ public sealed class ScriptedInputTests
         var path = Path.Combine(Path.GetTempPath(), $"no-such-replay-{Guid.NewGuid():N}.json");
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Load(path));
         Assert.Contains(path, e.Message);
+    }
+
+    [Fact]
+    public void AnEndlessInputIsRefusedAfterTheSizeLimitInsteadOfFillingMemory()
+    {
+        if (!File.Exists("/dev/zero")) return; // the endless device exists on Unix only
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Load("/dev/zero"));
+        Assert.Contains("larger than", e.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"time\": 0, \"key\": \"KEY\", \"down\": true}")]
+    [InlineData("{\"time\": 0, \"KEY\": 1}")]
+    [InlineData("{\"time\": 0, \"touch\": \"KEY\", \"x\": 1, \"y\": 1}")]
+    public void AHugeValueIsQuotedShortInTheError(string eventTemplate)
+    {
+        string huge = new('k', 5_000_000);
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse("[" + eventTemplate.Replace("KEY", huge) + "]"));
+        Assert.True(e.Message.Length < 400, $"{e.Message.Length} characters");
+        Assert.Matches(@"… \(500000[02] characters\)", e.Message);
     }
 
     private static TestHost ReplayHost(ScriptedInput input)

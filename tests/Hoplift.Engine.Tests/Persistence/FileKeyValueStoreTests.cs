@@ -385,6 +385,59 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(_dir.File("prefs.corrupt-20261223-013500.json")));
     }
 
+    // One line per damaged file that once took the game down or lost the whole file: what it loses, and that
+    // the salvaged rest is written back so the next start reads clean.
+    public static TheoryData<string, byte[], string?> DamagedFiles => new()
+    {
+        { "invalid UTF-8 in a key", Latin1("{\"ints\": {\"\xff\": 1, \"kept\": 2}}"), "ints has a key" },
+        { "a \\ud800 escape in a key", Latin1("{\"ints\": {\"\\ud800\": 1, \"kept\": 2}}"), "ints has a key" },
+        { "a \\ud800 escape in a string", Latin1("{\"strings\": {\"bad\": \"\\ud800\"}, \"ints\": {\"kept\": 2}}"), "strings.bad" },
+        { "invalid UTF-8 in a string", Latin1("{\"strings\": {\"bad\": \"\xc0\xff\"}, \"ints\": {\"kept\": 2}}"), "strings.bad" },
+        { "a byte-order mark", Latin1("\xef\xbb\xbf{\"ints\": {\"kept\": 2}}"), null },
+        { "one entry nested 100,000 deep", Latin1("{\"ints\": {\"deep\": " + new string('[', 100_000) + new string(']', 100_000) + ", \"kept\": 2}}"), "ints.deep" },
+        { "a float too big for a float", Latin1("{\"floats\": {\"f\": 1e39}, \"ints\": {\"kept\": 2}}"), "floats.f" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedEntryCostsOnlyItselfAndTheRestIsWrittenBackClean(string what, byte[] content, string? reported)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+        var store = Open();
+
+        Assert.Equal(2, store.GetInt("kept"));
+        Assert.False(store.HasKey("deep") || store.HasKey("bad") || store.HasKey("f"), what);
+        var asides = Directory.GetFiles(_dir.Path, "prefs.corrupt-*");
+        if (reported is null)
+        {
+            Assert.Empty(asides);
+            Assert.DoesNotContain(_host.Host.LogSink.Entries, e => e.Level == LogLevel.Error);
+            return;
+        }
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(asides)));
+        Assert.True(_host.Host.LogSink.Contains(reported), string.Join("\n", _host.Host.LogSink.Entries.Select(e => e.Message)));
+
+        _host.Host.LogSink.Clear();
+        var reopened = Reopen(store);
+        Assert.Equal(2, reopened.GetInt("kept"));
+        Assert.DoesNotContain(_host.Host.LogSink.Entries, e => e.Level == LogLevel.Error);
+        Assert.Single(Directory.GetFiles(_dir.Path, "prefs.corrupt-*"));
+    }
+
+    [Fact]
+    public void AFileLargerThanAnySaveIsMovedAsideUnread()
+    {
+        using (var stream = File.Create(PrefsPath)) stream.SetLength(FileKeyValueStore.MaxFileBytes + 1);
+        var store = Open();
+
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Single(Directory.GetFiles(_dir.Path, "prefs.corrupt-*"));
+        store.SetInt("coins", 1);
+        Assert.Equal(1, Reopen(store).GetInt("coins"));
+    }
+
+    private static byte[] Latin1(string text) => System.Text.Encoding.Latin1.GetBytes(text);
+
     [Fact]
     public void AWriteInterruptedHalfWayLeavesThePreviousFileIntact()
     {

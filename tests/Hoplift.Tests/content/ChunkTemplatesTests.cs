@@ -37,6 +37,28 @@ public sealed class ChunkTemplatesTests
         Assert.All(surface, p => Assert.InRange(p.Y, -20f, 32f));
     }
 
+    /// Chunks overlap a little where they join: anything drawn there must match its neighbour's, or the joint
+    /// shows as a step or a bright hairline.
+    [Theory]
+    [MemberData(nameof(AllChunks))]
+    public void WhatIsDrawnAtAJointMatchesEveryNeighbour(string name)
+    {
+        using var game = new GameTestHost();
+        ChunkTemplates.Register(game.Host.Templates);
+        var ground = SceneObject.Instantiate(name).FindChild(ChunkTemplates.GroundName)!;
+        foreach (var shape in ground.GetComponentsInChildren<ShapeRenderer>())
+        {
+            string part = shape.SceneObject.Name;
+            // Translucent layers would add up in the overlap.
+            if (shape.FillTop.A > 0) Assert.True(shape.FillTop.A >= 0.999f && shape.FillBottom.A >= 0.999f, $"{part} is see-through");
+            if (part != "Crust") continue;
+            // The crust's wave is at rest at both ends, the same height below the ground line on every chunk.
+            var points = shape.Points;
+            Assert.Equal(-0.25f, points[0].Y, 0.01f);
+            Assert.Equal(-0.25f, points[^1].Y, 0.01f);
+        }
+    }
+
     [Fact]
     public void EachWorldHasAStartAndEightChunksWithFlatsForPads()
     {

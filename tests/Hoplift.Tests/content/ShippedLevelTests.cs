@@ -74,6 +74,7 @@ public sealed class ShippedLevelTests
                 case "deliveryPlatform":
                 case "fuelPlatform":
                 case "repairPlatform":
+                case "bombPlatform":
                     Assert.InRange(p.Y - below, 5f, 8f);
                     AssertDeckClear(ground, p, DeckWidth(element.elementName), what);
                     break;
@@ -120,6 +121,7 @@ public sealed class ShippedLevelTests
         "pickupPlatform" => ElementTemplates.PickupDeckWidth,
         "deliveryPlatform" => ServiceArt.DeliveryDeckWidth,
         "fuelPlatform" => ServiceArt.FuelDeckWidth,
+        "bombPlatform" => ElementTemplates.BombDeckWidth,
         _ => ServiceArt.RepairDeckWidth,
     };
 

@@ -6,13 +6,18 @@ namespace Hoplift.Tests.Core;
 
 public sealed class XMLControlGameDataTests : IDisposable
 {
+    private static readonly DateTime Noon = new(2026, 12, 23, 12, 0, 0);
+
     private readonly MemoryKeyValueStore _store = new();
+    private readonly ManualWallClock _clock = new(Noon);
     private readonly Host _host;
 
     public XMLControlGameDataTests()
     {
-        _host = new Host(new HostOptions { Store = _store, ThrowOnCallbackError = true });
+        _host = new Host(new HostOptions { Store = _store, WallClock = _clock, ThrowOnCallbackError = true });
     }
+
+    private string Aside(int copy = 1) => _store.GetString(XMLControl.CorruptGameDataKeyAt(Noon, copy), "<absent>");
 
     public void Dispose() => _host.Dispose();
 
@@ -69,15 +74,16 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void Empty_root_gets_progress_in_memory_and_no_rocket_is_owned()
+    public void Empty_root_gets_progress_in_memory_and_the_first_rocket_back()
     {
         StoreGameData("<root></root>");
 
         Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
         Assert.Equal("0", XMLControl.GetProgress().Element("spacebucks")?.Value);
-        Assert.Equal("<root></root>", Stored); // reading the total does not save
+        Assert.Equal("<root><Rocket_01><level>1</level></Rocket_01></root>", Stored); // reading the total does not save
+        Assert.Equal("<root></root>", Aside());
 
-        Assert.Equal(0, XMLControl.GetRocketLevel("Rocket_01"));
+        Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_01"));
     }
 
     [Fact]
@@ -166,27 +172,72 @@ public sealed class XMLControlGameDataTests : IDisposable
     {
         StoreGameData(corrupt);
 
-        Assert.Equal(corrupt, _store.GetString(XMLControl.CorruptGameDataKey, "<absent>"));
-        Assert.Contains(_host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(XMLControl.CorruptGameDataKey));
+        Assert.Equal(corrupt, Aside());
+        Assert.Contains(_host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(XMLControl.CorruptGameDataKeyAt(Noon)));
         Assert.Equal(XMLControl.DefaultGameData, Stored);
         Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
         Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_01"));
     }
 
     [Fact]
-    public void Values_that_are_not_whole_numbers_count_as_zero_and_stay_stored_as_they_were()
+    public void Values_that_are_not_whole_numbers_are_kept_aside_and_reset_and_a_delivery_keeps_the_copy()
     {
         const string text = "<root><Rocket_01><level>two</level></Rocket_01><progress><spacebucks>12.5</spacebucks></progress></root>";
         StoreGameData(text);
 
         Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
-        Assert.Equal(0, XMLControl.GetRocketLevel("Rocket_01")); // saves, but changes nothing
-        Assert.Equal(text, Stored);
+        Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_01")); // the first rocket is every player's
+        Assert.Equal(text, Aside());
         Assert.True(_host.LogSink.Contains("\"12.5\""));
         Assert.True(_host.LogSink.Contains("\"two\""));
 
-        XMLControl.IncreaseRocketLevel("Rocket_01");
-        Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_01"));
+        XMLControl.UpdateTotalSpaceBucks(40); // the next delivery
+        Assert.Equal(40, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(text, Aside());
+    }
+
+    // One line per damaged document: each repair keeps the player's other progress (Rocket_02 at level 3,
+    // 70 spacebucks where they were readable) and the original under a dated key.
+    [Theory]
+    [InlineData("<root/>", 1, 0)]
+    [InlineData("<root xmlns=\"urn:x\"><Rocket_01><level>2</level></Rocket_01><Rocket_02><level>3</level></Rocket_02></root>", 2, 0)]
+    [InlineData("<root><Rocket_01><level>-5</level></Rocket_01><Rocket_02><level>3</level></Rocket_02><progress><spacebucks>70</spacebucks></progress></root>", 1, 70)]
+    [InlineData("<root><Rocket_02><level>3</level></Rocket_02><progress><spacebucks>70</spacebucks></progress></root>", 1, 70)]
+    [InlineData("<root><Rocket_01><level>2</level></Rocket_01><Rocket_02><level>3</level></Rocket_02><progress><spacebucks>-70</spacebucks></progress></root>", 2, 0)]
+    [InlineData("<root><Rocket_01><level>2</level></Rocket_01><Rocket_02><level>3</level></Rocket_02><progress><spacebucks>99999999999</spacebucks></progress></root>", 2, 0)]
+    public void Damaged_documents_are_repaired_value_by_value_and_kept_aside(string text, int firstRocket, int spacebucks)
+    {
+        StoreGameData(text);
+
+        Assert.Equal(firstRocket, XMLControl.GetRocketLevel("Rocket_01"));
+        Assert.Equal(spacebucks, XMLControl.GetTotalSpaceBucks());
+        if (text.Contains("Rocket_02")) Assert.Equal(3, XMLControl.GetRocketLevel("Rocket_02"));
+        Assert.Equal(text, Aside());
+        Assert.DoesNotContain("xmlns", Stored);
+    }
+
+    [Fact]
+    public void A_second_damaged_document_gets_its_own_dated_copy()
+    {
+        StoreGameData("broken one");
+        StoreGameData("<root><progress><spacebucks>-1</spacebucks></progress></root>");
+        _clock.Advance(TimeSpan.FromDays(1));
+        StoreGameData("broken three");
+
+        Assert.Equal("broken one", Aside());
+        Assert.Equal("<root><progress><spacebucks>-1</spacebucks></progress></root>", Aside(2));
+        Assert.Equal("broken three", _store.GetString(XMLControl.CorruptGameDataKeyAt(Noon.AddDays(1)), "<absent>"));
+    }
+
+    [Fact]
+    public void A_sound_document_is_neither_copied_nor_rewritten()
+    {
+        const string text = "<root><Rocket_01><level>2</level></Rocket_01><Rocket_02><level>0</level></Rocket_02><progress><spacebucks>5</spacebucks></progress></root>";
+        StoreGameData(text);
+
+        Assert.Equal(text, Stored);
+        Assert.Equal("<absent>", Aside());
+        Assert.Empty(_host.LogSink.Entries);
     }
 
     [Fact]

@@ -19,6 +19,23 @@ public class DeliveryRunTests
     [Fact]
     public void AnAutopilotFliesAPassengerRunAndItsTouchesReplayToTheSameEnd()
     {
+        var pilot = FlyARun(model: 0, out _);
+        var record = Environment.GetEnvironmentVariable("HOPLIFT_RECORD_DIR");
+        if (record != null) File.WriteAllText(Path.Combine(record, Replay), pilot.ToJson());
+    }
+
+    /// The hauler and the dart, bought in the hangar, fly the same run and deliver.
+    [Theory]
+    [InlineData(1, "Rocket_02")]
+    [InlineData(2, "Rocket_03")]
+    public void EveryRocketFliesAPassengerRun(int rocket, string name)
+    {
+        FlyARun(rocket, out var flown);
+        Assert.Equal(name, flown);
+    }
+
+    private static Autopilot FlyARun(int model, out string flown)
+    {
         var pilot = new Autopilot();
         ScriptedRound? round = null;
         var stage = 0;
@@ -50,17 +67,25 @@ public class DeliveryRunTests
                     break;
             }
             pilot.Steer(rocket, input, Math.Floor(now * 1000) / 1000);
-        });
+        }, beforeLoad: () => Own(model));
         using (round)
         {
             var score = round.Find<ScoreControl>();
             round.Game.StepUntil(() => stage == 4 && score.CargoAmount > 0, maxSeconds: 150, frameSeconds: ScriptedRound.FrameSeconds);
             round.StepSeconds(2);
             AssertDelivered(round);
+            flown = round.Find<PlayerController>().GetRocketName();
         }
+        return pilot;
+    }
 
-        var record = Environment.GetEnvironmentVariable("HOPLIFT_RECORD_DIR");
-        if (record != null) File.WriteAllText(Path.Combine(record, Replay), pilot.ToJson());
+    /// Owns the rocket at level 1 and chooses it, as the hangar does.
+    private static void Own(int model)
+    {
+        string name = Hoplift.Content.RocketTemplates.Models[model].Hull.Name;
+        Hoplift.Core.XMLControl.GetRocketInfo(name).SetElementValue("level", "1");
+        Hoplift.Core.XMLControl.SaveGameData();
+        Hoplift.Core.PrefsControl.SetSelectedRocket(model);
     }
 
     [Fact]

@@ -51,9 +51,24 @@ public sealed class RocketLoaderTests
         Assert.Single(round.Events, e => e == "GameStarted");
     }
 
+    // A damaged save never costs the round: the first rocket is owned again (level 0, repaired in the game
+    // data), and a level past the stat file's top flies at the top.
     [Theory]
-    [InlineData(0, ScoreRoundScene.ThreeLevelRocket, "has no <Level_0>")]   // locked rocket
-    [InlineData(4, ScoreRoundScene.ThreeLevelRocket, "has no <Level_4>")]
+    [InlineData(0, 1, 100f)]
+    [InlineData(-5, 1, 100f)]
+    [InlineData(4, 3, 200f)]
+    [InlineData(99, 3, 200f)]
+    public void AStoredLevelWithoutStatsFliesTheNearestLevelTheFileHas(int stored, int flown, float tank)
+    {
+        using var round = new ScoreRoundScene(rocketLevel: stored);
+        round.Load();
+
+        Assert.Single(round.Events, e => e == "GameStarted");
+        Assert.Equal(tank, round.Rocket.GetComponent<FuelController>()!.fuel.MaximumCapacity);
+        Assert.Equal(flown == 1 ? 1 : stored, Hoplift.Core.XMLControl.GetRocketLevel("Rocket_01"));
+    }
+
+    [Theory]
     [InlineData(1, null, "No stat file")]           // an unreadable (empty) file
     [InlineData(1, "<root><Level_1><fuel>lots</fuel><turnSpeed>100</turnSpeed></Level_1></root>", "not a number")]
     public void UnusableStatsKeepTheTemplateAndDoNotStartTheRound(int level, string? file, string logged)
@@ -81,14 +96,17 @@ public sealed class RocketLoaderTests
         Assert.Single(round.Events, e => e == "GameStarted");
     }
 
-    [Fact]
-    public void ASelectedRocketOutsideTheListCreatesNothing()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-1)]
+    public void ASelectedRocketOutsideTheListFliesTheFirstRocket(int selected)
     {
         using var round = new ScoreRoundScene();
-        Hoplift.Core.PrefsControl.SetSelectedRocket(5);
+        Hoplift.Core.PrefsControl.SetSelectedRocket(selected);
         round.Load();
 
-        Assert.Empty(SceneObject.FindObjectsOfType<PlayerController>());
-        Assert.DoesNotContain("GameStarted", round.Events);
+        Assert.Single(SceneObject.FindObjectsOfType<PlayerController>());
+        Assert.Single(round.Events, e => e == "GameStarted");
+        Assert.True(round.Game.Log.Contains("the first rocket flies instead"));
     }
 }

@@ -23,12 +23,14 @@ public sealed class VirtualStickInputTests
             var thumb = scene.Stick!.GetComponent<VirtualStickInput>()!;
             anchor = thumb.anchor;
             offset = thumb.Offset;
+            // The physics step reads the thumb where the last frame left it; the throttle climbs on meanwhile.
+            scene.Game.StepFrames(1);
             keyScale = scene.Rocket.engineScale;
             keyTilt = scene.Rocket.v2_angle;
             Assert.True(scene.Rocket.isEnginesOn);
             foreach (var k in keys) scene.Host.Input.SetKey(k, false);
-            scene.Game.StepFrames(2);
-            Assert.False(scene.Rocket.isEnginesOn);
+            // Let go, the throttle sinks back and the thumb lifts off.
+            scene.Game.StepUntil(() => !scene.Rocket.isEnginesOn, maxSeconds: 2);
         }
         using (var scene = new FlightScene(FlightScene.Settings(gravity: 0)))
         {
@@ -49,9 +51,29 @@ public sealed class VirtualStickInputTests
     {
         using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
         scene.Host.Input.SetKey(key, true);
-        scene.Game.StepSeconds(0.5f);
+        scene.Game.StepSeconds(1.5f);
         Assert.Equal(scale, scene.Rocket.engineScale, 2);
         Assert.Equal(tilt, scene.Rocket.v2_angle, 1);
+    }
+
+    [Theory]
+    [InlineData(0.55f, 0f, 0f, 0.5f)]   // Up held half the rise time: half throttle
+    [InlineData(2f, 0f, 0f, 1f)]        // held long: full, no more
+    [InlineData(2f, 0.8f, 0f, 0.5f)]    // let go half the fall time: halfway back
+    [InlineData(2f, 0f, 0.175f, 0.5f)]  // Down cuts it much faster than letting go
+    public void TheKeysThrottleRisesWhileUpIsHeldAndSinksWhenLetGo(float upSeconds, float idleSeconds, float downSeconds, float scale)
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        var thumb = scene.Stick!.GetComponent<VirtualStickInput>()!;
+        Assert.Equal((1.1f, 1.6f, 0.35f), (thumb.throttleRiseSeconds, thumb.throttleFallSeconds, thumb.throttleCutSeconds));
+        scene.Host.Input.SetKey(Key.Up, true);
+        scene.Game.StepSeconds(upSeconds);
+        scene.Host.Input.SetKey(Key.Up, false);
+        scene.Game.StepSeconds(idleSeconds);
+        scene.Host.Input.SetKey(Key.Down, true);
+        scene.Game.StepSeconds(downSeconds);
+        scene.Game.StepFrames(1);
+        Assert.Equal(scale, scene.Rocket.engineScale, 1);
     }
 
     [Fact]

@@ -26,15 +26,17 @@ internal sealed class ScoreRoundScene : IDisposable
     private readonly Dictionary<string, string> _files = new();
     private readonly List<string> _events = new();
 
-    public ScoreRoundScene(bool lessonsDone = true, int rocketLevel = 1, int spacebucks = 0, string? rocketFile = ThreeLevelRocket)
+    /// <param name="store">A store of the test's own (a save file on disk); a game-data document it holds is kept.</param>
+    public ScoreRoundScene(bool lessonsDone = true, int rocketLevel = 1, int spacebucks = 0, string? rocketFile = ThreeLevelRocket,
+        KeyValueStore? store = null)
     {
-        Game = new GameTestHost();
+        Game = new GameTestHost(store: store);
         XMLControl.TextSourceOverride = path => _files.TryGetValue(path, out var text) ? text : Host.Resources.LoadText(path);
         LevelLoadNotice.Take();
         SetFile("world_01_easy", EmptyLevel);
         if (rocketFile != null) SetFile(RocketTemplates.Rocket01, rocketFile);
         if (lessonsDone) CompleteLessons();
-        Store.SetString(XMLControl.GameDataKey,
+        if (!Store.HasKey(XMLControl.GameDataKey)) Store.SetString(XMLControl.GameDataKey,
             $"<root><Rocket_01><level>{rocketLevel}</level></Rocket_01><progress><spacebucks>{spacebucks}</spacebucks></progress></root>");
         GameSetup.Register(Host);
     }

@@ -10,6 +10,8 @@ public sealed class ArrowPointerTests
 {
     // Screen 1280×720, 9 px a unit, camera at the origin; targets are lifted 6 units (54 px) to aim above them.
     private const float Border = 100f, Offset = 10f;
+    /// Beyond the right edge: the pointer is shown in the border band.
+    private static readonly Vector2 OffScreen = new(90, 0);
 
     private static (HudScene Scene, ArrowPointer Pointer, RepairPlatform Target) Scene(Vector2 targetAt)
     {
@@ -59,6 +61,63 @@ public sealed class ArrowPointerTests
         Assert.Equal(0f, pointer._arrowIcon!.Transform.Rotation, 0.01f);
     }
 
+    [Fact]
+    public void APointerFadesAwayWhileItsTargetIsInViewAndComesBackWhenItLeaves()
+    {
+        var (s, pointer, target) = Scene(OffScreen);
+        using var scene = s;
+        s.Game.StepSeconds(0.1f);
+        pointer.SetScaleTargetSize(1f);
+        s.Game.StepUntil(() => !pointer.IsAnimating, maxSeconds: 3);
+        var tag = pointer._image!.GetComponent<UiImage>()!;
+        Assert.Equal(1f, pointer.Transform.LocalScale.X);
+
+        // The rocket comes close: the pad is on screen, its pointer would only stand over it.
+        target.Transform.Position = new Vector3(20f, -10f, 0f);
+        EventPool.Trigger(EventType.WorldMoved);
+        s.Game.StepSeconds(1.5f);
+        Assert.True(pointer.TargetInView);
+        Assert.True(pointer.fadedOut);
+        Assert.Equal(0f, pointer.Transform.LocalScale.X);
+        Assert.Equal(0f, tag.Opacity, 0.01f);
+
+        // Off screen again, the size asked for before comes back with the fade.
+        target.Transform.Position = new Vector3(OffScreen.X, OffScreen.Y, 0f);
+        EventPool.Trigger(EventType.WorldMoved);
+        s.Game.StepSeconds(1.5f);
+        Assert.False(pointer.fadedOut);
+        Assert.Equal(1f, pointer.Transform.LocalScale.X);
+        Assert.Equal(1f, tag.Opacity, 0.01f);
+    }
+
+    [Fact]
+    public void TwoPointersInTheSameDirectionKeepTheirLabelsApart()
+    {
+        RepairPlatform? near = null, far = null;
+        using var s = new HudScene(platforms: h =>
+        {
+            near = h.AddPlatform<RepairPlatform>("Repair Near", new Vector2(90, 0));
+            far = h.AddPlatform<RepairPlatform>("Repair Far", new Vector2(400, 2));
+        });
+        var a = s.PointerOf(near!);
+        var b = s.PointerOf(far!);
+        s.Game.StepSeconds(0.1f);
+        a.SetScaleTargetSize(1f);
+        b.SetScaleTargetSize(1f);
+        s.Game.StepSeconds(2f);
+        var labelA = a._distanceText!.GetComponent<UiRect>()!.ScreenRect;
+        var labelB = b._distanceText!.GetComponent<UiRect>()!.ScreenRect;
+        var tagA = a._image!.GetComponent<UiRect>()!.ScreenRect;
+        var tagB = b._image!.GetComponent<UiRect>()!.ScreenRect;
+        static bool Overlap(RectF p, RectF q) => p.X < q.XMax && q.X < p.XMax && p.Y < q.YMax && q.Y < p.YMax;
+        Assert.False(Overlap(labelA, labelB), $"labels at {labelA} and {labelB}");
+        // Neither label lies on the other pointer's tag.
+        Assert.False(Overlap(labelA, tagB), $"label {labelA} on the tag {tagB}");
+        Assert.False(Overlap(labelB, tagA), $"label {labelB} on the tag {tagA}");
+        // Both still sit on the right edge.
+        Assert.Equal(s.ScreenPoint(a).X, s.ScreenPoint(b).X, 1f);
+    }
+
     [Theory]
     [InlineData(200f, 0f)]
     [InlineData(201f, 1.2f)]
@@ -76,7 +135,7 @@ public sealed class ArrowPointerTests
     [Fact]
     public void SizeRequestsWaitForTheLastOneAndARepeatIsTakenAgainOnlyAfterAPause()
     {
-        var (s, pointer, _) = Scene(new Vector2(30, 0));
+        var (s, pointer, _) = Scene(OffScreen);
         using var scene = s;
         s.Game.StepSeconds(0.1f);
         pointer.SetScaleTargetSize(1f);
@@ -102,7 +161,7 @@ public sealed class ArrowPointerTests
     [Fact]
     public void ARequestOfExactlyTheMinimumSizeFadesThePointerOutAndShrinksItAway()
     {
-        var (s, pointer, _) = Scene(new Vector2(30, 0));
+        var (s, pointer, _) = Scene(OffScreen);
         using var scene = s;
         s.Game.StepSeconds(0.1f);
         pointer.SetScaleTargetSize(1f);
@@ -121,7 +180,7 @@ public sealed class ArrowPointerTests
     [Fact]
     public void TheDistanceTextKeepsItsSizeWhileThePointerGrows()
     {
-        var (s, pointer, _) = Scene(new Vector2(30, 0));
+        var (s, pointer, _) = Scene(OffScreen);
         using var scene = s;
         s.Game.StepSeconds(0.1f);
         pointer.SetScaleTargetSize(2f);
@@ -136,7 +195,7 @@ public sealed class ArrowPointerTests
     [InlineData(1000f, "1000m")]
     public void TheDistanceShowsWholeMetres(float distance, string shown)
     {
-        var (s, pointer, _) = Scene(new Vector2(30, 0));
+        var (s, pointer, _) = Scene(OffScreen);
         using var scene = s;
         pointer.SetDistance(distance);
         Assert.Equal(shown, pointer._distanceText!.text);
@@ -156,7 +215,7 @@ public sealed class ArrowPointerTests
     [Fact]
     public void APointerWithoutATargetIsHidden()
     {
-        var (s, pointer, _) = Scene(new Vector2(30, 0));
+        var (s, pointer, _) = Scene(OffScreen);
         using var scene = s;
         pointer.SetTarget(null);
         Assert.False(pointer.SceneObject.ActiveSelf);

@@ -55,14 +55,72 @@ public sealed class GaugeTests
         Assert.Equal(lit, needle.warningLight!.ActiveSelf);
     }
 
-    [Fact]
-    public void TheHullBarShowsTheLeakAgainstTheRocketsHealth()
+    [Theory]
+    [InlineData(0f, 1f)]        // a whole hull fills the bar
+    [InlineData(0.3f, 0.7f)]
+    [InlineData(0.35f, 0.7f)]   // a tenth partly left still shows
+    [InlineData(0.99f, 0.1f)]
+    [InlineData(1f, 0f)]
+    public void TheHullBarShowsTheHullLeftInWholeTenths(float damage, float fill)
     {
         using var s = new HudScene(playing: true);
         var hull = s.Hud._fuelMeter!.GetComponentInChildren<FuelBurnRateGUI>()!;
-        s.Tank.UpdateFuelBurnRate(s.Rocket.rocketHealth * 0.3f);
+        s.Tank.UpdateFuelBurnRate(s.Rocket.rocketHealth * damage);
         s.Game.StepSeconds(0.7f);
-        Assert.Equal(0.3f, hull.image!.fillAmount, 0.001f);
+        Assert.Equal(fill, hull.image!.fillAmount, 0.001f);
+    }
+
+    [Fact]
+    public void TheGaugesKeepReadingAfterTheHudHidesAndShowsThem()
+    {
+        using var s = new HudScene(playing: true);
+        var hull = s.Hud._fuelMeter!.GetComponentInChildren<FuelBurnRateGUI>()!;
+        var burn = s.Hud._fuelMeter!.GetComponent<PlayerFuelburnIndicator>()!;
+        s.Game.StepSeconds(0.5f);
+        // The pause menu (and the first lessons) hide the gauge panel, which stops its routines.
+        s.Hud.PauseGame();
+        s.Game.StepFrames(2);
+        s.Hud.ResumeGame();
+        s.Tank.UpdateFuelBurnRate(s.Rocket.rocketHealth * 0.5f);
+        for (int i = 0; i < 100; i++)
+        {
+            s.Tank.fuel.CurrentCapacity -= 2.4f * GameTestHost.Frame;
+            s.Game.StepFrames(1);
+        }
+        Assert.Equal(0.5f, hull.image!.fillAmount, 0.001f);
+        Assert.Equal("2.4/s", burn._burnIndicatorText!.text);
+    }
+
+    [Theory]
+    [InlineData(62.3f, "63")]
+    [InlineData(0f, "0")]
+    [InlineData(1000f, "1000")]
+    public void TheFuelBarCarriesTheTanksContentsAsANumber(float left, string shown)
+    {
+        using var s = new HudScene(playing: true);
+        var gui = s.Hud._fuelMeter!.GetComponent<FuelGUI>()!;
+        s.Tank.fuel.MaximumCapacity = 1000f;
+        s.Tank.fuel.CurrentCapacity = left;
+        s.Game.StepFrames(1);
+        Assert.Equal(shown, gui.fuelNumber!.text);
+    }
+
+    [Theory]
+    [InlineData(0.5f, "0.5/s")]   // a gentle burn no longer reads as nothing
+    [InlineData(2.4f, "2.4/s")]
+    [InlineData(10f, "10.0/s")]
+    public void TheBurnReadoutShowsFuelPerSecondToATenth(float perSecond, string shown)
+    {
+        using var s = new HudScene(playing: true);
+        var burn = s.Hud._fuelMeter!.GetComponent<PlayerFuelburnIndicator>()!;
+        s.Tank.fuel.CurrentCapacity = 60f;
+        s.Game.StepSeconds(0.5f);
+        for (int i = 0; i < 200; i++)
+        {
+            s.Tank.fuel.CurrentCapacity -= perSecond * GameTestHost.Frame;
+            s.Game.StepFrames(1);
+        }
+        Assert.Equal(shown, burn._burnIndicatorText!.text);
     }
 
     [Fact]
@@ -77,18 +135,21 @@ public sealed class GaugeTests
             s.Tank.fuel.CurrentCapacity -= 0.2f;   // 10 a second
             s.Game.StepFrames(1);
         }
-        Assert.Equal(10, int.Parse(burn._burnIndicatorText!.text));
-        var seen = new List<int>();
+        Assert.Equal(10f, Shown(burn));
+        var seen = new List<float>();
         for (int i = 0; i < 150; i++)
         {
             s.Tank.fuel.CurrentCapacity += 0.5f;
             s.Game.StepFrames(1);
-            seen.Add(int.Parse(burn._burnIndicatorText.text));
+            seen.Add(Shown(burn));
             Assert.True(burn.FuelBurnRate >= 0f);
         }
         Assert.All(seen, n => Assert.True(n >= 0));
         Assert.Equal(0, seen[^1]);
     }
+
+    private static float Shown(PlayerFuelburnIndicator burn)
+        => float.Parse(burn._burnIndicatorText!.text.Replace("/s", ""), System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void TheCoinCounterShowsTheRoundsTotalAfterEachPayment()

@@ -83,7 +83,7 @@ public sealed class ConfiguratorTests : IDisposable
     [InlineData("fuelPlatform", "<fillRate>9</fillRate>", "FuelPlatform.fillRate", 9f)]
     [InlineData("fuelPlatform", "", "FuelPlatform.fillRate", 15f)]
     [InlineData("instantPickup", "<chanceToSpawnFuel>2550</chanceToSpawnFuel>", "InstantPickup.spawnFuel", 25f)]
-    [InlineData("instantPickup", "<chanceToSpawnNothing>-250</chanceToSpawnNothing>", "InstantPickup.spawnNothing", -2f)]
+    [InlineData("instantPickup", "<chanceToSpawnNothing>-250</chanceToSpawnNothing>", "InstantPickup.spawnNothing", 20f)] // below 0: the default
     [InlineData("instantPickup", "", "InstantPickup.spawnNothing", 20f)]
     [InlineData("instantPickup", "<minResetTime>1099</minResetTime>", "InstantPickup.minResetTime", 10f)]
     [InlineData("instantPickup", "", "InstantPickup.maxResetTime", 240f)]
@@ -124,7 +124,7 @@ public sealed class ConfiguratorTests : IDisposable
 
     // type, the node's parameters, the blue lines logged, in order.
     [Theory]
-    [InlineData("enemyCannon", "<minShootTime>1</minShootTime><maxShootTime>2</maxShootTime><projectileSpeed>1</projectileSpeed><turnSpeed>1</turnSpeed><minBulletLifeTime>200</minBulletLifeTime>",
+    [InlineData("enemyCannon", "<minShootTime>100</minShootTime><maxShootTime>200</maxShootTime><projectileSpeed>1</projectileSpeed><turnSpeed>1</turnSpeed><minBulletLifeTime>200</minBulletLifeTime>",
         "fireDistance", "Bullet Lifetime Min/Max")]
     [InlineData("fuelPlatform", "<maxFuel>5000</maxFuel>", "timeBeforeRefill", "refillRate", "fillRate")]
     [InlineData("repairPlatform", "", "Repair rate")]

@@ -59,12 +59,15 @@ public sealed class LevelLoaderTests
     public void PlayStartsTheSelectedWorldAndTheMenuAnnouncesItself()
     {
         using var round = new ScoreRoundScene();
+        PrefsControl.UnlockWorld(1);
         round.Load(MenuScene.Name);
         Assert.Contains("MainMenuSceneActivated", round.Events);
 
-        PrefsControl.SetSelectedWorld(1, "easy");
         round.SetFile("world_02_easy", ScoreRoundScene.EmptyLevel);
-        SceneObject.Find("Main Menu")!.FindChild("Play Button")!.GetComponent<UiButton>()!.Click();
+        var menu = SceneObject.Find(MenuScene.CanvasName)!;
+        menu.FindChild("Hangar Buttons/Start Button")!.GetComponent<UiButton>()!.Click();
+        menu.FindChild("World Carousel/Next World")!.GetComponent<UiButton>()!.Click();
+        menu.FindChild("World Carousel/Play Button")!.GetComponent<UiButton>()!.Click();
         round.StepFrames(3);
 
         Assert.Equal(WorldScenes.JellyWorld, LevelLoader.GetActiveSceneName());

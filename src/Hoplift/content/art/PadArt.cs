@@ -21,6 +21,7 @@ public static class PadArt
     private static readonly Lazy<Sprite> FootSprite = new(BuildFoot);
     private static readonly Lazy<Sprite> LampPostSprite = new(BuildLampPost);
     private static readonly Lazy<Sprite> BulbSprite = new(BuildBulb);
+    private static readonly Lazy<Sprite> GoMarkSprite = new(BuildGoMark), StopMarkSprite = new(BuildStopMark);
     private static readonly Lazy<Sprite> BulbGlowSprite = new(() => Sprite.GlowDisc("pad lamp glow", 1.5f, Color.White.WithAlpha(0.75f), 0.15f));
     private static readonly Lazy<Sprite> DisplaySprite = new(BuildDisplay);
     private static readonly Lazy<Sprite> ClosedSignSprite = new(BuildClosedSign);
@@ -43,6 +44,9 @@ public static class PadArt
     public const float LampBulbHeight = 2.1f;
     /// A white bulb, tinted on or off by the pad.
     public static Sprite Bulb => BulbSprite.Value;
+    /// The symbols on a lamp, so its state reads without colour: a tick while green, a bar while red.
+    public static Sprite GoMark => GoMarkSprite.Value;
+    public static Sprite StopMark => StopMarkSprite.Value;
     public static Sprite BulbGlow => BulbGlowSprite.Value;
     /// The pickup display on its post: the screen's centre is at (0, <see cref="DisplayHeight"/>).
     public static Sprite Display => DisplaySprite.Value;
@@ -117,8 +121,22 @@ public static class PadArt
         var bulb = VectorPath.Circle(Vector2.Zero, r);
         s.Fill(bulb, Color.FromHex("D9D9D9")).Outline(Ink, ThinOutline + 0.05f);
         s.Fill(VectorPath.Circle(V(-0.08f, 0.08f), r * 0.85f), Color.White).ClipTo(bulb);
-        // The white bar keeps the lamp readable without its colour.
-        s.Fill(VectorPath.Capsule(V(-0.2f, 0.18f), V(0.05f, 0.18f), 0.07f), Color.White).OutlineHere(Ink.WithAlpha(0.25f), 0.04f);
+        return s;
+    }
+
+    private static Sprite BuildStopMark()
+    {
+        var s = Canvas("pad lamp stop mark", -0.5f, -0.3f, 0.5f, 0.3f);
+        s.Fill(VectorPath.Capsule(V(-0.27f, 0), V(0.27f, 0), 0.1f), Color.White).Outline(Ink, 0.06f);
+        return s;
+    }
+
+    private static Sprite BuildGoMark()
+    {
+        var s = Canvas("pad lamp go mark", -0.5f, -0.45f, 0.5f, 0.45f);
+        var tick = VectorPath.Polyline(V(-0.26f, 0.02f), V(-0.07f, -0.18f), V(0.27f, 0.2f));
+        s.Stroke(tick, Ink, 0.3f);
+        s.Stroke(tick, Color.White, 0.17f);
         return s;
     }
 
@@ -138,13 +156,14 @@ public static class PadArt
 
     private static Sprite BuildClosedSign()
     {
-        var s = Canvas("closed sign", -2.9f, -0.4f, 2.9f, 2.3f);
-        foreach (float x in new[] { -1.6f, 1.6f })
+        // Wide enough for its word at a size that reads at 12 pixels in a 720-pixel-tall window.
+        var s = Canvas("closed sign", -3.8f, -0.4f, 3.8f, 2.4f);
+        foreach (float x in new[] { -2.2f, 2.2f })
             s.Shaded(VectorPath.Rect(V(x, 0.35f), V(0.3f, 0.7f)), MetalLo, Metal);
-        var sign = VectorPath.RoundedRect(V(0, 1.25f), V(5.2f, 1.45f), 0.45f);
+        var sign = VectorPath.RoundedRect(V(0, 1.3f), V(7.0f, 1.8f), 0.55f);
         s.Shaded(sign, CoralLo, Coral);
-        s.Stroke(VectorPath.RoundedRect(V(0, 1.25f), V(4.8f, 1.1f), 0.3f), Color.White.WithAlpha(0.45f), 0.08f);
-        s.Fill(VectorPath.Capsule(V(-1.95f, 1.25f), V(-1.45f, 1.25f), 0.17f), Color.White);
+        s.Stroke(VectorPath.RoundedRect(V(0, 1.3f), V(6.6f, 1.45f), 0.4f), Color.White.WithAlpha(0.45f), 0.08f);
+        s.Fill(VectorPath.Capsule(V(-2.85f, 1.3f), V(-2.35f, 1.3f), 0.17f), Color.White);
         return s;
     }
 }

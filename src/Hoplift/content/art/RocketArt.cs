@@ -22,25 +22,33 @@ public static class RocketArt
     private static readonly Color FlameOuter = Color.FromHex("FF6A33"), FlameMid = Color.FromHex("FFB636"), FlameCore = Color.FromHex("FFF5D1");
     private static readonly Vector2 ShadeShift = new(-0.35f, 0.3f);
 
-    private const float Top = Height / 2, Bottom = -Height / 2, BodyBottom = -2.9f;
-    private static readonly Vector2 WindowCentre = new(0, 0.65f);
-    private const float WindowRadius = 1.15f;
+    private const float Bottom = -Height / 2, BodyBottom = -2.9f, BaseHalfWidth = 1.7f;
+
+    /// The starter rocket's hull as the hull collider's points.
+    public static Vector2[] HullOutline() => HullOutline(RocketHull.Hopper);
 
     /// The hull's outline as the hull collider's points, counter-clockwise (a convex hull of the picture).
-    public static Vector2[] HullOutline() => new Vector2[]
+    public static Vector2[] HullOutline(RocketHull h)
     {
-        new(0, Top), new(-1.6f, 2.9f), new(-2.3f, 0.2f), new(-3.65f, -3.55f), new(-1.7f, Bottom + 0.2f),
-        new(1.7f, Bottom + 0.2f), new(3.65f, -3.55f), new(2.3f, 0.2f), new(1.6f, 2.9f),
-    };
+        float w = h.HalfWidth, fin = 3.65f * h.FinStretch;
+        return new Vector2[]
+        {
+            new(0, h.Top), new(-0.7f * w, h.Upper(2.9f)), new(-w, h.Upper(0.2f)), new(-fin, -3.55f), new(-BaseHalfWidth, Bottom + 0.2f),
+            new(BaseHalfWidth, Bottom + 0.2f), new(fin, -3.55f), new(w, h.Upper(0.2f)), new(0.7f * w, h.Upper(2.9f)),
+        };
+    }
 
-    public static Sprite Rocket() => Build("Rocket_01", wrecked: false);
+    public static Sprite Rocket() => Rocket(RocketHull.Hopper);
+    public static Sprite Rocket(RocketHull hull) => Build(hull, hull.Name, wrecked: false);
 
     /// The same silhouette burnt out: sooty hull, dull trim, a cracked dark window.
-    public static Sprite Wreck() => Build("Rocket_01 wreck", wrecked: true);
+    public static Sprite Wreck() => Wreck(RocketHull.Hopper);
+    public static Sprite Wreck(RocketHull hull) => Build(hull, hull.Name + " wreck", wrecked: true);
 
-    private static Sprite Build(string name, bool wrecked)
+    private static Sprite Build(RocketHull h, string name, bool wrecked)
     {
-        var s = new Sprite(name, FinSpan + 1f, Height + 1f);
+        float halfWidth = MathF.Max(h.HalfFinSpan, h.HalfWidth) + 0.5f;
+        var s = new Sprite(name, halfWidth * 2, h.Top - Bottom + 1f, new Vector2(0.5f, (0.5f - Bottom) / (h.Top - Bottom + 1f)));
         var hull = wrecked ? Color.FromHex("6E6674") : Hull;
         var hullShade = wrecked ? Color.FromHex("4B4456") : HullShade;
         var trim = wrecked ? Color.FromHex("2C5E5E") : Trim;
@@ -49,36 +57,59 @@ public static class RocketArt
         foreach (float side in new[] { -1f, 1f })
         {
             s.CelShaded(Nozzle(side), MetalLo, wrecked ? MetalLo : Metal, ShadeShift).Outline(Ink, OutlineWidth);
-            s.CelShaded(Fin(side), trimShade, trim, ShadeShift).Outline(Ink, OutlineWidth);
+            s.CelShaded(Fin(h, side), trimShade, trim, ShadeShift).Outline(Ink, OutlineWidth);
         }
-        var body = Body();
+        var body = Body(h);
         s.CelShaded(body, hullShade, hull, ShadeShift).Outline(Ink, OutlineWidth);
         // Nose and belt are the body itself, cut by horizontal lines, so they follow its curve exactly.
-        s.CelShaded(body, trimShade, trim, ShadeShift).ClipTo(VectorPath.Rect(new Vector2(0, 3.35f), new Vector2(6, 2.05f)));
-        s.CelShaded(body, trimShade, trim, ShadeShift).ClipTo(VectorPath.Rect(new Vector2(0, -1.95f), new Vector2(6, 0.7f)));
+        float noseBottom = h.Upper(2.325f);
+        s.CelShaded(body, trimShade, trim, ShadeShift).ClipTo(VectorPath.Rect(new Vector2(0, (noseBottom + h.Top + 1) / 2), new Vector2(8, h.Top + 1 - noseBottom)));
+        s.CelShaded(body, trimShade, trim, ShadeShift).ClipTo(VectorPath.Rect(new Vector2(0, -1.95f), new Vector2(8, 0.7f)));
+        if (h.CargoBelt) CargoBelt(s, h, body, trim, trimShade);
+        if (h.Stripe) s.CelShaded(body, trimShade, trim, ShadeShift).ClipTo(VectorPath.Rect(new Vector2(0.55f, 0), new Vector2(0.36f, 20)));
         s.CelShaded(CentreFin(), trimShade, trim, ShadeShift).Outline(Ink, OutlineWidth);
         if (!wrecked)
-            s.Stroke(new VectorPath().MoveTo(-1.55f, 1.9f).CubicTo(new(-1.95f, 1.1f), new(-2.0f, 0.2f), new(-1.95f, -0.6f)),
+        {
+            float w = h.HalfWidth;
+            s.Stroke(new VectorPath().MoveTo(-0.67f * w, h.Upper(1.9f)).CubicTo(new(-0.85f * w, h.Upper(1.1f)), new(-0.87f * w, h.Upper(0.2f)), new(-0.85f * w, -0.6f)),
                 Color.White.WithAlpha(0.7f), 0.22f);
-        Window(s, wrecked);
+        }
+        Window(s, new Vector2(0, h.Upper(0.65f)), h.WindowRadius, wrecked);
         return s;
     }
 
-    private static VectorPath Body() => new VectorPath()
-        .MoveTo(0, Top)
-        .CubicTo(new(1.5f, 3.75f), new(2.3f, 1.8f), new(2.3f, -0.4f))
-        .CubicTo(new(2.3f, -1.6f), new(2.0f, -2.5f), new(1.7f, BodyBottom))
-        .LineTo(-1.7f, BodyBottom)
-        .CubicTo(new(-2.0f, -2.5f), new(-2.3f, -1.6f), new(-2.3f, -0.4f))
-        .CubicTo(new(-2.3f, 1.8f), new(-1.5f, 3.75f), new(0, Top))
-        .Close();
+    /// A second, wider band over the window's lower edge with a row of rivets: the hauler's cargo deck.
+    private static void CargoBelt(Sprite s, RocketHull h, VectorPath body, Color trim, Color trimShade)
+    {
+        float y = h.Upper(-0.15f);
+        s.CelShaded(body, trimShade, trim, ShadeShift).ClipTo(VectorPath.Rect(new Vector2(0, y), new Vector2(8, 0.55f)));
+        for (int i = -2; i <= 2; i++)
+            s.Fill(VectorPath.Circle(new Vector2(i * h.HalfWidth * 0.36f, y), 0.11f), MetalHi).OutlineHere(Ink, 0.06f);
+    }
 
-    private static VectorPath Fin(float side) => new VectorPath()
-        .MoveTo(1.9f * side, -0.5f)
-        .CubicTo(new(3.1f * side, -1.3f), new(3.65f * side, -2.5f), new(3.65f * side, -3.35f))
-        .QuadTo(new(3.65f * side, -3.75f), new(3.25f * side, -3.6f))
-        .CubicTo(new(2.8f * side, -3.2f), new(2.3f * side, -3.0f), new(1.5f * side, -2.85f))
-        .Close();
+    private static VectorPath Body(RocketHull h)
+    {
+        float w = h.HalfWidth, b = BaseHalfWidth * MathF.Max(1f, h.StretchX * 0.85f);
+        return new VectorPath()
+            .MoveTo(0, h.Top)
+            .CubicTo(new(0.652f * w, h.Upper(3.75f)), new(w, h.Upper(1.8f)), new(w, RocketHull.Waist))
+            .CubicTo(new(w, -1.6f), new(0.87f * w, -2.5f), new(b, BodyBottom))
+            .LineTo(-b, BodyBottom)
+            .CubicTo(new(-0.87f * w, -2.5f), new(-w, -1.6f), new(-w, RocketHull.Waist))
+            .CubicTo(new(-w, h.Upper(1.8f)), new(-0.652f * w, h.Upper(3.75f)), new(0, h.Top))
+            .Close();
+    }
+
+    private static VectorPath Fin(RocketHull h, float side)
+    {
+        float r = h.StretchX * side, f = h.FinStretch * side;
+        return new VectorPath()
+            .MoveTo(1.9f * r, -0.5f)
+            .CubicTo(new(3.1f * f, -1.3f), new(3.65f * f, -2.5f), new(3.65f * f, -3.35f))
+            .QuadTo(new(3.65f * f, -3.75f), new(3.25f * f, -3.6f))
+            .CubicTo(new(2.8f * f, -3.2f), new(2.3f * f, -3.0f), new(1.5f * r, -2.85f))
+            .Close();
+    }
 
     private static VectorPath CentreFin() => VectorPath.RoundedRect(new Vector2(0, -2.55f), new Vector2(0.62f, 2.9f), 0.31f);
 
@@ -88,25 +119,26 @@ public static class RocketArt
         return VectorPath.Polygon(new(x - 0.45f, -2.7f), new(x + 0.45f, -2.7f), new(x + 0.65f, Bottom), new(x - 0.65f, Bottom));
     }
 
-    private static void Window(Sprite s, bool wrecked)
+    private static void Window(Sprite s, Vector2 centre, float radius, bool wrecked)
     {
-        var ring = VectorPath.Circle(WindowCentre, WindowRadius);
+        var ring = VectorPath.Circle(centre, radius);
         s.CelShaded(ring, Metal, MetalHi, new Vector2(-0.12f, 0.12f)).Outline(Ink, OutlineWidth);
-        var glass = VectorPath.Circle(WindowCentre, WindowRadius - 0.3f);
+        var glass = VectorPath.Circle(centre, radius - 0.3f);
         var glassPaint = wrecked
             ? Paint.Solid(Color.FromHex("1D1A2B"))
-            : Paint.Vertical(WindowCentre.Y - 0.85f, WindowCentre.Y + 0.85f, GlassBottom, GlassTop);
+            : Paint.Vertical(centre.Y - 0.85f, centre.Y + 0.85f, GlassBottom, GlassTop);
         s.Fill(glass, glassPaint).OutlineHere(Ink, 0.12f);
+        float k = radius / 1.15f;
         if (wrecked)
         {
-            var crack = VectorPath.Polyline(WindowCentre + new Vector2(-0.6f, 0.4f), WindowCentre + new Vector2(-0.1f, 0.05f),
-                WindowCentre + new Vector2(0.05f, 0.45f), WindowCentre + new Vector2(0.55f, -0.35f));
+            var crack = VectorPath.Polyline(centre + new Vector2(-0.6f, 0.4f) * k, centre + new Vector2(-0.1f, 0.05f) * k,
+                centre + new Vector2(0.05f, 0.45f) * k, centre + new Vector2(0.55f, -0.35f) * k);
             s.Stroke(crack, MetalLo, 0.1f).ClipTo(glass);
             return;
         }
-        s.Fill(VectorPath.Ellipse(WindowCentre + new Vector2(-0.32f, 0.34f), 0.28f, 0.17f).Rotated(35f, WindowCentre + new Vector2(-0.32f, 0.34f)),
-            Color.White.WithAlpha(0.85f));
-        s.Fill(VectorPath.Circle(WindowCentre + new Vector2(0.05f, 0.55f), 0.08f), Color.White.WithAlpha(0.7f));
+        var glint = centre + new Vector2(-0.32f, 0.34f) * k;
+        s.Fill(VectorPath.Ellipse(glint, 0.28f * k, 0.17f * k).Rotated(35f, glint), Color.White.WithAlpha(0.85f));
+        s.Fill(VectorPath.Circle(centre + new Vector2(0.05f, 0.55f) * k, 0.08f), Color.White.WithAlpha(0.7f));
     }
 
     /// One flame, one unit long and hanging down from its origin: three nested teardrops over an additive glow.

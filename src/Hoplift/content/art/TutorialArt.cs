@@ -94,11 +94,12 @@ public static class TutorialArt
         return s;
     }
 
-    /// The clock's hand, pivoting at its foot.
-    public static Sprite ClockHand(float length)
+    /// The clock's hand, pivoting at the clock's centre but drawn only beyond <paramref name="innerRadius"/>,
+    /// so it sweeps round the digits instead of across them.
+    public static Sprite ClockHand(float length, float innerRadius)
     {
         var s = new Sprite("tutorial clock hand", 0.6f, length + 0.6f, new Vector2(0.5f, 0.3f / (length + 0.6f)));
-        s.Fill(VectorPath.Capsule(new Vector2(0, 0), new Vector2(0, length), 0.18f), Gold);
+        s.Fill(VectorPath.Capsule(new Vector2(0, innerRadius), new Vector2(0, length), 0.18f), Gold);
         return s;
     }
 

@@ -11,7 +11,7 @@ internal static class HudCounterBuilder
 {
     public const float PauseDiameter = 94f, PillHeight = 68f, Gap = 16f;
 
-    public static void Build(SceneObject root, InGameHUD hud)
+    public static void Build(SceneObject root, InGameHUD hud, HudCornerLayout corners)
     {
         var topRight = new Vector2(1, 1);
         float m = HudTemplates.Margin;
@@ -19,6 +19,7 @@ internal static class HudCounterBuilder
         pause.SceneObject.Name = HudTemplates.PauseButtonName;
         HudTemplates.Picture(pause.SceneObject, HudArt.PauseIcon(), null, default, "Pause Icon");
         hud._menuItems.pauseButton = pause.SceneObject;
+        corners.pauseButton = pause.GetComponent<UiRect>();
 
         float rowY = -m - (PauseDiameter - PillHeight) / 2f;
         const float coinsWidth = 300f;
@@ -45,6 +46,9 @@ internal static class HudCounterBuilder
         var text = UiFactory.Label(notice.SceneObject, "MISSION COMPLETE!", UiFactory.LabelSize, UiPalette.GoldHi);
         text.characterSpacing = 2;
         hud._menuItems.questCompleteNotification = notice.SceneObject;
+        foreach (var piece in new[] { coins.SceneObject.Transform.Parent!.SceneObject, quests.SceneObject, people.SceneObject.Transform.Parent!.SceneObject,
+                     multiplier.SceneObject.Transform.Parent!.SceneObject, notice.SceneObject })
+            corners.counters.Add(piece.GetComponent<UiRect>()!);
     }
 
     /// A HUD pill with an icon on the left and a right-aligned number; returns the number.

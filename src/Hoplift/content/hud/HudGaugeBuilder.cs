@@ -5,8 +5,8 @@ using Hoplift.UI;
 
 namespace Hoplift.Content;
 
-/// The gauge panel in the top-left corner: the fuel dial with its lamp, the fuel bar, the hull bar in tenths and
-/// the burn readout with the engine-power bar.
+/// The gauge panel in the top-left corner: the fuel dial with its lamp, the fuel bar with its number, the hull bar
+/// (the hull left, in tenths) and the burn readout with the engine-power bar.
 internal static class HudGaugeBuilder
 {
     public static readonly Vector2 PanelSize = new(650, 200);
@@ -47,7 +47,11 @@ internal static class HudGaugeBuilder
         HudTemplates.Picture(panel, HudArt.Jerrycan(40), top, new Vector2(ColumnX - 6, 150), "Fuel Icon");
         HudTemplates.Caption(panel, "FUEL", new Vector2(200, 34), top, new Vector2(ColumnX + 40, 152));
         var fill = Bar(panel, "Fuel Bar", new Vector2(ColumnX, 112), new Vector2(ColumnWidth, 28), HudArt.FuelLo, HudArt.FuelHi);
-        panel.AddComponent<FuelGUI>().fuelAmount = fill;
+        var number = UiFactory.Label(panel, "0", 30, UiPalette.Text, TextAlign.Right, new Vector2(120, 40), top, new Vector2(ColumnX + ColumnWidth - 120, 148), name: "Fuel Number");
+        number.wrap = false;
+        var gui = panel.AddComponent<FuelGUI>();
+        gui.fuelAmount = fill;
+        gui.fuelNumber = number;
     }
 
     private static void BuildHullRow(SceneObject panel)
@@ -74,9 +78,8 @@ internal static class HudGaugeBuilder
     {
         var corner = new Vector2(0, 0);
         HudTemplates.Caption(panel, "BURN", new Vector2(100, 34), corner, new Vector2(ColumnX - 22, 20));
-        var number = UiFactory.Label(panel, "0", 30, UiPalette.Text, TextAlign.Right, new Vector2(70, 40), corner, new Vector2(ColumnX + 56, 17), name: "Burn Number");
+        var number = UiFactory.Label(panel, PlayerFuelburnIndicator.Format(0f), 30, UiPalette.Text, TextAlign.Left, new Vector2(130, 40), corner, new Vector2(ColumnX + 62, 17), name: "Burn Number");
         number.wrap = false;
-        HudTemplates.Caption(panel, "/S", new Vector2(50, 34), corner, new Vector2(ColumnX + 130, 20));
         var power = Bar(panel, "Engine Power Bar", new Vector2(ColumnX + 180, 28), new Vector2(ColumnWidth - 180, 16), Color.FromHex("2FB862"), UiPalette.LightOn);
         power.fillAmount = 0f;
         var indicator = panel.AddComponent<PlayerFuelburnIndicator>();

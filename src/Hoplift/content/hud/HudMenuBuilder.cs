@@ -4,21 +4,26 @@ using Hoplift.UI;
 
 namespace Hoplift.Content;
 
-/// The pause menu, the three "progress will be lost" dialogs and the end-of-tutorial panel, each over a dimmed
-/// screen that keeps presses from the game. Screens of later features (quest menu, options, tutorial screens)
-/// add their own buttons here when they exist.
+/// The pause menu, the options, the three "progress will be lost" dialogs and the end-of-tutorial panel, each
+/// over a dimmed screen that keeps presses from the game. Every screen with buttons is a focus scope, so
+/// keyboard and gamepad work it: it starts on its main action and Escape goes back one level.
 internal static class HudMenuBuilder
 {
     public static readonly Color Dim = UiPalette.Ink.WithAlpha(0.62f);
     public static readonly Vector2 MenuButton = new(440, 88);
+    public const string SkipLessonText = "Skip lesson";
+    /// Above the tutorial's speech (20), below the round's summary (30).
+    public const int MenuSortOrder = 25;
 
     public static void Build(SceneObject root, InGameHUD hud)
     {
-        var quests = QuestMenuLayout.Build();
+        var quests = QuestMenuLayout.Build(MenuSortOrder);
+        quests.GetComponent<UiRect>()!.overrideSorting = true;
         quests.SetActive(false);
         root.Add(quests);
         hud._subMenus.questMenu = quests;
         BuildPauseMenu(root, hud);
+        hud._subMenus.options = BuildOptions(root);
         hud._subMenus.restartConfirmation = Dialog(root, HudTemplates.RestartDialogName, "Restart the round?",
             "Progress on your running missions will be lost.", "Restart", d => d.RestartGameConfirm, d => d.RestartGameDecline);
         hud._subMenus.mainMenuConfirmation = Dialog(root, HudTemplates.MainMenuDialogName, "Back to the main menu?",
@@ -33,19 +38,26 @@ internal static class HudMenuBuilder
         var screen = Backdrop(root, HudTemplates.PauseMenuName);
         var entries = new (string Text, Action Click)[]
         {
-            ("Resume", hud.ResumeGame), ("Missions", hud.ActivateQuestMenu), ("Restart", hud.ShowRestartConfirmation),
-            ("Main menu", hud.ShowMainMenuconfirmation), ("Quit", hud.ShowQuitGameConfirmation),
+            ("Resume", hud.ResumeGame), ("Missions", hud.ActivateQuestMenu), ("Options", hud.ShowOptionsMenu),
+            ("Restart", hud.ShowRestartConfirmation), ("Main menu", hud.ShowMainMenuconfirmation), ("Quit", hud.ShowQuitGameConfirmation),
         };
-        const float step = 112f, top = 150f;
+        const float step = 104f, top = 150f;
         var panel = UiFactory.Panel(screen, new Vector2(600, top + entries.Length * step + 40), name: "Panel");
         var p = panel.SceneObject;
         UiFactory.Label(p, "Paused", UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(520, 80), new Vector2(0.5f, 1f), new Vector2(0, -70));
+        var scope = screen.AddComponent<UiFocusScope>();
+        scope.OnBack += hud.ResumeGame;
         for (int i = 0; i < entries.Length; i++)
         {
             var style = i == 0 ? UiButtonStyle.Primary : UiButtonStyle.Secondary;
-            UiFactory.Button(p, entries[i].Text, entries[i].Click, MenuButton, style, new Vector2(0.5f, 1f), new Vector2(0, -top - 44 - i * step));
+            var button = UiFactory.Button(p, entries[i].Text, entries[i].Click, MenuButton, style, new Vector2(0.5f, 1f), new Vector2(0, -top - 44 - i * step));
+            if (i == 0) scope.defaultSelection = button;
         }
-        foreach (var b in p.GetComponentsInChildren<UiButton>()) b.OnClick += hud.PlayerGeneralInteractionSound;
+        // Under the panel, only while a lesson is unfinished (the pause menu shows or hides it).
+        var skip = UiFactory.Button(screen, SkipLessonText, hud.SkipToNextTutorial, MenuButton, UiButtonStyle.Secondary,
+            new Vector2(0.5f, 0.5f), new Vector2(0, -panel.Rect!.sizeDelta.Y / 2 - 70), "Skip Lesson Button");
+        hud._menuItems.skipTutorialButton = skip.SceneObject;
+        foreach (var b in screen.GetComponentsInChildren<UiButton>()) b.OnClick += hud.PlayerGeneralInteractionSound;
         hud._menuItems.MenuHolder = screen;
         screen.SetActive(false);
     }
@@ -59,8 +71,20 @@ internal static class HudMenuBuilder
         var p = panel.SceneObject;
         UiFactory.Label(p, title, UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(760, 80), new Vector2(0.5f, 1f), new Vector2(0, -80));
         UiFactory.Label(p, body, UiFactory.BodySize, UiPalette.TextDim, TextAlign.Center, new Vector2(720, 90), new Vector2(0.5f, 1f), new Vector2(0, -175));
-        UiFactory.Button(p, confirm, onYes(dialog), new Vector2(330, 88), UiButtonStyle.Primary, new Vector2(0.5f, 0f), new Vector2(185, 90));
+        var yes = UiFactory.Button(p, confirm, onYes(dialog), new Vector2(330, 88), UiButtonStyle.Primary, new Vector2(0.5f, 0f), new Vector2(185, 90));
         UiFactory.Button(p, "Cancel", onNo(dialog), new Vector2(330, 88), UiButtonStyle.Secondary, new Vector2(0.5f, 0f), new Vector2(-185, 90));
+        var scope = screen.AddComponent<UiFocusScope>();
+        scope.defaultSelection = yes;
+        scope.OnBack += onNo(dialog);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// The options over the pause menu (it stays open beneath); Back returns to it.
+    private static SceneObject BuildOptions(SceneObject root)
+    {
+        var screen = Backdrop(root, HudTemplates.OptionsName);
+        OptionsPanel.Build(screen);
         screen.SetActive(false);
         return screen;
     }
@@ -76,10 +100,12 @@ internal static class HudMenuBuilder
         screen.SetActive(false);
     }
 
-    /// A full-screen dim that takes presses.
+    /// A full-screen dim that takes presses, over the tutorial's speech (the menus stack above it).
     private static SceneObject Backdrop(SceneObject root, string name)
     {
         var rect = UiFactory.Element(root, name, Vector2.Zero).Stretch();
+        rect.overrideSorting = true;
+        rect.sortOrder = MenuSortOrder;
         var dim = rect.SceneObject.AddComponent<UiImage>();
         dim.color = Dim;
         return rect.SceneObject;

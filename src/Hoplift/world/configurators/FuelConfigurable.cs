@@ -17,10 +17,10 @@ public sealed class FuelConfigurable : Configurable
         platform.itemID = ReadItemID(node);
         PlaceFromNode(node);
 
-        platform.timeToStartRefilling = ReadFloat(node, "timeBeforeRefill", 1f, 15f, "Could not find the timeBeforeRefill in the XML file for ID:");
-        platform.refillRate = ReadFloat(node, "refillRate", 1f, 15f, "Could not find the refillRate in the XML file for ID:");
-        platform.maximumFuelAmount = ReadFloat(node, "maxFuel", 1f, 3000f, "Could not find the maxFuel in the XML file for ID:");
-        platform.fillRate = ReadFloat(node, "fillRate", 1f, 15f, "Could not find the fillRate in the XML file for ID:");
+        platform.timeToStartRefilling = ReadFloat(node, "timeBeforeRefill", 1f, 15f, "Could not find the timeBeforeRefill in the XML file for ID:", ValueBounds.Seconds);
+        platform.refillRate = ReadFloat(node, "refillRate", 1f, 15f, "Could not find the refillRate in the XML file for ID:", ValueBounds.UpTo(1_000_000));
+        platform.maximumFuelAmount = ReadFloat(node, "maxFuel", 1f, 3000f, "Could not find the maxFuel in the XML file for ID:", ValueBounds.UpTo(10_000_000));
+        platform.fillRate = ReadFloat(node, "fillRate", 1f, 15f, "Could not find the fillRate in the XML file for ID:", ValueBounds.UpTo(1_000_000));
         platform.currentFuelAmount = platform.maximumFuelAmount;
     }
 }

@@ -17,6 +17,6 @@ public sealed class RepairPlatformConfigurable : Configurable
         platform.itemID = ReadItemID(node);
         PlaceFromNode(node);
 
-        platform.RepairRate = ReadFloat(node, "repairRate", 100f, 0.3f, "Could not find the Repair rate in the XML file for ID:");
+        platform.RepairRate = ReadFloat(node, "repairRate", 100f, 0.3f, "Could not find the Repair rate in the XML file for ID:", ValueBounds.UpTo(1_000));
     }
 }

@@ -1,0 +1,356 @@
+using System.Numerics;
+using Hoplift.Engine;
+using EngineColor = Hoplift.Engine.Color;
+
+namespace Hoplift.Desktop;
+
+/// Turns a RenderFrame into <see cref="FrameGeometry"/>: vertices taken to target pixels on the CPU (item
+/// transform × view matrix), colours premultiplied (which keeps render-texture alpha right and mipmapped
+/// edges free of dark fringes), and runs that share a texture, blend mode and clip merged into one command.
+/// Big meshes that stay the same from frame to frame (the ground) become <see cref="StaticMesh"/>es that live
+/// on the GPU, so they cost a draw call instead of their vertices. Nothing here touches the GPU.
+internal sealed class FrameBuilder
+{
+    /// Meshes with fewer indices stream with the rest: a draw call of their own would cost more than they do.
+    public const int StaticMinIndices = 600;
+    private const long EvictAfterFrames = 1800;
+
+    private readonly ITextureSource _textures;
+    private readonly FrameGeometry _geometry = new();
+    private readonly Dictionary<MeshData, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshData> _stale = new();
+    private long _frame;
+    private float _height;
+    private bool _screen;
+    private Vector4 _clip;
+    private int _clipX, _clipY, _clipW, _clipH;
+    /// Commands before this are never extended: they belong to an earlier pass or to the world (the overlay may be
+    /// drawn at another scale).
+    private int _mergeFrom;
+    private float _pictureScale = 1f;
+
+    public FrameBuilder(ITextureSource textures) => _textures = textures;
+
+    /// The world's share of the screen's resolution (the renderer's render scale): the world's pictures are
+    /// made for the pixels they end up covering.
+    public float WorldScale { get; set; } = 1f;
+
+    /// Whether unchanged big meshes move to the GPU (off: every vertex streams every frame).
+    public bool KeepStaticMeshes { get; set; } = true;
+
+    /// Static meshes no longer drawn or whose source changed; the renderer frees their GPU buffers and clears this.
+    public List<StaticMesh> Retired { get; } = new();
+
+    /// The last frame built; its arrays are reused by the next call.
+    public FrameGeometry Geometry => _geometry;
+
+    public FrameGeometry Build(RenderFrame frame)
+    {
+        _frame++;
+        _geometry.Clear();
+        foreach (var view in frame.Views)
+        {
+            if (view.Target == null) continue;
+            BeginPass(view.Target, view.Target.Width, view.Target.Height, screen: false, view.ClearBackground, view.Background);
+            AddList(view.World, view.WorldToPixels);
+            EndPass();
+        }
+
+        BeginPass(null, frame.ScreenSize.X, frame.ScreenSize.Y, screen: true, clear: true, EngineColor.Black);
+        _pictureScale = WorldScale;
+        foreach (var view in frame.Views)
+        {
+            if (view.Target != null) continue;
+            if (view.ClearBackground) AddClear(view.Background);
+            AddList(view.World, view.WorldToPixels);
+        }
+        var screen = _geometry.Passes[^1];
+        screen.OverlayFirst = _mergeFrom = _geometry.CommandCount;
+        _pictureScale = 1f;
+        _geometry.Passes[^1] = screen;
+        AddList(frame.Overlay, Matrix3x2.Identity);
+        EndPass();
+        if (_frame % 300 == 0) EvictUnused();
+        return _geometry;
+    }
+
+    private void BeginPass(RenderTexture? target, float width, float height, bool screen, bool clear, EngineColor background)
+    {
+        _height = height;
+        _screen = screen;
+        _clip = default;
+        _clipX = _clipY = _clipW = _clipH = 0;
+        _mergeFrom = _geometry.CommandCount;
+        _geometry.Passes.Add(new FrameGeometry.Pass
+        {
+            Target = target, Width = width, Height = height, Screen = screen, Clear = clear, Background = background,
+            FirstCommand = _geometry.CommandCount,
+        });
+    }
+
+    private void EndPass()
+    {
+        var passes = _geometry.Passes;
+        var pass = passes[^1];
+        pass.CommandCount = _geometry.CommandCount - pass.FirstCommand;
+        if (!pass.Screen) pass.OverlayFirst = _geometry.CommandCount;
+        passes[^1] = pass;
+    }
+
+    private void AddClear(EngineColor background)
+    {
+        ref var c = ref _geometry.AddCommand();
+        c.Kind = FrameGeometry.CommandKind.Clear;
+        c.Tint = ToVector(background);
+        SetClipOf(ref c);
+    }
+
+    private void AddList(DrawList list, Matrix3x2 toPixels)
+    {
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var m = item.Transform * toPixels;
+            SetClip(item.Clip);
+            switch (item.Kind)
+            {
+                case DrawKind.Quad: AddQuad(item, m); break;
+                case DrawKind.Mesh: if (item.Mesh != null) AddMesh(item, item.Mesh, m); break;
+                case DrawKind.Glyphs: if (item.Glyphs != null) AddGlyphs(item, item.Glyphs, m); break;
+            }
+        }
+    }
+
+    private void AddQuad(in DrawItem item, Matrix3x2 m)
+    {
+        // A quad repeats its picture only along the axes its texture coordinates leave 0..1 on: sampling past
+        // the edge of a band tiled sideways would otherwise bleed its far edge in as a faint line.
+        var r = item.UvRect;
+        const float Edge = 1e-4f;
+        int repeat = (r.X < -Edge || r.X + r.Z > 1 + Edge ? 1 : 0) | (r.Y < -Edge || r.Y + r.W > 1 + Edge ? 2 : 0);
+        uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m) * _pictureScale, repeat);
+        float x0 = -item.Size.X * item.Pivot.X, x1 = item.Size.X * (1 - item.Pivot.X);
+        float y0 = -item.Size.Y * item.Pivot.Y, y1 = item.Size.Y * (1 - item.Pivot.Y);
+        var uv = item.UvRect;
+        float u0 = uv.X, u1 = uv.X + uv.Z;
+        float vTop = uv.Y, vBottom = uv.Y + uv.W;
+        if (item.FlipX) (u0, u1) = (u1, u0);
+        if (item.FlipY) (vTop, vBottom) = (vBottom, vTop);
+        uint c = Premultiply(item.Tint);
+        var v = Triangles(texture, item.Additive, 6);
+        Put(ref v[0], m, x0, y1, u0, vTop, c);
+        Put(ref v[1], m, x0, y0, u0, vBottom, c);
+        Put(ref v[2], m, x1, y0, u1, vBottom, c);
+        v[3] = v[0];
+        v[4] = v[2];
+        Put(ref v[5], m, x1, y1, u1, vTop, c);
+    }
+
+    private void AddMesh(in DrawItem item, MeshData mesh, Matrix3x2 m)
+    {
+        uint texture = _textures.Resolve(item.Texture, PixelsPerUnit(m) * _pictureScale, repeat: 3);
+        int count = Math.Min(mesh.IndexCount, mesh.Indices.Length) / 3 * 3;
+        if (count == 0) return;
+        var uvs = item.Texture != null ? mesh.Uvs : null;
+        if (KeepStaticMeshes && count >= StaticMinIndices && StaticFor(mesh, uvs != null, count) is { } kept)
+        {
+            ref var c = ref _geometry.AddCommand();
+            c.Kind = FrameGeometry.CommandKind.StaticMesh;
+            c.Texture = texture;
+            c.Additive = item.Additive;
+            c.Mesh = kept;
+            c.Transform = m;
+            c.Tint = ToVector(item.Tint);
+            SetClipOf(ref c);
+            return;
+        }
+        var v = Triangles(texture, item.Additive, count);
+        var tint = item.Tint;
+        for (int i = 0; i < count; i++)
+        {
+            int k = mesh.Indices[i];
+            if ((uint)k >= (uint)mesh.VertexCount) k = 0; // a broken index draws a sliver, not a crash
+            var uv = uvs != null && k < uvs.Length ? uvs[k] : Vector2.Zero;
+            var colour = k < mesh.Colors.Length ? mesh.Colors[k] * tint : tint;
+            var p = mesh.Positions[k];
+            Put(ref v[i], m, p.X, p.Y, uv.X, uv.Y, Premultiply(colour));
+        }
+    }
+
+    private void AddGlyphs(in DrawItem item, IReadOnlyList<PlacedGlyph> glyphs, Matrix3x2 m)
+    {
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            if (!_textures.TryGlyph(g.Face, g.Codepoint, out var box)) continue;
+            float s = g.SizePx * box.Scale;
+            float left = g.Position.X + box.Left * s, right = left + box.Width * s;
+            float top = g.Position.Y + box.Top * s, bottom = top - box.Height * s;
+            float slantTop = box.Shear * (top - g.Position.Y), slantBottom = box.Shear * (bottom - g.Position.Y);
+            uint c = Premultiply(g.Color * item.Tint);
+            var v = Triangles(box.Texture, item.Additive, 6);
+            Put(ref v[0], m, left + slantTop, top, box.U0, box.V0, c);
+            Put(ref v[1], m, left + slantBottom, bottom, box.U0, box.V1, c);
+            Put(ref v[2], m, right + slantBottom, bottom, box.U1, box.V1, c);
+            v[3] = v[0];
+            v[4] = v[2];
+            Put(ref v[5], m, right + slantTop, top, box.U1, box.V0, c);
+        }
+    }
+
+    /// Room for <paramref name="count"/> vertices at the end of the frame's array, in the last command when it
+    /// draws the same way, else in a new one.
+    private Span<FrameGeometry.Vertex> Triangles(uint texture, bool additive, int count)
+    {
+        int start = _geometry.Reserve(count);
+        if (_geometry.CommandCount > _mergeFrom)
+        {
+            ref var last = ref _geometry.Commands[_geometry.CommandCount - 1];
+            if (last.Kind == FrameGeometry.CommandKind.Triangles && last.Texture == texture && last.Additive == additive
+                && last.First + last.Count == start && SameClip(last))
+            {
+                last.Count += count;
+                return _geometry.Vertices.AsSpan(start, count);
+            }
+        }
+        ref var c = ref _geometry.AddCommand();
+        c.Kind = FrameGeometry.CommandKind.Triangles;
+        c.Texture = texture;
+        c.Additive = additive;
+        c.First = start;
+        c.Count = count;
+        SetClipOf(ref c);
+        return _geometry.Vertices.AsSpan(start, count);
+    }
+
+    private StaticMesh? StaticFor(MeshData mesh, bool textured, int count)
+    {
+        if (!_meshes.TryGetValue(mesh, out var entry))
+        {
+            _meshes[mesh] = new MeshEntry { Version = mesh.Version, LastUsed = _frame };
+            return null; // the first sight streams: a mesh built this frame may change again soon
+        }
+        entry.LastUsed = _frame;
+        if (entry.Version != mesh.Version || entry.Textured != textured)
+        {
+            entry.Version = mesh.Version;
+            entry.Textured = textured;
+            Retire(entry);
+            return null;
+        }
+        return entry.Kept ??= MakeStatic(mesh, textured, count);
+    }
+
+    private static StaticMesh MakeStatic(MeshData mesh, bool textured, int count)
+    {
+        var vertices = new FrameGeometry.Vertex[count];
+        var uvs = textured ? mesh.Uvs : null;
+        for (int i = 0; i < count; i++)
+        {
+            int k = mesh.Indices[i];
+            if ((uint)k >= (uint)mesh.VertexCount) k = 0;
+            var uv = uvs != null && k < uvs.Length ? uvs[k] : Vector2.Zero;
+            var p = mesh.Positions[k];
+            vertices[i] = new FrameGeometry.Vertex
+            {
+                X = p.X, Y = p.Y, U = uv.X, V = uv.Y,
+                Color = Premultiply(k < mesh.Colors.Length ? mesh.Colors[k] : EngineColor.White),
+            };
+        }
+        return new StaticMesh(mesh, vertices, count);
+    }
+
+    private void Retire(MeshEntry entry)
+    {
+        if (entry.Kept != null) Retired.Add(entry.Kept);
+        entry.Kept = null;
+    }
+
+    private void EvictUnused()
+    {
+        _stale.Clear();
+        foreach (var (mesh, entry) in _meshes)
+            if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(mesh);
+        foreach (var mesh in _stale)
+        {
+            Retire(_meshes[mesh]);
+            _meshes.Remove(mesh);
+        }
+    }
+
+    /// Every static mesh, for the renderer to free at shutdown.
+    public void RetireAll()
+    {
+        foreach (var entry in _meshes.Values) Retire(entry);
+        _meshes.Clear();
+    }
+
+    private void Put(ref FrameGeometry.Vertex v, Matrix3x2 m, float x, float y, float u, float tv, uint colour)
+    {
+        v.X = x * m.M11 + y * m.M21 + m.M31;
+        v.Y = x * m.M12 + y * m.M22 + m.M32;
+        v.U = u;
+        v.V = tv;
+        v.Color = colour;
+    }
+
+    private void SetClip(Vector4 clip)
+    {
+        if (clip.Z <= 0 || clip.W <= 0) clip = default;
+        if (clip == _clip) return;
+        _clip = clip;
+        if (clip == default)
+        {
+            _clipX = _clipY = _clipW = _clipH = 0;
+            return;
+        }
+        // GL counts scissor rows from the bottom of the framebuffer: the same as ours on the screen, mirrored
+        // inside a render texture (drawn upside down).
+        int x = (int)MathF.Floor(clip.X), w = (int)MathF.Ceiling(clip.X + clip.Z) - x;
+        int y = (int)MathF.Floor(clip.Y), h = (int)MathF.Ceiling(clip.Y + clip.W) - y;
+        if (!_screen) y = (int)_height - (y + h);
+        _clipX = x;
+        _clipY = y;
+        _clipW = Math.Max(w, 1);
+        _clipH = Math.Max(h, 1);
+    }
+
+    private void SetClipOf(ref FrameGeometry.Command c)
+    {
+        c.ClipX = _clipX;
+        c.ClipY = _clipY;
+        c.ClipW = _clipW;
+        c.ClipH = _clipH;
+    }
+
+    private bool SameClip(in FrameGeometry.Command c) => c.ClipX == _clipX && c.ClipY == _clipY && c.ClipW == _clipW && c.ClipH == _clipH;
+
+    /// How many target pixels one unit of an item's space covers (the larger axis).
+    public static float PixelsPerUnit(Matrix3x2 m)
+        => MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+
+    /// Premultiplied RGBA, red in the lowest byte (the order GL reads four unsigned bytes in).
+    public static uint Premultiply(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return ToByte(c.R * a) | (uint)ToByte(c.G * a) << 8 | (uint)ToByte(c.B * a) << 16 | (uint)ToByte(a) << 24;
+    }
+
+    /// Premultiplied, as floats 0..1.
+    public static Vector4 ToVector(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Vector4(Math.Clamp(c.R * a, 0f, 1f), Math.Clamp(c.G * a, 0f, 1f), Math.Clamp(c.B * a, 0f, 1f), a);
+    }
+
+    private static uint ToByte(float v) => (uint)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private sealed class MeshEntry
+    {
+        public int Version;
+        public bool Textured;
+        public long LastUsed;
+        public StaticMesh? Kept;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Hoplift.Content.Art;
+using Hoplift.Engine;
+using Hoplift.UI;
+using static Hoplift.Content.MenuWidgets;
+
+namespace Hoplift.Content;
+
+/// The hangar, the menu's first screen: the rocket carousel on the left, the stats panel on the right
+/// (bars of the current level over the next level's in a second colour), the unlock and upgrade buttons,
+/// and the Start button that leads on to the world carousel.
+internal static class HangarBuilder
+{
+    public const string StartText = "Start";
+    private static readonly Vector2 CarouselOffset = new(-300, 10), StatsOffset = new(225, 10);
+    private static readonly Vector2 CarouselSize = new(420, 620), StatsSize = new(620, 620);
+    private const float RowTop = -130, RowStep = 70, BarWidth = 220;
+
+    private static readonly (string Caption, RocketStat Stat)[] Rows =
+    {
+        ("Control", RocketStat.control), ("Power", RocketStat.power), ("Cargo", RocketStat.cargo),
+        ("Fuel", RocketStat.fuel), ("Fuel saver", RocketStat.fuelBurn),
+    };
+
+    public static RocketSelector Build(SceneObject canvas, MenuScript menu)
+    {
+        var selector = canvas.AddComponent<RocketSelector>();
+        selector._menuScript = menu;
+        selector.menuItems.rocketsHolder = BuildCarousel(canvas, selector, out var level);
+        selector.menuItems.rocketStats = BuildStats(canvas, selector, level);
+        selector.menuItems.buttonsHolder = BuildButtons(canvas, selector);
+        return selector;
+    }
+
+    private static SceneObject BuildCarousel(SceneObject canvas, RocketSelector selector, out UiText level)
+    {
+        var holder = UiFactory.Panel(canvas, CarouselSize, Centre, CarouselOffset, name: "Rocket Carousel").SceneObject;
+        foreach (var (hull, displayName) in RocketTemplates.Models)
+        {
+            // The display carries the rocket's identifier as its name: the hangar reads it back as the rocket to buy and fly.
+            var display = UiFactory.Element(holder, hull.Name, CarouselSize, Centre).SceneObject;
+            // Every model at one scale, so the hauler looks stubby and the dart tall beside the hopper.
+            var picture = new ScaledPicture(RocketArt.Rocket(hull), 34f);
+            Picture(display, "Picture", picture, picture.Size, Centre, new Vector2(0, 10));
+            UiFactory.Label(display, displayName, UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(380, 70), Top, new Vector2(0, -60), name: "Name");
+            selector.uiRockets.Add(display);
+        }
+        var shade = UiFactory.Panel(holder, new Vector2(340, 370), Centre, new Vector2(0, 0), UiPalette.Ink.WithAlpha(0.55f), "Locked Shade");
+        shade.shadow = false;
+        shade.raycastTarget = false;
+        selector.lockedBG = shade.SceneObject;
+        selector.lockedImage = Picture(holder, "Locked Image", MenuArt.Padlock(120), new Vector2(120, 120), Centre, new Vector2(0, 20)).SceneObject;
+        level = UiFactory.Label(holder, "", UiFactory.BodySize, UiPalette.TextDim, TextAlign.Center, new Vector2(380, 50), Bottom, new Vector2(0, 50), name: "Level");
+        UiFactory.RoundButton(holder, "<", selector.PreviousRocket, 96, new Vector2(0, 0.5f), new Vector2(0, 20)).SceneObject.Name = "Previous Rocket";
+        UiFactory.RoundButton(holder, ">", selector.NextRocket, 96, new Vector2(1, 0.5f), new Vector2(0, 20)).SceneObject.Name = "Next Rocket";
+        return holder;
+    }
+
+    private static SceneObject BuildStats(SceneObject canvas, RocketSelector selector, UiText level)
+    {
+        var panel = UiFactory.Panel(canvas, StatsSize, Centre, StatsOffset, name: "Rocket Stats").SceneObject;
+        var stats = panel.AddComponent<ShowRocketStats>();
+        var sliders = panel.AddComponent<HandleNextLevelSliders>();
+        selector.showRocketStats = stats;
+        selector.nextLevelSliders = sliders;
+        stats.curLevel = level;
+        Heading(panel, "Stats", 60, 540);
+        for (int i = 0; i < Rows.Length; i++) BuildRow(panel, stats, sliders, i);
+
+        // The next level: a button that reveals its bars, with its price or "Max Level" on it.
+        var show = UiFactory.Button(panel, "", sliders.EnableSliders, new Vector2(250, 96), UiButtonStyle.Secondary, new Vector2(0, 0), new Vector2(145, 70), "Show Next Level");
+        show.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        show.label!.Rect!.Stretch(bottom: 8, top: 34);
+        stats.nextPriceShowbtn = show.label;
+        var caption = Caption(show.SceneObject, "Next level", new Vector2(230, 30), Top, new Vector2(0, -20), TextAlign.Center);
+        caption.color = UiPalette.TextDim;
+        stats.showNextButton = show;
+
+        var upgrade = UiFactory.Button(panel, "", selector.UpgradeRocket, new Vector2(300, 96), UiButtonStyle.Primary, new Vector2(1, 0), new Vector2(-170, 70), "Upgrade Button");
+        upgrade.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        upgrade.label!.Rect!.Stretch(8, 8, 8, 34);
+        upgrade.label.maxSize = UiFactory.LabelSize + 4;
+        selector.showUpgradeButton = upgrade;
+        selector.upgradeButtonText = upgrade.label;
+        stats.nextPrice = UiFactory.Label(upgrade.SceneObject, "", UiFactory.LabelSize + 2, UiPalette.Ink, TextAlign.Center, new Vector2(280, 32), Top, new Vector2(0, -6), name: "Next Price");
+
+        var unlock = UiFactory.Button(panel, "Unlock", selector.UpgradeRocket, new Vector2(300, 96), UiButtonStyle.Primary, new Vector2(1, 0), new Vector2(-170, 70), "Unlock Button");
+        unlock.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        unlock.label!.Rect!.Stretch(8, 8, 8, 34);
+        selector.lockedButton = unlock;
+        stats.unlockPrice = UiFactory.Label(unlock.SceneObject, "", UiFactory.LabelSize + 2, UiPalette.Ink, TextAlign.Center, new Vector2(280, 32), Top, new Vector2(0, -6), name: "Unlock Price");
+        return panel;
+    }
+
+    private static void BuildRow(SceneObject panel, ShowRocketStats stats, HandleNextLevelSliders sliders, int row)
+    {
+        var (captionText, stat) = Rows[row];
+        float y = RowTop - row * RowStep;
+        Caption(panel, captionText, new Vector2(190, 34), TopLeft, new Vector2(36, y));
+        var track = UiFactory.Pill(panel, new Vector2(BarWidth, 30), UiPalette.BarTrack, TopLeft, new Vector2(230, y), "Bar " + captionText);
+        track.raycastTarget = false;
+        var next = Fill(track.SceneObject, "Next", NextLo, NextHi);
+        var current = Fill(track.SceneObject, "Current", UiPalette.GoldLo, UiPalette.Gold);
+        Segments(track.SceneObject);
+        var (cur, nxt) = (current.SceneObject.AddComponent<StatBar>(), next.SceneObject.AddComponent<StatBar>());
+        cur.fill = current;
+        nxt.fill = next;
+        switch (stat)
+        {
+            case RocketStat.control: (stats.curRocketControl, stats.nextRocketControl) = (cur, nxt); break;
+            case RocketStat.power: (stats.curRocketSpeed, stats.nextRocketSpeed) = (cur, nxt); break;
+            case RocketStat.cargo: (stats.curRocketCargo, stats.nextRocketCargo) = (cur, nxt); break;
+            case RocketStat.fuel: (stats.curRocketFuel, stats.nextRocketFuel) = (cur, nxt); break;
+            case RocketStat.fuelBurn: (stats.curRocketFuelBurn, stats.nextRocketFuelBurn) = (cur, nxt); break;
+        }
+        var number = UiFactory.Label(panel, "", UiFactory.LabelSize + 4, UiPalette.Text, TextAlign.Left, new Vector2(70, 34), TopLeft, new Vector2(462, y), name: "Value " + captionText);
+        number.wrap = false;
+        number.SceneObject.AddComponent<ShowSliderValue>().theslider = cur;
+
+        var plus = UiFactory.Label(panel, "", UiFactory.LabelSize + 2, Mint, TextAlign.Left, new Vector2(76, 34), TopLeft, new Vector2(538, y), name: "Next " + captionText);
+        plus.wrap = false;
+        var difference = plus.SceneObject.AddComponent<SetNextSlider>();
+        difference.showRocketStats = stats;
+        difference.nextRocketStat = plus;
+        difference.rocketStat = stat;
+        next.SceneObject.SetActive(false);
+        plus.SceneObject.SetActive(false);
+        sliders.nextLevelSliders.Add(next.SceneObject);
+        sliders.nextLevelSliders.Add(plus.SceneObject);
+    }
+
+    private static UiImage Fill(SceneObject track, string name, Color lo, Color hi)
+    {
+        var fill = UiFactory.Pill(track, Vector2.Zero, lo, name: name);
+        fill.Rect!.Stretch(3, 3, 3, 3);
+        fill.gradientTop = hi;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.raycastTarget = false;
+        return fill;
+    }
+
+    /// Nine thin notches split the bar into tenths.
+    private static void Segments(SceneObject track)
+    {
+        for (int i = 1; i < 10; i++)
+        {
+            var notch = UiFactory.Element(track, "Notch", new Vector2(2.5f, 22), new Vector2(i / 10f, 0.5f));
+            var image = notch.SceneObject.AddComponent<UiImage>();
+            image.color = UiPalette.Ink.WithAlpha(0.55f);
+            image.raycastTarget = false;
+        }
+    }
+
+    private static SceneObject BuildButtons(SceneObject canvas, RocketSelector selector)
+    {
+        var holder = UiFactory.Element(canvas, "Hangar Buttons", Vector2.Zero).Stretch().SceneObject;
+        selector.startButton = UiFactory.Button(holder, StartText, selector.ShowWoldSelector, MainButton, UiButtonStyle.Primary, Bottom, new Vector2(0, 110), "Start Button");
+        return holder;
+    }
+}

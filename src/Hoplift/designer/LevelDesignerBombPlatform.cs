@@ -1,0 +1,38 @@
+using System.Xml.Linq;
+using Hoplift.Engine;
+
+namespace Hoplift.Designer;
+
+/// The designer panel of a bomb platform ("bombPlatform"): the stock's limit and the seconds between two bombs.
+public sealed class LevelDesignerBombPlatform : LevelDesignerElement
+{
+    public const string Type = "bombPlatform";
+
+    public int maxBombs = 4, minTime = 6, maxTime = 12;
+    public TextLabel? maxBombsText, spawnTimeText;
+
+    public override void UpdateText()
+    {
+        Show(maxBombsText, "Max Bombs:" + Number(maxBombs));
+        Show(spawnTimeText, "Spawn Interval: " + Range(minTime, maxTime));
+    }
+
+    public override XElement? GetNodeValue(XElement node, XDocument document)
+    {
+        Append(node, "type", Type);
+        Append(node, "maxBombs", maxBombs);
+        Append(node, "minTime", minTime);
+        Append(node, "maxTime", maxTime);
+        AppendPosition(node);
+        return NewItemIdElement();
+    }
+
+    public override void SetNodeValue(XElement xElement)
+    {
+        ApplyPlaceAndId(xElement);
+        maxBombs = ReadInt(xElement, "maxBombs", 1, 4);
+        minTime = ReadInt(xElement, "minTime", 1, 6);
+        maxTime = ReadInt(xElement, "maxTime", 1, 12);
+        GetLinkedElement();
+    }
+}

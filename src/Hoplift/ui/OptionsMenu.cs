@@ -1,0 +1,144 @@
+using System.Globalization;
+using Hoplift.Audio;
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.UI;
+
+/// The options screen of the menu's settings panel and of the pause menu: sound effects and music on or off,
+/// the control input method, the two stick options and the stick's transparency. Every choice is stored at
+/// once; there is no apply or cancel. The settings are read again each time the component starts in a scene.
+public sealed partial class OptionsMenu : Component
+{
+    public const string PercentFormat = "{0}%";
+
+    public MenuItems _menuItems = new();
+    public SceneObject? _stickDynamicButton, _sticklockRotationButton;
+    public UiSlider? _stickTransparencySlider;
+    public UiText? _stickTransparencySliderText;
+    public UiImage? _centreImage, _leftImage, _rightImage;
+    /// The first transparency update only shows the stored value.
+    public bool updateBlock = true;
+    /// The stick's ring behind the centre image; it takes the same transparency.
+    public UiImage? centreRingImage;
+
+    private EffectsControl? _effectsController;
+    private MusicController? _musicController;
+    private InGameHUD? _inGameHUD;
+    private MenuScript? _menuScript;
+    private float _transparencyAmount;
+    private Color _color;
+
+    public override void Start()
+    {
+        _effectsController = SceneObject.FindObjectOfType<EffectsControl>(includeInactive: true);
+        _musicController = SceneObject.FindObjectOfType<MusicController>(includeInactive: true);
+        _inGameHUD = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+        _menuScript = SceneObject.FindObjectOfType<MenuScript>(includeInactive: true);
+        _color = Color.White;
+        LoadSettings();
+    }
+
+    // Bound to the options widgets.
+
+    public void SetEffect()
+    {
+        EventPool.Trigger(EventType.ToggleEffectsOnOff);
+        // Without an effects player in the scene nobody flips the setting: the menu flips the stored value itself.
+        bool muted = _effectsController != null ? _effectsController.IsMuted() : PrefsControl.GetSFXSettings() != 1;
+        Show(_menuItems.effectsMuted, muted);
+        PrefsControl.SetSFXSettings(muted);
+        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+    }
+
+    public void SetMusic()
+    {
+        EventPool.Trigger(EventType.ToggleMusicOnOff);
+        bool muted = _musicController != null ? _musicController.IsMuted() : PrefsControl.GetBGMSettings() != 1;
+        Show(_menuItems.musicMuted, muted);
+        PrefsControl.SetBGMSettings(muted);
+        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+    }
+
+    public void SetInputMethod(int i)
+    {
+        PrefsControl.SetControlInputMethod(i);
+        bool stick = i == (int)ControlInputMethod.Stick;
+        Show(_stickDynamicButton, stick);
+        Show(_sticklockRotationButton, stick);
+    }
+
+    public void SetControlsDynamic()
+    {
+        bool dynamic = IsShown(_menuItems.fixedJoystick);
+        Show(_menuItems.fixedJoystick, !dynamic);
+        PrefsControl.SetControlDynamicStickPosition(dynamic);
+    }
+
+    public void SetLockRocketRotation()
+    {
+        bool unlocked = IsShown(_menuItems.lockRocketRotation);
+        Show(_menuItems.lockRocketRotation, !unlocked);
+        PrefsControl.SetControlLockRotation(unlocked);
+    }
+
+    public void UpdateTransparency(float f)
+    {
+        if (updateBlock)
+        {
+            updateBlock = false;
+            ApplyTransparency(_transparencyAmount);
+            return;
+        }
+        _transparencyAmount = f;
+        PrefsControl.SetControllerTransparencySettings(f);
+        ApplyTransparency(f);
+    }
+
+    /// The back button: to the pause menu in a round, else to the menu's settings panel.
+    public void ReturnToMainMenu()
+    {
+        var hud = _inGameHUD ??= SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+        var menu = _menuScript ??= SceneObject.FindObjectOfType<MenuScript>(includeInactive: true);
+        if (hud != null) hud.PauseGame();
+        else if (menu != null) menu.PauseGame();
+        else Log.Warning("The options menu has nowhere to go back to.", this);
+    }
+
+    private void LoadSettings()
+    {
+        Show(_menuItems.effectsMuted, PrefsControl.GetSFXSettings() == 1);
+        Show(_menuItems.musicMuted, PrefsControl.GetBGMSettings() == 1);
+        _menuItems.inputSelect?.SetWithoutNotify((int)ControlInputMethod.Stick);
+        Show(_menuItems.fixedJoystick, PrefsControl.GetControlDynamicStickPosition() == 0);
+        Show(_menuItems.lockRocketRotation, PrefsControl.GetControlLockRotation() == 0);
+        Show(_stickDynamicButton, true);
+        Show(_sticklockRotationButton, true);
+        _transparencyAmount = PrefsControl.GetControllerTransparencySettings();
+        _stickTransparencySlider?.SetWithoutNotify(_transparencyAmount);
+        UpdateTransparency(_transparencyAmount);
+    }
+
+    private void ApplyTransparency(float alpha)
+    {
+        _color = _color.WithAlpha(alpha);
+        SetOpacity(_leftImage, _color.A);
+        SetOpacity(_rightImage, _color.A);
+        SetOpacity(_centreImage, _color.A);
+        SetOpacity(centreRingImage, _color.A);
+        if (_stickTransparencySliderText != null)
+            _stickTransparencySliderText.text = string.Format(CultureInfo.InvariantCulture, PercentFormat, (int)MathF.Round(alpha * 100f, MidpointRounding.AwayFromZero));
+    }
+
+    private static void SetOpacity(UiImage? image, float alpha)
+    {
+        if (image != null) image.Opacity = alpha;
+    }
+
+    private static bool IsShown(SceneObject? mark) => mark != null && mark.ActiveSelf;
+
+    private static void Show(SceneObject? obj, bool shown)
+    {
+        if (obj != null && !obj.IsDestroyed && obj.ActiveSelf != shown) obj.SetActive(shown);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.UI;
+
+/// Keeps the HUD's pointers from piling up: two targets in about the same direction would put their pointers,
+/// and their distance labels, on top of each other at the screen's edge. Each shown pointer that overlaps one
+/// placed before it slides along the edge, away from the corner it is nearest, until it is clear.
+public sealed class PointerSpacing : Component
+{
+    /// Overlay units per second the nudges ease at, so pointers glide apart rather than jump.
+    public float glideSpeed = 900f;
+    /// Air left between two pointers' boxes, overlay units (their boxes are a frame old while they move).
+    public float gap = 24f;
+
+    private InGameHUD? _hud;
+
+    public override void Awake() => _hud = GetComponent<InGameHUD>();
+
+    public override void LateUpdate()
+    {
+        if (_hud == null) return;
+        var pointers = _hud.CreatedPointers;
+        var overlay = Host.Current.Overlay.Size;
+        float step = glideSpeed * GameTime.UnscaledFrameTime;
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            var p = pointers[i];
+            if (!IsShown(p)) { p.Nudge = Vector2.Zero; continue; }
+            var wanted = Vector2.Zero;
+            var (centre, half) = Footprint(p, Base(p));
+            for (int j = 0; j < i; j++)
+            {
+                var q = pointers[j];
+                if (!IsShown(q)) continue;
+                var (otherCentre, otherHalf) = Footprint(q, Base(q) + q.Nudge);
+                var room = half + otherHalf + new Vector2(gap / 2f);
+                var d = centre + wanted - otherCentre;
+                if (MathF.Abs(d.X) >= room.X || MathF.Abs(d.Y) >= room.Y) continue;
+                wanted += SideStep(Base(p), d, room, overlay);
+            }
+            p.Nudge = Utility.MoveTowards(p.Nudge, wanted, step);
+        }
+    }
+
+    private static bool IsShown(ArrowPointer p) => p.SceneObject.ActiveInHierarchy && !p.fadedOut && p.Transform.LocalScale.X > 0.05f;
+
+    private static Vector2 Base(ArrowPointer p) => (p.GetComponent<UiRect>()?.anchoredPosition ?? Vector2.Zero) - p.Nudge;
+
+    /// The box round a pointer's tag and its label as last laid out, moved to <paramref name="at"/>: a centre and
+    /// half-size in overlay units.
+    private static (Vector2 Centre, Vector2 Half) Footprint(ArrowPointer p, Vector2 at)
+    {
+        float scale = Host.Current.Overlay.Scale;
+        var box = p._image?.GetComponent<UiRect>()?.ScreenRect ?? default;
+        if (p._distanceText?.GetComponent<UiRect>() is { } label) box = Union(box, label.ScreenRect);
+        var now = p.GetComponent<UiRect>()?.anchoredPosition ?? Vector2.Zero;
+        return (box.Center / scale + (at - now), box.Size / (2f * scale));
+    }
+
+    private static RectF Union(RectF a, RectF b) => a.Width <= 0 ? b : RectF.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+
+    /// Along a side edge the step is up or down, along the top or bottom it is sideways; either way towards
+    /// the middle of the screen, by just enough to clear the other pointer.
+    private static Vector2 SideStep(Vector2 at, Vector2 d, Vector2 room, Vector2 overlay)
+    {
+        bool onSide = MathF.Min(at.X, overlay.X - at.X) < MathF.Min(at.Y, overlay.Y - at.Y);
+        if (onSide)
+        {
+            float dir = at.Y > overlay.Y / 2f ? -1f : 1f;
+            return new Vector2(0, dir * room.Y - d.Y);
+        }
+        float side = at.X > overlay.X / 2f ? -1f : 1f;
+        return new Vector2(side * room.X - d.X, 0);
+    }
+}

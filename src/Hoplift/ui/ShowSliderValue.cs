@@ -1,0 +1,44 @@
+using System.Collections;
+using System.Globalization;
+using Hoplift.Engine;
+
+namespace Hoplift.UI;
+
+/// The number beside a stat bar, refreshed ten times a second from the bar's value.
+public sealed class ShowSliderValue : Component
+{
+    public const float RefreshSeconds = 0.1f;
+
+    public StatBar? theslider;
+    public float sliderValue;
+
+    private UiText? theText;
+
+    public override void Start()
+    {
+        theText = GetComponent<UiText>();
+        if (theText == null) Log.Error("A bar's number needs a text on its own object; it stays blank.", this);
+        StartRoutine(Refresh());
+    }
+
+    private IEnumerator Refresh()
+    {
+        // Real time: the hangar shows while the menu's settings panel holds the game time at 0.
+        var wait = Wait.ForRealSeconds(RefreshSeconds);
+        while (true)
+        {
+            Show();
+            yield return wait;
+        }
+    }
+
+    /// Copies the bar's value into the text at once.
+    public void Show()
+    {
+        if (theslider == null || theText == null) return;
+        // Only a changed value makes a new string (and a new text layout).
+        if (theslider.value == sliderValue && theText.text.Length > 0) return;
+        sliderValue = theslider.value;
+        theText.text = sliderValue.ToString(CultureInfo.InvariantCulture);
+    }
+}

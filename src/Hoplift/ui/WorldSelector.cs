@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Numerics;
+using Hoplift.Audio;
+using Hoplift.Core;
+using Hoplift.Engine;
+
+namespace Hoplift.UI;
+
+/// The world carousel: one planet picture per world side by side, the chosen one centred and enlarged. An
+/// unlocked world is stored (on "easy") as the one to play and offers the start button; a locked world that
+/// has a scene is offered for its price through a buy confirmation; a world without a scene is "Coming Soon".
+public sealed class WorldSelector : Component
+{
+    public const string Difficulty = "easy";
+    public const string ComingSoonText = "Coming Soon";
+    public const string UnderConstructionText = "Under Construction";
+    public const string BuyText = "Buy";
+    public const string NeedMoreText = "Get more Spacebucks!";
+    public const string LockName = "Locked";
+    public const float IconSpacing = 700f;
+    public const float ScaleSeconds = 0.5f, MoveSeconds = 0.75f;
+    public const float SmallScale = 0.5f, SmallAlpha = 0.25f;
+
+    /// The carousel's widgets.
+    public sealed class MenuItems
+    {
+        public UiText? worldName;
+        public SceneObject? buyButton, buyButtonLock, buyButtonConfirm, nextPlanet, previousPlanet;
+        public UiText? buyButtonText, buyButtonLabel;
+        public SceneObject? difficultyDropdown;
+        public UiButton? startGame;
+        /// Holds the price text; shown while the world is still to be had.
+        public SceneObject? pricePlate;
+        /// The buy confirmation's question.
+        public UiText? confirmText;
+    }
+
+    /// Each world's price in spacebucks, by world index.
+    public int[] worldPrices = Array.Empty<int>();
+    /// One picture per world, in world order; each picture's object name is its world's name.
+    public UiImage[] allWorlds = Array.Empty<UiImage>();
+    /// Whether each world has a scene to play; a world without one shows "Coming Soon" and cannot be bought.
+    public bool[] worldPlayable = Array.Empty<bool>();
+    public MenuItems menuItems = new();
+
+    private readonly List<SceneObject> _locks = new();
+
+    /// The world shown.
+    public int currentWorld { get; private set; }
+
+    public override void Awake()
+    {
+        menuItems.difficultyDropdown?.SetActive(false);
+        PrefsControl.UnlockWorld(0);
+        foreach (var picture in allWorlds)
+            CollectLocks(picture.Transform);
+        currentWorld = Math.Clamp(PrefsControl.GetSelectedWorld(), 0, Math.Max(0, allWorlds.Length - 1));
+        SetSelectedWorld();
+    }
+
+    public void NextWorld()
+    {
+        if (currentWorld >= allWorlds.Length - 1) return;
+        currentWorld++;
+        SetSelectedWorld();
+    }
+
+    public void PreviousWorld()
+    {
+        if (currentWorld <= 0) return;
+        currentWorld--;
+        SetSelectedWorld();
+    }
+
+    /// Back to the first world, e.g. after the saved data was erased.
+    public void ShowFirstWorld()
+    {
+        currentWorld = 0;
+        SetSelectedWorld();
+    }
+
+    public void ShowBuyWorldConfirm()
+    {
+        if (menuItems.confirmText != null)
+            menuItems.confirmText.text = string.Format(CultureInfo.InvariantCulture, "{0} for $ {1}? You have $ {2}.",
+                WorldName(currentWorld), PriceOf(currentWorld), XMLControl.GetTotalSpaceBucks());
+        menuItems.buyButton?.SetActive(false);
+        menuItems.buyButtonConfirm?.SetActive(true);
+    }
+
+    /// Unlocks the shown world for its price (the buy confirmation's yes).
+    public void BuyWorld()
+    {
+        int price = PriceOf(currentWorld);
+        if (IsUnlocked(currentWorld) || !IsPlayable(currentWorld) || XMLControl.GetTotalSpaceBucks() < price)
+        {
+            // The buttons only offer a sale that can happen; a stray call must not charge twice or go into debt.
+            Log.Error($"World {currentWorld} cannot be bought now (unlocked, without a scene, or short of {price} spacebucks).", this);
+            SetSelectedWorld();
+            return;
+        }
+        PrefsControl.UnlockWorld(currentWorld);
+        XMLControl.UpdateTotalSpaceBucks(-price);
+        EventPool.Trigger(EventType.SpaceBucksUpdated, XMLControl.GetTotalSpaceBucks());
+        SetSelectedWorld();
+        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionUnlockRocket, false);
+    }
+
+    public void SetSelectedWorld()
+    {
+        ShowWorldLocks();
+        ResetIconsScale();
+        MoveIcons();
+        ShowHideNextPreviousButtons();
+        menuItems.buyButtonConfirm?.SetActive(false);
+        menuItems.buyButton?.SetActive(false);
+
+        bool unlocked = IsUnlocked(currentWorld);
+        menuItems.startGame?.SceneObject.SetActive(unlocked);
+        if (unlocked) PrefsControl.SetSelectedWorld(currentWorld, Difficulty);
+
+        bool playable = IsPlayable(currentWorld);
+        if (menuItems.buyButtonText != null)
+            menuItems.buyButtonText.text = playable ? PriceOf(currentWorld).ToString(CultureInfo.InvariantCulture) : ComingSoonText;
+        if (menuItems.worldName != null) menuItems.worldName.text = playable ? WorldName(currentWorld) : "";
+        menuItems.pricePlate?.SetActive(!unlocked);
+        ShowBuyButton(forSale: playable && !unlocked, comingSoon: !playable);
+    }
+
+    public void ShowWorldLocks()
+    {
+        foreach (var lockMark in _locks)
+        {
+            int world = WorldOf(lockMark);
+            lockMark.SetActive(world >= 0 && !IsUnlocked(world));
+        }
+    }
+
+    public void ResetIconsScale()
+    {
+        foreach (var picture in allWorlds) Animate(picture, SmallScale, SmallAlpha);
+        if (currentWorld < allWorlds.Length) Animate(allWorlds[currentWorld], 1f, 1f);
+    }
+
+    public void MoveIcons()
+    {
+        for (int i = 0; i < allWorlds.Length; i++)
+        {
+            // A quick second press retargets the slide rather than racing the first.
+            Tween.KillAll(allWorlds[i].Transform);
+            Tween.MoveLocal(allWorlds[i].Transform, new Vector2((i - currentWorld) * IconSpacing, 0), MoveSeconds)
+                .SetUpdate(realTime: true).SetTarget(allWorlds[i].Transform);
+        }
+    }
+
+    public void ShowHideNextPreviousButtons()
+    {
+        menuItems.nextPlanet?.SetActive(currentWorld < allWorlds.Length - 1);
+        menuItems.previousPlanet?.SetActive(currentWorld > 0);
+    }
+
+    public bool IsUnlocked(int world) => PrefsControl.GetWorldUnlockStatus(world) == 1;
+    public bool IsPlayable(int world) => world == 0 || world < worldPlayable.Length && worldPlayable[world];
+    public string WorldName(int world) => world >= 0 && world < allWorlds.Length ? allWorlds[world].Name : "";
+    public int PriceOf(int world) => world >= 0 && world < worldPrices.Length ? worldPrices[world] : 0;
+
+    /// A world for sale gets a buy button usable while the total pays for it; a world without a scene the
+    /// closed button with its lock; an owned world neither.
+    private void ShowBuyButton(bool forSale, bool comingSoon)
+    {
+        menuItems.buyButton?.SetActive(forSale);
+        menuItems.buyButtonLock?.SetActive(comingSoon);
+        var button = menuItems.buyButton?.GetComponent<UiButton>();
+        bool affordable = XMLControl.GetTotalSpaceBucks() >= PriceOf(currentWorld);
+        if (button != null) button.interactable = forSale && affordable;
+        if (menuItems.buyButtonLabel != null)
+            menuItems.buyButtonLabel.text = !forSale ? UnderConstructionText : affordable ? BuyText : NeedMoreText;
+    }
+
+    private static void Animate(UiImage picture, float scale, float alpha)
+    {
+        // Only the size and fade tweens: the slide of the same picture keeps running.
+        Tween.KillAll(picture);
+        Tween.Scale(picture.Transform, scale, ScaleSeconds).SetUpdate(realTime: true).SetTarget(picture);
+        Tween.Fade(picture, alpha, ScaleSeconds).SetUpdate(realTime: true);
+    }
+
+    private void CollectLocks(Transform t)
+    {
+        foreach (var child in t.Children)
+        {
+            if (child.SceneObject.Name == LockName) _locks.Add(child.SceneObject);
+            CollectLocks(child);
+        }
+    }
+
+    private int WorldOf(SceneObject lockMark)
+    {
+        for (int i = 0; i < allWorlds.Length; i++)
+            for (var t = lockMark.Transform.Parent; t != null; t = t.Parent)
+                if (t == allWorlds[i].Transform) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,127 @@
+using Hoplift.Core;
+using Hoplift.UI;
+
+namespace Hoplift.Tests.UI;
+
+/// The hangar on the real menu: stepping through the rockets, what is stored, prices, buying and the last level.
+public sealed class HangarTests
+{
+    /// Rocket_01 with a third level costing 1500 spacebucks, and fuel 120 → 150 between levels 1 and 2.
+    private const string PricedRocket =
+        "<root><Level_1><turnSpeed>25000</turnSpeed><enginePower>4500</enginePower><fuel>12000</fuel><passengers>200</passengers><fuelBurnRate>0</fuelBurnRate><price>0</price></Level_1>"
+        + "<Level_2><turnSpeed>27500</turnSpeed><enginePower>5000</enginePower><fuel>15000</fuel><passengers>300</passengers><fuelBurnRate>500</fuelBurnRate><price>40000</price></Level_2>"
+        + "<Level_3><turnSpeed>30500</turnSpeed><enginePower>5600</enginePower><fuel>16500</fuel><passengers>300</passengers><fuelBurnRate>1000</fuelBurnRate><price>150000</price></Level_3></root>";
+
+    private const string Upgrade = "Rocket Stats/Upgrade Button", Unlock = "Rocket Stats/Unlock Button", Start = "Hangar Buttons/Start Button";
+
+    [Theory]
+    [InlineData("Rocket Carousel/Previous Rocket", 2, "Rocket_03")]
+    [InlineData("Rocket Carousel/Next Rocket", 1, "Rocket_02")]
+    public void SteppingWrapsAroundAndALockedRocketIsShownButNotStored(string button, int shown, string name)
+    {
+        using var menu = new MenuFixture();
+        Assert.True(menu.Press(button));
+
+        Assert.Equal(shown, menu.Hangar.SelectedRocket);
+        Assert.Equal(name, menu.Hangar.GetRocketName());
+        Assert.True(menu.Shown($"Rocket Carousel/{name}"));
+        Assert.False(menu.Shown("Rocket Carousel/Rocket_01"));
+        Assert.Equal(0, PrefsControl.GetSelectedRocket());
+        Assert.True(menu.Shown("Rocket Carousel/Locked Image"));
+        Assert.Equal("Rocket is locked", menu.Stats.curLevel!.text);
+        Assert.False(menu.Get<Hoplift.Engine.UiButton>(Start).interactable);
+        Assert.Contains("PlayEffect MenuinteractionGeneral False", menu.Events);
+
+        Assert.True(menu.Press("Rocket Carousel/Next Rocket"));
+        Assert.True(menu.Press("Rocket Carousel/Previous Rocket"));
+        Assert.Equal(shown, menu.Hangar.SelectedRocket);
+    }
+
+    [Fact]
+    public void UnlockingALockedRocketPaysItsFirstPriceStoresItAndOffersItsUpgrade()
+    {
+        using var menu = new MenuFixture(spacebucks: 2600);
+        menu.Press("Rocket Carousel/Next Rocket");
+        Assert.Equal("$ 2500", menu.Stats.unlockPrice!.text);
+        Assert.False(menu.Shown(Upgrade));
+
+        Assert.True(menu.Press(Unlock));
+
+        Assert.Equal(100, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_02"));
+        Assert.Equal(1, PrefsControl.GetSelectedRocket());
+        Assert.Contains("PlayEffect MenuinteractionUnlockRocket False", menu.Events);
+        Assert.Equal(new[] { 100 }, menu.BucksUpdates);
+        Assert.False(menu.Shown(Unlock));
+        Assert.True(menu.Shown(Upgrade));
+        Assert.False(menu.Shown("Rocket Carousel/Locked Image"));
+        Assert.Equal("Rocket Level 1", menu.Stats.curLevel!.text);
+        Assert.True(menu.Get<Hoplift.Engine.UiButton>(Start).interactable);
+        Assert.Equal("100$", menu.Get<Hoplift.Engine.UiText>("Spacebucks/Spacebucks Text").text);
+    }
+
+    [Fact]
+    public void AnUnlockShortOfSpacebucksCannotBePressed()
+    {
+        using var menu = new MenuFixture(spacebucks: 2499);
+        menu.Press("Rocket Carousel/Next Rocket");
+        Assert.False(menu.Press(Unlock));
+        Assert.Equal(2499, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(0, XMLControl.GetRocketLevel("Rocket_02"));
+    }
+
+    [Theory]
+    [InlineData(1499, false, "Get more Spacebucks!")]
+    [InlineData(1500, true, "Click to Upgrade!")]
+    public void TheUpgradeButtonFollowsThePrice(int spacebucks, bool usable, string label)
+    {
+        using var menu = new MenuFixture(spacebucks, "<Rocket_01><level>2</level></Rocket_01>", rocketFile: PricedRocket);
+
+        Assert.Equal("$ 1500", menu.Stats.nextPrice!.text);
+        Assert.Equal("$ 1500", menu.Stats.nextPriceShowbtn!.text);
+        Assert.Equal(label, menu.Hangar.upgradeButtonText!.text);
+        Assert.Equal(usable, menu.Get<Hoplift.Engine.UiButton>(Upgrade).IsInteractable);
+    }
+
+    [Fact]
+    public void BuyingTheLastLevelSpendsToZeroAndShowsMaxLevel()
+    {
+        using var menu = new MenuFixture(1500, "<Rocket_01><level>2</level></Rocket_01>", rocketFile: PricedRocket);
+
+        Assert.True(menu.Press(Upgrade));
+
+        Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(1500, menu.Hangar.nextLvlPrice);
+        Assert.Equal(new[] { 0 }, menu.BucksUpdates);
+        Assert.Contains("PlayEffect MenuinteractionUpgradeRocket False", menu.Events);
+        Assert.Equal("Rocket Level 3", menu.Stats.curLevel!.text);
+        Assert.Equal("Max Level", menu.Stats.nextPriceShowbtn!.text);
+        Assert.Equal("", menu.Hangar.upgradeButtonText!.text);
+        Assert.False(menu.Get<Hoplift.Engine.UiButton>(Upgrade).IsInteractable);
+        Assert.False(menu.Get<Hoplift.Engine.UiButton>("Rocket Stats/Show Next Level").IsInteractable);
+        Assert.Equal("0$", menu.Get<Hoplift.Engine.UiText>("Spacebucks/Spacebucks Text").text);
+    }
+
+    [Fact]
+    public void TheNextLevelBarsAndTheirDifferencesShowOnlyWhenAsked()
+    {
+        using var menu = new MenuFixture(rocketFile: PricedRocket);
+        Assert.False(menu.Shown("Rocket Stats/Next Fuel"));
+        Assert.Equal(120f, menu.Stats.curRocketFuel!.value);
+        Assert.Equal(150f, menu.Stats.nextRocketFuel!.value);
+
+        Assert.True(menu.Press("Rocket Stats/Show Next Level"));
+
+        Assert.True(menu.Shown("Rocket Stats/Next Fuel"));
+        Assert.True(menu.Shown("Rocket Stats/Bar Fuel/Next"));
+        Assert.Equal("+30.0", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Next Fuel").text);
+        Assert.Equal("+1.0", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Next Cargo").text);
+        // The bars span the stat curves' ranges: fuel 100..350, so 120 fills 8 %.
+        Assert.Equal(0.08f, menu.Stats.curRocketFuel.NormalizedValue, 3);
+        menu.Round.StepSeconds(0.2f);
+        Assert.Equal("120", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Value Fuel").text);
+
+        menu.Press("Rocket Carousel/Next Rocket");
+        Assert.False(menu.Shown("Rocket Stats/Next Fuel"));
+    }
+}

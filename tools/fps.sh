@@ -1,0 +1,84 @@
+#!/usr/bin/env bash
+# Frame rate in a window under a virtual display, all in one run so the figures compare:
+#   the floor (an empty window that only clears and swaps), the game flying a replay over each world,
+#   the menu, start-up to the first menu frame (first and second launch) and menu to a playable world.
+# Usage: tools/fps.sh [OUT_DIR]      (default /tmp/hoplift-fps)
+# Environment: FPS_DISPLAY (default :99; an Xvfb is started there unless one answers), FRAMES (per run,
+# default 900), SIZE (default 1280x720), NO_BUILD=1 to skip the build, BIN to measure another build of the program.
+set -euo pipefail
+
+cd "$(dirname "$0")/.."
+OUT=${1:-/tmp/hoplift-fps}
+FRAMES=${FRAMES:-900}
+SIZE=${SIZE:-1280x720}
+DISP=${FPS_DISPLAY:-:99}
+BIN=${BIN:-src/Hoplift.Desktop/bin/Release/net10.0/Hoplift.Desktop}
+REPLAY=tests/Hoplift.Tests/data/deliver.json
+XVFB_PID=""
+
+cleanup() { [[ -n "$XVFB_PID" ]] && kill "$XVFB_PID" 2>/dev/null; true; }
+trap cleanup EXIT
+
+[[ "${NO_BUILD:-}" == 1 ]] || dotnet build -c Release src/Hoplift.Desktop -v q -nologo >/dev/null
+mkdir -p "$OUT"
+rm -rf "$OUT/data"
+mkdir -p "$OUT/data"
+export DISPLAY=$DISP
+if ! xdpyinfo >/dev/null 2>&1; then
+  Xvfb "$DISP" -screen 0 "${SIZE}x24" -nolisten tcp >/dev/null 2>&1 &
+  XVFB_PID=$!
+  for _ in $(seq 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
+fi
+# No sound card needed: ALSA plays into a null device.
+printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' >"$OUT/asound.conf"
+export ALSA_CONFIG_PATH="$OUT/asound.conf"
+# A returning pilot: every lesson done and the welcome read, so a round is the player's at once.
+echo '{"ints":{"game_Intro":1,"game_ControlsTutorial":1,"game_BunnyPickupTutorial":1,"game_RefuelTutorial":1,"game_RepairTutorial":1,"Show_Beta_Message_1":1}}' \
+  >"$OUT/data/prefs.json"
+
+run() { # name, then the game's options
+  local name=$1; shift
+  "$BIN" --size "$SIZE" --seed 1 --data-dir "$OUT/data" --perf "$OUT/$name.txt" "$@" >"$OUT/$name.log" 2>&1 || true
+}
+run floor --perf-floor --frames "$FRAMES"
+run menu-first --input tools/menu-play.json --frames "$FRAMES"   # an empty cache: the first launch
+run menu --input tools/menu-play.json --frames "$FRAMES"         # the second launch
+run cheese --scene World_01_Chese --input "$REPLAY" --frames "$FRAMES" --screenshot "$OUT/cheese.png"
+run jelly --scene World_02_Jelly --input "$REPLAY" --frames "$FRAMES" --screenshot "$OUT/jelly.png"
+
+field() { # file, line label, key
+  awk -v label="$2" -v key="$3" 'index($0, label " ") == 1 { for (i = 1; i < NF; i++) if ($i == key) { print $(i + 1); exit } }' "$1"
+}
+value() { awk -v key="$2" '$1 == key { print $2; exit }' "$1"; }
+switch_ms() { awk -v to="$2" '$1 == "switch" && $2 ~ ("->" to "$") && $2 !~ /^->/ { print $6; exit }' "$1"; }
+
+renderer=$(glxinfo -B 2>/dev/null | sed -n 's/^ *Device: //p' | head -1)
+floor=$(field "$OUT/floor.txt" "scene floor" median_ms)
+echo "Hoplift frame rate at $SIZE, ${renderer:-unknown GL}, $(date -u '+%F %H:%M') UTC, $(nproc) cores, load $(cut -d' ' -f1 /proc/loadavg)"
+printf '%-26s %7s %9s %8s %8s %7s %7s %9s\n' run frames median_ms p99_ms max_ms fps over3x of_floor
+row() { # label, file, scene
+  local med
+  med=$(field "$2" "scene $3" median_ms)
+  printf '%-26s %7s %9s %8s %8s %7s %7s %9s\n' "$1" "$(field "$2" "scene $3" frames)" "$med" \
+    "$(field "$2" "scene $3" p99_ms)" "$(field "$2" "scene $3" max_ms)" "$(field "$2" "scene $3" fps)" \
+    "$(field "$2" "scene $3" over_3x_median)" "$(awk -v f="$floor" -v m="$med" 'BEGIN { if (m > 0) printf "%.2f", f / m }')"
+}
+row "floor (clear + swap)" "$OUT/floor.txt" floor
+row "menu" "$OUT/menu.txt" MainMenu
+row "cheese world, flying" "$OUT/cheese.txt" World_01_Chese
+row "jelly world, flying" "$OUT/jelly.txt" World_02_Jelly
+for f in cheese jelly; do
+  s="$OUT/$f.txt"
+  printf '%-26s update %s  draw list %s  submission %s  swap %s (ms, medians)\n' "  $f split" \
+    "$(field "$s" all update_ms)" "$(field "$s" all drawlist_ms)" "$(field "$s" all submit_ms)" "$(field "$s" all swap_ms)"
+  same=$(value "$s" same_frame_game_ms); raw=$(value "$s" same_frame_raw_ms)
+  if [[ -n "$same" && -n "$raw" ]]; then
+    printf '%-26s game %s ms, raw %s ms, ratio %s (goal <= 1.1)\n' "  $f same frame" "$same" "$raw" \
+      "$(awk -v a="$same" -v b="$raw" 'BEGIN { printf "%.2f", a / b }')"
+  fi
+done
+printf 'start to first menu frame: first launch %s ms, second launch %s ms (goal <= 800)\n' \
+  "$(value "$OUT/menu-first.txt" startup_ms)" "$(value "$OUT/menu.txt" startup_ms)"
+printf 'menu to playable world: first launch %s ms, second launch %s ms (goal <= 400)\n' \
+  "$(switch_ms "$OUT/menu-first.txt" World_01_Chese)" "$(switch_ms "$OUT/menu.txt" World_01_Chese)"
+printf 'goal: flying >= 100 fps and >= 0.35 of the floor; no frame after the first over 3x the median\n'
