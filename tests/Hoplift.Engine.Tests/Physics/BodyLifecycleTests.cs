@@ -147,6 +147,16 @@ public sealed class BodyLifecycleTests
         Assert.Equal(-1f, rb.WorldCenterOfMass.X, 3);
         wallBox.Enabled = false;
         Assert.Equal(1, t.Host.Physics.BodyCount);
+
+        // A mass set by hand stays when a shape goes, and a shape switched off stays off when the body goes.
+        second.Enabled = true;
+        rb.Mass = 10;
+        second.Enabled = false;
+        Assert.Equal(10f, rb.Mass, 3);
+        rb.Enabled = false;
+        Assert.False(second.IsAttached);
+        Assert.Null(t.Host.Physics.OverlapPoint(new Vector2(1, 0)));
+        Assert.NotNull(t.Host.Physics.OverlapPoint(new Vector2(-1, 0)));
     }
 
     /// Before joining the world a body answers what was set on it, and pushes on it are ignored.
@@ -232,6 +242,10 @@ public sealed class BodyLifecycleTests
         t.Host.Spawn(box);
         rb.BodyType = BodyType.Dynamic;
         Assert.Equal(5f, rb.Mass, 3);
+        var bare = new SceneObject("Shapeless");
+        var bareBody = bare.AddComponent(new RigidBody { Mass = 3 });
+        t.Host.Spawn(bare);
+        Assert.Equal(3f, bareBody.Mass, 3);
         box.Transform.Rotation = 20;
         Assert.Equal(20f, rb.Rotation, 3);
     }
