@@ -145,6 +145,7 @@ public sealed class BodyLifecycleTests
         second.Enabled = false;
         Assert.Equal(both / 2, rb.Mass, 3);
         Assert.Equal(-1f, rb.WorldCenterOfMass.X, 3);
+        Assert.Equal(-1f, rb.CenterOfMass.X, 3);
         wallBox.Enabled = false;
         Assert.Equal(1, t.Host.Physics.BodyCount);
 
@@ -173,6 +174,8 @@ public sealed class BodyLifecycleTests
         Assert.False(rb.IsAwake);
         Assert.Equal(new Vector2(0, 1), rb.CenterOfMass);
         Assert.Equal(new Vector2(2, 4), rb.WorldCenterOfMass);
+        rb.Mass = 4;
+        Assert.Equal(4f, rb.Mass);
         rb.AddForce(new Vector2(100, 0));
         rb.AddImpulse(new Vector2(100, 0));
         rb.WakeUp();
