@@ -37,6 +37,7 @@ internal static class GameRunner
             Store = SaveServices.CreateStore(dataDir),
             Analytics = SaveServices.CreateAnalytics(dataDir),
             Seed = options.Seed,
+            DataFolder = dataDir,
         });
         AudioRecording? recording = null;
         try

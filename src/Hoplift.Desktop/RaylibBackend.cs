@@ -202,6 +202,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _renderer?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
+        _input.Dispose();
         Raylib.CloseWindow();
         _open = false;
     }

@@ -8,7 +8,7 @@ namespace Hoplift.Desktop;
 
 /// Reads raylib's mouse, keyboard and first gamepad into the engine's input. Keys and the pointer are
 /// reported only when they change, so scripted input fed in the same frame is not overwritten.
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
     private static readonly Dictionary<KeyboardKey, Key> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
@@ -36,6 +36,13 @@ internal sealed class RaylibInput
         KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
     };
 
+    // Raw clicks of the X server, paired against the presses raylib saw: a click raylib never saw pressed fell
+    // between two frames. A press raylib saw stays good for this many frames to meet its raw click.
+    private const int PressCreditFrames = 30;
+    private RawClickCounter? _rawClicks;
+    private bool _rawClicksTried;
+    private int _pressCredits, _framesSinceCredit;
+
     private Vector2 _lastPointer = new(float.NaN);
     private bool _padWasConnected;
     private bool _cursorHidden;
@@ -61,14 +68,55 @@ internal sealed class RaylibInput
         // raylib counts pixels from the top-left; the engine from the bottom-left, y up.
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, screenHeight - mouse.Y);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(true, pointer);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (pressed) input.SetPointer(true, pointer);
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.SetPointer(false, pointer);
         else if (pointer != _lastPointer) input.MovePointer(pointer);
+        for (int clicks = UnseenClicks(pressed, mouse); clicks > 0; clicks--)
+        {
+            // Down and up again between two frames: report both, and the engine shows it pressed for one frame.
+            input.SetPointer(true, pointer);
+            input.SetPointer(false, pointer);
+        }
         _lastPointer = pointer;
         input.ScrollDelta = Raylib.GetMouseWheelMove();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.SetSecondaryButton(true);
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Right)) input.SetSecondaryButton(false);
 
         PollGamepad(input);
         UpdateCursor();
+    }
+
+    public void Dispose()
+    {
+        _rawClicks?.Dispose();
+        _rawClicks = null;
+    }
+
+    /// Clicks that reached the window but never showed as a press: each raw click uses up one press raylib saw;
+    /// the rest were over before a frame could see them. Clicks elsewhere on the screen do not count.
+    private int UnseenClicks(bool pressedNow, Vector2 mouse)
+    {
+        if (!_rawClicksTried)
+        {
+            _rawClicksTried = true;
+            _rawClicks = RawClickCounter.TryOpen();
+        }
+        if (_rawClicks == null) return 0;
+        if (pressedNow)
+        {
+            _pressCredits++;
+            _framesSinceCredit = 0;
+        }
+        else if (_pressCredits > 0 && ++_framesSinceCredit > PressCreditFrames) _pressCredits = 0;
+
+        int raw = _rawClicks.TakeClicks();
+        int used = Math.Min(raw, _pressCredits);
+        _pressCredits -= used;
+        int unseen = raw - used;
+        if (unseen == 0 || Raylib.IsMouseButtonDown(MouseButton.Left) || !Raylib.IsWindowFocused()) return 0;
+        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+        return inside ? unseen : 0;
     }
 
     /// Flying by keys or gamepad hides the cursor; moving or clicking the mouse brings it back.

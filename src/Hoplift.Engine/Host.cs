@@ -22,6 +22,8 @@ public sealed class HostOptions
     public int? Seed { get; init; }
     /// Rethrow exceptions from component callbacks instead of only logging them (tests turn this on).
     public bool ThrowOnCallbackError { get; init; }
+    /// The folder that holds the player's files (saves, the log, their own levels); null when there is none.
+    public string? DataFolder { get; init; }
 }
 
 /// The game engine host: owns the scene and its systems and runs frames in a fixed order.
@@ -45,6 +47,7 @@ public sealed partial class Host : IDisposable
         _current = this;
         Backend = options.Backend ?? new NullBackend();
         Store = options.Store ?? new MemoryKeyValueStore();
+        DataFolder = options.DataFolder;
         Analytics = options.Analytics ?? new MemoryAnalytics();
         Resources = options.Resources ?? ResourceLibrary.Default();
         WallClock = options.WallClock ?? new SystemWallClock();
@@ -72,6 +75,8 @@ public sealed partial class Host : IDisposable
     public TemplateRegistry Templates { get; } = new();
     public SceneCatalog Scenes { get; } = new();
     public KeyValueStore Store { get; }
+    /// The player's own folder (see <see cref="HostOptions.DataFolder"/>); null when the host has none.
+    public string? DataFolder { get; }
     public AnalyticsSink Analytics { get; }
     public ResourceLibrary Resources { get; }
     public IWallClock WallClock { get; }

@@ -10,10 +10,11 @@ public sealed class GameTestHost : IDisposable
     public const float Frame = Clock.DefaultFixedStep;
 
     /// <paramref name="strict"/> off runs the host as the game does: failing callbacks are only logged.
-    public GameTestHost(int seed = 1, KeyValueStore? store = null, IHostBackend? backend = null, bool strict = true, AnalyticsSink? analytics = null)
+    public GameTestHost(int seed = 1, KeyValueStore? store = null, IHostBackend? backend = null, bool strict = true, AnalyticsSink? analytics = null,
+        string? dataFolder = null)
     {
         Store = store ?? new MemoryKeyValueStore();
-        Host = new Host(new HostOptions { Seed = seed, Store = Store, Backend = backend, ThrowOnCallbackError = strict, Analytics = analytics });
+        Host = new Host(new HostOptions { Seed = seed, Store = Store, Backend = backend, ThrowOnCallbackError = strict, Analytics = analytics, DataFolder = dataFolder });
     }
 
     public Host Host { get; }

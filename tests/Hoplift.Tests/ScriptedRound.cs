@@ -22,11 +22,12 @@ internal sealed class ScriptedRound : IDisposable
     /// the world menu stores it (the cheese level when not given); <paramref name="devTools"/> starts the game as
     /// `--dev` does.
     public ScriptedRound(string scene, string? inputFile = null, int seed = 1, Action<InputState>? feed = null, bool lessonsDone = true,
-        AnalyticsSink? analytics = null, Action? beforeLoad = null, string? level = null, bool devTools = false)
+        AnalyticsSink? analytics = null, Action? beforeLoad = null, string? level = null, bool devTools = false,
+        string? dataFolder = null)
     {
         var backend = new NullBackend();
         Backend = backend;
-        Game = new GameTestHost(seed, backend: backend, analytics: analytics);
+        Game = new GameTestHost(seed, backend: backend, analytics: analytics, dataFolder: dataFolder);
         if (inputFile != null)
         {
             _script = ScriptedInput.Load(DataPath(inputFile));

@@ -25,6 +25,7 @@ public sealed class InputState
     private bool _pressedThisFrameRaw;
     private Vector2 _pointerRawPos, _pointerPos, _pointerPrevPos;
     private bool _touchConsumed;
+    private bool _secondaryRaw, _secondaryNow, _secondaryPrev;
 
     /// Pixels of the window, for screen-space maths.
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -61,6 +62,9 @@ public sealed class InputState
 
     public void MovePointer(Vector2 position) => _pointerRawPos = position;
 
+    /// The right mouse button (tools pan with it); it never makes a touch.
+    public void SetSecondaryButton(bool down) => _secondaryRaw = down;
+
     /// Moves raw state into this frame's state. The host calls it once per frame after polling.
     public void BeginFrame()
     {
@@ -79,6 +83,8 @@ public sealed class InputState
         _typed.AddRange(_typedRaw);
         _typedRaw.Clear();
 
+        _secondaryPrev = _secondaryNow;
+        _secondaryNow = _secondaryRaw;
         _pointerPrev = _pointerNow;
         _pointerPrevPos = _pointerPos;
         // A press released again before this frame still shows as held for one frame, so a quick tap counts.
@@ -127,6 +133,8 @@ public sealed class InputState
     public bool PointerHeld => _pointerNow;
     public bool PointerDown => _pointerNow && !_pointerPrev;
     public bool PointerUp => !_pointerNow && _pointerPrev;
+    public bool SecondaryHeld => _secondaryNow;
+    public bool SecondaryDown => _secondaryNow && !_secondaryPrev;
 
     /// The overlay took this press: the game does not see it as a touch until it is released.
     public bool TouchConsumed => _touchConsumed;
@@ -176,8 +184,11 @@ public static class Input
     public static Touch GetTouch(int index) => S.GetTouch(index);
     /// Mouse position in screen pixels (origin bottom-left), also while the overlay holds the press.
     public static Vector2 MousePosition => S.PointerPosition;
-    public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld && !S.TouchConsumed;
-    public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerDown && !S.TouchConsumed;
+    /// Button 0 is the left (the first touch), 1 the right.
+    public static bool GetMouseButton(int button) => button == 0 ? S.PointerHeld && !S.TouchConsumed : button == 1 && S.SecondaryHeld;
+    public static bool GetMouseButtonDown(int button) => button == 0 ? S.PointerDown && !S.TouchConsumed : button == 1 && S.SecondaryDown;
     public static bool GetMouseButtonUp(int button) => button == 0 && S.PointerUp && !S.TouchConsumed;
     public static Vector2 ScreenSize => S.ScreenSize;
+    /// Wheel notches turned this frame (positive away from the user).
+    public static float MouseScrollDelta => S.ScrollDelta;
 }

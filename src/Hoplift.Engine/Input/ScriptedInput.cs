@@ -5,7 +5,8 @@ using System.Text.Json;
 namespace Hoplift.Engine;
 
 /// Replays recorded input: a JSON array of events, each with "time" (seconds since start) and either
-/// "touch": "down"|"move"|"up" with "x", "y" (screen pixels, origin bottom-left) or "key": NAME with "down".
+/// "touch": "down"|"move"|"up" with "x", "y" (screen pixels, origin bottom-left), "key": NAME with "down", or
+/// "text": characters typed (into a focused text field).
 /// Events only report changes, so they merge with whatever a real device reports in the same frame.
 public sealed class ScriptedInput
 {
@@ -100,6 +101,7 @@ public sealed class ScriptedInput
                 case ScriptedEventKind.TouchMove: input.MovePointer(e.Position); break;
                 case ScriptedEventKind.TouchUp: input.SetPointer(false, e.Position); break;
                 case ScriptedEventKind.Key: input.SetKey(e.Key, e.Down); break;
+                case ScriptedEventKind.Text: foreach (char c in e.Text!) input.TypeCharacter(c); break;
             }
         }
     }
@@ -112,8 +114,8 @@ public sealed class ScriptedInput
         if (e.ValueKind != JsonValueKind.Object)
             throw new FormatException($"{where}: expected an object, found {Describe(e.ValueKind)}.");
         foreach (var p in e.EnumerateObject())
-            if (p.Name is not ("time" or "touch" or "x" or "y" or "key" or "down"))
-                throw new FormatException($"{where}: unknown property \"{Quote.Short(p.Name)}\" (expected time, touch, x, y, key, down).");
+            if (p.Name is not ("time" or "touch" or "x" or "y" or "key" or "down" or "text"))
+                throw new FormatException($"{where}: unknown property \"{Quote.Short(p.Name)}\" (expected time, touch, x, y, key, down, text).");
 
         if (!e.TryGetProperty("time", out var timeEl) || timeEl.ValueKind != JsonValueKind.Number)
             throw new FormatException($"{where}: \"time\" (seconds since start, a number) is required.");
@@ -123,8 +125,10 @@ public sealed class ScriptedInput
 
         bool hasTouch = e.TryGetProperty("touch", out var touchEl);
         bool hasKey = e.TryGetProperty("key", out var keyEl);
-        if (hasTouch == hasKey)
-            throw new FormatException($"{where}: give exactly one of \"touch\" or \"key\".");
+        bool hasText = e.TryGetProperty("text", out var textEl);
+        if ((hasTouch ? 1 : 0) + (hasKey ? 1 : 0) + (hasText ? 1 : 0) != 1)
+            throw new FormatException($"{where}: give exactly one of \"touch\" or \"key\" (or \"text\").");
+        if (hasText) return ParseText(e, textEl, time, where);
         return hasTouch ? ParseTouch(e, touchEl, time, where) : ParseKey(e, keyEl, time, where);
     }
 
@@ -154,6 +158,15 @@ public sealed class ScriptedInput
         if (e.TryGetProperty("x", out _) || e.TryGetProperty("y", out _))
             throw new FormatException($"{where}: \"x\" and \"y\" belong to touches, not key events.");
         return new ScriptedEvent(time, ScriptedEventKind.Key, default, key, downEl.GetBoolean());
+    }
+
+    private static ScriptedEvent ParseText(JsonElement e, JsonElement textEl, double time, string where)
+    {
+        if (textEl.ValueKind != JsonValueKind.String)
+            throw new FormatException($"{where}: \"text\" must be a string of the characters typed, got {Quote.Short(textEl.GetRawText())}.");
+        if (e.TryGetProperty("x", out _) || e.TryGetProperty("y", out _) || e.TryGetProperty("down", out _))
+            throw new FormatException($"{where}: a \"text\" event has only \"time\" and \"text\".");
+        return new ScriptedEvent(time, ScriptedEventKind.Text, default, Key.None, false, textEl.GetString());
     }
 
     /// Key names as the <see cref="Key"/> enum spells them, any case; a lone digit means that digit key.
@@ -212,7 +225,7 @@ public sealed class ScriptedInput
         return cut > 0 ? message[..cut] : message;
     }
 
-    private enum ScriptedEventKind { TouchDown, TouchMove, TouchUp, Key }
+    private enum ScriptedEventKind { TouchDown, TouchMove, TouchUp, Key, Text }
 
-    private readonly record struct ScriptedEvent(double Time, ScriptedEventKind Kind, Vector2 Position, Key Key, bool Down);
+    private readonly record struct ScriptedEvent(double Time, ScriptedEventKind Kind, Vector2 Position, Key Key, bool Down, string? Text = null);
 }

@@ -163,6 +163,14 @@ public sealed class SceneObject
 
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
 
+    /// Takes a component off an object that is not in the scene yet (a template's fresh tree being trimmed
+    /// for another use). A live object's components are destroyed instead, so their callbacks run.
+    public void RemoveDetachedComponent(Component component)
+    {
+        if (IsLive) throw new InvalidOperationException($"{this} is in the scene: destroy its components instead.");
+        _components.Remove(component);
+    }
+
     private void RefreshActiveInHierarchy()
     {
         bool active = _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);

@@ -26,5 +26,6 @@ public static class GameSetup
         MenuScene.Register(host);
         WorldScenes.Register(host);
         host.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, ShowcaseScene.Build);
+        LevelEditorScene.Register(host);
     }
 }

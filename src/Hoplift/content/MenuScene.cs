@@ -59,7 +59,7 @@ public static class MenuScene
         var browsing = canvas.AddComponent<UiFocusScope>();
         browsing.defaultSelection = hangar.startButton;
         browsing.OnBack += menu.ShowQuitGameConfirmation;
-        BuildMenuEntries(hangar.menuItems.buttonsHolder!, menu);
+        BuildMenuEntries(hangar.menuItems.buttonsHolder!, menu, loader);
         WorldCarouselBuilder.Build(canvas, hangar, loader, host);
         var bucks = CoinPill(canvas, "Spacebucks", new Vector2(320, UiFactory.PillHeight + 8), TopRight, new Vector2(-180, -70), out var pill);
         pill.AddComponent<ShowTotalSpaceBucks>();
@@ -71,8 +71,8 @@ public static class MenuScene
         return canvas;
     }
 
-    /// The title and the column of entries at the top left: settings and quit, with room below for one more.
-    private static void BuildMenuEntries(SceneObject hangarButtons, MenuScript menu)
+    /// The title and the column of entries at the top left: settings, quit and the level editor.
+    private static void BuildMenuEntries(SceneObject hangarButtons, MenuScript menu, LevelLoader loader)
     {
         var title = UiFactory.Title(hangarButtons, "Hoplift", Top, new Vector2(0, -80));
         title.Rect!.sizeDelta = new Vector2(520, 130);
@@ -81,6 +81,8 @@ public static class MenuScene
         entries.GetComponent<UiRect>()!.pivot = new Vector2(0, 1);
         UiFactory.Button(entries, "Settings", menu.PauseGame, SideButton, UiButtonStyle.Secondary, Top, new Vector2(0, -40), "Settings Button");
         UiFactory.Button(entries, "Quit", menu.ShowQuitGameConfirmation, SideButton, UiButtonStyle.Secondary, Top, new Vector2(0, -132), "Quit Button");
+        UiFactory.Button(entries, LevelEditorScene.MenuEntryText, () => loader.LoadLevel(LevelEditorScene.Name), SideButton, UiButtonStyle.Secondary,
+            Top, new Vector2(0, -224), "Level Editor Button");
     }
 
     /// Why the player was sent back from a world: a dark plate over whatever screen shows, so it reads anywhere.

@@ -63,6 +63,7 @@ public static class WorldScenes
 
         var sceneLoader = new SceneObject("Level Loader").AddComponent<LevelLoader>();
         host.Spawn(sceneLoader.SceneObject);
+        if (Playtest.IsActive) host.Spawn(new SceneObject("Playtest Return")).AddComponent<PlaytestReturn>();
         host.Spawn(GameOverPanel.Build(sceneLoader));
         host.Spawn(BuildSavepointPrompt());
         host.Spawn(MissionDropDownLayout.Build());

@@ -218,7 +218,8 @@ public static class XMLControl
         error = null;
         string path = ResourcePath(fileName);
         // A missing file is the caller's answer to give, so the resource library says nothing about it.
-        string? text = TextSourceOverride is { } source ? source(path) : Host.Current.Resources.LoadTextIfPresent(path);
+        string? text = CustomLevels.IsCustom(fileName) ? ReadCustomLevel(fileName, ref path)
+            : TextSourceOverride is { } source ? source(path) : Host.Current.Resources.LoadTextIfPresent(path);
         if (text is null) return false;
         return TryParseBounded(text, $"The data file \"{path}\"", out root, out error);
     }
@@ -247,6 +248,14 @@ public static class XMLControl
             error = $"{what} is not well-formed XML: {e.Message}";
             return false;
         }
+    }
+
+    // The player's own levels come from the data folder, never from the shipped resources.
+    private static string? ReadCustomLevel(string fileName, ref string path)
+    {
+        string name = fileName[CustomLevels.Prefix.Length..];
+        path = CustomLevels.PathOf(name) ?? fileName;
+        return CustomLevels.ReadText(name);
     }
 
     private static string? CheckShape(string text, string what)

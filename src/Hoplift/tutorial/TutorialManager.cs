@@ -159,6 +159,15 @@ public sealed partial class TutorialManager : Component
             ResetChanges();
         }
         FindLessons();
+        // A level tried from the editor is the designer's round: no lessons, and no lesson flags touched.
+        if (Playtest.IsActive)
+        {
+            yield return null;
+            FillTank();
+            ResetChanges();
+            HandOverToPlayer();
+            yield break;
+        }
 
         bool controlTutorialComplete = false;
         if (PrefsControl.GetShowGameIntro() == 0) { ResetChanges(); _tutorialSegmentIntro?.StartTutorial(); }

@@ -4,6 +4,7 @@ using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;
 using Hoplift.Rules;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
@@ -57,9 +58,11 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
 
     /// The pause keys (Escape or P unless remapped) and Start on a gamepad pause and resume; while a menu is open
     /// its own Escape (one level back) takes the key first. The end-of-tutorial screen, which leaves for the menu
-    /// by itself, is not paused over.
+    /// by itself, is not paused over. In a round tried from the level editor Escape goes back to the editor
+    /// instead (<see cref="PlaytestReturn"/>).
     public override void Update()
     {
+        if (Playtest.IsActive && Input.GetKeyDown(Key.Escape)) return;
         if (!KeyBindings.WentDown(InputAction.Pause) && !Input.GetButtonDown(GamepadButton.Start)) return;
         if (_menuItems.tutorialEnd is { ActiveInHierarchy: true }) return;
         if (_paused) ResumeGame();

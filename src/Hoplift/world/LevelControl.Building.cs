@@ -35,7 +35,44 @@ public sealed partial class LevelControl
         moved.Position = new Vector3(p.X, y, 0);
     }
 
-    private static List<ConfigurableTemplate> LoadConfigurables()
+    /// Lays a level's chunk chains (names nearest first) out from the starting chunk: each left chunk's right end on its neighbour's
+    /// left end, each right chunk's left end on its neighbour's right end, nearest first. The editor builds its
+    /// ground through here too, so what a designer sees is where a round puts it. Throws on an unknown chunk;
+    /// <paramref name="onStep"/> hears which chunk is being built, for the error message.
+    public static LevelChunks PlaceChunkChains(LevelElement start, IReadOnlyList<string> leftNames, IReadOnlyList<string> rightNames,
+        IReadOnlyList<LevelElementTemplate> templates, Action<string>? onStep = null)
+    {
+        var left = new List<LevelElement>();
+        var previous = start;
+        for (int i = 0; i < leftNames.Count; i++)
+        {
+            var name = leftNames[i];
+            onStep?.Invoke($"chunk {i + 1} (\"{name}\") of <{LevelFile.ChunksLeft}>");
+            var chunk = CreateChunk(templates, name);
+            MoveLevelElement(chunk.SceneObject, chunk.rightBoundary!, previous.leftBoundary!);
+            AdjustYPosition(previous, chunk, false);
+            left.Add(previous = chunk);
+        }
+
+        var right = new List<LevelElement>();
+        previous = start;
+        for (int i = 0; i < rightNames.Count; i++)
+        {
+            var name = rightNames[i];
+            onStep?.Invoke($"chunk {i + 1} (\"{name}\") of <{LevelFile.ChunksRight}>");
+            var chunk = CreateChunk(templates, name);
+            MoveLevelElement(chunk.SceneObject, chunk.leftBoundary!, previous.rightBoundary!);
+            AdjustYPosition(chunk, previous, true);
+            right.Add(previous = chunk);
+        }
+        return new LevelChunks(start, left, right);
+    }
+
+    /// Builds a starting chunk where its template puts it.
+    public static LevelElement SpawnStartChunk(Template start) => ChunkOf(InstantiateChunk(start), start.Name);
+
+    /// Every configurable template of the resources with the element type it answers to.
+    public static List<ConfigurableTemplate> LoadConfigurables()
     {
         var list = new List<ConfigurableTemplate>();
         foreach (var template in Resources.LoadTemplates(ConfigurablesFolder))
@@ -46,7 +83,8 @@ public sealed partial class LevelControl
         return list;
     }
 
-    private static List<LevelElementTemplate> LoadLevelElements()
+    /// Every world chunk template of the resources with the name level files call it by.
+    public static List<LevelElementTemplate> LoadLevelElements()
     {
         var list = new List<LevelElementTemplate>();
         foreach (var template in Resources.LoadTemplates(LevelElementsFolder))
@@ -71,9 +109,9 @@ public sealed partial class LevelControl
         throw new InvalidDataException($"The configurable \"{instance.Name}\" lost its \"{type}\" configurator.");
     }
 
-    private LevelElement CreateChunk(string name)
+    private static LevelElement CreateChunk(IReadOnlyList<LevelElementTemplate> templates, string name)
     {
-        var found = FindLevelElementWithName(_levelElements, name) ?? throw new TypeNotFoundException(
+        var found = FindLevelElementWithName(templates, name) ?? throw new TypeNotFoundException(
             "The world chunk " + name + " wasn't found in the list of level elements. Have you misspelled in the prefab or in the XML file?");
         return ChunkOf(InstantiateChunk(found.Template), name);
     }
@@ -117,6 +155,13 @@ public sealed partial class LevelControl
 
     private void ReturnToMenu()
     {
+        // A level tried from the editor goes back there, where it can be put right.
+        if (Playtest.ReturnScene is { } editor && Host.Current.Scenes.Find(editor) is not null)
+        {
+            Playtest.End();
+            SceneLoader.Load(editor);
+            return;
+        }
         if (Host.Current.Scenes.Find(MenuSceneName) is null)
         {
             Log.Error($"The level could not be built and there is no \"{MenuSceneName}\" scene to return to.", this);

@@ -82,27 +82,7 @@ public sealed partial class LevelControl : Component
         var level = loaded.Level ?? throw new TypeNotFoundException(loaded.Error ?? "The level file could not be read.");
         _levelFileName = level.FileName;
 
-        var previous = ChunkOf(_startingPoint, start.Name);
-        for (int i = 0; i < level.LeftSide.ChunkNames.Count; i++)
-        {
-            var name = level.LeftSide.ChunkNames[i];
-            _buildingStep = $"chunk {i + 1} (\"{name}\") of <{LevelFile.ChunksLeft}>";
-            var chunk = CreateChunk(name);
-            MoveLevelElement(chunk.SceneObject, chunk.rightBoundary!, previous.leftBoundary!);
-            AdjustYPosition(previous, chunk, false);
-            previous = chunk;
-        }
-
-        previous = ChunkOf(_startingPoint, start.Name);
-        for (int i = 0; i < level.RightSide.ChunkNames.Count; i++)
-        {
-            var name = level.RightSide.ChunkNames[i];
-            _buildingStep = $"chunk {i + 1} (\"{name}\") of <{LevelFile.ChunksRight}>";
-            var chunk = CreateChunk(name);
-            MoveLevelElement(chunk.SceneObject, chunk.leftBoundary!, previous.rightBoundary!);
-            AdjustYPosition(chunk, previous, true);
-            previous = chunk;
-        }
+        PlaceChunkChains(ChunkOf(_startingPoint, start.Name), level.LeftSide.ChunkNames, level.RightSide.ChunkNames, _levelElements, step => _buildingStep = step);
 
         PopulateSide(level.LeftSide);
         PopulateSide(level.RightSide);
@@ -163,7 +143,8 @@ public sealed partial class LevelControl : Component
         var platform = FindStartingPlatform();
         var target = platform is not null ? platform.StartingPoint ?? platform.Transform
             : SceneObject.FindWithTag(RocketStartPointTag)?.Transform;
-        if (target is not null) rocket.Transform.Position = target.Position;
+        if (Playtest.TakeRocketStart() is { } tryFrom) rocket.Transform.Position = new Vector3(tryFrom, rocket.Transform.Position.Z);
+        else if (target is not null) rocket.Transform.Position = target.Position;
 
         if (Camera.Main is { } camera)
         {

@@ -14,6 +14,8 @@ public sealed class MainMenu : Component
 
     public override void Start()
     {
+        // Back from a level tried in the editor by any way but the editor's own: the player's level choice returns.
+        Playtest.End();
         EventPool.Trigger(EventType.MainMenuSceneActivated);
         ShowNotice(World.LevelLoadNotice.Take());
     }

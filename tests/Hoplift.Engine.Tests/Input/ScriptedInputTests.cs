@@ -25,11 +25,27 @@ public sealed class ScriptedInputTests
     [InlineData("[{\"time\": 1, \"key\": \"W\", \"down\": \"yes\"}]", "key events need \"down\": true or false")]
     [InlineData("[{\"time\": 1, \"key\": \"W\", \"down\": true, \"x\": 3}]", "\"x\" and \"y\" belong to touches")]
     [InlineData("[{\"time\": 1, \"kye\": \"W\", \"down\": true}]", "unknown property \"kye\"")]
+    [InlineData("[{\"time\": 1, \"text\": 12}]", "\"text\" must be a string")]
+    [InlineData("[{\"time\": 1, \"text\": \"ab\", \"key\": \"W\", \"down\": true}]", "exactly one of")]
+    [InlineData("[{\"time\": 1, \"text\": \"ab\", \"x\": 3}]", "only \"time\" and \"text\"")]
     public void RejectsMalformedScriptsWithAClearReason(string json, string expected)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(json, "replay.json"));
         Assert.StartsWith("replay.json:", e.Message);
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void TextIsTypedWhenItsTimeComes()
+    {
+        var script = ScriptedInput.Parse("[{\"time\": 0.5, \"text\": \"12.5\"}]");
+        var input = new InputState();
+        script.Apply(input, 0.4);
+        input.BeginFrame();
+        Assert.Empty(input.TypedCharacters);
+        script.Apply(input, 0.5);
+        input.BeginFrame();
+        Assert.Equal("12.5", new string(input.TypedCharacters.ToArray()));
     }
 
     [Fact]

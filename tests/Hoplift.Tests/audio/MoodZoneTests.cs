@@ -53,6 +53,35 @@ public sealed class MoodZoneTests
         Assert.Equal(heard, music.currentMood);
     }
 
+    /// Leaving hands the music back: from the firing circle to the wider ring it lies in, and out of both to the
+    /// normal mood.
+    [Fact]
+    public void LeavingAnAreaHandsTheMusicBackToWhereTheRocketStillIs()
+    {
+        using var round = new ScriptedRound("World_01_Chese");
+        round.StepSeconds(1);
+        var rocket = round.Find<PlayerController>();
+        rocket.SetInvulnerable(true);
+        rocket.Body.GravityScale = 0;
+        var music = round.Find<MusicController>();
+        foreach (var pickup in SceneObject.FindObjectsOfType<InstantPickup>()) pickup.SceneObject.SetActive(false);
+        var from = rocket.Transform.Position2;
+        BoardAPassenger(rocket.GetComponent<PlayerCargoController>()!);
+
+        FlyIn(round, AboveNearestCannon(from, 1.5f), AboveNearestCannon(from, 1.15f));
+        Assert.Equal(Mood.enemiesclose, music.currentMood);
+        round.DropRocket(AboveNearestCannon(from, 0.9f));
+        round.StepSeconds(0.3f);
+        Assert.Equal(Mood.danger, music.currentMood);
+
+        round.DropRocket(AboveNearestCannon(from, 1.15f));
+        round.StepSeconds(0.3f);
+        Assert.Equal(Mood.enemiesclose, music.currentMood);
+        round.DropRocket(AboveNearestCannon(from, 3f));
+        round.StepSeconds(0.3f);
+        Assert.Equal(Mood.normal, music.currentMood);
+    }
+
     private static (Vector2, Vector2) OverPad(Vector2 spot) => (spot + new Vector2(0, 40), spot + new Vector2(0, 12));
 
     private static void FlyIn(ScriptedRound round, Vector2 approach, Vector2 at)

@@ -1,4 +1,5 @@
 using Hoplift.Content;
+using Hoplift.Designer;
 using Hoplift.Engine;
 using Hoplift.World;
 
@@ -26,6 +27,7 @@ public sealed class ChunkTemplatesTests
         var root = SceneObject.Instantiate(name);
         var chunk = root.GetComponent<LevelElement>()!;
         Assert.Equal(name, chunk.levelElementName);
+        Assert.Equal(ChunkTemplates.PlanetTag, root.FindChild(ChunkTemplates.GroundName)!.Tag);
         var surface = GroundLine.WorldSurface(chunk);
         Assert.Equal(chunk.leftBoundary!.Transform.Position2, surface[0]);
         Assert.Equal(chunk.rightBoundary!.Transform.Position2, surface[^1]);

@@ -1,8 +1,7 @@
-using System.Numerics;
 using System.Xml.Linq;
 using Hoplift.Content;
-using Hoplift.Content.Art;
 using Hoplift.Core;
+using Hoplift.Designer;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.World;
@@ -61,35 +60,11 @@ public sealed class ShippedLevelTests
         using var game = new GameTestHost();
         Build(game, level, start);
         var ground = new GroundLine(SceneObject.FindObjectsOfType<LevelElement>());
+        var elements = Configurators().Select(c => new PlacedElement(c.elementName, c.itemID, c.Transform.Position2)).ToList();
 
-        foreach (var element in Configurators())
-        {
-            var p = element.Transform.Position2;
-            string what = $"{element.elementName} {element.itemID} at ({p.X:0.#}, {p.Y:0.#})";
-            Assert.True(ground.Contains(p.X), $"{what} lies outside every chunk");
-            float below = ground.HeightAt(p.X);
-            switch (element.elementName)
-            {
-                case "pickupPlatform":
-                case "deliveryPlatform":
-                case "fuelPlatform":
-                case "repairPlatform":
-                case "bombPlatform":
-                    Assert.InRange(p.Y - below, 5f, 8f);
-                    AssertDeckClear(ground, p, DeckWidth(element.elementName), what);
-                    break;
-                case "enemyCannon":
-                    Assert.InRange(p.Y - below, -0.6f, 0.6f);
-                    Assert.True(p.Y + HazardArt.BaseHeight > ground.HighestUnder(p.X, HazardArt.BaseWidth / 2), $"{what} is buried");
-                    break;
-                case "slidingDoors":
-                    Assert.InRange(p.Y - below, -1f, 1f);
-                    break;
-                case "instantPickup":
-                    Assert.True(p.Y - PickupArt.BubbleRadius > ground.HighestUnder(p.X, PickupArt.BubbleRadius) + 1, $"{what} touches the ground");
-                    break;
-            }
-        }
+        var faults = LevelRules.Check(elements, ground);
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Select(f =>
+            $"{elements[f.Index].Type} {elements[f.Index].ItemID} at ({elements[f.Index].Position.X:0.#}, {elements[f.Index].Position.Y:0.#}) {f.Reason}")));
     }
 
     [Theory]
@@ -109,21 +84,6 @@ public sealed class ShippedLevelTests
             Assert.Equal(0f, chunks[i].Transform.Position.Y, 3);
         }
     }
-
-    private static void AssertDeckClear(GroundLine ground, Vector2 deckTop, float width, string what)
-    {
-        float underside = deckTop.Y - PadArt.DeckThickness;
-        Assert.True(ground.HighestUnder(deckTop.X, width / 2) < underside - 0.3f, $"{what}: the ground cuts through the deck");
-    }
-
-    private static float DeckWidth(string type) => type switch
-    {
-        "pickupPlatform" => ElementTemplates.PickupDeckWidth,
-        "deliveryPlatform" => ServiceArt.DeliveryDeckWidth,
-        "fuelPlatform" => ServiceArt.FuelDeckWidth,
-        "bombPlatform" => ElementTemplates.BombDeckWidth,
-        _ => ServiceArt.RepairDeckWidth,
-    };
 
     internal static LevelControl Build(GameTestHost game, string level, string start)
     {

@@ -1,0 +1,263 @@
+using System.Numerics;
+using System.Text;
+using System.Xml;
+using System.Xml.Linq;
+using Hoplift.Content;
+using Hoplift.Content.Art;
+using Hoplift.Core;
+using Hoplift.Engine;
+using Hoplift.World;
+
+namespace Hoplift.Designer;
+
+/// The level being edited, built in the scene: the ground from its chunk chains, laid out by the game's own
+/// level builder, and every element as its designer panel over the element's own picture. It reads and writes
+/// level files in the format a round reads.
+public sealed class EditorLevel
+{
+    public const string HolderName = "Editor Elements";
+    public const string DefaultRootName = "level";
+    public const int LabelOrder = 40;
+    public const float SeamLineHeight = 260f;
+
+    private readonly List<ConfigurableTemplate> _configurables = LevelControl.LoadConfigurables();
+    private readonly List<LevelElementTemplate> _chunkTemplates = LevelControl.LoadLevelElements();
+    private readonly List<LevelDesignerElement> _elements = new();
+    private readonly List<LevelElement> _chunks = new();
+    // Pictures of the far ends beyond each end, so the ground runs on across the seam as the planet's does.
+    private readonly List<SceneObject> _seamGhosts = new();
+    private readonly SceneObject _holder;
+    private string _rootName = DefaultRootName;
+    private string _builtChains = "";
+
+    public EditorLevel() => _holder = SceneObject.Spawn(new SceneObject(HolderName));
+
+    /// 0 for the cheese world, 1 for jelly: which starting chunk the level grows from.
+    public int World { get; private set; }
+    /// Chunk names going left from the starting chunk, nearest first; change them, then <see cref="RebuildGround"/>.
+    public List<string> LeftChunks { get; } = new();
+    public List<string> RightChunks { get; } = new();
+    public IReadOnlyList<LevelDesignerElement> Elements => _elements;
+    public IReadOnlyList<LevelElement> Chunks => _chunks;
+    /// The far ends' pictures shown beyond each end, then the two seam lines (drawing only; not part of the level).
+    public IReadOnlyList<SceneObject> SeamGhosts => _seamGhosts;
+    public GroundLine Ground { get; private set; } = new([]);
+    /// The world's left and right ends (the outer markers of the two chains).
+    public float LeftEnd { get; private set; }
+    public float RightEnd { get; private set; }
+
+    /// The chunk names a level of this world may use, in name order.
+    public List<string> ChunkNamesOfWorld()
+    {
+        var names = new List<string>();
+        string prefix = World == 1 ? "jelly_" : "cheese_";
+        foreach (var t in _chunkTemplates)
+            if (t.LevelElementName.StartsWith(prefix, StringComparison.Ordinal) && t.LevelElementName != WorldScenes.StartChunkOf(World))
+                names.Add(t.LevelElementName);
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// A short new level of a world: two chunks either side of the start and no elements.
+    public static XElement NewLevel(int world)
+    {
+        string a = world == 1 ? "jelly_lagoon" : "cheese_plains", b = world == 1 ? "jelly_swell" : "cheese_dunes";
+        return new XElement(DefaultRootName,
+            new XElement(LevelFile.Left, new XElement(LevelFile.ChunksLeft, new XElement(LevelFile.ChunkName, a), new XElement(LevelFile.ChunkName, b)),
+                new XElement(LevelFile.ElementsName)),
+            new XElement(LevelFile.Right, new XElement(LevelFile.ChunksRight, new XElement(LevelFile.ChunkName, b), new XElement(LevelFile.ChunkName, a)),
+                new XElement(LevelFile.ElementsName)));
+    }
+
+    /// The world a level file belongs to, by the chunks it names.
+    public static int WorldOf(LevelFile level)
+    {
+        foreach (var name in level.LeftSide.ChunkNames.Concat(level.RightSide.ChunkNames))
+            if (name.StartsWith("jelly_", StringComparison.Ordinal)) return 1;
+        return 0;
+    }
+
+    /// Replaces what is shown with the level <paramref name="root"/> holds. Nothing changes when it cannot be
+    /// built (unknown chunks or element types): the reason is answered instead.
+    public string? Load(XElement root)
+    {
+        var read = LevelFile.Read(root, "the edited level");
+        if (read.Level is not { } level) return read.Error;
+        foreach (var name in level.LeftSide.ChunkNames.Concat(level.RightSide.ChunkNames))
+            if (LevelControl.FindLevelElementWithName(_chunkTemplates, name) is null) return $"There is no world chunk \"{name}\".";
+        foreach (var node in level.LeftSide.Nodes.Concat(level.RightSide.Nodes))
+            if (Configurable(XMLValue.Text(node, "type") ?? "") is null) return $"There is no element type \"{XMLValue.Text(node, "type")}\".";
+
+        _rootName = root.Name.LocalName;
+        World = WorldOf(level);
+        LeftChunks.Clear();
+        LeftChunks.AddRange(level.LeftSide.ChunkNames);
+        RightChunks.Clear();
+        RightChunks.AddRange(level.RightSide.ChunkNames);
+        RebuildGround();
+        ClearElements();
+        foreach (var node in level.LeftSide.Nodes.Concat(level.RightSide.Nodes)) Add(XMLValue.Text(node, "type")!, node);
+        return null;
+    }
+
+    /// Builds the chunks again when the chains changed since they were last built.
+    public void RebuildGround()
+    {
+        string chains = World + ":" + string.Join(",", LeftChunks) + "|" + string.Join(",", RightChunks);
+        if (chains == _builtChains) return;
+        foreach (var chunk in _chunks) SceneObject.DestroyNow(chunk.SceneObject);
+        _chunks.Clear();
+        var start = LevelControl.SpawnStartChunk(Templates.Get(WorldScenes.StartChunkOf(World)));
+        var built = LevelControl.PlaceChunkChains(start, LeftChunks, RightChunks, _chunkTemplates);
+        _chunks.Add(start);
+        _chunks.AddRange(built.Left);
+        _chunks.AddRange(built.Right);
+        var outerLeft = built.Left.Count > 0 ? built.Left[^1] : start;
+        var outerRight = built.Right.Count > 0 ? built.Right[^1] : start;
+        LeftEnd = outerLeft.leftBoundary!.Transform.Position.X;
+        RightEnd = outerRight.rightBoundary!.Transform.Position.X;
+        Ground = new GroundLine(_chunks);
+        _builtChains = chains;
+        ShowAcrossTheSeam(outerLeft, outerRight);
+    }
+
+    private void ShowAcrossTheSeam(LevelElement outerLeft, LevelElement outerRight)
+    {
+        foreach (var ghost in _seamGhosts) SceneObject.DestroyNow(ghost);
+        _seamGhosts.Clear();
+        _seamGhosts.Add(Ghost(outerLeft, outerRight.rightBoundary!, ChunkTemplates.LeftBoundaryName));
+        _seamGhosts.Add(Ghost(outerRight, outerLeft.leftBoundary!, ChunkTemplates.RightBoundaryName));
+        _seamGhosts.Add(SeamLine(LeftEnd));
+        _seamGhosts.Add(SeamLine(RightEnd));
+    }
+
+    // A faint upright line where the world's ends meet: beyond it the other end repeats.
+    private static SceneObject SeamLine(float x)
+    {
+        var line = new SceneObject("Seam Line");
+        line.Transform.Position = new Vector3(x, SeamLineHeight / 2 - 60, 0);
+        var picture = line.AddComponent<SpriteRenderer>();
+        var sprite = new Sprite("seam line", 0.4f, SeamLineHeight);
+        sprite.Fill(VectorPath.Rect(Vector2.Zero, new Vector2(0.4f, SeamLineHeight)), Paint.Solid(Color.White.WithAlpha(0.35f)));
+        picture.Sprite = sprite;
+        picture.SortingOrder = LabelOrder;
+        return SceneObject.Spawn(line);
+    }
+
+    // A drawing-only copy of a chunk, laid against the other end with the level builder's own placement.
+    private SceneObject Ghost(LevelElement chunk, SceneObject target, string edgeName)
+    {
+        var template = LevelControl.FindLevelElementWithName(_chunkTemplates, chunk.levelElementName)?.Template
+                       ?? Templates.Get(WorldScenes.StartChunkOf(World));
+        var ghost = EditorPicture.Build(template);
+        ghost.Name = "Seam " + ghost.Name;
+        SceneObject.Spawn(ghost);
+        LevelControl.MoveLevelElement(ghost, ghost.FindChild(edgeName)!, target);
+        return ghost;
+    }
+
+    /// Adds an element of a level-file type, from its node or (without one) with the panel's defaults at
+    /// <paramref name="at"/>. Null for a type no template or panel knows.
+    public LevelDesignerElement? Add(string type, XElement? node, Vector2 at = default)
+    {
+        if (Configurable(type) is not { } template) return null;
+        var root = EditorPicture.Build(template.Template);
+        root.Name = "Designer " + type;
+        var panel = LevelDesignerCatalog.AddPanel(root, type);
+        if (panel is null) return null;
+        EditorLabels.Attach(panel, root, LabelTop(type));
+        // A round picks an instant pickup's picture when it fills; the editor shows its bubble and glow.
+        if (type == "instantPickup" && root.GetComponent<SpriteRenderer>() is { Sprite: null } empty)
+        {
+            empty.Sprite = PickupArt.Bubble;
+            root.FindChild(HazardTemplates.GlowName)?.SetActive(true);
+        }
+        _holder.Add(root);
+        if (node is not null) panel.SetNodeValue(node);
+        else panel.Transform.Position = new Vector3(at, 0);
+        // Panels hang themselves under their chunk; the editor rebuilds chunks, so its elements stay in one holder.
+        panel.Transform.SetParent(_holder.Transform, worldPositionStays: true);
+        panel.UpdateText();
+        _elements.Add(panel);
+        return panel;
+    }
+
+    public void Remove(LevelDesignerElement panel)
+    {
+        _elements.Remove(panel);
+        panel.DestroyElement();
+    }
+
+    /// The node an element writes, standing alone (for copying).
+    public static XElement NodeOf(LevelDesignerElement panel)
+    {
+        var node = new XElement(LevelFile.NodeName);
+        var id = panel.GetNodeValue(node, new XDocument());
+        if (id is not null && id.Parent is null) node.Add(id);
+        return node;
+    }
+
+    /// The level as a level file: elements left of the origin go to the left half, the rest to the right.
+    public XDocument Write()
+    {
+        var leftElements = new XElement(LevelFile.ElementsName);
+        var rightElements = new XElement(LevelFile.ElementsName);
+        foreach (var panel in _elements) (panel.Transform.Position.X < 0 ? leftElements : rightElements).Add(NodeOf(panel));
+        return new XDocument(new XDeclaration("1.0", "utf-8", null),
+            new XElement(_rootName,
+                new XElement(LevelFile.Left, Chain(LevelFile.ChunksLeft, LeftChunks), leftElements),
+                new XElement(LevelFile.Right, Chain(LevelFile.ChunksRight, RightChunks), rightElements)));
+    }
+
+    /// The level file's text, laid out as the shipped files are (two-space indents, UTF-8 declaration).
+    public static string ToText(XDocument document)
+    {
+        var settings = new XmlWriterSettings { Indent = true, IndentChars = "  ", Encoding = new UTF8Encoding(false), NewLineChars = "\n" };
+        using var stream = new MemoryStream();
+        using (var writer = XmlWriter.Create(stream, settings)) document.Save(writer);
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    public string WriteText() => ToText(Write());
+
+    /// The elements as the level rules see them, with the identifiers they will be saved with.
+    public List<PlacedElement> Placed()
+    {
+        var placed = new List<PlacedElement>(_elements.Count);
+        foreach (var panel in _elements)
+            placed.Add(new PlacedElement(LevelDesignerCatalog.TypeOf(panel), panel.NewItemID(), panel.Transform.Position2));
+        return placed;
+    }
+
+    /// Where the labels of an element kind start, above its picture (world units from its anchor).
+    public static float LabelTop(string type) => type switch
+    {
+        "pickupPlatform" => 6f,
+        "deliveryPlatform" => 10f,
+        "fuelPlatform" or "repairPlatform" => 13f,
+        LevelDesignerBombPlatform.Type => 9f,
+        "enemyCannon" => 10.5f,
+        "slidingDoors" => 13f,
+        _ => 5.5f,
+    };
+
+    private void ClearElements()
+    {
+        foreach (var panel in _elements) panel.DestroyElement();
+        _elements.Clear();
+    }
+
+    private ConfigurableTemplate? Configurable(string type)
+    {
+        foreach (var c in _configurables)
+            if (c.ElementName == type) return c;
+        return null;
+    }
+
+    private static XElement Chain(string name, List<string> names)
+    {
+        var chain = new XElement(name);
+        foreach (var n in names) chain.Add(new XElement(LevelFile.ChunkName, n));
+        return chain;
+    }
+}

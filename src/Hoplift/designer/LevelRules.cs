@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using Hoplift.Content;
+using Hoplift.Content.Art;
+
+namespace Hoplift.Designer;
+
+/// What makes a level's elements sit right on its ground: pads stand on their columns with the deck clear of the
+/// ground, cannons and doors stand on it, pickup bubbles float clear of it, everything lies inside a chunk and no
+/// two elements share an itemID. The editor marks these as the designer works; the tests hold the shipped levels
+/// to the same rules.
+public static class LevelRules
+{
+    /// How far a pad's deck top stands above the ground under its middle (its columns' reach), world units.
+    public const float PadLowest = 5f, PadHighest = 8f;
+    /// Room between a deck's underside and the highest ground under it.
+    public const float DeckClearance = 0.3f;
+    public const float CannonReach = 0.6f, DoorReach = 1f;
+    /// Room between a pickup bubble and the ground under it.
+    public const float BubbleClearance = 1f;
+
+    /// Every fault of the elements, in element order.
+    public static List<LevelFault> Check(IReadOnlyList<PlacedElement> elements, GroundLine ground)
+    {
+        var faults = new List<LevelFault>();
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            if (Fault(e, ground) is { } reason) faults.Add(new LevelFault(i, reason));
+            if (seen.TryGetValue(e.ItemID, out int first))
+                faults.Add(new LevelFault(i, $"itemID \"{e.ItemID}\" is also element {first + 1}'s"));
+            else seen[e.ItemID] = i;
+        }
+        return faults;
+    }
+
+    /// Why one element sits wrong on the ground, or null when it sits right.
+    public static string? Fault(PlacedElement e, GroundLine ground)
+    {
+        var p = e.Position;
+        if (!ground.Contains(p.X)) return "lies outside every chunk";
+        float above = p.Y - ground.HeightAt(p.X);
+        switch (e.Type)
+        {
+            case "pickupPlatform":
+            case "deliveryPlatform":
+            case "fuelPlatform":
+            case "repairPlatform":
+            case "bombPlatform":
+                if (above < PadLowest || above > PadHighest)
+                    return $"stands {Number(above)} above the ground; its columns reach {Number(PadLowest)} to {Number(PadHighest)}";
+                if (ground.HighestUnder(p.X, DeckWidth(e.Type) / 2) >= p.Y - PadArt.DeckThickness - DeckClearance)
+                    return "the ground cuts through the deck";
+                return null;
+            case "enemyCannon":
+                if (MathF.Abs(above) > CannonReach) return $"stands {Number(above)} off the ground; a cannon stands on it";
+                if (p.Y + HazardArt.BaseHeight <= ground.HighestUnder(p.X, HazardArt.BaseWidth / 2)) return "is buried";
+                return null;
+            case "slidingDoors":
+                return MathF.Abs(above) > DoorReach ? $"stand {Number(above)} off the ground; doors stand on it" : null;
+            case "instantPickup":
+                return p.Y - PickupArt.BubbleRadius > ground.HighestUnder(p.X, PickupArt.BubbleRadius) + BubbleClearance
+                    ? null : "touches the ground";
+            default:
+                return $"has the unknown type \"{e.Type}\"";
+        }
+    }
+
+    /// The lowest height at x where an element of the type sits right on the ground, or null where there is no
+    /// ground or no height works (a pad on too steep a slope).
+    public static float? StandingHeight(string type, float x, GroundLine ground)
+    {
+        if (!ground.Contains(x)) return null;
+        float below = ground.HeightAt(x);
+        switch (type)
+        {
+            case "instantPickup":
+                return ground.HighestUnder(x, PickupArt.BubbleRadius) + PickupArt.BubbleRadius + BubbleClearance + 2f;
+            case "enemyCannon":
+            case "slidingDoors":
+                return below;
+            default:
+                for (float above = PadLowest + 0.5f; above <= PadHighest; above += 0.25f)
+                    if (Fault(new PlacedElement(type, "", new Vector2(x, below + above)), ground) is null) return below + above;
+                return null;
+        }
+    }
+
+    /// The width of a pad's deck, world units.
+    public static float DeckWidth(string type) => type switch
+    {
+        "pickupPlatform" => ElementTemplates.PickupDeckWidth,
+        "deliveryPlatform" => ServiceArt.DeliveryDeckWidth,
+        "fuelPlatform" => ServiceArt.FuelDeckWidth,
+        "bombPlatform" => ElementTemplates.BombDeckWidth,
+        _ => ServiceArt.RepairDeckWidth,
+    };
+
+    private static string Number(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Hoplift.Content;
+using Hoplift.Designer;
+using Hoplift.Engine;
+using Hoplift.World;
+
+namespace Hoplift.Tests.Designer;
+
+/// The level rules on a small fixture: one hill chunk and one element placed against its ground.
+public sealed class LevelRulesTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+    private readonly GroundLine _ground;
+
+    public LevelRulesTests()
+    {
+        _game.Host.MakeCurrent();
+        ChunkTemplates.Register(_game.Host.Templates);
+        var chunk = SceneObject.Instantiate("cheese_hill").GetComponent<LevelElement>()!;
+        _ground = new GroundLine([chunk]);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    // x on the hill, then height above the ground there; null reason = sits right.
+    [Theory]
+    [InlineData("pickupPlatform", 0f, 6f, null)]
+    [InlineData("pickupPlatform", 0f, 3f, "columns reach")]
+    [InlineData("deliveryPlatform", 0f, 12f, "columns reach")]
+    [InlineData("fuelPlatform", -63f, 5.1f, "cuts through the deck")]     // on the slope: the rising ground meets the deck
+    [InlineData("enemyCannon", 40f, 0f, null)]
+    [InlineData("enemyCannon", 40f, 2f, "off the ground")]
+    [InlineData("slidingDoors", 40f, 0.5f, null)]
+    [InlineData("slidingDoors", 40f, -3f, "off the ground")]
+    [InlineData("instantPickup", 40f, 8f, null)]
+    [InlineData("instantPickup", 40f, 2f, "touches the ground")]
+    [InlineData("repairPlatform", 400f, 6f, "outside every chunk")]
+    public void EachRuleMarksWhatBreaksIt(string type, float x, float above, string? reason)
+    {
+        float ground = float.IsFinite(_ground.HeightAt(x)) ? _ground.HeightAt(x) : 0;
+        var faults = LevelRules.Check([new PlacedElement(type, "R1", new Vector2(x, ground + above))], _ground);
+        if (reason is null) Assert.Empty(faults);
+        else Assert.Contains(reason, Assert.Single(faults).Reason);
+    }
+
+    // Where the editor stands an element on the ground, the rules find nothing wrong: on the flat, the slope and the top.
+    [Theory]
+    [InlineData("pickupPlatform")]
+    [InlineData("deliveryPlatform")]
+    [InlineData("fuelPlatform")]
+    [InlineData("repairPlatform")]
+    [InlineData("enemyCannon")]
+    [InlineData("slidingDoors")]
+    [InlineData("instantPickup")]
+    public void StandingAnElementOnTheGroundSatisfiesTheRules(string type)
+    {
+        foreach (float x in new[] { -95f, -63f, -28f, 45f })
+        {
+            var y = LevelRules.StandingHeight(type, x, _ground);
+            if (y is null) continue;        // too steep for a deck: the editor says so instead
+            Assert.Empty(LevelRules.Check([new PlacedElement(type, "R1", new Vector2(x, y.Value))], _ground));
+        }
+        Assert.NotNull(LevelRules.StandingHeight(type, -28f, _ground));   // the hill's top is flat
+        Assert.Null(LevelRules.StandingHeight(type, 400f, _ground));
+    }
+
+    [Fact]
+    public void TwoElementsWithOneItemIdAreMarkedOnTheSecond()
+    {
+        float y = _ground.HeightAt(40) + 8;
+        var faults = LevelRules.Check([new PlacedElement("instantPickup", "R40", new Vector2(40, y)),
+            new PlacedElement("instantPickup", "R40", new Vector2(40.4f, y))], _ground);
+        var fault = Assert.Single(faults);
+        Assert.Equal(1, fault.Index);
+        Assert.Contains("itemID \"R40\"", fault.Reason);
+    }
+}
