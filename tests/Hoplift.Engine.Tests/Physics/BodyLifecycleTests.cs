@@ -252,4 +252,27 @@ public sealed class BodyLifecycleTests
         box.Transform.Rotation = 20;
         Assert.Equal(20f, rb.Rotation, 3);
     }
+
+    /// A fast body marked as a bullet before it joins is swept against other moving bodies; without the mark it
+    /// would jump through a thin plank between two steps.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABulletMarkedBeforeJoiningDoesNotJumpThroughAThinPlank(bool bullet)
+    {
+        using var t = new TestHost();
+        var plank = new SceneObject("Plank");
+        plank.AddComponent(new RigidBody { GravityScale = 0, Mass = 1000 });
+        plank.AddComponent(new BoxCollider { Size = new Vector2(4, 0.1f) });
+        t.Host.Spawn(plank);
+        var shot = new SceneObject("Shot");
+        shot.Transform.Position = new Vector3(0, -3, 0);
+        shot.AddComponent(new RigidBody { GravityScale = 0, IsBullet = bullet, Velocity = new Vector2(0, 100) });
+        shot.AddComponent(new CircleCollider { Radius = 0.05f });
+        t.Host.Spawn(shot);
+
+        t.StepSeconds(0.1f);
+
+        Assert.Equal(bullet, shot.Transform.Position.Y < 0);
+    }
 }
