@@ -208,6 +208,8 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData("""{"ints": {"good": 4}, "extras": {"x": 1}}""", "unknown section 'extras'")]
     [InlineData("""{"ints": {"good": 4}, "floats": [1, 2]}""", "section 'floats' is Array")]
     [InlineData("""{"ints": {"good": 4}, "strings": "text"}""", "section 'strings' is String")]
+    [InlineData("""{"extras": {"x": {"y": [1]}}, "ints": {"good": 4}}""", "unknown section 'extras'")] // the sections after it still count
+    [InlineData("""{"floats": [1, {"f": 2}], "ints": {"good": 4}}""", "section 'floats' is Array")]
     public void AStrangeSectionIsReportedTheRestKeptAndTheOriginalCopiedAside(string content, string reported)
     {
         _dir.Write("prefs.json", content);
@@ -338,6 +340,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
     [Theory]
     [InlineData("{\"ints\": {\"coins\": 12")]
+    [InlineData("{\"ints\": {\"coins\": 12}, \"floats\": {\"f\": 1}, \"strings\": {\"s\": \"x\"}, \"ints\": {")] // what was read before the break goes too
     [InlineData("[1, 2, 3]")]
     [InlineData("\u0000\u0001garbage")]
     [InlineData("")]
@@ -346,7 +349,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         _dir.Write("prefs.json", content);
         var store = Open();
 
-        Assert.False(store.HasKey("coins"));
+        Assert.False(store.HasKey("coins") || store.HasKey("f") || store.HasKey("s"));
         string aside = _dir.File("prefs.corrupt-20261223-013500.json");
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Contains(_host.Host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(aside));
@@ -513,36 +516,5 @@ public sealed class FileKeyValueStoreTests : IDisposable
         _host.Host.MakeCurrent();
         Assert.Equal(2, files.Writes);
         Assert.Equal(3, Open().GetInt("c"));
-    }
-
-    private sealed class FailingFiles : StoreFiles
-    {
-        public bool FailWrites, FailRenameOver, FailSetAside;
-        public int Writes;
-
-        public override void WriteDurably(string path, ReadOnlySpan<byte> bytes)
-        {
-            Writes++;
-            if (!FailWrites)
-            {
-                base.WriteDurably(path, bytes);
-                return;
-            }
-            base.WriteDurably(path, bytes[..(bytes.Length / 2)]);
-            throw new IOException("No space left on device");
-        }
-
-        public override void Move(string from, string to, bool overwrite)
-        {
-            if (overwrite && FailRenameOver) throw new IOException("rename failed");
-            if (!overwrite && FailSetAside) throw new UnauthorizedAccessException("read-only directory");
-            base.Move(from, to, overwrite);
-        }
-
-        public override void Copy(string from, string to)
-        {
-            if (FailSetAside) throw new UnauthorizedAccessException("read-only directory");
-            base.Copy(from, to);
-        }
     }
 }

@@ -87,6 +87,26 @@ public sealed class FuelPlatformTests
         Assert.InRange(f.Refuels[^1].Time - stoppedAt, 0.94f, 1.08f);
     }
 
+    /// A rocket that lands full hears no pump and sees no spray; the spray runs only while fuel flows.
+    [Fact]
+    public void ALandingWithAFullTankStaysQuietAndTheSprayRunsOnlyWhileFuelFlows()
+    {
+        using var f = new Fixture();
+        var spray = f.Pad.refuelParticleEffect!;
+        f.LandWithTank(f.Scene.Tank.TankCapacity);
+        f.Scene.Game.StepSeconds(1.5f);
+        Assert.Equal(0, f.Scene.CountSounds("Play Refueling"));
+        Assert.Empty(f.Refuels);
+        Assert.False(spray.IsPlaying);
+
+        f.Scene.Tank.fuel.CurrentCapacity = f.Scene.Tank.TankCapacity - 10f;
+        f.Scene.Game.StepUntil(() => f.Refuels.Count > 0, maxSeconds: 2);
+        Assert.True(spray.IsPlaying);
+        f.Scene.Game.StepUntil(() => f.Scene.Tank.IsFull(), maxSeconds: 2);
+        f.Scene.Game.StepFrames(3);
+        Assert.False(spray.IsPlaying);
+    }
+
     [Fact]
     public void AStoreOfTenEmptiesAfterNineTicks()
     {

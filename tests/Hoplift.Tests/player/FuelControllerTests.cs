@@ -21,7 +21,9 @@ public sealed class FuelControllerTests
 
     [Theory]
     [InlineData(19f, "Mood lowfuel20 False")]
+    [InlineData(20f, "Mood lowfuel50 False")]
     [InlineData(49f, "Mood lowfuel50 False")]
+    [InlineData(50f, null)]
     [InlineData(60f, null)]
     public void LowTankSetsTheMood(float level, string? mood)
     {
@@ -41,7 +43,9 @@ public sealed class FuelControllerTests
         scene.Tank.SetTankCapacity(100);
         scene.Tank.fuel.CurrentCapacity = 10;
         scene.Events.Clear();
-        scene.Tank.Refill(41);
+        scene.Tank.Refill(40);
+        Assert.Empty(scene.Events); // exactly half is not above half
+        scene.Tank.Refill(1);
         Assert.Equal("Mood normal True", Assert.Single(scene.Events).Name);
         scene.Tank.Refill(500);
         Assert.True(scene.Tank.IsFull());
@@ -67,13 +71,17 @@ public sealed class FuelControllerTests
     {
         using var scene = new FlightScene(stick: false);
         scene.Tank.SetNoFuelUse(true);
-        float level = scene.Tank.fuel.CurrentCapacity;
+        scene.Tank.fuel.CurrentCapacity = 30;
         scene.Rocket.DamagePlayer(10, null, true);
         scene.Tank.Refill(10);
         scene.Tank.UseFuel(10);
         scene.Game.StepSeconds(1);
-        Assert.Equal(level, scene.Tank.fuel.CurrentCapacity);
+        Assert.Equal(30f, scene.Tank.fuel.CurrentCapacity);
         Assert.Equal(10f, scene.Tank.BurnRate);
+        // An empty tank raises no warning while fuel is not used.
+        scene.Tank.fuel.CurrentCapacity = 0;
+        scene.Game.StepFrames(5);
+        Assert.Equal(0, scene.Count("FuelEmpty"));
     }
 
     [Fact]

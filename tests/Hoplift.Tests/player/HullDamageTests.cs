@@ -81,6 +81,23 @@ public sealed class HullDamageTests
         Assert.Contains(spots, p => p.Y > 0.5f);
     }
 
+    /// A rocket built without a usable hole template takes the hit without a hole, says why, and leaves
+    /// nothing behind in the scene.
+    [Theory]
+    [InlineData(false, "has no hole template")]
+    [InlineData(true, "has no BulletHole")]
+    public void AHitWithoutAUsableHoleTemplateIsLoggedAndMakesNoHole(bool templateWithoutHole, string logged)
+    {
+        using var scene = new FlightScene(stick: false);
+        scene.Damage.Hole = templateWithoutHole ? new Template("Not A Hole", "Test", () => new SceneObject("Not A Hole")) : null;
+        scene.Rocket.DamagePlayer(10, null, true);
+        scene.Game.StepFrames(1);
+        Assert.Empty(scene.Damage.Holes);
+        Assert.Equal(0f, scene.Tank.BurnRate);
+        Assert.True(scene.Host.LogSink.Contains(logged));
+        Assert.Null(SceneObject.Find("Not A Hole"));
+    }
+
     [Fact]
     public void BurnRateAddsUpAndMendsToZeroBelowFive()
     {

@@ -1,3 +1,4 @@
+using Hoplift.Audio;
 using System.Numerics;
 using Hoplift.Content;
 using Hoplift.Core;
@@ -73,6 +74,39 @@ public sealed class RocketContactTests
 
         Assert.Empty(scene.Flight.Damage.Holes);
         Assert.Equal(nearMisses, counted);
+    }
+
+    /// A homing rocket that is still flying, and further off, a tenth of a second after leaving the area
+    /// shows the near-miss effect once where it is then; one that blew up in the meantime shows nothing.
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void TheNearMissEffectShowsOnlyForARocketThatFliesOn(bool blowsUpOnLeaving, int effects)
+    {
+        using var scene = new CannonScene(rocketAt: new Vector3(0, 20, 0));
+        var sounds = new List<EffectType>();
+        var shown = new List<Vector3>();
+        EventPool.Subscribe<EffectType, bool>(EventType.PlayEffect, (e, _) => sounds.Add(e));
+        EventPool.Subscribe<VFXEffectType, Vector3>(EventType.PlayVFXEffect, (e, at) => { if (e == VFXEffectType.NearMissEffect) shown.Add(at); });
+        var homing = scene.AddRocket(new Vector2(-14, 25.5f), -90f, speed: 20f, rotateSpeed: 0f);
+        float leftAt = -1;
+        EventPool.Subscribe<float>(EventType.MissionNearRocketMiss, _ =>
+        {
+            leftAt = GameTime.Time;
+            if (blowsUpOnLeaving) scene.Host.Destroy(homing.SceneObject);
+        });
+
+        scene.Game.StepUntil(() => leftAt >= 0, maxSeconds: 2f);
+        scene.Game.StepSeconds(0.05f);
+        Assert.Empty(shown); // not before the tenth of a second is up
+        scene.Game.StepSeconds(1f);
+
+        Assert.Equal(effects, shown.Count);
+        Assert.Equal(effects, sounds.Count(e => e == EffectType.EnemyRocketNearMiss));
+        if (effects == 0) return;
+        // Where the rocket was a tenth of a second after it left (2 units on at 20 a second), right of the area.
+        Assert.InRange(shown[0].X, 7f, 10f);
+        Assert.Equal(25.5f, shown[0].Y, 0);
     }
 
     /// A small dynamic ball with no gravity flying at a constant velocity.

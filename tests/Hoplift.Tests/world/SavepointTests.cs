@@ -85,11 +85,22 @@ public sealed class SavepointTests
         Assert.False(prompt.IsShowing);
     }
 
-    [Fact]
-    public void WithALessonNotDoneLandingNeverPrompts()
+    public static TheoryData<Action> Lessons => new()
+    {
+        () => PrefsControl.SetShowGameIntro(false),
+        () => PrefsControl.SetShowBasicControlsTutorial(false),
+        () => PrefsControl.SetTutorialPickUpBunnyies(false),
+        () => PrefsControl.SetTutorialRefuel(false),
+        () => PrefsControl.SetTutorialRepair(false),
+    };
+
+    /// Any one lesson not done is enough to keep the prompt away.
+    [Theory]
+    [MemberData(nameof(Lessons))]
+    public void WithALessonNotDoneLandingNeverPrompts(Action undoLesson)
     {
         using var round = new ScoreRoundScene();
-        PrefsControl.SetTutorialRefuel(false);
+        undoLesson();
         round.Load();
         round.StepSeconds(6);
         var prompt = round.Find<Savepoint>();
