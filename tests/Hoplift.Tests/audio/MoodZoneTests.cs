@@ -23,14 +23,7 @@ public sealed class MoodZoneTests
     public void ALoadedRocketFlyingInHearsThePlacesMood(Place place, Mood heard)
     {
         using var round = new ScriptedRound("World_01_Chese");
-        round.StepSeconds(1);
-        var rocket = round.Find<PlayerController>();
-        rocket.SetInvulnerable(true);
-        rocket.Body.GravityScale = 0;
-        var music = round.Find<MusicController>();
-        // A fuel pickup in the way would refill the tank, and a refill over half full asks for the normal mood.
-        foreach (var pickup in SceneObject.FindObjectsOfType<InstantPickup>()) pickup.SceneObject.SetActive(false);
-        var from = rocket.Transform.Position2;
+        var (rocket, music, from) = Hovering(round);
         // Flown in from just outside the place, as a pilot arrives: above a pad, or from beyond the cannon's ring.
         var (approach, at) = place switch
         {
@@ -59,13 +52,7 @@ public sealed class MoodZoneTests
     public void LeavingAnAreaHandsTheMusicBackToWhereTheRocketStillIs()
     {
         using var round = new ScriptedRound("World_01_Chese");
-        round.StepSeconds(1);
-        var rocket = round.Find<PlayerController>();
-        rocket.SetInvulnerable(true);
-        rocket.Body.GravityScale = 0;
-        var music = round.Find<MusicController>();
-        foreach (var pickup in SceneObject.FindObjectsOfType<InstantPickup>()) pickup.SceneObject.SetActive(false);
-        var from = rocket.Transform.Position2;
+        var (rocket, music, from) = Hovering(round);
         BoardAPassenger(rocket.GetComponent<PlayerCargoController>()!);
 
         FlyIn(round, AboveNearestCannon(from, 1.5f), AboveNearestCannon(from, 1.15f));
@@ -80,6 +67,18 @@ public sealed class MoodZoneTests
         round.DropRocket(AboveNearestCannon(from, 3f));
         round.StepSeconds(0.3f);
         Assert.Equal(Mood.normal, music.currentMood);
+    }
+
+    /// The round a second in, the rocket unhurt and weightless where it stands, the pickups out of the way.
+    private static (PlayerController Rocket, MusicController Music, Vector2 From) Hovering(ScriptedRound round)
+    {
+        round.StepSeconds(1);
+        var rocket = round.Find<PlayerController>();
+        rocket.SetInvulnerable(true);
+        rocket.Body.GravityScale = 0;
+        // A fuel pickup in the way would refill the tank, and a refill over half full asks for the normal mood.
+        foreach (var pickup in SceneObject.FindObjectsOfType<InstantPickup>()) pickup.SceneObject.SetActive(false);
+        return (rocket, round.Find<MusicController>(), rocket.Transform.Position2);
     }
 
     private static (Vector2, Vector2) OverPad(Vector2 spot) => (spot + new Vector2(0, 40), spot + new Vector2(0, 12));
