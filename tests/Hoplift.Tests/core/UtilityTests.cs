@@ -65,8 +65,18 @@ public class UtilityTests
     [InlineData(-1.239f, -1.23f)]
     [InlineData(2.5f, 2.5f)]
     [InlineData(0.001f, 0.01f)]
+    [InlineData(-100_000f, -100_000f)] // far out a float's noise is wider than a hundredth: once -100000.01
+    [InlineData(97_822.91f, 97_822.91f)] // held as 97822.90625: once 97822.9
     public void RoundToHundrenth_rounds_up(float f, float expected)
         => Assert.Equal(expected, Utility.XRoundToHundrenth(f), 5);
+
+    [Theory]
+    [InlineData(1.239f, 1.23f)]
+    [InlineData(-1.231f, -1.24f)]
+    [InlineData(0.29f, 0.29f)] // held as 0.28999999
+    [InlineData(567.97f, 567.97f)] // held as 567.96997: once 567.96
+    public void FloorToHundredth_rounds_down(float f, float expected)
+        => Assert.Equal(expected, Utility.XFloorToHundredth(f), 5);
 
     [Fact]
     public void Colour_tags_wrap_the_text()
