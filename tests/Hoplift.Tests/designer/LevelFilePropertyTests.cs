@@ -105,9 +105,10 @@ public sealed class LevelFilePropertyTests : IDisposable
         }
     }
 
-    /// One way a level file gets damaged, placed by a fraction of its length so that it shrinks apart from the
-    /// text: its bytes cut short (perhaps inside a character), one byte changed, a value replaced, a child removed.
-    public sealed record Damage(Damage.Way How, int Where, string With, byte Byte)
+    /// One way a level file gets damaged: its bytes cut short (perhaps inside a character) or one byte changed,
+    /// placed by a fraction of the length; or one child of a node (counted round, so that the level can shrink
+    /// around it) given a wrong value or removed.
+    public sealed record Damage(Damage.Way How, int Where, int Node, int Child, string With, byte Byte)
     {
         public enum Way { CutShort, ByteChanged, ValueReplaced, ChildRemoved }
 
@@ -123,24 +124,32 @@ public sealed class LevelFilePropertyTests : IDisposable
                 case Way.ByteChanged: bytes[at] = Byte; return bytes;
             }
             var root = XDocument.Parse(text).Root!;
-            var leaves = root.Descendants().Where(e => !e.HasElements).ToList();
-            var leaf = leaves[(int)((long)Where * leaves.Count / Scale)];
-            if (How == Way.ValueReplaced) leaf.Value = With;
-            else leaf.Remove();
+            var nodes = root.Descendants(LevelFile.NodeName).ToList();
+            // Without elements, a chunk name takes the damage.
+            var targets = nodes.Count > 0 ? nodes[Node % nodes.Count].Elements().ToList() : root.Descendants(LevelFile.ChunkName).ToList();
+            if (targets.Count == 0) return bytes;
+            var target = targets[Child % targets.Count];
+            if (How == Way.ValueReplaced) target.Value = With;
+            else target.Remove();
             return Encoding.UTF8.GetBytes(root.ToString());
         }
 
-        public override string ToString() => $"{How} at {Where / (double)Scale:P1}" + How switch
+        public override string ToString() => How switch
         {
-            Way.ByteChanged => $" to 0x{Byte:x2}",
-            Way.ValueReplaced => $" with \"{With}\"",
-            _ => "",
+            Way.CutShort => $"CutShort at {Where / (double)Scale:P1}",
+            Way.ByteChanged => $"ByteChanged at {Where / (double)Scale:P1} to 0x{Byte:x2}",
+            Way.ValueReplaced => $"ValueReplaced in node {Node}, child {Child} with \"{With}\"",
+            _ => $"ChildRemoved from node {Node}, child {Child}",
         };
 
         public static class Arbitraries
         {
-            // Values of the wrong kind or past any range.
-            private static readonly string[] Values = { "", " ", "abc", "1e39", "-1e39", "NaN", "Infinity", "1.5", "-0", "99999999999", "-2147483648", "0x10", "1,5", "🚀", "L1" };
+            // Values of the wrong kind, and numbers past any range as often.
+            private static readonly string[] Values =
+            {
+                "", " ", "abc", "1e39", "NaN", "Infinity", "1.5", "0x10", "1,5", "🚀", "L1",
+                "-1", "-5", "-0", "1e9", "-1e9", "3.4e38", "-3.4e38", "1e12", "99999999999", "2147483647", "-2147483648",
+            };
             // Bytes that break XML, its numbers or UTF-8, and now and then any byte.
             private static readonly byte[] Bytes = "<>&\"/ -9x"u8.ToArray().Concat(new byte[] { 0x00, 0x80, 0xC3, 0xFF }).ToArray();
 
@@ -149,10 +158,22 @@ public sealed class LevelFilePropertyTests : IDisposable
                 var gen =
                     from how in Gen.Elements(Enum.GetValues<Way>())
                     from at in Gen.Choose(0, Scale - 1)
+                    from node in Gen.Choose(0, 20)
+                    from child in Gen.Choose(0, 20)
                     from value in Gen.Elements(Values)
                     from b in Gen.Frequency((3, Gen.Elements(Bytes)), (1, Gen.Choose(0, 255).Select(i => (byte)i)))
-                    select new Damage(how, at, value, b);
-                return Arb.From(gen, d => d.Where > 0 ? [d with { Where = d.Where / 2 }] : []);
+                    select new Damage(how, at, node, child, value, b);
+                return Arb.From(gen, Shrink);
+            }
+
+            private static IEnumerable<Damage> Shrink(Damage d)
+            {
+                if (d.How is Way.CutShort or Way.ByteChanged)
+                {
+                    if (d.Where > 0) yield return d with { Where = d.Where / 2 };
+                    yield break;
+                }
+                if (d.Node > 0) yield return d with { Node = 0 };
             }
         }
     }
