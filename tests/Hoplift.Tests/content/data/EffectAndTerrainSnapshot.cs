@@ -5,7 +5,7 @@ using System.Text;
 using Hoplift.Content;
 using Hoplift.Engine;
 
-namespace Hoplift.Tests.Content;
+namespace Hoplift.Tests.Content.Data;
 
 /// Every particle emitter the game's templates build, and the ground line of every chunk profile, written as
 /// text lines that compare exactly: the fixtures in data/ were written from the builders as they stood when
