@@ -63,6 +63,13 @@ public static class ChunkProfiles
         return (file.World!.Value, new ChunkProfile(name, file.Rounded!.Value, file.Keys!, bites));
     }
 
+    /// Reads the folder afresh, past the cache (what the first use of a resource root costs).
+    internal static (IReadOnlyList<ChunkProfile> Cheese, IReadOnlyList<ChunkProfile> Jelly) Read(ResourceLibrary library)
+    {
+        var loaded = new Loaded(library);
+        return (loaded.Cheese, loaded.Jelly);
+    }
+
     private sealed class Loaded
     {
         public Loaded(ResourceLibrary library)

@@ -23,6 +23,9 @@ public static class ParticleRecipes
         return emitter;
     }
 
+    /// Reads the folder afresh, past the cache (what the first use of a resource root costs).
+    internal static IReadOnlyDictionary<string, ParticleRecipe> Read(ResourceLibrary library) => new Loaded(library).Recipes;
+
     private sealed class Loaded
     {
         private readonly ResourceLibrary _library;

@@ -38,6 +38,7 @@ public sealed class ChunkProfilesTests
     {
         var expected = File.ReadAllLines(ScriptedRound.DataPath(EffectAndTerrainSnapshot.SurfacesFile));
         var actual = EffectAndTerrainSnapshot.SurfaceLines(ChunkTemplates.Cheese.Concat(ChunkTemplates.Jelly));
+        EffectAndTerrainSnapshot.RecordWhenAsked(EffectAndTerrainSnapshot.SurfacesFile, actual);
 
         Assert.Equal(expected.Length, actual.Count);
         for (int i = 0; i < expected.Length; i++)

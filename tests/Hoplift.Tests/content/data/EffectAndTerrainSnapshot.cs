@@ -9,7 +9,8 @@ namespace Hoplift.Tests.Content.Data;
 
 /// Every particle emitter the game's templates build, and the ground line of every chunk profile, written as
 /// text lines that compare exactly: the fixtures in data/ were written from the builders as they stood when
-/// the numbers were still code, so the data files are held to what the game drew then.
+/// the numbers were still code, so the data files are held to what the game drew then (and to every change
+/// made on purpose since, recorded with HOPLIFT_RECORD_DIR).
 internal static class EffectAndTerrainSnapshot
 {
     public const string EmittersFile = "effect-emitters.txt", SurfacesFile = "chunk-surfaces.txt";
@@ -49,6 +50,13 @@ internal static class EffectAndTerrainSnapshot
             lines.Add(line.ToString());
         }
         return lines;
+    }
+
+    /// With HOPLIFT_RECORD_DIR set, writes the lines there as <paramref name="file"/>: after a change of a recipe or
+    /// profile on purpose, that file replaces the fixture in data/.
+    public static void RecordWhenAsked(string file, IEnumerable<string> lines)
+    {
+        if (Environment.GetEnvironmentVariable("HOPLIFT_RECORD_DIR") is { Length: > 0 } dir) File.WriteAllLines(Path.Combine(dir, file), lines);
     }
 
     private static IEnumerable<Template> AllTemplates(Host host)

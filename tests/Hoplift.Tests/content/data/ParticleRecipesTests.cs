@@ -40,6 +40,7 @@ public sealed class ParticleRecipesTests
         var expected = File.ReadAllLines(ScriptedRound.DataPath(EffectAndTerrainSnapshot.EmittersFile));
 
         var actual = EffectAndTerrainSnapshot.EmitterLines(game.Host);
+        EffectAndTerrainSnapshot.RecordWhenAsked(EffectAndTerrainSnapshot.EmittersFile, actual);
 
         Assert.Equal(expected.Length, actual.Count);
         for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], actual[i]);
