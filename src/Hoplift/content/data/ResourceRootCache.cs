@@ -10,7 +10,12 @@ internal sealed class ResourceRootCache<T>(Func<ResourceLibrary, T> load) where 
 {
     private readonly ConcurrentDictionary<string, Lazy<T>> _byRoot = new(StringComparer.Ordinal);
 
-    public T For(ResourceLibrary library) => _byRoot.GetOrAdd(library.Root, _ => new Lazy<T>(() => load(library))).Value;
+    public T For(ResourceLibrary library)
+    {
+        // Asked at every spawn of an effect: the lookup of a root already read allocates nothing.
+        if (_byRoot.TryGetValue(library.Root, out var read)) return read.Value;
+        return _byRoot.GetOrAdd(library.Root, _ => new Lazy<T>(() => load(library))).Value;
+    }
 
     /// The current host's resources, or the shipped ones where no host runs (test tables built up front).
     public T ForCurrent() => For(Host.TryCurrent?.Resources ?? ResourceLibrary.Default());
