@@ -43,16 +43,15 @@ public static partial class ChunkTemplates
         var root = new SceneObject(profile.Name);
         var element = root.AddComponent<LevelElement>();
         element.levelElementName = profile.Name;
-        element.leftBoundary = root.AddChild(LeftBoundaryName, new Vector2(profile.Left, 0));
-        element.rightBoundary = root.AddChild(RightBoundaryName, new Vector2(profile.Right, 0));
-
         var surface = profile.SampleSurface();
         var ground = root.AddChild(GroundName);
         ground.Tag = PlanetTag;
         ground.AddComponent<EdgeCollider>().Points = surface;
         var random = new Random(StableSeed(profile.Name));
-        if (cheese) LayCheese(ground, profile, surface, random);
-        else LayJelly(ground, profile, surface, random);
+        var outline = cheese ? LayCheese(ground, profile, surface, random) : LayJelly(ground, profile, surface, random);
+        // The joints stand on the outline's two top ends, wherever the profile puts them.
+        element.leftBoundary = Joint(root, LeftBoundaryName, outline, 0);
+        element.rightBoundary = Joint(root, RightBoundaryName, outline, surface.Length - 1);
         MinimapTemplates.AddGround(root, surface, cheese);
 
         if (profile.Name == CheeseStart || profile.Name == JellyStart)
@@ -62,6 +61,13 @@ public static partial class ChunkTemplates
             root.Add(platform);
         }
         return root;
+    }
+
+    private static SceneObject Joint(SceneObject root, string name, ShapeRenderer outline, int point)
+    {
+        var marker = root.AddChild(name);
+        marker.AddComponent(new PlaceBoundaries { index = point, spriteShapeController = outline });
+        return marker;
     }
 
     // string.GetHashCode differs between runs; scenery must not.
