@@ -49,9 +49,8 @@ public static partial class ChunkTemplates
         ground.AddComponent<EdgeCollider>().Points = surface;
         var random = new Random(StableSeed(profile.Name));
         var outline = cheese ? LayCheese(ground, profile, surface, random) : LayJelly(ground, profile, surface, random);
-        // The joints stand on the outline's two top ends, wherever the profile puts them.
-        element.leftBoundary = Joint(root, LeftBoundaryName, outline, 0);
-        element.rightBoundary = Joint(root, RightBoundaryName, outline, surface.Length - 1);
+        element.leftBoundary = Joint(root, LeftBoundaryName, new Vector2(profile.Left, 0), outline, 0);
+        element.rightBoundary = Joint(root, RightBoundaryName, new Vector2(profile.Right, 0), outline, surface.Length - 1);
         MinimapTemplates.AddGround(root, surface, cheese);
 
         if (profile.Name == CheeseStart || profile.Name == JellyStart)
@@ -63,9 +62,11 @@ public static partial class ChunkTemplates
         return root;
     }
 
-    private static SceneObject Joint(SceneObject root, string name, ShapeRenderer outline, int point)
+    // A marker starts at the profile's nominal joint, which a drawing-only copy of the chunk keeps; in a built
+    // chunk it is pinned to the outline's top end, so the joint always lies on the ground that is drawn.
+    private static SceneObject Joint(SceneObject root, string name, Vector2 nominal, ShapeRenderer outline, int point)
     {
-        var marker = root.AddChild(name);
+        var marker = root.AddChild(name, nominal);
         marker.AddComponent(new PlaceBoundaries { index = point, spriteShapeController = outline });
         return marker;
     }
