@@ -42,6 +42,43 @@ public class ControlsScreenTests
         Assert.Equal(controlsLessonDone, PrefsControl.GetShowBasicControlsTutorial());
     }
 
+    /// The keyboard's line names the keys the player flies with now: the defaults as written, and after a
+    /// remap the new keys, an emptied slot left out and an action with no key at all said so.
+    [Fact]
+    public void TheKeyboardLineNamesThePlayersOwnKeys()
+    {
+        using var round = new ScriptedRound(WorldScenes.CheeseWorld, lessonsDone: true);
+        round.StepSeconds(0.5f);
+        var hud = round.Find<InGameHUD>();
+        var screen = hud._subMenus.tutorialScreens!;
+        var line = screen.GetComponent<TutorialsUI>()!.keyboardLine!;
+
+        Open(hud, round);
+        Assert.Equal(HudMenuBuilder.ControlsLines[1], line.text);
+        Close(screen, round);
+
+        KeyBindings.Set(InputAction.Thrust, 0, Key.Space);
+        KeyBindings.Set(InputAction.Thrust, 1, Key.None);
+        KeyBindings.Set(InputAction.LeanRight, 1, Key.None);
+        KeyBindings.Set(InputAction.EaseOff, 0, Key.None);
+        KeyBindings.Set(InputAction.EaseOff, 1, Key.None);
+        Open(hud, round);
+        Assert.Equal("<b>Keyboard:</b> hold Space to thrust, Left/Right or A to lean, no key to ease off.", line.text);
+    }
+
+    private static void Open(InGameHUD hud, ScriptedRound round)
+    {
+        hud.PauseGame();
+        Button(hud._menuItems.MenuHolder!, "How To Fly Button").Click();
+        round.StepSeconds(0.05f);
+    }
+
+    private static void Close(SceneObject screen, ScriptedRound round)
+    {
+        Button(screen, "Close Button").Click();
+        round.StepSeconds(0.05f);
+    }
+
     private static UiButton Button(SceneObject under, string name)
         => under.GetComponentsInChildren<UiButton>(includeInactive: true).Single(b => b.SceneObject.Name == name);
 }

@@ -85,7 +85,8 @@ internal static class HudMenuBuilder
 
     public const string ControlsTitle = "How to fly", SkipFlyingLessonText = "Skip the flying lesson", ControlsCloseText = "Got it";
 
-    /// What each control does, in the game's own words; the keys are the default ones (Options → Keys changes them).
+    /// What each control does, in the game's own words. The keyboard's line is written with the default keys
+    /// here; <see cref="TutorialsUI"/> rewrites it with the player's own keys each time the screen opens.
     public static readonly string[] ControlsLines =
     {
         "<b>Touch or mouse:</b> press and drag. Drag up to fire the engines, sideways to lean.",
@@ -108,6 +109,7 @@ internal static class HudMenuBuilder
             var line = UiFactory.Label(p, ControlsLines[i], UiFactory.BodySize, i == ControlsLines.Length - 1 ? UiPalette.TextDim : UiPalette.Text,
                 TextAlign.Left, new Vector2(1060, 84), new Vector2(0.5f, 1f), new Vector2(0, -175 - i * 100), name: "Line " + (i + 1));
             line.richText = true;
+            if (i == 1) tutorial.keyboardLine = line;
         }
         tutorial.doNotShowTutorialScreen = UiFactory.Toggle(p, SkipFlyingLessonText, size: new Vector2(460, 64), anchor: new Vector2(0f, 0f), offset: new Vector2(70, 56));
         var close = UiFactory.Button(p, ControlsCloseText, tutorial.CloseBasicTutorialMenu, new Vector2(330, 88), UiButtonStyle.Primary, new Vector2(1f, 0f), new Vector2(-70, 44), "Close Button");
