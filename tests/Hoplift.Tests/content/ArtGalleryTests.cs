@@ -13,7 +13,6 @@ public sealed class ArtGalleryTests
     public void EveryTemplateAndPictureIsOnAPageInsideItsCellAndNothingIsLogged()
     {
         using var round = new ScriptedRound(ArtGallery.SceneName, devTools: true);
-        round.StepSeconds(2);
         var gallery = round.Find<ArtGallery>();
         var host = round.Game.Host;
         var tiles = gallery.Tiles.ToList();
@@ -27,8 +26,12 @@ public sealed class ArtGalleryTests
         Assert.DoesNotContain(round.Game.Log.Entries, e => e.Level >= LogLevel.Warning);
 
         var box = new WorldRect(Vector2.Zero, ArtGallery.View);
-        foreach (var page in gallery.Pages)
+        for (int p = 0; p < gallery.Pages.Count; p++)
         {
+            var page = gallery.Pages[p];
+            // Shown for a while, so that its particles have flown as far as they go.
+            gallery.ShowPage(p);
+            round.StepSeconds(1.5f);
             Assert.InRange(page.Tiles.Count, 1, page.Capacity);
             foreach (var tile in page.Tiles)
             {
@@ -40,8 +43,8 @@ public sealed class ArtGalleryTests
                     Assert.False(label.Bounds.Overlaps(tile.PictureArea), $"{tile.Entry.Name}: label '{label.text}' runs into the picture");
                 }
                 foreach (var r in tile.Content!.GetComponentsInChildren<Renderer>())
-                    if (r is SpriteRenderer or ShapeRenderer or TextLabel && r.IsActiveAndEnabled)
-                        Assert.True(Inside(r.Bounds, tile.PictureArea.Expanded(0.05f)), $"{tile.Entry.Name}: '{r.SceneObject.Name}' is drawn off its cell");
+                    if (r.IsActiveAndEnabled && (r is SpriteRenderer or ShapeRenderer or TextLabel || r is ParticleEmitter { ParticleCount: > 0 }))
+                        Assert.True(Inside(r.Bounds, tile.PictureArea.Expanded(0.05f)), $"{tile.Entry.Name}: '{r.SceneObject.Name}' is drawn off its cell ({r.Bounds} in {tile.PictureArea})");
             }
         }
         // Every picture draws.

@@ -19,6 +19,8 @@ public sealed class ArtGallery : Component
     public static readonly Vector2 View = new(192, 108);
     private const float TopBar = 10.5f, BottomBar = 5.5f, Side = 1.5f, Inset = 0.45f, LabelBand = 6.2f, Padding = 1.1f;
     private const float MaxEnlarge = 8f;
+    /// Overlay units the top bar (with its gap) and the hint line take at the screen's edges.
+    private const float BarHeight = 100f, HintHeight = 56f;
     private const float MissingSize = 4f;
 
     private readonly List<GalleryPage> _pages = new();
@@ -180,14 +182,14 @@ public sealed class ArtGallery : Component
     private string[] BuildTemplate(GalleryPage page, GalleryTile tile)
     {
         SceneObject? root = null;
-        string unseen = "behaviour";
+        string unseen = "behaviour, nothing drawn";
         try
         {
             root = tile.Entry.Template!.Build();
             CollectSprites(root, tile.Sprites);
-            unseen = root.GetComponentInChildren<AudioSource>(includeInactive: true) != null ? "sound"
-                : root.GetComponentInChildren<Camera>(includeInactive: true) != null ? "a camera" : "behaviour";
-            if (InertPicture.Trim(root)) unseen = "picked in a round";
+            if (root.GetComponentInChildren<AudioSource>(includeInactive: true) != null) unseen = "sound, nothing drawn";
+            else if (root.GetComponentInChildren<Camera>(includeInactive: true) != null) unseen = "a camera, nothing drawn";
+            if (InertPicture.Trim(root)) unseen = "picture chosen in a round";
         }
         catch (Exception e)
         {
@@ -209,13 +211,15 @@ public sealed class ArtGallery : Component
 
         page.World.Add(root);
         var bounds = DrawnBounds(root);
-        if (bounds.IsEmpty)
-        {
-            bool particles = root.GetComponentInChildren<ParticleEmitter>() != null;
-            if (!particles) return [unseen == "picked in a round" ? "its picture is picked in a round" : unseen + ", nothing drawn"];
-            bounds = WorldRect.FromCenter(Vector2.Zero, new Vector2(8));
-        }
+        var emitters = root.GetComponentsInChildren<ParticleEmitter>();
+        if (bounds.IsEmpty && emitters.Count == 0) return [unseen];
+        // Room for the particles around each emitter: all they need when they are all there is, else up to a
+        // third of the picture's own size.
+        float limit = bounds.IsEmpty ? float.MaxValue : MathF.Max(bounds.Width, bounds.Height) / 3;
+        foreach (var emitter in emitters)
+            bounds = bounds.Union(WorldRect.FromCenter(emitter.Transform.Position2, new Vector2(2 * MathF.Min(limit, Reach(emitter) * MathF.Abs(emitter.Transform.LossyScale.X)))));
         Fit(root.Transform, bounds, tile.PictureArea);
+        foreach (var emitter in emitters) Confine(emitter, tile.PictureArea);
         return [Size(bounds.Size)];
     }
 
@@ -241,6 +245,49 @@ public sealed class ArtGallery : Component
         if (root.GetComponentsInChildren<UiGraphic>().Count == 0) return "overlay, shown in a round";
         return string.Create(CultureInfo.InvariantCulture, $"overlay · {size.X:0} × {size.Y:0} px");
     }
+
+    /// Shortens the particles' lives until the farthest one could reach stays inside the area: smoke that rises
+    /// for seconds in a round would drift over the neighbouring tiles.
+    private static void Confine(ParticleEmitter emitter, WorldRect area)
+    {
+        var at = emitter.Transform.Position2;
+        float room = MathF.Min(MathF.Min(at.X - area.Min.X, area.Max.X - at.X), MathF.Min(at.Y - area.Min.Y, area.Max.Y - at.Y));
+        float scale = MathF.Max(1e-3f, MathF.Abs(emitter.Transform.LossyScale.X));
+        float size = emitter.StartSize.Max * MathF.Max(1, emitter.EndSizeScale) * 0.75f;
+        if (room / scale < ShapeReach(emitter) + size)
+        {
+            // Even a particle born and dying in place would stick out: smaller ones, then.
+            float shrink = Math.Clamp((room / scale - ShapeReach(emitter)) / size, 0.1f, 1f);
+            emitter.StartSize = new FloatRange(emitter.StartSize.Min * shrink, emitter.StartSize.Max * shrink);
+            size *= shrink;
+        }
+        float reach = MathF.Max(0.05f, room / scale - ShapeReach(emitter) - size);
+        float life = emitter.StartLifetime.Max, speed = emitter.StartSpeed.Max, pull = emitter.Gravity.Length();
+        if (Travel(emitter) <= reach) return;
+        // Past here the drag is left out: the life it gives is a little shorter than it need be, never longer.
+        // The time at which the fastest particle has gone `reach`: speed t + pull t² / 2 = reach.
+        float t = pull > 1e-4f ? (-speed + MathF.Sqrt(speed * speed + 2 * pull * reach)) / pull : reach / MathF.Max(speed, 1e-4f);
+        float factor = Math.Clamp(t / life, 0.02f, 1f);
+        emitter.StartLifetime = new FloatRange(emitter.StartLifetime.Min * factor, life * factor);
+    }
+
+    /// How far from the emitter the farthest particle can show, in its own units.
+    private static float Reach(ParticleEmitter e) => ShapeReach(e) + Travel(e) + e.StartSize.Max * MathF.Max(1, e.EndSizeScale) * 0.75f;
+
+    /// The farthest a particle flies in its life: drag slows it towards a standstill, gravity pulls it along.
+    private static float Travel(ParticleEmitter e)
+    {
+        float life = e.StartLifetime.Max;
+        float flight = e.Drag > 1e-3f ? e.StartSpeed.Max * (1 - MathF.Exp(-e.Drag * life)) / e.Drag : e.StartSpeed.Max * life;
+        return flight + 0.5f * e.Gravity.Length() * life * life;
+    }
+
+    private static float ShapeReach(ParticleEmitter e) => e.ShapePosition.Length() + e.Shape switch
+    {
+        EmissionShape.Point => 0,
+        EmissionShape.Box => e.ShapeBoxSize.Length() / 2,
+        _ => e.ShapeRadius,
+    };
 
     private static void CollectSprites(SceneObject root, List<Sprite> into)
     {
@@ -320,7 +367,10 @@ public sealed class ArtGallery : Component
     private void BuildBar(Host host)
     {
         var canvas = UiFactory.Canvas("Gallery Bar", 10);
-        var top = UiFactory.Panel(canvas, new Vector2(1900, 84), new Vector2(0.5f, 1f), new Vector2(0, -8), name: "Top Bar").SceneObject;
+        var topPanel = UiFactory.Panel(canvas, new Vector2(1900, 84), new Vector2(0.5f, 1f), new Vector2(0, -8), name: "Top Bar");
+        topPanel.Rect!.shrinkToFit = true;
+        topPanel.Rect.fitMargin = 10;
+        var top = topPanel.SceneObject;
         UiFactory.Label(top, "Art gallery", UiFactory.HeadingSize * 0.75f, UiPalette.Gold, TextAlign.Left, new Vector2(320, 70), new Vector2(0, 0.5f), new Vector2(28, 0), FontFace.Title);
         _title = UiFactory.Label(top, "", UiFactory.BodySize, UiPalette.Text, TextAlign.Left, new Vector2(720, 64), new Vector2(0, 0.5f), new Vector2(340, 0));
         _title.autoSize = true;
@@ -335,7 +385,9 @@ public sealed class ArtGallery : Component
         int templates = Tiles.Count(t => t.Entry.Template != null), pictures = Tiles.Count(t => t.Entry.Template == null);
         string hint = string.Create(CultureInfo.InvariantCulture,
             $"{templates} templates and {pictures} pictures    Left / Right or the buttons: pages    Escape: back to the menu");
-        UiFactory.Label(canvas, hint, UiFactory.LabelSize, UiPalette.TextDim, TextAlign.Center, new Vector2(1800, 40), new Vector2(0.5f, 0), new Vector2(0, 10));
+        var hintLabel = UiFactory.Label(canvas, hint, UiFactory.LabelSize, UiPalette.TextDim, TextAlign.Center, new Vector2(1800, 40), new Vector2(0.5f, 0), new Vector2(0, 10));
+        hintLabel.Rect!.shrinkToFit = true;
+        hintLabel.Rect.fitMargin = 10;
         host.Spawn(canvas);
     }
 
@@ -346,10 +398,15 @@ public sealed class ArtGallery : Component
         var screen = _camera.PixelSize;
         if (screen == _placedFor || screen.X <= 0 || screen.Y <= 0) return;
         _placedFor = screen;
-        _camera.OrthographicSize = MathF.Max(View.Y / 2, View.X / 2 / _camera.Aspect);
-        _camera.Transform.Position = new Vector3(View / 2, _camera.Transform.Position.Z);
         float overlayScale = Overlay.ScaleFor(screen, Host.Current.Overlay.MatchWidthOrHeight);
-        float pixelsPerUnit = _camera.PixelsPerUnit;
+        // The grid fills what the bar and the hint leave, as large as the window's shape allows, from the top.
+        float barPixels = BarHeight * overlayScale, hintPixels = HintHeight * overlayScale;
+        var grid = new Vector2(View.X, View.Y - TopBar - BottomBar);
+        float pixelsPerUnit = MathF.Min((screen.Y - barPixels - hintPixels) / grid.Y, screen.X / grid.X);
+        if (!(pixelsPerUnit > 0)) pixelsPerUnit = screen.Y / View.Y;
+        _camera.OrthographicSize = screen.Y / 2 / pixelsPerUnit;
+        float centreY = View.Y - TopBar - (screen.Y / 2 - barPixels) / pixelsPerUnit;
+        _camera.Transform.Position = new Vector3(View.X / 2, centreY, _camera.Transform.Position.Z);
         foreach (var tile in _pages[PageIndex].Tiles)
         {
             if (tile.Frame == null) continue;

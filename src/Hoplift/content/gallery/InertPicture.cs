@@ -47,9 +47,10 @@ public static class InertPicture
     private static void Loop(ParticleEmitter emitter)
     {
         emitter.Space = SimulationSpace.Local;
-        emitter.Loop = true;
         emitter.PlayOnAwake = true;
-        // A one-shot burst of a split second would flash by and leave the tile empty for good.
-        emitter.Duration = MathF.Max(emitter.Duration, 1.5f);
+        // A one-shot burst would flash by once and leave the tile empty for good: it comes again soon after
+        // its last particle is gone.
+        if (!emitter.Loop) emitter.Duration = emitter.StartLifetime.Max + 0.15f;
+        emitter.Loop = true;
     }
 }
