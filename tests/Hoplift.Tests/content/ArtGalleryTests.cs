@@ -17,7 +17,7 @@ public sealed class ArtGalleryTests
         var host = round.Game.Host;
         var tiles = gallery.Tiles.ToList();
 
-        Assert.Equal(host.Templates.All.Select(t => t.Name).Order(), tiles.Where(t => t.Entry.Template != null).Select(t => t.Entry.Name).Order());
+        Assert.Equal(host.Templates.All.Select(t => t.Name).Order(), tiles.Where(t => t.Entry.Template != null).Select(t => t.Entry.Name).Distinct().Order());
         Assert.Equal(GalleryPictures.All().Select(e => e.Name), tiles.Where(t => t.Entry.Section != "Pictures · in templates" && t.Entry.Template == null).Select(t => t.Entry.Name));
         // Every picture a template draws with has a tile of its own.
         var shown = tiles.Where(t => t.Entry.Template == null).SelectMany(t => t.Sprites).Select(s => s.ContentHash).ToHashSet();

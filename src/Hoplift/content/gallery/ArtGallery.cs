@@ -18,7 +18,7 @@ public sealed class ArtGallery : Component
     /// The world box the camera always shows whole: the overlay's 1920 x 1080 reference in tenths.
     public static readonly Vector2 View = new(192, 108);
     private const float TopBar = 10.5f, BottomBar = 5.5f, Side = 1.5f, Inset = 0.45f, LabelBand = 6.2f, Padding = 1.1f;
-    private const float MaxEnlarge = 8f;
+    private const float MaxEnlarge = 8f, LabelMargin = 0.55f;
     /// Overlay units the top bar (with its gap) and the hint line take at the screen's edges.
     private const float BarHeight = 100f, HintHeight = 56f;
     private const float MissingSize = 4f;
@@ -45,6 +45,10 @@ public sealed class ArtGallery : Component
         var overlayRoot = host.Spawn(UiFactory.Canvas("Gallery Widgets"));
         var entries = templates.Select(GalleryEntry.Of).ToList();
         BuildPages(entries, TemplateColumns, TemplateRows, overlayRoot);
+        // A widget that covers the whole screen is unreadable in a tile: it gets a page of its own as well.
+        var screens = Tiles.Where(t => t.Frame != null && t.FrameSize == Overlay.ReferenceResolution && t.Shows).ToList();
+        foreach (var tile in screens)
+            BuildPages([tile.Entry with { Section = tile.Entry.Section + " · " + tile.Entry.Name + ", the whole screen" }], 1, 1, overlayRoot);
         var pictures = GalleryPictures.All().Concat(ExtraEntries.Where(e => e.Template == null)).ToList();
         var templateExtras = ExtraEntries.Where(e => e.Template != null).ToList();
         if (templateExtras.Count > 0) BuildPages(templateExtras, TemplateColumns, TemplateRows, overlayRoot);
@@ -242,7 +246,8 @@ public sealed class ArtGallery : Component
         page.Overlay.Add(frame);
         tile.Frame = frameRect;
         tile.FrameSize = size;
-        if (root.GetComponentsInChildren<UiGraphic>().Count == 0) return "overlay, shown in a round";
+        tile.Shows = root.GetComponentsInChildren<UiGraphic>().Count > 0;
+        if (!tile.Shows) return "overlay, shown in a round";
         return string.Create(CultureInfo.InvariantCulture, $"overlay · {size.X:0} × {size.Y:0} px");
     }
 
@@ -333,7 +338,7 @@ public sealed class ArtGallery : Component
         label.color = color;
         label.alignment = TextAlign.Center;
         label.SortingOrder = 1000;
-        float room = cell.Width - 2 * Padding;
+        float room = cell.Width - 2 * LabelMargin;
         foreach (var text in texts)
         {
             label.text = text;
@@ -382,7 +387,8 @@ public sealed class ArtGallery : Component
         UiFactory.Button(top, "Previous", Previous, buttonSize, UiButtonStyle.Secondary, new Vector2(1, 0.5f), new Vector2(-460, 0));
         UiFactory.Button(top, "Next", Next, buttonSize, UiButtonStyle.Secondary, new Vector2(1, 0.5f), new Vector2(-242, 0));
         UiFactory.Button(top, "Menu", LeaveToMenu, buttonSize, UiButtonStyle.Primary, new Vector2(1, 0.5f), new Vector2(-24, 0));
-        int templates = Tiles.Count(t => t.Entry.Template != null), pictures = Tiles.Count(t => t.Entry.Template == null);
+        int templates = Tiles.Where(t => t.Entry.Template != null).Select(t => t.Entry.Name).Distinct().Count();
+        int pictures = Tiles.Count(t => t.Entry.Template == null);
         string hint = string.Create(CultureInfo.InvariantCulture,
             $"{templates} templates and {pictures} pictures    Left / Right or the buttons: pages    Escape: back to the menu");
         var hintLabel = UiFactory.Label(canvas, hint, UiFactory.LabelSize, UiPalette.TextDim, TextAlign.Center, new Vector2(1800, 40), new Vector2(0.5f, 0), new Vector2(0, 10));

@@ -16,6 +16,8 @@ public sealed class GalleryTile(GalleryEntry entry, WorldRect cell, WorldRect pi
     public Vector2 FrameSize { get; set; }
     public TextLabel? Name { get; set; }
     public TextLabel? Detail { get; set; }
+    /// True when a widget template has something to show before a round drives it.
+    public bool Shows { get; set; }
     /// True when the entry's picture or template could not be made and the missing picture stands in.
     public bool Missing { get; set; }
     /// The sprites this tile's content draws with (the tree as the template builds it, inactive parts too).

@@ -34,6 +34,8 @@ public static class InertPicture
                 blank.Enabled = false;
                 hid = true;
             }
+            // A picture slot the round fills (the minimap's) shows as an empty dark slot, not a white block.
+            else if (c is UiImage { sprite: null } slot && slot.color == Color.White) slot.color = UiPalette.BarTrack;
             // A number a round writes in: a sample shows its look.
             else if (c is TextLabel { text.Length: 0 } label) label.text = SampleText;
         }
