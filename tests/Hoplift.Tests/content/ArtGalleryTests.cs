@@ -54,7 +54,7 @@ public sealed class ArtGalleryTests
     }
 
     [Fact]
-    public void PagesTurnWithTheArrowKeysAndEscapeGoesBackToTheMenu()
+    public void PagesTurnWithTheArrowKeysAClickShowsATileLargeAndEscapeGoesBackToTheMenu()
     {
         using var round = new ScriptedRound(ArtGallery.SceneName);
         var gallery = round.Find<ArtGallery>();
@@ -68,6 +68,23 @@ public sealed class ArtGalleryTests
         Press(round, Key.Left);
         Press(round, Key.Left);
         Assert.Equal(gallery.Pages.Count - 1, gallery.PageIndex);
+
+        // A click on a tile shows it alone, larger; Escape comes back to the same page.
+        var tile = gallery.Pages[^1].Tiles[0];
+        var at = Camera.Main!.WorldToScreenPoint(tile.PictureArea.Center);
+        round.Game.Host.Input.SetPointer(true, at);
+        round.StepSeconds(0.1f);
+        round.Game.Host.Input.SetPointer(false, at);
+        round.StepSeconds(0.1f);
+        var closeUp = Assert.IsType<GalleryPage>(gallery.CloseUp);
+        Assert.Equal(tile.Entry.Name, Assert.Single(closeUp.Tiles).Entry.Name);
+        Assert.True(closeUp.World.ActiveSelf && !gallery.Pages[^1].World.ActiveSelf);
+        float small = tile.Content!.Transform.LossyScale.X, large = closeUp.Tiles[0].Content!.Transform.LossyScale.X;
+        Assert.True(large > 2 * small, $"shown at {large} instead of {small}");
+        Press(round, Key.Escape);
+        Assert.Null(gallery.CloseUp);
+        Assert.Equal(gallery.Pages.Count - 1, gallery.PageIndex);
+        Assert.True(gallery.Pages[^1].World.ActiveSelf);
 
         Press(round, Key.Escape);
         Assert.Equal(MenuScene.Name, SceneLoader.ActiveSceneName);

@@ -7,7 +7,8 @@ namespace Hoplift.Content.Gallery;
 
 /// The art gallery (scene "ArtGallery"): every template of the registry built standing still, then every
 /// picture of the art code and every other picture the templates draw with, each on a labelled tile of a grid,
-/// a few pages of them. Left/Right (or the buttons) turn the pages, Escape goes back to the menu. A picture or
+/// a few pages of them. Left/Right (or the buttons) turn the pages, a click on a tile shows it alone and large,
+/// Escape goes back to the menu. A picture or
 /// template that cannot be made shows the missing picture and logs an error naming it.
 public sealed class ArtGallery : Component
 {
@@ -30,29 +31,33 @@ public sealed class ArtGallery : Component
     private UiText? _title, _pageNumber;
     private Vector2 _placedFor;
     private Sprite? _missing;
+    private SceneObject? _overlayRoot;
 
     /// More entries after the game's own (a test's broken picture, say).
     public List<GalleryEntry> ExtraEntries { get; } = new();
     public IReadOnlyList<GalleryPage> Pages => _pages;
     public int PageIndex { get; private set; }
     public IEnumerable<GalleryTile> Tiles => _pages.SelectMany(p => p.Tiles);
+    /// The one entry shown large after a click on its tile, over the page it came from; null on the pages.
+    public GalleryPage? CloseUp { get; private set; }
+    private GalleryPage Shown => CloseUp ?? _pages[PageIndex];
 
     public override void Awake()
     {
         _camera = Camera.Main;
         var host = Host.Current;
         var templates = host.Templates.All;
-        var overlayRoot = host.Spawn(UiFactory.Canvas("Gallery Widgets"));
+        _overlayRoot = host.Spawn(UiFactory.Canvas("Gallery Widgets"));
         var entries = templates.Select(GalleryEntry.Of).ToList();
-        BuildPages(entries, TemplateColumns, TemplateRows, overlayRoot);
+        BuildPages(entries, TemplateColumns, TemplateRows);
         // A widget that covers the whole screen is unreadable in a tile: it gets a page of its own as well.
         var screens = Tiles.Where(t => t.Frame != null && t.FrameSize == Overlay.ReferenceResolution && t.Shows).ToList();
         foreach (var tile in screens)
-            BuildPages([tile.Entry with { Section = tile.Entry.Section + " · " + tile.Entry.Name + ", the whole screen" }], 1, 1, overlayRoot);
+            BuildPages([tile.Entry with { Section = tile.Entry.Section + " · " + tile.Entry.Name + ", the whole screen" }], 1, 1);
         var pictures = GalleryPictures.All().Concat(ExtraEntries.Where(e => e.Template == null)).ToList();
         var templateExtras = ExtraEntries.Where(e => e.Template != null).ToList();
-        if (templateExtras.Count > 0) BuildPages(templateExtras, TemplateColumns, TemplateRows, overlayRoot);
-        BuildPages(pictures, PictureColumns, PictureRows, overlayRoot);
+        if (templateExtras.Count > 0) BuildPages(templateExtras, TemplateColumns, TemplateRows);
+        BuildPages(pictures, PictureColumns, PictureRows);
         // Pictures only the templates draw with, each once, after those the art code names.
         var fromTemplates = new List<GalleryEntry>();
         foreach (var tile in _pages.SelectMany(p => p.Tiles).Where(t => t.Entry.Template != null).ToList())
@@ -62,14 +67,20 @@ public sealed class ArtGallery : Component
                     var s = sprite;
                     fromTemplates.Add(new GalleryEntry("Pictures · in templates", s.Name, "in " + tile.Entry.Name, Picture: () => s));
                 }
-        BuildPages(fromTemplates, PictureColumns, PictureRows, overlayRoot);
+        BuildPages(fromTemplates, PictureColumns, PictureRows);
         BuildBar(host);
         ShowPage(0);
     }
 
     public override void LateUpdate()
     {
-        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D)) Next();
+        if (CloseUp != null)
+        {
+            bool back = Input.GetKeyDown(Key.Escape) || Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Right);
+            if (back) ShowPage(PageIndex);
+        }
+        else if (Input.GetMouseButtonDown(0) && _camera != null && TileAt(_camera.ScreenToWorldPoint(Input.MousePosition)) is { } tile) ShowCloseUp(tile);
+        else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D)) Next();
         else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A)) Previous();
         else if (Input.GetKeyDown(Key.Escape)) LeaveToMenu();
         FitView();
@@ -79,9 +90,26 @@ public sealed class ArtGallery : Component
 
     public void Previous() => ShowPage((PageIndex + _pages.Count - 1) % _pages.Count);
 
+    /// The tile whose cell holds a world point on the page shown, if any.
+    public GalleryTile? TileAt(Vector2 world) => CloseUp == null && _pages.Count > 0 ? _pages[PageIndex].Tiles.Find(t => t.Cell.Contains(world)) : null;
+
+    /// Shows one tile's entry alone, as large as the screen allows; a click, Escape or an arrow goes back.
+    public void ShowCloseUp(GalleryTile tile)
+    {
+        DropCloseUp();
+        var entry = tile.Entry with { Section = "Close-up · " + tile.Entry.Name + "    click or Escape: back" };
+        CloseUp = NewPage([entry], 1, 1);
+        for (int i = 0; i < _pages.Count; i++) _pages[i].Show(false);
+        CloseUp.Show(true);
+        if (_title != null) _title.text = CloseUp.Title;
+        _placedFor = default;
+        FitView();
+    }
+
     public void ShowPage(int index)
     {
         if (_pages.Count == 0) return;
+        DropCloseUp();
         PageIndex = Math.Clamp(index, 0, _pages.Count - 1);
         for (int i = 0; i < _pages.Count; i++) _pages[i].Show(i == PageIndex);
         if (_title != null) _title.text = _pages[PageIndex].Title;
@@ -95,21 +123,36 @@ public sealed class ArtGallery : Component
     // Pages.
 
     /// Lays entries out page by page in order, a section running on where the last one ended.
-    private void BuildPages(List<GalleryEntry> entries, int columns, int rows, SceneObject overlayRoot)
+    private void BuildPages(List<GalleryEntry> entries, int columns, int rows)
     {
         int capacity = columns * rows;
         for (int start = 0; start < entries.Count; start += capacity)
         {
-            var onPage = entries.GetRange(start, Math.Min(capacity, entries.Count - start));
-            var world = Host.Current.Spawn(new SceneObject("Gallery Page " + (_pages.Count + 1)));
-            var overlay = new SceneObject("Gallery Page " + (_pages.Count + 1));
-            overlay.AddComponent<UiRect>().Stretch();
-            overlayRoot.Add(overlay);
-            var page = new GalleryPage(Title(onPage.Select(e => e.Section).Distinct().ToList()), columns, rows, world, overlay);
-            for (int i = 0; i < onPage.Count; i++) page.Tiles.Add(BuildTile(page, onPage[i], i));
+            var page = NewPage(entries.GetRange(start, Math.Min(capacity, entries.Count - start)), columns, rows);
             page.Show(false);
             _pages.Add(page);
         }
+    }
+
+    private GalleryPage NewPage(List<GalleryEntry> entries, int columns, int rows)
+    {
+        string name = "Gallery Page " + (_pages.Count + 1);
+        var world = Host.Current.Spawn(new SceneObject(name));
+        var overlay = new SceneObject(name);
+        overlay.AddComponent<UiRect>().Stretch();
+        _overlayRoot!.Add(overlay);
+        var page = new GalleryPage(Title(entries.Select(e => e.Section).Distinct().ToList()), columns, rows, world, overlay);
+        for (int i = 0; i < entries.Count; i++) page.Tiles.Add(BuildTile(page, entries[i], i));
+        return page;
+    }
+
+    private void DropCloseUp()
+    {
+        if (CloseUp == null) return;
+        CloseUp.Show(false);
+        SceneObject.Destroy(CloseUp.World);
+        SceneObject.Destroy(CloseUp.Overlay);
+        CloseUp = null;
     }
 
     /// "Templates · Audio, Backgrounds, Cameras" from sections that share their first part.
@@ -176,7 +219,7 @@ public sealed class ArtGallery : Component
             tile.Sprites.Add(sprite);
             _shownPictures.Add(sprite.ContentHash);
         }
-        Fit(obj.Transform, renderer.Bounds, tile.PictureArea);
+        Fit(obj.Transform, renderer.Bounds, tile.PictureArea, Enlarge(page));
         if (tile.Missing) return ["missing picture"];
         string source = tile.Entry.Source, member = source.Split('(')[0];
         return [source + " · " + Size(sprite!.Size), source, member];
@@ -207,7 +250,7 @@ public sealed class ArtGallery : Component
             stand.AddComponent<SpriteRenderer>().Sprite = Missing();
             page.World.Add(stand);
             tile.Content = stand;
-            Fit(stand.Transform, new WorldRect(new Vector2(-MissingSize / 2), new Vector2(MissingSize / 2)), tile.PictureArea);
+            Fit(stand.Transform, new WorldRect(new Vector2(-MissingSize / 2), new Vector2(MissingSize / 2)), tile.PictureArea, Enlarge(page));
             return ["missing picture"];
         }
         tile.Content = root;
@@ -222,7 +265,7 @@ public sealed class ArtGallery : Component
         float limit = bounds.IsEmpty ? float.MaxValue : MathF.Max(bounds.Width, bounds.Height) / 3;
         foreach (var emitter in emitters)
             bounds = bounds.Union(WorldRect.FromCenter(emitter.Transform.Position2, new Vector2(2 * MathF.Min(limit, Reach(emitter) * MathF.Abs(emitter.Transform.LossyScale.X)))));
-        Fit(root.Transform, bounds, tile.PictureArea);
+        Fit(root.Transform, bounds, tile.PictureArea, Enlarge(page));
         foreach (var emitter in emitters) Confine(emitter, tile.PictureArea);
         return [Size(bounds.Size)];
     }
@@ -319,9 +362,12 @@ public sealed class ArtGallery : Component
     }
 
     /// Scales and moves the tree so that <paramref name="bounds"/> (its box at the origin) sits centred in the area.
-    private static void Fit(Transform t, WorldRect bounds, WorldRect area)
+    /// How much larger than its own size a picture may be shown: a page of one shows the smallest spark big.
+    private static float Enlarge(GalleryPage page) => page.Capacity == 1 ? 40f : MaxEnlarge;
+
+    private static void Fit(Transform t, WorldRect bounds, WorldRect area, float maxEnlarge)
     {
-        float scale = MathF.Min(MaxEnlarge, MathF.Min(area.Width / MathF.Max(bounds.Width, 1e-3f), area.Height / MathF.Max(bounds.Height, 1e-3f)));
+        float scale = MathF.Min(maxEnlarge, MathF.Min(area.Width / MathF.Max(bounds.Width, 1e-3f), area.Height / MathF.Max(bounds.Height, 1e-3f)));
         t.LocalScale = new Vector2(scale);
         var at = area.Center - bounds.Center * scale;
         t.LocalPosition = new Vector3(at, 0);
@@ -390,7 +436,7 @@ public sealed class ArtGallery : Component
         int templates = Tiles.Where(t => t.Entry.Template != null).Select(t => t.Entry.Name).Distinct().Count();
         int pictures = Tiles.Count(t => t.Entry.Template == null);
         string hint = string.Create(CultureInfo.InvariantCulture,
-            $"{templates} templates and {pictures} pictures    Left / Right or the buttons: pages    Escape: back to the menu");
+            $"{templates} templates and {pictures} pictures    Left / Right or the buttons: pages    Click a tile: close-up    Escape: back to the menu");
         var hintLabel = UiFactory.Label(canvas, hint, UiFactory.LabelSize, UiPalette.TextDim, TextAlign.Center, new Vector2(1800, 40), new Vector2(0.5f, 0), new Vector2(0, 10));
         hintLabel.Rect!.shrinkToFit = true;
         hintLabel.Rect.fitMargin = 10;
@@ -413,7 +459,7 @@ public sealed class ArtGallery : Component
         _camera.OrthographicSize = screen.Y / 2 / pixelsPerUnit;
         float centreY = View.Y - TopBar - (screen.Y / 2 - barPixels) / pixelsPerUnit;
         _camera.Transform.Position = new Vector3(View.X / 2, centreY, _camera.Transform.Position.Z);
-        foreach (var tile in _pages[PageIndex].Tiles)
+        foreach (var tile in Shown.Tiles)
         {
             if (tile.Frame == null) continue;
             var centre = _camera.WorldToScreenPoint(tile.PictureArea.Center) / overlayScale;

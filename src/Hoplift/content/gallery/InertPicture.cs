@@ -34,8 +34,13 @@ public static class InertPicture
                 blank.Enabled = false;
                 hid = true;
             }
-            // A picture slot the round fills (the minimap's) shows as an empty dark slot, not a white block.
-            else if (c is UiImage { sprite: null } slot && slot.color == Color.White) slot.color = UiPalette.BarTrack;
+            else if (c is UiGraphic graphic)
+            {
+                // Presses go through the widgets to the gallery, which opens the tile under them.
+                graphic.raycastTarget = false;
+                // A picture slot the round fills (the minimap's) shows as an empty dark slot, not a white block.
+                if (graphic is UiImage { sprite: null } && graphic.color == Color.White) graphic.color = UiPalette.BarTrack;
+            }
             // A number a round writes in: a sample shows its look.
             else if (c is TextLabel { text.Length: 0 } label) label.text = SampleText;
         }
