@@ -13,6 +13,9 @@ public sealed class TutorialsUI : Component
     private IQuestMenuHud? _inGameHUD;
     private MissionManager? _missionManager;
 
+    // Skipping the flying lesson is offered only while it is unfinished.
+    public override void OnEnable() => doNotShowTutorialScreen?.SceneObject.SetActive(PrefsControl.GetShowBasicControlsTutorial() == 0);
+
     public void CloseBasicTutorialMenu()
     {
         if (doNotShowTutorialScreen != null && doNotShowTutorialScreen.IsOn) PrefsControl.SetShowBasicControlsTutorial(true);
