@@ -50,16 +50,14 @@ public static partial class ChunkTemplates
         var root = new SceneObject(profile.Name);
         var element = root.AddComponent<LevelElement>();
         element.levelElementName = profile.Name;
-        element.leftBoundary = root.AddChild(LeftBoundaryName, new Vector2(profile.Left, 0));
-        element.rightBoundary = root.AddChild(RightBoundaryName, new Vector2(profile.Right, 0));
-
         var surface = profile.SampleSurface();
         var ground = root.AddChild(GroundName);
         ground.Tag = PlanetTag;
         ground.AddComponent<EdgeCollider>().Points = surface;
         var random = new Random(StableSeed(profile.Name));
-        if (cheese) LayCheese(ground, profile, surface, random);
-        else LayJelly(ground, profile, surface, random);
+        var outline = cheese ? LayCheese(ground, profile, surface, random) : LayJelly(ground, profile, surface, random);
+        element.leftBoundary = Joint(root, LeftBoundaryName, new Vector2(profile.Left, 0), outline, 0);
+        element.rightBoundary = Joint(root, RightBoundaryName, new Vector2(profile.Right, 0), outline, surface.Length - 1);
         MinimapTemplates.AddGround(root, surface, cheese);
 
         if (profile.Name == CheeseStart || profile.Name == JellyStart)
@@ -69,6 +67,15 @@ public static partial class ChunkTemplates
             root.Add(platform);
         }
         return root;
+    }
+
+    // A marker starts at the profile's nominal joint, which a drawing-only copy of the chunk keeps; in a built
+    // chunk it is pinned to the outline's top end, so the joint always lies on the ground that is drawn.
+    private static SceneObject Joint(SceneObject root, string name, Vector2 nominal, ShapeRenderer outline, int point)
+    {
+        var marker = root.AddChild(name, nominal);
+        marker.AddComponent(new PlaceBoundaries { index = point, spriteShapeController = outline });
+        return marker;
     }
 
     // string.GetHashCode differs between runs; scenery must not.

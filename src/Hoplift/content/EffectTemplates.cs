@@ -10,7 +10,8 @@ namespace Hoplift.Content;
 
 /// The scene's music, sound-effects and visual-effects objects and the effect pictures they spawn.
 /// A scene instantiates <see cref="MusicController"/> and <see cref="SoundEffects"/> (the menu and every world)
-/// and <see cref="SpecialEffects"/> (worlds only); <see cref="SpawnAudio"/> does that under one "Audio" root.
+/// and <see cref="SpecialEffects"/> (worlds only); <see cref="SpawnAudio"/> puts the effects under one "Audio"
+/// root and the music, which survives scene changes, beside it.
 public static class EffectTemplates
 {
     public const string AudioFolder = "Audio", EffectsFolder = "Effects";
@@ -51,7 +52,10 @@ public static class EffectTemplates
         var root = new SceneObject(AudioRoot);
         root.AddComponent<FocusPause>();
         host.Spawn(root);
-        Child(host, root, MusicController);
+        // The music is a root of its own that outlives its scene: the first controller keeps playing through
+        // every later scene, and the copy each scene brings gives way to it, taking only itself along.
+        if (host.Templates.Find(MusicController) is { } music) host.Instantiate(music);
+        else Log.Info($"The scene goes without \"{MusicController}\": no such template is registered.");
         Child(host, root, SoundEffects);
         if (world) Child(host, root, SpecialEffects);
         return root;
@@ -96,6 +100,7 @@ public static class EffectTemplates
             _mainMenuMusic = MusicRecipes.MainMenu(),
             _gameOverMusic = MusicRecipes.GameOver(),
         });
+        obj.AddComponent<Core.PersistAcrossScenes>();
         return obj;
     }
 

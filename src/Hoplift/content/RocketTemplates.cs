@@ -42,6 +42,7 @@ public static class RocketTemplates
     };
 
     private const int HullOrder = 10;
+    private const float HullFriction = 0.6f;
 
     public static void Register(TemplateRegistry templates)
     {
@@ -72,7 +73,9 @@ public static class RocketTemplates
         body.IsBullet = true;
         var hull = root.AddComponent<PolygonCollider>();
         hull.Points = RocketArt.HullOutline(model);
-        hull.Friction = 0.6f;
+        hull.Friction = HullFriction;
+        BuildFin(root, "Fin Left", RocketArt.FinOutline(model, -1));
+        BuildFin(root, "Fin Right", RocketArt.FinOutline(model, 1));
 
         var nearMiss = root.AddChild("Near Miss Area");
         var area = nearMiss.AddComponent<CircleCollider>();
@@ -108,6 +111,17 @@ public static class RocketTemplates
         root.AddComponent<PlayerSoundControl>().engineSound = RocketSounds.EngineLoop();
         MinimapTemplates.AddRocket(root);
         return root;
+    }
+
+    /// A fin is a part of its own: what it scrapes is judged by its collision helper, as the round's rules say.
+    private static void BuildFin(SceneObject rocket, string name, Vector2[] outline)
+    {
+        var fin = rocket.AddChild(name);
+        fin.Tag = Tags.PlayerCollision;
+        var shape = fin.AddComponent<PolygonCollider>();
+        shape.Points = outline;
+        shape.Friction = HullFriction;
+        fin.AddComponent<PlayerCollisionController>();
     }
 
     private static SceneObject BuildFlame(SceneObject rocket, string name, Vector2 at)

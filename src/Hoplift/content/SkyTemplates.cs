@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Content.Art;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.World;
 using Hoplift.Content.Data;
@@ -108,7 +109,8 @@ public static class SkyTemplates
         {
             var at = new Vector2(-140 + i * 70 + r.Next(-15, 15), 18 + r.Next(0, 55));
             var d = Quad(drifters, $"Drifter {i}", art.Drifters[i % art.Drifters.Length], at, DriftersOrder);
-            d.SceneObject.AddComponent(new CameraBoundaries { maxMoveSpeed = 1.5f });
+            var look = d.SceneObject.AddComponent(new SetRandomSprite { spritelist = art.Drifters, seed = world * 10 + i + 1 });
+            d.SceneObject.AddComponent(new CameraBoundaries { maxMoveSpeed = 1.5f, newLook = look });
         }
         return root;
     }

@@ -234,6 +234,7 @@ public sealed partial class LevelEditor : Component
     {
         _faults = LevelRules.Check(_level.Placed(), _level.Ground);
         ShowMarks();
+        _level.ShowElementsAcrossTheSeam();
         _ui.ShowFaultCount(_faults.Count);
     }
 
