@@ -29,7 +29,7 @@ internal static class EffectAndTerrainSnapshot
     {
         host.MakeCurrent();
         var lines = new List<string>();
-        foreach (var template in AllTemplates(host).DistinctBy(t => t.Name).OrderBy(t => t.Name, StringComparer.Ordinal))
+        foreach (var template in host.Templates.All.OrderBy(t => t.Name, StringComparer.Ordinal))
             Describe(template.Name, template.Build(), lines);
         var cannonBase = new SceneObject("Cannon Base");
         HazardTemplates.EquipCannon(cannonBase, host.Templates, new Vector2(0, 1.5f));
@@ -57,14 +57,6 @@ internal static class EffectAndTerrainSnapshot
     public static void RecordWhenAsked(string file, IEnumerable<string> lines)
     {
         if (Environment.GetEnvironmentVariable("HOPLIFT_RECORD_DIR") is { Length: > 0 } dir) File.WriteAllLines(Path.Combine(dir, file), lines);
-    }
-
-    private static IEnumerable<Template> AllTemplates(Host host)
-    {
-        // Every folder the game registers templates under.
-        foreach (var folder in new[] { "Audio", "Backgrounds", "Cameras", "Cargo", "Configurables", "Designer", "Effects", "Hazards",
-                     "Level Elements", "Overlay", "Passengers", "Rockets", "Tutorial" })
-            foreach (var t in host.Templates.InFolder(folder)) yield return t;
     }
 
     private static void Describe(string template, SceneObject root, List<string> lines)
