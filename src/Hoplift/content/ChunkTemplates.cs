@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Content.Art;
+using Hoplift.Content.Data;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.World;
@@ -24,19 +25,25 @@ public static partial class ChunkTemplates
 
     public const int GroundFillOrder = 0, GroundLayerOrder = 1, GroundBandOrder = 2, GroundDecorOrder = 3, GroundEdgeOrder = 4;
 
-    /// Every chunk of both worlds; the two starting chunks carry the first delivery platform.
-    public static IReadOnlyList<ChunkProfile> Cheese => CheeseProfiles;
-    public static IReadOnlyList<ChunkProfile> Jelly => JellyProfiles;
+    /// Every chunk of both worlds, as the files of "ChunkProfiles" give their ground; the two starting chunks carry
+    /// the first delivery platform.
+    public static IReadOnlyList<ChunkProfile> Cheese => ChunkProfiles.Cheese;
+    public static IReadOnlyList<ChunkProfile> Jelly => ChunkProfiles.Jelly;
 
     public static void Register(TemplateRegistry templates)
     {
-        foreach (var profile in CheeseProfiles) templates.Register(Folder, profile.Name, () => Build(profile, cheese: true));
-        foreach (var profile in JellyProfiles) templates.Register(Folder, profile.Name, () => Build(profile, cheese: false));
+        foreach (var profile in Cheese) templates.Register(Folder, profile.Name, () => Build(profile, cheese: true));
+        foreach (var profile in Jelly) templates.Register(Folder, profile.Name, () => Build(profile, cheese: false));
     }
 
     /// The chunk profile of a name, or null.
     public static ChunkProfile? Find(string name)
-        => Array.Find(CheeseProfiles, p => p.Name == name) ?? Array.Find(JellyProfiles, p => p.Name == name);
+    {
+        foreach (var world in new[] { Cheese, Jelly })
+            foreach (var profile in world)
+                if (profile.Name == name) return profile;
+        return null;
+    }
 
     private static SceneObject Build(ChunkProfile profile, bool cheese)
     {
