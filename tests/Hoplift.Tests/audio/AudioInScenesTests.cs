@@ -19,8 +19,9 @@ public sealed class AudioInScenesTests
 
         round.Game.Host.RequestScene(round.Game.Host.Scenes.Find(WorldScenes.CheeseWorld)!);
         round.StepSeconds(1f);
+        // The menu's controller lives on into the world; the world's own copy gave way without its Audio root.
         var music = Assert.Single(SceneObject.FindObjectsOfType<MusicController>());
-        Assert.NotSame(menuMusic, music);
+        Assert.Same(menuMusic, music);
         Assert.Single(SceneObject.FindObjectsOfType<EffectsControl>());
         Assert.Single(SceneObject.FindObjectsOfType<SpecialEffectsControl>());
         Assert.NotNull(SceneObject.Find(EffectTemplates.AudioRoot));
@@ -28,5 +29,24 @@ public sealed class AudioInScenesTests
         round.Game.StepUntil(() => music.AudioSources[0].Clip is { } c && music.mainBeat_00.Contains(c), maxSeconds: 10, ScriptedRound.FrameSeconds);
         Assert.All(music.AudioSources, s => Assert.True(s.IsPlaying));
         Assert.NotNull(SceneObject.FindObjectOfType<SpecialEffectsControl>()!.PlayerTransform);
+    }
+
+    [Fact]
+    public void OneMusicControllerPlaysOnThroughARoundAndBackToTheMenu()
+    {
+        using var round = new ScriptedRound(WorldScenes.CheeseWorld);
+        var music = round.Find<MusicController>();
+        round.Game.StepUntil(() => music.AudioSources[0].Clip is { } c && music.mainBeat_00.Contains(c), maxSeconds: 10, ScriptedRound.FrameSeconds);
+
+        foreach (var scene in new[] { WorldScenes.CheeseWorld, MenuScene.Name })
+        {
+            round.Game.Host.RequestScene(round.Game.Host.Scenes.Find(scene)!);
+            round.StepSeconds(0.5f);
+            Assert.Same(music, Assert.Single(SceneObject.FindObjectsOfType<MusicController>()));
+            Assert.Single(SceneObject.FindObjectsOfType<EffectsControl>());
+        }
+        Assert.Contains(music.AudioSources[0].Clip, music._mainMenuMusic);
+        Assert.True(music.AudioSources[0].IsPlaying);
+        Assert.False(music.IsGameOver);
     }
 }
