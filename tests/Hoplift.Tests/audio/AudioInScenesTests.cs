@@ -1,5 +1,6 @@
 using Hoplift.Audio;
 using Hoplift.Content;
+using Hoplift.Designer;
 using Hoplift.Engine;
 
 namespace Hoplift.Tests.Audio;
@@ -48,5 +49,22 @@ public sealed class AudioInScenesTests
         Assert.Contains(music.AudioSources[0].Clip, music._mainMenuMusic);
         Assert.True(music.AudioSources[0].IsPlaying);
         Assert.False(music.IsGameOver);
+    }
+
+    /// The editor has no music of its own; coming back to it from a round, the round's layered score stops and
+    /// the menu's tracks play.
+    [Fact]
+    public void BackInTheLevelEditorTheRoundsScoreGivesWayToTheMenuTracks()
+    {
+        using var round = new ScriptedRound(WorldScenes.CheeseWorld);
+        var music = round.Find<MusicController>();
+        round.Game.StepUntil(() => music.AudioSources[0].Clip is { } c && music.mainBeat_00.Contains(c), maxSeconds: 10, ScriptedRound.FrameSeconds);
+
+        round.Game.Host.RequestScene(round.Game.Host.Scenes.Find(LevelEditor.SceneName)!);
+        round.StepSeconds(0.5f);
+
+        Assert.Same(music, Assert.Single(SceneObject.FindObjectsOfType<MusicController>()));
+        Assert.Contains(music.AudioSources[0].Clip, music._mainMenuMusic);
+        Assert.True(music.AudioSources[0].IsPlaying);
     }
 }
