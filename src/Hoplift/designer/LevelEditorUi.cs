@@ -144,9 +144,9 @@ public sealed class LevelEditorUi
         var fields = EditorFields.Of(panel);
         float rowHeight = MathF.Min(RowHeight, 480f / MathF.Max(1, fields.Count));
         for (int i = 0; i < fields.Count; i++) AddRow(rows, panel, fields[i], -100 - i * rowHeight, rowHeight);
-        UiFactory.Button(rows, "On ground", _editor.StandSelectedOnGround, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(-160, 20));
-        UiFactory.Button(rows, "Duplicate", _editor.DuplicateSelected, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(0, 20));
-        UiFactory.Button(rows, "Delete", _editor.DeleteSelected, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(160, 20));
+        OneSize(UiFactory.Button(rows, "On ground", _editor.StandSelectedOnGround, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(-160, 20)), UiFactory.LabelSize + 2);
+        OneSize(UiFactory.Button(rows, "Duplicate", _editor.DuplicateSelected, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(0, 20)), UiFactory.LabelSize + 2);
+        OneSize(UiFactory.Button(rows, "Delete", _editor.DeleteSelected, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(160, 20)), UiFactory.LabelSize + 2);
         ShowInspectorFaults(panel);
     }
 
