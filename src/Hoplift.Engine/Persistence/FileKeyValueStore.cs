@@ -88,6 +88,12 @@ public sealed class FileKeyValueStore : KeyValueStore
             Log.Warning($"SetString('{key}') was given null; storing an empty string.");
             value = "";
         }
+        if (LoneSurrogateAt(value) >= 0)
+        {
+            // The file is UTF-8, which has no form for half a surrogate pair: store now what a restart would read.
+            Log.Warning($"SetString('{Quote.Short(key)}') was given text with half a surrogate pair; it is stored as U+FFFD.");
+            value = WithoutLoneSurrogates(value);
+        }
         if (_strings.TryGetValue(key, out var old) && old == value) return;
         _ints.Remove(key);
         _floats.Remove(key);
@@ -382,8 +388,41 @@ public sealed class FileKeyValueStore : KeyValueStore
 
     private static bool IsUsable(string key)
     {
-        if (!string.IsNullOrEmpty(key)) return true;
-        Log.Error("A preference key must not be null or empty; the value was not stored.");
-        return false;
+        if (string.IsNullOrEmpty(key))
+        {
+            Log.Error("A preference key must not be null or empty; the value was not stored.");
+            return false;
+        }
+        // A key that UTF-8 cannot hold would come back as another key after a restart, its value lost.
+        if (LoneSurrogateAt(key) is var at and >= 0)
+        {
+            Log.Error($"The preference key '{Quote.Short(key)}' holds half a surrogate pair (at {at}); the value was not stored.");
+            return false;
+        }
+        return true;
+    }
+
+    // The index of the first char that is half a surrogate pair without its other half, or -1.
+    private static int LoneSurrogateAt(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else return i;
+        }
+        return -1;
+    }
+
+    private static string WithoutLoneSurrogates(string text)
+    {
+        var chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (!char.IsSurrogate(chars[i])) continue;
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) i++;
+            else chars[i] = '\uFFFD';
+        }
+        return new string(chars);
     }
 }

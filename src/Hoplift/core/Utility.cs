@@ -120,14 +120,30 @@ public static class Utility
     /// Rounds up to hundredths: 1.234 gives 1.24, -1.239 gives -1.23.
     public static float XRoundToHundrenth(float f) => CeilingTo(f, 100);
 
+    /// Rounds down to hundredths, with the same allowance for float noise: 0.29f gives 0.29, 1.239 gives 1.23.
+    public static float XFloorToHundredth(float f) => FloorTo(f, 100);
+
     // A float such as 0.3f sits a hair above 0.3, so a plain ceiling would make it 0.31: values within a
     // ten-thousandth of a step, or within the float's own precision at that size (655.7f is 655.7000122),
-    // count as on it.
+    // count as on the nearest step. Far out the precision is wider than a step (97822.91f is 97822.90625),
+    // so the nearest step is taken, never the one below it.
     private static float CeilingTo(float f, double steps)
     {
         double scaled = (double)f * steps;
+        return (float)((OnStep(scaled, out double step) ? step : Math.Ceiling(scaled)) / steps);
+    }
+
+    private static float FloorTo(float f, double steps)
+    {
+        double scaled = (double)f * steps;
+        return (float)((OnStep(scaled, out double step) ? step : Math.Floor(scaled)) / steps);
+    }
+
+    private static bool OnStep(double scaled, out double step)
+    {
         double tolerance = 1e-4 + Math.Abs(scaled) * 1.2e-7;
-        return (float)(Math.Ceiling(scaled - tolerance) / steps);
+        step = Math.Round(scaled);
+        return Math.Abs(scaled - step) <= tolerance;
     }
 
     public static string XToGreen(string aString) => "<color=green>" + aString + "</color>";

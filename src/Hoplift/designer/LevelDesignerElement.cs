@@ -72,6 +72,9 @@ public class LevelDesignerElement : Component
     /// A value stored in hundredths after rounding it up to the next hundredth.
     protected static int UpToHundredths(float value) => (int)Math.Round((double)Utility.XRoundToHundrenth(value) * 100);
 
+    /// A value stored in hundredths with the rest dropped.
+    protected static int DownToHundredths(float value) => (int)Math.Round((double)Utility.XFloorToHundredth(value) * 100);
+
     /// A value stored in hundredths after rounding it up to the next tenth.
     protected static int UpToTenths(float value) => (int)Math.Round((double)Utility.XRoundToTenth(value) * 100);
 

@@ -12,8 +12,8 @@ public sealed class LevelDesignerRepair : LevelDesignerElement
     public override XElement? GetNodeValue(XElement node, XDocument document)
     {
         Append(node, "type", "repairPlatform");
-        // Hundredths with the fraction dropped; the small nudge keeps 0.29 from becoming 28 through float noise.
-        Append(node, "repairRate", (int)MathF.Floor(repairPlatform.repairRate * 100f + 1e-3f));
+        // Hundredths with the fraction dropped, float noise allowed for: 0.29 stays 29, 567.97 stays 56797.
+        Append(node, "repairRate", DownToHundredths(repairPlatform.repairRate));
         AppendPosition(node);
         return NewItemIdElement();
     }

@@ -204,6 +204,36 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.False(File.Exists(PrefsPath));
     }
 
+    /// UTF-8 cannot hold half a surrogate pair: such a key once came back after a restart as another key
+    /// ("\uFFFD"), its value lost; now it is refused at once, as an empty key is.
+    [Fact]
+    public void AKeyWithHalfASurrogatePairIsRefusedAndNeverWritten()
+    {
+        // Written out here, not as theory data: xunit hands such data through UTF-8, which turns the halves into U+FFFD.
+        var store = Open();
+        foreach (var key in new[] { "\uD800", "coins\uDFFF", "\uDC00\uD800" /* the halves in the wrong order */ })
+        {
+            store.SetInt(key, 1);
+            store.SetFloat(key, 1);
+            store.SetString(key, "x");
+            Assert.False(store.HasKey(key));
+        }
+        Assert.False(store.IsDirty);
+        Assert.Equal(9, _host.Host.LogSink.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("half a surrogate pair")));
+    }
+
+    /// A text with half a surrogate pair once read back changed after a restart; now it is changed (to U+FFFD,
+    /// with a warning) when stored, so the session and the next one read the same text.
+    [Fact]
+    public void TextWithHalfASurrogatePairReadsTheSameBeforeAndAfterARestart()
+    {
+        var store = Open();
+        store.SetString("name", "Bun\uD800ny 🐰");
+        Assert.Equal("Bun\uFFFDny 🐰", store.GetString("name"));
+        Assert.Equal("Bun\uFFFDny 🐰", Reopen(store).GetString("name"));
+        Assert.True(_host.Host.LogSink.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("half a surrogate pair")));
+    }
+
     [Theory]
     [InlineData("""{"ints": {"good": 4}, "extras": {"x": 1}}""", "unknown section 'extras'")]
     [InlineData("""{"ints": {"good": 4}, "floats": [1, 2]}""", "section 'floats' is Array")]

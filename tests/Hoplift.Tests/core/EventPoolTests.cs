@@ -48,7 +48,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Raising_an_event_nobody_subscribed_to_does_nothing_and_logs_nothing()
+    public void RaisingAnEventNobodySubscribedToDoesNothingAndLogsNothing()
     {
         using var t = BareBusHost();
         EventPool.Trigger(EventType.WorldMoved);
@@ -60,7 +60,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Listeners_are_called_in_subscription_order_and_resubscribing_moves_one_to_the_end()
+    public void ListenersAreCalledInSubscriptionOrderAndResubscribingMovesOneToTheEnd()
     {
         using var t = BareBusHost();
         var journal = new List<string>();
@@ -94,7 +94,7 @@ public class EventPoolTests
     [InlineData(1, false)]
     [InlineData(2, false)]
     [InlineData(3, false)]
-    public void A_throwing_listener_fails_a_strict_host_and_in_the_game_the_others_still_hear(int arguments, bool strict)
+    public void AThrowingListenerFailsAStrictHostAndInTheGameTheOthersStillHear(int arguments, bool strict)
     {
         using var t = BareBusHost(strict);
         var journal = new List<string>();
@@ -144,7 +144,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Each_number_of_arguments_is_its_own_event()
+    public void EachNumberOfArgumentsIsItsOwnEvent()
     {
         using var t = BareBusHost();
         var journal = new List<string>();
@@ -165,7 +165,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void A_second_signature_for_a_key_is_refused_with_the_signature_message()
+    public void ASecondSignatureForAKeyIsRefusedWithTheSignatureMessage()
     {
         using var t = BareBusHost();
         var journal = new List<string>();
@@ -182,7 +182,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Raising_or_unsubscribing_with_the_wrong_types_throws_and_calls_nobody()
+    public void RaisingOrUnsubscribingWithTheWrongTypesThrowsAndCallsNobody()
     {
         using var t = BareBusHost();
         var journal = new List<string>();
@@ -199,7 +199,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Listeners_of_destroyed_owners_are_skipped_and_dropped_while_the_raise_goes_on()
+    public void ListenersOfDestroyedOwnersAreSkippedAndDroppedWhileTheRaiseGoesOn()
     {
         using var t = BareBusHost();
         var journal = new List<string>();
@@ -219,7 +219,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Dead_listeners_do_not_pile_up_over_many_scenes()
+    public void DeadListenersDoNotPileUpOverManyScenes()
     {
         using var t = BareBusHost();
         var journal = new List<string>();
@@ -239,7 +239,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void A_listener_bound_to_a_scene_object_is_silenced_by_its_destruction()
+    public void AListenerBoundToASceneObjectIsSilencedByItsDestruction()
     {
         using var t = BareBusHost();
         var obj = t.Spawn("owner");
@@ -254,7 +254,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void A_listener_unsubscribing_itself_does_not_make_the_raise_skip_the_next_one()
+    public void AListenerUnsubscribingItselfDoesNotMakeTheRaiseSkipTheNextOne()
     {
         using var t = BareBusHost();
         var journal = new List<string>();
@@ -271,7 +271,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Changes_made_during_a_raise_take_effect_from_the_next_raise()
+    public void ChangesMadeDuringARaiseTakeEffectFromTheNextRaise()
     {
         using var t = BareBusHost();
         var journal = new List<string>();
@@ -296,7 +296,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void A_nested_raise_runs_to_completion_before_the_outer_raise_continues()
+    public void ANestedRaiseRunsToCompletionBeforeTheOuterRaiseContinues()
     {
         using var t = BareBusHost();
         var journal = new List<string>();
@@ -320,7 +320,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Subscriptions_outlive_a_scene_change_for_owners_that_survive_it()
+    public void SubscriptionsOutliveASceneChangeForOwnersThatSurviveIt()
     {
         using var t = BareBusHost();
         var journal = new List<string>();
@@ -340,7 +340,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Each_host_has_its_own_maps()
+    public void EachHostHasItsOwnMaps()
     {
         var journal = new List<string>();
         using (var first = BareBusHost())
@@ -359,7 +359,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Reset_forgets_every_event()
+    public void ResetForgetsEveryEvent()
     {
         using var t = BareBusHost();
         var journal = new List<string>();
@@ -372,7 +372,7 @@ public class EventPoolTests
     }
 
     [Fact]
-    public void Raising_allocates_nothing()
+    public void RaisingAllocatesNothing()
     {
         using var t = BareBusHost();
         var journal = new List<string>();

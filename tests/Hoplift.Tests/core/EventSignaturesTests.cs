@@ -6,7 +6,7 @@ namespace Hoplift.Tests.Core;
 public class EventSignaturesTests
 {
     [Fact]
-    public void Every_event_is_declared()
+    public void EveryEventIsDeclared()
     {
         var missing = Enum.GetValues<EventType>().Where(e => EventSignatures.Of(e).Count == 0).ToList();
         Assert.Empty(missing);
@@ -15,7 +15,7 @@ public class EventSignaturesTests
     /// Walks every declared form of every event: the declared types subscribe and raise, and the same number
     /// of arguments of another type is refused at once with a message naming the event.
     [Fact]
-    public void Every_declared_form_subscribes_and_raises_and_other_types_are_refused()
+    public void EveryDeclaredFormSubscribesAndRaisesAndOtherTypesAreRefused()
     {
         using var t = new GameTestHost();
         t.Host.MakeCurrent();
@@ -43,7 +43,7 @@ public class EventSignaturesTests
     [Theory]
     [InlineData(EventType.GameStarted, "no arguments")]
     [InlineData(EventType.MissionUsedFuel, "(Single)")]
-    public void A_raise_with_other_types_names_the_event_and_its_forms(EventType eventName, string declared)
+    public void ARaiseWithOtherTypesNamesTheEventAndItsForms(EventType eventName, string declared)
     {
         using var t = new GameTestHost();
         t.Host.MakeCurrent();
@@ -54,7 +54,7 @@ public class EventSignaturesTests
     }
 
     [Fact]
-    public void Both_forms_of_one_event_stay_apart()
+    public void BothFormsOfOneEventStayApart()
     {
         using var t = new GameTestHost();
         t.Host.MakeCurrent();

@@ -33,7 +33,7 @@ public class FadeTests
     }
 
     [Fact]
-    public void A_fade_out_steps_the_opacity_down_each_physics_step_and_leaves_the_object_active()
+    public void AFadeOutStepsTheOpacityDownEachPhysicsStepAndLeavesTheObjectActive()
     {
         using var t = new GameTestHost();
         var (root, own, child) = SpawnPointer(t);
@@ -52,7 +52,7 @@ public class FadeTests
     }
 
     [Fact]
-    public void A_fade_in_steps_the_opacity_up_from_transparent()
+    public void AFadeInStepsTheOpacityUpFromTransparent()
     {
         using var t = new GameTestHost();
         var (root, own, child) = SpawnPointer(t);
@@ -67,7 +67,7 @@ public class FadeTests
     }
 
     [Fact]
-    public void The_fade_time_is_measured_in_game_time()
+    public void TheFadeTimeIsMeasuredInGameTime()
     {
         using var t = new GameTestHost();
         var (root, _, child) = SpawnPointer(t);
@@ -81,7 +81,7 @@ public class FadeTests
     }
 
     [Fact]
-    public void Fading_out_an_object_already_fading_out_does_nothing()
+    public void FadingOutAnObjectAlreadyFadingOutDoesNothing()
     {
         using var t = new GameTestHost();
         var (root, _, child) = SpawnPointer(t);
@@ -94,7 +94,7 @@ public class FadeTests
     }
 
     [Fact]
-    public void A_fade_in_cancels_a_running_fade_out_and_starts_from_transparent()
+    public void AFadeInCancelsARunningFadeOutAndStartsFromTransparent()
     {
         using var t = new GameTestHost();
         var (root, _, child) = SpawnPointer(t);
@@ -112,7 +112,7 @@ public class FadeTests
     }
 
     [Fact]
-    public void A_fade_out_cancels_a_running_fade_in()
+    public void AFadeOutCancelsARunningFadeIn()
     {
         using var t = new GameTestHost();
         var (root, _, child) = SpawnPointer(t);
@@ -127,7 +127,7 @@ public class FadeTests
     }
 
     [Fact]
-    public void A_fade_in_reaches_graphics_added_while_it_runs_and_a_fade_out_keeps_its_first_set()
+    public void AFadeInReachesGraphicsAddedWhileItRunsAndAFadeOutKeepsItsFirstSet()
     {
         using var t = new GameTestHost();
         var (fadingIn, _, _) = SpawnPointer(t);
@@ -145,7 +145,7 @@ public class FadeTests
     }
 
     [Fact]
-    public void A_zero_fade_time_finishes_at_once_without_dividing_by_zero()
+    public void AZeroFadeTimeFinishesAtOnceWithoutDividingByZero()
     {
         using var t = new GameTestHost();
         var (root, _, child) = SpawnPointer(t);

@@ -6,7 +6,7 @@ namespace Hoplift.Tests.Core;
 public class PrefsControlTests
 {
     [Fact]
-    public void A_fresh_install_answers_the_defaults_without_creating_keys()
+    public void AFreshInstallAnswersTheDefaultsWithoutCreatingKeys()
     {
         using var t = new GameTestHost();
         Assert.Equal("world_01_easy", PrefsControl.GetCurrentXMLFileName());
@@ -30,7 +30,7 @@ public class PrefsControlTests
     }
 
     [Fact]
-    public void Selecting_the_second_world_picks_its_level_file_and_scene()
+    public void SelectingTheSecondWorldPicksItsLevelFileAndScene()
     {
         using var t = new GameTestHost();
         PrefsControl.SetSelectedWorld(1, "easy");
@@ -40,7 +40,7 @@ public class PrefsControlTests
     }
 
     [Fact]
-    public void A_world_without_a_scene_falls_back_to_the_first_with_a_log_line()
+    public void AWorldWithoutASceneFallsBackToTheFirstWithALogLine()
     {
         using var t = new GameTestHost();
         PrefsControl.SetSelectedWorld(2, "easy");
@@ -50,7 +50,7 @@ public class PrefsControlTests
     }
 
     [Fact]
-    public void The_level_file_default_follows_the_stored_world_and_difficulty()
+    public void TheLevelFileDefaultFollowsTheStoredWorldAndDifficulty()
     {
         using var t = new GameTestHost();
         PrefsControl.SetCurrentWorld("world_02");
@@ -61,7 +61,7 @@ public class PrefsControlTests
     }
 
     [Fact]
-    public void The_input_method_is_stored_but_always_read_as_the_stick()
+    public void TheInputMethodIsStoredButAlwaysReadAsTheStick()
     {
         using var t = new GameTestHost();
         PrefsControl.SetControlInputMethod(1);
@@ -70,7 +70,7 @@ public class PrefsControlTests
     }
 
     [Fact]
-    public void An_unknown_difficulty_is_refused_and_logged()
+    public void AnUnknownDifficultyIsRefusedAndLogged()
     {
         using var t = new GameTestHost();
         PrefsControl.SetCurrentDifficulty("normal");
@@ -84,7 +84,7 @@ public class PrefsControlTests
     }
 
     [Fact]
-    public void Best_results_are_keyed_by_the_level_file_and_the_difficulty_read_at_the_call()
+    public void BestResultsAreKeyedByTheLevelFileAndTheDifficultyReadAtTheCall()
     {
         using var t = new GameTestHost();
         PrefsControl.SetMaximumCargoCollected(7);
@@ -121,7 +121,7 @@ public class PrefsControlTests
 
     [Theory]
     [MemberData(nameof(Flags))]
-    public void Flags_default_to_0_and_are_stored_as_0_or_1_under_their_key(string key, Action<bool> set, Func<int> get)
+    public void FlagsDefaultTo0AndAreStoredAs0Or1UnderTheirKey(string key, Action<bool> set, Func<int> get)
     {
         using var t = new GameTestHost();
         Assert.Equal(0, get());
@@ -134,7 +134,7 @@ public class PrefsControlTests
     }
 
     [Fact]
-    public void Indexed_and_named_keys_are_spelled_exactly()
+    public void IndexedAndNamedKeysAreSpelledExactly()
     {
         using var t = new GameTestHost();
         PrefsControl.UnlockWorld(1);
@@ -166,7 +166,7 @@ public class PrefsControlTests
     }
 
     [Fact]
-    public void Mission_timer_delays_round_trip_as_decimal_tick_counts()
+    public void MissionTimerDelaysRoundTripAsDecimalTickCounts()
     {
         using var t = new GameTestHost();
         ulong ticks = 638_700_000_000_000_123UL;
@@ -187,7 +187,7 @@ public class PrefsControlTests
     }
 
     [Fact]
-    public void Deleting_every_key_returns_every_read_to_its_default()
+    public void DeletingEveryKeyReturnsEveryReadToItsDefault()
     {
         using var t = new GameTestHost();
         PrefsControl.SetSelectedWorld(1, "easy");

@@ -6,7 +6,7 @@ namespace Hoplift.Tests.Core;
 public class SmallComponentTests
 {
     [Fact]
-    public void SelfDestruct_removes_its_object_at_the_end_of_the_frame()
+    public void SelfDestructRemovesItsObjectAtTheEndOfTheFrame()
     {
         using var t = new GameTestHost();
         var self = t.Add<SelfDestruct>("debris");
@@ -16,7 +16,7 @@ public class SmallComponentTests
     }
 
     [Fact]
-    public void PersistAcrossScenes_keeps_its_object_and_children_through_a_scene_change()
+    public void PersistAcrossScenesKeepsItsObjectAndChildrenThroughASceneChange()
     {
         using var t = new GameTestHost();
         t.Host.Scenes.Register("Next", 1, _ => { });
@@ -41,7 +41,7 @@ public class SmallComponentTests
     }
 
     [Fact]
-    public void AnimationHelper_ends_the_round_through_the_bus()
+    public void AnimationHelperEndsTheRoundThroughTheBus()
     {
         using var t = new GameTestHost();
         var listener = t.Add<DeathListener>();
@@ -50,7 +50,7 @@ public class SmallComponentTests
     }
 
     [Fact]
-    public void Blinking_applies_a_colour_once_and_keeps_pulsing_the_blinking_light()
+    public void BlinkingAppliesAColourOnceAndKeepsPulsingTheBlinkingLight()
     {
         using var t = new GameTestHost();
         var lamp = new SceneObject("lamp");
@@ -78,7 +78,7 @@ public class SmallComponentTests
     }
 
     [Fact]
-    public void AutoDestroyParticle_removes_a_finished_effect_only_after_its_last_particle()
+    public void AutoDestroyParticleRemovesAFinishedEffectOnlyAfterItsLastParticle()
     {
         using var t = new GameTestHost();
         var obj = new SceneObject("puff");
@@ -97,7 +97,7 @@ public class SmallComponentTests
     }
 
     [Fact]
-    public void SetRandomSprite_picks_from_the_list_and_tilts_by_whole_degrees_within_range()
+    public void SetRandomSpritePicksFromTheListAndTiltsByWholeDegreesWithinRange()
     {
         using var t = new GameTestHost(seed: 3);
         var sprites = new[] { new Sprite("a", 1, 1), new Sprite("b", 1, 1), new Sprite("c", 1, 1) };

@@ -18,7 +18,7 @@ public class UtilityTests
     [InlineData(60f, "1:00")]
     [InlineData(10f, "0:10")]
     [InlineData(3725.5f, "62:05")]
-    public void Time_format_is_minutes_and_two_digit_seconds(float seconds, string expected)
+    public void TimeFormatIsMinutesAndTwoDigitSeconds(float seconds, string expected)
         => Assert.Equal(expected, Utility.GetTimeFormat(seconds));
 
     [Theory]
@@ -30,11 +30,11 @@ public class UtilityTests
     [InlineData(98765, 7, 98000)]
     [InlineData(-19, 1, -10)]
     [InlineData(999, 3, 0)]
-    public void RoundTo_drops_digits_towards_zero(int f, int round, int expected)
+    public void RoundToDropsDigitsTowardsZero(int f, int round, int expected)
         => Assert.Equal(expected, Utility.XRoundTo(f, round));
 
     [Fact]
-    public void RoundTo_with_a_negative_count_logs_and_answers_the_input()
+    public void RoundToWithANegativeCountLogsAndAnswersTheInput()
     {
         using var t = new GameTestHost();
         Assert.Equal(5, Utility.XRoundTo(5, -1));
@@ -49,7 +49,7 @@ public class UtilityTests
     [InlineData(-25f, 10f, -20f)]
     [InlineData(123.4f, 0f, 123.4f)]
     [InlineData(123.4f, -5f, 123.4f)]
-    public void RoundToNumber_goes_to_the_nearest_multiple_with_halves_to_even(float f, float step, float expected)
+    public void RoundToNumberGoesToTheNearestMultipleWithHalvesToEven(float f, float step, float expected)
         => Assert.Equal(expected, Utility.XRoundToNumber(f, step), 4);
 
     [Theory]
@@ -57,7 +57,7 @@ public class UtilityTests
     [InlineData(1.2f, 1.2f)]
     [InlineData(-1.25f, -1.2f)]
     [InlineData(0f, 0f)]
-    public void RoundToTenth_rounds_up(float f, float expected)
+    public void RoundToTenthRoundsUp(float f, float expected)
         => Assert.Equal(expected, Utility.XRoundToTenth(f), 5);
 
     [Theory]
@@ -65,11 +65,21 @@ public class UtilityTests
     [InlineData(-1.239f, -1.23f)]
     [InlineData(2.5f, 2.5f)]
     [InlineData(0.001f, 0.01f)]
-    public void RoundToHundrenth_rounds_up(float f, float expected)
+    [InlineData(-100_000f, -100_000f)] // far out a float's noise is wider than a hundredth: once -100000.01
+    [InlineData(97_822.91f, 97_822.91f)] // held as 97822.90625: once 97822.9
+    public void RoundToHundrenthRoundsUp(float f, float expected)
         => Assert.Equal(expected, Utility.XRoundToHundrenth(f), 5);
 
+    [Theory]
+    [InlineData(1.239f, 1.23f)]
+    [InlineData(-1.231f, -1.24f)]
+    [InlineData(0.29f, 0.29f)] // held as 0.28999999
+    [InlineData(567.97f, 567.97f)] // held as 567.96997: once 567.96
+    public void FloorToHundredthRoundsDown(float f, float expected)
+        => Assert.Equal(expected, Utility.XFloorToHundredth(f), 5);
+
     [Fact]
-    public void Colour_tags_wrap_the_text()
+    public void ColourTagsWrapTheText()
     {
         Assert.Equal("<color=green>done</color>", Utility.XToGreen("done"));
         Assert.Equal("<color=#0000FFFF>id</color>", Utility.XToColor("id", Color.Blue));
@@ -80,11 +90,11 @@ public class UtilityTests
     [InlineData("123.7", "123")]
     [InlineData("5", "5")]
     [InlineData("-1.5", "-2")]
-    public void FloorNumberText_rounds_the_number_down(string text, string expected)
+    public void FloorNumberTextRoundsTheNumberDown(string text, string expected)
         => Assert.Equal(expected, Utility.FloorNumberText(text));
 
     [Fact]
-    public void FloorNumberText_leaves_text_that_is_no_number_and_logs()
+    public void FloorNumberTextLeavesTextThatIsNoNumberAndLogs()
     {
         using var t = new GameTestHost();
         Assert.Equal("lots", Utility.FloorNumberText("lots"));
@@ -92,7 +102,7 @@ public class UtilityTests
     }
 
     [Fact]
-    public void Random_array_element_draws_every_index_and_repeats_with_the_seed()
+    public void RandomArrayElementDrawsEveryIndexAndRepeatsWithTheSeed()
     {
         var items = new[] { "a", "b", "c", "d" };
         var firstRun = Draw(items, seed: 7);
@@ -110,7 +120,7 @@ public class UtilityTests
     }
 
     [Fact]
-    public void Random_array_element_of_an_empty_array_is_logged_as_an_error()
+    public void RandomArrayElementOfAnEmptyArrayIsLoggedAsAnError()
     {
         using var t = new GameTestHost();
         Assert.Null(Utility.GetRandomArrayElement(Array.Empty<string>()));
@@ -122,7 +132,7 @@ public class UtilityTests
     [InlineData(5f, 2f)]
     [InlineData(3f, 3f)]
     [InlineData(-1f, 1f)]
-    public void Interval_picks_stay_between_the_ends_and_spread_over_them(float min, float max)
+    public void IntervalPicksStayBetweenTheEndsAndSpreadOverThem(float min, float max)
     {
         using var t = new GameTestHost(seed: 3);
         var interval = new Interval(min, max);
@@ -136,7 +146,7 @@ public class UtilityTests
     }
 
     [Fact]
-    public void Interval_picks_repeat_with_the_seed()
+    public void IntervalPicksRepeatWithTheSeed()
     {
         List<float> Run()
         {
@@ -161,7 +171,7 @@ public class UtilityTests
     }
 
     [Fact]
-    public void WaitForRealSeconds_runs_through_a_pause()
+    public void WaitForRealSecondsRunsThroughAPause()
     {
         using var t = new GameTestHost();
         t.Host.Clock.TimeScale = 0;
@@ -174,7 +184,7 @@ public class UtilityTests
     }
 
     [Fact]
-    public void SetGlobalScale_sets_the_scale_against_the_temporary_parent_and_keeps_the_local_position()
+    public void SetGlobalScaleSetsTheScaleAgainstTheTemporaryParentAndKeepsTheLocalPosition()
     {
         using var t = new GameTestHost();
         var container = t.Spawn("container");

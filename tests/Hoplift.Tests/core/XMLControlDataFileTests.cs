@@ -55,13 +55,13 @@ public sealed class XMLControlDataFileTests : IDisposable
     private static string PathOf(string name) => XMLControl.ResourcePath(name);
 
     [Fact]
-    public void Data_files_resolve_under_the_xml_folder()
+    public void DataFilesResolveUnderTheXmlFolder()
     {
         Assert.Equal("XML" + Path.DirectorySeparatorChar + "world_01_easy", PathOf("world_01_easy"));
     }
 
     [Fact]
-    public void Missing_file_answers_none_and_logs_nothing()
+    public void MissingFileAnswersNoneAndLogsNothing()
     {
         Assert.Null(XMLControl.ParseFile("world_09_easy"));
         Assert.Empty(_host.LogSink.Entries);
@@ -72,7 +72,7 @@ public sealed class XMLControlDataFileTests : IDisposable
     }
 
     [Fact]
-    public void Missing_shipped_file_answers_none_and_logs_nothing()
+    public void MissingShippedFileAnswersNoneAndLogsNothing()
     {
         XMLControl.TextSourceOverride = null; // the game's own resource folder
         Assert.Null(XMLControl.ParseFile("world_09_easy"));
@@ -81,7 +81,7 @@ public sealed class XMLControlDataFileTests : IDisposable
     }
 
     [Fact]
-    public void Malformed_file_answers_none_with_an_error_naming_it()
+    public void MalformedFileAnswersNoneWithAnErrorNamingIt()
     {
         _files[PathOf("broken")] = "<root><left></root>";
 
@@ -96,7 +96,7 @@ public sealed class XMLControlDataFileTests : IDisposable
     }
 
     [Fact]
-    public void Every_parse_reads_the_file_again_and_drops_insignificant_white_space()
+    public void EveryParseReadsTheFileAgainAndDropsInsignificantWhiteSpace()
     {
         _files[PathOf("f")] = "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<root>\n  <a>1</a>\n</root>";
 
@@ -109,7 +109,7 @@ public sealed class XMLControlDataFileTests : IDisposable
     }
 
     [Fact]
-    public void Level_elements_come_from_the_stored_level_name_or_the_default_world()
+    public void LevelElementsComeFromTheStoredLevelNameOrTheDefaultWorld()
     {
         _files[PathOf("world_01_easy")] = Level;
         _files[PathOf("world_02_easy")] = "<root><left><x/></left></root>";
@@ -127,7 +127,7 @@ public sealed class XMLControlDataFileTests : IDisposable
     }
 
     [Fact]
-    public void Level_file_lists_chunks_and_nodes_in_order_and_skips_other_children()
+    public void LevelFileListsChunksAndNodesInOrderAndSkipsOtherChildren()
     {
         _files[PathOf("world_01_easy")] = Level;
 
@@ -154,7 +154,7 @@ public sealed class XMLControlDataFileTests : IDisposable
     [InlineData("<root><left><Elements/></left><right><worldChunksRight/><Elements/></right></root>", "<worldChunksLeft> in <left>")]
     [InlineData("<root><left><worldChunksRight/><Elements/></left><right><worldChunksRight/><Elements/></right></root>", "<worldChunksLeft> in <left>")]
     [InlineData("<root><left><worldChunksLeft/><Elements/></left><right><worldChunksRight/></right></root>", "<Elements> in <right>")]
-    public void Level_file_missing_a_part_fails_naming_the_file_and_the_part(string text, string part)
+    public void LevelFileMissingAPartFailsNamingTheFileAndThePart(string text, string part)
     {
         _files[PathOf("world_01_easy")] = text;
 
@@ -168,7 +168,7 @@ public sealed class XMLControlDataFileTests : IDisposable
     [Theory]
     [InlineData(null, "was not found")]
     [InlineData("<root><left>", "not well-formed")]
-    public void Level_file_that_cannot_be_read_fails_naming_the_file(string? text, string reason)
+    public void LevelFileThatCannotBeReadFailsNamingTheFile(string? text, string reason)
     {
         if (text is not null) _files[PathOf("world_02_easy")] = text;
 
@@ -180,7 +180,7 @@ public sealed class XMLControlDataFileTests : IDisposable
     }
 
     [Fact]
-    public void Empty_lists_make_an_empty_but_valid_side()
+    public void EmptyListsMakeAnEmptyButValidSide()
     {
         var root = XElement.Parse("<x><left><worldChunksLeft/><Elements/></left><right><worldChunksRight/><Elements/></right></x>");
 

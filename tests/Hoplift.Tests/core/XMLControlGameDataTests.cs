@@ -30,7 +30,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void Fresh_install_owns_the_first_rocket_and_no_currency()
+    public void FreshInstallOwnsTheFirstRocketAndNoCurrency()
     {
         XMLControl.LoadGameData(true);
 
@@ -41,7 +41,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void Asking_for_an_unknown_rocket_creates_its_record_unowned_and_stores_it()
+    public void AskingForAnUnknownRocketCreatesItsRecordUnownedAndStoresIt()
     {
         XMLControl.LoadGameData(true);
 
@@ -62,7 +62,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     [InlineData(100, -150, -50)]
     [InlineData(0, 250, 250)]
     [InlineData(int.MaxValue, 10, int.MaxValue)]
-    public void Update_adds_a_signed_amount_without_lower_bound(int start, int added, int expected)
+    public void UpdateAddsASignedAmountWithoutLowerBound(int start, int added, int expected)
     {
         XMLControl.LoadGameData(true);
         XMLControl.SetTotalSpaceBucks(start);
@@ -74,7 +74,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void Empty_root_gets_progress_in_memory_and_the_first_rocket_back()
+    public void EmptyRootGetsProgressInMemoryAndTheFirstRocketBack()
     {
         StoreGameData("<root></root>");
 
@@ -87,7 +87,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void Earnings_in_a_document_without_progress_are_saved_and_survive_a_reload()
+    public void EarningsInADocumentWithoutProgressAreSavedAndSurviveAReload()
     {
         StoreGameData("<root><Rocket_01><level>2</level></Rocket_01></root>");
 
@@ -101,7 +101,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void Increasing_the_first_rocket_leaves_level_two_stored()
+    public void IncreasingTheFirstRocketLeavesLevelTwoStored()
     {
         XMLControl.LoadGameData(true);
 
@@ -111,7 +111,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void Changes_round_trip_through_the_store_in_compact_text()
+    public void ChangesRoundTripThroughTheStoreInCompactText()
     {
         XMLControl.LoadGameData(true);
         XMLControl.SetTotalSpaceBucks(1234);
@@ -128,7 +128,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void Loaded_document_is_served_from_memory_until_reloaded_and_reset_restores_the_default()
+    public void LoadedDocumentIsServedFromMemoryUntilReloadedAndResetRestoresTheDefault()
     {
         XMLControl.LoadGameData(true);
         XMLControl.SetTotalSpaceBucks(500);
@@ -147,7 +147,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void A_new_host_with_its_own_store_does_not_see_the_old_document()
+    public void ANewHostWithItsOwnStoreDoesNotSeeTheOldDocument()
     {
         XMLControl.LoadGameData(true);
         XMLControl.SetTotalSpaceBucks(900);
@@ -168,7 +168,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     [InlineData("")]
     [InlineData("not xml at all")]
     [InlineData("<root/><second/>")]
-    public void Corrupt_document_is_kept_aside_logged_and_replaced_by_the_default(string corrupt)
+    public void CorruptDocumentIsKeptAsideLoggedAndReplacedByTheDefault(string corrupt)
     {
         StoreGameData(corrupt);
 
@@ -180,7 +180,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void Values_that_are_not_whole_numbers_are_kept_aside_and_reset_and_a_delivery_keeps_the_copy()
+    public void ValuesThatAreNotWholeNumbersAreKeptAsideAndResetAndADeliveryKeepsTheCopy()
     {
         const string text = "<root><Rocket_01><level>two</level></Rocket_01><progress><spacebucks>12.5</spacebucks></progress></root>";
         StoreGameData(text);
@@ -205,7 +205,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     [InlineData("<root><Rocket_02><level>3</level></Rocket_02><progress><spacebucks>70</spacebucks></progress></root>", 1, 70)]
     [InlineData("<root><Rocket_01><level>2</level></Rocket_01><Rocket_02><level>3</level></Rocket_02><progress><spacebucks>-70</spacebucks></progress></root>", 2, 0)]
     [InlineData("<root><Rocket_01><level>2</level></Rocket_01><Rocket_02><level>3</level></Rocket_02><progress><spacebucks>99999999999</spacebucks></progress></root>", 2, 0)]
-    public void Damaged_documents_are_repaired_value_by_value_and_kept_aside(string text, int firstRocket, int spacebucks)
+    public void DamagedDocumentsAreRepairedValueByValueAndKeptAside(string text, int firstRocket, int spacebucks)
     {
         StoreGameData(text);
 
@@ -217,7 +217,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void A_second_damaged_document_gets_its_own_dated_copy()
+    public void ASecondDamagedDocumentGetsItsOwnDatedCopy()
     {
         StoreGameData("broken one");
         StoreGameData("<root><progress><spacebucks>-1</spacebucks></progress></root>");
@@ -230,7 +230,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void A_sound_document_is_neither_copied_nor_rewritten()
+    public void ASoundDocumentIsNeitherCopiedNorRewritten()
     {
         const string text = "<root><Rocket_01><level>2</level></Rocket_01><Rocket_02><level>0</level></Rocket_02><progress><spacebucks>5</spacebucks></progress></root>";
         StoreGameData(text);
@@ -241,7 +241,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     }
 
     [Fact]
-    public void Record_without_level_counts_as_unowned_and_upgrades_to_one()
+    public void RecordWithoutLevelCountsAsUnownedAndUpgradesToOne()
     {
         StoreGameData("<root><Rocket_02 /></root>");
 
@@ -254,7 +254,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     [InlineData("Rocket 01")]
     [InlineData("")]
     [InlineData("01_Rocket")]
-    public void Rocket_names_that_cannot_be_records_are_unowned_and_never_stored(string name)
+    public void RocketNamesThatCannotBeRecordsAreUnownedAndNeverStored(string name)
     {
         XMLControl.LoadGameData(true);
 

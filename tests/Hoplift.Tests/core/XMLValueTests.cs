@@ -14,7 +14,7 @@ public sealed class XMLValueTests
     [InlineData("Infinity", false, 0f)]
     [InlineData("", false, 0f)]
     [InlineData(null, false, 0f)]
-    public void Decimals_read_culture_free_and_finite(string? text, bool ok, float expected)
+    public void DecimalsReadCultureFreeAndFinite(string? text, bool ok, float expected)
     {
         Assert.Equal(ok, XMLValue.TryFloat(text, out float value));
         Assert.Equal(expected, value);
@@ -27,7 +27,7 @@ public sealed class XMLValueTests
     [InlineData("1e3", false, 0)]
     [InlineData("99999999999", false, 0)]
     [InlineData(null, false, 0)]
-    public void Whole_numbers_refuse_fractions_and_overflow(string? text, bool ok, int expected)
+    public void WholeNumbersRefuseFractionsAndOverflow(string? text, bool ok, int expected)
     {
         Assert.Equal(ok, XMLValue.TryInt(text, out int value));
         Assert.Equal(expected, value);
@@ -38,11 +38,11 @@ public sealed class XMLValueTests
     [InlineData(199, 1)]
     [InlineData(-250, -2)]
     [InlineData(123456, 1234)]
-    public void Whole_hundredths_drop_the_remainder_towards_zero(int stored, int expected)
+    public void WholeHundredthsDropTheRemainderTowardsZero(int stored, int expected)
         => Assert.Equal(expected, XMLValue.Hundredths(stored));
 
     [Fact]
-    public void Decimal_hundredths_keep_the_fraction()
+    public void DecimalHundredthsKeepTheFraction()
     {
         Assert.Equal(2.5f, XMLValue.Hundredths(250f));
         Assert.Equal(-12.5f, XMLValue.Hundredths(-1250f));

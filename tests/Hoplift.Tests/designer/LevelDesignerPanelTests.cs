@@ -201,6 +201,22 @@ public sealed class LevelDesignerPanelTests : IDisposable
         Assert.Empty(_game.Log.Entries.Where(e => e.Message.Contains("Could not find")));
     }
 
+    /// Nodes the level-file properties found changed by a trip through their panel: a place at the edge of
+    /// the world or far out (written a hundredth off), a repair rate past a few hundred (written a hundredth low).
+    [Theory]
+    [InlineData("<node><type>repairPlatform</type><repairRate>56797</repairRate><posX>0</posX><posY>0</posY><itemID>R0</itemID></node>")]
+    [InlineData("<node><type>repairPlatform</type><repairRate>0</repairRate><posX>-10000000</posX><posY>0</posY><itemID>L100000</itemID></node>")]
+    [InlineData("<node><type>enemyCannon</type><minShootTime>10</minShootTime><maxShootTime>10</maxShootTime><projectileSpeed>0</projectileSpeed>"
+        + "<fireDistance>0</fireDistance><turnSpeed>0</turnSpeed><minBulletLifeTime>0</minBulletLifeTime><maxBulletLifeTime>0</maxBulletLifeTime>"
+        + "<posX>9782291</posX><posY>0</posY><rotZ>0</rotZ><itemID>R97822</itemID></node>")]
+    public void AFoundNodeSurvivesATripThroughItsPanel(string text)
+    {
+        var original = XElement.Parse(text);
+        var panel = LevelDesignerCatalog.AddPanel(_game.Spawn("Designer"), original.Element("type")!.Value)!;
+        panel.SetNodeValue(original);
+        Assert.Equal(Children(original), Children(Write(panel)));
+    }
+
     private static List<string> Children(XElement node)
         => node.Elements().Select(e => e.Name.LocalName + "=" + e.Value.Trim()).OrderBy(s => s, StringComparer.Ordinal).ToList();
 

@@ -20,7 +20,8 @@ public sealed class LevelEditorTests : IDisposable
 
     private static string ShippedText(string level) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "XML", level + ".xml"));
 
-    private static GameTestHost TemplatesHost(string? data = null)
+    /// A host with the chunk and element templates, for the editor.
+    internal static GameTestHost TemplatesHost(string? data = null)
     {
         var game = new GameTestHost(dataFolder: data);
         game.Host.MakeCurrent();

@@ -17,7 +17,7 @@ public class RocketFinTests
     [InlineData(Tags.Planet, true, 1)]
     [InlineData(Tags.Planet, false, 0)]
     [InlineData(Tags.Platform, true, 0)]
-    public void A_fin_striking_the_ground_holes_the_hull_only_where_the_rules_say_it_hurts(string surface, bool helperOn, int holes)
+    public void AFinStrikingTheGroundHolesTheHullOnlyWhereTheRulesSayItHurts(string surface, bool helperOn, int holes)
     {
         using var round = new ScriptedRound("World_01_Chese");
         round.StepSeconds(1f);

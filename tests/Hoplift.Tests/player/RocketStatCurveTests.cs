@@ -17,7 +17,7 @@ public sealed class RocketStatCurveTests
     }
 
     [Fact]
-    public void Every_bar_stat_has_one_readable_curve_with_a_real_range()
+    public void EveryBarStatHasOneReadableCurveWithARealRange()
     {
         var curves = LoadShippedCurves();
 
@@ -31,7 +31,7 @@ public sealed class RocketStatCurveTests
     }
 
     [Fact]
-    public void Curve_ranges_hold_every_shipped_rocket_level()
+    public void CurveRangesHoldEveryShippedRocketLevel()
     {
         var curves = LoadShippedCurves();
         var levels = RocketStatFileTests.RocketNames
@@ -50,7 +50,7 @@ public sealed class RocketStatCurveTests
     }
 
     [Fact]
-    public void Range_takes_the_widest_span_over_assets_of_that_name_only()
+    public void RangeTakesTheWidestSpanOverAssetsOfThatNameOnly()
     {
         var assets = new List<(string, RocketStatCurve)>
         {

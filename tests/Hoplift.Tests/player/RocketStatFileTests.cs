@@ -20,7 +20,7 @@ public sealed class RocketStatFileTests
 
     [Theory]
     [MemberData(nameof(Rockets))]
-    public void Shipped_files_have_three_to_five_complete_levels_with_rising_prices(string rocket)
+    public void ShippedFilesHaveThreeToFiveCompleteLevelsWithRisingPrices(string rocket)
     {
         var file = LoadShipped(rocket);
 
@@ -38,7 +38,7 @@ public sealed class RocketStatFileTests
 
     [Theory]
     [MemberData(nameof(Rockets))]
-    public void Shipped_stats_never_get_worse_with_an_upgrade_and_stay_flyable(string rocket)
+    public void ShippedStatsNeverGetWorseWithAnUpgradeAndStayFlyable(string rocket)
     {
         var file = LoadShipped(rocket);
         Func<RocketStatLevel, float>[] stats =
@@ -62,7 +62,7 @@ public sealed class RocketStatFileTests
     }
 
     [Fact]
-    public void Starter_rocket_costs_nothing_at_level_one_and_later_rockets_cost_more()
+    public void StarterRocketCostsNothingAtLevelOneAndLaterRocketsCostMore()
     {
         Assert.Equal(0, LoadShipped("Rocket_01").GetLevel(1)!.Price);
         int r1 = LoadShipped("Rocket_01").Levels[^1].Price!.Value;
@@ -72,7 +72,7 @@ public sealed class RocketStatFileTests
     }
 
     [Fact]
-    public void Stored_hundredths_are_divided_seats_and_prices_by_whole_numbers()
+    public void StoredHundredthsAreDividedSeatsAndPricesByWholeNumbers()
     {
         var root = XElement.Parse("""
             <r><Level_1>
@@ -96,7 +96,7 @@ public sealed class RocketStatFileTests
     }
 
     [Fact]
-    public void A_level_with_only_fuel_leaves_every_other_stat_unset()
+    public void ALevelWithOnlyFuelLeavesEveryOtherStatUnset()
     {
         var level = RocketStatFile.Parse(XElement.Parse("<r><Level_1><fuel>5000</fuel></Level_1></r>"), "R").GetLevel(1)!;
 
@@ -114,7 +114,7 @@ public sealed class RocketStatFileTests
     }
 
     [Fact]
-    public void The_first_missing_level_number_ends_the_list()
+    public void TheFirstMissingLevelNumberEndsTheList()
     {
         var root = XElement.Parse("<r><Level_2/><Level_1/><Level_01/><Level_4/><Level_3x/></r>");
 
@@ -133,7 +133,7 @@ public sealed class RocketStatFileTests
     [InlineData("price", "lots")]
     [InlineData("turnSpeed", "fast")]
     [InlineData("mass", "")]
-    public void Values_that_do_not_read_are_named_and_left_unset(string stat, string text)
+    public void ValuesThatDoNotReadAreNamedAndLeftUnset(string stat, string text)
     {
         var root = XElement.Parse($"<r><Level_1><fuel>100</fuel><{stat}>{text}</{stat}></Level_1></r>");
 
@@ -149,7 +149,7 @@ public sealed class RocketStatFileTests
     }
 
     [Fact]
-    public void Loading_through_the_resources_logs_a_missing_file_and_bad_values()
+    public void LoadingThroughTheResourcesLogsAMissingFileAndBadValues()
     {
         using var host = new Host(new HostOptions { ThrowOnCallbackError = true });
         var files = new Dictionary<string, string>

@@ -24,7 +24,7 @@ public class MissionContentTests
     [InlineData("Crashes", EventType.MissionPlayerCrashed, "add")]
     [InlineData("HandsOnControls", EventType.MissionHandsTakenOffControls, "set")]
     [InlineData("NearMisses", EventType.MissionNearRocketMiss, "add")]
-    public void Every_statistics_event_has_its_record(string name, EventType feed, string rule)
+    public void EveryStatisticsEventHasItsRecord(string name, EventType feed, string rule)
     {
         using var scene = new MissionScene(realContent: true);
         var stat = MissionAssets.FindStat(name);
@@ -37,7 +37,7 @@ public class MissionContentTests
     }
 
     [Fact]
-    public void The_pool_is_complete_resolvable_and_in_name_order()
+    public void ThePoolIsCompleteResolvableAndInNameOrder()
     {
         using var scene = new MissionScene(realContent: true);
         var pool = MissionAssets.Missions;
@@ -65,7 +65,7 @@ public class MissionContentTests
     }
 
     [Fact]
-    public void A_first_round_offers_the_tutorial_mission_first_and_a_delivery_completes_it()
+    public void AFirstRoundOffersTheTutorialMissionFirstAndADeliveryCompletesIt()
     {
         using var scene = new MissionScene(realContent: true);
         scene.StartRound(tracker: true);

@@ -23,7 +23,7 @@ public class MissionManagerTests
     }
 
     [Fact]
-    public void Five_deliveries_complete_on_the_next_pass_and_the_reward_counts_this_round_and_the_next_then_ends()
+    public void FiveDeliveriesCompleteOnTheNextPassAndTheRewardCountsThisRoundAndTheNextThenEnds()
     {
         var deliver5 = MissionScene.Mission("A_Deliver5", _delivered, 5, boost: 0.1f, rounds: 2);
         var pool = new[] { deliver5, Far("B"), Far("C"), Far("D") };
@@ -73,7 +73,7 @@ public class MissionManagerTests
     [Theory]
     [InlineData(0.1f, 10f)]
     [InlineData(0.25f, 25f)]
-    public void A_completion_shows_the_boost_as_a_percentage_at_the_rocket(float boost, float shown)
+    public void ACompletionShowsTheBoostAsAPercentageAtTheRocket(float boost, float shown)
     {
         var mission = MissionScene.Mission("A_Deliver1", _delivered, 1, boost: boost);
         using var scene = new MissionScene();
@@ -100,7 +100,7 @@ public class MissionManagerTests
     [InlineData(0, true)]
     [InlineData(2, true)]
     [InlineData(3, false)]
-    public void The_quest_menu_is_wanted_at_the_start_only_when_a_slot_has_a_new_mission(int slotsCountingDown, bool wanted)
+    public void TheQuestMenuIsWantedAtTheStartOnlyWhenASlotHasANewMission(int slotsCountingDown, bool wanted)
     {
         var clock = new ManualWallClock(MissionScene.Start);
         using var scene = new MissionScene(clock: clock);
@@ -113,7 +113,7 @@ public class MissionManagerTests
     }
 
     [Fact]
-    public void Growth_while_a_restriction_fails_does_not_count()
+    public void GrowthWhileARestrictionFailsDoesNotCount()
     {
         var empty = MissionScene.Mission("A_FlyEmpty", _distance, 100,
             restrictions: new MissionRestriction { restrictionStat = _aboard, valueLimiter = MissionValueLimiter.LessThan, value = 1 });
@@ -131,7 +131,7 @@ public class MissionManagerTests
     }
 
     [Fact]
-    public void An_unacknowledged_completion_keeps_its_slot_all_round_and_the_next_round_waits_a_full_delay_from_when_it_was_last_seen()
+    public void AnUnacknowledgedCompletionKeepsItsSlotAllRoundAndTheNextRoundWaitsAFullDelayFromWhenItWasLastSeen()
     {
         var first = MissionScene.Mission("A_First", _delivered, 1);
         var pool = new[] { first, Far("B"), Far("C"), Far("D") };
@@ -161,7 +161,7 @@ public class MissionManagerTests
     }
 
     [Fact]
-    public void An_acknowledged_slot_counts_down_one_minute_of_wall_clock_then_gets_the_first_offerable_mission()
+    public void AnAcknowledgedSlotCountsDownOneMinuteOfWallClockThenGetsTheFirstOfferableMission()
     {
         var first = MissionScene.Mission("A_First", _delivered, 1);
         using var scene = Round(new[] { first, Far("B"), Far("C"), Far("D"), Far("E") });
@@ -183,7 +183,7 @@ public class MissionManagerTests
     }
 
     [Fact]
-    public void Skipping_costs_the_price_once_pays_no_reward_and_the_mission_never_returns()
+    public void SkippingCostsThePriceOncePaysNoRewardAndTheMissionNeverReturns()
     {
         var skipped = MissionScene.Mission("A_Skip", _distance, 500, price: 50);
         var pool = new[] { skipped, Far("B"), Far("C"), Far("D") };
@@ -210,7 +210,7 @@ public class MissionManagerTests
     }
 
     [Fact]
-    public void A_pool_of_two_offerable_missions_fills_two_slots_and_logs_the_shortage_once()
+    public void APoolOfTwoOfferableMissionsFillsTwoSlotsAndLogsTheShortageOnce()
     {
         var hidden = MissionScene.Mission("C_Hidden", _distance, 10, hidden: true);
         using var scene = Round(new[] { Far("A"), Far("B"), hidden });
@@ -222,7 +222,7 @@ public class MissionManagerTests
     }
 
     [Fact]
-    public void Only_persistent_progress_survives_the_scene_change()
+    public void OnlyPersistentProgressSurvivesTheSceneChange()
     {
         var kept = MissionScene.Mission("A_Kept", _distance, 100, persistent: true);
         var lost = MissionScene.Mission("B_Lost", _distance, 100);
@@ -248,7 +248,7 @@ public class MissionManagerTests
     }
 
     [Fact]
-    public void A_mission_without_a_record_is_reported_at_every_pass_and_never_progresses()
+    public void AMissionWithoutARecordIsReportedAtEveryPassAndNeverProgresses()
     {
         var broken = MissionScene.Mission("A_Broken", null, 1);
         using var scene = Round(new[] { broken, Far("B"), Far("C") });
@@ -260,7 +260,7 @@ public class MissionManagerTests
     }
 
     [Fact]
-    public void Nothing_progresses_once_the_rocket_is_dead()
+    public void NothingProgressesOnceTheRocketIsDead()
     {
         var deliver = MissionScene.Mission("A_Deliver", _delivered, 3);
         using var scene = new MissionScene();
@@ -275,7 +275,7 @@ public class MissionManagerTests
     }
 
     [Fact]
-    public void With_missions_switched_off_no_slot_is_filled()
+    public void WithMissionsSwitchedOffNoSlotIsFilled()
     {
         using var scene = new MissionScene(missionsOn: false);
         scene.UsePool(Stats, new[] { Far("A"), Far("B"), Far("C") });
@@ -287,7 +287,7 @@ public class MissionManagerTests
     }
 
     [Fact]
-    public void The_drop_down_presents_each_active_mission_in_turn_when_missions_start()
+    public void TheDropDownPresentsEachActiveMissionInTurnWhenMissionsStart()
     {
         using var scene = new MissionScene();
         scene.UsePool(Stats, new[] { Far("A"), Far("B"), Far("C") });

@@ -14,7 +14,7 @@ public class StatsRecordTests
     [InlineData(Rule.Set, new[] { 3f, 1f }, 1f, 0f)]
     [InlineData(Rule.Add, new[] { 0.5f, 2f }, 2f, 2f)]      // 2.5 rounds to the even neighbour
     [InlineData(Rule.Average, new[] { 3f, 4f }, 4f, 7f)]    // 3.5 rounds to 4
-    public void A_record_adds_sets_or_averages_the_round_and_adds_to_the_total(Rule rule, float[] values, float current, float totalGrowth)
+    public void ARecordAddsSetsOrAveragesTheRoundAndAddsToTheTotal(Rule rule, float[] values, float current, float totalGrowth)
     {
         using var t = new GameTestHost();
         t.Store.SetInt("stats_Speed", 40);
@@ -30,7 +30,7 @@ public class StatsRecordTests
     }
 
     [Fact]
-    public void A_new_round_starts_at_zero_from_the_stored_total_with_one_listener()
+    public void ANewRoundStartsAtZeroFromTheStoredTotalWithOneListener()
     {
         using var t = new GameTestHost();
         var stat = ActiveStat.Create("Crashes", EventType.MissionPlayerCrashed);
@@ -53,7 +53,7 @@ public class StatsRecordTests
     [InlineData(MissionValueLimiter.GreaterThan, 80f, 80, false)]
     [InlineData(MissionValueLimiter.LessThan, 0f, 1, true)]
     [InlineData(MissionValueLimiter.LessThan, 1f, 1, false)]
-    public void A_restriction_compares_the_round_value_with_its_limit(MissionValueLimiter limiter, float current, int limit, bool holds)
+    public void ARestrictionComparesTheRoundValueWithItsLimit(MissionValueLimiter limiter, float current, int limit, bool holds)
     {
         using var t = new GameTestHost();
         var stat = ActiveStat.Create("Height", EventType.MissionSetRocketHeight, setValueDoNotAddToValue: true);
@@ -66,7 +66,7 @@ public class StatsRecordTests
     }
 
     [Fact]
-    public void An_unknown_limiter_is_logged_in_blue_and_holds()
+    public void AnUnknownLimiterIsLoggedInBlueAndHolds()
     {
         using var t = new GameTestHost();
         var mission = MissionScene.Mission("M", null, 10);

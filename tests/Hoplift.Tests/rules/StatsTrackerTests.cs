@@ -28,7 +28,7 @@ public class StatsTrackerTests
     }
 
     [Fact]
-    public void A_hovering_rocket_plays_one_second_per_sample_and_travels_next_to_nothing()
+    public void AHoveringRocketPlaysOneSecondPerSampleAndTravelsNextToNothing()
     {
         var (scene, heard) = Round(EventType.MissionTimePlayed, EventType.MissionDistanceTravelled);
         using var _ = scene;
@@ -40,7 +40,7 @@ public class StatsTrackerTests
     }
 
     [Fact]
-    public void A_sample_reports_distance_rounded_up_speed_height_and_passengers_aboard()
+    public void ASampleReportsDistanceRoundedUpSpeedHeightAndPassengersAboard()
     {
         var (scene, heard) = Round(EventType.MissionDistanceTravelled, EventType.MissionSetRocketSpeed,
             EventType.MissionSetRocketHeight, EventType.MissionSetCargoCount);
@@ -67,7 +67,7 @@ public class StatsTrackerTests
     }
 
     [Fact]
-    public void The_hands_on_counter_counts_samples_with_the_engines_on_and_drops_to_zero_when_they_stop()
+    public void TheHandsOnCounterCountsSamplesWithTheEnginesOnAndDropsToZeroWhenTheyStop()
     {
         var (scene, heard) = Round(EventType.MissionHandsTakenOffControls);
         using var _ = scene;
@@ -82,7 +82,7 @@ public class StatsTrackerTests
     [Theory]
     [InlineData(0f)]
     [InlineData(-2f)]
-    public void An_interval_of_zero_or_less_samples_every_second(float interval)
+    public void AnIntervalOfZeroOrLessSamplesEverySecond(float interval)
     {
         using var scene = new MissionScene();
         var times = new List<float>();
@@ -99,7 +99,7 @@ public class StatsTrackerTests
     }
 
     [Fact]
-    public void Platform_counters_add_per_key_and_leave_as_one_event_each_in_a_fixed_order()
+    public void PlatformCountersAddPerKeyAndLeaveAsOneEventEachInAFixedOrder()
     {
         using var scene = new MissionScene();
         scene.StartRound(tracker: true);
@@ -125,7 +125,7 @@ public class StatsTrackerTests
     }
 
     [Fact]
-    public void Each_record_sends_its_round_value_with_the_rocket_and_the_save_point()
+    public void EachRecordSendsItsRoundValueWithTheRocketAndTheSavePoint()
     {
         using var scene = new MissionScene();
         var distance = MissionScene.Distance();
@@ -147,7 +147,7 @@ public class StatsTrackerTests
     }
 
     [Fact]
-    public void Saving_stores_every_record_total_under_its_name()
+    public void SavingStoresEveryRecordTotalUnderItsName()
     {
         using var scene = new MissionScene();
         scene.Store.SetInt("stats_Distance", 100);

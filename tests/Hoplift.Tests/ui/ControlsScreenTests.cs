@@ -14,7 +14,7 @@ public class ControlsScreenTests
     [InlineData(false, false, 0, false)]
     [InlineData(false, true, 1, false)]
     [InlineData(true, false, 1, true)] // a returning pilot's round sets up three missions: they are shown next
-    public void The_help_button_shows_how_to_fly_and_closing_it_resumes_the_round(bool lessonsDone, bool tickSkip, int controlsLessonDone, bool questMenu)
+    public void TheHelpButtonShowsHowToFlyAndClosingItResumesTheRound(bool lessonsDone, bool tickSkip, int controlsLessonDone, bool questMenu)
     {
         using var round = new ScriptedRound(WorldScenes.CheeseWorld, lessonsDone: lessonsDone);
         round.StepSeconds(0.5f);

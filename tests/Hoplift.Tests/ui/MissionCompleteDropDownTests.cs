@@ -23,7 +23,7 @@ public class MissionCompleteDropDownTests
     }
 
     [Fact]
-    public void A_completion_shows_title_status_and_reward()
+    public void ACompletionShowsTitleStatusAndReward()
     {
         var (t, dropDown, _) = Build();
         using var _t = t;
@@ -39,7 +39,7 @@ public class MissionCompleteDropDownTests
     }
 
     [Fact]
-    public void An_active_mission_shows_its_progress_and_keeps_the_last_reward_lines()
+    public void AnActiveMissionShowsItsProgressAndKeepsTheLastRewardLines()
     {
         var (t, dropDown, _) = Build();
         using var _t = t;
@@ -54,7 +54,7 @@ public class MissionCompleteDropDownTests
     }
 
     [Fact]
-    public void The_banner_drops_in_and_returns_in_real_time_even_while_paused()
+    public void TheBannerDropsInAndReturnsInRealTimeEvenWhilePaused()
     {
         var (t, dropDown, banner) = Build();
         using var _t = t;

@@ -44,7 +44,7 @@ public class QuestMenuTests
     private static bool Shown(SceneObject? screen) => screen!.ActiveSelf;
 
     [Fact]
-    public void Rows_show_titles_truncated_progress_and_bars_and_an_empty_slot_cannot_be_opened()
+    public void RowsShowTitlesTruncatedProgressAndBarsAndAnEmptySlotCannotBeOpened()
     {
         var a = Deliver("A", 10);
         using var scene = Round(a, Deliver("B", 2.5f));
@@ -62,7 +62,7 @@ public class QuestMenuTests
     }
 
     [Fact]
-    public void A_completed_mission_waits_for_its_dismissal_then_its_row_counts_down_and_cannot_be_opened()
+    public void ACompletedMissionWaitsForItsDismissalThenItsRowCountsDownAndCannotBeOpened()
     {
         using var scene = Round(Deliver("A"), Deliver("B", 5), Deliver("C", 9), Deliver("D", 9));
         scene.Raise(EventType.MissionCargoBoardedOff, 1f);
@@ -89,7 +89,7 @@ public class QuestMenuTests
     }
 
     [Fact]
-    public void An_open_mission_offers_okay_and_skip()
+    public void AnOpenMissionOffersOkayAndSkip()
     {
         using var scene = Round(Deliver("A", 4), Deliver("B", 5), Deliver("C", 9));
         Open(scene);
@@ -111,7 +111,7 @@ public class QuestMenuTests
     [InlineData(0.25f, 3, "Income: + 25%", "Duration: 3 rounds")]
     [InlineData(0.1f, 2, "Income: + 10%", "Duration: 2 rounds")]
     [InlineData(0.07f, 10, "Income: + 7%", "Duration: 10 rounds")]
-    public void The_reward_reads_as_a_percentage_for_a_number_of_rounds(float boost, int rounds, string amount, string duration)
+    public void TheRewardReadsAsAPercentageForANumberOfRounds(float boost, int rounds, string amount, string duration)
     {
         using var scene = Round(Deliver("A", 3, boost, rounds), Deliver("B", 5), Deliver("C", 9));
         Open(scene);
@@ -125,7 +125,7 @@ public class QuestMenuTests
     [InlineData(40, 50, true)]
     [InlineData(50, 50, false)]
     [InlineData(0, 0, false)]
-    public void Skipping_is_locked_until_the_banked_total_covers_the_price(int banked, int price, bool locked)
+    public void SkippingIsLockedUntilTheBankedTotalCoversThePrice(int banked, int price, bool locked)
     {
         using var scene = Round(Deliver("A", 3, price: price), Deliver("B", 5), Deliver("C", 9), Deliver("D", 9));
         XMLControl.SetTotalSpaceBucks(banked);
@@ -147,7 +147,7 @@ public class QuestMenuTests
     }
 
     [Fact]
-    public void While_paused_the_rows_refresh_four_times_a_second_and_resuming_hands_back_to_the_hud()
+    public void WhilePausedTheRowsRefreshFourTimesASecondAndResumingHandsBackToTheHud()
     {
         using var scene = Round(Deliver("A", 10), Deliver("B", 5), Deliver("C", 9));
         var hud = new FakeHud();
@@ -164,7 +164,7 @@ public class QuestMenuTests
     }
 
     [Fact]
-    public void Without_a_hud_resuming_restarts_time_itself()
+    public void WithoutAHudResumingRestartsTimeItself()
     {
         using var scene = Round(Deliver("A", 10), Deliver("B", 5), Deliver("C", 9));
         int resumed = 0;
@@ -180,7 +180,7 @@ public class QuestMenuTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void Closing_the_controls_screen_resumes_and_opens_the_quest_menu_when_missions_were_just_set_up(bool newMissions, int opened)
+    public void ClosingTheControlsScreenResumesAndOpensTheQuestMenuWhenMissionsWereJustSetUp(bool newMissions, int opened)
     {
         using var scene = newMissions ? Round(Deliver("A"), Deliver("B"), Deliver("C")) : Round(Deliver("A"), Deliver("B"));
         var hud = new FakeHud();

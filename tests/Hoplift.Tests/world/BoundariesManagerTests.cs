@@ -42,7 +42,7 @@ public class BoundariesManagerTests
     }
 
     [Fact]
-    public void Crossing_the_left_joint_brings_the_far_right_chunk_round_to_the_far_left()
+    public void CrossingTheLeftJointBringsTheFarRightChunkRoundToTheFarLeft()
     {
         using var s = new Scene();
         Assert.Same(s['C'], s.Wrap.CurrentLevelElement);
@@ -61,7 +61,7 @@ public class BoundariesManagerTests
     }
 
     [Fact]
-    public void Crossing_the_right_joint_brings_the_far_left_chunk_round_to_the_far_right()
+    public void CrossingTheRightJointBringsTheFarLeftChunkRoundToTheFarRight()
     {
         using var s = new Scene();
 
@@ -77,7 +77,7 @@ public class BoundariesManagerTests
     }
 
     [Fact]
-    public void Elements_on_a_moved_chunk_ride_along_while_the_rocket_camera_and_loose_objects_stay()
+    public void ElementsOnAMovedChunkRideAlongWhileTheRocketCameraAndLooseObjectsStay()
     {
         using var s = new Scene();
         var pad = new SceneObject("Passenger Platform");
@@ -101,7 +101,7 @@ public class BoundariesManagerTests
     [Theory]
     [InlineData(-1)]
     [InlineData(1)]
-    public void A_long_flight_always_finds_ground_under_the_rocket_and_keeps_the_row_joined(int direction)
+    public void ALongFlightAlwaysFindsGroundUnderTheRocketAndKeepsTheRowJoined(int direction)
     {
         using var s = new Scene();
         for (float x = 0; MathF.Abs(x) < 1500; x += direction * 3.7f)
@@ -122,7 +122,7 @@ public class BoundariesManagerTests
     }
 
     [Fact]
-    public void At_most_one_move_happens_per_frame()
+    public void AtMostOneMoveHappensPerFrame()
     {
         using var s = new Scene();
         s.FlyTo(Right(s['E']) + 50);
@@ -130,7 +130,7 @@ public class BoundariesManagerTests
     }
 
     [Fact]
-    public void A_rocket_exactly_on_a_joint_belongs_to_the_later_chunk_of_the_row()
+    public void ARocketExactlyOnAJointBelongsToTheLaterChunkOfTheRow()
     {
         using var s = new Scene();
         // B's right joint overlaps C by 0.1, so C's left joint x lies in both; C was created after B.
@@ -140,7 +140,7 @@ public class BoundariesManagerTests
     }
 
     [Fact]
-    public void A_rocket_outside_every_chunk_at_the_start_never_wraps_the_world()
+    public void ARocketOutsideEveryChunkAtTheStartNeverWrapsTheWorld()
     {
         using var s = new Scene(rocketX: 5000);
         Assert.Null(s.Wrap.CurrentLevelElement);
@@ -151,7 +151,7 @@ public class BoundariesManagerTests
     }
 
     [Fact]
-    public void Nothing_moves_before_the_round_starts()
+    public void NothingMovesBeforeTheRoundStarts()
     {
         using var t = new GameTestHost();
         var row = FiveChunkRow(t);
@@ -165,7 +165,7 @@ public class BoundariesManagerTests
     }
 
     [Fact]
-    public void A_scene_without_chunks_stays_idle()
+    public void ASceneWithoutChunksStaysIdle()
     {
         using var t = new GameTestHost();
         Rocket(t, Vector2.Zero);

@@ -33,7 +33,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void The_cover_is_shut_from_creation_and_the_camera_waits_for_the_round()
+    public void TheCoverIsShutFromCreationAndTheCameraWaitsForTheRound()
     {
         using var s = new Scene(new Vector2(30, 40));
         Assert.Equal(1f, s.Cover.Opacity);
@@ -43,7 +43,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void The_camera_jumps_to_the_rocket_then_glides_in_from_the_origin_and_settles_above_it()
+    public void TheCameraJumpsToTheRocketThenGlidesInFromTheOriginAndSettlesAboveIt()
     {
         using var s = new Scene(new Vector2(30, 40));
         s.T.StepFrames(1);
@@ -64,7 +64,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void The_camera_never_sinks_below_its_floor()
+    public void TheCameraNeverSinksBelowItsFloor()
     {
         using var s = new Scene(new Vector2(0, 0), minY: 5, yOffset: 2);
         s.T.StepFrames(1);
@@ -81,7 +81,7 @@ public class CameraFollowTests
     [InlineData(0.05f, 1f)]
     [InlineData(0.1f + 0.75f, 0.5f)]
     [InlineData(0.1f + 1.5f + 0.05f, 0f)]
-    public void The_round_start_fades_the_picture_in_after_a_short_hold(float seconds, float opacity)
+    public void TheRoundStartFadesThePictureInAfterAShortHold(float seconds, float opacity)
     {
         using var s = new Scene(Vector2.Zero);
         s.T.StepFrames(1);
@@ -91,7 +91,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void A_fade_request_during_a_fade_starts_over_from_full_cover()
+    public void AFadeRequestDuringAFadeStartsOverFromFullCover()
     {
         using var s = new Scene(Vector2.Zero);
         s.T.StepFrames(1);
@@ -109,7 +109,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void A_round_without_a_rocket_logs_and_leaves_the_camera_still()
+    public void ARoundWithoutARocketLogsAndLeavesTheCameraStill()
     {
         using var t = new GameTestHost();
         var follow = new CameraFollow();

@@ -116,7 +116,7 @@ public sealed class ConfiguratorTests : IDisposable
     [InlineData("pickupPlatform", "", "BunnySpawner.pickupReward", 50f)]
     [InlineData("pickupPlatform", "<closedDurationMin>5</closedDurationMin>", "BunnySpawner.closedDurationInterval.Min", 5f)]
     [InlineData("pickupPlatform", "", "BunnySpawner.closedDurationInterval.Max", 60f)]
-    public void Parameters_are_scaled_into_their_fields_or_take_their_defaults(string type, string parameters, string field, float expected)
+    public void ParametersAreScaledIntoTheirFieldsOrTakeTheirDefaults(string type, string parameters, string field, float expected)
     {
         BuildOne(type, parameters);
         Assert.Equal(expected, Fields[field](_level), 1e-4f);
@@ -135,7 +135,7 @@ public sealed class ConfiguratorTests : IDisposable
     [InlineData("deliveryPlatform", "<platformName>Home</platformName>")]
     [InlineData("instantPickup", "<chanceToSpawnNothing>1</chanceToSpawnNothing><minResetTime>1</minResetTime><maxResetTime>1</maxResetTime><chanceToSpawnFuel>1</chanceToSpawnFuel><spawnFuelMin>1</spawnFuelMin><spawnFuelMax>1</spawnFuelMax><chanceToSpawnRepair>1</chanceToSpawnRepair><chanceToSpawnSpaceBucks>1</chanceToSpawnSpaceBucks><spawnSpaceBucksMin>1</spawnSpaceBucksMin><spawnSpaceBucksMax>1</spawnSpaceBucksMax><chanceToSpawnMultiplier>1</chanceToSpawnMultiplier><spawnMultiplierMin>1</spawnMultiplierMin>",
         "spawnMultiplierMax")]
-    public void Each_missing_parameter_logs_one_blue_line_naming_it_and_the_item(string type, string parameters, params string[] missing)
+    public void EachMissingParameterLogsOneBlueLineNamingItAndTheItem(string type, string parameters, params string[] missing)
     {
         BuildOne(type, parameters);
 
@@ -147,7 +147,7 @@ public sealed class ConfiguratorTests : IDisposable
     }
 
     [Fact]
-    public void A_bullet_lifetime_range_is_drawn_once_per_cannon_within_its_bounds()
+    public void ABulletLifetimeRangeIsDrawnOncePerCannonWithinItsBounds()
     {
         const string range = "<minBulletLifeTime>200</minBulletLifeTime><maxBulletLifeTime>600</maxBulletLifeTime>";
         _level.Build(Level(rightNodes: string.Concat(Enumerable.Range(0, 20).Select(i => Node("enemyCannon", $"c{i}", 0, 0, range)))));
@@ -167,7 +167,7 @@ public sealed class ConfiguratorTests : IDisposable
     [InlineData("repairPlatform")]
     [InlineData("slidingDoors")]
     [InlineData("pickupPlatform")]
-    public void The_node_places_the_element_and_stamps_its_itemID_on_configurator_and_element(string type)
+    public void TheNodePlacesTheElementAndStampsItsItemIDOnConfiguratorAndElement(string type)
     {
         BuildOne(type, "<platformName>Home</platformName>", posX: -1250, posY: 300);
 
@@ -188,7 +188,7 @@ public sealed class ConfiguratorTests : IDisposable
     }
 
     [Fact]
-    public void The_delivery_platform_takes_its_name()
+    public void TheDeliveryPlatformTakesItsName()
     {
         BuildOne("deliveryPlatform", "<platformName>Home Base</platformName>");
         Assert.Equal("Home Base", _level.Single<DeliveryPlatform>().PlatformName);
@@ -199,7 +199,7 @@ public sealed class ConfiguratorTests : IDisposable
     [InlineData("enemyCannon", true)]
     [InlineData("instantPickup", false)]
     [InlineData("slidingDoors", false)]
-    public void Rotation_in_hundredths_of_a_degree_turns_the_tabled_object(string type, bool turnsRoot)
+    public void RotationInHundredthsOfADegreeTurnsTheTabledObject(string type, bool turnsRoot)
     {
         BuildOne(type, "<rotZ>4500</rotZ>");
 
@@ -210,14 +210,14 @@ public sealed class ConfiguratorTests : IDisposable
     }
 
     [Fact]
-    public void Rotation_is_ignored_where_the_element_has_none()
+    public void RotationIsIgnoredWhereTheElementHasNone()
     {
         BuildOne("repairPlatform", "<rotZ>4500</rotZ>");
         Assert.Equal(0f, _level.Single<RepairPlatform>().Transform.Rotation);
     }
 
     [Fact]
-    public void A_template_without_its_runtime_component_stops_the_building()
+    public void ATemplateWithoutItsRuntimeComponentStopsTheBuilding()
     {
         _level.Host.Templates.Register(LevelControl.ConfigurablesFolder, "Broken Fuel", () =>
         {

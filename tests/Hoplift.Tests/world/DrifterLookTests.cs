@@ -12,7 +12,7 @@ public class DrifterLookTests
     [Theory]
     [InlineData("World_01_Chese")]
     [InlineData("World_02_Jelly")]
-    public void A_drifter_brought_round_takes_a_new_look_from_its_own_numbers(string scene)
+    public void ADrifterBroughtRoundTakesANewLookFromItsOwnNumbers(string scene)
     {
         int untouched;
         using (var quiet = new ScriptedRound(scene))

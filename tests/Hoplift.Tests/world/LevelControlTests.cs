@@ -25,7 +25,7 @@ public sealed class LevelControlTests : IDisposable
     }
 
     [Fact]
-    public void Left_chain_goes_leftwards_in_file_order_each_chunk_overlapping_its_right_neighbour()
+    public void LeftChainGoesLeftwardsInFileOrderEachChunkOverlappingItsRightNeighbour()
     {
         _level.Build(Level(leftChunks: ["chunk_a", "chunk_b"]));
 
@@ -44,7 +44,7 @@ public sealed class LevelControlTests : IDisposable
     }
 
     [Fact]
-    public void Right_chain_goes_rightwards_in_file_order_each_chunk_overlapping_its_left_neighbour()
+    public void RightChainGoesRightwardsInFileOrderEachChunkOverlappingItsLeftNeighbour()
     {
         _level.Build(Level(rightChunks: ["chunk_a", "chunk_b", "chunk_a"]));
 
@@ -64,7 +64,7 @@ public sealed class LevelControlTests : IDisposable
     [Theory]
     [InlineData(true, 3f)]   // the right chunk moves: 2 + (3 - 2)
     [InlineData(false, -1f)] // the left chunk moves: 0 + (2 - 3)
-    public void Adjusting_height_moves_one_chunk_by_the_difference_of_the_outer_joints(bool isLeft, float expectedMovedY)
+    public void AdjustingHeightMovesOneChunkByTheDifferenceOfTheOuterJoints(bool isLeft, float expectedMovedY)
     {
         var left = Spawn("left", new Vector3(-20, 0, 3), leftJointY: 3);
         var right = Spawn("right", new Vector3(20, 2, 4), leftJointY: 0);
@@ -91,7 +91,7 @@ public sealed class LevelControlTests : IDisposable
     }
 
     [Fact]
-    public void Two_nodes_of_one_type_make_two_configured_instances_under_the_holder()
+    public void TwoNodesOfOneTypeMakeTwoConfiguredInstancesUnderTheHolder()
     {
         _level.Build(Level(rightNodes: Node("repairPlatform", "r1", 100, 0) + Node("repairPlatform", "r2", 200, 0)));
 
@@ -102,7 +102,7 @@ public sealed class LevelControlTests : IDisposable
     }
 
     [Fact]
-    public void A_type_that_differs_only_in_letter_case_stops_the_building_and_sends_the_player_to_the_menu()
+    public void ATypeThatDiffersOnlyInLetterCaseStopsTheBuildingAndSendsThePlayerToTheMenu()
     {
         _level.Build(Level(
             leftNodes: Node("repairPlatform", "kept", 0, 0),
@@ -136,7 +136,7 @@ public sealed class LevelControlTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]
-    public void Bad_level_data_is_logged_and_returns_the_player_to_the_menu(string? levelText, string expectedInLog)
+    public void BadLevelDataIsLoggedAndReturnsThePlayerToTheMenu(string? levelText, string expectedInLog)
     {
         _level.SetLevelText(levelText);
         var holder = new SceneObject("Level");
@@ -154,7 +154,7 @@ public sealed class LevelControlTests : IDisposable
     }
 
     [Fact]
-    public void Elements_hang_under_the_chunk_they_stand_in_but_not_on_a_bare_joint_or_outside()
+    public void ElementsHangUnderTheChunkTheyStandInButNotOnABareJointOrOutside()
     {
         // Start chunk spans -10..10; chunk_a on the right spans 9.9..19.9 (outermost right joint 19.9).
         _level.Build(Level(rightChunks: ["chunk_a"], rightNodes:
@@ -178,7 +178,7 @@ public sealed class LevelControlTests : IDisposable
     }
 
     [Fact]
-    public void A_hand_placed_element_is_hung_under_its_chunk_as_well()
+    public void AHandPlacedElementIsHungUnderItsChunkAsWell()
     {
         _level.Build(Level(leftChunks: ["chunk_b"]));
         var placed = SceneObject.Instantiate(_level.Host.Templates.Get("Sliding Doors"), new Vector3(-20, 0, 0));
@@ -190,7 +190,7 @@ public sealed class LevelControlTests : IDisposable
     }
 
     [Fact]
-    public void The_rocket_starts_on_the_save_point_platform_and_the_camera_follows_it()
+    public void TheRocketStartsOnTheSavePointPlatformAndTheCameraFollowsIt()
     {
         _level.Store.SetString("savepoint", "Home");
         _level.Build(Level(rightNodes:
@@ -211,7 +211,7 @@ public sealed class LevelControlTests : IDisposable
     }
 
     [Fact]
-    public void A_save_point_with_no_platform_starts_the_rocket_at_the_start_point_once_the_rocket_exists()
+    public void ASavePointWithNoPlatformStartsTheRocketAtTheStartPointOnceTheRocketExists()
     {
         _level.Store.SetString("savepoint", "Elsewhere");
         _level.Build(Level(rightNodes: Node("deliveryPlatform", "Starting Platform", 800, 100, "<platformName>Home</platformName>")));

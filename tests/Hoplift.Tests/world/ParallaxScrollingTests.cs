@@ -19,7 +19,7 @@ public class ParallaxScrollingTests
     private static float[] TileXs(ParallaxScrolling row) => row.layers.Select(l => l.Transform.Position.X).ToArray();
 
     [Fact]
-    public void Passing_the_last_tile_minus_the_view_zone_leapfrogs_the_first_tile_to_the_end()
+    public void PassingTheLastTileMinusTheViewZoneLeapfrogsTheFirstTileToTheEnd()
     {
         using var t = new GameTestHost();
         var cam = MainCamera(t, new Vector3(20, 0, -10));
@@ -43,7 +43,7 @@ public class ParallaxScrollingTests
     }
 
     [Fact]
-    public void A_moved_tile_lands_on_the_world_base_line()
+    public void AMovedTileLandsOnTheWorldBaseLine()
     {
         using var t = new GameTestHost();
         var cam = MainCamera(t, new Vector3(20, 0, -10));
@@ -60,7 +60,7 @@ public class ParallaxScrollingTests
     [InlineData(-1, false, 0f)]
     [InlineData(1, true, 0.5f)]
     [InlineData(-1, true, 0.9f)]
-    public void Tiles_keep_covering_the_camera_on_a_long_trip(int direction, bool parallax, float speed)
+    public void TilesKeepCoveringTheCameraOnALongTrip(int direction, bool parallax, float speed)
     {
         using var t = new GameTestHost();
         var cam = MainCamera(t, new Vector3(0, 0, -10));
@@ -79,7 +79,7 @@ public class ParallaxScrollingTests
     }
 
     [Fact]
-    public void With_parallax_the_row_follows_a_fraction_of_the_camera_movement()
+    public void WithParallaxTheRowFollowsAFractionOfTheCameraMovement()
     {
         using var t = new GameTestHost();
         var cam = MainCamera(t, new Vector3(4, 0, -10));

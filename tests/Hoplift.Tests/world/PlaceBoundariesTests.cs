@@ -10,7 +10,7 @@ public class PlaceBoundariesTests
     [InlineData(99, 11)]
     [InlineData(-4, 0)]
     [InlineData(5, 5)]
-    public void The_marker_sits_on_the_clamped_outline_point_and_keeps_the_clamped_index(int index, int used)
+    public void TheMarkerSitsOnTheClampedOutlinePointAndKeepsTheClampedIndex(int index, int used)
     {
         using var t = new GameTestHost();
         var chunk = new SceneObject("Chunk");
@@ -30,7 +30,7 @@ public class PlaceBoundariesTests
     [Theory]
     [InlineData("World_01_Chese")]
     [InlineData("World_02_Jelly")]
-    public void Every_chunk_of_a_built_world_has_its_joints_pinned_to_the_ends_of_its_ground_outline(string scene)
+    public void EveryChunkOfABuiltWorldHasItsJointsPinnedToTheEndsOfItsGroundOutline(string scene)
     {
         using var round = new ScriptedRound(scene);
         var chunks = SceneObject.FindObjectsOfType<LevelElement>();
@@ -53,7 +53,7 @@ public class PlaceBoundariesTests
     }
 
     [Fact]
-    public void A_marker_without_an_outline_logs_and_stays()
+    public void AMarkerWithoutAnOutlineLogsAndStays()
     {
         using var t = new GameTestHost();
         var marker = t.Spawn("Left Boundary", new PlaceBoundaries { index = 2 });

@@ -10,7 +10,7 @@ namespace Hoplift.Tests.World;
 public class SkyLayerTests
 {
     [Fact]
-    public void The_backdrop_follows_the_camera_sideways_only()
+    public void TheBackdropFollowsTheCameraSidewaysOnly()
     {
         using var t = new GameTestHost();
         var cam = MainCamera(t, new Vector3(10, 30, -10));
@@ -23,7 +23,7 @@ public class SkyLayerTests
     }
 
     [Fact]
-    public void A_layer_moves_by_its_share_of_the_camera_movement_counting_from_zero()
+    public void ALayerMovesByItsShareOfTheCameraMovementCountingFromZero()
     {
         using var t = new GameTestHost();
         var cam = MainCamera(t, new Vector3(100, 0, -10));
@@ -40,7 +40,7 @@ public class SkyLayerTests
     [Theory]
     [InlineData(10f, 1f)]
     [InlineData(2.5f, 0.25f)]
-    public void ScrollUV_moves_the_texture_a_tenth_of_its_width_per_second(float seconds, float offset)
+    public void ScrollUVMovesTheTextureATenthOfItsWidthPerSecond(float seconds, float offset)
     {
         using var t = new GameTestHost();
         var sprite = new SpriteRenderer { Sprite = new Sprite("haze", 10, 2) };
@@ -56,7 +56,7 @@ public class SkyLayerTests
     [InlineData(true, false, 2.5f, 0.7f)]
     [InlineData(false, true, 0.2f, 1.5f)]
     [InlineData(true, true, 2.5f, 1.5f)]
-    public void FollowUV_slides_the_texture_by_the_object_position(bool x, bool y, float expectX, float expectY)
+    public void FollowUVSlidesTheTextureByTheObjectPosition(bool x, bool y, float expectX, float expectY)
     {
         using var t = new GameTestHost();
         var sprite = new SpriteRenderer { Sprite = new Sprite("far hills", 10, 2) };
@@ -70,7 +70,7 @@ public class SkyLayerTests
     }
 
     [Fact]
-    public void Sky_particles_are_emitted_at_the_camera_height()
+    public void SkyParticlesAreEmittedAtTheCameraHeight()
     {
         using var t = new GameTestHost();
         var cam = MainCamera(t, new Vector3(0, 0, -10));
@@ -83,7 +83,7 @@ public class SkyLayerTests
     }
 
     [Fact]
-    public void A_still_decoration_left_far_behind_reappears_ahead_of_the_view()
+    public void AStillDecorationLeftFarBehindReappearsAheadOfTheView()
     {
         using var t = new GameTestHost();
         var cam = MainCamera(t, new Vector3(0, 0, -10));
@@ -106,7 +106,7 @@ public class SkyLayerTests
     }
 
     [Fact]
-    public void A_decoration_drifts_at_a_speed_within_its_limit()
+    public void ADecorationDriftsAtASpeedWithinItsLimit()
     {
         using var t = new GameTestHost(seed: 7);
         MainCamera(t);

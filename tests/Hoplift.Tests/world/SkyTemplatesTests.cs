@@ -27,7 +27,7 @@ public class SkyTemplatesTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void A_world_sky_dresses_itself_with_its_world_clouds_and_stars_under_the_backdrop(int world)
+    public void AWorldSkyDressesItselfWithItsWorldCloudsAndStarsUnderTheBackdrop(int world)
     {
         var (t, _, sky) = WorldScene(world);
         using var _t = t;
@@ -44,7 +44,7 @@ public class SkyTemplatesTests
     }
 
     [Fact]
-    public void A_selected_world_without_clouds_logs_and_still_shows_the_stars()
+    public void ASelectedWorldWithoutCloudsLogsAndStillShowsTheStars()
     {
         var (t, _, sky) = WorldScene(world: 0);
         using var _t = t;
@@ -60,7 +60,7 @@ public class SkyTemplatesTests
     }
 
     [Fact]
-    public void The_sky_keeps_up_with_a_long_flight()
+    public void TheSkyKeepsUpWithALongFlight()
     {
         var (t, camera, sky) = WorldScene(world: 0);
         using var _t = t;
@@ -85,7 +85,7 @@ public class SkyTemplatesTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void The_sky_picture_darkens_upwards_and_holds_no_danger_or_type_colours(int world)
+    public void TheSkyPictureDarkensUpwardsAndHoldsNoDangerOrTypeColours(int world)
     {
         var (t, camera, _) = WorldScene(world, rocketY: 10);
         using var _t = t;

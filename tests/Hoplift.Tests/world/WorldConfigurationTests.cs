@@ -9,7 +9,7 @@ public class WorldConfigurationTests
     [Theory]
     [InlineData(WorldConfiguration.CheeseWorld)]
     [InlineData(WorldConfiguration.JellyWorld)]
-    public void Each_world_file_holds_a_complete_playable_settings_record(string name)
+    public void EachWorldFileHoldsACompletePlayableSettingsRecord(string name)
     {
         using var t = new GameTestHost();
         var config = WorldConfiguration.Load(name);
@@ -28,7 +28,7 @@ public class WorldConfigurationTests
     }
 
     [Fact]
-    public void The_jelly_planet_pulls_harder_than_the_cheese_planet()
+    public void TheJellyPlanetPullsHarderThanTheCheesePlanet()
     {
         using var t = new GameTestHost();
         var cheese = WorldConfiguration.Load(WorldConfiguration.CheeseWorld)!;
@@ -38,7 +38,7 @@ public class WorldConfigurationTests
     }
 
     [Fact]
-    public void Every_field_is_read_from_the_file()
+    public void EveryFieldIsReadFromTheFile()
     {
         using var t = new GameTestHost();
         var config = WorldConfiguration.FromJson("""
@@ -66,7 +66,7 @@ public class WorldConfigurationTests
     }
 
     [Fact]
-    public void Broken_or_missing_files_are_logged_and_answer_null()
+    public void BrokenOrMissingFilesAreLoggedAndAnswerNull()
     {
         using var t = new GameTestHost();
         Assert.Null(WorldConfiguration.FromJson("{ \"planetSettings\": ", "broken"));
@@ -90,7 +90,7 @@ public class WorldConfigurationTests
     [Theory]
     [InlineData(0, 0.7f)]
     [InlineData(1, 1.3f)]
-    public void The_controller_copies_the_selected_worlds_settings_at_creation(int world, float gravity)
+    public void TheControllerCopiesTheSelectedWorldsSettingsAtCreation(int world, float gravity)
     {
         using var t = new GameTestHost();
         PrefsControl.SetSelectedWorld(world, "easy");
@@ -100,7 +100,7 @@ public class WorldConfigurationTests
     }
 
     [Fact]
-    public void An_unknown_world_logs_three_lines_and_runs_with_the_first_configuration()
+    public void AnUnknownWorldLogsThreeLinesAndRunsWithTheFirstConfiguration()
     {
         using var t = new GameTestHost();
         PrefsControl.SetSelectedWorld(5, "easy");
@@ -112,7 +112,7 @@ public class WorldConfigurationTests
     }
 
     [Fact]
-    public void The_copy_and_the_asset_change_independently()
+    public void TheCopyAndTheAssetChangeIndependently()
     {
         using var t = new GameTestHost();
         var asset = Config(0.7f);
@@ -126,7 +126,7 @@ public class WorldConfigurationTests
     }
 
     [Fact]
-    public void Without_configurations_set_in_the_scene_the_world_files_are_used()
+    public void WithoutConfigurationsSetInTheSceneTheWorldFilesAreUsed()
     {
         using var t = new GameTestHost();
         PrefsControl.SetSelectedWorld(1, "easy");
@@ -137,7 +137,7 @@ public class WorldConfigurationTests
     }
 
     [Fact]
-    public void With_no_configuration_at_all_the_controller_flies_with_the_built_in_tuning()
+    public void WithNoConfigurationAtAllTheControllerFliesWithTheBuiltInTuning()
     {
         var empty = Directory.CreateTempSubdirectory("hoplift-worlds-");
         try
