@@ -79,7 +79,9 @@ public sealed partial class Overlay
             _selected = null;
             return;
         }
-        if (!IsSelectable(scope.Remembered, scope)) scope.Remembered = DefaultOf(scope);
+        if (!IsSelectable(scope.Remembered, scope)
+            || scope.PickedByDefault && scope.Remembered != scope.defaultSelection && IsSelectable(scope.defaultSelection, scope))
+            scope.RememberDefault(DefaultOf(scope));
         _selected = scope.Remembered;
         if (_keyCapture != null)
         {

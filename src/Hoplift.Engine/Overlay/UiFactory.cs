@@ -97,6 +97,9 @@ public static class UiFactory
         var image = obj.AddComponent<UiImage>();
         var button = obj.AddComponent<UiButton>();
         var label = Label(obj, text, style == UiButtonStyle.ListItem ? BodySize : ButtonTextSize);
+        // A long label shrinks to stay clear of the pill's rounded ends rather than run into them.
+        float margin = MathF.Min(28, (size ?? ButtonSize).Y / 4);
+        label.Rect!.Stretch(left: margin, right: margin);
         label.autoSize = true;
         label.maxSize = label.fontSize;
         label.minSize = 20;
@@ -204,8 +207,12 @@ public static class UiFactory
         image.cornerRadius = 20;
         var dropdown = obj.AddComponent<UiDropdown>();
         var caption = Label(obj, "", BodySize, UiPalette.Text, TextAlign.Left);
-        caption.Rect!.Stretch(left: 24, right: 64);
+        // Clear of the arrow, which spans 24 to 72 from the right edge; a long choice shrinks to fit.
+        caption.Rect!.Stretch(left: 24, right: 76);
         caption.wrap = false;
+        caption.autoSize = true;
+        caption.maxSize = BodySize;
+        caption.minSize = 18;
         bool hasTriangle = FontLibrary.GetMetrics(FontFace.Bold).HasGlyph(0x25BC);
         var arrow = Label(obj, hasTriangle ? "\u25BC" : "v", LabelSize, UiPalette.TextDim, TextAlign.Center, new Vector2(48, 48), new Vector2(1, 0.5f), new Vector2(-24, 0));
         arrow.Rect!.pivot = new Vector2(1, 0.5f);

@@ -19,7 +19,27 @@ public sealed class UiFocusScope : Component
 
     public bool HasBack => OnBack != null;
     /// The element focused last time this scope was active, while it stays shown.
-    internal UiSelectable? Remembered { get; set; }
+    internal UiSelectable? Remembered
+    {
+        get => _remembered;
+        set
+        {
+            _remembered = value;
+            PickedByDefault = false;
+        }
+    }
+
+    /// True while the focus sits where the scope put it by itself, the player having chosen nothing: then it
+    /// moves on to <see cref="defaultSelection"/> as soon as that can take it (a button shown a frame late).
+    internal bool PickedByDefault { get; private set; }
+
+    private UiSelectable? _remembered;
+
+    internal void RememberDefault(UiSelectable? element)
+    {
+        _remembered = element;
+        PickedByDefault = true;
+    }
 
     public override void OnEnable()
     {

@@ -61,10 +61,11 @@ public static class HudTemplates
         var panel = UiFactory.Panel(root, new Vector2(420, 230), new Vector2(0.5f, 1f), new Vector2(0, -300), UiPalette.HudPanel, CountdownName);
         panel.raycastTarget = false;
         panel.Rect!.pivot = new Vector2(0.5f, 1f);
-        var icon = Picture(panel.SceneObject, HudArt.Jerrycan(), new Vector2(0.5f, 1f), new Vector2(-118, -48));
+        // The can and the words as one group across the middle, a small gap between them.
+        var icon = Picture(panel.SceneObject, HudArt.Jerrycan(), new Vector2(0.5f, 1f), new Vector2(-100, -48));
         icon.Rect!.pivot = new Vector2(0.5f, 0.5f);
         var title = UiFactory.Label(panel.SceneObject, "OUT OF FUEL", UiFactory.LabelSize, ContentPalette.Fuel, TextAlign.Left,
-            new Vector2(260, 40), new Vector2(0.5f, 1f), new Vector2(30, -28));
+            new Vector2(260, 40), new Vector2(0.5f, 1f), new Vector2(68, -28));
         title.characterSpacing = 2;
         var number = UiFactory.Label(panel.SceneObject, "3", UiFactory.TitleSize, UiPalette.Text, TextAlign.Center,
             new Vector2(200, 130), new Vector2(0.5f, 0f), new Vector2(0, 22), name: "Timer");

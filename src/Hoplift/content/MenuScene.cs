@@ -120,14 +120,16 @@ public static class MenuScene
         if (host.Templates.Find(strip) is not { } chunk || ChunkTemplates.Find(strip) is not { } profile) return;
         host.Instantiate(chunk);
         // The rocket the player flies waits on the ground (every model's bottom sits where the starter's does).
-        var models = RocketTemplates.Models;
-        var hull = models[Math.Clamp(PrefsControl.GetSelectedRocket(), 0, models.Length - 1)].Hull;
-        Stand(host, "Rocket", RocketArt.Rocket(hull), new Vector2(-30, profile.HeightAt(-30) + RocketArt.Height / 2 - 0.2f), flip: false);
-        Stand(host, "Bunny", BunnyArt.Bunny(0, BunnyPose.Cheer, BunnyFace.Happy), new Vector2(-19, profile.HeightAt(-19) + BunnyArt.FeetDepth), flip: false);
-        Stand(host, "Bunny", BunnyArt.Bunny(2, BunnyPose.Stand, BunnyFace.Happy), new Vector2(-13, profile.HeightAt(-13) + BunnyArt.FeetDepth), flip: false);
+        var models = RocketTemplates.Models.Select(m => RocketArt.Rocket(m.Hull)).ToArray();
+        var rocket = Stand(host, "Rocket", models[Math.Clamp(PrefsControl.GetSelectedRocket(), 0, models.Length - 1)],
+            new Vector2(-30, profile.HeightAt(-30) + RocketArt.Height / 2 - 0.2f), flip: false);
+        rocket.AddComponent<SelectedRocketStand>().models = models;
+        // The bunnies keep beside the rocket, clear of the world's name under the planet carousel.
+        Stand(host, "Bunny", BunnyArt.Bunny(0, BunnyPose.Cheer, BunnyFace.Happy), new Vector2(-21.5f, profile.HeightAt(-21.5f) + BunnyArt.FeetDepth), flip: false);
+        Stand(host, "Bunny", BunnyArt.Bunny(2, BunnyPose.Stand, BunnyFace.Happy), new Vector2(-17, profile.HeightAt(-17) + BunnyArt.FeetDepth), flip: false);
     }
 
-    private static void Stand(Host host, string name, Sprite sprite, Vector2 at, bool flip)
+    private static SceneObject Stand(Host host, string name, Sprite sprite, Vector2 at, bool flip)
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = new Vector3(at, 0);
@@ -136,5 +138,6 @@ public static class MenuScene
         picture.FlipX = flip;
         picture.SortingOrder = 5;
         host.Spawn(obj);
+        return obj;
     }
 }

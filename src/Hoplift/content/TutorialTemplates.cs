@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoplift.Content.Art;
 using Hoplift.Content.Sound;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Tutorial;
 
@@ -29,11 +30,11 @@ public static class TutorialTemplates
         "I'll show you the ropes. Click or tap whenever you're ready to go on.",
     };
 
-    // One paragraph to start with, then one for every target reached.
+    // One paragraph to start with, then one for every target reached. The keys are named as the player has them.
     public static readonly string[] BasicControlsTexts =
     {
-        "Let's fly! Hold Up or W, drag the mouse upwards, or push the left stick up to fire the engines. Hover in the green circle until its clock runs out.",
-        "Lovely! Lean with Left/Right or A/D, or drag sideways, to reach the next circle.",
+        "Let's fly! Hold " + KeyBindings.ThrustKeys + ", drag the mouse upwards, or push the left stick up to fire the engines. Hover in the green circle until its clock runs out.",
+        "Lovely! Lean with " + KeyBindings.LeanKeys + ", or drag sideways, to reach the next circle.",
         "Ease off the engines to sink, give them more to climb. Over to the left now!",
         "Steady as a carrot! Now drift down gently into the last circle.",
         "Perfect flying! You're a natural.",

@@ -115,6 +115,19 @@ public static class KeyBindings
 
     public const string NoKeyText = "no key";
 
+    /// Words that stand for the player's keys in the game's texts; <see cref="FillIn"/> names the keys bound now.
+    public const string ThrustKeys = "{thrust}", LeanKeys = "{lean}", EaseOffKeys = "{ease off}";
+
+    /// The text with <see cref="ThrustKeys"/>, <see cref="LeanKeys"/> and <see cref="EaseOffKeys"/> replaced by
+    /// the keys as they are bound now ("Up or W", "Left/Right or A/D", "Down or S" by default).
+    public static string FillIn(string text)
+    {
+        if (!text.Contains('{')) return text;
+        return text.Replace(ThrustKeys, Spoken(InputAction.Thrust))
+            .Replace(LeanKeys, SpokenPair(InputAction.LeanLeft, InputAction.LeanRight))
+            .Replace(EaseOffKeys, Spoken(InputAction.EaseOff));
+    }
+
     public static InputAction[] GroupOf(InputAction action) => Array.IndexOf(FlightActions, action) >= 0 ? FlightActions : MenuActions;
 
     private static Key[] Keys(InputAction action)

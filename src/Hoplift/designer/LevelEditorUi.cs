@@ -59,8 +59,8 @@ public sealed class LevelEditorUi
         foreach (var (text, action) in new (string, Action)[]
                  { ("Save", () => editor.Save()), ("Play", () => editor.Play()), ("Undo", editor.Undo), ("Redo", editor.Redo), ("Help", editor.ToggleHelp), ("Menu", editor.LeaveToMenu) })
         {
-            UiFactory.Button(top, text, action, new Vector2(120, 64), text == "Play" ? UiButtonStyle.Primary : UiButtonStyle.Secondary,
-                new Vector2(0, 0.5f), new Vector2(x, 0));
+            OneSize(UiFactory.Button(top, text, action, new Vector2(120, 64), text == "Play" ? UiButtonStyle.Primary : UiButtonStyle.Secondary,
+                new Vector2(0, 0.5f), new Vector2(x, 0)), UiFactory.BodySize);
             x += 128;
         }
         _snap = UiFactory.Toggle(top, "Snap", false, editor.SetSnap, new Vector2(200, 64), new Vector2(0, 0.5f), new Vector2(x + 20, 0));
@@ -82,7 +82,7 @@ public sealed class LevelEditorUi
         foreach (var (text, action) in new (string, Action)[]
                  { ("+ Left", () => AddChunk(true)), ("+ Right", () => AddChunk(false)), ("Outward", () => MoveChunk(1)), ("Inward", () => MoveChunk(-1)), ("Remove", RemoveChunk) })
         {
-            UiFactory.Button(_chainBar.SceneObject, text, action, new Vector2(150, 60), UiButtonStyle.Secondary, new Vector2(0, 0), new Vector2(bx, 20));
+            OneSize(UiFactory.Button(_chainBar.SceneObject, text, action, new Vector2(150, 60), UiButtonStyle.Secondary, new Vector2(0, 0), new Vector2(bx, 20)), UiFactory.BodySize - 2);
             bx += 160;
         }
         _status = UiFactory.Label(_chainBar.SceneObject, "", UiFactory.LabelSize, UiPalette.TextDim, TextAlign.Right, new Vector2(700, 60), new Vector2(1, 0), new Vector2(-20, 20));
@@ -144,9 +144,9 @@ public sealed class LevelEditorUi
         var fields = EditorFields.Of(panel);
         float rowHeight = MathF.Min(RowHeight, 480f / MathF.Max(1, fields.Count));
         for (int i = 0; i < fields.Count; i++) AddRow(rows, panel, fields[i], -100 - i * rowHeight, rowHeight);
-        UiFactory.Button(rows, "On ground", _editor.StandSelectedOnGround, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(-160, 20));
-        UiFactory.Button(rows, "Duplicate", _editor.DuplicateSelected, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(0, 20));
-        UiFactory.Button(rows, "Delete", _editor.DeleteSelected, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(160, 20));
+        OneSize(UiFactory.Button(rows, "On ground", _editor.StandSelectedOnGround, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(-160, 20)), UiFactory.LabelSize + 2);
+        OneSize(UiFactory.Button(rows, "Duplicate", _editor.DuplicateSelected, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(0, 20)), UiFactory.LabelSize + 2);
+        OneSize(UiFactory.Button(rows, "Delete", _editor.DeleteSelected, new Vector2(150, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(160, 20)), UiFactory.LabelSize + 2);
         ShowInspectorFaults(panel);
     }
 
@@ -170,10 +170,18 @@ public sealed class LevelEditorUi
         {
             bool chosen = _chosenChunk is { } c && c.Left == left && c.Index == index && index >= 0;
             var style = index < 0 ? UiButtonStyle.ListItem : chosen ? UiButtonStyle.Primary : UiButtonStyle.Secondary;
-            var button = UiFactory.Button(row, text, null, new Vector2(width, 52), style, new Vector2(0.5f, 1), new Vector2(x, -20));
+            var button = OneSize(UiFactory.Button(row, text, null, new Vector2(width, 52), style, new Vector2(0.5f, 1), new Vector2(x, -20)), UiFactory.LabelSize - 4);
             if (index >= 0) button.OnClick += () => { _chosenChunk = (left, index); ShowChains(); };
             x += width + 8;
         }
+    }
+
+    /// A row of buttons reads as one when their labels share a size: each starts from <paramref name="size"/>,
+    /// small enough for the row's longest word, and only a longer name shrinks below it.
+    private static UiButton OneSize(UiButton button, float size)
+    {
+        button.label!.fontSize = button.label.maxSize = size;
+        return button;
     }
 
     private void AddRow(SceneObject rows, LevelDesignerElement panel, EditorFields.Field field, float y, float height)

@@ -4,7 +4,8 @@ using Hoplift.Engine;
 
 namespace Hoplift.Tutorial;
 
-/// A lesson's speech: types its paragraphs out letter by letter while the matching voice clip plays.
+/// A lesson's speech: types its paragraphs out letter by letter while the matching voice clip plays. A paragraph
+/// may name the player's keys (<see cref="KeyBindings.FillIn"/>).
 public class TutorialSpeech : Component
 {
     public UiText? speechText;
@@ -61,13 +62,14 @@ public class TutorialSpeech : Component
     public void TestTextInEditor(int i)
     {
         if (speechText == null || i < 0 || i >= speechTexts.Length) return;
-        speechText.text = speechTexts[i];
+        speechText.text = KeyBindings.FillIn(speechTexts[i]);
     }
 
     private IEnumerator ShowText()
     {
         int index = currentIndex - 1;
-        string paragraph = speechTexts[index] ?? "";
+        // The keys it names are the player's own, as bound when the paragraph begins.
+        string paragraph = KeyBindings.FillIn(speechTexts[index] ?? "");
         if (speechText != null) speechText.text = "";
         segmentComplete = false;
         _tutorialManager ??= GetComponent<TutorialManager>();

@@ -25,10 +25,17 @@ public sealed class LevelLoader : Component
         StartRoutine(SlowLoadScene(scene));
     }
 
-    /// Loads the named scene asynchronously ("MainMenu" from a round).
+    /// Loads the named scene asynchronously ("MainMenu" from a round). A round tried from the level editor
+    /// goes back to the editor instead of the menu, whichever way out the player took (the pause menu, the
+    /// game over card, or Escape on either).
     public void LoadLevel(string level)
     {
         GameTime.TimeScale = 1;
+        if (level == MainMenuScene && Playtest.ReturnScene is { } editor && Host.Current.Scenes.Find(editor) != null)
+        {
+            Playtest.End();
+            level = editor;
+        }
         var sound = level == MainMenuScene ? EffectType.MenuinteractionBackToMainMenu : EffectType.MenuinteractionPlayGame;
         EventPool.Trigger(EventType.PlayEffect, sound, false);
         EventPool.Trigger(EventType.MissionSaveMissionProgression);

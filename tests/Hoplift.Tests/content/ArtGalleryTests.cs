@@ -91,6 +91,27 @@ public sealed class ArtGalleryTests
     }
 
     [Fact]
+    public void APickupShowsTheItemItMayOfferAndTheCameraShowsNoBlackCover()
+    {
+        using var round = new ScriptedRound(ArtGallery.SceneName, devTools: true);
+        var gallery = round.Find<ArtGallery>();
+        GalleryTile Tile(string name) => gallery.Tiles.Single(t => t.Entry.Template != null && t.Entry.Name == name);
+
+        // The pickup's picture is picked in a round; standing still it shows the spacebucks item in its glow.
+        var pickup = Tile(ElementTemplates.InstantPickup);
+        var item = pickup.Content!.GetComponent<SpriteRenderer>()!;
+        Assert.True(item.Enabled);
+        Assert.Equal(Hoplift.Content.Art.ThreatArt.SpaceBucksItem().Name, item.Sprite!.Name);
+        Assert.True(pickup.Content.Transform.Find(HazardTemplates.GlowName)!.SceneObject.ActiveSelf);
+        Assert.NotEqual("picture chosen in a round", pickup.Detail!.text);
+
+        // The camera's fade and flash covers are see-through in play: the tile draws none of them.
+        var camera = Tile(SkyTemplates.CameraName);
+        Assert.DoesNotContain(camera.Content!.GetComponentsInChildren<SpriteRenderer>(), r => r.IsActiveAndEnabled);
+        Assert.Equal("a camera, nothing drawn", camera.Detail!.text);
+    }
+
+    [Fact]
     public void APictureOrTemplateThatCannotBeMadeShowsTheMissingPictureAndIsLogged()
     {
         using var game = new GameTestHost();

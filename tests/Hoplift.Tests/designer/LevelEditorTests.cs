@@ -209,6 +209,34 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void TheRoundsWayToTheMenuLeadsATriedLevelBackToTheEditor()
+    {
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
+        var editor = round.Find<LevelEditor>();
+        editor.Select(editor.Level.Elements[0]);
+        editor.DeleteSelected();
+        var edited = editor.Level.WriteText();
+        editor.Play();
+        round.StepSeconds(1.5f);
+        Assert.Equal(WorldScenes.CheeseWorld, SceneLoader.ActiveSceneName);
+
+        // The pause menu's and the game over card's "menu" both go through the loader.
+        round.Find<LevelLoader>().LoadLevel(LevelLoader.MainMenuScene);
+        round.StepSeconds(0.5f);
+        Assert.Equal(LevelEditor.SceneName, SceneLoader.ActiveSceneName);
+        Assert.False(Playtest.IsActive);
+        Assert.Equal(edited, round.Find<LevelEditor>().Level.WriteText());
+        Assert.Equal("world_01_easy", PrefsControl.GetCurrentXMLFileName());
+
+        // A round of the player's own goes to the menu as ever.
+        SceneLoader.Load(WorldScenes.CheeseWorld);
+        round.StepSeconds(1.5f);
+        round.Find<LevelLoader>().LoadLevel(LevelLoader.MainMenuScene);
+        round.StepSeconds(0.5f);
+        Assert.Equal(LevelLoader.MainMenuScene, SceneLoader.ActiveSceneName);
+    }
+
+    [Fact]
     public void ANewPilotTryingALevelGetsNoLessonsAndKeepsThemForLater()
     {
         using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data, lessonsDone: false);

@@ -29,7 +29,10 @@ public sealed class LandingFeedbackTests
             round.StepSeconds(1f);
             var pad = rocket!.Transform.Position2;
             var feedback = rocket.GetComponent<LandingFeedback>()!;
-            int before = feedback.SoftLandings; // the round may start with the rocket settling onto its pad
+            // Settling onto the pad it starts on is no landing: the round opens without the cue.
+            Assert.Equal(0, feedback.SoftLandings);
+            Assert.DoesNotContain(SceneObject.FindObjectsOfType<TextLabel>(), l => l.text == EffectTemplates.SoftLandingText);
+            int before = feedback.SoftLandings;
             pilot.Target = pad + new Vector2(0, 25);
             pilot.Flying = true;
             round.StepSeconds(8f);

@@ -78,6 +78,30 @@ public sealed class TutorialLessonTests
     }
 
     [Fact]
+    public void TheFlyingLessonNamesThePlayersOwnKeys()
+    {
+        using var s = new TutorialScene(AllBut(Controls));
+        s.Game.StepSeconds(0.5f);
+        KeyBindings.Set(InputAction.Thrust, 0, Key.I);
+        KeyBindings.Set(InputAction.Thrust, 1, Key.None);
+        KeyBindings.Set(InputAction.LeanLeft, 1, Key.J);
+        KeyBindings.Set(InputAction.LeanRight, 1, Key.L);
+        var speech = s.Root.GetComponent<TutorialSpeechBasicControls>()!;
+        string Typed()
+        {
+            speech.ShowNextText();
+            speech.InstantShowText();
+            s.Game.StepFrames(2);
+            return speech.speechText!.text;
+        }
+
+        speech.currentIndex = 0;
+        Assert.StartsWith("Let's fly! Hold I, drag the mouse upwards", Typed());
+        Assert.StartsWith("Lovely! Lean with Left/Right or J/L, or drag sideways", Typed());
+        Assert.DoesNotContain(speech.speechTexts, t => t.Contains("Up or W") || t.Contains("A/D"));
+    }
+
+    [Fact]
     public void FinishingAtOnceShowsTheWholeParagraphWithoutMovingOn()
     {
         using var s = new TutorialScene(AllLessons);

@@ -61,6 +61,24 @@ public sealed class HangarTests
     }
 
     [Fact]
+    public void TheRocketOnTheMenusGroundIsTheOneThePlayerFlies()
+    {
+        using var menu = new MenuFixture(spacebucks: 2600);
+        var stand = Hoplift.Engine.SceneObject.FindObjectOfType<Hoplift.Content.SelectedRocketStand>()!;
+        var picture = stand.GetComponent<Hoplift.Engine.SpriteRenderer>()!;
+        Assert.Same(stand.models[0], picture.Sprite);
+
+        // Stepping onto a locked rocket stores nothing, so the starter stays on the ground; unlocking it swaps it in.
+        menu.Press("Rocket Carousel/Next Rocket");
+        menu.Round.StepFrames(1);
+        Assert.Same(stand.models[0], picture.Sprite);
+        Assert.True(menu.Press(Unlock));
+        menu.Round.StepFrames(1);
+        Assert.Same(stand.models[1], picture.Sprite);
+        Assert.Equal(3, stand.models.Select(m => m.Name).Distinct().Count());
+    }
+
+    [Fact]
     public void AnUnlockShortOfSpacebucksCannotBePressed()
     {
         using var menu = new MenuFixture(spacebucks: 2499);

@@ -63,7 +63,8 @@ public sealed class MenuByKeyboardTests
         Assert.Equal("Buy", k.Selected);                    // the question's yes
         k.Tap(Key.Enter);
         Assert.Equal(1, PrefsControl.GetWorldUnlockStatus(1));
-        k.MoveTo(WorldCarouselBuilder.PlayText, Key.Down);
+        // The bought world's Play takes the ring from the Buy button that went away, not the Back button.
+        Assert.Equal(WorldCarouselBuilder.PlayText, k.Selected);
         k.Tap(Key.Enter);
         k.Menu.Round.StepSeconds(2f);
         Assert.Equal("World_02_Jelly", SceneLoader.ActiveSceneName);

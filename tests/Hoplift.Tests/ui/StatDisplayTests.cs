@@ -67,7 +67,9 @@ public sealed class StatDisplayTests
             Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), row.inputField!.Text);
             Assert.False(row.inputField.IsInteractable);
         }
-        Assert.Equal(new[] { "TURN", "THRUST", "MASS" }, card.rows.Select(r => r.statName!.text));
+        // The card speaks the stats panel's words; the numbers the panel shows stand there only, the mass here.
+        Assert.Equal(new[] { "CONTROL", "POWER", "MASS" }, card.rows.Select(r => r.statName!.text));
+        Assert.Equal(new[] { false, false, true }, card.rows.Select(r => r.inputField!.SceneObject.ActiveSelf));
     }
 
     private static StatBar Bar(ScoreRoundScene scene, string name) => scene.Game.Add<StatBar>(name);

@@ -90,6 +90,24 @@ public sealed class WorldCarouselTests
     }
 
     [Fact]
+    public void AfterBuyingWithTheMouseTheFocusRingMovesToPlay()
+    {
+        using var menu = OnTheCarousel(1500);
+        menu.Press(Next);
+        menu.Press(Buy);
+        var host = menu.Round.Host;
+        var at = menu.Get<UiRect>(ConfirmYes).ScreenRect.Center;
+        host.Input.SetPointer(true, at);
+        menu.Round.StepFrames(1);
+        host.Input.SetPointer(false, at);
+        menu.Round.StepFrames(3);
+
+        Assert.Equal(1, PrefsControl.GetSelectedWorld());
+        // The Buy button that had the ring is gone; Play, shown in its place, takes it (not Back at the top).
+        Assert.Same(menu.Get<UiButton>(Play), host.Overlay.Selected);
+    }
+
+    [Fact]
     public void AWorldWithoutASceneIsComingSoonAndCannotBeBought()
     {
         using var menu = OnTheCarousel(99999);

@@ -1,11 +1,13 @@
+using Hoplift.Core;
 using Hoplift.Engine;
 
 namespace Hoplift.Content.Gallery;
 
 /// A template's fresh tree trimmed to what draws, for showing it standing still: sprites, world texts, shapes,
 /// particle emitters (made to loop in place, so a burst plays again and again where it stands) and the overlay's
-/// rects, images and texts. A world text the round fills in shows a sample; a sprite whose picture the round
-/// picks is hidden. Behaviour, bodies, triggers, sound, cameras, buttons and focus are taken off before
+/// rects, images and texts. A world text the round fills in shows a sample, and so does a sprite whose picture
+/// the round picks from a set it holds; one with no set to show is hidden. A camera's fade and flash covers are
+/// hidden. Behaviour, bodies, triggers, sound, cameras, buttons and focus are taken off before
 /// the tree comes to life, so nothing flies off, explodes or takes a key. Minimap markers are left out: in a
 /// round they move onto the minimap, never showing in the world.
 public static class InertPicture
@@ -23,6 +25,10 @@ public static class InertPicture
         bool hid = false;
         // A copy is nobody's rocket, camera or planet: a search by tag must never find it.
         root.Tag = SceneObject.Untagged;
+        // The covers a camera carries (the black a round fades in from, the white of a crash) are see-through
+        // in play; standing still they would show as a plain block.
+        if (root.GetComponent<Camera>() != null) HideCovers(root);
+        ShowSample(root);
         for (int i = root.Components.Count - 1; i >= 0; i--)
         {
             var c = root.Components[i];
@@ -46,6 +52,25 @@ public static class InertPicture
         }
         foreach (var child in root.Transform.Children) hid |= Trim(child.SceneObject);
         return hid;
+    }
+
+    private static void HideCovers(SceneObject camera)
+    {
+        foreach (var child in camera.Transform.Children)
+            if (child.SceneObject.GetComponent<SpriteRenderer>() is { } cover) cover.Enabled = false;
+    }
+
+    /// A picture the round picks from a set shows the set's first, so the tile shows its look: an instant
+    /// pickup the spacebucks item it may offer, in its glow; random scenery its first picture.
+    private static void ShowSample(SceneObject obj)
+    {
+        if (obj.GetComponent<SpriteRenderer>() is not { Sprite: null, HasCustomSize: false } blank) return;
+        if (obj.GetComponent<Elements.InstantPickup>() is { } pickup)
+        {
+            blank.Sprite = pickup._spaceBucksSprite ?? pickup._fuelSprite ?? pickup._repairSprite ?? pickup._multiplierSprite;
+            if (blank.Sprite != null) pickup._backgroundParticle?.SetActive(true);
+        }
+        else if (obj.GetComponent<SetRandomSprite>() is { spritelist.Length: > 0 } random) blank.Sprite = random.spritelist[0];
     }
 
     private static bool Draws(Component c) =>

@@ -33,7 +33,8 @@ internal static class CreditsBuilder
         text.size = LineSize;
         text.color = UiPalette.Text;
         text.outlineColor = UiPalette.Ink;
-        text.outlineWidth = 0.18f;
+        // Thick enough to stand out on the pale cheese the roll crosses at the bottom of the view.
+        text.outlineWidth = 0.34f;
         text.wrapWidth = WrapWidth;
         text.SortingOrder = 50;
         return line;

@@ -19,9 +19,12 @@ internal static class HangarBuilder
     private const float PictureScale = 27f;
     /// The heaviest hull the build card's mass bar has room for, in the rocket's mass units.
     private const float MassBarMax = 4f;
-    private static readonly (string Caption, string Stat)[] BuildRows =
+    /// The card says its stats in the panel's words. Control and power show as bars only, for comparing the
+    /// models at a glance: their numbers stand once, in the panel beside it. The mass shows nowhere else, so it
+    /// keeps its number.
+    private static readonly (string Caption, string Stat, bool Numbered)[] BuildRows =
     {
-        ("Turn", RocketStatLevel.TurnSpeedName), ("Thrust", RocketStatLevel.EnginePowerName), ("Mass", RocketStatLevel.MassName),
+        ("Control", RocketStatLevel.TurnSpeedName, false), ("Power", RocketStatLevel.EnginePowerName, false), ("Mass", RocketStatLevel.MassName, true),
     };
 
     private static readonly (string Caption, RocketStat Stat)[] Rows =
@@ -77,26 +80,29 @@ internal static class HangarBuilder
         var rows = new StatHolderUI[BuildRows.Length];
         for (int i = 0; i < BuildRows.Length; i++)
         {
-            var (caption, stat) = BuildRows[i];
+            var (caption, stat, numbered) = BuildRows[i];
             var (min, max) = stat == RocketStatLevel.MassName ? (0f, MassBarMax) : RocketStatCurve.RangeOf(curves, stat);
-            rows[i] = BuildCardRow(card, caption, i, min, max);
+            rows[i] = BuildCardRow(card, caption, i, min, max, numbered);
         }
         (stats.control, stats.power, stats.mass) = (rows[0].bar, rows[1].bar, rows[2].bar);
         stats.rows = rows;
     }
 
-    private static StatHolderUI BuildCardRow(SceneObject card, string caption, int column, float min, float max)
+    private static StatHolderUI BuildCardRow(SceneObject card, string caption, int column, float min, float max, bool numbered)
     {
-        var slot = UiFactory.Element(card, "Build " + caption, new Vector2(120, 96), new Vector2((column + 0.5f) / 3f, 0.5f));
+        var slot = UiFactory.Element(card, "Build " + caption, new Vector2(130, 96), new Vector2((column + 0.5f) / 3f, 0.5f));
         slot.pivot = new Vector2(0.5f, 0.5f);
         var chip = slot.SceneObject;
         var holder = chip.AddComponent<StatHolderUI>();
-        holder.statName = Caption(chip, caption, new Vector2(120, 28), Top, new Vector2(0, -2), TextAlign.Center);
+        // Every bar sits on one line along the bottom; a chip without its number has its caption just above it.
+        holder.statName = Caption(chip, caption, new Vector2(130, 28), numbered ? Top : Centre, numbered ? new Vector2(0, -2) : new Vector2(0, -4), TextAlign.Center);
+        holder.statName.wrap = false;
         holder.inputField = UiFactory.TextField(chip, size: new Vector2(104, 40), anchor: Centre, offset: new Vector2(0, 2));
         holder.inputField.textComponent!.alignment = TextAlign.Center;
         holder.inputField.textComponent.fontSize = UiFactory.LabelSize + 2;
         holder.DisableInput();
-        var track = UiFactory.Pill(chip, new Vector2(96, 12), UiPalette.BarTrack, Bottom, new Vector2(0, 10), "Bar " + caption);
+        if (!numbered) holder.DisableInputField();
+        var track = UiFactory.Pill(chip, new Vector2(104, 12), UiPalette.BarTrack, Bottom, new Vector2(0, 10), "Bar " + caption);
         track.raycastTarget = false;
         var fill = Fill(track.SceneObject, "Fill", UiPalette.GoldLo, UiPalette.Gold);
         fill.Rect!.Stretch(2, 2, 2, 2);

@@ -55,7 +55,8 @@ internal static class MenuWidgets
         pill = image.SceneObject;
         Picture(pill, "Coin", HudArt.Coin(), new Vector2(52, 52), new Vector2(0, 0.5f), new Vector2(46, 0));
         var text = UiFactory.Label(pill, "", UiFactory.ButtonTextSize, UiPalette.Gold, TextAlign.Left, name: "Amount");
-        text.Rect!.Stretch(left: 96, right: 24);
+        // Clear of the coin, which spans 46 to 98 from the pill's left edge.
+        text.Rect!.Stretch(left: 112, right: 24);
         text.wrap = false;
         text.autoSize = true;
         text.maxSize = UiFactory.ButtonTextSize;
