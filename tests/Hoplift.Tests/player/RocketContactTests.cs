@@ -109,6 +109,28 @@ public sealed class RocketContactTests
         Assert.Equal(25.5f, shown[0].Y, 0);
     }
 
+    /// A rocket that turns back after leaving the area is closer a tenth of a second later: no near miss then.
+    /// It is one when it leaves on the far side and flies on, and the effect shows there.
+    [Fact]
+    public void ARocketThatTurnsBackShowsTheNearMissOnlyWhenItLeavesForGood()
+    {
+        using var scene = new CannonScene(rocketAt: new Vector3(0, 20, 0));
+        var shown = new List<Vector3>();
+        EventPool.Subscribe<VFXEffectType, Vector3>(EventType.PlayVFXEffect, (e, at) => { if (e == VFXEffectType.NearMissEffect) shown.Add(at); });
+        var homing = scene.AddRocket(new Vector2(-14, 25.5f), -90f, speed: 20f, rotateSpeed: 0f);
+        int exits = 0;
+        EventPool.Subscribe<float>(EventType.MissionNearRocketMiss, _ =>
+        {
+            if (exits++ == 0) homing.Transform.Rotation += 180f;
+        });
+
+        scene.Game.StepSeconds(2.5f);
+
+        Assert.Equal(2, exits);
+        var at = Assert.Single(shown);
+        Assert.True(at.X < -5f, $"the effect showed at {at}, on the side the rocket turned back from");
+    }
+
     /// A small dynamic ball with no gravity flying at a constant velocity.
     private static SceneObject Launch(Host host, string tag, string layer, Vector2 at, Vector2 velocity)
     {
