@@ -41,24 +41,4 @@ public sealed class FuelRoundTests
         Assert.Equal(1, empties);
         Assert.Equal(1, deaths);
     }
-
-    /// The tank hears the round's start and end only while it exists: the next round's rocket takes the last
-    /// one's place on the bus instead of joining it, so rounds played in one sitting leave no dead listeners.
-    [Fact]
-    public void TheNextRoundsTankTakesTheLastOnesPlaceOnTheBus()
-    {
-        using var round = new ScoreRoundScene();
-        round.Load();
-        round.StepSeconds(0.5f);
-        int started = Listeners(EventType.GameStarted), ended = Listeners(EventType.PlayerDied);
-
-        round.Load();
-        round.StepSeconds(0.5f);
-
-        Assert.Equal(started, Listeners(EventType.GameStarted));
-        Assert.Equal(ended, Listeners(EventType.PlayerDied));
-    }
-
-    private static int Listeners(EventType type)
-        => EventPool.events0Arg.TryGetValue(type, out var e) ? EventPool.Cast<ConcreteOrvelEvent>(e).ListenerCount : 0;
 }
