@@ -43,6 +43,13 @@ internal sealed class RaylibInput : IDisposable
     private bool _rawClicksTried;
     private int _pressCredits, _framesSinceCredit;
 
+    // The pad's raw events, for taps raylib's once-a-frame sample misses; looked for again now and then while
+    // raylib sees a pad and the device is not open (plugged in later, or unplugged and back).
+    private const int PadRetryFrames = 120;
+    private readonly PadTapMatcher _padTaps = new();
+    private EvdevGamepad? _rawPad;
+    private int _framesSincePadTry = PadRetryFrames;
+
     private Vector2 _lastPointer = new(float.NaN);
     private bool _padWasConnected;
     private bool _cursorHidden;
@@ -91,6 +98,8 @@ internal sealed class RaylibInput : IDisposable
     {
         _rawClicks?.Dispose();
         _rawClicks = null;
+        _rawPad?.Dispose();
+        _rawPad = null;
     }
 
     /// Clicks that reached the window but never showed as a press: each raw click uses up one press raylib saw;
@@ -156,6 +165,7 @@ internal sealed class RaylibInput : IDisposable
         }
         _padWasConnected = true;
         foreach (var (button, raylibButton) in Buttons) input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, raylibButton));
+        ReportUnseenTaps(input);
         // Sticks read y up like the rest of the engine; triggers rest at 0 and press to 1.
         input.SetGamepadAxis(EngineGamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
         input.SetGamepadAxis(EngineGamepadAxis.LeftY, -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
@@ -163,6 +173,23 @@ internal sealed class RaylibInput : IDisposable
         input.SetGamepadAxis(EngineGamepadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
         input.SetGamepadAxis(EngineGamepadAxis.LeftTrigger, Trigger(Raylib_cs.GamepadAxis.LeftTrigger));
         input.SetGamepadAxis(EngineGamepadAxis.RightTrigger, Trigger(Raylib_cs.GamepadAxis.RightTrigger));
+    }
+
+    private void ReportUnseenTaps(InputState input)
+    {
+        if (_rawPad is not { IsOpen: true } && ++_framesSincePadTry >= PadRetryFrames)
+        {
+            _framesSincePadTry = 0;
+            _rawPad?.Dispose();
+            _rawPad = EvdevGamepad.TryOpen();
+        }
+        if (_rawPad is not { IsOpen: true }) return;
+        _rawPad.Drain(_padTaps);
+        foreach (var (button, raylibButton) in Buttons)
+        {
+            int unseen = _padTaps.Unseen(button, Raylib.IsGamepadButtonPressed(0, raylibButton), Raylib.IsGamepadButtonDown(0, raylibButton));
+            PadTapMatcher.Report(input, button, unseen);
+        }
     }
 
     private static float Trigger(Raylib_cs.GamepadAxis axis) => (Raylib.GetGamepadAxisMovement(0, axis) + 1f) * 0.5f;

@@ -10,11 +10,16 @@ public sealed class GameTestHost : IDisposable
     public const float Frame = Clock.DefaultFixedStep;
 
     /// <paramref name="strict"/> off runs the host as the game does: failing callbacks are only logged.
+    /// <paramref name="resources"/> replaces the shipped resources (a test's own copy with a file changed).
     public GameTestHost(int seed = 1, KeyValueStore? store = null, IHostBackend? backend = null, bool strict = true, AnalyticsSink? analytics = null,
-        string? dataFolder = null)
+        string? dataFolder = null, ResourceLibrary? resources = null)
     {
         Store = store ?? new MemoryKeyValueStore();
-        Host = new Host(new HostOptions { Seed = seed, Store = Store, Backend = backend, ThrowOnCallbackError = strict, Analytics = analytics, DataFolder = dataFolder });
+        Host = new Host(new HostOptions
+        {
+            Seed = seed, Store = Store, Backend = backend, ThrowOnCallbackError = strict, Analytics = analytics, DataFolder = dataFolder,
+            Resources = resources,
+        });
     }
 
     public Host Host { get; }

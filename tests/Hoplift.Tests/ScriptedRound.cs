@@ -20,14 +20,14 @@ internal sealed class ScriptedRound : IDisposable
     /// record a replay drive the round through it). <paramref name="beforeLoad"/> runs on the new host before the
     /// scene is built (to store a selection, say). <paramref name="level"/> is the level file the scene builds, as
     /// the world menu stores it (the cheese level when not given); <paramref name="devTools"/> starts the game as
-    /// `--dev` does.
+    /// `--dev` does. <paramref name="resources"/> replaces the shipped resources.
     public ScriptedRound(string scene, string? inputFile = null, int seed = 1, Action<InputState>? feed = null, bool lessonsDone = true,
         AnalyticsSink? analytics = null, Action? beforeLoad = null, string? level = null, bool devTools = false,
-        string? dataFolder = null)
+        string? dataFolder = null, ResourceLibrary? resources = null)
     {
         var backend = new NullBackend();
         Backend = backend;
-        Game = new GameTestHost(seed, backend: backend, analytics: analytics, dataFolder: dataFolder);
+        Game = new GameTestHost(seed, backend: backend, analytics: analytics, dataFolder: dataFolder, resources: resources);
         if (inputFile != null)
         {
             _script = ScriptedInput.Load(DataPath(inputFile));

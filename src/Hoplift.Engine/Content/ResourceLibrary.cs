@@ -66,8 +66,7 @@ public sealed class ResourceLibrary
     /// Every JSON data asset of a folder, deserialised, in name order; broken files are logged and skipped.
     public IReadOnlyList<(string Name, T Asset)> LoadAll<T>(string folder)
     {
-        var files = FilesIn(folder, "*.json");
-        files.Sort((a, b) => string.CompareOrdinal(Path.GetFileNameWithoutExtension(a), Path.GetFileNameWithoutExtension(b)));
+        var files = FilesInNameOrder(folder, "*.json");
         var assets = new List<(string, T)>(files.Count);
         foreach (var file in files)
         {
@@ -75,6 +74,27 @@ public sealed class ResourceLibrary
             if (asset != null) assets.Add((Path.GetFileNameWithoutExtension(file), asset));
         }
         return assets;
+    }
+
+    /// The text of every file of a folder with that extension (".json"), in name order, with its name (the file
+    /// name without extension) and full path, for callers that parse and check the files themselves; an
+    /// unreadable file is logged and left out.
+    public IReadOnlyList<(string Name, string File, string Text)> ReadAll(string folder, string extension)
+    {
+        var files = FilesInNameOrder(folder, "*" + extension);
+        var texts = new List<(string, string, string)>(files.Count);
+        foreach (var file in files)
+        {
+            try
+            {
+                texts.Add((Path.GetFileNameWithoutExtension(file), file, File.ReadAllText(file)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not read the resource file '{file}': {e.Message}; skipped.");
+            }
+        }
+        return texts;
     }
 
     private static T? LoadAsset<T>(string file)
@@ -91,6 +111,13 @@ public sealed class ResourceLibrary
             Log.Error($"Could not load the data asset '{file}' as {typeof(T).Name}: {e.Message}; skipped.");
             return default;
         }
+    }
+
+    private List<string> FilesInNameOrder(string folder, string pattern)
+    {
+        var files = FilesIn(folder, pattern);
+        files.Sort((a, b) => string.CompareOrdinal(Path.GetFileNameWithoutExtension(a), Path.GetFileNameWithoutExtension(b)));
+        return files;
     }
 
     private List<string> FilesIn(string folder, string pattern)

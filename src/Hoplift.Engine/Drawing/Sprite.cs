@@ -141,6 +141,17 @@ public sealed class Sprite : Texture
     /// A white disc with a soft rim, one unit across by default: the usual particle.
     public static Sprite SoftDisc(string name = "soft disc", float diameter = 1f) => GlowDisc(name, diameter * 0.5f, Color.White, 0.35f);
 
+    /// What stands in for a picture that could not be made: a dark square with a red rim and a red cross, so a
+    /// gap in the art shows as a gap instead of stopping the game.
+    public static Sprite Missing(string name = "missing picture", float size = 4f)
+    {
+        var s = RoundedPanel(name, size, size, size * 0.12f, UiPalette.Ink, UiPalette.LightOff, size * 0.08f);
+        float arm = size * 0.26f;
+        s.Stroke(VectorPath.Line(new Vector2(-arm, -arm), new Vector2(arm, arm)), UiPalette.LightOff, size * 0.08f);
+        s.Stroke(VectorPath.Line(new Vector2(-arm, arm), new Vector2(arm, -arm)), UiPalette.LightOff, size * 0.08f);
+        return s;
+    }
+
     /// A rounded rectangle with an optional rim just inside its edge (panels, signs, pills).
     public static Sprite RoundedPanel(string name, float width, float height, float radius, Paint fill, Color? rim = null, float rimWidth = 0)
     {

@@ -30,6 +30,10 @@ public sealed class UiText : UiGraphic
 
     /// The layout behind the text, in screen pixels relative to the rect's bottom-left corner.
     public TextLayout Layout { get; } = new();
+    private TextLayout? _measure;
+    private string? _cutText;
+    private int _cutCount;
+    private float _cutSize, _cut;
 
     /// The width the text needs on one line, overlay units.
     public float PreferredWidth { get { Sync(Rect, CurrentScale); return Layout.PreferredWidth / _scale; } }
@@ -46,6 +50,34 @@ public sealed class UiText : UiGraphic
             var c = Layout.CaretRect;
             return new RectF(c.X / _scale, c.Y / _scale, 0, c.Height / _scale);
         }
+    }
+
+    /// The spot after the first <paramref name="count"/> characters of a one-line text, as <see cref="CaretRect"/>.
+    public RectF CaretRectAt(int count)
+    {
+        var end = CaretRect;
+        if (count >= text.Length) return end;
+        count = Math.Max(count, 0);
+        // A focused field asks every frame: measure again only when the text, the spot or the size changed.
+        if (!ReferenceEquals(_cutText, text) || _cutCount != count || _cutSize != Layout.FittedSize)
+        {
+            (_cutText, _cutCount, _cutSize) = (text, count, Layout.FittedSize);
+            _cut = PenAfter(text) - PenAfter(text[..count]);
+        }
+        return end with { X = end.X - _cut / _scale };
+    }
+
+    // The pen's advance over a text laid out as this one is (face, fitted size, spacing), in layout units.
+    private float PenAfter(string part)
+    {
+        var m = _measure ??= new TextLayout { Alignment = TextAlign.TopLeft };
+        m.RichText = richText;
+        m.Face = Layout.Face;
+        m.Size = Layout.FittedSize;
+        m.CharacterSpacing = Layout.CharacterSpacing;
+        m.Text = part;
+        m.Update();
+        return m.CaretRect.X;
     }
 
     private float CurrentScale => SceneObject?.Host?.Overlay.Scale ?? _scale;

@@ -2,15 +2,17 @@ using System.Text;
 
 namespace Hoplift.Engine;
 
-/// A one-line text entry: a press focuses it, typed characters append (up to <see cref="maxLength"/>),
-/// Backspace deletes (repeating while held), Enter submits and Escape or a press elsewhere ends the edit.
+/// A one-line text entry: a press focuses it and puts the caret at the nearest gap between characters (focus
+/// by keyboard puts it at the end); typed characters go in at the caret (up to <see cref="maxLength"/>), Left
+/// and Right move it, Backspace deletes before it (repeating while held) and Delete after it, Enter submits and
+/// Escape or a press elsewhere ends the edit.
 public sealed class UiTextField : UiSelectable
 {
     /// Shows the text (inline tags are not read in typed text).
     public UiText? textComponent;
     /// Shown while the text is empty.
     public UiText? placeholder;
-    /// A thin bar placed after the last character while focused; a child of the text component's object.
+    /// A thin bar placed at the caret while focused; a child of the text component's object.
     public UiRect? caret;
     /// 0 for no limit.
     public int maxLength;
@@ -21,6 +23,7 @@ public sealed class UiTextField : UiSelectable
     private readonly StringBuilder _edit = new();
     private string _text = "";
     private float _blinkClock, _backspaceHeld;
+    private int _caret;
 
     public event Action<string>? OnValueChanged;
     /// When the edit ends, by Enter, Escape or focus moving elsewhere.
@@ -29,6 +32,8 @@ public sealed class UiTextField : UiSelectable
     public event Action<string>? OnSubmit;
 
     public bool IsFocused => SceneObject?.Host?.Overlay.Focused == this;
+    /// Where typing goes in: the number of characters before the caret.
+    public int CaretIndex => _caret;
 
     public string Text
     {
@@ -51,12 +56,20 @@ public sealed class UiTextField : UiSelectable
 
     public void SetWithoutNotify(string text) => SetText(text ?? "", notify: false);
 
-    internal override void PointerDown(System.Numerics.Vector2 point) => Focus();
+    internal override void PointerDown(System.Numerics.Vector2 point)
+    {
+        Focus();
+        if (!IsFocused) return;
+        _caret = IndexAt(point);
+        _blinkClock = 0;
+        Show();
+    }
 
     internal override void Submit() => Focus();
 
     internal void OnFocusGained()
     {
+        _caret = _text.Length;
         _blinkClock = 0;
         _backspaceHeld = 0;
         Show();
@@ -72,16 +85,22 @@ public sealed class UiTextField : UiSelectable
     internal void TakeTyping(InputState input, float realSeconds)
     {
         _edit.Clear().Append(_text);
+        int caret = Math.Clamp(_caret, 0, _text.Length);
         var typed = input.TypedCharacters;
         for (int i = 0; i < typed.Count; i++)
         {
             char c = typed[i];
             if (char.IsControl(c)) continue;
             if (maxLength > 0 && _edit.Length >= maxLength) break;
-            _edit.Append(c);
+            _edit.Insert(caret++, c);
         }
-        if (input.GetKeyIgnoringCapture(Key.Backspace) && _edit.Length > 0 && BackspaceRepeats(input, realSeconds)) _edit.Length--;
+        if (input.GetKeyIgnoringCapture(Key.Backspace) && caret > 0 && BackspaceRepeats(input, realSeconds)) _edit.Remove(--caret, 1);
         if (!input.GetKeyIgnoringCapture(Key.Backspace)) _backspaceHeld = 0;
+        if (input.GetKeyDownIgnoringCapture(Key.Delete) && caret < _edit.Length) _edit.Remove(caret, 1);
+        if (input.GetKeyDownIgnoringCapture(Key.Left) && caret > 0) caret--;
+        if (input.GetKeyDownIgnoringCapture(Key.Right) && caret < _edit.Length) caret++;
+        if (caret != _caret) _blinkClock = 0;
+        _caret = caret;
         if (_edit.Length != _text.Length || !_edit.Equals(_text.AsSpan())) SetText(_edit.ToString(), notify: true);
 
         _blinkClock += realSeconds;
@@ -110,6 +129,8 @@ public sealed class UiTextField : UiSelectable
         if (maxLength > 0 && value.Length > maxLength) value = value[..maxLength];
         if (value == _text) return;
         _text = value;
+        // Set from outside while not being edited, the caret waits at the end.
+        _caret = IsFocused ? Math.Min(_caret, _text.Length) : _text.Length;
         Show();
         if (notify) Raise(OnValueChanged);
     }
@@ -127,11 +148,27 @@ public sealed class UiTextField : UiSelectable
         var image = caret.GetComponent<UiGraphic>();
         if (image != null) image.Opacity = visible ? 1f : 0f;
         if (!visible) return;
-        var at = textComponent.CaretRect;
+        var at = textComponent.CaretRectAt(_caret);
         caret.anchorMin = caret.anchorMax = System.Numerics.Vector2.Zero;
         caret.pivot = new System.Numerics.Vector2(0.5f, 0);
         caret.anchoredPosition = new System.Numerics.Vector2(at.X + 2, at.Y);
         caret.sizeDelta = new System.Numerics.Vector2(caret.sizeDelta.X, at.Height);
+    }
+
+    // The gap between characters nearest to a point in overlay units (the text is one line).
+    private int IndexAt(System.Numerics.Vector2 overlayPoint)
+    {
+        var rect = textComponent?.Rect;
+        if (textComponent == null || rect == null || !System.Numerics.Matrix3x2.Invert(rect.Visual, out var inverse)) return _text.Length;
+        float x = System.Numerics.Vector2.Transform(overlayPoint, inverse).X - rect.Rect.X;
+        int best = _text.Length;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i <= _text.Length; i++)
+        {
+            float d = MathF.Abs(textComponent.CaretRectAt(i).X - x);
+            if (d < bestDistance) (best, bestDistance) = (i, d);
+        }
+        return best;
     }
 
     private void Raise(Action<string>? handler)

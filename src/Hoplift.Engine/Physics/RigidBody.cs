@@ -181,7 +181,9 @@ public sealed class RigidBody : Component
 
     public void AddImpulseAtPosition(Vector2 impulse, Vector2 worldPoint) => _body?.ApplyLinearImpulse(impulse.ToAether(), worldPoint.ToAether());
 
-    /// Moves the body to a world position during the next step, sweeping (and pushing) along the way.
+    /// Sweeps the body towards a world position in the next physics step, pushing what it meets, then gives it
+    /// back its own velocity. The physics engine moves a body at most 2 units a step, so a longer move ends 2
+    /// units along the way and is not carried on; a static body does not move.
     public void MovePosition(Vector2 target) => _moveTarget = target;
 
     // The world's side.

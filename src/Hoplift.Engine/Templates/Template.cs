@@ -43,6 +43,10 @@ public sealed class TemplateRegistry
     public Template Get(string name)
         => Find(name) ?? throw new KeyNotFoundException($"No template named '{name}'.");
 
+    /// Every template, by folder and then by name.
+    public IReadOnlyList<Template> All
+        => _byName.Values.OrderBy(t => t.Folder, StringComparer.Ordinal).ThenBy(t => t.Name, StringComparer.Ordinal).ToList();
+
     public IReadOnlyList<Template> InFolder(string folder)
         => _byName.Values.Where(t => t.Folder == folder).OrderBy(t => t.Name, StringComparer.Ordinal).ToList();
 

@@ -5,7 +5,8 @@ namespace Hoplift.Content;
 /// The ground line of one world chunk: key points from its left joint to its right joint (x local to the chunk's
 /// centre), joined either with cosine steps (flat at every key: cheese mesas) or with a monotone cubic
 /// (rounded, never overshooting: jelly waves). Two equal neighbouring keys make an exactly flat stretch where
-/// pads stand. Both ends sit at height 0 with a level slope, so any two chunks meet without a step or a kink.
+/// pads stand. Both ends sit at height 0 with a level slope, so any two chunks meet without a step or a kink
+/// (<see cref="Data.ChunkProfiles.Check"/> holds every file of "ChunkProfiles" to that).
 public sealed class ChunkProfile
 {
     public const float SampleSpacing = 0.5f;

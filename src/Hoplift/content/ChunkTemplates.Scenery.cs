@@ -7,9 +7,10 @@ namespace Hoplift.Content;
 // Lays the ground shape and the planet's scenery over one chunk's ground line.
 public static partial class ChunkTemplates
 {
-    private static void LayCheese(SceneObject ground, ChunkProfile profile, Vector2[] surface, Random random)
+    /// Lays the cheese ground and answers its filled outline.
+    private static ShapeRenderer LayCheese(SceneObject ground, ChunkProfile profile, Vector2[] surface, Random random)
     {
-        AddFill(ground, surface, GroundArt.CheeseBottom, GroundArt.CheeseTop);
+        var outline = AddFill(ground, surface, GroundArt.CheeseBottom, GroundArt.CheeseTop);
         AddLine(ground, "Crust", Wavy(profile, surface, -0.25f, 0.35f, 0.9f), GroundArt.CheeseCrust, 1.9f, 0f, GroundBandOrder);
         AddLine(ground, "Lip", surface, GroundArt.CheeseLip, 0.6f, 0f, GroundEdgeOrder);
         AddLine(ground, "Edge", surface, GroundArt.CheeseEdge, 0.45f, 0.5f, GroundEdgeOrder);
@@ -31,11 +32,13 @@ public static partial class ChunkTemplates
             AddDecor(ground, "Crumb", GroundArt.Crumb(i), new Vector2(x, profile.HeightAt(x) + size * 0.2f), size,
                 (float)random.NextDouble() * 60 - 30, GroundEdgeOrder);
         }
+        return outline;
     }
 
-    private static void LayJelly(SceneObject ground, ChunkProfile profile, Vector2[] surface, Random random)
+    /// Lays the jelly ground and answers its filled outline.
+    private static ShapeRenderer LayJelly(SceneObject ground, ChunkProfile profile, Vector2[] surface, Random random)
     {
-        AddFill(ground, surface, GroundArt.JellyBottom, GroundArt.JellyTop);
+        var outline = AddFill(ground, surface, GroundArt.JellyBottom, GroundArt.JellyTop);
         AddMintLayer(ground, profile, surface);
         AddBand(ground, "Glow", surface, 2.8f, GroundArt.JellyGlow, GroundBandOrder,
             y => GroundArt.Along(GroundArt.JellyBottom, GroundArt.JellyTop, GroundArt.GroundGradientBottom, GroundArt.GroundGradientTop, y));
@@ -63,9 +66,10 @@ public static partial class ChunkTemplates
             AddDecor(ground, "Gummy", GroundArt.Gummy(random.Next(GroundArt.GummyVariants)), new Vector2(x, y),
                 1.0f + (float)random.NextDouble() * 0.9f, (float)random.NextDouble() * 90, GroundDecorOrder);
         }
+        return outline;
     }
 
-    private static void AddFill(SceneObject ground, Vector2[] surface, Color bottom, Color top)
+    private static ShapeRenderer AddFill(SceneObject ground, Vector2[] surface, Color bottom, Color top)
     {
         var shape = ground.AddComponent<ShapeRenderer>();
         shape.Subdivisions = 1;
@@ -77,6 +81,7 @@ public static partial class ChunkTemplates
         shape.FillTop = GroundArt.Along(bottom, top, GroundArt.GroundGradientBottom, GroundArt.GroundGradientTop, peak);
         shape.FillBottom = GroundArt.Along(bottom, top, GroundArt.GroundGradientBottom, GroundArt.GroundGradientTop, GroundBottom);
         shape.SortingOrder = GroundFillOrder;
+        return shape;
     }
 
     // A wobbly band a little way down, whose wobble is zero at both joints so neighbouring bands meet.

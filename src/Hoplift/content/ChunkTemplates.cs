@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoplift.Content.Art;
+using Hoplift.Content.Data;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.World;
@@ -24,35 +25,39 @@ public static partial class ChunkTemplates
 
     public const int GroundFillOrder = 0, GroundLayerOrder = 1, GroundBandOrder = 2, GroundDecorOrder = 3, GroundEdgeOrder = 4;
 
-    /// Every chunk of both worlds; the two starting chunks carry the first delivery platform.
-    public static IReadOnlyList<ChunkProfile> Cheese => CheeseProfiles;
-    public static IReadOnlyList<ChunkProfile> Jelly => JellyProfiles;
+    /// Every chunk of both worlds, as the files of "ChunkProfiles" give their ground; the two starting chunks carry
+    /// the first delivery platform.
+    public static IReadOnlyList<ChunkProfile> Cheese => ChunkProfiles.Cheese;
+    public static IReadOnlyList<ChunkProfile> Jelly => ChunkProfiles.Jelly;
 
     public static void Register(TemplateRegistry templates)
     {
-        foreach (var profile in CheeseProfiles) templates.Register(Folder, profile.Name, () => Build(profile, cheese: true));
-        foreach (var profile in JellyProfiles) templates.Register(Folder, profile.Name, () => Build(profile, cheese: false));
+        foreach (var profile in Cheese) templates.Register(Folder, profile.Name, () => Build(profile, cheese: true));
+        foreach (var profile in Jelly) templates.Register(Folder, profile.Name, () => Build(profile, cheese: false));
     }
 
     /// The chunk profile of a name, or null.
     public static ChunkProfile? Find(string name)
-        => Array.Find(CheeseProfiles, p => p.Name == name) ?? Array.Find(JellyProfiles, p => p.Name == name);
+    {
+        foreach (var world in new[] { Cheese, Jelly })
+            foreach (var profile in world)
+                if (profile.Name == name) return profile;
+        return null;
+    }
 
     private static SceneObject Build(ChunkProfile profile, bool cheese)
     {
         var root = new SceneObject(profile.Name);
         var element = root.AddComponent<LevelElement>();
         element.levelElementName = profile.Name;
-        element.leftBoundary = root.AddChild(LeftBoundaryName, new Vector2(profile.Left, 0));
-        element.rightBoundary = root.AddChild(RightBoundaryName, new Vector2(profile.Right, 0));
-
         var surface = profile.SampleSurface();
         var ground = root.AddChild(GroundName);
         ground.Tag = PlanetTag;
         ground.AddComponent<EdgeCollider>().Points = surface;
         var random = new Random(StableSeed(profile.Name));
-        if (cheese) LayCheese(ground, profile, surface, random);
-        else LayJelly(ground, profile, surface, random);
+        var outline = cheese ? LayCheese(ground, profile, surface, random) : LayJelly(ground, profile, surface, random);
+        element.leftBoundary = Joint(root, LeftBoundaryName, new Vector2(profile.Left, 0), outline, 0);
+        element.rightBoundary = Joint(root, RightBoundaryName, new Vector2(profile.Right, 0), outline, surface.Length - 1);
         MinimapTemplates.AddGround(root, surface, cheese);
 
         if (profile.Name == CheeseStart || profile.Name == JellyStart)
@@ -62,6 +67,15 @@ public static partial class ChunkTemplates
             root.Add(platform);
         }
         return root;
+    }
+
+    // A marker starts at the profile's nominal joint, which a drawing-only copy of the chunk keeps; in a built
+    // chunk it is pinned to the outline's top end, so the joint always lies on the ground that is drawn.
+    private static SceneObject Joint(SceneObject root, string name, Vector2 nominal, ShapeRenderer outline, int point)
+    {
+        var marker = root.AddChild(name, nominal);
+        marker.AddComponent(new PlaceBoundaries { index = point, spriteShapeController = outline });
+        return marker;
     }
 
     // string.GetHashCode differs between runs; scenery must not.

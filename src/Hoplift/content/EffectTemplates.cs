@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoplift.Audio;
 using Hoplift.Content.Art;
+using Hoplift.Content.Data;
 using Hoplift.Content.Sound;
 using Hoplift.Engine;
 using Hoplift.UI;
@@ -9,7 +10,8 @@ namespace Hoplift.Content;
 
 /// The scene's music, sound-effects and visual-effects objects and the effect pictures they spawn.
 /// A scene instantiates <see cref="MusicController"/> and <see cref="SoundEffects"/> (the menu and every world)
-/// and <see cref="SpecialEffects"/> (worlds only); <see cref="SpawnAudio"/> does that under one "Audio" root.
+/// and <see cref="SpecialEffects"/> (worlds only); <see cref="SpawnAudio"/> puts the effects under one "Audio"
+/// root and the music, which survives scene changes, beside it.
 public static class EffectTemplates
 {
     public const string AudioFolder = "Audio", EffectsFolder = "Effects";
@@ -50,7 +52,10 @@ public static class EffectTemplates
         var root = new SceneObject(AudioRoot);
         root.AddComponent<FocusPause>();
         host.Spawn(root);
-        Child(host, root, MusicController);
+        // The music is a root of its own that outlives its scene: the first controller keeps playing through
+        // every later scene, and the copy each scene brings gives way to it, taking only itself along.
+        if (host.Templates.Find(MusicController) is { } music) host.Instantiate(music);
+        else Log.Info($"The scene goes without \"{MusicController}\": no such template is registered.");
         Child(host, root, SoundEffects);
         if (world) Child(host, root, SpecialEffects);
         return root;
@@ -95,6 +100,7 @@ public static class EffectTemplates
             _mainMenuMusic = MusicRecipes.MainMenu(),
             _gameOverMusic = MusicRecipes.GameOver(),
         });
+        obj.AddComponent<Core.PersistAcrossScenes>();
         return obj;
     }
 
@@ -124,17 +130,11 @@ public static class EffectTemplates
     }
 
     // A bright ring that snaps open with a few white sparks flung outwards.
-    private static SceneObject BuildNearMiss()
-    {
-        var root = RingBurst(NearMiss, Color.White, 0.3f, 1.6f, out var sparks, "Sparks", 14, EffectArt.Spark(),
-            new FloatRange(0.25f, 0.5f), new FloatRange(8f, 14f), new FloatRange(0.3f, 0.6f));
-        sparks.ColorOverLife = new ColorGradient(Color.White, ContentPalette.FlameMid.WithAlpha(0f));
-        return root;
-    }
+    private static SceneObject BuildNearMiss() => RingBurst(NearMiss, Color.White, 0.3f, 1.6f, out _, "Sparks", "NearMissSparks");
 
     /// A glowing ring in `tint` that snaps open from `fromScale` to `toScale`, with a burst of particles.
     private static SceneObject RingBurst(string name, Color tint, float fromScale, float toScale, out ParticleEmitter burst,
-        string burstName, int count, Sprite particle, FloatRange life, FloatRange speed, FloatRange size)
+        string burstName, string recipe)
     {
         var root = new SceneObject(name);
         var ring = root.AddComponent<SpriteRenderer>();
@@ -143,8 +143,7 @@ public static class EffectTemplates
         ring.Additive = true;
         ring.SortingOrder = EffectOrder;
         root.AddComponent(new FlashEffect { startScale = fromScale, endScale = toScale, growSeconds = 0.3f, fadeSeconds = 0.35f, growEase = Ease.OutQuad });
-        burst = root.AddChild(burstName).AddComponent<ParticleEmitter>();
-        Burst(burst, count, particle, life, speed, size);
+        burst = Particles(root.AddChild(burstName), recipe);
         return root;
     }
 
@@ -158,28 +157,15 @@ public static class EffectTemplates
         flash.SortingOrder = EffectOrder + 1;
         root.AddComponent(new FlashEffect { startScale = 0.5f, endScale = 1.3f, growSeconds = 0.12f, fadeSeconds = 0.3f, growEase = Ease.OutQuad });
 
-        var sparks = root.AddChild("Sparks").AddComponent<ParticleEmitter>();
-        Burst(sparks, 22, EffectArt.Spark(), new FloatRange(0.3f, 0.7f), new FloatRange(6f, 13f), new FloatRange(0.3f, 0.7f));
-        sparks.Gravity = new Vector2(0, -18f);
-        sparks.ColorOverLife = new ColorGradient(ContentPalette.FlameCore, ContentPalette.FlameOuter.WithAlpha(0f));
-
-        var smoke = root.AddChild("Smoke").AddComponent<ParticleEmitter>();
-        Burst(smoke, 6, ThreatArt.SmokePuff(), new FloatRange(0.8f, 1.3f), new FloatRange(1f, 3f), new FloatRange(1f, 1.8f));
-        smoke.Additive = false;
-        smoke.EndSizeScale = 2.4f;
-        smoke.Drag = 2f;
-        smoke.Gravity = new Vector2(0, 2f);
-        smoke.ColorOverLife = new ColorGradient(Color.White.WithAlpha(0.85f), Color.White.WithAlpha(0f));
-        smoke.SortingOrder = EffectOrder;
+        Particles(root.AddChild("Sparks"), "DamageSparks");
+        Particles(root.AddChild("Smoke"), "DamageSmoke", EffectOrder);
         return root;
     }
 
     // A ring in the pickup colour snapping open round the rocket's window, with a few green sparkles.
     private static SceneObject BuildBoarding()
     {
-        var root = RingBurst(Boarding, ContentPalette.Pickup, 0.2f, 0.9f, out var sparkles, "Sparkles", 8, EffectArt.Sparkle(),
-            new FloatRange(0.35f, 0.6f), new FloatRange(4f, 8f), new FloatRange(0.5f, 0.9f));
-        sparkles.ColorOverLife = new ColorGradient(ContentPalette.Pickup, ContentPalette.Pickup.WithAlpha(0f));
+        var root = RingBurst(Boarding, ContentPalette.Pickup, 0.2f, 0.9f, out var sparkles, "Sparkles", "BoardingSparkles");
         // Its own seed: boarding must not draw from the round's random numbers, or replays would change.
         sparkles.RandomSeed = 13;
         return root;
@@ -189,16 +175,9 @@ public static class EffectTemplates
     private static SceneObject BuildSoftLanding()
     {
         var root = new SceneObject(SoftLanding);
-        var dust = root.AddChild("Dust").AddComponent<ParticleEmitter>();
-        Burst(dust, 10, ThreatArt.SmokePuff(), new FloatRange(0.5f, 0.9f), new FloatRange(3f, 7f), new FloatRange(0.8f, 1.4f));
-        dust.Additive = false;
-        dust.Spread = 150f;
+        var dust = Particles(root.AddChild("Dust"), "SoftLandingDust", EffectOrder);
         // Its own seed: a landing must not draw from the round's random numbers, or replays would change.
         dust.RandomSeed = 11;
-        dust.EndSizeScale = 2f;
-        dust.Gravity = new Vector2(0, 1.5f);
-        dust.ColorOverLife = new ColorGradient(ContentPalette.Text.WithAlpha(0.8f), ContentPalette.Text.WithAlpha(0f));
-        dust.SortingOrder = EffectOrder;
         var words = root.AddChild(TextChild, new Vector2(0, 9.5f));
         words.AddComponent(new TextLabel
         {
@@ -247,8 +226,7 @@ public static class EffectTemplates
             glow.Sprite = EffectArt.PickupGlow();
             glow.Additive = true;
             glow.SortingOrder = EffectOrder;
-            var twinkles = glow.SceneObject.AddComponent<ParticleEmitter>();
-            Burst(twinkles, 8, EffectArt.Sparkle(), new FloatRange(0.5f, 0.9f), new FloatRange(2f, 4f), new FloatRange(0.6f, 1.1f));
+            Particles(glow.SceneObject, "PickupNumberTwinkles");
         }
         var label = root.AddChild(TextChild).AddComponent(new TextLabel
         {
@@ -261,22 +239,12 @@ public static class EffectTemplates
         return root;
     }
 
-    private static void Burst(ParticleEmitter emitter, int count, Sprite sprite, FloatRange life, FloatRange speed, FloatRange size)
+    /// An emitter with its recipe from "Particles", drawn at `order` (over the effect's pictures by default).
+    private static ParticleEmitter Particles(SceneObject on, string recipe, int order = EffectOrder + 1)
     {
-        emitter.Loop = false;
-        emitter.Duration = 0.1f;
-        emitter.RateOverTime = 0f;
-        emitter.Bursts.Add(new ParticleBurst(0f, count));
-        emitter.Sprite = sprite;
-        emitter.StartLifetime = life;
-        emitter.StartSpeed = speed;
-        emitter.StartSize = size;
-        emitter.EndSizeScale = 0.3f;
-        emitter.Spread = 360f;
-        emitter.Drag = 3f;
-        emitter.Additive = true;
-        emitter.MaxParticles = count;
-        emitter.SortingOrder = EffectOrder + 1;
+        var emitter = ParticleRecipes.Apply(on.AddComponent<ParticleEmitter>(), recipe);
+        emitter.SortingOrder = order;
+        return emitter;
     }
 
     private static void Child(Host host, SceneObject root, string template)

@@ -4,6 +4,7 @@ using Hoplift.Content.Art;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.World.Configurators;
+using Hoplift.Content.Data;
 
 namespace Hoplift.Content;
 
@@ -33,16 +34,7 @@ public static partial class ElementTemplates
         animator.AddState("Shoot", a => Tween.PunchScale(a.Transform, new Vector2(0.12f, -0.18f), 0.3f, 4));
         animator.AddTransitionFromAnyState("Shoot").WhenTrigger("cannon_shoot");
         animator.AddTransition("Shoot", "Idle").AfterSeconds(0.3f);
-        var smoke = cannon._instantiatioLocation.SceneObject.AddComponent<ParticleEmitter>();
-        smoke.Sprite = Sprite.SoftDisc("muzzle smoke");
-        smoke.PlayOnAwake = false;
-        smoke.StartColor = Color.FromHex("D9D3E8").WithAlpha(0.8f);
-        smoke.StartLifetime = new FloatRange(0.5f, 0.9f);
-        smoke.StartSpeed = new FloatRange(1f, 3f);
-        smoke.StartSize = new FloatRange(0.8f, 1.4f);
-        smoke.EndSizeScale = 2.2f;
-        smoke.Spread = 40;
-        smoke.SortingOrder = PadDetailOrder;
+        var smoke = PadEffect(cannon._instantiatioLocation.SceneObject, "CannonMuzzleSmoke", PadDetailOrder);
 
         var dome = AddSprite(baseObj, "Dome", HazardArt.Dome, HazardArt.Pivot, PadDetailOrder);
         dome.Tag = EnemyTag;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoplift.Audio;
 using Hoplift.Content.Art;
+using Hoplift.Content.Data;
 using Hoplift.Engine;
 using Hoplift.Player;
 
@@ -102,6 +103,15 @@ public static partial class ElementTemplates
         renderer.Sprite = sprite;
         renderer.SortingOrder = order;
         return obj;
+    }
+
+    /// A pad's particle effect with its recipe from "Particles": it waits for its component to play it.
+    internal static ParticleEmitter PadEffect(SceneObject on, string recipe, int order)
+    {
+        var emitter = ParticleRecipes.Apply(on.AddComponent<ParticleEmitter>(), recipe);
+        emitter.PlayOnAwake = false;
+        emitter.SortingOrder = order;
+        return emitter;
     }
 
     private static TextLabel AddText(SceneObject parent, string name, string text, Vector2 at, float size, Color color)

@@ -6,6 +6,7 @@ using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.World;
 using Hoplift.World.Configurators;
+using Hoplift.Content.Data;
 
 namespace Hoplift.Content;
 
@@ -110,18 +111,7 @@ public static partial class ElementTemplates
         // 1.6 units is 21 px at 1080p: the smallest type the art allows.
         var amount = AddText(root, "Fuel Amount", "3000", FuelPadLayout.AmountAt, 1.6f, ContentPalette.Text);
         var lamps = AddLandingArea(root, -10.6f, 1.6f);
-        var flow = root.AddChild("Refuel Effect", FuelPadLayout.NozzleTip).AddComponent<ParticleEmitter>();
-        flow.Sprite = Sprite.SoftDisc("fuel blob");
-        flow.PlayOnAwake = false;
-        flow.StartColor = ContentPalette.Fuel;
-        flow.RateOverTime = 9;
-        flow.StartLifetime = new FloatRange(0.5f, 0.8f);
-        flow.StartSpeed = new FloatRange(5f, 7f);
-        flow.StartSize = new FloatRange(0.45f, 0.7f);
-        flow.Direction = 160;
-        flow.Spread = 12;
-        flow.Gravity = new Vector2(0, -12);
-        flow.SortingOrder = PickupOrder;
+        var flow = PadEffect(root.AddChild("Refuel Effect", FuelPadLayout.NozzleTip), "RefuelFlow", PickupOrder);
         AddOrbitField(root, FuelPadLayout.DeckWidth);
         // Every service pad of the shipped levels lies within some cannon's reach; at the pump its music wins.
         AddMoodZone(root, FuelPadLayout.DeckWidth, Mood.refueling, force: true);
@@ -140,19 +130,7 @@ public static partial class ElementTemplates
         AddDeck(root, RepairPadLayout.DeckWidth, ContentPalette.Repair);
         AddSprite(root, "Crane", ServiceArt.Crane, Vector2.Zero, PadBackOrder);
         AddLandingArea(root, -9.6f, 4.2f);
-        var sparks = root.AddChild("Repair Sparks", RepairPadLayout.SparksAt).AddComponent<ParticleEmitter>();
-        sparks.Sprite = Sprite.SoftDisc("repair spark");
-        sparks.PlayOnAwake = false;
-        sparks.Additive = true;
-        sparks.StartColor = Color.FromHex("FFF6C2");
-        sparks.RateOverTime = 24;
-        sparks.StartLifetime = new FloatRange(0.25f, 0.5f);
-        sparks.StartSpeed = new FloatRange(4f, 9f);
-        sparks.StartSize = new FloatRange(0.15f, 0.35f);
-        sparks.Direction = -90;
-        sparks.Spread = 70;
-        sparks.Gravity = new Vector2(0, -20);
-        sparks.SortingOrder = PickupOrder;
+        var sparks = PadEffect(root.AddChild("Repair Sparks", RepairPadLayout.SparksAt), "RepairSparks", PickupOrder);
         AddOrbitField(root, RepairPadLayout.DeckWidth);
         AddMoodZone(root, RepairPadLayout.DeckWidth, Mood.refueling, force: true);
         platform.repairParticleEffect = sparks;

@@ -27,5 +27,6 @@ public static class GameSetup
         WorldScenes.Register(host);
         host.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, ShowcaseScene.Build);
         LevelEditorScene.Register(host);
+        Gallery.ArtGalleryScene.Register(host);
     }
 }

@@ -4,6 +4,7 @@ using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.Content.Data;
 
 namespace Hoplift.Content;
 
@@ -49,8 +50,9 @@ public static class HazardTemplates
         renderer.SortingOrder = HazardOrder - 1; // behind the dome, so it seems to grow out of it
 
         var muzzle = barrel.AddChild(MuzzleName, new Vector2(0, ThreatArt.BarrelLength + 1.2f));
-        var smoke = barrel.AddChild(MuzzleSmokeName, new Vector2(0, ThreatArt.BarrelLength)).AddComponent<ParticleEmitter>();
-        ConfigureSmoke(smoke, burst: true);
+        var smoke = Smoke(barrel.AddChild(MuzzleSmokeName, new Vector2(0, ThreatArt.BarrelLength)), "BarrelMuzzleSmoke");
+        // Puffed at each shot.
+        smoke.PlayOnAwake = false;
 
         var circle = barrel.AddComponent<CircleCollider>();
         circle.IsTrigger = true;
@@ -103,17 +105,9 @@ public static class HazardTemplates
         glowPicture.Sprite = ThreatArt.PickupGlow();
         glowPicture.Additive = true;
         glowPicture.SortingOrder = HazardOrder - 1;
-        var sparkle = glow.AddComponent<ParticleEmitter>();
-        sparkle.Sprite = Sprite.GlowDisc("pickup sparkle", 0.5f, Color.White, 0.5f);
-        sparkle.RateOverTime = 4f;
-        sparkle.Shape = EmissionShape.Circle;
+        var sparkle = ParticleRecipes.Apply(glow.AddComponent<ParticleEmitter>(), "InstantPickupSparkle");
+        // The sparkles fill the item's own circle.
         sparkle.ShapeRadius = ThreatArt.PickupRadius;
-        sparkle.StartLifetime = new FloatRange(0.6f, 1.1f);
-        sparkle.StartSpeed = new FloatRange(0.2f, 0.6f);
-        sparkle.StartSize = new FloatRange(0.25f, 0.45f);
-        sparkle.EndSizeScale = 0f;
-        sparkle.Additive = true;
-        sparkle.MaxParticles = 8;
         sparkle.SortingOrder = HazardOrder + 1;
         glow.SetActive(false);
 
@@ -142,8 +136,7 @@ public static class HazardTemplates
         hull.Size = new Vector2(ThreatArt.RocketWidth, ThreatArt.RocketLength);
         hull.CornerRadius = ThreatArt.RocketWidth / 2;
 
-        var trail = root.AddChild(SmokeTrailName, new Vector2(0, -ThreatArt.RocketLength / 2)).AddComponent<ParticleEmitter>();
-        ConfigureSmoke(trail, burst: false);
+        Smoke(root.AddChild(SmokeTrailName, new Vector2(0, -ThreatArt.RocketLength / 2)), "HomingRocketTrail");
 
         root.AddComponent<Rocket>().explosion = templates.Find(RocketExplosion);
         return root;
@@ -153,36 +146,9 @@ public static class HazardTemplates
     private static SceneObject BuildExplosion()
     {
         var root = new SceneObject(RocketExplosion);
-        var smoke = root.AddComponent<ParticleEmitter>();
-        smoke.Loop = false;
-        smoke.Duration = 0.2f;
-        smoke.RateOverTime = 0f;
-        smoke.Bursts.Add(new ParticleBurst(0f, 12));
-        smoke.Sprite = ThreatArt.SmokePuff();
-        smoke.StartLifetime = new FloatRange(0.8f, 1.4f);
-        smoke.StartSpeed = new FloatRange(1f, 3f);
-        smoke.StartSize = new FloatRange(1f, 2f);
-        smoke.EndSizeScale = 2.2f;
-        smoke.Spread = 360f;
-        smoke.Drag = 2f;
-        smoke.ColorOverLife = new ColorGradient(Color.White.WithAlpha(0.9f), Color.White.WithAlpha(0f));
-        smoke.SortingOrder = HazardOrder + 3;
+        ParticleRecipes.Apply(root.AddComponent<ParticleEmitter>(), "HomingExplosionSmoke").SortingOrder = HazardOrder + 3;
         root.AddComponent<AutoDestroyParticle>();
-
-        var fire = root.AddChild("Fire").AddComponent<ParticleEmitter>();
-        fire.Loop = false;
-        fire.Duration = 0.15f;
-        fire.RateOverTime = 0f;
-        fire.Bursts.Add(new ParticleBurst(0f, 20));
-        fire.Sprite = ThreatArt.ExplosionFire();
-        fire.StartLifetime = new FloatRange(0.25f, 0.5f);
-        fire.StartSpeed = new FloatRange(4f, 9f);
-        fire.StartSize = new FloatRange(0.6f, 1.4f);
-        fire.EndSizeScale = 0.2f;
-        fire.Spread = 360f;
-        fire.Drag = 3f;
-        fire.Additive = true;
-        fire.SortingOrder = HazardOrder + 4;
+        ParticleRecipes.Apply(root.AddChild("Fire").AddComponent<ParticleEmitter>(), "HomingExplosionFire").SortingOrder = HazardOrder + 4;
         return root;
     }
 
@@ -206,31 +172,11 @@ public static class HazardTemplates
     }
 
     /// Two-tone puffs that swell and fade: a short burst at the muzzle, a steady trail behind a rocket.
-    private static void ConfigureSmoke(ParticleEmitter smoke, bool burst)
+    private static ParticleEmitter Smoke(SceneObject on, string recipe)
     {
-        smoke.Sprite = ThreatArt.SmokePuff();
-        smoke.Space = SimulationSpace.World;
-        smoke.StartLifetime = burst ? new FloatRange(0.5f, 0.9f) : new FloatRange(0.6f, 1f);
-        smoke.StartSpeed = burst ? new FloatRange(1.5f, 3.5f) : new FloatRange(0.2f, 0.6f);
-        smoke.StartSize = burst ? new FloatRange(0.7f, 1.2f) : new FloatRange(0.4f, 0.7f);
-        smoke.EndSizeScale = burst ? 2.4f : 2.8f;
-        smoke.Spread = burst ? 50f : 25f;
-        smoke.Direction = burst ? 90f : -90f;
-        smoke.Drag = burst ? 3f : 1f;
-        smoke.ColorOverLife = new ColorGradient(Color.White.WithAlpha(0.85f), Color.White.WithAlpha(0f));
+        var smoke = ParticleRecipes.Apply(on.AddComponent<ParticleEmitter>(), recipe);
         smoke.SortingOrder = HazardOrder + 1;
-        if (!burst)
-        {
-            smoke.RateOverTime = 18f;
-            smoke.MaxParticles = 24;
-            return;
-        }
-        smoke.PlayOnAwake = false;
-        smoke.Loop = false;
-        smoke.Duration = 0.1f;
-        smoke.RateOverTime = 0f;
-        smoke.Bursts.Add(new ParticleBurst(0f, 8));
-        smoke.MaxParticles = 10;
+        return smoke;
     }
 
     private static Transform BuildPanel(SceneObject doors, string name, Vector2 at, Vector2 size, bool mirrored, string tag)

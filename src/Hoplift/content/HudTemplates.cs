@@ -21,7 +21,7 @@ public static class HudTemplates
     public const string PauseMenuName = "Pause Menu", PauseButtonName = "Pause Button";
     public const string RestartDialogName = "Restart Confirmation", MainMenuDialogName = "Main Menu Confirmation";
     public const string QuitDialogName = "Quit Confirmation", TutorialEndName = "Tutorial End";
-    public const string OptionsName = "Options Screen";
+    public const string OptionsName = "Options Screen", TutorialScreensName = "Tutorial Screens";
 
     internal const float Margin = 28f;
 

@@ -4,6 +4,7 @@ using Hoplift.Content.Sound;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.Content.Data;
 
 namespace Hoplift.Content;
 
@@ -41,6 +42,7 @@ public static class RocketTemplates
     };
 
     private const int HullOrder = 10;
+    private const float HullFriction = 0.6f;
 
     public static void Register(TemplateRegistry templates)
     {
@@ -71,7 +73,9 @@ public static class RocketTemplates
         body.IsBullet = true;
         var hull = root.AddComponent<PolygonCollider>();
         hull.Points = RocketArt.HullOutline(model);
-        hull.Friction = 0.6f;
+        hull.Friction = HullFriction;
+        BuildFin(root, "Fin Left", RocketArt.FinOutline(model, -1));
+        BuildFin(root, "Fin Right", RocketArt.FinOutline(model, 1));
 
         var nearMiss = root.AddChild("Near Miss Area");
         var area = nearMiss.AddComponent<CircleCollider>();
@@ -109,6 +113,17 @@ public static class RocketTemplates
         return root;
     }
 
+    /// A fin is a part of its own: what it scrapes is judged by its collision helper, as the round's rules say.
+    private static void BuildFin(SceneObject rocket, string name, Vector2[] outline)
+    {
+        var fin = rocket.AddChild(name);
+        fin.Tag = Tags.PlayerCollision;
+        var shape = fin.AddComponent<PolygonCollider>();
+        shape.Points = outline;
+        shape.Friction = HullFriction;
+        fin.AddComponent<PlayerCollisionController>();
+    }
+
     private static SceneObject BuildFlame(SceneObject rocket, string name, Vector2 at)
     {
         var flame = rocket.AddChild(name, at + new Vector2(0, 0.15f));
@@ -127,17 +142,7 @@ public static class RocketTemplates
         var renderer = root.AddComponent<SpriteRenderer>();
         renderer.Sprite = RocketArt.HullHole();
         renderer.SortingOrder = HullOrder + 1;
-        var leak = root.AddChild("Leak", new Vector2(0, -0.2f)).AddComponent<ParticleEmitter>();
-        leak.Sprite = RocketArt.FuelDrop();
-        leak.RateOverTime = 7f;
-        leak.StartLifetime = new FloatRange(0.5f, 0.9f);
-        leak.StartSpeed = new FloatRange(0.4f, 1.2f);
-        leak.StartSize = new FloatRange(0.22f, 0.36f);
-        leak.EndSizeScale = 0.3f;
-        leak.Direction = -90f;
-        leak.Spread = 18f;
-        leak.Gravity = new Vector2(0, -7f);
-        leak.MaxParticles = 16;
+        var leak = ParticleRecipes.Apply(root.AddChild("Leak", new Vector2(0, -0.2f)).AddComponent<ParticleEmitter>(), "HullLeak");
         leak.SortingOrder = HullOrder + 1;
         return root;
     }
@@ -145,20 +150,7 @@ public static class RocketTemplates
     private static SceneObject BuildExplosion(string name, bool smoke)
     {
         var root = new SceneObject(name);
-        var burst = root.AddComponent<ParticleEmitter>();
-        burst.Loop = false;
-        burst.Duration = 0.2f;
-        burst.RateOverTime = 0f;
-        burst.Bursts.Add(new ParticleBurst(0f, smoke ? 18 : 32));
-        burst.Sprite = smoke ? Sprite.SoftDisc("explosion smoke", 1f) : Sprite.GlowDisc("explosion fire", 0.5f, ContentPalette.FlameMid, 0.4f);
-        burst.StartColor = smoke ? ContentPalette.Threat.WithAlpha(0.8f) : Color.White;
-        burst.StartLifetime = smoke ? new FloatRange(1.2f, 2f) : new FloatRange(0.4f, 0.8f);
-        burst.StartSpeed = smoke ? new FloatRange(1.5f, 4f) : new FloatRange(6f, 14f);
-        burst.StartSize = smoke ? new FloatRange(1.5f, 3f) : new FloatRange(0.8f, 1.8f);
-        burst.EndSizeScale = smoke ? 2f : 0.2f;
-        burst.Spread = 360f;
-        burst.Drag = smoke ? 1.5f : 3f;
-        burst.Additive = !smoke;
+        var burst = ParticleRecipes.Apply(root.AddComponent<ParticleEmitter>(), smoke ? "RocketExplosionSmoke" : "RocketExplosionFire");
         burst.SortingOrder = HullOrder + (smoke ? 1 : 2);
         root.AddComponent<AutoDestroyParticle>();
         return root;

@@ -3,6 +3,7 @@ using Hoplift.Content.Art;
 using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
+using Hoplift.Content.Data;
 
 namespace Hoplift.Content;
 
@@ -111,19 +112,7 @@ public static class ServicePadParts
 
     private static ParticleEmitter AddSparkles(SceneObject reward)
     {
-        var sparkles = reward.AddChild("Sparkles").AddComponent<ParticleEmitter>();
-        sparkles.Sprite = ServicePadArt.Sparkle();
-        sparkles.PlayOnAwake = false;
-        sparkles.Loop = false;
-        sparkles.RateOverTime = 0f;
-        sparkles.StartLifetime = new FloatRange(0.4f, 0.8f);
-        sparkles.StartSpeed = new FloatRange(2f, 5f);
-        sparkles.StartSize = new FloatRange(0.4f, 0.9f);
-        sparkles.EndSizeScale = 0.1f;
-        sparkles.Spread = 360f;
-        sparkles.Additive = true;
-        sparkles.SortingOrder = ElementTemplates.PadTextOrder + 1;
-        return sparkles;
+        return ElementTemplates.PadEffect(reward.AddChild("Sparkles"), "RewardSparkles", ElementTemplates.PadTextOrder + 1);
     }
 
     private static void SetOpacity(List<IHasOpacity> targets, float opacity)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hoplift.Content.Art;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.World;
+using Hoplift.Content.Data;
 
 namespace Hoplift.Content;
 
@@ -107,7 +109,8 @@ public static class SkyTemplates
         {
             var at = new Vector2(-140 + i * 70 + r.Next(-15, 15), 18 + r.Next(0, 55));
             var d = Quad(drifters, $"Drifter {i}", art.Drifters[i % art.Drifters.Length], at, DriftersOrder);
-            d.SceneObject.AddComponent(new CameraBoundaries { maxMoveSpeed = 1.5f });
+            var look = d.SceneObject.AddComponent(new SetRandomSprite { spritelist = art.Drifters, seed = world * 10 + i + 1 });
+            d.SceneObject.AddComponent(new CameraBoundaries { maxMoveSpeed = 1.5f, newLook = look });
         }
         return root;
     }
@@ -143,17 +146,9 @@ public static class SkyTemplates
     private static void Twinkles(SceneObject backdrop, SkySprites art)
     {
         var obj = backdrop.AddChild("Twinkles");
-        var e = obj.AddComponent<ParticleEmitter>();
+        var e = ParticleRecipes.Apply(obj.AddComponent<ParticleEmitter>(), "SkyTwinkles");
+        // The twinkle is drawn in each world's own sky colours.
         e.Sprite = art.Twinkle;
-        e.Space = SimulationSpace.Local;
-        e.Shape = EmissionShape.Box;
-        e.ShapeBoxSize = new Vector2(220, 90);
-        e.RateOverTime = 4;
-        e.StartLifetime = new FloatRange(1.5f, 3f);
-        e.StartSpeed = new FloatRange(0);
-        e.StartSize = new FloatRange(0.8f, 1.6f);
-        e.ColorOverLife = new ColorGradient().Add(0, Color.Clear).Add(0.3f, Color.White).Add(1, Color.Clear);
-        e.MaxParticles = 40;
         e.SortingOrder = TwinklesOrder;
         obj.AddComponent<FollowParticle>();
     }

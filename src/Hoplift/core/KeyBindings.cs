@@ -93,6 +93,28 @@ public static class KeyBindings
         _ => key.ToString(),
     };
 
+    /// The keys of an action as a sentence names them: "Up or W", or "no key" when none is bound.
+    public static string Spoken(InputAction action)
+    {
+        var keys = Keys(action);
+        return keys.Length == 0 ? NoKeyText : string.Join(" or ", keys.Select(DisplayName));
+    }
+
+    /// Two opposite actions slot by slot: "Left/Right or A/D"; a slot with one side bound names that side alone.
+    public static string SpokenPair(InputAction first, InputAction second)
+    {
+        var parts = new List<string>(Slots);
+        for (int s = 0; s < Slots; s++)
+        {
+            Key a = Get(first, s), b = Get(second, s);
+            string part = a == Key.None ? DisplayName(b) : b == Key.None ? DisplayName(a) : DisplayName(a) + "/" + DisplayName(b);
+            if ((a != Key.None || b != Key.None) && !parts.Contains(part)) parts.Add(part);
+        }
+        return parts.Count == 0 ? NoKeyText : string.Join(" or ", parts);
+    }
+
+    public const string NoKeyText = "no key";
+
     public static InputAction[] GroupOf(InputAction action) => Array.IndexOf(FlightActions, action) >= 0 ? FlightActions : MenuActions;
 
     private static Key[] Keys(InputAction action)

@@ -6,14 +6,23 @@ namespace Hoplift.Core;
 public sealed class SetRandomSprite : Component
 {
     public Sprite[] spritelist = Array.Empty<Sprite>();
+    /// Scenery draws from its own numbers: a new look mid-round must not shift the round's random draws, or
+    /// replays would change.
+    public int seed = 1;
 
-    /// For animation events and buttons.
+    private Random? _random;
+
+    /// For animation events and buttons, and for scenery brought round to the other side of the view.
     public void SetNewSprite()
     {
-        var sprite = Utility.GetRandomArrayElement(spritelist);
         var renderer = GetComponent<SpriteRenderer>();
-        if (sprite == null || renderer == null) return;
-        renderer.Sprite = sprite;
-        Transform.Rotation = GameRandom.Range(-30, 30);
+        if (spritelist.Length == 0 || renderer == null)
+        {
+            Log.Error($"'{Name}' has {(renderer == null ? "no sprite renderer" : "no pictures")} to pick from; it keeps its look.", this);
+            return;
+        }
+        _random ??= new Random(seed);
+        renderer.Sprite = spritelist[_random.Next(spritelist.Length)];
+        Transform.Rotation = _random.Next(-30, 30);
     }
 }

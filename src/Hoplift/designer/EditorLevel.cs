@@ -15,7 +15,7 @@ namespace Hoplift.Designer;
 /// level files in the format a round reads.
 public sealed class EditorLevel
 {
-    public const string HolderName = "Editor Elements";
+    public const string HolderName = "Editor Elements", GhostHolderName = "Editor Elements Across The Seam";
     public const string DefaultRootName = "level";
     public const int LabelOrder = 40;
     public const float SeamLineHeight = 260f;
@@ -26,11 +26,20 @@ public sealed class EditorLevel
     private readonly List<LevelElement> _chunks = new();
     // Pictures of the far ends beyond each end, so the ground runs on across the seam as the planet's does.
     private readonly List<SceneObject> _seamGhosts = new();
-    private readonly SceneObject _holder;
+    // Pictures of the elements on the two outer chunks, standing on those chunks' pictures beyond the other end.
+    private readonly List<SceneObject> _elementGhosts = new();
+    private readonly SceneObject _holder, _ghostHolder;
+    private LevelElement? _outerLeft, _outerRight;
+    // How far the outer chunks' pictures lie from the chunks themselves.
+    private Vector3 _outerLeftShown, _outerRightShown;
     private string _rootName = DefaultRootName;
     private string _builtChains = "";
 
-    public EditorLevel() => _holder = SceneObject.Spawn(new SceneObject(HolderName));
+    public EditorLevel()
+    {
+        _holder = SceneObject.Spawn(new SceneObject(HolderName));
+        _ghostHolder = SceneObject.Spawn(new SceneObject(GhostHolderName));
+    }
 
     /// 0 for the cheese world, 1 for jelly: which starting chunk the level grows from.
     public int World { get; private set; }
@@ -41,6 +50,8 @@ public sealed class EditorLevel
     public IReadOnlyList<LevelElement> Chunks => _chunks;
     /// The far ends' pictures shown beyond each end, then the two seam lines (drawing only; not part of the level).
     public IReadOnlyList<SceneObject> SeamGhosts => _seamGhosts;
+    /// The pictures of elements shown across the seam (drawing only; not part of the level).
+    public IReadOnlyList<SceneObject> ElementGhosts => _elementGhosts;
     public GroundLine Ground { get; private set; } = new([]);
     /// The world's left and right ends (the outer markers of the two chains).
     public float LeftEnd { get; private set; }
@@ -97,6 +108,7 @@ public sealed class EditorLevel
         RebuildGround();
         ClearElements();
         foreach (var node in level.LeftSide.Nodes.Concat(level.RightSide.Nodes)) Add(XMLValue.Text(node, "type")!, node);
+        ShowElementsAcrossTheSeam();
         return null;
     }
 
@@ -119,16 +131,47 @@ public sealed class EditorLevel
         Ground = new GroundLine(_chunks);
         _builtChains = chains;
         ShowAcrossTheSeam(outerLeft, outerRight);
+        ShowElementsAcrossTheSeam();
+    }
+
+    /// Draws the elements that stand on the outer chunks once more beyond the other end, on those chunks'
+    /// pictures, so a pad near one end is seen from the other as a round would show it. Call after every edit.
+    public void ShowElementsAcrossTheSeam()
+    {
+        foreach (var ghost in _elementGhosts) SceneObject.DestroyNow(ghost);
+        _elementGhosts.Clear();
+        if (_outerLeft?.rightBoundary is not { } leftInner || _outerRight?.leftBoundary is not { } rightInner) return;
+        foreach (var panel in _elements)
+        {
+            float x = panel.Transform.Position.X;
+            if (x <= leftInner.Transform.Position.X) AddElementGhost(panel, _outerLeftShown);
+            if (x >= rightInner.Transform.Position.X) AddElementGhost(panel, _outerRightShown);
+        }
+    }
+
+    private void AddElementGhost(LevelDesignerElement panel, Vector3 shift)
+    {
+        var ghost = Build(LevelDesignerCatalog.TypeOf(panel), NodeOf(panel), _ghostHolder);
+        if (ghost is null) return;
+        ghost.Transform.Position = panel.Transform.Position + shift;
+        ghost.Transform.Rotation = panel.Transform.Rotation;
+        ghost.SceneObject.Name = "Seam " + ghost.SceneObject.Name;
+        _elementGhosts.Add(ghost.SceneObject);
     }
 
     private void ShowAcrossTheSeam(LevelElement outerLeft, LevelElement outerRight)
     {
         foreach (var ghost in _seamGhosts) SceneObject.DestroyNow(ghost);
         _seamGhosts.Clear();
-        _seamGhosts.Add(Ghost(outerLeft, outerRight.rightBoundary!, ChunkTemplates.LeftBoundaryName));
-        _seamGhosts.Add(Ghost(outerRight, outerLeft.leftBoundary!, ChunkTemplates.RightBoundaryName));
+        var leftShown = Ghost(outerLeft, outerRight.rightBoundary!, ChunkTemplates.LeftBoundaryName);
+        var rightShown = Ghost(outerRight, outerLeft.leftBoundary!, ChunkTemplates.RightBoundaryName);
+        _seamGhosts.Add(leftShown);
+        _seamGhosts.Add(rightShown);
         _seamGhosts.Add(SeamLine(LeftEnd));
         _seamGhosts.Add(SeamLine(RightEnd));
+        (_outerLeft, _outerRight) = (outerLeft, outerRight);
+        _outerLeftShown = leftShown.Transform.Position - outerLeft.Transform.Position;
+        _outerRightShown = rightShown.Transform.Position - outerRight.Transform.Position;
     }
 
     // A faint upright line where the world's ends meet: beyond it the other end repeats.
@@ -160,6 +203,14 @@ public sealed class EditorLevel
     /// <paramref name="at"/>. Null for a type no template or panel knows.
     public LevelDesignerElement? Add(string type, XElement? node, Vector2 at = default)
     {
+        var panel = Build(type, node, _holder, at);
+        if (panel is not null) _elements.Add(panel);
+        return panel;
+    }
+
+    // An element's picture with its panel and labels, under a holder, as the level file's node describes it.
+    private LevelDesignerElement? Build(string type, XElement? node, SceneObject holder, Vector2 at = default)
+    {
         if (Configurable(type) is not { } template) return null;
         var root = EditorPicture.Build(template.Template);
         root.Name = "Designer " + type;
@@ -172,13 +223,12 @@ public sealed class EditorLevel
             empty.Sprite = PickupArt.Bubble;
             root.FindChild(HazardTemplates.GlowName)?.SetActive(true);
         }
-        _holder.Add(root);
+        holder.Add(root);
         if (node is not null) panel.SetNodeValue(node);
         else panel.Transform.Position = new Vector3(at, 0);
         // Panels hang themselves under their chunk; the editor rebuilds chunks, so its elements stay in one holder.
-        panel.Transform.SetParent(_holder.Transform, worldPositionStays: true);
+        panel.Transform.SetParent(holder.Transform, worldPositionStays: true);
         panel.UpdateText();
-        _elements.Add(panel);
         return panel;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Xml.Linq;
+using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.World;
@@ -52,6 +53,8 @@ public sealed partial class LevelEditor : Component
     {
         GameTime.TimeScale = 1;
         Playtest.End();
+        // The score plays on across scenes: back from a tried level, the round's layers give way to the menu's tracks.
+        SceneObject.FindObjectOfType<MusicController>()?.PlayMenuMusic();
         _camera = Camera.Main ?? throw new InvalidOperationException("The level editor needs a main camera.");
         _level = new EditorLevel();
         _ui = new LevelEditorUi(this);
@@ -234,6 +237,7 @@ public sealed partial class LevelEditor : Component
     {
         _faults = LevelRules.Check(_level.Placed(), _level.Ground);
         ShowMarks();
+        _level.ShowElementsAcrossTheSeam();
         _ui.ShowFaultCount(_faults.Count);
     }
 

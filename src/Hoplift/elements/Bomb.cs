@@ -13,6 +13,8 @@ public sealed class Bomb : Cargo
 
     public bool IsUnloaded { get; private set; }
 
+    public override bool IsPassenger => false;
+
     public override void BoardOffTheShip(DeliveryPlatform deliveryPlatform)
     {
         IsUnloaded = true;

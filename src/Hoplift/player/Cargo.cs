@@ -21,6 +21,10 @@ public abstract class Cargo : Component, IPlayerInOrbit
     /// The platform surface it walks on.
     public BoxCollider? WalkingSurface { get; set; }
 
+    /// Whether it is a passenger: passengers are counted in the round's statistics and missions, other cargo
+    /// (bombs) only takes seats.
+    public virtual bool IsPassenger => true;
+
     /// The rocket's hold, looked up again when the remembered one is gone.
     public PlayerCargoController? cargoController
     {

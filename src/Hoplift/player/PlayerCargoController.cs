@@ -40,7 +40,7 @@ public sealed class PlayerCargoController : Component
         EventPool.Trigger(EventType.PlayEffect, EffectType.EnteringSpaceship, false);
         EventPool.Trigger(EventType.CargoNumberChanged, _cargo.Count, maximumCargoNumber);
         EventPool.Trigger(EventType.CargoboardedOn, cargo);
-        MissionStatsTracker.Count(static t => t.PassengerData, cargo.spawnPlatformID, 1f);
+        if (cargo.IsPassenger) MissionStatsTracker.Count(static t => t.PassengerData, cargo.spawnPlatformID, 1f);
         cargo.SceneObject.SetActive(false);
         return true;
     }
@@ -63,7 +63,10 @@ public sealed class PlayerCargoController : Component
 
     public bool IsFull() => _cargo.Count == maximumCargoNumber;
     public bool IsLoaded() => _cargo.Count > 0;
+    /// Seats taken, bombs included.
     public int CargoCount() => _cargo.Count;
+    /// Passengers aboard: the seats taken when the hold carries passengers, 0 when it carries bombs.
+    public int PassengerCount() => _cargo.Count > 0 && _cargo.Peek().IsPassenger ? _cargo.Count : 0;
 
     private IEnumerator Unloading(DeliveryPlatform deliveryPlatform)
     {

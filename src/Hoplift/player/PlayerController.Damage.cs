@@ -26,7 +26,7 @@ public sealed partial class PlayerController
 
     public override void OnContactBegin(Contact contact)
     {
-        if (_playerIsDead) return;
+        if (_playerIsDead || !IsHullContact(contact)) return;
         switch (contact.OtherTag)
         {
             case Tags.Planet:
@@ -49,7 +49,7 @@ public sealed partial class PlayerController
 
     public override void OnContactPersist(Contact contact)
     {
-        if (_playerIsDead) return;
+        if (_playerIsDead || !IsHullContact(contact)) return;
         switch (contact.OtherTag)
         {
             case Tags.Planet:
@@ -71,6 +71,10 @@ public sealed partial class PlayerController
         _nearMissDistance = (bullet.Position2 - Transform.Position2).Length();
         StartRoutine(CheckIfBulletIsAlive(bullet));
     }
+
+    // The rocket's parts (its fins) hear their own contacts through their collision helpers; the body's
+    // object hears them too, and must not count them twice.
+    private bool IsHullContact(Contact contact) => contact.Collider.SceneObject == SceneObject;
 
     /// One hit on the hull: a hole that leaks at least 5, unless the rocket is invulnerable or just hit.
     public void DamagePlayer(float damage, string? damageDealerName, bool ignoreInvincibility)

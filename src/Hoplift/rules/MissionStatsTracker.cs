@@ -165,7 +165,7 @@ public sealed class MissionStatsTracker : Component, IStatsTracker
         EventPool.Trigger(EventType.MissionDistanceTravelled, Utility.XRoundToHundrenth(d));
         EventPool.Trigger(EventType.MissionTimePlayed, _statMonitorInterval);
         EventPool.Trigger(EventType.MissionSetRocketSpeed, body != null ? body.Velocity.Length() : 0f);
-        EventPool.Trigger(EventType.MissionSetCargoCount, (float)(_playerCargoController?.CargoCount() ?? 0));
+        EventPool.Trigger(EventType.MissionSetCargoCount, (float)(_playerCargoController?.PassengerCount() ?? 0));
         EventPool.Trigger(EventType.MissionSetRocketHeight, position.Y);
         MonitorControlInput();
     }

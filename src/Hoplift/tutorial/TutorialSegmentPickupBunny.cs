@@ -78,7 +78,7 @@ public sealed class TutorialSegmentPickupBunny : TutorialSegment
     public IEnumerator RunTutorial()
     {
         var hold = _playercontroller?.GetComponent<PlayerCargoController>() ?? SceneObject.FindObjectOfType<PlayerCargoController>();
-        if (hold != null && hold.CargoCount() > 0) bunniesPickedUp = true;
+        if (hold != null && hold.PassengerCount() > 0) bunniesPickedUp = true;
         while (true)
         {
             if (bunniesPickedUp && bunniesDroppedOff)

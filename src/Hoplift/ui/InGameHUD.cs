@@ -129,6 +129,13 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
         Show(_subMenus.options, true);
     }
 
+    /// The controls screen over the paused round; its close button resumes.
+    public void ShowTutorialScreens()
+    {
+        AllOff();
+        Show(_subMenus.tutorialScreens, true);
+    }
+
     public void ShowQuitGameConfirmation()
     {
         AllOff();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Hoplift.Core;
 using Hoplift.Engine;
 
 namespace Hoplift.World;
@@ -14,6 +15,8 @@ public sealed class CameraBoundaries : Component
 
     /// World units per second.
     public float maxMoveSpeed;
+    /// When set, the decoration takes a new look each time it is brought round.
+    public SetRandomSprite? newLook;
 
     private Camera? _myCam;
     private float _moveSpeed;
@@ -44,8 +47,9 @@ public sealed class CameraBoundaries : Component
             float leftLimit = _myCam.ScreenToWorldPoint(new Vector3(0, 0, 1)).X - Margin;
             float rightLimit = _myCam.ScreenToWorldPoint(new Vector3(size.X, 0, 1)).X + Margin;
             var p = Transform.Position;
-            if (p.X < leftLimit) Transform.Position = p with { X = rightLimit };
-            else if (p.X > rightLimit) Transform.Position = p with { X = leftLimit };
+            if (p.X >= leftLimit && p.X <= rightLimit) continue;
+            Transform.Position = p with { X = p.X < leftLimit ? rightLimit : leftLimit };
+            newLook?.SetNewSprite();
         }
     }
 }

@@ -91,6 +91,17 @@ public sealed class ResourceLibraryTests : IDisposable
     }
 
     [Fact]
+    public void ReadAllGivesEveryFileOfTheExtensionWithItsPathInNameOrder()
+    {
+        var read = _library.ReadAll("Missions", ".json");
+
+        Assert.Equal(["a_first", "b_second", "c_broken"], read.Select(r => r.Name));
+        Assert.Equal(Path.Combine(_library.Root, "Missions", "b_second.json"), read[1].File);
+        Assert.Contains("\"Second\"", read[1].Text);
+        Assert.Empty(_library.ReadAll("../", ".json"));
+    }
+
+    [Fact]
     public void LoadAllFillsPublicFields()
     {
         var (name, curve) = Assert.Single(_library.LoadAll<CurveRecord>("Curves"));

@@ -159,6 +159,41 @@ public class UiTextFieldTests
         Assert.Equal(0f, caret.GetComponent<UiImage>()!.Opacity);
     }
 
+    [Fact]
+    public void APressPutsTheCaretWhereItLandsAndEditingWorksThere()
+    {
+        using var scene = new OverlayScene();
+        var field = UiFactory.TextField(scene.Canvas, "", _ => { });
+        field.Text = "12345";
+        scene.Frame();
+        var text = field.textComponent!;
+        var box = text.GetComponent<UiRect>()!.ScreenRect;
+        float scale = scene.Host.Overlay.Scale;
+        float between2And3 = box.X + (text.CaretRectAt(2).X + 0.3f) * scale;
+
+        scene.Tap(new Vector2(between2And3, box.Center.Y));
+        Assert.True(field.IsFocused);
+        Assert.Equal(2, field.CaretIndex);
+        Assert.True(field.caret!.anchoredPosition.X < text.CaretRect.X, "the caret bar shows inside the text, not after it");
+        scene.Type("x");
+        Assert.Equal("12x345", field.Text);
+        scene.Key(Key.Left);
+        scene.Key(Key.Left);
+        scene.Key(Key.Delete);
+        Assert.Equal("1x345", field.Text);
+        scene.Key(Key.Backspace);
+        Assert.Equal("x345", field.Text);
+        scene.Key(Key.Right);
+        scene.Type("y");
+        Assert.Equal("xy345", field.Text);
+
+        // Focus that does not come from a press (the keyboard's, or a new edit) starts at the end.
+        scene.Key(Key.Enter);
+        field.Focus();
+        scene.Frame();
+        Assert.Equal(5, field.CaretIndex);
+    }
+
     /// Notes, per frame, what the game sees of a few keys.
     private sealed class KeyProbe : Component
     {

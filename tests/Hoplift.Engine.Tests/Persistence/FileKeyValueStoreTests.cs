@@ -439,6 +439,23 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(1, Reopen(store).GetInt("coins"));
     }
 
+    /// The limit itself is still a save: a file of exactly that many bytes (a real save padded with spaces) loads.
+    [Fact]
+    public void AFileOfExactlyTheLargestSaveSizeIsRead()
+    {
+        var store = Open();
+        store.SetInt("coins", 7);
+        store.Flush();
+        byte[] save = File.ReadAllBytes(PrefsPath);
+        var padded = new byte[FileKeyValueStore.MaxFileBytes];
+        save.CopyTo(padded, 0);
+        padded.AsSpan(save.Length).Fill((byte)' ');
+        File.WriteAllBytes(PrefsPath, padded);
+
+        Assert.Equal(7, Reopen(store).GetInt("coins"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "prefs.corrupt-*"));
+    }
+
     private static byte[] Latin1(string text) => System.Text.Encoding.Latin1.GetBytes(text);
 
     [Fact]

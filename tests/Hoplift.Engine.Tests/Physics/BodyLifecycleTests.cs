@@ -233,6 +233,18 @@ public sealed class BodyLifecycleTests
         Assert.Equal(new Vector2(1, 0), rb.Velocity);
     }
 
+    [Fact]
+    public void MovePositionFurtherThanOneStepsReachEndsTwoUnitsAlong()
+    {
+        using var t = new TestHost();
+        var rb = PhysicsScene.Ball(t.Host, Vector2.Zero).GetComponent<RigidBody>()!;
+        rb.GravityScale = 0;
+        rb.MovePosition(new Vector2(5, 0));
+        t.StepFrames(5);
+        Assert.Equal(2f, rb.Position.X, 3);
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+    }
+
     /// A kinematic body given a mass keeps it when it turns dynamic.
     [Fact]
     public void ABodyTurningDynamicKeepsItsMass()

@@ -102,6 +102,27 @@ public sealed class ContactDetailTests
         Assert.Equal(8f, seenByZone.Speed, 2);
     }
 
+    /// A trigger has no touching point, so its spin adds nothing: a turning zone far from the origin reports the
+    /// speed of the two bodies alone, not the speed some point of the turn would have.
+    [Fact]
+    public void ASpinningTriggerFarFromTheOriginReportsTheBodiesSpeedOnly()
+    {
+        using var t = new TestHost();
+        var zone = new SceneObject("Turning Zone");
+        zone.Transform.Position = new Vector3(40, 0, 0);
+        zone.AddComponent(new RigidBody { BodyType = BodyType.Kinematic, AngularVelocity = 180 });
+        zone.AddComponent(new CircleCollider { Radius = 2, IsTrigger = true });
+        var zoneLog = zone.AddComponent<ContactDetails>();
+        t.Host.Spawn(zone);
+        var ball = Drifting(t.Host, new Vector2(40, 4), new Vector2(0, -3), radius: 0.25f);
+        var ballLog = ball.AddComponent<ContactDetails>();
+
+        t.StepUntil(() => ballLog.Count("enter") == 1, maxSeconds: 2);
+
+        Assert.Equal(3f, ballLog.Last("enter").Speed, 2);
+        Assert.Equal(3f, zoneLog.Last("enter").Speed, 2);
+    }
+
     /// A box that is lifted off and dropped again begins a second contact and ends it again: the pair
     /// reused from the first contact starts afresh.
     [Fact]

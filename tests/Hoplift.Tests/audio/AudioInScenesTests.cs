@@ -1,5 +1,6 @@
 using Hoplift.Audio;
 using Hoplift.Content;
+using Hoplift.Designer;
 using Hoplift.Engine;
 
 namespace Hoplift.Tests.Audio;
@@ -19,8 +20,9 @@ public sealed class AudioInScenesTests
 
         round.Game.Host.RequestScene(round.Game.Host.Scenes.Find(WorldScenes.CheeseWorld)!);
         round.StepSeconds(1f);
+        // The menu's controller lives on into the world; the world's own copy gave way without its Audio root.
         var music = Assert.Single(SceneObject.FindObjectsOfType<MusicController>());
-        Assert.NotSame(menuMusic, music);
+        Assert.Same(menuMusic, music);
         Assert.Single(SceneObject.FindObjectsOfType<EffectsControl>());
         Assert.Single(SceneObject.FindObjectsOfType<SpecialEffectsControl>());
         Assert.NotNull(SceneObject.Find(EffectTemplates.AudioRoot));
@@ -28,5 +30,41 @@ public sealed class AudioInScenesTests
         round.Game.StepUntil(() => music.AudioSources[0].Clip is { } c && music.mainBeat_00.Contains(c), maxSeconds: 10, ScriptedRound.FrameSeconds);
         Assert.All(music.AudioSources, s => Assert.True(s.IsPlaying));
         Assert.NotNull(SceneObject.FindObjectOfType<SpecialEffectsControl>()!.PlayerTransform);
+    }
+
+    [Fact]
+    public void OneMusicControllerPlaysOnThroughARoundAndBackToTheMenu()
+    {
+        using var round = new ScriptedRound(WorldScenes.CheeseWorld);
+        var music = round.Find<MusicController>();
+        round.Game.StepUntil(() => music.AudioSources[0].Clip is { } c && music.mainBeat_00.Contains(c), maxSeconds: 10, ScriptedRound.FrameSeconds);
+
+        foreach (var scene in new[] { WorldScenes.CheeseWorld, MenuScene.Name })
+        {
+            round.Game.Host.RequestScene(round.Game.Host.Scenes.Find(scene)!);
+            round.StepSeconds(0.5f);
+            Assert.Same(music, Assert.Single(SceneObject.FindObjectsOfType<MusicController>()));
+            Assert.Single(SceneObject.FindObjectsOfType<EffectsControl>());
+        }
+        Assert.Contains(music.AudioSources[0].Clip, music._mainMenuMusic);
+        Assert.True(music.AudioSources[0].IsPlaying);
+        Assert.False(music.IsGameOver);
+    }
+
+    /// The editor has no music of its own; coming back to it from a round, the round's layered score stops and
+    /// the menu's tracks play.
+    [Fact]
+    public void BackInTheLevelEditorTheRoundsScoreGivesWayToTheMenuTracks()
+    {
+        using var round = new ScriptedRound(WorldScenes.CheeseWorld);
+        var music = round.Find<MusicController>();
+        round.Game.StepUntil(() => music.AudioSources[0].Clip is { } c && music.mainBeat_00.Contains(c), maxSeconds: 10, ScriptedRound.FrameSeconds);
+
+        round.Game.Host.RequestScene(round.Game.Host.Scenes.Find(LevelEditor.SceneName)!);
+        round.StepSeconds(0.5f);
+
+        Assert.Same(music, Assert.Single(SceneObject.FindObjectsOfType<MusicController>()));
+        Assert.Contains(music.AudioSources[0].Clip, music._mainMenuMusic);
+        Assert.True(music.AudioSources[0].IsPlaying);
     }
 }

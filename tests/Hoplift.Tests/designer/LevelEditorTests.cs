@@ -362,6 +362,33 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void ElementsNearOneEndAreDrawnAgainBeyondTheOtherAndFollowEdits()
+    {
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
+        var editor = round.Find<LevelEditor>();
+        editor.New(0);
+        var level = editor.Level;
+        var nearRight = editor.AddElement("pickupPlatform", new Vector2(level.RightEnd - 12, 20))!;
+        var nearLeft = editor.AddElement("fuelPlatform", new Vector2(level.LeftEnd + 9, 25))!;
+        editor.AddElement("repairPlatform", new Vector2(0, 20));
+
+        Assert.Equal(2, level.ElementGhosts.Count);
+        var acrossLeft = level.ElementGhosts.Single(g => g.Transform.Position.X < level.LeftEnd);
+        var acrossRight = level.ElementGhosts.Single(g => g.Transform.Position.X > level.RightEnd);
+        // As far beyond the far end as they stand inside the near one (the chunks overlap 0.1 at a joint).
+        Assert.Equal(level.RightEnd - nearRight.Transform.Position.X, level.LeftEnd - acrossLeft.Transform.Position.X, 0);
+        Assert.Equal(nearLeft.Transform.Position.X - level.LeftEnd, acrossRight.Transform.Position.X - level.RightEnd, 0);
+        Assert.DoesNotContain(acrossLeft.GetComponent<LevelDesignerElement>(), level.Elements);
+        Assert.Null(editor.ElementAt(acrossLeft.Transform.Position2 + new Vector2(0, 1)));   // a picture, not an element
+
+        editor.Select(nearRight);
+        editor.MoveSelected(new Vector2(40, 20));                          // into the middle: its picture goes
+        Assert.Single(level.ElementGhosts);
+        editor.Undo();
+        Assert.Equal(2, level.ElementGhosts.Count);
+    }
+
+    [Fact]
     public void ThePointerSelectsDragsPansAndZooms()
     {
         using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);

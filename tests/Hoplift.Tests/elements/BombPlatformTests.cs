@@ -106,6 +106,28 @@ public sealed class BombPlatformTests
     }
 
     [Fact]
+    public void BombsTakeSeatsButAreNeitherPickupsNorPassengersAboard()
+    {
+        using var round = Round();
+        var (pad, stock, hold) = Parts(round);
+        FillStock(round, stock, 2);
+        var aboard = new List<float>();
+        EventPool.Subscribe<float>(EventType.MissionSetCargoCount, aboard.Add);
+
+        LandOn(round, pad.Transform);
+        Assert.True(hold.IsFull());
+        round.StepSeconds(3); // the tracker samples once a second
+        EventPool.Unsubscribe<float>(EventType.MissionSetCargoCount, aboard.Add);
+
+        // The counter shows seats taken, which is what tells a pilot no bunny fits.
+        Assert.Equal("2/2", round.Find<Hoplift.UI.PassengersUi>().passengers!.text);
+        Assert.Equal(2, hold.CargoCount());
+        Assert.NotEmpty(aboard);
+        Assert.All(aboard, n => Assert.Equal(0f, n));
+        Assert.Empty(round.Find<MissionStatsTracker>().PassengerData);
+    }
+
+    [Fact]
     public void PassengersAboardKeepEveryBombOut()
     {
         using var round = Round();

@@ -1,6 +1,7 @@
 using Hoplift.Engine;
 using Hoplift.Tests.Rules;
 using Hoplift.UI;
+using Hoplift.Tests;
 
 namespace Hoplift.Tests.UI;
 
@@ -39,6 +40,34 @@ public sealed class StatDisplayTests
         Assert.False(field.IsInteractable);
         holder.DisableInputField();
         Assert.False(field.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Rocket_01", 250f, 45f, 2f)]
+    [InlineData("Rocket_02", 240f, 62f, 3f)]
+    [InlineData("Rocket_03", 380f, 66f, 2.1f)]
+    public void EachHangarRocketShowsItsBuildFromItsStatFile(string rocket, float turn, float thrust, float mass)
+    {
+        using var round = new ScriptedRound(Hoplift.Content.MenuScene.Name);
+        round.StepSeconds(0.1f);
+        var selector = round.Find<RocketSelector>();
+        var display = selector.uiRockets.Single(d => d.Name == rocket);
+        // A card reads its file on its first frame, which comes when the carousel first shows its rocket.
+        while (!display.ActiveSelf) selector.NextRocket();
+        round.StepSeconds(0.05f);
+        var card = display.GetComponentInChildren<ShowShipStats>(includeInactive: true)!;
+        Assert.Equal(rocket, card.name);
+        Assert.Equal(3, card.rows.Length);
+
+        foreach (var (bar, value) in new[] { (card.control, turn), (card.power, thrust), (card.mass, mass) })
+        {
+            Assert.Equal(value, bar!.value, 3);
+            Assert.InRange(bar.fill!.fillAmount, 0.05f, 1f);
+            var row = card.rows.Single(r => r.bar == bar);
+            Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), row.inputField!.Text);
+            Assert.False(row.inputField.IsInteractable);
+        }
+        Assert.Equal(new[] { "TURN", "THRUST", "MASS" }, card.rows.Select(r => r.statName!.text));
     }
 
     private static StatBar Bar(ScoreRoundScene scene, string name) => scene.Game.Add<StatBar>(name);

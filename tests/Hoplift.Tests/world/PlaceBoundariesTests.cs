@@ -27,6 +27,31 @@ public class PlaceBoundariesTests
         Assert.Equal(new Vector3(500 + used * 10, 20 + used % 3, 0), marker.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("World_01_Chese")]
+    [InlineData("World_02_Jelly")]
+    public void Every_chunk_of_a_built_world_has_its_joints_pinned_to_the_ends_of_its_ground_outline(string scene)
+    {
+        using var round = new ScriptedRound(scene);
+        var chunks = SceneObject.FindObjectsOfType<LevelElement>();
+        Assert.NotEmpty(chunks);
+        foreach (var chunk in chunks)
+        {
+            var profile = Hoplift.Content.ChunkTemplates.Find(chunk.levelElementName)!;
+            var left = chunk.leftBoundary!.GetComponent<PlaceBoundaries>()!;
+            var right = chunk.rightBoundary!.GetComponent<PlaceBoundaries>()!;
+            var outline = left.spriteShapeController!;
+            Assert.Same(outline, right.spriteShapeController);
+            Assert.Equal(0, left.index);
+            Assert.True(right.index > 0 && right.index < outline.Points.Count - 2, $"{chunk.levelElementName}: right joint on point {right.index}");
+            foreach (var (marker, x) in new[] { (left, profile.Left), (right, profile.Right) })
+            {
+                Assert.Equal(outline.Transform.TransformPoint(outline.Points[marker.index]), marker.Transform.Position2);
+                Assert.Equal(new Vector3(x, profile.HeightAt(x), 0), marker.Transform.LocalPosition);
+            }
+        }
+    }
+
     [Fact]
     public void A_marker_without_an_outline_logs_and_stays()
     {

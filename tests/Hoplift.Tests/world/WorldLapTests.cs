@@ -41,6 +41,9 @@ public class WorldLapTests
                 round.StepSeconds(1);
                 var p = rocket.Transform.Position2;
                 var below = Physics.Raycast(p, -Vector2.UnitY, 300);
+                // A tilted rocket's own fin may lie under its middle: look on past it.
+                while (below && below.Body == rocket.GetComponent<RigidBody>())
+                    below = Physics.Raycast(below.Point - new Vector2(0, 0.01f), -Vector2.UnitY, 300);
                 Assert.True(below && solid.Contains(below.SceneObject!.Tag), $"no ground under the rocket at x {p.X:0} after {second} s");
                 Assert.True(MathF.Abs(p.X - lastX) < 30, $"the rocket jumped from x {lastX:0} to {p.X:0}");
                 lastX = p.X;

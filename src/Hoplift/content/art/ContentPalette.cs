@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Hoplift.Engine;
 
 namespace Hoplift.Content.Art;
@@ -36,6 +37,19 @@ internal static class ContentPalette
     public static readonly Color Coral = Color.FromHex("FF6B6B"), CoralLo = Color.FromHex("D9474F");
     /// Bunny pink: the blush on cheeks and noses.
     public static readonly Color Blush = Color.FromHex("FF8FB1");
+
+    // Data files name colours by their field here; the engine's plain ones (White, Clear, ...) come after.
+    private static readonly Lazy<Dictionary<string, Color>> Named = new(() =>
+    {
+        var named = new Dictionary<string, Color>(StringComparer.Ordinal);
+        foreach (var type in new[] { typeof(ContentPalette), typeof(Color) })
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+                if (field.FieldType == typeof(Color)) named.TryAdd(field.Name, (Color)field.GetValue(null)!);
+        return named;
+    });
+
+    /// A shared colour by its name ("FlameMid", "Text", "White", "Clear").
+    public static bool TryFind(string name, out Color color) => Named.Value.TryGetValue(name, out color);
 
     /// A picture whose own coordinates are the element's: it covers left..right, bottom..top around the origin.
     public static Sprite Canvas(string name, float left, float bottom, float right, float top)

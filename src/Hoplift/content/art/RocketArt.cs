@@ -23,15 +23,23 @@ public static class RocketArt
     /// The starter rocket's hull as the hull collider's points.
     public static Vector2[] HullOutline() => HullOutline(RocketHull.Hopper);
 
-    /// The hull's outline as the hull collider's points, counter-clockwise (a convex hull of the picture).
+    /// The body's outline, nose to nozzles, as the hull collider's points, counter-clockwise (a convex hull of
+    /// the body without its fins; the nozzles stand on its base).
     public static Vector2[] HullOutline(RocketHull h)
     {
-        float w = h.HalfWidth, fin = 3.65f * h.FinStretch;
+        float w = h.HalfWidth;
         return new Vector2[]
         {
-            new(0, h.Top), new(-0.7f * w, h.Upper(2.9f)), new(-w, h.Upper(0.2f)), new(-fin, -3.55f), new(-BaseHalfWidth, Bottom + 0.2f),
-            new(BaseHalfWidth, Bottom + 0.2f), new(fin, -3.55f), new(w, h.Upper(0.2f)), new(0.7f * w, h.Upper(2.9f)),
+            new(0, h.Top), new(-0.7f * w, h.Upper(2.9f)), new(-w, h.Upper(0.2f)), new(-w, -1.6f), new(-BaseHalfWidth, Bottom + 0.2f),
+            new(BaseHalfWidth, Bottom + 0.2f), new(w, -1.6f), new(w, h.Upper(0.2f)), new(0.7f * w, h.Upper(2.9f)),
         };
+    }
+
+    /// One fin's outline (side −1 left, +1 right) as its collider's points: root along the body, out to the tip.
+    public static Vector2[] FinOutline(RocketHull h, float side)
+    {
+        float r = h.StretchX * side, f = h.FinStretch * side;
+        return new Vector2[] { new(1.9f * r, -0.5f), new(3.65f * f, -3.35f), new(3.5f * f, -3.68f), new(3.25f * f, -3.6f), new(1.5f * r, -2.85f) };
     }
 
     public static Sprite Rocket() => Rocket(RocketHull.Hopper);

@@ -23,6 +23,7 @@ internal static class HudMenuBuilder
         root.Add(quests);
         hud._subMenus.questMenu = quests;
         BuildPauseMenu(root, hud);
+        hud._subMenus.tutorialScreens = BuildControlsScreen(root);
         hud._subMenus.options = BuildOptions(root);
         hud._subMenus.restartConfirmation = Dialog(root, HudTemplates.RestartDialogName, "Restart the round?",
             "Progress on your running missions will be lost.", "Restart", d => d.RestartGameConfirm, d => d.RestartGameDecline);
@@ -53,6 +54,8 @@ internal static class HudMenuBuilder
             var button = UiFactory.Button(p, entries[i].Text, entries[i].Click, MenuButton, style, new Vector2(0.5f, 1f), new Vector2(0, -top - 44 - i * step));
             if (i == 0) scope.defaultSelection = button;
         }
+        // A help button in the panel's corner opens the controls screen.
+        UiFactory.RoundButton(p, "?", hud.ShowTutorialScreens, 76, new Vector2(1f, 1f), new Vector2(-64, -70)).SceneObject.Name = "How To Fly Button";
         // Under the panel, only while a lesson is unfinished (the pause menu shows or hides it).
         var skip = UiFactory.Button(screen, SkipLessonText, hud.SkipToNextTutorial, MenuButton, UiButtonStyle.Secondary,
             new Vector2(0.5f, 0.5f), new Vector2(0, -panel.Rect!.sizeDelta.Y / 2 - 70), "Skip Lesson Button");
@@ -76,6 +79,43 @@ internal static class HudMenuBuilder
         var scope = screen.AddComponent<UiFocusScope>();
         scope.defaultSelection = yes;
         scope.OnBack += onNo(dialog);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    public const string ControlsTitle = "How to fly", SkipFlyingLessonText = "Skip the flying lesson", ControlsCloseText = "Got it";
+
+    /// What each control does, in the game's own words. The keyboard's line is written with the default keys
+    /// here; <see cref="TutorialsUI"/> rewrites it with the player's own keys each time the screen opens.
+    public static readonly string[] ControlsLines =
+    {
+        "<b>Touch or mouse:</b> press and drag. Drag up to fire the engines, sideways to lean.",
+        "<b>Keyboard:</b> hold Up or W to thrust, Left/Right or A/D to lean, Down or S to ease off.",
+        "<b>Gamepad:</b> left stick to steer, right trigger or A to thrust, B to ease off.",
+        "Touch down gently on a pad, and the bunnies waiting there hop aboard.",
+    };
+
+    /// The controls screen, reached from the pause menu's help button: how to fly, and, while the flying lesson
+    /// is unfinished, a box to skip it. Closing it goes back to the round.
+    private static SceneObject BuildControlsScreen(SceneObject root)
+    {
+        var screen = Backdrop(root, HudTemplates.TutorialScreensName);
+        var tutorial = screen.AddComponent<TutorialsUI>();
+        var panel = UiFactory.Panel(screen, new Vector2(1200, 720), name: "Panel");
+        var p = panel.SceneObject;
+        UiFactory.Label(p, ControlsTitle, UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(900, 80), new Vector2(0.5f, 1f), new Vector2(0, -75));
+        for (int i = 0; i < ControlsLines.Length; i++)
+        {
+            var line = UiFactory.Label(p, ControlsLines[i], UiFactory.BodySize, i == ControlsLines.Length - 1 ? UiPalette.TextDim : UiPalette.Text,
+                TextAlign.Left, new Vector2(1060, 84), new Vector2(0.5f, 1f), new Vector2(0, -175 - i * 100), name: "Line " + (i + 1));
+            line.richText = true;
+            if (i == 1) tutorial.keyboardLine = line;
+        }
+        tutorial.doNotShowTutorialScreen = UiFactory.Toggle(p, SkipFlyingLessonText, size: new Vector2(460, 64), anchor: new Vector2(0f, 0f), offset: new Vector2(70, 56));
+        var close = UiFactory.Button(p, ControlsCloseText, tutorial.CloseBasicTutorialMenu, new Vector2(330, 88), UiButtonStyle.Primary, new Vector2(1f, 0f), new Vector2(-70, 44), "Close Button");
+        var scope = screen.AddComponent<UiFocusScope>();
+        scope.defaultSelection = close;
+        scope.OnBack += tutorial.CloseBasicTutorialMenu;
         screen.SetActive(false);
         return screen;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoplift.Content.Art;
 using Hoplift.Engine;
+using Hoplift.Player;
 using Hoplift.UI;
 using static Hoplift.Content.MenuWidgets;
 
@@ -15,6 +16,13 @@ internal static class HangarBuilder
     private static readonly Vector2 CarouselOffset = new(-300, 10), StatsOffset = new(225, 10);
     private static readonly Vector2 CarouselSize = new(420, 620), StatsSize = new(620, 620);
     private const float RowTop = -130, RowStep = 70, BarWidth = 220;
+    private const float PictureScale = 27f;
+    /// The heaviest hull the build card's mass bar has room for, in the rocket's mass units.
+    private const float MassBarMax = 4f;
+    private static readonly (string Caption, string Stat)[] BuildRows =
+    {
+        ("Turn", RocketStatLevel.TurnSpeedName), ("Thrust", RocketStatLevel.EnginePowerName), ("Mass", RocketStatLevel.MassName),
+    };
 
     private static readonly (string Caption, RocketStat Stat)[] Rows =
     {
@@ -35,17 +43,20 @@ internal static class HangarBuilder
     private static SceneObject BuildCarousel(SceneObject canvas, RocketSelector selector, out UiText level)
     {
         var holder = UiFactory.Panel(canvas, CarouselSize, Centre, CarouselOffset, name: "Rocket Carousel").SceneObject;
+        var curves = RocketStatCurve.LoadAll();
         foreach (var (hull, displayName) in RocketTemplates.Models)
         {
             // The display carries the rocket's identifier as its name: the hangar reads it back as the rocket to buy and fly.
             var display = UiFactory.Element(holder, hull.Name, CarouselSize, Centre).SceneObject;
             // Every model at one scale, so the hauler looks stubby and the dart tall beside the hopper.
-            var picture = new ScaledPicture(RocketArt.Rocket(hull), 34f);
-            Picture(display, "Picture", picture, picture.Size, Centre, new Vector2(0, 10));
+            var picture = new ScaledPicture(RocketArt.Rocket(hull), PictureScale);
+            Picture(display, "Picture", picture, picture.Size, Centre, new Vector2(0, 45));
             UiFactory.Label(display, displayName, UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(380, 70), Top, new Vector2(0, -60), name: "Name");
+            BuildBuildCard(display, hull.Name, curves);
             selector.uiRockets.Add(display);
         }
-        var shade = UiFactory.Panel(holder, new Vector2(340, 370), Centre, new Vector2(0, 0), UiPalette.Ink.WithAlpha(0.55f), "Locked Shade");
+        // The shade covers the picture and its build card.
+        var shade = UiFactory.Panel(holder, new Vector2(380, 430), Centre, new Vector2(0, -22), UiPalette.Ink.WithAlpha(0.55f), "Locked Shade");
         shade.shadow = false;
         shade.raycastTarget = false;
         selector.lockedBG = shade.SceneObject;
@@ -53,6 +64,45 @@ internal static class HangarBuilder
         level = UiFactory.Label(holder, "", UiFactory.BodySize, UiPalette.TextDim, TextAlign.Center, new Vector2(380, 50), Bottom, new Vector2(0, 50), name: "Level");
         UiFactory.RoundButton(holder, "<", selector.PreviousRocket, 96, new Vector2(0, 0.5f), new Vector2(0, 20)).SceneObject.Name = "Previous Rocket";
         UiFactory.RoundButton(holder, ">", selector.NextRocket, 96, new Vector2(1, 0.5f), new Vector2(0, 20)).SceneObject.Name = "Next Rocket";
+        return holder;
+    }
+
+    /// Under each rocket's picture, how the model is built: its turning, thrust and mass at level 1, read from
+    /// its stat file. The mass is what sets the hauler apart; the panel beside it shows the owned level.
+    private static void BuildBuildCard(SceneObject display, string statFile, IReadOnlyList<(string Name, RocketStatCurve Asset)> curves)
+    {
+        var card = UiFactory.Element(display, "Build Card", new Vector2(390, 96), Centre, new Vector2(0, -152)).SceneObject;
+        var stats = card.AddComponent<ShowShipStats>();
+        stats.name = statFile;
+        var rows = new StatHolderUI[BuildRows.Length];
+        for (int i = 0; i < BuildRows.Length; i++)
+        {
+            var (caption, stat) = BuildRows[i];
+            var (min, max) = stat == RocketStatLevel.MassName ? (0f, MassBarMax) : RocketStatCurve.RangeOf(curves, stat);
+            rows[i] = BuildCardRow(card, caption, i, min, max);
+        }
+        (stats.control, stats.power, stats.mass) = (rows[0].bar, rows[1].bar, rows[2].bar);
+        stats.rows = rows;
+    }
+
+    private static StatHolderUI BuildCardRow(SceneObject card, string caption, int column, float min, float max)
+    {
+        var slot = UiFactory.Element(card, "Build " + caption, new Vector2(120, 96), new Vector2((column + 0.5f) / 3f, 0.5f));
+        slot.pivot = new Vector2(0.5f, 0.5f);
+        var chip = slot.SceneObject;
+        var holder = chip.AddComponent<StatHolderUI>();
+        holder.statName = Caption(chip, caption, new Vector2(120, 28), Top, new Vector2(0, -2), TextAlign.Center);
+        holder.inputField = UiFactory.TextField(chip, size: new Vector2(104, 40), anchor: Centre, offset: new Vector2(0, 2));
+        holder.inputField.textComponent!.alignment = TextAlign.Center;
+        holder.inputField.textComponent.fontSize = UiFactory.LabelSize + 2;
+        holder.DisableInput();
+        var track = UiFactory.Pill(chip, new Vector2(96, 12), UiPalette.BarTrack, Bottom, new Vector2(0, 10), "Bar " + caption);
+        track.raycastTarget = false;
+        var fill = Fill(track.SceneObject, "Fill", UiPalette.GoldLo, UiPalette.Gold);
+        fill.Rect!.Stretch(2, 2, 2, 2);
+        holder.bar = fill.SceneObject.AddComponent<StatBar>();
+        holder.bar.fill = fill;
+        holder.bar.SetRange(min, max);
         return holder;
     }
 
