@@ -166,7 +166,7 @@ public sealed class FuelPlatformTests
         f.Scene.Tank.fuel.CurrentCapacity = f.Scene.Tank.fuel.MaximumCapacity;
         f.Scene.Land(0f, () => f.Pad.RocketOnPad != null);
         float onPad = f.Pad.currentFuelAmount;
-        f.Scene.Game.StepSeconds(2f);
+        f.Scene.Game.StepSeconds(4f); // past the 3 s pause a landing starts
         Assert.Equal(onPad, f.Pad.currentFuelAmount, 3);
 
         f.Scene.LiftOff();
