@@ -124,6 +124,10 @@ public sealed class XMLControlDataFileTests : IDisposable
         _store.SetString("difficulty", "hard");
         Assert.Null(XMLControl.GetLevelElements("left"));
         Assert.Equal(PathOf("world_01_hard"), _requested[^1]);
+
+        _store.SetString("current_world", "world_02");
+        Assert.Null(XMLControl.GetLevelElements("left"));
+        Assert.Equal(PathOf("world_02_hard"), _requested[^1]);
     }
 
     [Fact]

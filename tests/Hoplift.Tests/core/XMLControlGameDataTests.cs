@@ -229,6 +229,53 @@ public sealed class XMLControlGameDataTests : IDisposable
         Assert.Equal("broken three", _store.GetString(XMLControl.CorruptGameDataKeyAt(Noon.AddDays(1)), "<absent>"));
     }
 
+    /// Three damaged documents within one second: each copy under a key of its own, the first under the bare
+    /// dated key and the next ones numbered, so a player (or support) finds every one of them.
+    [Fact]
+    public void Damaged_documents_within_one_second_are_numbered_from_the_second_copy()
+    {
+        StoreGameData("broken one");
+        StoreGameData("broken two");
+        StoreGameData("broken three");
+
+        Assert.Equal("broken one", _store.GetString("gameData_corrupt-20261223-120000", "<absent>"));
+        Assert.Equal("broken two", _store.GetString("gameData_corrupt-20261223-120000-2", "<absent>"));
+        Assert.Equal("broken three", _store.GetString("gameData_corrupt-20261223-120000-3", "<absent>"));
+        Assert.False(_store.HasKey("gameData_corrupt-20261223-120000-1"));
+    }
+
+    /// The size limits of a data file hold up to and including each bound; one past it, the stored document is
+    /// kept aside and the progress starts afresh.
+    [Theory]
+    [InlineData("depth", false)]
+    [InlineData("depth", true)]
+    [InlineData("elements", false)]
+    [InlineData("elements", true)]
+    [InlineData("characters", false)]
+    [InlineData("characters", true)]
+    public void A_document_at_a_size_limit_loads_and_one_past_it_is_refused(string limit, bool past)
+    {
+        const string head = "<root><Rocket_01><level>2</level></Rocket_01><progress><spacebucks>5</spacebucks></progress>";
+        const string tail = "</root>";
+        int over = past ? 1 : 0;
+        string extra = limit switch
+        {
+            // The root is at depth 0, so a chain of MaxDepth elements reaches the deepest allowed level.
+            "depth" => string.Concat(Enumerable.Repeat("<a>", DataFileLimits.MaxDepth + over))
+                       + string.Concat(Enumerable.Repeat("</a>", DataFileLimits.MaxDepth + over)),
+            // The head holds five elements.
+            "elements" => string.Concat(Enumerable.Repeat("<a/>", DataFileLimits.MaxElements - 5 + over)),
+            _ => "<!--" + new string('x', DataFileLimits.MaxChars + over - head.Length - tail.Length - 7) + "-->",
+        };
+        string text = head + extra + tail;
+        if (limit == "characters") Assert.Equal(DataFileLimits.MaxChars + over, text.Length);
+
+        StoreGameData(text);
+
+        Assert.Equal(past ? 0 : 5, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(past ? text : "<absent>", Aside());
+    }
+
     [Fact]
     public void ASoundDocumentIsNeitherCopiedNorRewritten()
     {

@@ -42,15 +42,18 @@ public sealed class FuelPlatformTests
         public void Dispose() => Scene.Dispose();
     }
 
-    [Fact]
-    public void ARocketLandingEarlyWaitsOutTheResetTimer()
+    /// The pause before pumping is the world's own (the jelly world waits 1.5 s), not the default second.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void ARocketLandingEarlyWaitsOutTheResetTimer(float pumpDelaySeconds)
     {
-        using var f = new Fixture();
+        using var f = new Fixture(pumpDelaySeconds: pumpDelaySeconds);
         f.LandWithTank(50f);
-        f.Scene.Game.StepSeconds(1.5f);
+        f.Scene.Game.StepSeconds(pumpDelaySeconds + 0.5f);
 
         Assert.NotEmpty(f.Refuels);
-        Assert.InRange(f.Refuels[0].Time - f.Started, 1f, 1.08f);
+        Assert.InRange(f.Refuels[0].Time - f.Started, pumpDelaySeconds, pumpDelaySeconds + 0.08f);
         Assert.Equal(1, f.Scene.CountSounds("Play Refueling"));
         // 20 ticks a second: ten in the half second after the first.
         Assert.Equal(10, f.Refuels.Count(r => r.Time < f.Refuels[0].Time + 0.5f - 0.001f));
@@ -128,6 +131,7 @@ public sealed class FuelPlatformTests
     [InlineData(100f, 12.9f, "12", 1.548f)]
     [InlineData(100f, 0.99f, "0", 0.1188f)]
     [InlineData(60000f, 59999.5f, "59999", 11.9999f)]
+    [InlineData(0f, 0f, "0", 0f)] // a pad without a store shows an empty gauge, not a broken one
     public void TheNumberShowsTheStoreRoundedTowardsZeroAndTheGaugeItsShare(float max, float store, string number, float height)
     {
         using var f = new Fixture(store: max, refillRate: 0f);
@@ -137,6 +141,18 @@ public sealed class FuelPlatformTests
         Assert.Equal(number, f.Number);
         Assert.Equal(height, f.Gauge.Size.Y, 3);
         Assert.Equal(9.37f, f.Gauge.Size.X, 3);
+    }
+
+    [Fact]
+    public void APadBuiltWithoutASprayStillPumps()
+    {
+        using var f = new Fixture();
+        f.Pad.refuelParticleEffect = null;
+        f.LandWithTank(50f);
+        f.Scene.Game.StepSeconds(1.5f);
+
+        Assert.NotEmpty(f.Refuels);
+        Assert.Equal(50f + f.Refuels.Sum(r => r.Amount), f.Scene.Tank.fuel.CurrentCapacity, 2);
     }
 
     [Fact]
@@ -150,7 +166,7 @@ public sealed class FuelPlatformTests
         f.Scene.Tank.fuel.CurrentCapacity = f.Scene.Tank.fuel.MaximumCapacity;
         f.Scene.Land(0f, () => f.Pad.RocketOnPad != null);
         float onPad = f.Pad.currentFuelAmount;
-        f.Scene.Game.StepSeconds(2f);
+        f.Scene.Game.StepSeconds(4f); // past the 3 s pause a landing starts
         Assert.Equal(onPad, f.Pad.currentFuelAmount, 3);
 
         f.Scene.LiftOff();

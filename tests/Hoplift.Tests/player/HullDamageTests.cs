@@ -95,7 +95,8 @@ public sealed class HullDamageTests
         Assert.Empty(scene.Damage.Holes);
         Assert.Equal(0f, scene.Tank.BurnRate);
         Assert.True(scene.Host.LogSink.Contains(logged));
-        Assert.Null(SceneObject.Find("Not A Hole"));
+        // The stray copy hung on the hull, not among the scene's roots.
+        Assert.DoesNotContain(scene.Rocket.Transform.Children, c => c.SceneObject.Name == "Not A Hole");
     }
 
     [Fact]

@@ -30,12 +30,8 @@ public sealed class RocketContactTests
     [Fact]
     public void RammingACannonHolesTheHullOncePerInvincibilityWindow()
     {
-        using var scene = new FlightScene(FlightScene.Settings(gravity: 0f), stick: false, rocketAt: new Vector3(0, 14, 0));
-        HazardTemplates.Register(scene.Host.Templates);
-        ElementTemplates.Register(scene.Host.Templates);
-        scene.Host.Instantiate(ElementTemplates.EnemyCannon, new Vector3(0, 0, 0));
+        using var scene = CannonRam();
         var body = scene.Rocket.GetComponent<RigidBody>()!;
-        body.Velocity = new Vector2(0, -6);
         scene.Game.StepUntil(() => scene.Damage.Holes.Count > 0, maxSeconds: 3);
         Assert.Single(scene.Damage.Holes);
 
@@ -43,6 +39,39 @@ public sealed class RocketContactTests
         body.Velocity = new Vector2(0, -1);
         scene.Game.StepSeconds(0.5f);
         Assert.InRange(scene.Damage.Holes.Count, 2, 4);
+    }
+
+    /// The window after a hit holds for the first touch of a cannon too: rammed a tenth of a second after a
+    /// bullet hit, the hull gets no second hole until the window is over.
+    [Fact]
+    public void RammingACannonRightAfterABulletHitWaitsOutTheWindow()
+    {
+        // The same approach twice: first to learn when the hull touches the cannon, then with a hit just before.
+        float touch;
+        using (var first = CannonRam())
+        {
+            first.Game.StepUntil(() => first.Damage.Holes.Count > 0, maxSeconds: 3);
+            touch = GameTime.Time;
+        }
+        using var scene = CannonRam();
+        scene.Game.StepUntil(() => GameTime.Time >= touch - 0.1f, maxSeconds: 3);
+        Assert.Empty(scene.Damage.Holes);
+        scene.Rocket.DamagePlayer(5, null, true);
+
+        scene.Game.StepUntil(() => GameTime.Time >= touch + 0.05f, maxSeconds: 1);
+
+        Assert.Single(scene.Damage.Holes);
+    }
+
+    /// The rocket coming down on a cannon at 6 units a second, no gravity.
+    private static FlightScene CannonRam()
+    {
+        var scene = new FlightScene(FlightScene.Settings(gravity: 0f), stick: false, rocketAt: new Vector3(0, 14, 0));
+        HazardTemplates.Register(scene.Host.Templates);
+        ElementTemplates.Register(scene.Host.Templates);
+        scene.Host.Instantiate(ElementTemplates.EnemyCannon, new Vector3(0, 0, 0));
+        scene.Rocket.GetComponent<RigidBody>()!.Velocity = new Vector2(0, -6);
+        return scene;
     }
 
     [Fact]
@@ -107,6 +136,28 @@ public sealed class RocketContactTests
         // Where the rocket was a tenth of a second after it left (2 units on at 20 a second), right of the area.
         Assert.InRange(shown[0].X, 7f, 10f);
         Assert.Equal(25.5f, shown[0].Y, 0);
+    }
+
+    /// A rocket that turns back after leaving the area is closer a tenth of a second later: no near miss then.
+    /// It is one when it leaves on the far side and flies on, and the effect shows there.
+    [Fact]
+    public void ARocketThatTurnsBackShowsTheNearMissOnlyWhenItLeavesForGood()
+    {
+        using var scene = new CannonScene(rocketAt: new Vector3(0, 20, 0));
+        var shown = new List<Vector3>();
+        EventPool.Subscribe<VFXEffectType, Vector3>(EventType.PlayVFXEffect, (e, at) => { if (e == VFXEffectType.NearMissEffect) shown.Add(at); });
+        var homing = scene.AddRocket(new Vector2(-14, 25.5f), -90f, speed: 20f, rotateSpeed: 0f);
+        int exits = 0;
+        EventPool.Subscribe<float>(EventType.MissionNearRocketMiss, _ =>
+        {
+            if (exits++ == 0) homing.Transform.Rotation += 180f;
+        });
+
+        scene.Game.StepSeconds(2.5f);
+
+        Assert.Equal(2, exits);
+        var at = Assert.Single(shown);
+        Assert.True(at.X < -5f, $"the effect showed at {at}, on the side the rocket turned back from");
     }
 
     /// A small dynamic ball with no gravity flying at a constant velocity.

@@ -177,7 +177,7 @@ public class MissionManagerTests
         scene.StepSeconds(5f); // game time alone does not move a wall-clock delay
         Assert.Equal("New Mission In: 0:30", scene.Manager.GetMissionSummaryName(0));
 
-        scene.WallClockPasses(TimeSpan.FromSeconds(30.5), thenSeconds: 1.1f);
+        scene.WallClockPasses(TimeSpan.FromSeconds(30), thenSeconds: 1.1f); // the minute is up to the tick
         Assert.Equal(new[] { "B", "C", "D" }, scene.SlotNames());
         Assert.Equal("Title D", scene.Manager.GetMissionSummaryName(2));
     }
