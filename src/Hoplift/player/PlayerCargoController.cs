@@ -38,7 +38,7 @@ public sealed class PlayerCargoController : Component
         _cargo.Enqueue(cargo);
         cargo.BoardedOn();
         EventPool.Trigger(EventType.PlayEffect, EffectType.EnteringSpaceship, false);
-        EventPool.Trigger(EventType.CargoNumberChanged, _cargo.Count, maximumCargoNumber);
+        EventPool.Trigger<int, int>(EventType.CargoNumberChanged, _cargo.Count, maximumCargoNumber);
         EventPool.Trigger(EventType.CargoboardedOn, cargo);
         if (cargo.IsPassenger) MissionStatsTracker.Count(static t => t.PassengerData, cargo.spawnPlatformID, 1f);
         cargo.SceneObject.SetActive(false);
@@ -79,7 +79,7 @@ public sealed class PlayerCargoController : Component
             cargo.Transform.Position = Transform.Position;
             cargo.SceneObject.SetActive(true);
             cargo.BoardOffTheShip(deliveryPlatform);
-            EventPool.Trigger(EventType.CargoNumberChanged, _cargo.Count, maximumCargoNumber);
+            EventPool.Trigger<int, int>(EventType.CargoNumberChanged, _cargo.Count, maximumCargoNumber);
         }
         EventPool.Trigger(EventType.MoodChanging, Mood.normal, true);
         EventPool.Trigger(EventType.CargoEmpty);
