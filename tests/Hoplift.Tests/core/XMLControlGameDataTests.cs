@@ -232,7 +232,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     /// Three damaged documents within one second: each copy under a key of its own, the first under the bare
     /// dated key and the next ones numbered, so a player (or support) finds every one of them.
     [Fact]
-    public void Damaged_documents_within_one_second_are_numbered_from_the_second_copy()
+    public void DamagedDocumentsWithinOneSecondAreNumberedFromTheSecondCopy()
     {
         StoreGameData("broken one");
         StoreGameData("broken two");
@@ -253,7 +253,7 @@ public sealed class XMLControlGameDataTests : IDisposable
     [InlineData("elements", true)]
     [InlineData("characters", false)]
     [InlineData("characters", true)]
-    public void A_document_at_a_size_limit_loads_and_one_past_it_is_refused(string limit, bool past)
+    public void ADocumentAtASizeLimitLoadsAndOnePastItIsRefused(string limit, bool past)
     {
         const string head = "<root><Rocket_01><level>2</level></Rocket_01><progress><spacebucks>5</spacebucks></progress>";
         const string tail = "</root>";
