@@ -117,17 +117,15 @@ public sealed partial class MissionManager
         foreach (var mission in _totalMissionsForCurrentWorld)
         {
             if (mission.doNotLoadMissionIntoPool) continue;
-            if (Array.IndexOf(_currentActiveMissions, null) < 0) return;
             if (!IsOfferable(mission)) continue;
             while (cursor < SlotCount && _currentActiveMissions[cursor] != null) cursor++;
-            if (cursor >= SlotCount) return;
+            if (cursor >= SlotCount) return; // every slot is taken
             int stored = PrefsControl.LoadMissionProgress(mission.Name);
             if (mission.requiredValue <= stored) continue; // done or skipped in an earlier round
             _currentActiveMissions[cursor] = mission;
             mission.currentValue = 0;
             mission.missionRunTime = PrefsControl.LoadMissionRunningTime(mission.Name);
             _missionPreviousProgressions[cursor] = stored;
-            cursor++;
         }
     }
 

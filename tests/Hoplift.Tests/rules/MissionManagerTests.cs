@@ -94,6 +94,34 @@ public class MissionManagerTests
         Assert.Equal(scene.Rocket!.Transform.Position, at);
     }
 
+    /// The number needs both the effects and the rocket; a scene short of either still pays the mission.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ACompletionInASceneWithoutTheEffectsOrTheRocketIsStillPaidAndStored(bool effects, bool rocket)
+    {
+        var mission = MissionScene.Mission("A_Deliver1", _delivered, 1, rounds: 3);
+        using var scene = new MissionScene();
+        scene.UsePool(Stats, new[] { mission, Far("B"), Far("C") });
+        var numbers = new RewardNumbers();
+        if (effects)
+        {
+            var layer = new SceneObject("Effects");
+            layer.AddComponent(numbers);
+            scene.Host.Spawn(layer);
+        }
+        scene.StartRound(rocket: rocket);
+        scene.StepSeconds(0.5f);
+
+        scene.Raise(EventType.MissionCargoBoardedOff, 1f);
+        scene.StepSeconds(1f);
+
+        Assert.Empty(numbers.Shown);
+        Assert.Equal(1, scene.Store.GetInt("A_Deliver1"));
+        Assert.Equal(3, PrefsControl.LoadMissionRewardStatus("A_Deliver1"));
+        Assert.Equal("Mission Passed", scene.Sent("Mission Status").Single().Data["CompletedOrSkipped"]);
+    }
+
     /// The quest menu opens at a round's start only when a slot gets a fresh mission; while every slot still
     /// counts down to its next mission there is nothing new to show.
     [Theory]
@@ -110,6 +138,21 @@ public class MissionManagerTests
         scene.StepSeconds(0.5f);
 
         Assert.Equal(wanted, scene.Manager.QuestMenuShouldBeShown);
+    }
+
+    [Fact]
+    public void AFreeFirstSlotWithNothingToOfferLeavesTheMenuClosedAndLogsTheShortage()
+    {
+        using var scene = new MissionScene();
+        PrefsControl.SaveNextMissionTimerDelay(1, (ulong)MissionScene.Start.Ticks);
+        PrefsControl.SaveNextMissionTimerDelay(2, (ulong)MissionScene.Start.Ticks);
+        scene.UsePool(Stats, new[] { MissionScene.Mission("A_Hidden", _distance, 10, hidden: true) });
+        scene.StartRound();
+        scene.StepSeconds(0.5f);
+
+        Assert.Equal(new[] { "-", ActiveMission.DummyName, ActiveMission.DummyName }, scene.SlotNames());
+        Assert.Equal(1, scene.LogCount("Not enough missions remain to set 3 active"));
+        Assert.False(scene.Manager.QuestMenuShouldBeShown);
     }
 
     [Fact]
