@@ -1,6 +1,7 @@
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Rules;
+using Hoplift.UI;
 
 namespace Hoplift.Tests.Rules;
 
@@ -13,6 +14,13 @@ public class MissionManagerTests
     private ActiveStat[] Stats => new[] { _delivered, _distance, _aboard };
 
     private static ActiveMission Far(string name, float metres = 1000) => MissionScene.Mission(name, MissionScene.Distance(), metres);
+
+    /// A pool led by a one-delivery mission, with a store and a wall clock that later rounds may share.
+    private (ActiveMission First, ActiveMission[] Pool, MemoryKeyValueStore Store, ManualWallClock Clock) DeliveryFirst()
+    {
+        var first = MissionScene.Mission("A_First", _delivered, 1);
+        return (first, new[] { first, Far("B"), Far("C"), Far("D") }, new MemoryKeyValueStore(), new ManualWallClock(MissionScene.Start));
+    }
 
     private MissionScene Round(ActiveMission[] pool, KeyValueStore? store = null, ManualWallClock? clock = null)
     {
@@ -176,10 +184,7 @@ public class MissionManagerTests
     [Fact]
     public void AnUnacknowledgedCompletionKeepsItsSlotAllRoundAndTheNextRoundWaitsAFullDelayFromWhenItWasLastSeen()
     {
-        var first = MissionScene.Mission("A_First", _delivered, 1);
-        var pool = new[] { first, Far("B"), Far("C"), Far("D") };
-        var store = new MemoryKeyValueStore();
-        var clock = new ManualWallClock(MissionScene.Start);
+        var (first, pool, store, clock) = DeliveryFirst();
         using (var round1 = Round(pool, store, clock))
         {
             round1.Raise(EventType.MissionCargoBoardedOff, 1f);
@@ -225,6 +230,48 @@ public class MissionManagerTests
         Assert.Equal("Title D", scene.Manager.GetMissionSummaryName(2));
     }
 
+    /// The delay ends to the tick: the pass that sees 0 s left refills the slots, the reload's own pass counts
+    /// the first second of every new mission (the rest of the interrupted pass does not count it again), and
+    /// the presentation starts with the refilled slot.
+    [Fact]
+    public void ASlotWhoseDelayEndsToTheTickIsTrackedAndPresentedAtOnce()
+    {
+        var (_, pool, _, _) = DeliveryFirst();
+        var (b, c, d) = (pool[1], pool[2], pool[3]);
+        using var scene = Round(pool);
+        scene.Raise(EventType.MissionCargoBoardedOff, 1f);
+        scene.StepSeconds(1f);
+        scene.Manager.SetMissionShowTimerBool(0);
+        scene.Clock.Advance(TimeSpan.FromMinutes(1));
+        for (int i = 0; i < 100 && scene.Slot(0)!.IsPlaceholder; i++) scene.StepFrames(1);
+
+        Assert.Equal(new[] { "B", "C", "D" }, scene.SlotNames());
+        Assert.Equal(0f, scene.Manager.GetSecondsRemainingOnMission(0));
+        Assert.Equal(new[] { 1f, 1f, 1f }, new[] { b.missionRunTime, c.missionRunTime, d.missionRunTime });
+        scene.StepSeconds(1.1f);
+        Assert.Equal(new[] { 2f, 2f, 2f }, new[] { b.missionRunTime, c.missionRunTime, d.missionRunTime });
+        Assert.Equal("Mission: Title B", scene.DropDown.missionName!.text);
+    }
+
+    /// The delay's start is stored with the completion itself, so leaving the scene at once still makes the
+    /// slot wait a full delay in the next round.
+    [Fact]
+    public void AMissionCompletedJustBeforeTheSceneChangesStillMakesItsSlotWaitInTheNextRound()
+    {
+        var (_, pool, store, clock) = DeliveryFirst();
+        using (var round1 = Round(pool, store, clock))
+        {
+            round1.Raise(EventType.MissionCargoBoardedOff, 1f);
+            round1.Manager.TrackMissions();
+            Assert.True(round1.Manager.GetMissionShowTimerBool(0));
+            EventPool.Trigger(EventType.MissionSaveMissionProgression);
+        }
+        using var round2 = Round(pool, store, clock);
+
+        Assert.Equal(new[] { ActiveMission.DummyName, "B", "C" }, round2.SlotNames());
+        Assert.Equal(60f, round2.Manager.GetSecondsRemainingOnMission(0));
+    }
+
     [Fact]
     public void SkippingCostsThePriceOncePaysNoRewardAndTheMissionNeverReturns()
     {
@@ -250,6 +297,39 @@ public class MissionManagerTests
         }
         using var next = Round(pool, store);
         Assert.Equal(new[] { "B", "C", "D" }, next.SlotNames());
+    }
+
+    /// A skip reloads the slots: the tracking and the drop-down's presentation start over, and the ones of the
+    /// earlier load stop (a second tracking routine would count every second twice).
+    [Fact]
+    public void ASkipStartsTheTrackingAndThePresentationOverInsteadOfAddingASecondSet()
+    {
+        var d = Far("D");
+        using var scene = Round(new[] { Far("A"), Far("B"), Far("C"), d });
+        scene.Manager._showNextActiveMissionDelay = 2f;
+        scene.StepSeconds(1.5f);
+        Assert.Equal("Mission: Title A", scene.DropDown.missionName!.text);
+
+        scene.Manager.SkipMission(0);
+        Assert.Equal(1f, d.missionRunTime); // the reload's own first pass
+        scene.StepSeconds(2.7f);
+
+        Assert.Equal(3f, d.missionRunTime);
+        Assert.Equal("Mission: Title B", scene.DropDown.missionName.text); // shown 1 s after the skip, for 2 s
+    }
+
+    /// Two starts in one frame with too few missions: both loads wait for the end of the frame, and only the
+    /// later one may start the routines.
+    [Fact]
+    public void TwoStartsInOneFrameWithTooFewMissionsTrackOnceASecond()
+    {
+        var a = Far("A");
+        using var scene = Round(new[] { a, Far("B") });
+        scene.Manager.GameStarted();
+        scene.StepSeconds(3.5f);
+
+        Assert.Equal(new[] { "A", "B", "-" }, scene.SlotNames());
+        Assert.Equal(4f, a.missionRunTime);
     }
 
     [Fact]
@@ -336,10 +416,21 @@ public class MissionManagerTests
         scene.UsePool(Stats, new[] { Far("A"), Far("B"), Far("C") });
         scene.StartRound();
         scene.Manager._showNextActiveMissionDelay = 2f;
-        scene.StepSeconds(1.1f);
+        var banner = scene.DropDown.animator!;
+        scene.StepSeconds(0.5f);
+        Assert.Equal(MissionDropDownLayout.HiddenState, banner.CurrentState); // a second's pause first
+        scene.StepSeconds(0.6f);
         Assert.Equal("Mission: Title A", scene.DropDown.missionName!.text);
         Assert.Equal("0%", scene.DropDown.missionStatus!.text);
-        scene.StepSeconds(3f);
+        Assert.Equal(MissionDropDownLayout.ShownState, banner.CurrentState);
+        scene.StepSeconds(2.4f); // shown 2 s, then a second away before the next
+        Assert.Equal(MissionDropDownLayout.HiddenState, banner.CurrentState);
+        Assert.Equal("Mission: Title A", scene.DropDown.missionName.text);
+        scene.StepSeconds(0.6f);
         Assert.Equal("Mission: Title B", scene.DropDown.missionName.text);
+        Assert.Equal(MissionDropDownLayout.ShownState, banner.CurrentState);
+        scene.StepSeconds(5.4f);
+        Assert.Equal("Mission: Title C", scene.DropDown.missionName.text);
+        Assert.Equal(MissionDropDownLayout.HiddenState, banner.CurrentState); // and away after the last
     }
 }
