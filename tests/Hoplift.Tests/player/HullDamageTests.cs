@@ -178,6 +178,23 @@ public sealed class HullDamageTests
         Assert.Equal(1, scene.Count("PlayerCrashed"));
     }
 
+    /// Extra invincibility lengthens the window for ordinary hits; bullets still hole the hull.
+    [Fact]
+    public void AddedInvincibilityHoldsOffOrdinaryHitsForThatLong()
+    {
+        using var scene = new FlightScene(stick: false);
+        scene.Rocket.AddInvicibility(1f);
+        scene.Game.StepSeconds(0.9f);
+        scene.Rocket.DamagePlayer(5, "Planet", false);
+        Assert.Empty(scene.Damage.Holes);
+        scene.Rocket.DamagePlayer(5, null, true);
+        Assert.Single(scene.Damage.Holes);
+
+        scene.Game.StepSeconds(0.35f);
+        scene.Rocket.DamagePlayer(5, "Planet", false);
+        Assert.Equal(2, scene.Damage.Holes.Count);
+    }
+
     [Fact]
     public void InvulnerableRocketIgnoresEveryHit()
     {
