@@ -13,7 +13,6 @@ public sealed class PlayerDamageControl : Component
     /// The hole template, carrying a <see cref="BulletHole"/>.
     public Template? Hole;
     public FuelController? fuelController;
-    public PolygonCollider? hitCollider;
 
     private readonly Queue<BulletHole> _holes = new();
 
@@ -24,7 +23,6 @@ public sealed class PlayerDamageControl : Component
     public override void Awake()
     {
         fuelController = GetComponentInChildren<FuelController>(includeInactive: true);
-        hitCollider = GetComponent<PolygonCollider>();
     }
 
     public void PlayerHit(Vector3 rocketPosition, float damage)
@@ -43,10 +41,9 @@ public sealed class PlayerDamageControl : Component
             return;
         }
         hole.SetFuelLoosingRate(MathF.Max(damage, HoleMinimumLeak));
-        var hull = hitCollider != null ? hitCollider.Transform.Root.SceneObject : Transform.Root.SceneObject;
-        if (fuelController != null) hole.Init(fuelController, hull);
+        if (fuelController != null) hole.Init(fuelController, Transform.Root.SceneObject);
         _holes.Enqueue(hole);
-        var at = fuelController != null ? fuelController.Transform.Position : Transform.Position;
-        EventPool.Trigger(EventType.PlayVFXEffect, VFXEffectType.DamageEffect, at);
+        // The one burst of sparks a hit shows, whoever made it: a rammed cannon, a bullet or a homing rocket.
+        EventPool.Trigger(EventType.PlayVFXEffect, VFXEffectType.DamageEffect, Transform.Position);
     }
 }

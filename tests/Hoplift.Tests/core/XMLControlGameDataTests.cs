@@ -173,7 +173,10 @@ public sealed class XMLControlGameDataTests : IDisposable
         StoreGameData(corrupt);
 
         Assert.Equal(corrupt, Aside());
-        Assert.Contains(_host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(XMLControl.CorruptGameDataKeyAt(Noon)));
+        // The log says what broke and where the original went.
+        var error = Assert.Single(_host.LogSink.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("The stored game data ", error.Message);
+        Assert.Contains(XMLControl.CorruptGameDataKeyAt(Noon), error.Message);
         Assert.Equal(XMLControl.DefaultGameData, Stored);
         Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
         Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_01"));
@@ -188,8 +191,10 @@ public sealed class XMLControlGameDataTests : IDisposable
         Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
         Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_01")); // the first rocket is every player's
         Assert.Equal(text, Aside());
-        Assert.True(_host.LogSink.Contains("\"12.5\""));
-        Assert.True(_host.LogSink.Contains("\"two\""));
+        var error = Assert.Single(_host.LogSink.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("The stored game data had unusable values (", error.Message);
+        Assert.Contains("\"12.5\"", error.Message);
+        Assert.Contains("\"two\"", error.Message);
 
         XMLControl.UpdateTotalSpaceBucks(40); // the next delivery
         Assert.Equal(40, XMLControl.GetTotalSpaceBucks());

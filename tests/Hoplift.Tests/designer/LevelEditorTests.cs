@@ -280,6 +280,18 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(LevelLoadNotice.LevelCouldNotBeLoaded, round.Find<LevelEditor>().StatusText);
     }
 
+    /// A player's own level that is broken is reported with the file's place in the data folder, so it can be found.
+    [Fact]
+    public void ABrokenPlayersLevelIsReportedWithItsPath()
+    {
+        using var game = new GameTestHost(dataFolder: _data);
+        Assert.True(CustomLevels.Save("broken", "<level><left>"));
+
+        Assert.False(XMLControl.TryParseFile(CustomLevels.Prefix + "broken", out _, out var error));
+
+        Assert.StartsWith($"The data file \"{CustomLevels.PathOf("broken")}\" is not well-formed", error);
+    }
+
     [Fact]
     public void ALevelThatCannotBeOpenedLeavesTheEditorAsItWas()
     {

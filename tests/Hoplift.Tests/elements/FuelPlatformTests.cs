@@ -1,3 +1,4 @@
+using Hoplift.Audio;
 using System.Numerics;
 using Hoplift.Content;
 using Hoplift.Core;
@@ -57,6 +58,24 @@ public sealed class FuelPlatformTests
         Assert.Equal(1, f.Scene.CountSounds("Play Refueling"));
         // 20 ticks a second: ten in the half second after the first.
         Assert.Equal(10, f.Refuels.Count(r => r.Time < f.Refuels[0].Time + 0.5f - 0.001f));
+    }
+
+    /// Twenty ticks a second at any frame rate, whether frames divide the tick or not (30 a second).
+    [Theory]
+    [InlineData(0.025f)]
+    [InlineData(0.05f)]
+    [InlineData(1f / 30)]
+    [InlineData(0.02f)]
+    public void ThePumpTicksTwentyTimesASecondAtAnyFrameRate(float frameSeconds)
+    {
+        using var f = new Fixture(store: 100000f, fillRate: 1f);
+        f.LandWithTank(0f);
+        f.Scene.Game.StepUntil(() => f.Refuels.Count > 0, maxSeconds: 3);
+        int before = f.Refuels.Count;
+
+        f.Scene.Game.StepSeconds(2f, frameSeconds);
+
+        Assert.InRange(f.Refuels.Count - before, 39, 41);
     }
 
     [Fact]
@@ -182,6 +201,7 @@ public sealed class FuelPlatformTests
         f.LandWithTank(20f);
         f.Scene.Game.StepSeconds(1.6f);
         Assert.Equal(1, f.Scene.CountSounds("Play Refueling"));
+        Assert.Equal([EffectType.Refueling], f.Scene.Looping); // the pump hums on while fuel flows
         Assert.True(f.Pad.currentFuelAmount < 100f);
 
         float liftOff = GameTime.Time;
@@ -194,6 +214,26 @@ public sealed class FuelPlatformTests
         Assert.Equal(left, f.Pad.currentFuelAmount, 3);
         f.Scene.Game.StepSeconds(1f);
         Assert.True(f.Pad.currentFuelAmount > left);
+    }
+
+    /// The pad's lamps breathe in and out for as long as the pad stands, not once.
+    [Fact]
+    public void ThePadsLampsKeepPulsing()
+    {
+        using var f = new Fixture();
+        var lamps = f.Pad.Lights;
+        Assert.NotEmpty(lamps);
+        foreach (float after in new[] { 0f, 10f })
+        {
+            f.Scene.Game.StepSeconds(after);
+            var seen = new List<float>();
+            for (int i = 0; i < 20; i++)
+            {
+                f.Scene.Game.StepSeconds(0.1f);
+                seen.Add(lamps[0].Opacity);
+            }
+            Assert.True(seen.Max() - seen.Min() > 0.5f, $"after {after} s the lamps still pulse, seen {seen.Min()}..{seen.Max()}");
+        }
     }
 
     [Fact]

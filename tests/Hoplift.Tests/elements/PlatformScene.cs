@@ -31,7 +31,11 @@ internal sealed class PlatformScene : IDisposable
         Rocket = Host.Instantiate(RocketTemplates.Rocket01, Parked).GetComponent<PlayerController>()!;
         Tank = Rocket.GetComponent<FuelController>()!;
         Damage = Rocket.GetComponent<PlayerDamageControl>()!;
-        EventPool.Subscribe<EffectType, bool>(EventType.PlayEffect, (e, _) => Sounds.Add(($"Play {e}", GameTime.Time)));
+        EventPool.Subscribe<EffectType, bool>(EventType.PlayEffect, (e, loop) =>
+        {
+            Sounds.Add(($"Play {e}", GameTime.Time));
+            if (loop) Looping.Add(e);
+        });
         EventPool.Subscribe(EventType.StopEffect, () => Sounds.Add(("Stop", GameTime.Time)));
         Game.StepFrames(1);
     }
@@ -43,6 +47,8 @@ internal sealed class PlatformScene : IDisposable
     public FuelController Tank { get; }
     public PlayerDamageControl Damage { get; }
     public List<(string Name, float Time)> Sounds { get; } = new();
+    /// The effects asked to loop (until the next stop), in the order they started.
+    public List<EffectType> Looping { get; } = new();
 
     public int CountSounds(string name) => Sounds.Count(s => s.Name == name);
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hoplift.Audio;
 using Hoplift.Content;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
 
@@ -167,6 +169,8 @@ public sealed class HullDamageTests
     public void ReachingHealthDestroysTheRocketAndEndsTheRoundTwoSecondsLater()
     {
         using var scene = new FlightScene(stick: false);
+        var sounds = new List<(EffectType Effect, bool Loop)>();
+        EventPool.Subscribe<EffectType, bool>(EventType.PlayEffect, (e, loop) => sounds.Add((e, loop)));
         scene.Rocket.rocketHealth = 20;
         for (int i = 0; i < 3; i++) scene.Rocket.DamagePlayer(5, null, true);
         Assert.False(scene.Rocket.PlayerIsDead);
@@ -178,7 +182,9 @@ public sealed class HullDamageTests
         Assert.False(scene.Rocket.Enabled);
         Assert.Equal("Rocket_01 wreck", scene.Rocket.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.All(scene.Rocket.Transform.Children, c => Assert.False(c.SceneObject.ActiveSelf));
-        Assert.NotNull(SceneObject.Find("Rocket Explosion"));
+        Assert.NotNull(SceneObject.Find(RocketTemplates.Explosion));
+        Assert.NotNull(SceneObject.Find(RocketTemplates.ExplosionSmoke));
+        Assert.Equal([(EffectType.RocketExplosion, false)], sounds.Where(s => s.Effect == EffectType.RocketExplosion));
         float crashedAt = scene.TimeOf("PlayerCrashed");
 
         scene.Game.StepSeconds(1.98f);
@@ -190,6 +196,23 @@ public sealed class HullDamageTests
         scene.Game.StepSeconds(3f);
         Assert.Equal(1, scene.Count("PlayerDied"));
         Assert.Equal(1, scene.Count("PlayerCrashed"));
+    }
+
+    /// Extra invincibility lengthens the window for ordinary hits; bullets still hole the hull.
+    [Fact]
+    public void AddedInvincibilityHoldsOffOrdinaryHitsForThatLong()
+    {
+        using var scene = new FlightScene(stick: false);
+        scene.Rocket.AddInvicibility(1f);
+        scene.Game.StepSeconds(0.9f);
+        scene.Rocket.DamagePlayer(5, "Planet", false);
+        Assert.Empty(scene.Damage.Holes);
+        scene.Rocket.DamagePlayer(5, null, true);
+        Assert.Single(scene.Damage.Holes);
+
+        scene.Game.StepSeconds(0.35f);
+        scene.Rocket.DamagePlayer(5, "Planet", false);
+        Assert.Equal(2, scene.Damage.Holes.Count);
     }
 
     [Fact]

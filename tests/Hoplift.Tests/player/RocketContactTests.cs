@@ -3,6 +3,7 @@ using System.Numerics;
 using Hoplift.Content;
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.Rules;
 using Hoplift.Tests.Elements;
 
 namespace Hoplift.Tests.Player;
@@ -22,9 +23,13 @@ public sealed class RocketContactTests
         using var scene = new FlightScene(FlightScene.Settings(gravity: 0f), stick: false, rocketAt: new Vector3(0, 8, 0), ground: true);
         int counted = 0;
         EventPool.Subscribe<float>(EventType.MissionPlayerCrashed, _ => counted++);
+        var impacts = new List<bool>();
+        EventPool.Subscribe<EffectType, bool>(EventType.PlayEffect, (e, loop) => { if (e == EffectType.RocketImpact) impacts.Add(loop); });
         scene.Rocket.GetComponent<RigidBody>()!.Velocity = new Vector2(0, -speed);
         scene.Game.StepSeconds(1.5f);
         Assert.Equal(crashes, counted);
+        // Every touchdown, soft or hard, thumps once; the thump never loops.
+        Assert.Equal([false], impacts);
     }
 
     [Fact]
@@ -61,6 +66,63 @@ public sealed class RocketContactTests
         scene.Game.StepUntil(() => GameTime.Time >= touch + 0.05f, maxSeconds: 1);
 
         Assert.Single(scene.Damage.Holes);
+    }
+
+    /// However the hull is holed (a cannon rammed, a bullet, a homing rocket), each hole shows one burst of
+    /// sparks at the rocket, not one from the rocket and another from its hull.
+    [Theory]
+    [InlineData("cannon")]
+    [InlineData("bullet")]
+    [InlineData("homing rocket")]
+    public void EveryHoleShowsOneBurstOfSparksAtTheRocket(string hitBy)
+    {
+        using var scene = new CannonScene(rocketAt: new Vector3(0, 14, 0));
+        var sparks = new List<Vector3>();
+        EventPool.Subscribe<VFXEffectType, Vector3>(EventType.PlayVFXEffect, (e, at) => { if (e == VFXEffectType.DamageEffect) sparks.Add(at); });
+        var rocket = scene.Flight.Rocket;
+        var holes = scene.Flight.Damage.Holes;
+        switch (hitBy)
+        {
+            case "cannon":
+                ElementTemplates.Register(scene.Host.Templates);
+                scene.Host.Instantiate(ElementTemplates.EnemyCannon, Vector3.Zero);
+                rocket.GetComponent<RigidBody>()!.Velocity = new Vector2(0, -6);
+                break;
+            case "bullet":
+                Launch(scene.Host, Tags.EnemyBullet, "Default", new Vector2(-5.5f, 14), new Vector2(30, 0));
+                break;
+            default:
+                scene.AddRocket(new Vector2(-8, 14), -90f, speed: 20f, rotateSpeed: 0f);
+                break;
+        }
+
+        scene.Game.StepUntil(() => holes.Count > 0, maxSeconds: 3);
+
+        var burst = Assert.Single(sparks);
+        var at = rocket.Transform.Position;
+        Assert.True((burst - at).Length() < 0.5f, $"the sparks show at the rocket {at}, not at {burst}");
+    }
+
+    /// The crash record names what the hull hit: a rammed cannon under the cannon's name, the planet under
+    /// the ground's; a bullet is no crash and leaves no entry (and no complaint about a missing name).
+    [Fact]
+    public void TheCrashRecordNamesTheCannonRammedButNoBullet()
+    {
+        using var scene = CannonRam();
+        var stats = scene.Game.Add<MissionStatsTracker>("Stats");
+        scene.Game.StepUntil(() => scene.Damage.Holes.Count > 0, maxSeconds: 3);
+        Assert.Equal([ElementTemplates.EnemyCannon], stats.PlayerCrashedData.Keys);
+
+        stats.PlayerCrashedData.Clear();
+        scene.Rocket.GetComponent<RigidBody>()!.Velocity = new Vector2(0, 6);
+        scene.Game.StepSeconds(1f);
+        scene.Rocket.GetComponent<RigidBody>()!.Velocity = Vector2.Zero;
+        int holes = scene.Damage.Holes.Count;
+        Launch(scene.Host, Tags.EnemyBullet, "Default", scene.Rocket.Transform.Position2 + new Vector2(-5.5f, 0), new Vector2(30, 0));
+        scene.Game.StepUntil(() => scene.Damage.Holes.Count > holes, maxSeconds: 1);
+
+        Assert.Empty(stats.PlayerCrashedData);
+        Assert.DoesNotContain(scene.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     /// The rocket coming down on a cannon at 6 units a second, no gravity.
@@ -113,9 +175,9 @@ public sealed class RocketContactTests
     public void TheNearMissEffectShowsOnlyForARocketThatFliesOn(bool blowsUpOnLeaving, int effects)
     {
         using var scene = new CannonScene(rocketAt: new Vector3(0, 20, 0));
-        var sounds = new List<EffectType>();
+        var sounds = new List<(EffectType Effect, bool Loop)>();
         var shown = new List<Vector3>();
-        EventPool.Subscribe<EffectType, bool>(EventType.PlayEffect, (e, _) => sounds.Add(e));
+        EventPool.Subscribe<EffectType, bool>(EventType.PlayEffect, (e, loop) => sounds.Add((e, loop)));
         EventPool.Subscribe<VFXEffectType, Vector3>(EventType.PlayVFXEffect, (e, at) => { if (e == VFXEffectType.NearMissEffect) shown.Add(at); });
         var homing = scene.AddRocket(new Vector2(-14, 25.5f), -90f, speed: 20f, rotateSpeed: 0f);
         float leftAt = -1;
@@ -131,7 +193,7 @@ public sealed class RocketContactTests
         scene.Game.StepSeconds(1f);
 
         Assert.Equal(effects, shown.Count);
-        Assert.Equal(effects, sounds.Count(e => e == EffectType.EnemyRocketNearMiss));
+        Assert.Equal(Enumerable.Repeat((EffectType.EnemyRocketNearMiss, false), effects), sounds.Where(s => s.Effect == EffectType.EnemyRocketNearMiss));
         if (effects == 0) return;
         // Where the rocket was a tenth of a second after it left (2 units on at 20 a second), right of the area.
         Assert.InRange(shown[0].X, 7f, 10f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
@@ -21,6 +22,8 @@ public class RocketFinTests
     {
         using var round = new ScriptedRound("World_01_Chese");
         round.StepSeconds(1f);
+        int thumps = 0;
+        EventPool.Subscribe<EffectType, bool>(EventType.PlayEffect, (e, _) => { if (e == EffectType.RocketImpact) thumps++; });
         var rocket = round.Find<PlayerController>();
         var fin = rocket.SceneObject.FindChild("Fin Left")!;
         Assert.Equal(Tags.PlayerCollision, fin.Tag);
@@ -42,6 +45,7 @@ public class RocketFinTests
         Assert.Equal(surface, finContacts.First);
         Assert.Null(hullContacts.First); // the hole, if any, is the fin's doing
         Assert.Equal(holes, damage.Holes.Count);
+        Assert.Equal(holes, thumps); // the fin's own thump where it hurts; the body does not hear its fins
         Assert.False(rocket.PlayerIsDead);
     }
 
