@@ -18,8 +18,6 @@ public sealed class BulletHole : Component
     public float FuelLoosingRate = 2f;
     public FuelController? fuelController;
 
-    private readonly List<PolygonCollider> _hullColliders = new();
-
     public override void Start()
     {
         if (fuelController != null) StartRoutine(Leak());
@@ -55,10 +53,8 @@ public sealed class BulletHole : Component
 
     private void PlaceOnHull(SceneObject colHolder)
     {
-        _hullColliders.Clear();
-        colHolder.GetComponentsInChildren(_hullColliders, includeInactive: true);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var collider in _hullColliders)
+        foreach (var collider in colHolder.GetComponentsInChildren<PolygonCollider>(includeInactive: true))
         {
             foreach (var p in collider.Points)
             {

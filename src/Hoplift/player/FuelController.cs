@@ -91,7 +91,7 @@ public sealed class FuelController : Component
         _burnRate += addedBurn;
         if (_burnRate < MinimumBurnRate) _burnRate = 0f;
         if (addedBurn > 0) EventPool.Trigger(EventType.MissionDamagePlayer, addedBurn);
-        _playerController ??= FindPlayerController();
+        _playerController ??= GetComponent<PlayerController>();
         if (_playerController != null && _burnRate >= _playerController.rocketHealth) _playerController.PlayerDied();
     }
 
@@ -103,14 +103,10 @@ public sealed class FuelController : Component
 
     public void GameStarted()
     {
-        _playerController = FindPlayerController();
-        _playerDamageControl = GetComponentInParent<PlayerDamageControl>() ?? SceneObject.FindObjectOfType<PlayerDamageControl>();
+        _playerDamageControl = GetComponent<PlayerDamageControl>();
         _disabled = false;
         fuelBurnRateEffeciency = Math.Clamp(fuelBurnRateEffeciency, 0f, 100f);
     }
 
     public void GameStopped() => _disabled = true;
-
-    private PlayerController? FindPlayerController()
-        => GetComponentInParent<PlayerController>() ?? SceneObject.FindObjectOfType<PlayerController>();
 }

@@ -84,7 +84,6 @@ public sealed class GameOverUi : Component
         }
         var score = _scoreControl;
         int coins = score.Coins;
-        SetText(_cargoDeliveredAmount, Number(score.CargoAmount));
         float boost = MissionBoost();
         int bonus = CeilingOf(((double)boost + IncomeMultiplier) * coins);
         rewardTotal = bonus + coins;

@@ -41,7 +41,8 @@ public sealed class Savepoint : Component
             _resetBlocked = true;
         }
         platformName = platform.itemID;
-        if (platformName == _blackListedPlatformID || GameTime.TimeSinceSceneLoad < QuietSecondsAfterLoad) return;
+        // A platform without an id cannot be stored: no offer that a Yes would ignore.
+        if (string.IsNullOrEmpty(platformName) || platformName == _blackListedPlatformID || GameTime.TimeSinceSceneLoad < QuietSecondsAfterLoad) return;
         _blackListedPlatformID = platformName;
         if (platformName == PrefsControl.GetSavepoint()) return;
 

@@ -41,4 +41,23 @@ public sealed class FuelRoundTests
         Assert.Equal(1, empties);
         Assert.Equal(1, deaths);
     }
+
+    /// A stat file's fuel saving outside 0–100 % (a damaged or hand-edited file) is held to that range once the
+    /// round starts: a negative saving must not make every use burn more than asked, one above 100 % saves it all.
+    [Theory]
+    [InlineData("-5000", 0f, 10f)]
+    [InlineData("2500", 25f, 7.5f)]
+    [InlineData("15000", 100f, 0f)]
+    public void TheRoundsStartHoldsTheStatFilesFuelSavingBetweenNoneAndAll(string stored, float saving, float spent)
+    {
+        using var round = new ScoreRoundScene(rocketFile: $"<root><Level_1><fuel>10000</fuel><fuelBurnRate>{stored}</fuelBurnRate></Level_1></root>");
+        round.Load();
+        var tank = round.Find<FuelController>();
+        Assert.Single(round.Events, e => e == "GameStarted");
+        Assert.Equal(saving, tank.fuelBurnRateEffeciency);
+
+        float before = tank.FuelLeft;
+        tank.UseFuel(10f);
+        Assert.Equal(spent, before - tank.FuelLeft, 3);
+    }
 }

@@ -102,6 +102,26 @@ public sealed class HullDamageTests
         Assert.DoesNotContain(scene.Rocket.Transform.Children, c => c.SceneObject.Name == "Not A Hole");
     }
 
+    /// A hull built without a polygon outline gives the hole no box to settle in: it stays where the hit
+    /// landed, the log says why, and it still counts and leaks.
+    [Fact]
+    public void AHoleOnAHullWithoutAnOutlineStaysWhereTheHitLanded()
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0), stick: false);
+        var bare = scene.Host.Spawn(new SceneObject("Bare Hull"));
+        var at = new Vector3(2f, 3f, 0f);
+        var hole = scene.Host.Instantiate(RocketTemplates.HullHole, at).GetComponent<BulletHole>()!;
+        hole.SetFuelLoosingRate(10f);
+        hole.Init(scene.Tank, bare);
+
+        Assert.Equal(at, hole.Transform.LocalPosition);
+        Assert.True(scene.Host.LogSink.Contains("no polygon outline"));
+        Assert.Equal(10f, scene.Tank.BurnRate);
+        float level = scene.Tank.FuelLeft;
+        scene.Game.StepSeconds(0.55f);
+        Assert.True(scene.Tank.FuelLeft < level);
+    }
+
     [Fact]
     public void BurnRateAddsUpAndMendsToZeroBelowFive()
     {

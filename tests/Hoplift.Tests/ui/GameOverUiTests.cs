@@ -175,6 +175,66 @@ public sealed class GameOverUiTests
         Assert.True(round.Game.Log.Contains("Final Score: "));
     }
 
+    /// The round's weighted score goes to the log, the one place it appears. Three deliveries of 10, 20 fuel
+    /// burnt and about 11 s flown: the fuel term is multiplied by the passenger term, not added to it, and the
+    /// world's own weights replace the defaults.
+    [Theory]
+    [InlineData(false, 0f, 0f, 0f, 0f, 39)]         // 5.5 + 30 + (20 × 0.1) × (0.5 × 4)
+    [InlineData(true, 0.25f, 0.5f, 0.25f, 1f, 37)]  // 2.76 + 15 + (20 × 0.25) × (1 × 4)
+    public void TheFinalScoreWeighsTheRoundsFiguresAndIsLogged(bool worldWeights, float time, float reward, float fuel, float passengers,
+        int expected)
+    {
+        using var round = new ScoreRoundScene();
+        round.Load();
+        if (worldWeights)
+            round.Find<Hoplift.World.GameController>().scoreMultiplierWeights =
+                new Hoplift.World.ScoreMultiplierWeights { TimePlayed = time, SpaceBucksEarned = reward, FuelUsed = fuel, BunniesRescued = passengers };
+        round.Rocket.SetInvulnerable(true);
+        round.StepSeconds(11);
+        for (int i = 0; i < 3; i++) EventPool.Trigger(EventType.BoardedOff, 10);
+        round.Score.FuelUsed(20);
+        round.Die();
+
+        Assert.Equal(expected, round.GameOver.FinalScore);
+        Assert.True(round.Game.Log.Contains("Final Score: " + expected));
+    }
+
+    /// A next level whose price cannot be read offers no upgrade, however rich the player, and the log names
+    /// the file and the level.
+    [Theory]
+    [InlineData("<price>lots</price>")]
+    [InlineData("")]
+    public void AnUnreadableUpgradePriceHidesTheBadgeAndIsLogged(string price)
+    {
+        string file = ScoreRoundScene.ThreeLevelRocket.Replace("<price>950</price>", price, StringComparison.Ordinal);
+        using var round = new ScoreRoundScene(spacebucks: 100000, rocketFile: file);
+        round.Load();
+        round.GameOver._upgradeAvailable!.SetActive(true);
+        round.Die();
+
+        Assert.False(round.GameOver._upgradeAvailable.ActiveSelf);
+        Assert.True(round.Game.Log.Contains("<price> of <Level_2> is missing or not a whole number; no upgrade offered."));
+        Assert.Equal(1, round.GameOver.SummariesShown);
+    }
+
+    /// A summary placed in a scene without the round's account logs that and shows nothing; one without a
+    /// rocket fills in and offers no upgrade. Neither throws (the test host fails on any exception).
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void ASummaryWithoutItsAccountOrRocketDoesNotFail(bool withAccount, int summaries)
+    {
+        using var game = new GameTestHost();
+        if (withAccount) game.Add<ScoreControl>("Score");
+        var ui = game.Add<GameOverUi>("Summary");
+        game.StepFrames(1);
+        EventPool.Trigger(EventType.PlayerDied);
+        game.StepFrames(2);
+
+        Assert.Equal(summaries, ui.SummariesShown);
+        Assert.Equal(!withAccount, game.Log.Contains("The game-over summary found no ScoreControl; nothing to show."));
+    }
+
     private sealed class FakeMissionRewards : Hoplift.Engine.Component, IMissionRewards
     {
         public float boost;

@@ -1,3 +1,4 @@
+using Hoplift.Content;
 using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
@@ -25,10 +26,14 @@ public sealed class SavepointTests
 
     [Theory]
     [InlineData(4.8f, false)]  // too soon after the scene loaded
+    [InlineData(4.98f, false)] // the last frame before the fifth second
+    [InlineData(5f, true)]     // the frame that reaches it
     [InlineData(5.2f, true)]
     public void NoPromptInTheFirstFiveSeconds(float after, bool shown)
     {
-        using var round = RoundAt(after);
+        using var round = new ScoreRoundScene();
+        round.Load();
+        round.StepUntil(() => GameTime.TimeSinceSceneLoad >= after);
         var prompt = round.Find<Savepoint>();
         prompt.Show(Platform(round, "Pad A"));
 
@@ -114,5 +119,35 @@ public sealed class SavepointTests
         using var round = RoundAt(6);
         EventPool.Trigger(EventType.PlayerDelivering, Platform(round, "Pad B"));
         Assert.True(round.Find<Savepoint>().IsShowing);
+    }
+
+    /// A platform whose level entry has an empty id cannot be stored, so it is never offered (the offer would
+    /// stop the rocket for a Yes that saves nothing): not on a fresh list, not after another pad's offer.
+    [Fact]
+    public void APlatformWithoutAnIdIsNeverOffered()
+    {
+        using var round = RoundAt(6);
+        var prompt = round.Find<Savepoint>();
+        var nameless = Platform(round, "");
+        prompt.ClearBlackList();
+        prompt.Show(nameless);
+        Assert.False(prompt.IsShowing);
+
+        prompt.Show(Platform(round, "Pad A"));
+        prompt.Close();
+        round.Rocket.Body.Velocity = new System.Numerics.Vector2(3, 4);
+        prompt.Show(nameless);
+        Assert.False(prompt.IsShowing);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, round.Rocket.Body.Velocity);
+    }
+
+    [Fact]
+    public void ThePromptStartsHiddenWithoutTheHudsHelp()
+    {
+        using var game = new GameTestHost();
+        var savepoint = game.Host.Spawn(WorldScenes.BuildSavepointPrompt()).GetComponent<Savepoint>()!;
+        game.StepFrames(1);
+        Assert.NotNull(savepoint.Prompt);
+        Assert.False(savepoint.IsShowing);
     }
 }
