@@ -25,6 +25,7 @@ public sealed partial class MissionManager
             _missionTimersPreviousValues[i] = PrefsControl.LoadNextMissionTimerDelay(i);
             _missionsHideMissionTimers[i] = false;
         }
+        var before = _currentActiveMissions;
         _currentActiveMissions = new ActiveMission?[SlotCount];
         bool activeQuestMenuOnStartup = false;
         for (int i = 0; i < SlotCount; i++)
@@ -40,10 +41,32 @@ public sealed partial class MissionManager
         }
         for (int i = 0; i < SlotCount; i++)
             if (_currentActiveMissions[i] is { } mission) mission.currentValue = _missionPreviousProgressions[i];
+        CarryBaselines(before);
         _questMenuShouldBeShown = activeQuestMenuOnStartup && Array.IndexOf(_currentActiveMissions, null) < 0;
         _trackRoutine = StartRoutine(TrackAndUpdateMissions());
         _showRoutine = StartRoutine(ShowActiveMissions());
         _summaryRoutine = StartRoutine(SetMissionSummaryText());
+    }
+
+    /// A reload in the middle of a round moves missions between slots and brings in new ones. Each slot's
+    /// baseline (the record's value at the last pass) must belong to the mission now in it: a mission that
+    /// moved keeps its own, a new one starts from its record's value now and so counts only what follows.
+    /// The first load of a scene keeps the zero baselines, so the round's records count from their start.
+    private void CarryBaselines(ActiveMission?[] before)
+    {
+        if (!_slotsLoaded)
+        {
+            _slotsLoaded = true;
+            return;
+        }
+        Array.Copy(_missionDifferences, _baselinesBefore, SlotCount);
+        for (int i = 0; i < SlotCount; i++)
+        {
+            var mission = _currentActiveMissions[i];
+            if (mission == null || mission == before[i]) continue;
+            int was = Array.IndexOf(before, mission);
+            _missionDifferences[i] = was >= 0 ? _baselinesBefore[was] : mission.missionType?.StatCurrent ?? 0f;
+        }
     }
 
     /// One tracking pass: growth of each active mission's record since the last pass counts, if every

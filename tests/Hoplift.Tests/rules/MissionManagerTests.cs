@@ -318,6 +318,29 @@ public class MissionManagerTests
         Assert.Equal("Mission: Title B", scene.DropDown.missionName.text); // shown 1 s after the skip, for 2 s
     }
 
+    /// A mission that takes over a slot in the middle of a round counts what is done from then on, not the
+    /// record's growth before it arrived; the missions that stay count on as before.
+    [Fact]
+    public void AMissionTakingASlotMidRoundCountsOnlyWhatFollows()
+    {
+        // C counts deliveries; the others distance flown.
+        var pool = new[] { "A", "B", "C", "D" }.Select(n => MissionScene.Mission(n, n == "C" ? _delivered : _distance, n == "C" ? 5 : 1000)).ToArray();
+        using var scene = Round(pool);
+        scene.StepSeconds(1.5f);
+        scene.Raise(EventType.MissionDistanceTravelled, 300f);
+        scene.StepSeconds(1f);
+        Assert.Equal(300f, pool[1].currentValue);
+
+        scene.Manager.SkipMission(0);
+        Assert.Equal(new[] { "B", "C", "D" }, scene.SlotNames());
+        scene.StepSeconds(1f);
+        Assert.Equal(0f, pool[3].currentValue);
+
+        scene.Raise(EventType.MissionDistanceTravelled, 100f);
+        scene.StepSeconds(1f);
+        Assert.Equal(100f, pool[3].currentValue);
+    }
+
     /// Two starts in one frame with too few missions: both loads wait for the end of the frame, and only the
     /// later one may start the routines.
     [Fact]
