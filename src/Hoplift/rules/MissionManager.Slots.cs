@@ -26,6 +26,7 @@ public sealed partial class MissionManager
             _missionsHideMissionTimers[i] = false;
         }
         var before = _currentActiveMissions;
+        RememberSlots(before);
         _currentActiveMissions = new ActiveMission?[SlotCount];
         bool activeQuestMenuOnStartup = false;
         for (int i = 0; i < SlotCount; i++)
@@ -41,32 +42,45 @@ public sealed partial class MissionManager
         }
         for (int i = 0; i < SlotCount; i++)
             if (_currentActiveMissions[i] is { } mission) mission.currentValue = _missionPreviousProgressions[i];
-        CarryBaselines(before);
+        CarryOver(before);
         _questMenuShouldBeShown = activeQuestMenuOnStartup && Array.IndexOf(_currentActiveMissions, null) < 0;
         _trackRoutine = StartRoutine(TrackAndUpdateMissions());
         _showRoutine = StartRoutine(ShowActiveMissions());
         _summaryRoutine = StartRoutine(SetMissionSummaryText());
     }
 
-    /// A reload in the middle of a round moves missions between slots and brings in new ones. Each slot's
-    /// baseline (the record's value at the last pass) must belong to the mission now in it: a mission that
-    /// moved keeps its own, a new one starts from its record's value now and so counts only what follows.
-    /// The first load of a scene keeps the zero baselines, so the round's records count from their start.
-    private void CarryBaselines(ActiveMission?[] before)
+    /// A reload in the middle of a round (a skip, a waiting slot's turn) rebuilds the slots from the pool,
+    /// which moves missions between slots and brings in new ones. A mission that was already active keeps
+    /// what it has done this round, its run time and its baseline (the record's value at the last pass); a
+    /// new one starts from its record's value now, so it counts only what follows. The first load of a scene
+    /// keeps the zero baselines, so the round's records count from their start.
+    private void CarryOver(ActiveMission?[] before)
     {
         if (!_slotsLoaded)
         {
             _slotsLoaded = true;
             return;
         }
-        Array.Copy(_missionDifferences, _baselinesBefore, SlotCount);
         for (int i = 0; i < SlotCount; i++)
         {
             var mission = _currentActiveMissions[i];
-            if (mission == null || mission == before[i]) continue;
+            if (mission == null) continue;
             int was = Array.IndexOf(before, mission);
-            _missionDifferences[i] = was >= 0 ? _baselinesBefore[was] : mission.missionType?.StatCurrent ?? 0f;
+            if (was < 0)
+            {
+                _missionDifferences[i] = mission.missionType?.StatCurrent ?? 0f;
+                continue;
+            }
+            _missionDifferences[i] = _carried[was].Baseline;
+            mission.currentValue = _carried[was].Value;
+            mission.missionRunTime = _carried[was].RunTime;
         }
+    }
+
+    private void RememberSlots(ActiveMission?[] slots)
+    {
+        for (int i = 0; i < SlotCount; i++)
+            _carried[i] = slots[i] is { } m ? (m.currentValue, m.missionRunTime, _missionDifferences[i]) : default;
     }
 
     /// One tracking pass: growth of each active mission's record since the last pass counts, if every

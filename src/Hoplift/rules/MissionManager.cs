@@ -25,7 +25,7 @@ public sealed partial class MissionManager : Component, IMissionRewards
     private ActiveMission[] _totalMissionsForCurrentWorld = Array.Empty<ActiveMission>();
     private ActiveMission?[] _currentActiveMissions = new ActiveMission?[SlotCount];
     private readonly float[] _missionDifferences = new float[SlotCount];
-    private readonly float[] _baselinesBefore = new float[SlotCount];
+    private readonly (float Value, float RunTime, float Baseline)[] _carried = new (float, float, float)[SlotCount];
     private bool _slotsLoaded;
     private readonly float[] _missionPreviousProgressions = new float[SlotCount];
     private readonly ulong[] _missionTimersPreviousValues = new ulong[SlotCount];

@@ -231,7 +231,7 @@ public class MissionManagerTests
     }
 
     /// The delay ends to the tick: the pass that sees 0 s left refills the slots, the reload's own pass counts
-    /// the first second of every new mission (the rest of the interrupted pass does not count it again), and
+    /// one second of every mission (the rest of the interrupted pass does not count it again), and
     /// the presentation starts with the refilled slot.
     [Fact]
     public void ASlotWhoseDelayEndsToTheTickIsTrackedAndPresentedAtOnce()
@@ -247,9 +247,10 @@ public class MissionManagerTests
 
         Assert.Equal(new[] { "B", "C", "D" }, scene.SlotNames());
         Assert.Equal(0f, scene.Manager.GetSecondsRemainingOnMission(0));
-        Assert.Equal(new[] { 1f, 1f, 1f }, new[] { b.missionRunTime, c.missionRunTime, d.missionRunTime });
+        // B and C keep the two seconds they had run; D gets its first from the reload's pass.
+        Assert.Equal(new[] { 3f, 3f, 1f }, new[] { b.missionRunTime, c.missionRunTime, d.missionRunTime });
         scene.StepSeconds(1.1f);
-        Assert.Equal(new[] { 2f, 2f, 2f }, new[] { b.missionRunTime, c.missionRunTime, d.missionRunTime });
+        Assert.Equal(new[] { 4f, 4f, 2f }, new[] { b.missionRunTime, c.missionRunTime, d.missionRunTime });
         Assert.Equal("Mission: Title B", scene.DropDown.missionName!.text);
     }
 
@@ -319,7 +320,7 @@ public class MissionManagerTests
     }
 
     /// A mission that takes over a slot in the middle of a round counts what is done from then on, not the
-    /// record's growth before it arrived; the missions that stay count on as before.
+    /// record's growth before it arrived; the missions already active keep what they did this round.
     [Fact]
     public void AMissionTakingASlotMidRoundCountsOnlyWhatFollows()
     {
@@ -339,6 +340,9 @@ public class MissionManagerTests
         scene.Raise(EventType.MissionDistanceTravelled, 100f);
         scene.StepSeconds(1f);
         Assert.Equal(100f, pool[3].currentValue);
+        // B moved up a slot and keeps the 300 m it had flown this round, and the three seconds it had run.
+        Assert.Equal(400f, pool[1].currentValue);
+        Assert.Equal(pool[3].missionRunTime + 3f, pool[1].missionRunTime);
     }
 
     /// Two starts in one frame with too few missions: both loads wait for the end of the frame, and only the
