@@ -193,6 +193,7 @@ public sealed class XMLControlGameDataTests : IDisposable
         Assert.Equal(text, Aside());
         var error = Assert.Single(_host.LogSink.Entries, e => e.Level == LogLevel.Error);
         Assert.StartsWith("The stored game data had unusable values (", error.Message);
+        Assert.Contains(XMLControl.CorruptGameDataKeyAt(Noon), error.Message); // where the original went
         Assert.Contains("\"12.5\"", error.Message);
         Assert.Contains("\"two\"", error.Message);
 
