@@ -343,6 +343,34 @@ public class MissionManagerTests
         // B moved up a slot and keeps the 300 m it had flown this round, and the three seconds it had run.
         Assert.Equal(400f, pool[1].currentValue);
         Assert.Equal(pool[3].missionRunTime + 3f, pool[1].missionRunTime);
+
+        // Skipping the last slot leaves B where it is, and it keeps counting; the pool is spent, the slot stays empty.
+        scene.Manager.SkipMission(2);
+        scene.StepSeconds(1f);
+        Assert.Equal(new[] { "B", "C", "-" }, scene.SlotNames());
+        scene.Raise(EventType.MissionDistanceTravelled, 50f);
+        scene.StepSeconds(1f);
+        Assert.Equal(450f, pool[1].currentValue);
+    }
+
+    /// Missions held off for the tutorial start when it hands over, and the flying done in it counts.
+    [Fact]
+    public void MissionsStartedAfterTheTutorialCountTheFlyingDoneInIt()
+    {
+        using var scene = new MissionScene(missionsOn: false);
+        var pool = new[] { MissionScene.Mission("A", _distance, 1000), Far("B"), Far("C") };
+        scene.UsePool(Stats, pool);
+        scene.StartRound();
+        scene.StepSeconds(1f);
+        Assert.Equal(new[] { "-", "-", "-" }, scene.SlotNames());
+        scene.Raise(EventType.MissionDistanceTravelled, 300f);
+        scene.StepSeconds(1f);
+
+        PrefsControl.SetShowMissionsTutorial(true);
+        scene.Manager.GameStarted();
+        scene.StepSeconds(1.5f);
+
+        Assert.Equal(300f, pool[0].currentValue);
     }
 
     /// Two starts in one frame with too few missions: both loads wait for the end of the frame, and only the
