@@ -45,6 +45,7 @@ public static class ServicePadParts
         platform.fuelText = amount;
         platform.refuelParticleEffect = flow;
         foreach (var lamp in lamps) platform.Lights.Add(lamp.Glow);
+        if (platform.GetComponent<Animator>() == null) platform.SceneObject.AddComponent<Animator>();
     }
 
     /// "Reward": the group rises and fades with a burst of sparkles; a new reward restarts it.

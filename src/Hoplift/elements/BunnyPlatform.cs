@@ -16,6 +16,7 @@ public sealed class BunnyPlatform : PlatformBase
 
     public override void Start()
     {
+        base.Start();
         bunnySpawner = GetComponent<BunnySpawner>();
         var root = GetComponentInParent<Configurable>()?.SceneObject ?? Transform.Parent?.SceneObject ?? SceneObject;
         _blinknigs = root.GetComponentsInChildren<Blinking>(includeInactive: true);

@@ -17,6 +17,7 @@ public sealed class FuelPlatform : PlatformBase
     public const float TicksPerSecond = 20f;
     /// Full height of the gauge sprite, world units.
     public const float GaugeHeight = 12f;
+    public const string FuelAmountParameter = "fuelAmount";
 
     private static readonly Wait RefillStep = Wait.ForSeconds(0.3f);
 
@@ -44,6 +45,7 @@ public sealed class FuelPlatform : PlatformBase
     private Vector2 _spriteSize = new(9.37f, GaugeHeight);
     private FuelController? _fuelController;
     private float _currentFuelAmount = 60000;
+    private Animator? _animator;
     private bool _playerIsDead;
     private bool _delayRefilling;
     private Routine? _selfRefill;
@@ -64,6 +66,7 @@ public sealed class FuelPlatform : PlatformBase
     public override void Awake()
     {
         _currentFuelAmount = maximumFuelAmount;
+        _animator = GetComponent<Animator>();
         foreach (var light in Lights)
             if (light != null) Tween.Fade(light, 0f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetOwner(this);
         fuelText ??= GetComponentInChildren<TextLabel>(includeInactive: true);
@@ -71,6 +74,7 @@ public sealed class FuelPlatform : PlatformBase
 
     public override void Start()
     {
+        base.Start();
         _gameController = SceneObject.FindObjectOfType<GameController>();
         fuelRefillResetTimer = ResetTicks;
         EventPool.Subscribe(EventType.PlayerDied, PlayerDied);
@@ -152,6 +156,7 @@ public sealed class FuelPlatform : PlatformBase
     {
         _spriteSize.Y = maximumFuelAmount > 0 ? GaugeHeight * _currentFuelAmount / maximumFuelAmount : 0f;
         if (fuelImage != null) fuelImage.Size = _spriteSize;
+        _animator?.SetFloat(FuelAmountParameter, _currentFuelAmount);
         int shown = (int)_currentFuelAmount;
         if (fuelText == null || shown == _shownAmount) return;
         _shownAmount = shown;

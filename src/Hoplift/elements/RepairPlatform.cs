@@ -26,6 +26,7 @@ public sealed class RepairPlatform : PlatformBase
 
     public override void Start()
     {
+        base.Start();
         if (RepairRate <= 0)
         {
             Log.Info(Utility.XToColor(MissingRateMessage + itemID, Color.Blue), this);

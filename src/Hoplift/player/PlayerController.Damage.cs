@@ -98,11 +98,12 @@ public sealed partial class PlayerController
         EventPool.Trigger(EventType.PlayerCrashed);
         _inputDisabled = true;
         _playerIsDead = true;
+        flames_left?.SetActive(false);
+        flames_right?.SetActive(false);
         var at = Transform.Position;
         if (deathExplosion != null) SceneObject.Instantiate(deathExplosion, at);
         if (deathExplosion2 != null) SceneObject.Instantiate(deathExplosion2, at);
         ShowWreck();
-        // The flames, the fins and everything else on the rocket go with it.
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetActive(false);
         StartRoutine(DeathRoutine());

@@ -13,6 +13,7 @@ public sealed class PlayerDamageControl : Component
     /// The hole template, carrying a <see cref="BulletHole"/>.
     public Template? Hole;
     public FuelController? fuelController;
+    public PolygonCollider? hitCollider;
 
     private readonly Queue<BulletHole> _holes = new();
 
@@ -23,6 +24,7 @@ public sealed class PlayerDamageControl : Component
     public override void Awake()
     {
         fuelController = GetComponentInChildren<FuelController>(includeInactive: true);
+        hitCollider = GetComponent<PolygonCollider>();
     }
 
     public void PlayerHit(Vector3 rocketPosition, float damage)
@@ -41,9 +43,11 @@ public sealed class PlayerDamageControl : Component
             return;
         }
         hole.SetFuelLoosingRate(MathF.Max(damage, HoleMinimumLeak));
-        if (fuelController != null) hole.Init(fuelController, Transform.Root.SceneObject);
+        var hull = hitCollider != null ? hitCollider.Transform.Root.SceneObject : Transform.Root.SceneObject;
+        if (fuelController != null) hole.Init(fuelController, hull);
         _holes.Enqueue(hole);
         // The one burst of sparks a hit shows, whoever made it: a rammed cannon, a bullet or a homing rocket.
-        EventPool.Trigger(EventType.PlayVFXEffect, VFXEffectType.DamageEffect, Transform.Position);
+        var at = fuelController != null ? fuelController.Transform.Position : Transform.Position;
+        EventPool.Trigger(EventType.PlayVFXEffect, VFXEffectType.DamageEffect, at);
     }
 }
