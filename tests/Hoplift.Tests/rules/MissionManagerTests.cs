@@ -86,10 +86,7 @@ public class MissionManagerTests
         var mission = MissionScene.Mission("A_Deliver1", _delivered, 1, boost: boost);
         using var scene = new MissionScene();
         scene.UsePool(Stats, new[] { mission, Far("B"), Far("C") });
-        var numbers = new RewardNumbers();
-        var effects = new SceneObject("Effects");
-        effects.AddComponent(numbers);
-        scene.Host.Spawn(effects);
+        var numbers = SpawnEffects(scene);
         scene.StartRound(rocket: true);
         scene.StepSeconds(2.5f);
 
@@ -102,6 +99,16 @@ public class MissionManagerTests
         Assert.Equal(scene.Rocket!.Transform.Position, at);
     }
 
+    // The scene's effects layer, with a recorder of the reward numbers it is asked to show.
+    private static RewardNumbers SpawnEffects(MissionScene scene)
+    {
+        var numbers = new RewardNumbers();
+        var layer = new SceneObject("Effects");
+        layer.AddComponent(numbers);
+        scene.Host.Spawn(layer);
+        return numbers;
+    }
+
     /// The number needs both the effects and the rocket; a scene short of either still pays the mission.
     [Theory]
     [InlineData(true, false)]
@@ -111,13 +118,7 @@ public class MissionManagerTests
         var mission = MissionScene.Mission("A_Deliver1", _delivered, 1, rounds: 3);
         using var scene = new MissionScene();
         scene.UsePool(Stats, new[] { mission, Far("B"), Far("C") });
-        var numbers = new RewardNumbers();
-        if (effects)
-        {
-            var layer = new SceneObject("Effects");
-            layer.AddComponent(numbers);
-            scene.Host.Spawn(layer);
-        }
+        var numbers = effects ? SpawnEffects(scene) : new RewardNumbers();
         scene.StartRound(rocket: rocket);
         scene.StepSeconds(0.5f);
 
