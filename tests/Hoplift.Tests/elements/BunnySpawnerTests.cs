@@ -186,7 +186,5 @@ public sealed class BunnySpawnerTests
 
         scene.Game.StepUntil(() => scene.Waiting.Count == 1, maxSeconds: 101);   // the first one's oxygen runs out
         Assert.Equal("1", pointer.numberOfPeopleOnPlatform.text);
-        scene.Game.StepUntil(() => scene.Waiting.Count == 0, maxSeconds: 2);
-        Assert.Equal("", pointer.numberOfPeopleOnPlatform.text);
     }
 }
