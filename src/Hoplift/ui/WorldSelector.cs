@@ -42,6 +42,8 @@ public sealed class WorldSelector : Component
     /// Whether each world has a scene to play; a world without one shows "Coming Soon" and cannot be bought.
     public bool[] worldPlayable = Array.Empty<bool>();
     public MenuItems menuItems = new();
+    /// The carousel's keyboard and gamepad screen: its main action follows the world shown.
+    public UiFocusScope? focusScope;
 
     private readonly List<SceneObject> _locks = new();
 
@@ -55,6 +57,15 @@ public sealed class WorldSelector : Component
         foreach (var picture in allWorlds)
             CollectLocks(picture.Transform);
         currentWorld = Math.Clamp(PrefsControl.GetSelectedWorld(), 0, Math.Max(0, allWorlds.Length - 1));
+        SetSelectedWorld();
+    }
+
+    public override void OnEnable()
+    {
+        // Shown again on a world that cannot be played, the carousel starts on the one last chosen, so its
+        // main action is Play again rather than a closed world's way out.
+        if (allWorlds.Length == 0 || IsUnlocked(currentWorld)) return;
+        currentWorld = Math.Clamp(PrefsControl.GetSelectedWorld(), 0, allWorlds.Length - 1);
         SetSelectedWorld();
     }
 
@@ -125,6 +136,17 @@ public sealed class WorldSelector : Component
         if (menuItems.worldName != null) menuItems.worldName.text = playable ? WorldName(currentWorld) : "";
         menuItems.pricePlate?.SetActive(!unlocked);
         ShowBuyButton(forSale: playable && !unlocked, comingSoon: !playable);
+        if (focusScope != null) focusScope.defaultSelection = MainAction();
+    }
+
+    /// Where the focus ring belongs on the world shown: Play, else Buy while it can be used, else the arrow
+    /// still shown, so a ring whose button went away lands on the carousel and never on its way out.
+    public UiSelectable? MainAction()
+    {
+        if (menuItems.startGame is { } play && play.SceneObject.ActiveSelf) return play;
+        if (menuItems.buyButton?.GetComponent<UiButton>() is { interactable: true } buy && buy.SceneObject.ActiveSelf) return buy;
+        var arrow = menuItems.previousPlanet is { ActiveSelf: true } ? menuItems.previousPlanet : menuItems.nextPlanet;
+        return arrow?.GetComponent<UiButton>();
     }
 
     public void ShowWorldLocks()

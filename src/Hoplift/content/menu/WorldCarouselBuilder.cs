@@ -66,10 +66,11 @@ internal static class WorldCarouselBuilder
 
         items.startGame = UiFactory.Button(holder, PlayText, loader.LoadSelectedWorld, MainButton, UiButtonStyle.Primary, Bottom, new Vector2(0, 110), "Play Button");
         UiFactory.Button(holder, "Back", hangar.ShowMainMenu, SideButton, UiButtonStyle.Secondary, TopLeft, new Vector2(25, -70), "Back Button");
-        // Keyboard and gamepad: Play first (Buy for a world not yet bought), Escape back to the hangar.
+        // Keyboard and gamepad: the shown world's main action first (the selector keeps it current), Escape
+        // back to the hangar.
         var scope = holder.AddComponent<UiFocusScope>();
-        scope.defaultSelection = items.startGame;
-        scope.fallbackSelection = buy;
+        selector.focusScope = scope;
+        scope.defaultSelection = selector.MainAction();
         scope.OnBack += hangar.ShowMainMenu;
         items.difficultyDropdown = UiFactory.Dropdown(holder, new[] { "easy" }, 0, null, new Vector2(300, 72), Bottom, new Vector2(0, 230)).SceneObject;
 
