@@ -16,6 +16,7 @@ public static partial class OptionsPanel
     public const string OnText = "ON", OffText = "OFF";
     /// The keys' thrust: held, or latched by a press.
     public const string ThrustText = "Thrust", HoldText = "HOLD", ToggleText = "TOGGLE";
+    public const string LandingTipsText = "Landing tips";
     public static readonly string[] InputMethods = { "Stick", "Buttons" };
 
     private static readonly Vector2 PanelSize = new(1580, 940);
@@ -97,7 +98,7 @@ public static partial class OptionsPanel
 
     private static void BuildGame(SceneObject panel, ExtraOptions extra)
     {
-        var p = Column(panel, "GAME", 5.2f);
+        var p = Column(panel, "GAME", 6.2f);
         Caption(p, 0, "Game speed");
         var speeds = Array.ConvertAll(PrefsControl.GameSpeeds, s => $"{s} %");
         var speed = UiFactory.Dropdown(p, speeds, 0, extra.SetGameSpeed, new Vector2(ColumnWidth, 68));
@@ -105,8 +106,9 @@ public static partial class OptionsPanel
         extra.gameSpeed = speed;
         Row(p, 1.8f, "Full screen", OffText, OnText, extra.ToggleFullscreen, out extra.fullscreenMark);
         Row(p, 2.8f, "Pause when away", OffText, OnText, extra.TogglePauseOnFocusLoss, out extra.focusPauseMark);
+        Row(p, 3.8f, LandingTipsText, OffText, OnText, extra.ToggleLandingTips, out extra.landingTipsMark);
         var keys = UiFactory.Button(p, KeysText, extra.ShowKeys, new Vector2(ColumnWidth, 76), UiButtonStyle.Secondary);
-        Place(keys.Rect!, 4);
+        Place(keys.Rect!, 5);
     }
 
     /// A panel in the container whose columns stand side by side, or one under another in a tall window; it

@@ -136,9 +136,10 @@ internal static class HudMenuBuilder
     {
         var screen = Backdrop(root, HudTemplates.TutorialEndName);
         var panel = UiFactory.Panel(screen, new Vector2(900, 340), name: "Panel");
-        var text = UiFactory.Label(panel.SceneObject, "", UiFactory.BodySize + 8, UiPalette.Text, TextAlign.Center, new Vector2(820, 180), new Vector2(0.5f, 1f), new Vector2(0, -130), name: InGameHUD.EndTextName);
+        // The words in the upper part, the bar counting down to the menu well clear below them.
+        var text = UiFactory.Label(panel.SceneObject, "", UiFactory.BodySize + 8, UiPalette.Text, TextAlign.Center, new Vector2(820, 180), new Vector2(0.5f, 1f), new Vector2(0, -60), name: InGameHUD.EndTextName);
         text.lineSpacing = 1.1f;
-        hud._subMenus.tutorialEndLoadImage = UiFactory.Bar(panel.SceneObject, new Vector2(600, 28), UiPalette.GoldLo, UiPalette.Gold, 0f, new Vector2(0.5f, 0f), new Vector2(0, 70), "Load Bar");
+        hud._subMenus.tutorialEndLoadImage = UiFactory.Bar(panel.SceneObject, new Vector2(600, 28), UiPalette.GoldLo, UiPalette.Gold, 0f, new Vector2(0.5f, 0f), new Vector2(0, 50), "Load Bar");
         hud._menuItems.tutorialEnd = screen;
         screen.SetActive(false);
     }
