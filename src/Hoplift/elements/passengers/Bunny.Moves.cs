@@ -165,7 +165,7 @@ public sealed partial class Bunny
         yield return Wait.ForSeconds(EnteringSeconds);
         EventPool.Trigger(EventType.BoardedOff, reward);
         EventPool.Trigger(EventType.BoardedOff);
-        EventPool.Trigger(EventType.PlayEffect, EffectType.LeavingSpaceship, false);
+        SoundPlace.Raise(EffectType.LeavingSpaceship, Transform.Position);
         EventPool.Trigger(EventType.MissionCargoBoardedOff, 1f);
         EventPool.Trigger(EventType.MissionSpaceBucksCollected, (float)reward);
         SceneObject.Destroy(SceneObject);
