@@ -14,7 +14,7 @@ public static class EditorFields
     public const string RotationField = "rotation";
 
     /// True for the kinds whose turn the level file keeps.
-    public static bool Turns(LevelDesignerElement panel) => panel is LevelDesignerCannon or LevelDesignerSlidingDoors;
+    public static bool Turns(LevelDesignerElement panel) => panel.Turns;
 
     public enum Kind { Whole, Decimal, Text }
 
@@ -22,19 +22,7 @@ public static class EditorFields
 
     private static readonly HashSet<string> Chances = ["spawnNothing", "spawnFuel", "spawnRepair", "spawnSpacebucks", "spawnMultiplier"];
 
-    public static object? RecordOf(LevelDesignerElement panel) => panel switch
-    {
-        LevelDesignerCannon c => c.cannonPlatform,
-        LevelDesignerFuel f => f.fuelPlatform,
-        LevelDesignerPassenger p => p.passengerPlatform,
-        LevelDesignerRepair r => r.repairPlatform,
-        LevelDesignerSlidingDoors d => d.slidingDoors,
-        LevelDesignerInstantPickup i => i._instantPickup,
-        LevelDesignerDelivery d => d.deliveryPlatform,
-        // The bomb pad's panel holds its values itself.
-        LevelDesignerBombPlatform b => b,
-        _ => null,
-    };
+    public static object? RecordOf(LevelDesignerElement panel) => panel.Values;
 
     public static List<Field> Of(LevelDesignerElement panel)
     {

@@ -18,36 +18,7 @@ public static class EditorLabels
         var holder = root.AddChild(HolderName, new Vector2(0, topY));
         int line = 0;
         TextLabel Next() => Line(holder, line++);
-        switch (panel)
-        {
-            case LevelDesignerCannon cannon:
-                var c = cannon.cannonPlatform;
-                (c.shootTimeText, c.projectileVelocityText, c.fireDistanceText, c.turnSpeedText, c.bulletLifetimeText) = (Next(), Next(), Next(), Next(), Next());
-                break;
-            case LevelDesignerFuel fuel:
-                var f = fuel.fuelPlatform;
-                (f.timeBeforeFillText, f.refillRateText, f.maxFuelX1000Text, f.fillRateText) = (Next(), Next(), Next(), Next());
-                break;
-            case LevelDesignerPassenger pad:
-                var p = pad.passengerPlatform;
-                (p.maxRabbitsText, p.spawnTimeText, p.firstSpawnText, p.closedDurationText, p.pickupRewardX10Text, p.oxygenX10Text) = (Next(), Next(), Next(), Next(), Next(), Next());
-                break;
-            case LevelDesignerSlidingDoors doors:
-                (doors.slidingDoors.openTimeText, doors.slidingDoors.closeTimeText) = (Next(), Next());
-                doors.textHolder = holder;
-                break;
-            case LevelDesignerRepair repair:
-                repair.repairPlatform.repairRateText = Next();
-                break;
-            case LevelDesignerBombPlatform bombs:
-                (bombs.maxBombsText, bombs.spawnTimeText) = (Next(), Next());
-                break;
-            case LevelDesignerInstantPickup pickup:
-                var i = pickup._instantPickup;
-                (i.minMaxTimeText, i.spawnNothingText, i.spawnFuelText, i.spawnRepairText, i.spawnSpacebucksText, i.spawnMultiplierText) = (Next(), Next(), Next(), Next(), Next(), Next());
-                pickup.textHolder = holder;
-                break;
-        }
+        panel.TakeLabels(Next, holder);
         // The lines stack downwards from the top; lift the holder so the last one sits at topY.
         holder.Transform.LocalPosition = new Vector3(0, topY + (line - 1) * LineHeight, 0);
         return holder;

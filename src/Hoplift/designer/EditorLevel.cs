@@ -19,6 +19,8 @@ public sealed class EditorLevel
     public const string DefaultRootName = "level";
     public const int LabelOrder = 40;
     public const float SeamLineHeight = 260f;
+    /// Where labels start above an element of a type no row names.
+    public const float DefaultLabelTop = 5.5f;
 
     private readonly List<ConfigurableTemplate> _configurables = LevelControl.LoadConfigurables();
     private readonly List<LevelElementTemplate> _chunkTemplates = LevelControl.LoadLevelElements();
@@ -217,12 +219,7 @@ public sealed class EditorLevel
         var panel = LevelDesignerCatalog.AddPanel(root, type);
         if (panel is null) return null;
         EditorLabels.Attach(panel, root, LabelTop(type));
-        // A round picks an instant pickup's picture when it fills; the editor shows its bubble and glow.
-        if (type == "instantPickup" && root.GetComponent<SpriteRenderer>() is { Sprite: null } empty)
-        {
-            empty.Sprite = PickupArt.Bubble;
-            root.FindChild(HazardTemplates.GlowName)?.SetActive(true);
-        }
+        panel.ShowInEditor(root);
         holder.Add(root);
         if (node is not null) panel.SetNodeValue(node);
         else panel.Transform.Position = new Vector3(at, 0);
@@ -280,16 +277,7 @@ public sealed class EditorLevel
     }
 
     /// Where the labels of an element kind start, above its picture (world units from its anchor).
-    public static float LabelTop(string type) => type switch
-    {
-        "pickupPlatform" => 6f,
-        "deliveryPlatform" => 10f,
-        "fuelPlatform" or "repairPlatform" => 13f,
-        LevelDesignerBombPlatform.Type => 9f,
-        "enemyCannon" => 10.5f,
-        "slidingDoors" => 13f,
-        _ => 5.5f,
-    };
+    public static float LabelTop(string type) => ElementTemplates.KindOf(type)?.LabelTop ?? DefaultLabelTop;
 
     private void ClearElements()
     {

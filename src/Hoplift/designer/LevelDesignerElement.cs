@@ -32,6 +32,22 @@ public class LevelDesignerElement : Component
 
     public virtual void ResetStats() { }
 
+    /// The record whose public numbers the editor's side panel shows and edits; null when there is none.
+    public virtual object? Values => null;
+
+    /// True for the kinds whose turn the level file keeps (`rotZ`).
+    public virtual bool Turns => false;
+
+    /// Takes the label lines the editor hangs above the element, top line first, from <paramref name="next"/>;
+    /// <paramref name="holder"/> carries them.
+    public virtual void TakeLabels(Func<TextLabel> next, SceneObject holder) { }
+
+    /// Readies the element's picture for the editor, where no round runs to fill it in.
+    public virtual void ShowInEditor(SceneObject root) { }
+
+    /// Gives a new element of the editor the values a round's element has when nothing is said.
+    public virtual void TakeNewDefaults() { }
+
     /// True when <paramref name="element"/> has a child named <paramref name="elementName"/>.
     public bool CheckElement(XElement element, string elementName) => element.Element(elementName) is not null;
 
@@ -66,6 +82,9 @@ public class LevelDesignerElement : Component
         node.Add(child);
         return child;
     }
+
+    /// The `type` child: the node type of the panel's kind.
+    protected void AppendType(XElement node) => Append(node, "type", LevelDesignerCatalog.TypeOf(this));
 
     protected static XElement Append(XElement node, string name, int value) => Append(node, name, Number(value));
 

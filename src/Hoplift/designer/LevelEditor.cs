@@ -78,10 +78,7 @@ public sealed partial class LevelEditor : Component
     {
         var panel = _level.Add(type, null, Snap(at ?? ViewCentre()));
         if (panel is null) return null;
-        // The panels' fallbacks (a tank of 1000 hundreds, a reward of 50 tens) are for files that lack the value;
-        // a new pad holds and pays what a round's pads do when nothing is said.
-        if (panel is LevelDesignerFuel fuel) (fuel.fuelPlatform.maxFuelX100, fuel.fuelPlatform.timeBeforeFill) = (NewFuelX100, NewFuelWait);
-        if (panel is LevelDesignerPassenger pad) pad.passengerPlatform.pickupRewardX10 = NewRewardX10;
+        panel.TakeNewDefaults();
         panel.UpdateText();
         Select(panel);
         Commit();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hoplift.Content;
 using Hoplift.Core;
 using Hoplift.Engine;
 
@@ -13,12 +14,7 @@ public sealed class LevelEditorUi
     public const string NewCheese = "New cheese level", NewJelly = "New jelly level";
     public const float RowHeight = 62f, CompactRowHeight = 45f;
 
-    public static readonly (string Type, string Label)[] Palette =
-    [
-        ("pickupPlatform", "Pickup pad"), ("deliveryPlatform", "Delivery house"), ("fuelPlatform", "Fuel pad"),
-        ("repairPlatform", "Repair pad"), ("enemyCannon", "Cannon"), ("instantPickup", "Instant pickup"), ("slidingDoors", "Sliding doors"),
-        (LevelDesignerBombPlatform.Type, "Bomb pad"),
-    ];
+    public static readonly (string Type, string Label)[] Palette = ElementTemplates.Kinds.Select(k => (k.Type, k.PaletteLabel)).ToArray();
 
     public static readonly string[] HelpLines =
     [

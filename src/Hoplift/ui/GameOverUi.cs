@@ -21,6 +21,8 @@ public sealed class GameOverUi : Component
     public UiText? _timeFlyingAmount, _timeFlyingMaxAmount;
     public UiText? _fuelUsedAmount, _fuelUsedMaxAmount;
     public UiText? _totalCointsAmount;
+    /// How much of the round's currency was tips for smooth landings.
+    public UiText? _tipsAmount;
     public UiText? _coinMultiplierAmount;
     /// Shown only while a mission reward is active.
     public SceneObject? _multiplierImage;
@@ -92,6 +94,7 @@ public sealed class GameOverUi : Component
         SetTextAndRecord(rewardTotal, PrefsControl.GetMaximumSpaceBucksMade(), _coinsEarnedAmount, _coinsEarnedMaxAmount, PrefsControl.SetMaximumSpaceBucksMade);
         SetTextAndRecord(score.CargoAmount, PrefsControl.GetMaximumCargoCollected(), _cargoDeliveredAmount, _cargoDeliveredMaxAmount, PrefsControl.SetMaximumCargoCollected);
         SetText(_totalCointsAmount, Number(XMLControl.GetTotalSpaceBucks()));
+        SetText(_tipsAmount, TipsText(score.Tips, PrefsControl.GetLandingTips() == 1));
         _multiplierImage?.SetActive(MissionBoost() > 0);
         SetText(_coinMultiplierAmount, string.Format(CultureInfo.InvariantCulture, "+{0}%", CeilingOf(((double)boost + IncomeMultiplier) * 100)));
         SetTime();
@@ -175,6 +178,9 @@ public sealed class GameOverUi : Component
         FinalScore = (int)Math.Truncate(value);
         Log.Info("Final Score: " + FinalScore, this);
     }
+
+    /// The summary's tips line: "TIPS 45", or that they are switched off.
+    public static string TipsText(int tips, bool on) => on ? "TIPS " + tips.ToString(CultureInfo.InvariantCulture) : "TIPS OFF";
 
     private float IncomeMultiplier => _missionControl?.IncomeMultiplier ?? 0;
 

@@ -42,11 +42,21 @@ public sealed class WorldSelector : Component
     /// Whether each world has a scene to play; a world without one shows "Coming Soon" and cannot be bought.
     public bool[] worldPlayable = Array.Empty<bool>();
     public MenuItems menuItems = new();
+    /// The carousel's keyboard and gamepad screen: its main action follows the world shown.
+    public UiFocusScope? focusScope;
+    /// Easy, Medium and Hard of the world shown; a closed one shows its padlock and cannot be pressed.
+    public UiButton[] difficultyButtons = Array.Empty<UiButton>();
+    /// The padlock of each difficulty button.
+    public SceneObject?[] difficultyLocks = Array.Empty<SceneObject?>();
+    /// The chosen level's bests, then what opens the next closed one.
+    public UiText? difficultyInfo;
 
     private readonly List<SceneObject> _locks = new();
 
     /// The world shown.
     public int currentWorld { get; private set; }
+    /// The difficulty chosen for the world shown (0 easy, 1 medium, 2 hard).
+    public int currentDifficulty { get; private set; }
 
     public override void Awake()
     {
@@ -55,6 +65,24 @@ public sealed class WorldSelector : Component
         foreach (var picture in allWorlds)
             CollectLocks(picture.Transform);
         currentWorld = Math.Clamp(PrefsControl.GetSelectedWorld(), 0, Math.Max(0, allWorlds.Length - 1));
+        currentDifficulty = LevelChoice.StoredDifficulty(currentWorld);
+        SetSelectedWorld();
+    }
+
+    /// Chooses Easy, Medium or Hard for the world shown, when that level is open.
+    public void SelectDifficulty(int difficulty)
+    {
+        if (difficulty < 0 || difficulty >= LevelChoice.Difficulties.Length || !LevelChoice.IsOpen(currentWorld, difficulty)) return;
+        currentDifficulty = difficulty;
+        SetSelectedWorld();
+    }
+
+    public override void OnEnable()
+    {
+        // Shown again on a world that cannot be played, the carousel starts on the one last chosen, so its
+        // main action is Play again rather than a closed world's way out.
+        if (allWorlds.Length == 0 || IsUnlocked(currentWorld)) return;
+        currentWorld = Math.Clamp(PrefsControl.GetSelectedWorld(), 0, allWorlds.Length - 1);
         SetSelectedWorld();
     }
 
@@ -62,6 +90,7 @@ public sealed class WorldSelector : Component
     {
         if (currentWorld >= allWorlds.Length - 1) return;
         currentWorld++;
+        currentDifficulty = LevelChoice.StoredDifficulty(currentWorld);
         SetSelectedWorld();
     }
 
@@ -69,6 +98,7 @@ public sealed class WorldSelector : Component
     {
         if (currentWorld <= 0) return;
         currentWorld--;
+        currentDifficulty = LevelChoice.StoredDifficulty(currentWorld);
         SetSelectedWorld();
     }
 
@@ -117,7 +147,9 @@ public sealed class WorldSelector : Component
 
         bool unlocked = IsUnlocked(currentWorld);
         menuItems.startGame?.SceneObject.SetActive(unlocked);
-        if (unlocked) PrefsControl.SetSelectedWorld(currentWorld, Difficulty);
+        if (!LevelChoice.IsOpen(currentWorld, currentDifficulty)) currentDifficulty = 0;
+        if (unlocked) PrefsControl.SetSelectedWorld(currentWorld, LevelChoice.Difficulties[currentDifficulty]);
+        ShowDifficulties(unlocked && IsPlayable(currentWorld));
 
         bool playable = IsPlayable(currentWorld);
         if (menuItems.buyButtonText != null)
@@ -125,6 +157,43 @@ public sealed class WorldSelector : Component
         if (menuItems.worldName != null) menuItems.worldName.text = playable ? WorldName(currentWorld) : "";
         menuItems.pricePlate?.SetActive(!unlocked);
         ShowBuyButton(forSale: playable && !unlocked, comingSoon: !playable);
+        if (focusScope != null) focusScope.defaultSelection = MainAction();
+    }
+
+    /// Where the focus ring belongs on the world shown: Play, else Buy while it can be used, else the arrow
+    /// still shown, so a ring whose button went away lands on the carousel and never on its way out.
+    public UiSelectable? MainAction()
+    {
+        if (menuItems.startGame is { } play && play.SceneObject.ActiveSelf) return play;
+        if (menuItems.buyButton?.GetComponent<UiButton>() is { interactable: true } buy && buy.SceneObject.ActiveSelf) return buy;
+        var arrow = menuItems.previousPlanet is { ActiveSelf: true } ? menuItems.previousPlanet : menuItems.nextPlanet;
+        return arrow?.GetComponent<UiButton>();
+    }
+
+    /// The difficulty row of an open world: each button's padlock while closed, the chosen one marked, the bests
+    /// of the chosen level and the condition of the next closed one in words.
+    private void ShowDifficulties(bool shown)
+    {
+        for (int d = 0; d < difficultyButtons.Length; d++)
+        {
+            var button = difficultyButtons[d];
+            bool exists = d == 0 || LevelChoice.Exists(currentWorld, d);
+            button.SceneObject.SetActive(shown && exists);
+            bool open = LevelChoice.IsOpen(currentWorld, d);
+            button.interactable = open;
+            if (button.label != null) button.label.text = (d == currentDifficulty ? "> " : "") + LevelChoice.Names[d] + (d == currentDifficulty ? " <" : "");
+            if (d < difficultyLocks.Length) difficultyLocks[d]?.SetActive(!open);
+        }
+        if (difficultyInfo == null) return;
+        (difficultyInfo.Transform.Parent?.SceneObject ?? difficultyInfo.SceneObject).SetActive(shown);
+        string info = LevelChoice.Bests(currentWorld, currentDifficulty);
+        for (int d = 1; d < difficultyButtons.Length; d++)
+            if (LevelChoice.Exists(currentWorld, d) && !LevelChoice.IsOpen(currentWorld, d))
+            {
+                info += "\n" + LevelChoice.Names[d] + " is locked: " + LevelChoice.Condition(currentWorld, d);
+                break;
+            }
+        difficultyInfo.text = info;
     }
 
     public void ShowWorldLocks()

@@ -78,6 +78,42 @@ public sealed class HangarTests
         Assert.Equal(3, stand.models.Select(m => m.Name).Distinct().Count());
     }
 
+    /// Every owned rocket stepped onto becomes the one that flies; a locked one in between changes nothing.
+    [Fact]
+    public void SteppingOntoAnOwnedRocketSelectsIt()
+    {
+        using var menu = new MenuFixture(rockets: "<Rocket_01><level>1</level></Rocket_01><Rocket_02><level>2</level></Rocket_02>");
+        menu.Press("Rocket Carousel/Next Rocket");
+        Assert.Equal(1, PrefsControl.GetSelectedRocket());
+        menu.Press("Rocket Carousel/Next Rocket");       // Rocket_03, locked
+        Assert.Equal(1, PrefsControl.GetSelectedRocket());
+        menu.Press("Rocket Carousel/Next Rocket");       // round to the starter
+        Assert.Equal(0, PrefsControl.GetSelectedRocket());
+        menu.Press("Rocket Carousel/Previous Rocket");   // back over the locked one
+        menu.Press("Rocket Carousel/Previous Rocket");
+        Assert.Equal(1, PrefsControl.GetSelectedRocket());
+        Assert.True(menu.Get<Hoplift.Engine.UiButton>(Start).interactable);
+    }
+
+    /// The price itself is enough: a player with exactly the unlock price can buy the rocket.
+    [Fact]
+    public void ExactlyTheUnlockPriceBuysTheRocket()
+    {
+        int price;
+        using (var probe = new MenuFixture())
+        {
+            probe.Press("Rocket Carousel/Next Rocket");
+            price = probe.Hangar.GetNextLevelPrice();
+        }
+        Assert.True(price > 0);
+
+        using var menu = new MenuFixture(spacebucks: price);
+        menu.Press("Rocket Carousel/Next Rocket");
+        Assert.True(menu.Press(Unlock));
+        Assert.Equal(0, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(1, XMLControl.GetRocketLevel("Rocket_02"));
+    }
+
     [Fact]
     public void AnUnlockShortOfSpacebucksCannotBePressed()
     {

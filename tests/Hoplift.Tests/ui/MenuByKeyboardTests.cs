@@ -50,6 +50,32 @@ public sealed class MenuByKeyboardTests
         Assert.Equal(WorldScenes.CheeseWorld, SceneLoader.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(1)]   // to the jelly world, not bought
+    [InlineData(2)]   // to the last world, whose ">" goes away under the ring
+    [InlineData(3)]   // and back with "<"
+    public void EnterEnterEnterStillLeadsIntoARoundAfterBrowsingTheWorlds(int presses)
+    {
+        using var k = new Keys();
+        k.Tap(Key.Enter);
+        k.MoveTo(">", Key.Right);
+        for (int i = 0; i < presses; i++)
+        {
+            k.Tap(Key.Enter);
+            // The ring stays on the carousel: a hidden arrow hands it to the other one, never to Back.
+            Assert.NotEqual("Back", k.Selected);
+        }
+        k.Tap(Key.Escape);
+        Assert.Equal(HangarBuilder.StartText, k.Selected);
+
+        k.Tap(Key.Enter);
+        Assert.Equal(WorldCarouselBuilder.PlayText, k.Selected);
+        Assert.Equal(0, k.Menu.Worlds.currentWorld);
+        k.Tap(Key.Enter);
+        k.Menu.Round.StepSeconds(2f);
+        Assert.Equal(WorldScenes.CheeseWorld, SceneLoader.ActiveSceneName);
+    }
+
     [Fact]
     public void ThePlayerBuysTheJellyWorldAndFliesThereByKeyboardOnly()
     {

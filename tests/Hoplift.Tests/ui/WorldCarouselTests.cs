@@ -39,6 +39,23 @@ public sealed class WorldCarouselTests
         Assert.Equal("world_01_easy", PrefsControl.GetCurrentXMLFileName());
     }
 
+    [Fact]
+    public void PreviousStepsBackOneWorldAndStopsAtTheFirst()
+    {
+        using var menu = OnTheCarousel();
+        int last = menu.Worlds.allWorlds.Length - 1;
+        Assert.True(last >= 2);
+        for (int i = 0; i < last; i++) menu.Worlds.NextWorld();
+        Assert.Equal(last, menu.Worlds.currentWorld);
+
+        menu.Worlds.PreviousWorld();
+        Assert.Equal(last - 1, menu.Worlds.currentWorld);
+        for (int i = 0; i < last + 2; i++) menu.Worlds.PreviousWorld();
+        Assert.Equal(0, menu.Worlds.currentWorld);
+        Assert.Equal(0, PrefsControl.GetSelectedWorld());
+        Assert.False(menu.Shown(Previous));
+    }
+
     [Theory]
     [InlineData(1499, false, "Get more Spacebucks!")]
     [InlineData(1500, true, "Buy")]
