@@ -55,6 +55,8 @@ public sealed class EditorLevel
     /// The pictures of elements shown across the seam (drawing only; not part of the level).
     public IReadOnlyList<SceneObject> ElementGhosts => _elementGhosts;
     public GroundLine Ground { get; private set; } = new([]);
+    /// What the start pad's picture covers, world units.
+    public WorldRect StartPadBounds { get; private set; } = WorldRect.Empty;
     /// The world's left and right ends (the outer markers of the two chains).
     public float LeftEnd { get; private set; }
     public float RightEnd { get; private set; }
@@ -131,6 +133,10 @@ public sealed class EditorLevel
         LeftEnd = outerLeft.leftBoundary!.Transform.Position.X;
         RightEnd = outerRight.rightBoundary!.Transform.Position.X;
         Ground = new GroundLine(_chunks);
+        StartPadBounds = WorldRect.Empty;
+        foreach (var pad in start.SceneObject.GetComponentsInChildren<Elements.DeliveryPlatform>(includeInactive: true))
+            foreach (var sprite in pad.SceneObject.GetComponentsInChildren<SpriteRenderer>())
+                StartPadBounds = StartPadBounds.Union(sprite.Bounds);
         _builtChains = chains;
         ShowAcrossTheSeam(outerLeft, outerRight);
         ShowElementsAcrossTheSeam();

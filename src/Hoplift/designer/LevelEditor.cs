@@ -74,12 +74,20 @@ public sealed partial class LevelEditor : Component
 
     // Edits. Each one ends in Commit, which records an undo step and checks the level again.
 
+    /// Adds an element of a level-file type at <paramref name="at"/>, or without it on the ground in the nearest
+    /// free space to the mouse (the view's middle while the mouse is on a panel).
     public LevelDesignerElement? AddElement(string type, Vector2? at = null)
     {
-        var panel = _level.Add(type, null, Snap(at ?? ViewCentre()));
+        var near = at ?? NewElementPoint();
+        var panel = _level.Add(type, null, Snap(near));
         if (panel is null) return null;
         panel.TakeNewDefaults();
         panel.UpdateText();
+        if (at is null)
+        {
+            if (FreeSpot(panel, near) is { } spot) panel.Transform.Position = new Vector3(spot, 0);
+            else _ui.Status("No free ground near here: move it onto the ground.");
+        }
         Select(panel);
         Commit();
         return panel;
