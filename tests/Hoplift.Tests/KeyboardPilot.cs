@@ -67,9 +67,9 @@ internal sealed class KeyboardPilot
         float ay = 1.4f * (wantVy - v.Y) + gravity;
         float wantThrottle = Math.Clamp(ay / MathF.Max(up.Y, 0.5f) / maxAccel, 0f, 1f);
         float s = thumb.Throttle, dt = (float)DecisionSeconds;
-        float raised = MathF.Min(1f, s + dt / thumb.throttleRiseSeconds);
+        float raised = MathF.Min(1f, MathF.Max(s, thumb.pressThrottle) + (1f - thumb.pressThrottle) * dt / thumb.throttleRiseSeconds);
         float sunk = MathF.Max(0f, s - dt / thumb.throttleFallSeconds);
-        float cut = MathF.Max(0f, s - dt / thumb.throttleCutSeconds);
+        float cut = 0f;
         Key? throttle = null;
         float best = MathF.Abs(sunk - wantThrottle);
         if (MathF.Abs(raised - wantThrottle) < best) { best = MathF.Abs(raised - wantThrottle); throttle = _raise; }

@@ -90,9 +90,9 @@ public sealed partial class Overlay
         }
         if (_focused != null) return;
 
-        if (WentDown(input, NavigationKeys.Back, GamepadButton.B) && scope.HasBack)
+        if (WentDown(input, NavigationKeys.Back, NavigationKeys.BackButton) && scope.HasBack)
         {
-            Consume(input, NavigationKeys.Back, GamepadButton.B);
+            Consume(input, NavigationKeys.Back, NavigationKeys.BackButton);
             scope.Back();
             return;
         }

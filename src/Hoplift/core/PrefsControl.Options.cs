@@ -70,6 +70,24 @@ public static partial class PrefsControl
 
     public static void DeleteKeyBinding(string action, int slot) => Store.DeleteKey(BindingKey(action, slot));
 
+    /// The gamepad button bound to an action: the stored one, none when "None" is stored, the default when
+    /// nothing (or something that is not a button) is.
+    public static GamepadButton? GetPadBinding(string action, GamepadButton? fallback)
+    {
+        string text = Store.GetString(PadKey(action), "");
+        if (text.Length == 0) return fallback;
+        if (text == "None") return null;
+        if (Enum.TryParse<GamepadButton>(text, ignoreCase: false, out var button) && Enum.IsDefined(button)) return button;
+        Log.Warning($"The stored gamepad button '{text}' for {action} is not a button; using the default.");
+        return fallback;
+    }
+
+    public static void SetPadBinding(string action, GamepadButton? button) => Store.SetString(PadKey(action), button?.ToString() ?? "None");
+
+    public static void DeletePadBinding(string action) => Store.DeleteKey(PadKey(action));
+
+    private static string PadKey(string action) => "pad_" + action;
+
     private static float Volume(string key)
     {
         float v = Store.GetFloat(key, 1f);
