@@ -66,6 +66,7 @@ public sealed partial class LevelEditor : Component
 
     public override void Update()
     {
+        _ui.Follow(Host.Current.Overlay.Size);
         HandleKeys();
         HandlePointer();
         MoveCamera();
@@ -153,6 +154,35 @@ public sealed partial class LevelEditor : Component
         _selected.UpdateText();
         Commit();
         return true;
+    }
+
+    /// As <see cref="SetValue"/>, with the text in the units the side panel shows (a reward in spacebucks).
+    public bool SetShownValue(string field, string text)
+    {
+        if (_selected is null) return false;
+        if (field is EditorFields.XField or EditorFields.YField or EditorFields.RotationField) return SetValue(field, text);
+        if (!EditorFields.TrySetShown(_selected, field, text)) return false;
+        _selected.UpdateText();
+        Commit();
+        return true;
+    }
+
+    /// Every check a shipped level passes, on the level as it stands.
+    public List<VerifyFault> Verify() => LevelVerifier.Verify(_level);
+
+    /// Selects the element a fault names and brings it to the middle of the view (a fault of the whole level
+    /// only says so on the status line).
+    public void GoToFault(VerifyFault fault)
+    {
+        if (fault.Index < 0 || fault.Index >= _level.Elements.Count)
+        {
+            _ui.Status(fault.Message);
+            return;
+        }
+        var panel = _level.Elements[fault.Index];
+        Select(panel);
+        _camera.Transform.Position = new Vector3(panel.Transform.Position2 + new Vector2(0, 6), _camera.Transform.Position.Z);
+        _ui.Status(fault.ToString());
     }
 
     /// Puts the selected element where its kind belongs on the ground under it: a pad on its columns with the
