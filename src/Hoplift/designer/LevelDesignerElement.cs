@@ -15,6 +15,12 @@ public class LevelDesignerElement : Component
 
     public string itemID = "";
 
+    /// Where a rocket lands on the element in its own space (a pad's landing assist), for the editor to draw.
+    public WorldRect? LandingZone { get; set; }
+
+    /// The firing circle in the element's own space (a cannon's), for the editor to draw; null for none.
+    public virtual (Vector2 Centre, float Radius)? FiringCircle => null;
+
     /// Destroys the element's object at once.
     public virtual void DestroyElement() => SceneObject.DestroyNow(SceneObject);
 

@@ -70,6 +70,7 @@ public sealed partial class LevelEditor : Component
         HandleKeys();
         HandlePointer();
         MoveCamera();
+        LayOutLabels();
         KeepBackups();
     }
 
@@ -250,6 +251,7 @@ public sealed partial class LevelEditor : Component
     public void Select(LevelDesignerElement? panel)
     {
         _selected = panel;
+        _labelsDirty = true;
         ShowMarks();
         _ui.ShowInspector(panel);
     }
@@ -271,6 +273,7 @@ public sealed partial class LevelEditor : Component
     private void Validate()
     {
         _faults = LevelRules.Check(_level.Placed(), _level.Ground);
+        _labelsDirty = true;
         ShowMarks();
         _level.ShowElementsAcrossTheSeam();
         _ui.ShowFaultCount(_faults.Count);
