@@ -313,7 +313,11 @@ public sealed partial class LevelEditorUi
             if (!_editor.SetShownValue(field.Name, text)) Status($"\"{text}\" is not a {(field.Kind == EditorFields.Kind.Whole ? "whole number" : "value")} for {field.Label}.");
         }, new Vector2(inputWidth, height - (compact ? 4 : 8)), new Vector2(1, 1), new Vector2(-20, y));
         input.SceneObject.Name = "Input " + field.Name;
-        input.textComponent!.fontSize = input.placeholder!.fontSize = MathF.Max(SmallestText, MathF.Min(UiFactory.BodySize, MathF.Floor(height * 0.75f)));
+        // A narrow box (a chance in percent) keeps less margin and smaller type so three digits fit.
+        bool narrow = inputWidth < 120;
+        float type = MathF.Min(narrow ? UiFactory.LabelSize + 2 : UiFactory.BodySize, MathF.Floor(height * 0.75f));
+        input.textComponent!.fontSize = input.placeholder!.fontSize = MathF.Max(SmallestText, type);
+        if (narrow) foreach (var text in new[] { input.textComponent, input.placeholder }) text.Rect!.Stretch(left: 12, right: 12);
         input.SetWithoutNotify(field.Shown);
         _fieldInputs[field.Name] = input;
     }

@@ -331,7 +331,7 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.Combine(_data, "levels"), "*.tmp", SearchOption.AllDirectories));
     }
 
-    private static void Press(ScriptedRound round, params Key[] keys)
+    internal static void Press(ScriptedRound round, params Key[] keys)
     {
         foreach (var k in keys) round.Game.Host.Input.SetKey(k, true);
         round.StepSeconds(0.05f);
