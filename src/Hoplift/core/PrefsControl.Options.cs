@@ -41,6 +41,10 @@ public static partial class PrefsControl
     public static int GetPauseOnFocusLoss() => Store.GetInt("settings_pause_on_focus_loss", 1);
     public static void SetPauseOnFocusLoss(bool on) => SetFlag("settings_pause_on_focus_loss", on);
 
+    /// 1 = a smooth landing on a delivery pad earns the passengers' tips (the default); 0 pays the plain fares.
+    public static int GetLandingTips() => Store.GetInt("settings_landing_tips", 1);
+    public static void SetLandingTips(bool on) => SetFlag("settings_landing_tips", on);
+
     public static int GetFullscreen() => Store.GetInt("settings_fullscreen", 0);
     public static void SetFullscreen(bool on) => SetFlag("settings_fullscreen", on);
 

@@ -33,6 +33,10 @@ public sealed class LevelEditorTests : IDisposable
     [Theory]
     [InlineData("world_01_easy")]
     [InlineData("world_02_easy")]
+    [InlineData("world_01_medium")]
+    [InlineData("world_01_hard")]
+    [InlineData("world_02_medium")]
+    [InlineData("world_02_hard")]
     public void AShippedLevelSavedAgainIsTheSameFile(string level)
     {
         using var game = TemplatesHost();
