@@ -221,6 +221,13 @@ public static partial class PrefsControl
     public static int GetMaximumSpaceBucksMade() => Store.GetInt(ResultKey("bucks_"), 0);
     public static void SetMaximumSpaceBucksMade(int value) => Store.SetInt(ResultKey("bucks_"), value);
 
+    /// The bests of any level file, as the round summary keeps them for the level it played.
+    public static (int Bucks, int Passengers, float Seconds) GetBestOfLevel(string level)
+    {
+        string suffix = level + "_" + GetCurrentDifficulty();
+        return (Store.GetInt("bucks_" + suffix, 0), Store.GetInt("rabbits_" + suffix, 0), FiniteFloat("time_" + suffix, 0));
+    }
+
     // The game-data document, as one string.
 
     public static string GetGameData() => Store.GetString("gameData", DefaultGameData);
