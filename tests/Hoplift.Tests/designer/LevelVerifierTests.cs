@@ -20,6 +20,25 @@ public sealed class LevelVerifierTests : IDisposable
 
     private static string ShippedText(string level) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "XML", level + ".xml"));
 
+    /// Every level file the game ships.
+    public static TheoryData<string> ShippedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "XML"), "world_*.xml").Order(StringComparer.Ordinal))
+            data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void EveryShippedLevelPassesTheChecks(string level)
+    {
+        var editor = new EditorLevel();
+        Assert.Null(editor.Load(XElement.Parse(ShippedText(level))));
+        var faults = LevelVerifier.Verify(editor);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void TheFixtureLevelPasses()
     {

@@ -57,7 +57,7 @@ public sealed class HangarTests
         Assert.False(menu.Shown("Rocket Carousel/Locked Image"));
         Assert.Equal("Rocket Level 1", menu.Stats.curLevel!.text);
         Assert.True(menu.Get<Hoplift.Engine.UiButton>(Start).interactable);
-        Assert.Equal("100$", menu.Get<Hoplift.Engine.UiText>("Spacebucks/Spacebucks Text").text);
+        Assert.Equal("$ 100", menu.Get<Hoplift.Engine.UiText>("Spacebucks/Spacebucks Text").text);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public sealed class HangarTests
         Assert.Equal("", menu.Hangar.upgradeButtonText!.text);
         Assert.False(menu.Get<Hoplift.Engine.UiButton>(Upgrade).IsInteractable);
         Assert.False(menu.Get<Hoplift.Engine.UiButton>("Rocket Stats/Show Next Level").IsInteractable);
-        Assert.Equal("0$", menu.Get<Hoplift.Engine.UiText>("Spacebucks/Spacebucks Text").text);
+        Assert.Equal("$ 0", menu.Get<Hoplift.Engine.UiText>("Spacebucks/Spacebucks Text").text);
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public sealed class MenuScriptTests
             Assert.False(store.HasKey(key), key);
 
         Assert.Equal(new[] { 0 }, menu.BucksUpdates.Where(b => b == 0).Take(1));
-        Assert.Equal("0$", menu.Get<UiText>("Spacebucks/Spacebucks Text").text);
+        Assert.Equal("$ 0", menu.Get<UiText>("Spacebucks/Spacebucks Text").text);
         Assert.Equal(0, menu.Hangar.SelectedRocket);
         Assert.True(menu.Shown("Rocket Carousel/Rocket_01"));
         Assert.Equal("Rocket Level 1", menu.Stats.curLevel!.text);
