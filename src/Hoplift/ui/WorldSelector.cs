@@ -16,6 +16,7 @@ public sealed class WorldSelector : Component
     public const string UnderConstructionText = "Under Construction";
     public const string BuyText = "Buy";
     public const string NeedMoreText = "Get more Spacebucks!";
+    public const string FreeText = "Free";
     public const string LockName = "Locked";
     public const float IconSpacing = 700f;
     public const float ScaleSeconds = 0.5f, MoveSeconds = 0.75f;
@@ -29,8 +30,10 @@ public sealed class WorldSelector : Component
         public UiText? buyButtonText, buyButtonLabel;
         public SceneObject? difficultyDropdown;
         public UiButton? startGame;
-        /// Holds the price text; shown while the world is still to be had.
+        /// Holds the price text; shown while the world is still to be had, and for a free world.
         public SceneObject? pricePlate;
+        /// The coin beside the price; a world that is not for sale ("Coming Soon") shows none.
+        public SceneObject? priceCoin;
         /// The buy confirmation's question.
         public UiText? confirmText;
     }
@@ -112,8 +115,8 @@ public sealed class WorldSelector : Component
     public void ShowBuyWorldConfirm()
     {
         if (menuItems.confirmText != null)
-            menuItems.confirmText.text = string.Format(CultureInfo.InvariantCulture, "{0} for $ {1}? You have $ {2}.",
-                WorldName(currentWorld), PriceOf(currentWorld), XMLControl.GetTotalSpaceBucks());
+            menuItems.confirmText.text = string.Format(CultureInfo.InvariantCulture, "{0} for {1}? You have {2}.",
+                WorldName(currentWorld), SpacebucksText.Of(PriceOf(currentWorld)), SpacebucksText.Of(XMLControl.GetTotalSpaceBucks()));
         menuItems.buyButton?.SetActive(false);
         menuItems.buyButtonConfirm?.SetActive(true);
     }
@@ -152,10 +155,10 @@ public sealed class WorldSelector : Component
         ShowDifficulties(unlocked && IsPlayable(currentWorld));
 
         bool playable = IsPlayable(currentWorld);
-        if (menuItems.buyButtonText != null)
-            menuItems.buyButtonText.text = playable ? PriceOf(currentWorld).ToString(CultureInfo.InvariantCulture) : ComingSoonText;
+        int price = PriceOf(currentWorld);
+        ShowPrice(!playable ? ComingSoonText : price <= 0 ? FreeText : SpacebucksText.Of(price), coin: playable);
         if (menuItems.worldName != null) menuItems.worldName.text = playable ? WorldName(currentWorld) : "";
-        menuItems.pricePlate?.SetActive(!unlocked);
+        menuItems.pricePlate?.SetActive(!unlocked || price <= 0);
         ShowBuyButton(forSale: playable && !unlocked, comingSoon: !playable);
         if (focusScope != null) focusScope.defaultSelection = MainAction();
     }
@@ -245,6 +248,19 @@ public sealed class WorldSelector : Component
         if (menuItems.buyButtonLabel != null)
             menuItems.buyButtonLabel.text = !forSale ? UnderConstructionText : affordable ? BuyText : NeedMoreText;
     }
+
+    /// The price field: a price or "Free" beside the coin, or words alone in its middle.
+    private void ShowPrice(string text, bool coin)
+    {
+        menuItems.priceCoin?.SetActive(coin);
+        if (menuItems.buyButtonText is not { } label) return;
+        label.text = text;
+        label.alignment = coin ? TextAlign.Left : TextAlign.Center;
+        label.Rect?.Stretch(left: coin ? PriceTextLeft : PriceTextRight, right: PriceTextRight);
+    }
+
+    // Where the price field's text starts beside the coin, and its margin without one (overlay units).
+    private const float PriceTextLeft = 112f, PriceTextRight = 24f;
 
     private static void Animate(UiImage picture, float scale, float alpha)
     {

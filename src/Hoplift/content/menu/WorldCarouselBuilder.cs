@@ -54,6 +54,7 @@ internal static class WorldCarouselBuilder
         items.worldName = UiFactory.Label(holder, "", UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(800, 76), Centre, new Vector2(0, -195), name: "World Name");
         items.buyButtonText = CoinPill(holder, "Price", new Vector2(340, UiFactory.PillHeight), Centre, new Vector2(0, -272), out var plate);
         items.pricePlate = plate;
+        items.priceCoin = plate.FindChild("Coin");
 
         var buy = UiFactory.Button(holder, WorldSelector.BuyText, selector.ShowBuyWorldConfirm, new Vector2(420, 90), UiButtonStyle.Primary, Centre, new Vector2(0, -365), "Buy Button");
         items.buyButton = buy.SceneObject;
