@@ -168,6 +168,9 @@ public sealed partial class LevelEditor : Component
         return true;
     }
 
+    /// The faults the last "Verify" listed.
+    public IReadOnlyList<VerifyFault> VerifiedFaults => _ui.VerifiedFaults;
+
     /// Every check a shipped level passes, on the level as it stands.
     public List<VerifyFault> Verify() => LevelVerifier.Verify(_level);
 
