@@ -92,6 +92,7 @@ public sealed partial class LevelEditor : Component
         }
         Select(panel);
         Commit();
+        if (at is null) KeepInView(panel);
         return panel;
     }
 
@@ -186,6 +187,7 @@ public sealed partial class LevelEditor : Component
         var panel = _level.Elements[fault.Index];
         Select(panel);
         _camera.Transform.Position = new Vector3(panel.Transform.Position2 + new Vector2(0, 6), _camera.Transform.Position.Z);
+        KeepInView(panel);
         _ui.Status(fault.ToString());
     }
 

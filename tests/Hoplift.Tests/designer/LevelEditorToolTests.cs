@@ -265,6 +265,23 @@ public sealed class LevelEditorToolTests : IDisposable
         Assert.Equal(2, field.CaretIndex);
     }
 
+    [Fact]
+    public void OnATallScreenTheSidePanelLiesAlongTheBottomAndAClickedElementStaysInSight()
+    {
+        using var round = Editor(out var editor, screen: new Vector2(720, 1280));
+        var pad = editor.AddElement("repairPlatform", new Vector2(0, 6))!;
+        editor.Select(null);
+        var camera = Camera.Main!;
+        camera.Transform.Position = new Vector3(0, 22, camera.Transform.Position.Z);   // the pad low on the screen
+        round.StepSeconds(0.05f);
+        Click(round, Screen(editor.BoundsOf(pad).Center));
+
+        Assert.Same(pad, editor.Selected);
+        var inspector = Widget("Inspector").ScreenRect;
+        Assert.True(inspector.Width > 600, "across the screen");
+        Assert.True(Screen(pad.Transform.Position2).Y > inspector.Y + inspector.Height, "the pad shows above the panel");
+    }
+
     /// A whole edit with the pointer and keys only: a cannon from the palette, dragged along, turned by its handle,
     /// verified and saved; the file is the one below, byte for byte.
     [Fact]
