@@ -11,15 +11,12 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     private readonly Vector2 _initialSize;
     private readonly ScriptedInput? _script;
     private readonly string? _dataDir;
-    private readonly DrawList _aheadWorld = new(), _aheadOverlay = new();
-    private readonly List<(Texture, float)> _wanted = new();
-    private SceneDefinition? _preparedFor;
-    private int _prepareFrames;
     private readonly RaylibInput _input = new();
     private readonly WindowPlacement _placement = new();
     private TextureCache? _textures;
     private FontSet? _fonts;
     private FrameRenderer? _renderer;
+    private ScenePictures? _scenePictures;
     private AudioPlayer? _audio;
     private Vector2 _windowedSize;
     private int _appliedFrameRate = int.MinValue;
@@ -60,6 +57,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Perf?.Milestone("window_open");
         _textures = new TextureCache(_fonts, _dataDir != null ? new TextureFileCache(_dataDir) : null);
         _renderer = new FrameRenderer(_textures) { RenderScale = RenderScale };
+        _scenePictures = new ScenePictures(_textures, _renderer.Builder) { Perf = Perf };
         _audio = new AudioPlayer();
     }
 
@@ -90,13 +88,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         if (!_open) return;
         ApplyFrameRate(Perf != null ? 0 : host.Clock.TargetFrameRate);
         Perf?.BeginRender();
-        // A scene's first frames start its components, which show more (the HUD's pointers, say): look again.
-        if (host.Scenes.Active != _preparedFor) _prepareFrames = 3;
-        if (_prepareFrames > 0)
-        {
-            _prepareFrames--;
-            PrepareScene(host);
-        }
+        _scenePictures!.BeforeFrame(host, ScreenSize, RenderScale);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var frame = host.Rendering.BuildFrame(ScreenSize);
         Perf?.Built();
@@ -167,32 +159,6 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Perf?.Submitted();
         Raylib.EndDrawing();
         Perf?.Swapped();
-    }
-
-    /// Before a scene's first frame: every picture its renderers and overlay draw, seen yet or not, made now
-    /// (in parallel, or read from the file cache) so that none is made in the middle of the round.
-    private void PrepareScene(Host host)
-    {
-        _preparedFor = host.Scenes.Active;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        var toPixels = host.Rendering.DrawEverything(ScreenSize, _aheadWorld, _aheadOverlay);
-        _wanted.Clear();
-        Collect(_aheadWorld, toPixels * Matrix3x2.CreateScale(RenderScale));
-        Collect(_aheadOverlay, Matrix3x2.Identity);
-        int rasterised = _textures!.Rasterised, read = _textures.ReadFromFiles;
-        int made = _textures.Prepare(_wanted);
-        _aheadWorld.Clear();
-        _aheadOverlay.Clear();
-        if (made == 0) return;
-        Perf?.Note("prepare_" + (_preparedFor?.Name ?? "") + "_ms", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        Log.Info($"Prepared {made} pictures for '{_preparedFor?.Name}' in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms " +
-                 $"({_textures.Rasterised - rasterised} rasterised, {_textures.ReadFromFiles - read} from the cache).");
-    }
-
-    private void Collect(DrawList list, Matrix3x2 toPixels)
-    {
-        foreach (ref readonly var item in list.Items)
-            if (item.Texture != null) _wanted.Add((item.Texture, FrameBuilder.PixelsPerUnit(item.Transform * toPixels)));
     }
 
     public void Dispose()
