@@ -10,7 +10,7 @@ namespace Hoplift.Tests;
 /// holds what it chose for whole frames until the next look. It sees what a player sees: where the rocket is,
 /// how it moved since the last look, how it leans and how big the flame is. Each look it picks the throttle key (Up, nothing or
 /// Down) whose effect by the next look comes nearest the thrust it wants, and leans towards its goal.
-internal sealed class KeyboardPilot
+internal sealed class KeyboardPilot : IFlyingPilot
 {
     public const double DecisionSeconds = 0.15;
 
@@ -67,9 +67,9 @@ internal sealed class KeyboardPilot
         float ay = 1.4f * (wantVy - v.Y) + gravity;
         float wantThrottle = Math.Clamp(ay / MathF.Max(up.Y, 0.5f) / maxAccel, 0f, 1f);
         float s = thumb.Throttle, dt = (float)DecisionSeconds;
-        float raised = MathF.Min(1f, s + dt / thumb.throttleRiseSeconds);
+        float raised = MathF.Min(1f, MathF.Max(s, thumb.pressThrottle) + (1f - thumb.pressThrottle) * dt / thumb.throttleRiseSeconds);
         float sunk = MathF.Max(0f, s - dt / thumb.throttleFallSeconds);
-        float cut = MathF.Max(0f, s - dt / thumb.throttleCutSeconds);
+        float cut = 0f;
         Key? throttle = null;
         float best = MathF.Abs(sunk - wantThrottle);
         if (MathF.Abs(raised - wantThrottle) < best) { best = MathF.Abs(raised - wantThrottle); throttle = _raise; }

@@ -10,4 +10,6 @@ public sealed class UiNavigationKeys
     public Key[] Right = { Key.Right };
     public Key[] Submit = { Key.Enter, Key.Space };
     public Key[] Back = { Key.Escape };
+    /// The gamepad button that goes back (the player may bind another).
+    public GamepadButton BackButton = GamepadButton.B;
 }

@@ -62,7 +62,7 @@ public static partial class ChunkTemplates
 
         if (profile.Name == CheeseStart || profile.Name == JellyStart)
         {
-            var platform = ElementTemplates.BuildDeliveryPlatform(configurable: false);
+            var platform = ElementTemplates.BuildDeliveryPlatform();
             platform.Transform.LocalPosition = new Vector3(0, PadArt.StandHeight, 0);
             root.Add(platform);
         }

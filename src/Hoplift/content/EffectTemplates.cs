@@ -4,6 +4,7 @@ using Hoplift.Content.Art;
 using Hoplift.Content.Data;
 using Hoplift.Content.Sound;
 using Hoplift.Engine;
+using Hoplift.Player;
 using Hoplift.UI;
 
 namespace Hoplift.Content;
@@ -22,7 +23,7 @@ public static class EffectTemplates
     public const string InstantPickupNumber = "Instant Pickup Number";
     public const string TextChild = "Text", IconChild = "Icon";
     public const string CargoFullText = "FULL";
-    public const string SoftLanding = "Soft Landing Effect", SoftLandingText = "soft landing";
+    public const string SoftLanding = "Soft Landing Effect", SoftLandingText = LandingJudgement.SmoothText;
     public const string Boarding = "Boarding Effect";
 
     /// Above every playfield picture, below the overlay.
@@ -99,6 +100,7 @@ public static class EffectTemplates
             mood_enemiesclose = MusicRecipes.MoodLayer(Mood.enemiesclose),
             _mainMenuMusic = MusicRecipes.MainMenu(),
             _gameOverMusic = MusicRecipes.GameOver(),
+            _summaryMusic = MusicRecipes.Summary(),
         });
         obj.AddComponent<Core.PersistAcrossScenes>();
         return obj;
@@ -171,25 +173,31 @@ public static class EffectTemplates
         return root;
     }
 
-    // Cream dust thrown out sideways from under the rocket, and small words floating up beside it.
+    // The landing's grade floating up over the rocket, what it earned in gold under it, and for a smooth one
+    // cream dust thrown out sideways from under the rocket. The landing feedback writes the texts.
     private static SceneObject BuildSoftLanding()
     {
         var root = new SceneObject(SoftLanding);
-        var dust = Particles(root.AddChild("Dust"), "SoftLandingDust", EffectOrder);
+        var dust = Particles(root.AddChild(LandingFeedback.DustName), "SoftLandingDust", EffectOrder);
         // Its own seed: a landing must not draw from the round's random numbers, or replays would change.
         dust.RandomSeed = 11;
-        var words = root.AddChild(TextChild, new Vector2(0, 9.5f));
+        FloatingWords(root.AddChild(LandingFeedback.GradeName, new Vector2(0, 9.5f)), SoftLandingText, 1.6f, ContentPalette.Text);
+        FloatingWords(root.AddChild(LandingFeedback.EffectName, new Vector2(0, 7.6f)), "", 1.2f, ContentPalette.GoldHi);
+        return root;
+    }
+
+    private static void FloatingWords(SceneObject words, string text, float size, Color color)
+    {
         words.AddComponent(new TextLabel
         {
-            text = SoftLandingText,
-            size = 1.6f,
-            color = ContentPalette.Text,
+            text = text,
+            size = size,
+            color = color,
             outlineColor = ContentPalette.Ink,
             outlineWidth = 0.14f,
         }).SortingOrder = EffectOrder + 1;
         words.AddComponent(new FlashEffect { startScale = 0.6f, endScale = 1f, growSeconds = 0.25f, holdSeconds = 0.8f, fadeSeconds = 0.5f });
         words.AddComponent(new RisingEffect { riseSpeed = 1.5f, slowdown = 0.6f });
-        return root;
     }
 
     // The "FULL" sign pops up over the rocket, drifts a little and fades.

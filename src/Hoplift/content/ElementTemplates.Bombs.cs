@@ -17,12 +17,6 @@ public static partial class ElementTemplates
     /// Most bomb pictures the rack shows: a full stock with the usual limit of 4 holds 5.
     public const int RackSlots = 5;
 
-    private static void RegisterBombs(TemplateRegistry templates)
-    {
-        templates.Register(CargoFolder, BombTemplate, BuildBomb);
-        templates.Register(Folder, BombPlatform, () => BuildBombPlatform(templates));
-    }
-
     private static SceneObject BuildBomb()
     {
         var root = new SceneObject(BombTemplate);
@@ -34,10 +28,8 @@ public static partial class ElementTemplates
         return root;
     }
 
-    private static SceneObject BuildBombPlatform(TemplateRegistry templates)
+    private static void BuildBombPlatform(SceneObject root, TemplateRegistry templates)
     {
-        var root = new SceneObject(BombPlatform);
-        root.AddComponent<BombPlatformConfigurable>().elementName = "bombPlatform";
         AddStand(root);
         var pad = root.AddChild("Pad");
         pad.Tag = PlatformTag;
@@ -61,6 +53,5 @@ public static partial class ElementTemplates
         platform.stockText = AddText(sign, "Stock Number", "0", BombArt.SignNumberPoint, 1.7f, ContentPalette.Coral);
         platform.stockText.outlineColor = null;
         MinimapTemplates.AddPad(root, MinimapArt.PadKind.Bomb, BombDeckWidth);
-        return root;
     }
 }

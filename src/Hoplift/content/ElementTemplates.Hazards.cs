@@ -16,10 +16,8 @@ public static partial class ElementTemplates
     public const float DoorTravel = 7f;
     public const float DoorSlideSeconds = 0.6f;
 
-    private static SceneObject BuildCannon()
+    private static void BuildCannon(SceneObject root)
     {
-        var root = new SceneObject(EnemyCannon);
-        root.AddComponent<CannonConfigurable>().elementName = "enemyCannon";
         var baseObj = AddSprite(root, "Base", HazardArt.CannonBase, Vector2.Zero, PadOrder);
         baseObj.Tag = EnemyTag;
         var box = baseObj.AddComponent<BoxCollider>();
@@ -62,24 +60,18 @@ public static partial class ElementTemplates
         cannon.particleSmoke = smoke;
         cannon._objectToShoot = Host.TryCurrent?.Templates.Find(HazardTemplates.HomingRocket);
         MinimapTemplates.AddCannon(root);
-        return root;
     }
 
-    private static SceneObject BuildInstantPickup()
+    private static void BuildInstantPickup(SceneObject root)
     {
-        var root = new SceneObject(InstantPickup);
-        root.AddComponent<InstantPickupConfigurable>().elementName = "instantPickup";
         // The pickup is its own configurable; on the root it travels with the element as one piece.
         var pickup = root.AddComponent<Elements.InstantPickup>();
         // One picture per reward, each in its own bubble; the pickup shows the one it offers.
         HazardTemplates.EquipInstantPickup(root, pickup);
-        return root;
     }
 
-    private static SceneObject BuildSlidingDoors()
+    private static void BuildSlidingDoors(SceneObject root)
     {
-        var root = new SceneObject(SlidingDoors);
-        root.AddComponent<SlidingDoorsConfigurable>().elementName = "slidingDoors";
         var doors = root.AddComponent<Elements.SlidingDoors>();
         AddSprite(root, "Sill", HazardArt.DoorSillPlate, Vector2.Zero, PadOrder);
         AddSprite(root, "Frame", HazardArt.DoorFrame, Vector2.Zero, PadBackOrder);
@@ -101,7 +93,6 @@ public static partial class ElementTemplates
         animator.AddTransition("Open", "Closed").WhenTrigger("Close");
         animator.DefaultState = "Closed";
         doors.closeTime = doors.openTime = 1;
-        return root;
     }
 
     private static Transform AddPanel(SceneObject root, string name, Sprite sprite, float y, int order)

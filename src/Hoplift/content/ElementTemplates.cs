@@ -7,11 +7,12 @@ using Hoplift.Engine;
 using Hoplift.World;
 using Hoplift.World.Configurators;
 using Hoplift.Content.Data;
+using Hoplift.Designer;
 
 namespace Hoplift.Content;
 
-/// Builders of the seven configurable level elements, registered under "Configurables", one per node type of
-/// the level files. Pads are placed by the middle of their deck's top (their foot plate stands
+/// Builders of the configurable level elements, registered under "Configurables", one per row of
+/// <see cref="Kinds"/> (one per node type of the level files). Pads are placed by the middle of their deck's top (their foot plate stands
 /// <see cref="PadArt.StandHeight"/> lower); cannons and doors by the ground point they stand on; pickups by their
 /// centre. Pictures are shared by all instances.
 public static partial class ElementTemplates
@@ -28,22 +29,50 @@ public static partial class ElementTemplates
     // Behind the ground (columns reach into it), pads, details, lamps and text, pickups on top.
     internal const int BehindGroundOrder = -1, PadBackOrder = 5, PadOrder = 6, PadDetailOrder = 7, PadTextOrder = 8, PickupOrder = 9;
 
+    /// Every kind of level element, one row each, in the palette's order. A new kind is a row here (its node
+    /// type, template name and builder, configurator, editor panel, palette label, label height and footing)
+    /// and its three files: the runtime component, the configurator and the editor panel.
+    public static readonly IReadOnlyList<ElementKind> Kinds =
+    [
+        ElementKind.Of<SpawnerConfigurable, LevelDesignerPassenger>("pickupPlatform", PickupPlatform, (root, _) => BuildPickupPlatform(root),
+            "Pickup pad", labelTop: 6f, Placement.Pad(PickupDeckWidth)),
+        ElementKind.Of<DeliveryPlatformConfigurable, LevelDesignerDelivery>("deliveryPlatform", DeliveryPlatform,
+            (root, _) => BuildDeliveryPlatform(root, configurable: true), "Delivery house", labelTop: 10f, Placement.Pad(ServiceArt.DeliveryDeckWidth)),
+        ElementKind.Of<FuelConfigurable, LevelDesignerFuel>("fuelPlatform", FuelPlatform, (root, _) => BuildFuelPlatform(root),
+            "Fuel pad", labelTop: 13f, Placement.Pad(ServiceArt.FuelDeckWidth)),
+        ElementKind.Of<RepairPlatformConfigurable, LevelDesignerRepair>("repairPlatform", RepairPlatform, (root, _) => BuildRepairPlatform(root),
+            "Repair pad", labelTop: 13f, Placement.Pad(ServiceArt.RepairDeckWidth)),
+        ElementKind.Of<CannonConfigurable, LevelDesignerCannon>("enemyCannon", EnemyCannon, (root, _) => BuildCannon(root),
+            "Cannon", labelTop: 10.5f, Placement.Cannon),
+        ElementKind.Of<InstantPickupConfigurable, LevelDesignerInstantPickup>("instantPickup", InstantPickup, (root, _) => BuildInstantPickup(root),
+            "Instant pickup", labelTop: 5.5f, Placement.Bubble),
+        ElementKind.Of<SlidingDoorsConfigurable, LevelDesignerSlidingDoors>("slidingDoors", SlidingDoors, (root, _) => BuildSlidingDoors(root),
+            "Sliding doors", labelTop: 13f, Placement.Doors),
+        ElementKind.Of<BombPlatformConfigurable, LevelDesignerBombPlatform>("bombPlatform", BombPlatform, BuildBombPlatform,
+            "Bomb pad", labelTop: 9f, Placement.Pad(BombDeckWidth)),
+    ];
+
+    private static readonly Dictionary<string, ElementKind> KindsByType = Kinds.ToDictionary(k => k.Type, StringComparer.Ordinal);
+    private static readonly Dictionary<Type, ElementKind> KindsByPanel = Kinds.ToDictionary(k => k.Panel);
+
+    /// The kind of a level file's node type; null for a type no row names.
+    public static ElementKind? KindOf(string type) => KindsByType.GetValueOrDefault(type);
+
+    /// The kind an editor panel stands for; null for a panel no row names.
+    public static ElementKind? KindOfPanel(Type panel) => KindsByPanel.GetValueOrDefault(panel);
+
     public static void Register(TemplateRegistry templates)
     {
-        templates.Register(Folder, PickupPlatform, BuildPickupPlatform);
-        templates.Register(Folder, DeliveryPlatform, () => BuildDeliveryPlatform(configurable: true));
-        templates.Register(Folder, FuelPlatform, BuildFuelPlatform);
-        templates.Register(Folder, RepairPlatform, BuildRepairPlatform);
-        templates.Register(Folder, EnemyCannon, BuildCannon);
-        templates.Register(Folder, InstantPickup, BuildInstantPickup);
-        templates.Register(Folder, SlidingDoors, BuildSlidingDoors);
-        RegisterBombs(templates);
+        foreach (var kind in Kinds)
+        {
+            // The bomb pad's bomb is registered just before the pad, as it always was.
+            if (kind.TemplateName == BombPlatform) templates.Register(CargoFolder, BombTemplate, BuildBomb);
+            templates.Register(Folder, kind.TemplateName, () => kind.Build(templates));
+        }
     }
 
-    private static SceneObject BuildPickupPlatform()
+    private static void BuildPickupPlatform(SceneObject root)
     {
-        var root = new SceneObject(PickupPlatform);
-        root.AddComponent<SpawnerConfigurable>().elementName = "pickupPlatform";
         AddStand(root);
         var pad = root.AddChild("Pad");
         pad.Tag = PassengerPlatformTag;
@@ -63,14 +92,18 @@ public static partial class ElementTemplates
         var field = AddOrbitField(root, PickupDeckWidth);
         PickupPadParts.WirePickup(spawner, lamps, field, sign, display, value);
         MinimapTemplates.AddPad(root, MinimapArt.PadKind.Pickup, PickupDeckWidth, spawner);
+    }
+
+    /// The starting chunk's delivery platform: one without a configurator, named as the first save point.
+    internal static SceneObject BuildDeliveryPlatform()
+    {
+        var root = new SceneObject(DeliveryPlatform);
+        BuildDeliveryPlatform(root, configurable: false);
         return root;
     }
 
-    /// A delivery platform; the starting chunk carries one without a configurator, named as the first save point.
-    internal static SceneObject BuildDeliveryPlatform(bool configurable)
+    private static void BuildDeliveryPlatform(SceneObject root, bool configurable)
     {
-        var root = new SceneObject(DeliveryPlatform);
-        if (configurable) root.AddComponent<DeliveryPlatformConfigurable>().elementName = "deliveryPlatform";
         var platform = root.AddComponent<Elements.DeliveryPlatform>();
         if (!configurable) platform.itemID = platform.PlatformName = StartingPlatformId;
         root.Tag = PlatformTag;
@@ -94,13 +127,10 @@ public static partial class ElementTemplates
         AddMoodZone(root, DeliveryPadLayout.DeckWidth, Mood.closetostation);
         ServicePadParts.WireDelivery(platform, lamps, path, reward, amount);
         MinimapTemplates.AddPad(root, MinimapArt.PadKind.Delivery, DeliveryPadLayout.DeckWidth);
-        return root;
     }
 
-    private static SceneObject BuildFuelPlatform()
+    private static void BuildFuelPlatform(SceneObject root)
     {
-        var root = new SceneObject(FuelPlatform);
-        root.AddComponent<FuelConfigurable>().elementName = "fuelPlatform";
         AddStand(root);
         var pad = root.AddChild("Pad");
         pad.Tag = PlatformTag;
@@ -117,13 +147,10 @@ public static partial class ElementTemplates
         AddMoodZone(root, FuelPadLayout.DeckWidth, Mood.refueling, force: true);
         ServicePadParts.WireFuel(platform, gauge, amount, flow, lamps);
         MinimapTemplates.AddPad(root, MinimapArt.PadKind.Fuel, FuelPadLayout.DeckWidth);
-        return root;
     }
 
-    private static SceneObject BuildRepairPlatform()
+    private static void BuildRepairPlatform(SceneObject root)
     {
-        var root = new SceneObject(RepairPlatform);
-        root.AddComponent<RepairPlatformConfigurable>().elementName = "repairPlatform";
         var platform = root.AddComponent<Elements.RepairPlatform>();
         root.Tag = PlatformTag;
         AddStand(root);
@@ -135,6 +162,5 @@ public static partial class ElementTemplates
         AddMoodZone(root, RepairPadLayout.DeckWidth, Mood.refueling, force: true);
         platform.repairParticleEffect = sparks;
         MinimapTemplates.AddPad(root, MinimapArt.PadKind.Repair, RepairPadLayout.DeckWidth);
-        return root;
     }
 }

@@ -34,6 +34,9 @@ public static class GameOverPanel
         (ui._coinsEarnedAmount, ui._coinsEarnedMaxAmount) = Row(card, 1, "SPACEBUCKS", tall: true);
         (ui._timeFlyingAmount, ui._timeFlyingMaxAmount) = Row(card, 2, "TIME FLOWN");
         (ui._fuelUsedAmount, ui._fuelUsedMaxAmount) = Row(card, 3, "FUEL BURNT");
+        // Under the currency row's caption: how much of it was tips.
+        ui._tipsAmount = UiFactory.Label(ui._coinsEarnedAmount!.Transform.Parent!.SceneObject, "", UiFactory.LabelSize, UiPalette.Gold, TextAlign.Left,
+            new Vector2(300, 50), new Vector2(0, 0.5f), new Vector2(44, -40), name: "Tips");
         ui._coinsEarnedAmount!.outlineColor = UiPalette.Text; // keeps the green bonus readable on the dark card
         ui._coinsEarnedAmount.outlineWidth = 1f;
 

@@ -14,6 +14,9 @@ public static partial class OptionsPanel
     public const string PanelName = "Options", KeysName = "Key Bindings";
     public const string MusicText = "Music", EffectsText = "Sound effects", KeysText = "Keys", BackText = "Back";
     public const string OnText = "ON", OffText = "OFF";
+    /// The keys' thrust: held, or latched by a press.
+    public const string ThrustText = "Thrust", HoldText = "HOLD", ToggleText = "TOGGLE";
+    public const string LandingTipsText = "Landing tips";
     public static readonly string[] InputMethods = { "Stick", "Buttons" };
 
     private static readonly Vector2 PanelSize = new(1580, 940);
@@ -59,13 +62,14 @@ public static partial class OptionsPanel
 
     private static void BuildControls(SceneObject panel, OptionsMenu menu)
     {
-        var p = Column(panel, "CONTROLS", 7.3f);
+        var p = Column(panel, "CONTROLS", 8.3f);
         var input = UiFactory.Dropdown(p, InputMethods, 0, menu.SetInputMethod, new Vector2(ColumnWidth, 68));
         Place(input.Rect!, 0);
         menu._menuItems.inputSelect = input;
-        menu._stickDynamicButton = Row(p, 1, "Stick at thumb", OffText, OnText, menu.SetControlsDynamic, out menu._menuItems.fixedJoystick).SceneObject;
-        menu._sticklockRotationButton = Row(p, 2, "Limit tilt", OffText, OnText, menu.SetLockRocketRotation, out menu._menuItems.lockRocketRotation).SceneObject;
-        (menu._stickTransparencySlider, menu._stickTransparencySliderText) = SliderRow(p, 3, "Stick opacity", menu.UpdateTransparency);
+        Row(p, 1, ThrustText, HoldText, ToggleText, menu.SetThrustMode, out menu._menuItems.thrustToggle);
+        menu._stickDynamicButton = Row(p, 2, "Stick at thumb", OffText, OnText, menu.SetControlsDynamic, out menu._menuItems.fixedJoystick).SceneObject;
+        menu._sticklockRotationButton = Row(p, 3, "Limit tilt", OffText, OnText, menu.SetLockRocketRotation, out menu._menuItems.lockRocketRotation).SceneObject;
+        (menu._stickTransparencySlider, menu._stickTransparencySliderText) = SliderRow(p, 4, "Stick opacity", menu.UpdateTransparency);
         BuildPreview(p, menu);
     }
 
@@ -73,7 +77,7 @@ public static partial class OptionsPanel
     private static void BuildPreview(SceneObject p, OptionsMenu menu)
     {
         var area = UiFactory.Element(p, "Stick Preview", new Vector2(ColumnWidth, 200));
-        Place(area, 4.6f);
+        Place(area, 5.6f);
         var ring = HudTemplates.Picture(area.SceneObject, ControlArt.StickPad(), new Vector2(0.5f, 0.5f));
         ring.Rect!.sizeDelta *= 0.66f;
         menu.centreRingImage = ring;
@@ -94,7 +98,7 @@ public static partial class OptionsPanel
 
     private static void BuildGame(SceneObject panel, ExtraOptions extra)
     {
-        var p = Column(panel, "GAME", 5.2f);
+        var p = Column(panel, "GAME", 6.2f);
         Caption(p, 0, "Game speed");
         var speeds = Array.ConvertAll(PrefsControl.GameSpeeds, s => $"{s} %");
         var speed = UiFactory.Dropdown(p, speeds, 0, extra.SetGameSpeed, new Vector2(ColumnWidth, 68));
@@ -102,8 +106,9 @@ public static partial class OptionsPanel
         extra.gameSpeed = speed;
         Row(p, 1.8f, "Full screen", OffText, OnText, extra.ToggleFullscreen, out extra.fullscreenMark);
         Row(p, 2.8f, "Pause when away", OffText, OnText, extra.TogglePauseOnFocusLoss, out extra.focusPauseMark);
+        Row(p, 3.8f, LandingTipsText, OffText, OnText, extra.ToggleLandingTips, out extra.landingTipsMark);
         var keys = UiFactory.Button(p, KeysText, extra.ShowKeys, new Vector2(ColumnWidth, 76), UiButtonStyle.Secondary);
-        Place(keys.Rect!, 4);
+        Place(keys.Rect!, 5);
     }
 
     /// A panel in the container whose columns stand side by side, or one under another in a tall window; it

@@ -56,9 +56,11 @@ public static class WorldScenes
         host.Spawn(loader);
 
         Optional(host, RocketTemplates.ControlStick);
+        // The engine buttons show only in their scheme; the HUD hides them with its other controls during a pause.
+        var buttons = Optional(host, RocketTemplates.EngineButtons);
         Optional(host, RocketTemplates.HeightLimit);
         Optional(host, MinimapTemplates.Template);
-        Optional(host, HudTemplate);
+        if (Optional(host, HudTemplate)?.GetComponent<InGameHUD>() is { } hud) hud.rocketButtonsInput = buttons;
         EffectTemplates.SpawnAudio(host, world: true);
 
         var sceneLoader = new SceneObject("Level Loader").AddComponent<LevelLoader>();

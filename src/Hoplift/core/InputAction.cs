@@ -15,4 +15,6 @@ public enum InputAction
     MenuBack,
     /// Closes the keys' throttle quickly (flight); last so the stored bindings of the others keep their places.
     EaseOff,
+    /// Holds the keys' throttle without a held key, and lets it go (flight, with Thrust on "Toggle").
+    ThrustLatch,
 }

@@ -10,30 +10,65 @@ public static class KeyBindings
 {
     public const int Slots = 2;
 
-    public static readonly InputAction[] FlightActions = { InputAction.Thrust, InputAction.EaseOff, InputAction.LeanLeft, InputAction.LeanRight, InputAction.Pause };
+    public static readonly InputAction[] FlightActions =
+    {
+        InputAction.Thrust, InputAction.EaseOff, InputAction.LeanLeft, InputAction.LeanRight, InputAction.ThrustLatch, InputAction.Pause,
+    };
+    /// The actions a gamepad button can be bound to (one button each): flying, pausing and going back in menus.
+    public static readonly InputAction[] PadActions =
+    {
+        InputAction.Thrust, InputAction.EaseOff, InputAction.LeanLeft, InputAction.LeanRight, InputAction.ThrustLatch, InputAction.Pause, InputAction.MenuBack,
+    };
     public static readonly InputAction[] MenuActions =
     {
         InputAction.MenuUp, InputAction.MenuDown, InputAction.MenuLeft, InputAction.MenuRight, InputAction.MenuPress, InputAction.MenuBack,
     };
 
     private static readonly Key[,] Defaults = BuildDefaults();
+    private static readonly GamepadButton?[] PadDefaults = BuildPadDefaults();
     private static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
     [ThreadStatic] private static Key[,]? _table;
+    [ThreadStatic] private static GamepadButton?[]? _padTable;
     [ThreadStatic] private static KeyValueStore? _tableStore;
 
     /// The key in one slot of an action (Key.None when the slot is empty).
     public static Key Get(InputAction action, int slot) => Table()[(int)action, slot];
 
+    /// The gamepad button bound to an action, or null when none is.
+    public static GamepadButton? GetPad(InputAction action)
+    {
+        Table();
+        return _padTable![(int)action];
+    }
+
+    /// One of the action's keys is held, or its gamepad button.
     public static bool IsHeld(InputAction action)
     {
         var t = Table();
-        return Held(t[(int)action, 0]) || Held(t[(int)action, 1]);
+        return Held(t[(int)action, 0]) || Held(t[(int)action, 1]) || _padTable![(int)action] is { } b && Input.GetButton(b);
     }
 
     public static bool WentDown(InputAction action)
     {
         var t = Table();
-        return Down(t[(int)action, 0]) || Down(t[(int)action, 1]);
+        return Down(t[(int)action, 0]) || Down(t[(int)action, 1]) || _padTable![(int)action] is { } b && Input.GetButtonDown(b);
+    }
+
+    /// Binds a gamepad button to an action and stores it; the button leaves any other action of the same group.
+    /// Answers the other action it was taken from, if any.
+    public static InputAction? SetPad(InputAction action, GamepadButton button)
+    {
+        Table();
+        InputAction? takenFrom = null;
+        foreach (var other in GroupOf(action))
+        {
+            if (other == action || _padTable![(int)other] != button || Array.IndexOf(PadActions, other) < 0) continue;
+            StorePad(other, null);
+            takenFrom = other;
+        }
+        StorePad(action, button);
+        Reload();
+        return takenFrom;
     }
 
     /// Binds a key to a slot and stores it; the key leaves any other slot of the same group. Answers the other
@@ -59,7 +94,10 @@ public static class KeyBindings
     public static void RestoreDefaults()
     {
         foreach (var action in Enum.GetValues<InputAction>())
+        {
             for (int s = 0; s < Slots; s++) PrefsControl.DeleteKeyBinding(action.ToString(), s);
+            PrefsControl.DeletePadBinding(action.ToString());
+        }
         Reload();
     }
 
@@ -68,14 +106,29 @@ public static class KeyBindings
     {
         var host = Host.Current;
         var table = new Key[ActionCount, Slots];
+        var pads = new GamepadButton?[ActionCount];
         foreach (var action in Enum.GetValues<InputAction>())
+        {
             for (int s = 0; s < Slots; s++) table[(int)action, s] = PrefsControl.GetKeyBinding(action.ToString(), s) ?? Defaults[(int)action, s];
+            pads[(int)action] = Array.IndexOf(PadActions, action) < 0 ? PadDefaults[(int)action] : PrefsControl.GetPadBinding(action.ToString(), PadDefaults[(int)action]);
+        }
+        if (BindingRepair.Repair(table, pads, Defaults, PadDefaults))
+        {
+            // The mended set is stored, so it is said once and read clean next time.
+            foreach (var action in Enum.GetValues<InputAction>())
+            {
+                for (int s = 0; s < Slots; s++) Store(action, s, table[(int)action, s]);
+                if (Array.IndexOf(PadActions, action) >= 0) StorePad(action, pads[(int)action]);
+            }
+        }
         _table = table;
+        _padTable = pads;
         _tableStore = host.Store;
         host.Overlay.NavigationKeys = new UiNavigationKeys
         {
             Up = Keys(InputAction.MenuUp), Down = Keys(InputAction.MenuDown), Left = Keys(InputAction.MenuLeft),
             Right = Keys(InputAction.MenuRight), Submit = Keys(InputAction.MenuPress), Back = Keys(InputAction.MenuBack),
+            BackButton = pads[(int)InputAction.MenuBack] ?? GamepadButton.B,
         };
     }
 
@@ -150,6 +203,12 @@ public static class KeyBindings
         else PrefsControl.SetKeyBinding(action.ToString(), slot, key);
     }
 
+    private static void StorePad(InputAction action, GamepadButton? button)
+    {
+        if (button == PadDefaults[(int)action]) PrefsControl.DeletePadBinding(action.ToString());
+        else PrefsControl.SetPadBinding(action.ToString(), button);
+    }
+
     private static bool Held(Key key) => key != Key.None && Input.GetKey(key);
     private static bool Down(Key key) => key != Key.None && Input.GetKeyDown(key);
 
@@ -172,6 +231,33 @@ public static class KeyBindings
         Bind(InputAction.MenuRight, Key.Right, Key.D);
         Bind(InputAction.MenuPress, Key.Enter, Key.Space);
         Bind(InputAction.MenuBack, Key.Escape, Key.Backspace);
+        Bind(InputAction.ThrustLatch, Key.Space, Key.None);
         return d;
     }
+
+    private static GamepadButton?[] BuildPadDefaults()
+    {
+        var d = new GamepadButton?[Enum.GetValues<InputAction>().Length];
+        d[(int)InputAction.Thrust] = GamepadButton.A;
+        d[(int)InputAction.EaseOff] = GamepadButton.B;
+        d[(int)InputAction.LeanLeft] = GamepadButton.LeftBumper;
+        d[(int)InputAction.LeanRight] = GamepadButton.RightBumper;
+        d[(int)InputAction.ThrustLatch] = GamepadButton.X;
+        d[(int)InputAction.Pause] = GamepadButton.Start;
+        d[(int)InputAction.MenuBack] = GamepadButton.B;
+        return d;
+    }
+
+    /// The gamepad button's name as the remap screen shows it.
+    public static string DisplayName(GamepadButton? button) => button switch
+    {
+        null => "–",
+        GamepadButton.LeftBumper => "LB",
+        GamepadButton.RightBumper => "RB",
+        GamepadButton.DPadUp => "D-pad up",
+        GamepadButton.DPadDown => "D-pad down",
+        GamepadButton.DPadLeft => "D-pad left",
+        GamepadButton.DPadRight => "D-pad right",
+        _ => button.Value.ToString(),
+    };
 }

@@ -1,15 +1,17 @@
+using Hoplift.Rules;
+
 namespace Hoplift.Core;
 
-/// Every lesson of the tutorial, in the order a new pilot meets them. The HUD, the save point, the store,
-/// the tutorial reset and the test helpers all read this table, so a new lesson is one row here (and its
-/// segment).
+/// Every lesson of the tutorial, in the order a new pilot meets them. The tutorial manager runs them in this
+/// order; the HUD, the save point, the store, the tutorial reset and the test helpers all read this table, so a
+/// new lesson is one row here (and its segment, which names its row).
 public static class Lessons
 {
-    public static readonly Lesson Intro = new("intro", "game_Intro");
-    public static readonly Lesson Controls = new("controls", "game_ControlsTutorial");
-    public static readonly Lesson Pickup = new("pickup", "game_BunnyPickupTutorial");
-    public static readonly Lesson Refuel = new("refuel", "game_RefuelTutorial");
-    public static readonly Lesson Repair = new("repair", "game_RepairTutorial");
+    public static readonly Lesson Intro = new("intro", "game_Intro", MissionStatsTracker.SkippedIntro);
+    public static readonly Lesson Controls = new("controls", "game_ControlsTutorial", MissionStatsTracker.SkippedControls, EndsInMenu: true, ResumesGameAfter: true);
+    public static readonly Lesson Pickup = new("pickup", "game_BunnyPickupTutorial", MissionStatsTracker.SkippedBunnyPickup);
+    public static readonly Lesson Refuel = new("refuel", "game_RefuelTutorial", MissionStatsTracker.SkippedRefueling, EndsInMenu: true);
+    public static readonly Lesson Repair = new("repair", "game_RepairTutorial", MissionStatsTracker.SkippedRepair, EndsInMenu: true);
 
     public static readonly IReadOnlyList<Lesson> All = [Intro, Controls, Pickup, Refuel, Repair];
 

@@ -41,6 +41,10 @@ public static partial class PrefsControl
     public static int GetPauseOnFocusLoss() => Store.GetInt("settings_pause_on_focus_loss", 1);
     public static void SetPauseOnFocusLoss(bool on) => SetFlag("settings_pause_on_focus_loss", on);
 
+    /// 1 = a smooth landing on a delivery pad earns the passengers' tips (the default); 0 pays the plain fares.
+    public static int GetLandingTips() => Store.GetInt("settings_landing_tips", 1);
+    public static void SetLandingTips(bool on) => SetFlag("settings_landing_tips", on);
+
     public static int GetFullscreen() => Store.GetInt("settings_fullscreen", 0);
     public static void SetFullscreen(bool on) => SetFlag("settings_fullscreen", on);
 
@@ -69,6 +73,25 @@ public static partial class PrefsControl
     public static void SetKeyBinding(string action, int slot, Key key) => Store.SetString(BindingKey(action, slot), key.ToString());
 
     public static void DeleteKeyBinding(string action, int slot) => Store.DeleteKey(BindingKey(action, slot));
+
+    /// The gamepad button bound to an action: the stored one, none when "None" is stored, the default when
+    /// nothing (or something that is not a button) is.
+    public static GamepadButton? GetPadBinding(string action, GamepadButton? fallback)
+    {
+        string text = Store.GetString(PadKey(action), "");
+        if (text.Length == 0) return fallback;
+        if (text == "None") return null;
+        if (Enum.TryParse<GamepadButton>(text, ignoreCase: false, out var button) && Enum.IsDefined(button)) return button;
+        Log.Warning($"The stored gamepad button '{text}' for {action} is not a button; using the default.");
+        Store.DeleteKey(PadKey(action));
+        return fallback;
+    }
+
+    public static void SetPadBinding(string action, GamepadButton? button) => Store.SetString(PadKey(action), button?.ToString() ?? "None");
+
+    public static void DeletePadBinding(string action) => Store.DeleteKey(PadKey(action));
+
+    private static string PadKey(string action) => "pad_" + action;
 
     private static float Volume(string key)
     {

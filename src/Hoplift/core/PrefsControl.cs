@@ -38,9 +38,26 @@ public static partial class PrefsControl
     public static int GetControlLockRotation() => Store.GetInt("settings_rocketRotationLock", 0);
     public static void SetControlLockRotation(bool dynamic) => SetFlag("settings_rocketRotationLock", dynamic);
 
-    /// Always the stick: the buttons are not offered as a steering method, whatever was stored.
-    public static ControlInputMethod GetControlInputMethod() => ControlInputMethod.Stick;
+    /// The stored steering method; anything stored that is not one of them reads as the stick.
+    public static ControlInputMethod GetControlInputMethod() => StoredChoice("settings_control", ControlInputMethod.Stick, "control method", "flying with the stick");
+
     public static void SetControlInputMethod(int stickOrButtons) => Store.SetInt("settings_control", stickOrButtons);
+
+    /// Whether the keys' thrust is held or latched; anything else stored reads as held.
+    public static ThrustMode GetThrustMode() => StoredChoice("settings_thrust_mode", ThrustMode.Hold, "thrust mode", "thrust is held");
+
+    /// A stored member of <typeparamref name="T"/>; a number that is none falls back, is logged once and removed.
+    private static T StoredChoice<T>(string key, T fallback, string what, string instead) where T : struct, Enum
+    {
+        int stored = Store.GetInt(key, Convert.ToInt32(fallback, CultureInfo.InvariantCulture));
+        var choice = (T)Enum.ToObject(typeof(T), stored);
+        if (Enum.IsDefined(choice)) return choice;
+        Log.Warning($"The stored {what} {stored} is not one the game offers; {instead}.");
+        Store.DeleteKey(key);
+        return fallback;
+    }
+
+    public static void SetThrustMode(ThrustMode mode) => Store.SetInt("settings_thrust_mode", (int)mode);
 
     public static float GetControllerTransparencySettings() => Math.Clamp(FiniteFloat("controller_transparency", 0.5f), 0f, 1f);
     public static void SetControllerTransparencySettings(float f) => Store.SetFloat("controller_transparency", f);
@@ -203,6 +220,13 @@ public static partial class PrefsControl
 
     public static int GetMaximumSpaceBucksMade() => Store.GetInt(ResultKey("bucks_"), 0);
     public static void SetMaximumSpaceBucksMade(int value) => Store.SetInt(ResultKey("bucks_"), value);
+
+    /// The bests of any level file, as the round summary keeps them for the level it played.
+    public static (int Bucks, int Passengers, float Seconds) GetBestOfLevel(string level)
+    {
+        string suffix = level + "_" + GetCurrentDifficulty();
+        return (Store.GetInt("bucks_" + suffix, 0), Store.GetInt("rabbits_" + suffix, 0), FiniteFloat("time_" + suffix, 0));
+    }
 
     // The game-data document, as one string.
 

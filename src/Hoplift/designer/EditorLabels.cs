@@ -18,39 +18,28 @@ public static class EditorLabels
         var holder = root.AddChild(HolderName, new Vector2(0, topY));
         int line = 0;
         TextLabel Next() => Line(holder, line++);
-        switch (panel)
-        {
-            case LevelDesignerCannon cannon:
-                var c = cannon.cannonPlatform;
-                (c.shootTimeText, c.projectileVelocityText, c.fireDistanceText, c.turnSpeedText, c.bulletLifetimeText) = (Next(), Next(), Next(), Next(), Next());
-                break;
-            case LevelDesignerFuel fuel:
-                var f = fuel.fuelPlatform;
-                (f.timeBeforeFillText, f.refillRateText, f.maxFuelX1000Text, f.fillRateText) = (Next(), Next(), Next(), Next());
-                break;
-            case LevelDesignerPassenger pad:
-                var p = pad.passengerPlatform;
-                (p.maxRabbitsText, p.spawnTimeText, p.firstSpawnText, p.closedDurationText, p.pickupRewardX10Text, p.oxygenX10Text) = (Next(), Next(), Next(), Next(), Next(), Next());
-                break;
-            case LevelDesignerSlidingDoors doors:
-                (doors.slidingDoors.openTimeText, doors.slidingDoors.closeTimeText) = (Next(), Next());
-                doors.textHolder = holder;
-                break;
-            case LevelDesignerRepair repair:
-                repair.repairPlatform.repairRateText = Next();
-                break;
-            case LevelDesignerBombPlatform bombs:
-                (bombs.maxBombsText, bombs.spawnTimeText) = (Next(), Next());
-                break;
-            case LevelDesignerInstantPickup pickup:
-                var i = pickup._instantPickup;
-                (i.minMaxTimeText, i.spawnNothingText, i.spawnFuelText, i.spawnRepairText, i.spawnSpacebucksText, i.spawnMultiplierText) = (Next(), Next(), Next(), Next(), Next(), Next());
-                pickup.textHolder = holder;
-                break;
-        }
+        panel.TakeLabels(Next, holder);
         // The lines stack downwards from the top; lift the holder so the last one sits at topY.
         holder.Transform.LocalPosition = new Vector3(0, topY + (line - 1) * LineHeight, 0);
         return holder;
+    }
+
+    /// Sets the lines of a holder to <paramref name="size"/>, spaced as the lines are at the usual size, and
+    /// answers the world box they cover with the top line at <paramref name="topLine"/> (the holder's place).
+    public static WorldRect Resize(SceneObject holder, float size, Vector2 topLine)
+    {
+        float step = LineHeight * size / TextSize;
+        var children = holder.Transform.Children;
+        float width = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].LocalPosition = new Vector3(0, -i * step, 0);
+            if (children[i].SceneObject.GetComponent<TextLabel>() is not { } label) continue;
+            label.size = size;
+            width = MathF.Max(width, label.Bounds.Width);
+        }
+        float bottom = topLine.Y - (children.Count - 1) * step - size * 0.6f;
+        return new WorldRect(new Vector2(topLine.X - width / 2, bottom), new Vector2(topLine.X + width / 2, topLine.Y + size * 0.6f));
     }
 
     private static TextLabel Line(SceneObject holder, int index)

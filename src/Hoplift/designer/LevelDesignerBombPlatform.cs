@@ -6,10 +6,14 @@ namespace Hoplift.Designer;
 /// The designer panel of a bomb platform ("bombPlatform"): the stock's limit and the seconds between two bombs.
 public sealed class LevelDesignerBombPlatform : LevelDesignerElement
 {
-    public const string Type = "bombPlatform";
-
-    public int maxBombs = 4, minTime = 6, maxTime = 12;
+    [ShownAs("Bombs at most")] public int maxBombs = 4;
+    [ShownAs("Next bomb (s) min")] public int minTime = 6;
+    [ShownAs("Next bomb (s) max")] public int maxTime = 12;
     public TextLabel? maxBombsText, spawnTimeText;
+
+    public override object? Values => this;
+
+    public override void TakeLabels(Func<TextLabel> next, SceneObject holder) => (maxBombsText, spawnTimeText) = (next(), next());
 
     public override void UpdateText()
     {
@@ -19,7 +23,7 @@ public sealed class LevelDesignerBombPlatform : LevelDesignerElement
 
     public override XElement? GetNodeValue(XElement node, XDocument document)
     {
-        Append(node, "type", Type);
+        AppendType(node);
         Append(node, "maxBombs", maxBombs);
         Append(node, "minTime", minTime);
         Append(node, "maxTime", maxTime);

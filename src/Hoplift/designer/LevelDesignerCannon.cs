@@ -1,4 +1,6 @@
 using System.Xml.Linq;
+using Hoplift.Content.Art;
+using Hoplift.Engine;
 
 namespace Hoplift.Designer;
 
@@ -6,6 +8,18 @@ namespace Hoplift.Designer;
 public sealed class LevelDesignerCannon : LevelDesignerElement
 {
     public CannonPlatform cannonPlatform = new();
+
+    public override object? Values => cannonPlatform;
+    public override bool Turns => true;
+
+    /// The cannon fires at a rocket inside this circle round its barrel.
+    public override (System.Numerics.Vector2 Centre, float Radius)? FiringCircle => (HazardArt.Pivot, cannonPlatform.fireDistance);
+
+    public override void TakeLabels(Func<TextLabel> next, SceneObject holder)
+    {
+        var c = cannonPlatform;
+        (c.shootTimeText, c.projectileVelocityText, c.fireDistanceText, c.turnSpeedText, c.bulletLifetimeText) = (next(), next(), next(), next(), next());
+    }
 
     public override void UpdateText()
     {
@@ -21,7 +35,7 @@ public sealed class LevelDesignerCannon : LevelDesignerElement
     public override XElement? GetNodeValue(XElement node, XDocument document)
     {
         var c = cannonPlatform;
-        Append(node, "type", "enemyCannon");
+        AppendType(node);
         Append(node, "minShootTime", UpToHundredths(c.minShootTime));
         Append(node, "maxShootTime", UpToHundredths(c.maxShootTime));
         Append(node, "projectileSpeed", c.projectileVelocity);

@@ -13,9 +13,11 @@ public sealed class LevelDesignerDelivery : LevelDesignerElement
     /// platform is a "Second Platform".
     public string platformName = NewPlatformName;
 
+    public override object? Values => deliveryPlatform;
+
     public override XElement? GetNodeValue(XElement node, XDocument document)
     {
-        Append(node, "type", "deliveryPlatform");
+        AppendType(node);
         Append(node, "platformName", platformName);
         AppendPosition(node);
         var id = NewItemIdElement();

@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Hoplift.Engine;
 
 namespace Hoplift.Designer;
 
@@ -6,6 +7,17 @@ namespace Hoplift.Designer;
 public sealed class LevelDesignerFuel : LevelDesignerElement
 {
     public FuelPlatform fuelPlatform = new();
+
+    public override object? Values => fuelPlatform;
+
+    public override void TakeLabels(Func<TextLabel> next, SceneObject holder)
+    {
+        var f = fuelPlatform;
+        (f.timeBeforeFillText, f.refillRateText, f.maxFuelX1000Text, f.fillRateText) = (next(), next(), next(), next());
+    }
+
+    /// The fallbacks (a store of 1000 hundreds) are for files that lack the value; a new pad holds what a round's does.
+    public override void TakeNewDefaults() => (fuelPlatform.maxFuelX100, fuelPlatform.timeBeforeFill) = (LevelEditor.NewFuelX100, LevelEditor.NewFuelWait);
 
     public override void UpdateText()
     {
@@ -19,7 +31,7 @@ public sealed class LevelDesignerFuel : LevelDesignerElement
     public override XElement? GetNodeValue(XElement node, XDocument document)
     {
         var f = fuelPlatform;
-        Append(node, "type", "fuelPlatform");
+        AppendType(node);
         Append(node, "timeBeforeRefill", f.timeBeforeFill);
         Append(node, "refillRate", f.refillRate);
         Append(node, "maxFuel", f.maxFuelX100 * 100);

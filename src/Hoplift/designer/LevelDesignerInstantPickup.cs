@@ -1,4 +1,6 @@
 using System.Xml.Linq;
+using Hoplift.Content;
+using Hoplift.Content.Art;
 using Hoplift.Engine;
 
 namespace Hoplift.Designer;
@@ -11,6 +13,23 @@ public sealed class LevelDesignerInstantPickup : LevelDesignerElement
     public SceneObject? textHolder;
     public int numberOfSpawnables = 5;
     public float previousNothingValue, previousFuelValue, previousRepairValue, previousSpaceBucksValue, previousMultiplierValue;
+
+    public override object? Values => _instantPickup;
+
+    public override void TakeLabels(Func<TextLabel> next, SceneObject holder)
+    {
+        var i = _instantPickup;
+        (i.minMaxTimeText, i.spawnNothingText, i.spawnFuelText, i.spawnRepairText, i.spawnSpacebucksText, i.spawnMultiplierText) = (next(), next(), next(), next(), next(), next());
+        textHolder = holder;
+    }
+
+    /// A round picks the pickup's picture when it fills; the editor shows its bubble and glow.
+    public override void ShowInEditor(SceneObject root)
+    {
+        if (root.GetComponent<SpriteRenderer>() is not { Sprite: null } empty) return;
+        empty.Sprite = PickupArt.Bubble;
+        root.FindChild(HazardTemplates.GlowName)?.SetActive(true);
+    }
 
     private int EvenShare => numberOfSpawnables == 0 ? 0 : 100 / numberOfSpawnables;
 
@@ -28,7 +47,7 @@ public sealed class LevelDesignerInstantPickup : LevelDesignerElement
     public override XElement? GetNodeValue(XElement node, XDocument document)
     {
         var p = _instantPickup;
-        Append(node, "type", "instantPickup");
+        AppendType(node);
         AppendPosition(node, tenths: true);
         Append(node, "minResetTime", p.minResetTime * 100);
         Append(node, "maxResetTime", p.maxResetTime * 100);

@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Hoplift.Engine;
 
 namespace Hoplift.Designer;
 
@@ -6,6 +7,17 @@ namespace Hoplift.Designer;
 public sealed class LevelDesignerPassenger : LevelDesignerElement
 {
     public PickUpPlatform passengerPlatform = new();
+
+    public override object? Values => passengerPlatform;
+
+    public override void TakeLabels(Func<TextLabel> next, SceneObject holder)
+    {
+        var p = passengerPlatform;
+        (p.maxRabbitsText, p.spawnTimeText, p.firstSpawnText, p.closedDurationText, p.pickupRewardX10Text, p.oxygenX10Text) = (next(), next(), next(), next(), next(), next());
+    }
+
+    /// The fallback (a reward of 50 tens) is for files that lack the value; a new pad pays what a round's does.
+    public override void TakeNewDefaults() => passengerPlatform.pickupRewardX10 = LevelEditor.NewRewardX10;
 
     public override void UpdateText()
     {
@@ -21,7 +33,7 @@ public sealed class LevelDesignerPassenger : LevelDesignerElement
     public override XElement? GetNodeValue(XElement node, XDocument document)
     {
         var p = passengerPlatform;
-        Append(node, "type", "pickupPlatform");
+        AppendType(node);
         Append(node, "maxRabbits", p.maxRabbits);
         Append(node, "minTime", p.minTime);
         Append(node, "maxTime", p.maxTime);

@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Hoplift.Engine;
 
 namespace Hoplift.Designer;
 
@@ -7,11 +8,15 @@ public sealed class LevelDesignerRepair : LevelDesignerElement
 {
     public RepairPlatform repairPlatform = new();
 
+    public override object? Values => repairPlatform;
+
+    public override void TakeLabels(Func<TextLabel> next, SceneObject holder) => repairPlatform.repairRateText = next();
+
     public override void UpdateText() => Show(repairPlatform.repairRateText, "Repair Rate:" + Number(repairPlatform.repairRate));
 
     public override XElement? GetNodeValue(XElement node, XDocument document)
     {
-        Append(node, "type", "repairPlatform");
+        AppendType(node);
         // Hundredths with the fraction dropped, float noise allowed for: 0.29 stays 29, 567.97 stays 56797.
         Append(node, "repairRate", DownToHundredths(repairPlatform.repairRate));
         AppendPosition(node);

@@ -10,6 +10,15 @@ public sealed class LevelDesignerSlidingDoors : LevelDesignerElement
     /// The object carrying the labels; kept upright however the doors are turned.
     public SceneObject? textHolder;
 
+    public override object? Values => slidingDoors;
+    public override bool Turns => true;
+
+    public override void TakeLabels(Func<TextLabel> next, SceneObject holder)
+    {
+        (slidingDoors.openTimeText, slidingDoors.closeTimeText) = (next(), next());
+        textHolder = holder;
+    }
+
     public override void DoUniqueMethod()
     {
         if (textHolder != null) textHolder.Transform.Rotation = 0f;
@@ -23,7 +32,7 @@ public sealed class LevelDesignerSlidingDoors : LevelDesignerElement
 
     public override XElement? GetNodeValue(XElement node, XDocument document)
     {
-        Append(node, "type", "slidingDoors");
+        AppendType(node);
         AppendPosition(node);
         AppendRotation(node);
         Append(node, "openTime", UpToHundredths(slidingDoors.openTime));

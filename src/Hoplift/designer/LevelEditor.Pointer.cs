@@ -14,7 +14,10 @@ public sealed partial class LevelEditor
     public const float LiveCheckSeconds = 0.15f;
 
     private readonly Dictionary<LevelDesignerElement, WorldRect> _localBounds = new();
-    private bool _dragging, _dragMoved, _valueChangePending;
+    /// The steps a turn by the handle takes with the grid snap on, degrees.
+    public const float TurnSnapDegrees = 5f;
+
+    private bool _dragging, _dragMoved, _valueChangePending, _turning;
     private Vector2 _dragOffset, _lastMouse;
     private float _lastLiveCheck;
 
@@ -92,7 +95,29 @@ public sealed partial class LevelEditor
             _valueChangePending = false;
             Commit();
         }
-        if (Input.GetMouseButtonDown(0))
+        if (Input.GetMouseButtonDown(0) && TurnHandle() is { } knob && Vector2.Distance(mouse, knob) <= HandleReach)
+        {
+            _turning = true;
+            _dragMoved = false;
+        }
+        else if (_turning && Input.GetMouseButton(0) && _selected is not null)
+        {
+            var d = mouse - _selected.Transform.Position2;
+            if (d.LengthSquared() < 0.01f) return;
+            float degrees = MathF.Atan2(-d.X, d.Y) * 180f / MathF.PI;
+            if (SnapToGrid) degrees = MathF.Round(degrees / TurnSnapDegrees) * TurnSnapDegrees;
+            if (MathF.Abs(degrees - _selected.Transform.Rotation) < 0.001f) return;
+            _selected.Transform.Rotation = degrees;
+            _selected.DoUniqueMethod();
+            _localBounds.Remove(_selected);
+            _dragMoved = _labelsDirty = true;
+        }
+        else if (_turning)
+        {
+            _turning = false;
+            if (_dragMoved && _selected is not null) Commit();
+        }
+        else if (Input.GetMouseButtonDown(0))
         {
             var hit = ElementAt(mouse);
             Select(hit);

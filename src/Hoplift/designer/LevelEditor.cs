@@ -66,23 +66,30 @@ public sealed partial class LevelEditor : Component
 
     public override void Update()
     {
+        _ui.Follow(Host.Current.Overlay.Size);
         HandleKeys();
         HandlePointer();
         MoveCamera();
+        LayOutLabels();
         KeepBackups();
     }
 
     // Edits. Each one ends in Commit, which records an undo step and checks the level again.
 
+    /// Adds an element of a level-file type at <paramref name="at"/>, or without it on the ground in the nearest
+    /// free space to the mouse (the view's middle while the mouse is on a panel).
     public LevelDesignerElement? AddElement(string type, Vector2? at = null)
     {
-        var panel = _level.Add(type, null, Snap(at ?? ViewCentre()));
+        var near = at ?? NewElementPoint();
+        var panel = _level.Add(type, null, Snap(near));
         if (panel is null) return null;
-        // The panels' fallbacks (a tank of 1000 hundreds, a reward of 50 tens) are for files that lack the value;
-        // a new pad holds and pays what a round's pads do when nothing is said.
-        if (panel is LevelDesignerFuel fuel) (fuel.fuelPlatform.maxFuelX100, fuel.fuelPlatform.timeBeforeFill) = (NewFuelX100, NewFuelWait);
-        if (panel is LevelDesignerPassenger pad) pad.passengerPlatform.pickupRewardX10 = NewRewardX10;
+        panel.TakeNewDefaults();
         panel.UpdateText();
+        if (at is null)
+        {
+            if (FreeSpot(panel, near) is { } spot) panel.Transform.Position = new Vector3(spot, 0);
+            else _ui.Status("No free ground near here: move it onto the ground.");
+        }
         Select(panel);
         Commit();
         return panel;
@@ -150,6 +157,35 @@ public sealed partial class LevelEditor : Component
         return true;
     }
 
+    /// As <see cref="SetValue"/>, with the text in the units the side panel shows (a reward in spacebucks).
+    public bool SetShownValue(string field, string text)
+    {
+        if (_selected is null) return false;
+        if (field is EditorFields.XField or EditorFields.YField or EditorFields.RotationField) return SetValue(field, text);
+        if (!EditorFields.TrySetShown(_selected, field, text)) return false;
+        _selected.UpdateText();
+        Commit();
+        return true;
+    }
+
+    /// Every check a shipped level passes, on the level as it stands.
+    public List<VerifyFault> Verify() => LevelVerifier.Verify(_level);
+
+    /// Selects the element a fault names and brings it to the middle of the view (a fault of the whole level
+    /// only says so on the status line).
+    public void GoToFault(VerifyFault fault)
+    {
+        if (fault.Index < 0 || fault.Index >= _level.Elements.Count)
+        {
+            _ui.Status(fault.Message);
+            return;
+        }
+        var panel = _level.Elements[fault.Index];
+        Select(panel);
+        _camera.Transform.Position = new Vector3(panel.Transform.Position2 + new Vector2(0, 6), _camera.Transform.Position.Z);
+        _ui.Status(fault.ToString());
+    }
+
     /// Puts the selected element where its kind belongs on the ground under it: a pad on its columns with the
     /// deck clear, a cannon or doors on the ground, a pickup floating clear of it.
     public void StandSelectedOnGround()
@@ -215,6 +251,7 @@ public sealed partial class LevelEditor : Component
     public void Select(LevelDesignerElement? panel)
     {
         _selected = panel;
+        _labelsDirty = true;
         ShowMarks();
         _ui.ShowInspector(panel);
     }
@@ -236,6 +273,7 @@ public sealed partial class LevelEditor : Component
     private void Validate()
     {
         _faults = LevelRules.Check(_level.Placed(), _level.Ground);
+        _labelsDirty = true;
         ShowMarks();
         _level.ShowElementsAcrossTheSeam();
         _ui.ShowFaultCount(_faults.Count);

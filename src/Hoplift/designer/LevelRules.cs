@@ -18,6 +18,8 @@ public static class LevelRules
     public const float CannonReach = 0.6f, DoorReach = 1f;
     /// Room between a pickup bubble and the ground under it.
     public const float BubbleClearance = 1f;
+    /// Two decks sharing some width must stand at least this far apart in height, so a rocket fits between.
+    public const float DeckHeadroom = 10f;
 
     /// Every fault of the elements, in element order.
     public static List<LevelFault> Check(IReadOnlyList<PlacedElement> elements, GroundLine ground)
@@ -31,54 +33,59 @@ public static class LevelRules
             if (seen.TryGetValue(e.ItemID, out int first))
                 faults.Add(new LevelFault(i, $"itemID \"{e.ItemID}\" is also element {first + 1}'s"));
             else seen[e.ItemID] = i;
+            if (DeckOf(e) is not { } deck) continue;
+            foreach (var start in ground.FixedDecks)
+                if (deck.RunsInto(start, DeckHeadroom)) faults.Add(new LevelFault(i, "its deck runs into the start pad's"));
+            for (int j = 0; j < i; j++)
+                if (DeckOf(elements[j]) is { } other && deck.RunsInto(other, DeckHeadroom))
+                    faults.Add(new LevelFault(i, $"its deck runs into element {j + 1}'s"));
         }
         return faults;
     }
+
+    /// The deck of a pad, null for an element that has none.
+    public static GroundLine.Deck? DeckOf(PlacedElement e)
+        => ElementTemplates.KindOf(e.Type)?.Placement is { On: Footing.Pad } pad ? new GroundLine.Deck(e.Position, pad.DeckWidth) : null;
 
     /// Why one element sits wrong on the ground, or null when it sits right.
     public static string? Fault(PlacedElement e, GroundLine ground)
     {
         var p = e.Position;
         if (!ground.Contains(p.X)) return "lies outside every chunk";
+        if (ElementTemplates.KindOf(e.Type)?.Placement is not { } placement) return $"has the unknown type \"{e.Type}\"";
         float above = p.Y - ground.HeightAt(p.X);
-        switch (e.Type)
+        switch (placement.On)
         {
-            case "pickupPlatform":
-            case "deliveryPlatform":
-            case "fuelPlatform":
-            case "repairPlatform":
-            case "bombPlatform":
+            case Footing.Pad:
                 if (above < PadLowest || above > PadHighest)
                     return $"stands {Number(above)} above the ground; its columns reach {Number(PadLowest)} to {Number(PadHighest)}";
-                if (ground.HighestUnder(p.X, DeckWidth(e.Type) / 2) >= p.Y - PadArt.DeckThickness - DeckClearance)
+                if (ground.HighestUnder(p.X, placement.DeckWidth / 2) >= p.Y - PadArt.DeckThickness - DeckClearance)
                     return "the ground cuts through the deck";
                 return null;
-            case "enemyCannon":
+            case Footing.Cannon:
                 if (MathF.Abs(above) > CannonReach) return $"stands {Number(above)} off the ground; a cannon stands on it";
                 if (p.Y + HazardArt.BaseHeight <= ground.HighestUnder(p.X, HazardArt.BaseWidth / 2)) return "is buried";
                 return null;
-            case "slidingDoors":
+            case Footing.Doors:
                 return MathF.Abs(above) > DoorReach ? $"stand {Number(above)} off the ground; doors stand on it" : null;
-            case "instantPickup":
+            default:
                 return p.Y - PickupArt.BubbleRadius > ground.HighestUnder(p.X, PickupArt.BubbleRadius) + BubbleClearance
                     ? null : "touches the ground";
-            default:
-                return $"has the unknown type \"{e.Type}\"";
         }
     }
 
     /// The lowest height at x where an element of the type sits right on the ground, or null where there is no
-    /// ground or no height works (a pad on too steep a slope).
+    /// ground or no height works (a pad on too steep a slope) or no row names the type.
     public static float? StandingHeight(string type, float x, GroundLine ground)
     {
-        if (!ground.Contains(x)) return null;
+        if (!ground.Contains(x) || ElementTemplates.KindOf(type)?.Placement is not { } placement) return null;
         float below = ground.HeightAt(x);
-        switch (type)
+        switch (placement.On)
         {
-            case "instantPickup":
+            case Footing.Bubble:
                 return ground.HighestUnder(x, PickupArt.BubbleRadius) + PickupArt.BubbleRadius + BubbleClearance + 2f;
-            case "enemyCannon":
-            case "slidingDoors":
+            case Footing.Cannon:
+            case Footing.Doors:
                 return below;
             default:
                 for (float above = PadLowest + 0.5f; above <= PadHighest; above += 0.25f)
@@ -87,15 +94,9 @@ public static class LevelRules
         }
     }
 
-    /// The width of a pad's deck, world units.
-    public static float DeckWidth(string type) => type switch
-    {
-        "pickupPlatform" => ElementTemplates.PickupDeckWidth,
-        "deliveryPlatform" => ServiceArt.DeliveryDeckWidth,
-        "fuelPlatform" => ServiceArt.FuelDeckWidth,
-        "bombPlatform" => ElementTemplates.BombDeckWidth,
-        _ => ServiceArt.RepairDeckWidth,
-    };
+    /// The width of a pad's deck, world units (a repair pad's for a type that is no pad).
+    public static float DeckWidth(string type)
+        => ElementTemplates.KindOf(type)?.Placement is { On: Footing.Pad } pad ? pad.DeckWidth : ServiceArt.RepairDeckWidth;
 
     private static string Number(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
 }

@@ -85,4 +85,12 @@ public sealed class DeliveryPlatform : PlatformBase
         _rewardAnimator?.SetTrigger(RewardTrigger);
         if (_rewardAmount != null) _rewardAmount.text = i.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// Shows a tipped payment here as the fare and the tip: "80 +20 tip".
+    public void ShowTip(int fare, int tip)
+    {
+        if (_rewardAmount != null) _rewardAmount.text = TipText(fare, tip);
+    }
+
+    public static string TipText(int fare, int tip) => string.Format(CultureInfo.InvariantCulture, "{0} +{1} tip", fare, tip);
 }

@@ -6,9 +6,11 @@ namespace Hoplift.Player;
 
 /// A kill zone on a level element. It removes itself on its first frame, so it can only act during the
 /// physics of that frame; afterwards the rocket's own contact rules handle the element.
+/// No template of this game carries one: every hazard ends a round through the rocket's own contact rules.
 public sealed class KillPlayer : Component
 {
-    private static PlayerController? _playerController;
+    // Found in the zone's own scene, so a zone never holds a rocket of another host or an earlier scene.
+    private PlayerController? _playerController;
 
     public List<string> tags = new() { Tags.Player };
 

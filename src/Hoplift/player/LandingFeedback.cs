@@ -4,15 +4,15 @@ using Hoplift.Engine;
 
 namespace Hoplift.Player;
 
-/// Shows the player a landing was soft: touching down on a pad slowly enough puffs dust out from under the
-/// rocket and floats a small "soft landing" over it. A bounce straight after counts as the same landing, and
-/// settling onto the pad it stands on when the round starts is no landing at all.
+/// Judges every touch-down on a pad by its speed and tilt ("Smooth!", "Good", "Hard") and floats the grade over
+/// the rocket with what it earns: a smooth landing also puffs dust out from under the rocket, and on a delivery
+/// pad with passengers aboard it earns each of them a tip (unless tips are switched off in the options). A
+/// bounce straight after counts as the same landing, and settling onto the pad it stands on when the round
+/// starts is no landing at all.
 public sealed class LandingFeedback : Component
 {
-    /// The puff and the words; nothing is shown without it.
+    /// The words (and the puff, shown for smooth landings only); nothing is shown without it.
     public Template? softLandingEffect;
-    /// Fastest touch-down, world units per second, that still counts as soft.
-    public float softSpeed = 4f;
     /// Seconds after a landing in which another touch-down is the same landing.
     public float bounceSeconds = 1.5f;
     /// From the rocket's origin down to its feet, world units.
@@ -20,6 +20,9 @@ public sealed class LandingFeedback : Component
     /// Seconds in the air, clear of every pad, before a touch-down counts: a rocket set down on its pad at the
     /// start touches it within a step or two.
     public float minAirborneSeconds = 0.5f;
+
+    /// The parts of the effect: the puff, the grade and the line saying what it earned.
+    public const string DustName = "Dust", GradeName = "Grade", EffectName = "Effect";
 
     private RigidBody? _body;
     private double _lastLanding = double.NegativeInfinity;
@@ -29,8 +32,14 @@ public sealed class LandingFeedback : Component
     private int _padContacts;
     private double _airborneSince;
 
-    /// How many soft landings were shown this round.
+    /// How many smooth landings were shown this round.
     public int SoftLandings { get; private set; }
+    /// How many touch-downs were judged this round.
+    public int Landings { get; private set; }
+    /// The grade of the last judged touch-down, null before the first.
+    public LandingGrade? LastGrade { get; private set; }
+    /// Passengers who leave the rocket now tip: the last touch-down was smooth, on a delivery pad, with tips on.
+    public bool Tipping { get; private set; }
 
     public override void Awake()
     {
@@ -47,12 +56,27 @@ public sealed class LandingFeedback : Component
         bool wasAirborne = _padContacts++ == 0 && now - _airborneSince >= minAirborneSeconds;
         bool bounce = now - _lastLanding < bounceSeconds;
         _lastLanding = now;
-        if (!wasAirborne || bounce || _speedBeforeStep > softSpeed) return;
-        SoftLandings++;
+        if (!wasAirborne || bounce) return;
+        var grade = LandingJudgement.Judge(_speedBeforeStep, Transform.Rotation);
+        Landings++;
+        LastGrade = grade;
+        if (grade == LandingGrade.Smooth) SoftLandings++;
+        bool delivering = contact.Other.GetComponentInParent<Elements.DeliveryPlatform>() != null
+                          && GetComponent<PlayerCargoController>() is { } hold && hold.PassengerCount() > 0
+                          && PrefsControl.GetLandingTips() == 1;
+        Tipping = delivering && grade == LandingGrade.Smooth;
+        Show(grade, delivering ? Tipping ? LandingJudgement.TipText : LandingJudgement.NoTipText : "");
+    }
+
+    private void Show(LandingGrade grade, string effect)
+    {
         if (softLandingEffect == null) return;
         var feet = Transform.Position - new Vector3(0, feetBelow, 0);
-        var effect = SceneObject.Instantiate(softLandingEffect, feet);
-        Destroy(effect, 2.5f);
+        var shown = SceneObject.Instantiate(softLandingEffect, feet);
+        if (shown.FindChild(DustName) is { } dust && grade != LandingGrade.Smooth) dust.SetActive(false);
+        if (shown.FindChild(GradeName)?.GetComponent<TextLabel>() is { } words) words.text = LandingJudgement.Text(grade);
+        if (shown.FindChild(EffectName)?.GetComponent<TextLabel>() is { } line) line.text = effect;
+        Destroy(shown, 2.5f);
     }
 
     public override void OnContactEnd(Contact contact)

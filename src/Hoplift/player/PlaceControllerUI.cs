@@ -4,9 +4,10 @@ using Hoplift.Engine;
 
 namespace Hoplift.Player;
 
-/// The on-screen stick: reads the first touch (the left mouse button on desktop, or the keyboard and gamepad
-/// thumb when no finger is down), shows a pad and knob on the overlay and hands the raw touch to the rocket,
-/// which makes throttle and tilt of it. The pad either appears under the finger or stays parked.
+/// The on-screen stick: reads the first touch (the left mouse button on desktop), shows a pad and knob on the
+/// overlay while the finger steers, and makes a throttle and a tilt of the finger's travel for the rocket. When
+/// no finger is down the keys and the pad (<see cref="VirtualStickInput"/>) fly instead, with the pad hidden. The
+/// pad either appears under the finger or sits at its park position. In the engine buttons scheme it is quiet.
 public sealed class PlaceControllerUI : Component
 {
     public const string FadeStickName = nameof(FadeStick);
@@ -29,14 +30,22 @@ public sealed class PlaceControllerUI : Component
     internal float _stickFadeDelay = 3f;
     internal float _stickFadeSpeed = 0.6f;
     internal Vector3 _startClickTouchPos;
+    /// Where the current touch began and where it is now (damped above the height limit), screen pixels.
+    public Vector2 startMouseFingerPos, curMouseFingerPos;
+    /// Distance between the touch's start and current point, screen pixels.
+    public float v2_dist;
 
     private PlayerController? _playerController;
     private VirtualStickInput? _virtualStick;
-    private bool _gameIsPaused;
+    private bool _gameIsPaused, _keysFlying, _buttonsScheme;
 
     public bool GameIsPaused => _gameIsPaused;
     public Vector2 ParkPosition => new(0, heightMultiplier - halfCanvasY + 150f);
     public Vector2 HiddenPosition => new(0, HiddenY);
+    /// Screen pixels of finger travel for full throttle.
+    public float TravelPixels => 0.9f * MaxDistance;
+    /// The keys or the pad are flying the rocket (the pad stays hidden meanwhile).
+    public bool KeysFlying => _keysFlying;
 
     public override void Start()
     {
@@ -61,8 +70,14 @@ public sealed class PlaceControllerUI : Component
 
     public override void Update()
     {
-        if (_gameIsPaused || !stickEnabled) return;
-        if (!TryGetFirstTouch(out var touch)) return;
+        if (_gameIsPaused || !stickEnabled || _buttonsScheme) return;
+        if (Input.TouchCount == 0)
+        {
+            FlyByKeys();
+            return;
+        }
+        var touch = Input.GetTouch(0);
+        if (_keysFlying) StopKeys();
         var position = touch.Position;
         switch (touch.Phase)
         {
@@ -99,13 +114,8 @@ public sealed class PlaceControllerUI : Component
         p.X = Math.Clamp(p.X, -widthPercent * screen.X, widthPercent * screen.X);
         p.Y = Math.Clamp(p.Y, -minHeightPercent * screen.Y, maxHeightPercent * screen.Y);
         SetPadOnly(dynamicControlStick ? p : ParkPosition);
-        var rocket = FindRocket();
-        if (rocket == null) return;
-        rocket.startMouseFingerPos = pos;
-        rocket.isEnginesOn = true;
-        rocket.leftEngineOn = true;
-        rocket.rightengineOn = true;
-        rocket.ResetRigidbodyAngularVelocity();
+        startMouseFingerPos = pos;
+        FindRocket()?.EnginesOn();
     }
 
     public void EnginesRunning(Vector2 currentPos)
@@ -117,13 +127,28 @@ public sealed class PlaceControllerUI : Component
         var offset = c - origin;
         if (offset.Length() > MaxDistance) offset = Vector2.Normalize(offset) * MaxDistance;
         if (stick != null) stick.anchoredPosition = pad + offset;
-        FindRocket()?.EnginesRunning(currentPos);
+        var rocket = FindRocket();
+        if (rocket != null) rocket.EnginesRunning(FingerInput(currentPos, rocket.HeightFade));
+    }
+
+    /// The throttle and tilt of the finger's travel since the touch began. Above the height limit the finger's
+    /// effective point sinks towards the screen's bottom by <paramref name="heightFade"/>, which closes the throttle.
+    public FlightInput FingerInput(Vector2 currentPos, float heightFade)
+    {
+        curMouseFingerPos = currentPos;
+        var to = StickMath.TiltVector(startMouseFingerPos, curMouseFingerPos);
+        v2_dist = Vector2.Distance(curMouseFingerPos, startMouseFingerPos);
+        float sunkY = curMouseFingerPos.Y * (1f - heightFade);
+        return FlightInput.Aimed(StickMath.EngineScale(v2_dist, TravelPixels, sunkY, startMouseFingerPos.Y), StickMath.SignedTilt(to));
     }
 
     public void EnginesOff()
     {
         isEnginesActive = false;
-        PlacePad(ParkPosition);
+        startMouseFingerPos = curMouseFingerPos = Vector2.Zero;
+        v2_dist = 0f;
+        // The pad shows only while a finger steers.
+        PlacePad(HiddenPosition);
         FindRocket()?.EnginesOff();
     }
 
@@ -150,6 +175,13 @@ public sealed class PlaceControllerUI : Component
     {
         dynamicControlStick = PrefsControl.GetControlDynamicStickPosition() == 0;
         stickEnabled = true;
+        bool buttons = PrefsControl.GetControlInputMethod() == ControlInputMethod.Buttons;
+        if (buttons && !_buttonsScheme)
+        {
+            if (_keysFlying) StopKeys();
+            if (isEnginesActive) EnginesOff();
+        }
+        _buttonsScheme = buttons;
         float alpha = PrefsControl.GetControllerTransparencySettings();
         if (_stickBorderImage != null) _stickBorderImage.Opacity = alpha;
         if (_stickCentreImage != null) _stickCentreImage.Opacity = alpha;
@@ -161,12 +193,12 @@ public sealed class PlaceControllerUI : Component
     public void SetControlsEnabled(bool b)
     {
         stickEnabled = b;
-        PlacePad(b ? ParkPosition : HiddenPosition);
+        PlacePad(HiddenPosition);
     }
 
     // Bus handlers.
 
-    public void GameOver() => PlacePad(ParkPosition);
+    public void GameOver() => PlacePad(HiddenPosition);
 
     public void GamePaused()
     {
@@ -192,19 +224,31 @@ public sealed class PlaceControllerUI : Component
 
     public Vector2 ToScreen(Vector2 overlay) => new((overlay.X + halfCanvasX) / widthMultiplier, (overlay.Y + halfCanvasY) / heightMultiplier);
 
-    private bool TryGetFirstTouch(out Touch touch)
+    private void FlyByKeys()
     {
-        if (Input.TouchCount > 0)
+        if (_virtualStick == null) return;
+        _virtualStick.travelPixels = TravelPixels;
+        if (!_virtualStick.TryRead(GameTime.UnscaledFrameTime, out var input))
         {
-            touch = Input.GetTouch(0);
-            _virtualStick?.Cancel();
-            return true;
+            if (_keysFlying) StopKeys();
+            return;
         }
-        touch = default;
-        if (_virtualStick == null) return false;
-        _virtualStick.anchor = ToScreen(ParkPosition);
-        _virtualStick.travelPixels = _playerController?.maxDist ?? 0.9f * MaxDistance;
-        return _virtualStick.TryGetTouch(out touch);
+        var rocket = FindRocket();
+        if (rocket == null) return;
+        if (!_keysFlying)
+        {
+            _keysFlying = true;
+            rocket.EnginesOn();
+        }
+        rocket.EnginesRunning(input.WithThrottle(input.Throttle * (1f - rocket.HeightFade)));
+    }
+
+    /// The keys let go, or a finger or the engine buttons took over.
+    private void StopKeys()
+    {
+        _keysFlying = false;
+        _virtualStick?.Cancel();
+        FindRocket()?.EnginesOff();
     }
 
     private PlayerController? FindRocket()

@@ -3,8 +3,10 @@ using Hoplift.Engine;
 
 namespace Hoplift.Player;
 
-/// The two-button scheme: each button (or arrow key) fires one engine; one alone also turns the rocket, both
-/// give thrust without turning. Present only while the stored input method is the buttons scheme.
+/// The two-button scheme: each button fires one engine at full; one alone also turns the rocket by a direct
+/// torque, both give thrust without turning. The on-screen buttons are pressed by finger or mouse; on the keyboard
+/// the lean keys (Left/Right or A/D) are the two buttons and thrust (Up or W) fires both; on a pad its lean buttons
+/// and the thrust button do the same. Present only while the stored input method is the buttons scheme.
 public sealed class PlayerButtonsInput : Component
 {
     public const float DefaultTorqueMultiplier = 0.6f;
@@ -17,7 +19,7 @@ public sealed class PlayerButtonsInput : Component
     internal float _torqueMultiplier = DefaultTorqueMultiplier;
 
     private PlayerController? _playerController;
-    private bool _leftPressedOnScreen, _rightPressedOnScreen;
+    private bool _flying;
 
     public float TorqueMultiplier => _torqueMultiplier;
 
@@ -31,44 +33,37 @@ public sealed class PlayerButtonsInput : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Left)) LeftEngineOnOff(true);
-        if (Input.GetKeyDown(Key.Right)) RightEngineOnOff(true);
-        if (Input.GetKeyUp(Key.Left)) LeftEngineOnOff(false);
-        if (Input.GetKeyUp(Key.Right)) RightEngineOnOff(false);
-        PollScreenButton(_leftButtons, ref _leftPressedOnScreen, LeftEngineOnOff);
-        PollScreenButton(_rightButton, ref _rightPressedOnScreen, RightEngineOnOff);
-        if (leftOn || rightOn) ApplyThrusters();
+        bool both = KeyBindings.IsHeld(InputAction.Thrust);
+        bool left = both || KeyBindings.IsHeld(InputAction.LeanLeft) || ScreenPressed(_leftButtons);
+        bool right = both || KeyBindings.IsHeld(InputAction.LeanRight) || ScreenPressed(_rightButton);
+        if (left != leftOn) LeftEngineOnOff(left);
+        if (right != rightOn) RightEngineOnOff(right);
         torqueForce = GetTorquForce();
+        ApplyThrusters();
     }
+
+    public override void OnDisable() => Release();
 
     public override void OnDestroy() => EventPool.Unsubscribe(EventType.GameResumed, LoadSettings);
 
-    public void LeftEngineOnOff(bool b)
-    {
-        leftOn = b;
-        var rocket = FindRocket();
-        if (rocket == null) return;
-        rocket.leftEngineOn = b;
-        rocket.SetEngineScale(b ? 1f : 0f);
-        rocket.directTorque = 0f;
-    }
+    public void LeftEngineOnOff(bool b) => leftOn = b;
+    public void RightEngineOnOff(bool b) => rightOn = b;
 
-    public void RightEngineOnOff(bool b)
-    {
-        rightOn = b;
-        var rocket = FindRocket();
-        if (rocket == null) return;
-        rocket.rightengineOn = b;
-        rocket.SetEngineScale(b ? 1f : 0f);
-        rocket.directTorque = 0f;
-    }
-
+    /// Hands the rocket the buttons held now; when both are let go its engines go off.
     public void ApplyThrusters()
     {
         var rocket = FindRocket();
-        if (rocket == null) return;
-        rocket.SetEngineScale(leftOn || rightOn ? 1f : 0f);
-        rocket.directTorque = torqueForce * rocket.torqueForce;
+        if (rocket == null || rocket.PlayerIsDead) return;
+        if (!leftOn && !rightOn)
+        {
+            if (_flying) rocket.EnginesOff();
+            _flying = false;
+            return;
+        }
+        if (!_flying) rocket.EnginesOn();
+        _flying = true;
+        var input = FlightInput.Engines(leftOn, rightOn, torqueForce);
+        rocket.EnginesRunning(input.WithThrottle(input.Throttle * (1f - rocket.HeightFade)));
     }
 
     /// Right alone turns counter-clockwise (positive), left alone clockwise.
@@ -87,14 +82,15 @@ public sealed class PlayerButtonsInput : Component
         Enabled = present;
     }
 
-    private void PollScreenButton(UiImage? image, ref bool wasPressed, Action<bool> onChange)
+    private void Release()
     {
-        var button = image?.GetComponent<UiButton>();
-        bool pressed = button != null && button.IsPressed;
-        if (pressed == wasPressed) return;
-        wasPressed = pressed;
-        onChange(pressed);
+        leftOn = rightOn = false;
+        torqueForce = 0f;
+        if (_flying && _playerController is { IsDestroyed: false } rocket) rocket.EnginesOff();
+        _flying = false;
     }
+
+    private static bool ScreenPressed(UiImage? image) => image?.GetComponent<UiButton>() is { IsPressed: true };
 
     private PlayerController? FindRocket()
     {

@@ -21,11 +21,10 @@ public sealed partial class PlayerController
     public float RocketUpwardForceBuffer => _rocketUpwardForceBuffer;
     public Transform? RocketUpwardLandingTarget => _rocketUpwardLandingTarget;
 
-    /// Above the limit the effective finger point sinks (closing the throttle) and a fast climb meets more drag.
+    /// Above the limit a fast climb meets more drag (the devices fade the thrust by <see cref="HeightFade"/>).
     public void AdjustDragBasedOnHeight()
     {
-        float h = StickMath.HeightFade(Transform.Position.Y, _heightLimit);
-        curMouseFingerPos.Y *= 1f - h;
+        float h = HeightFade;
         _rb.LinearDrag = _rb.Velocity.Y > 25f ? _initialDrag + 10f * h : _initialDrag;
     }
 

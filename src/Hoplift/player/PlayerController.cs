@@ -5,8 +5,9 @@ using Hoplift.World;
 
 namespace Hoplift.Player;
 
-/// Turns the one-finger stick into flight: an engine scale for thrust and fuel, and a target tilt the rocket is
-/// turned to directly each frame. Hull damage, the landing assist and the crash live in the partial files.
+/// Turns the player's <see cref="FlightInput"/> (from the stick, the keys, the pad or the engine buttons) into
+/// flight: an engine scale for thrust and fuel, and a target tilt the rocket is turned to directly each frame, or
+/// the engine buttons' direct torque. Hull damage, the landing assist and the crash live in the partial files.
 public sealed partial class PlayerController : Component
 {
     public const string RotationHelperName = "Rocket Rotation Helper";
@@ -26,12 +27,10 @@ public sealed partial class PlayerController : Component
     public Template? deathExplosion, deathExplosion2;
     public Sprite? brokenSpaceship;
     public bool isEnginesOn;
-    /// Screen pixels.
-    public Vector2 startMouseFingerPos, curMouseFingerPos;
+    /// What the player asks for now; the physics step reads its throttle.
+    public FlightInput flightInput;
     /// Degrees; positive turns counter-clockwise.
     public float v2_angle;
-    /// Screen pixels.
-    public float v2_dist;
     /// Added to the body every physics step (the button scheme sets it).
     public float directTorque;
     /// Degrees.
@@ -42,8 +41,6 @@ public sealed partial class PlayerController : Component
     public bool leftEngineOn, rightengineOn;
     internal bool _inputDisabled, _playerIsDead, _invulnerable;
     internal bool _limitRocketAngle = true;
-    /// Screen pixels of travel for full throttle.
-    public float maxDist = 100f;
     /// 0 to 1.
     public float engineScale;
 
@@ -62,6 +59,8 @@ public sealed partial class PlayerController : Component
     public float InitialDrag => _initialDrag;
     public float FuelUsageMultiplier => _fuelUsageMultiplier;
     public RigidBody Body => _rb;
+    /// 0 at the height limit, 1 thirty units above it: how far the thrust has faded.
+    public float HeightFade => StickMath.HeightFade(Transform.Position.Y, _heightLimit);
 
     public override void Awake()
     {
@@ -81,11 +80,9 @@ public sealed partial class PlayerController : Component
         EventPool.Subscribe(EventType.GameResumed, GameResumed);
         EventPool.Subscribe(EventType.GameStarted, CheckControlMethod);
 
-        var stick = SceneObject.FindObjectOfType<PlaceControllerUI>();
         _gameController = SceneObject.FindObjectOfType<GameController>();
         _playerDamageControl = GetComponent<PlayerDamageControl>();
         ReadWorldSettings();
-        maxDist = stick != null ? 0.9f * stick.MaxDistance : 100f;
         if (SceneObject.FindObjectOfType<Hoplift.Rules.MissionControl>() is { } rules) collisionTags = new List<string>(rules.deathOnCollisionTags);
         CheckControlMethod();
     }
@@ -96,7 +93,7 @@ public sealed partial class PlayerController : Component
         AdjustDragBasedOnHeight();
         if (_invincibilityTimer > 0) _invincibilityTimer -= step;
         bool hasFuel = !_fuelController.IsEmpty();
-        if (hasFuel && controlInputMethod == ControlInputMethod.Stick) ApplyEngineForce();
+        if (hasFuel) ApplyEngineForce();
         if (hasFuel)
         {
             _rb.AddForce(Transform.Up * (engineScale * verticalForce));
@@ -126,24 +123,34 @@ public sealed partial class PlayerController : Component
         Destroy(newRotation);
     }
 
-    // Stick.
+    // Flight input.
 
-    public void EnginesOn(Vector2 startPosition)
+    /// The player took hold of the controls.
+    public void EnginesOn()
     {
-        startMouseFingerPos = startPosition;
         isEnginesOn = true;
         leftEngineOn = true;
         rightengineOn = true;
         ResetRigidbodyAngularVelocity();
     }
 
-    public void EnginesRunning(Vector2 currentPosition)
+    /// This frame's request, every frame while the controls are held: the engines it fires, and the tilt the
+    /// rocket turns to or the engine buttons' torque.
+    public void EnginesRunning(in FlightInput input)
     {
-        curMouseFingerPos = currentPosition;
-        var to = StickMath.TiltVector(startMouseFingerPos, curMouseFingerPos);
-        v2_angle = StickMath.TiltDegrees(to);
-        v2_dist = Vector2.Distance(curMouseFingerPos, startMouseFingerPos);
-        ApplyTorque(to);
+        flightInput = input;
+        leftEngineOn = input.LeftEngine;
+        rightengineOn = input.RightEngine;
+        if (input.Aims)
+        {
+            directTorque = 0f;
+            ApplyTorque(input.Tilt);
+        }
+        else
+        {
+            v2_angle = 0f;
+            directTorque = input.Turn * torqueForce;
+        }
     }
 
     public void EnginesOff()
@@ -152,10 +159,9 @@ public sealed partial class PlayerController : Component
         leftEngineOn = false;
         rightengineOn = false;
         v2_angle = 0;
-        v2_dist = 0;
         engineScale = 0;
-        startMouseFingerPos = Vector2.Zero;
-        curMouseFingerPos = Vector2.Zero;
+        flightInput = default;
+        directTorque = 0;
         ResetRigidbodyAngularVelocity();
         _playerSoundControl?.StopEngineSound();
     }
@@ -174,13 +180,14 @@ public sealed partial class PlayerController : Component
     public void ApplyEngineForce()
     {
         if (_inputDisabled) return;
-        SetEngineScale(StickMath.EngineScale(v2_dist, maxDist, curMouseFingerPos.Y, startMouseFingerPos.Y));
+        SetEngineScale(flightInput.Throttle);
     }
 
-    public void ApplyTorque(Vector2 ang)
+    /// Turns the rocket part of the way towards <paramref name="tilt"/> degrees (limited unless the player
+    /// unlocked the rotation).
+    public void ApplyTorque(float tilt)
     {
-        if (_limitRocketAngle) v2_angle = Math.Clamp(v2_angle, 0f, maxRotation);
-        if (ang.X < 0) v2_angle = -v2_angle;
+        v2_angle = _limitRocketAngle ? Math.Clamp(tilt, -maxRotation, maxRotation) : tilt;
         ResetRigidbodyAngularVelocity();
         if (newRotation != null) newRotation.Transform.Rotation = v2_angle;
         float fraction = torqueForce * 0.01f * GameTime.FrameTime;
@@ -203,7 +210,7 @@ public sealed partial class PlayerController : Component
 
     public void CheckControlMethod()
     {
-        controlInputMethod = ControlInputMethod.Stick;
+        controlInputMethod = PrefsControl.GetControlInputMethod();
         _limitRocketAngle = PrefsControl.GetControlLockRotation() == 0;
     }
 

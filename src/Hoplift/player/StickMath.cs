@@ -20,6 +20,13 @@ internal static class StickMath
         return MathF.Acos(cos) * 180f / MathF.PI;
     }
 
+    /// The tilt a finger asks for, degrees: positive (counter-clockwise) when it lies left of its start.
+    public static float SignedTilt(Vector2 to)
+    {
+        float degrees = TiltDegrees(to);
+        return to.X < 0 ? -degrees : degrees;
+    }
+
     /// Throttle from the stick travel: up or sideways opens it in proportion, downward travel is subtracted.
     /// Unclamped; the controller clamps it to [0, 1].
     public static float EngineScale(float distance, float maxDistance, float currentY, float startY)

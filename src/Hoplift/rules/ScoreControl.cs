@@ -12,6 +12,7 @@ public sealed class ScoreControl : Component
     private float _fuelAmountUsed;
     private float _timePlayed;
     private int _totalSpacebucks;
+    private int _tips;
 
     /// Currency earned this round (after the summary, with the bonus).
     public int Coins => _coins;
@@ -21,6 +22,8 @@ public sealed class ScoreControl : Component
     public float FuelAmountUsed => _fuelAmountUsed;
     /// Game-time seconds since the scene was loaded; stands still while paused.
     public float TimePlayed => _timePlayed;
+    /// The part of <see cref="Coins"/> that passengers paid as tips for smooth landings.
+    public int Tips => _tips;
     /// The banked total as last read or written.
     public int TotalSpacebucks => _totalSpacebucks;
 
@@ -49,6 +52,9 @@ public sealed class ScoreControl : Component
         XMLControl.UpdateTotalSpaceBucks(amount);
         _totalSpacebucks = XMLControl.GetTotalSpaceBucks();
     }
+
+    /// Notes that a delivery's payment (already counted) held a tip.
+    public void CountTip(int tip) => _tips += tip;
 
     /// Fuel actually taken from the tank.
     public void FuelUsed(float amount) => _fuelAmountUsed += amount;

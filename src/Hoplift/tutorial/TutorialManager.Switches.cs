@@ -41,10 +41,9 @@ public sealed partial class TutorialManager
         SetCannonsActive(true);
         EnablePlayerController(false);
         FindLessons();
-        if (_tutorialSegmentBasicControls != null) _tutorialSegmentBasicControls.isActive = false;
-        if (_tutorialSegmentBunnyPickup != null) _tutorialSegmentBunnyPickup.isActive = false;
-        if (_tutorialSegmentRefueling != null) _tutorialSegmentRefueling.isActive = false;
-        if (_tutorialSegmentRepairing != null) _tutorialSegmentRepairing.isActive = false;
+        // Every lesson after the greeting; the greeting ends itself.
+        for (int i = 1; i < _segments.Length; i++)
+            if (_segments[i] is { } segment) segment.isActive = false;
         foreach (var shield in SceneObject.FindObjectsOfType<Shield>(includeInactive: true)) shield.SetEnabledState(true);
     }
 

@@ -30,11 +30,8 @@ public sealed partial class TutorialManager : Component
     private LevelLoader? _levelLoader;
     private MissionStatsTracker? _missionStatsTracker;
     private ScoreControl? _scoreControl;
-    private TutorialSegmentIntro? _tutorialSegmentIntro;
-    private TutorialSegmentBasicControls? _tutorialSegmentBasicControls;
-    private TutorialSegmentPickupBunny? _tutorialSegmentBunnyPickup;
-    private TutorialSegmentRefueling? _tutorialSegmentRefueling;
-    private TutorialSegmentRepairing? _tutorialSegmentRepairing;
+    /// The lesson components on this object, by their row in <see cref="Lessons.All"/> (null where one is missing).
+    private TutorialSegment?[] _segments = Array.Empty<TutorialSegment?>();
     private AudioSource? _audioSource;
     private Routine? _sequence;
 
@@ -134,16 +131,8 @@ public sealed partial class TutorialManager : Component
         var lesson = FirstActiveLesson();
         if (lesson == null) return;
         lesson.CompleteTutorial();
-        string label = lesson switch
-        {
-            TutorialSegmentIntro => MissionStatsTracker.SkippedIntro,
-            TutorialSegmentBasicControls => MissionStatsTracker.SkippedControls,
-            TutorialSegmentPickupBunny => MissionStatsTracker.SkippedBunnyPickup,
-            TutorialSegmentRefueling => MissionStatsTracker.SkippedRefueling,
-            _ => MissionStatsTracker.SkippedRepair,
-        };
         _missionStatsTracker ??= SceneObject.FindObjectOfType<MissionStatsTracker>(includeInactive: true);
-        _missionStatsTracker?.AddAnalyticsData(_missionStatsTracker.TutorialData, label, 1f);
+        _missionStatsTracker?.AddAnalyticsData(_missionStatsTracker.TutorialData, lesson.Lesson.SkipLabel, 1f);
     }
 
     // The sequence.
@@ -170,63 +159,28 @@ public sealed partial class TutorialManager : Component
         }
 
         bool controlTutorialComplete = false;
-        if (PrefsControl.GetShowGameIntro() == 0) { ResetChanges(); _tutorialSegmentIntro?.StartTutorial(); }
-        while (!controlTutorialComplete && PrefsControl.GetShowGameIntro() == 0)
+        for (int i = 0; i < Lessons.All.Count; i++)
         {
-            controlTutorialComplete = _tutorialSegmentIntro?.isComplete ?? true;
-            yield return Wait.ForSeconds(LessonPollSeconds);
-        }
-
-        if (PrefsControl.GetShowBasicControlsTutorial() == 0)
-        {
-            quitToMainMenu = true;
-            ResetChanges();
-            _tutorialSegmentBasicControls?.StartTutorial();
-        }
-        // The Intro's completion carries over here: this wait may end at once, as the flag check then decides.
-        while (!controlTutorialComplete && PrefsControl.GetShowBasicControlsTutorial() == 0)
-        {
-            controlTutorialComplete = _tutorialSegmentBasicControls?.isComplete ?? true;
-            yield return Wait.ForSeconds(LessonPollSeconds);
-        }
-        ResumeGameOnHud();
-
-        if (PrefsControl.GetTutorialPickUpBunnyies() == 0)
-        {
-            ResetChanges();
-            controlTutorialComplete = false;
-            _tutorialSegmentBunnyPickup?.StartTutorial();
-        }
-        while (!controlTutorialComplete && PrefsControl.GetTutorialPickUpBunnyies() == 0)
-        {
-            controlTutorialComplete = _tutorialSegmentBunnyPickup?.isComplete ?? true;
-            yield return Wait.ForSeconds(LessonPollSeconds);
-        }
-
-        if (PrefsControl.GetTutorialRefuel() == 0)
-        {
-            quitToMainMenu = true;
-            ResetChanges();
-            controlTutorialComplete = false;
-            _tutorialSegmentRefueling?.StartTutorial();
-        }
-        while (!controlTutorialComplete && PrefsControl.GetTutorialRefuel() == 0)
-        {
-            controlTutorialComplete = _tutorialSegmentRefueling?.isComplete ?? true;
-            yield return Wait.ForSeconds(LessonPollSeconds);
-        }
-
-        if (PrefsControl.GetTutorialRepair() == 0)
-        {
-            quitToMainMenu = true;
-            ResetChanges();
-            controlTutorialComplete = false;
-            _tutorialSegmentRepairing?.StartTutorial();
-        }
-        while (!controlTutorialComplete && PrefsControl.GetTutorialRepair() == 0)
-        {
-            controlTutorialComplete = _tutorialSegmentRepairing?.isComplete ?? true;
-            yield return Wait.ForSeconds(LessonPollSeconds);
+            var lesson = Lessons.All[i];
+            var segment = _segments[i];
+            if (!lesson.Done)
+            {
+                if (lesson.EndsInMenu) quitToMainMenu = true;
+                ResetChanges();
+                // The greeting's completion carries over into the lesson after it: that wait may end at once, as
+                // the flag check then decides.
+                if (i > 1) controlTutorialComplete = false;
+                segment?.StartTutorial();
+            }
+            while (!controlTutorialComplete && !lesson.Done)
+            {
+                controlTutorialComplete = segment?.isComplete ?? true;
+                yield return Wait.ForSeconds(LessonPollSeconds);
+            }
+            // Its flag set from elsewhere (the help screen's "skip the flying lesson"), a lesson still running is
+            // ended as a skip ends it, so its marker, arrows and routines go with it.
+            if (segment is { isActive: true, isComplete: false }) segment.CompleteTutorial();
+            if (lesson.ResumesGameAfter) ResumeGameOnHud();
         }
 
         yield return null;
@@ -292,21 +246,29 @@ public sealed partial class TutorialManager : Component
 
     private void FindLessons()
     {
-        _tutorialSegmentIntro ??= GetComponent<TutorialSegmentIntro>();
-        _tutorialSegmentBasicControls ??= GetComponent<TutorialSegmentBasicControls>();
-        _tutorialSegmentBunnyPickup ??= GetComponent<TutorialSegmentPickupBunny>();
-        _tutorialSegmentRefueling ??= GetComponent<TutorialSegmentRefueling>();
-        _tutorialSegmentRepairing ??= GetComponent<TutorialSegmentRepairing>();
+        if (_segments.Length == Lessons.All.Count) return;
+        _segments = new TutorialSegment?[Lessons.All.Count];
+        foreach (var segment in SceneObject.GetComponents<TutorialSegment>())
+        {
+            int row = IndexOf(segment.Lesson);
+            if (row < 0) Log.Error($"The lesson {segment.GetType().Name} names a row that is not in the lessons table.", this);
+            else _segments[row] = segment;
+        }
     }
 
+    private static int IndexOf(Lesson lesson)
+    {
+        for (int i = 0; i < Lessons.All.Count; i++)
+            if (Lessons.All[i] == lesson) return i;
+        return -1;
+    }
+
+    /// The first lesson running, in the table's order.
     private TutorialSegment? FirstActiveLesson()
     {
         FindLessons();
-        if (_tutorialSegmentIntro is { isActive: true }) return _tutorialSegmentIntro;
-        if (_tutorialSegmentBasicControls is { isActive: true }) return _tutorialSegmentBasicControls;
-        if (_tutorialSegmentBunnyPickup is { isActive: true }) return _tutorialSegmentBunnyPickup;
-        if (_tutorialSegmentRefueling is { isActive: true }) return _tutorialSegmentRefueling;
-        if (_tutorialSegmentRepairing is { isActive: true }) return _tutorialSegmentRepairing;
+        foreach (var segment in _segments)
+            if (segment is { isActive: true }) return segment;
         return null;
     }
 }

@@ -32,6 +32,8 @@ public abstract partial class TutorialSegment : Component
     protected Vector3 _playerTetherPosition;
 
     public Vector3 TetherPosition => _playerTetherPosition;
+    /// This lesson's row of the lessons table: its flag, its place in the sequence, its skip label.
+    public abstract Lesson Lesson { get; }
 
     public override void Awake()
     {

@@ -10,6 +10,7 @@ namespace Hoplift.Tutorial;
 /// then the marker glides on to the next.
 public sealed class TutorialSegmentBasicControls : TutorialSegment
 {
+    public override Lesson Lesson => Lessons.Controls;
     public const float TargetSeconds = 5f;
     public const float CheckSeconds = 0.025f;
     public const float HoverDrainPerCheck = 0.05f;
@@ -50,6 +51,7 @@ public sealed class TutorialSegmentBasicControls : TutorialSegment
     {
         base.StartTutorial();
         speechBubble = GetComponent<TutorialSpeechBasicControls>();
+        speechBubble?.Rewind();
         var origin = targetsRelativeToStart ? StartPoint() : Vector3.Zero;
         _targets = new Vector3[targetPositions.Length];
         for (int i = 0; i < _targets.Length; i++) _targets[i] = targetPositions[i] + new Vector3(origin.X, origin.Y, 0);

@@ -6,12 +6,14 @@ namespace Hoplift.Tutorial;
 /// The guide says hello; every tap moves the talk on, and a tap after the last paragraph ends the lesson.
 public sealed class TutorialSegmentIntro : TutorialSegment
 {
+    public override Lesson Lesson => Lessons.Intro;
     public TutorialSpeechIntro? speechBubble;
 
     public override void StartTutorial()
     {
         base.StartTutorial();
         speechBubble = GetComponent<TutorialSpeechIntro>();
+        speechBubble?.Rewind();
         FetchWarningText();
         StartRoutine(MonitorPlayer());
         speechBubble?.ShowNextText();

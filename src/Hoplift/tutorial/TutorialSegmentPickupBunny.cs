@@ -10,7 +10,11 @@ namespace Hoplift.Tutorial;
 /// Pick a passenger up at the pad nearest the home base and bring it home.
 public sealed class TutorialSegmentPickupBunny : TutorialSegment
 {
+    public override Lesson Lesson => Lessons.Pickup;
     public const float CompletionDelaySeconds = 7f;
+    /// How long the lesson's pad may stand empty before it brings out a passenger of its own, seconds.
+    public const float RestockSeconds = 2f;
+    private const float CheckSeconds = 0.25f;
 
     public float helperArrowsSpawnDelay = 2f;
     public Template? bunnyPickupHelperTemplate;
@@ -38,6 +42,7 @@ public sealed class TutorialSegmentPickupBunny : TutorialSegment
     {
         base.StartTutorial();
         speechBubble = GetComponent<TutorialSpeechPickUpBunny>();
+        speechBubble?.Rewind();
         var here = PlayerPosition;
         closestDeliveryPlatform = GetClosestDeliveryPlatform(here);
         closestSpawner = GetClosestSpawner(closestDeliveryPlatform?.Transform.Position ?? here);
@@ -79,8 +84,10 @@ public sealed class TutorialSegmentPickupBunny : TutorialSegment
     {
         var hold = _playercontroller?.GetComponent<PlayerCargoController>() ?? SceneObject.FindObjectOfType<PlayerCargoController>();
         if (hold != null && hold.PassengerCount() > 0) bunniesPickedUp = true;
+        float emptyFor = 0;
         while (true)
         {
+            emptyFor = KeepAPassengerWaiting(emptyFor);
             if (bunniesPickedUp && bunniesDroppedOff)
             {
                 yield return Wait.ForSeconds(CompletionDelaySeconds);
@@ -88,8 +95,21 @@ public sealed class TutorialSegmentPickupBunny : TutorialSegment
                 yield break;
             }
             WatchLeash();
-            yield return Wait.ForSeconds(0.25f);
+            yield return Wait.ForSeconds(CheckSeconds);
         }
+    }
+
+    /// Until a passenger has boarded, the lesson's pad is never left without one: the spawner's own timing
+    /// (a first one after ten seconds, then every 30 to 90, a pause after a boarding, oxygen for 100) could
+    /// otherwise leave a slow learner in front of an empty pad for a minute or more. Returns how long the pad
+    /// has stood empty.
+    private float KeepAPassengerWaiting(float emptyFor)
+    {
+        if (bunniesPickedUp || closestSpawner is not { IsDestroyed: false } spawner || !spawner.IsEmpty()) return 0;
+        emptyFor += CheckSeconds;
+        if (emptyFor < RestockSeconds) return emptyFor;
+        spawner.SpawnObject();
+        return 0;
     }
 
     public IEnumerator SpawnHelperArrows()

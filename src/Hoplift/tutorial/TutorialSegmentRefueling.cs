@@ -10,6 +10,7 @@ namespace Hoplift.Tutorial;
 /// The tank runs low while the guide talks; fly to the nearest fuel pad and fill up.
 public sealed class TutorialSegmentRefueling : TutorialSegment
 {
+    public override Lesson Lesson => Lessons.Refuel;
     public const float LessonFuel = 50f;
     public const float DrainTarget = 0.1f;
     public const float CompleteFill = 0.95f;
@@ -40,6 +41,7 @@ public sealed class TutorialSegmentRefueling : TutorialSegment
     {
         base.StartTutorial();
         speechBubble = GetComponent<TutorialSpeechRefueling>();
+        speechBubble?.Rewind();
         FetchWarningText();
         PlacePlayerAtStart();
         _playerTetherPosition = StartPoint();

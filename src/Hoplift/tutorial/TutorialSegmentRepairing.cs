@@ -11,6 +11,7 @@ namespace Hoplift.Tutorial;
 /// A salvo of homing rockets punches holes into the hull; then fly to the nearest repair pad and mend them.
 public sealed class TutorialSegmentRepairing : TutorialSegment
 {
+    public override Lesson Lesson => Lessons.Repair;
     public const int SalvoSize = 7;
     public const float SalvoSpacingSeconds = 0.4f;
     public const float LessonHealth = 200f;
@@ -77,6 +78,7 @@ public sealed class TutorialSegmentRepairing : TutorialSegment
         tutorialBunny?.SetActive(false);
         tutorialBunnyWarning?.SetActive(false);
         speechBubble = GetComponent<TutorialSpeechRepairing>();
+        speechBubble?.Rewind();
         FetchWarningText();
         _tutorialManager?.SetPlayerInvulnerable();
         StopAllRoutines();

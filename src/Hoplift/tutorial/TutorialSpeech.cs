@@ -14,7 +14,7 @@ public class TutorialSpeech : Component
     public string[] speechTexts = Array.Empty<string>();
     /// Characters per second, 1 to 100.
     public float textSpeed = 40f;
-    /// Paragraphs begun so far; never rewound.
+    /// Paragraphs begun so far; back to 0 only when the lesson starts over (<see cref="Rewind"/>).
     public int currentIndex;
     public Routine? activeText;
     public bool doneShowingFinalText;
@@ -55,6 +55,19 @@ public class TutorialSpeech : Component
     }
 
     public void InstantShowText() => _instantText = true;
+
+    /// Back to before the first paragraph, the voice stopped: a lesson that starts over says its words from the
+    /// top rather than going on where it was (a restarted flying lesson must not praise the last circle).
+    public void Rewind()
+    {
+        StopAllRoutines();
+        activeText = null;
+        _instantText = false;
+        currentIndex = 0;
+        doneShowingFinalText = false;
+        segmentComplete = false;
+        if (speechText != null) speechText.text = "";
+    }
 
     public bool IsEndOfText() => currentIndex == speechTexts.Length;
 

@@ -6,7 +6,8 @@ using Hoplift.Engine;
 namespace Hoplift.UI;
 
 /// The options beside the sound switches and the stick: volumes for music, effects and the guide's voice, the
-/// round's speed, full screen, pausing while the window is in the background, and the way to the key bindings.
+/// round's speed, full screen, pausing while the window is in the background, tips for smooth landings, and the
+/// way to the key bindings.
 /// Like the rest of the options, every change is stored at once.
 public sealed class ExtraOptions : Component
 {
@@ -18,6 +19,8 @@ public sealed class ExtraOptions : Component
     public SceneObject? fullscreenMark;
     /// Shown while the game pauses and mutes in the background.
     public SceneObject? focusPauseMark;
+    /// Shown while smooth landings earn tips.
+    public SceneObject? landingTipsMark;
     public SceneObject? optionsScreen, keysScreen;
 
     public override void Start() => LoadSettings();
@@ -50,6 +53,14 @@ public sealed class ExtraOptions : Component
         Click();
     }
 
+    public void ToggleLandingTips()
+    {
+        bool on = PrefsControl.GetLandingTips() != 1;
+        PrefsControl.SetLandingTips(on);
+        Show(landingTipsMark, on);
+        Click();
+    }
+
     public void ShowKeys() => Swap(keysScreen, optionsScreen);
     public void ShowOptions() => Swap(optionsScreen, keysScreen);
 
@@ -64,6 +75,7 @@ public sealed class ExtraOptions : Component
         gameSpeed?.SetWithoutNotify(Math.Max(0, Array.IndexOf(PrefsControl.GameSpeeds, PrefsControl.GetGameSpeed())));
         Show(fullscreenMark, Host.Current.Window.Fullscreen);
         Show(focusPauseMark, PrefsControl.GetPauseOnFocusLoss() == 1);
+        Show(landingTipsMark, PrefsControl.GetLandingTips() == 1);
     }
 
     private static void Load(UiSlider? slider, UiText? text, float v)

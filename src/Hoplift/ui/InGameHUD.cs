@@ -63,7 +63,7 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
     public override void Update()
     {
         if (Playtest.IsActive && Input.GetKeyDown(Key.Escape)) return;
-        if (!KeyBindings.WentDown(InputAction.Pause) && !Input.GetButtonDown(GamepadButton.Start)) return;
+        if (!KeyBindings.WentDown(InputAction.Pause)) return;
         if (_menuItems.tutorialEnd is { ActiveInHierarchy: true }) return;
         if (_paused) ResumeGame();
         else PauseGame();

@@ -107,7 +107,7 @@ public sealed partial class QuestMenu : Component
         AllOff();
         _menuItems.questSkipConfirmation?.SetActive(true);
         int price = MissionIn(_lastActiveMission)?.skipMissionPrice ?? 0;
-        SetText(skipQuestItems.skipQuestPriceText, price > 0 ? "$" + price.ToString(CultureInfo.InvariantCulture) : "");
+        SetText(skipQuestItems.skipQuestPriceText, price > 0 ? SpacebucksText.Of(price) : "");
         bool affordable = XMLControl.GetTotalSpaceBucks() >= price;
         skipQuestItems.skipButtonLocked?.SetActive(!affordable);
         if (skipQuestItems.skipButton != null) skipQuestItems.skipButton.interactable = affordable;

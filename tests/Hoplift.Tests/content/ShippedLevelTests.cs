@@ -14,6 +14,10 @@ public sealed class ShippedLevelTests
     [Theory]
     [InlineData("world_01_easy", ChunkTemplates.CheeseStart)]
     [InlineData("world_02_easy", ChunkTemplates.JellyStart)]
+    [InlineData("world_01_medium", ChunkTemplates.CheeseStart)]
+    [InlineData("world_01_hard", ChunkTemplates.CheeseStart)]
+    [InlineData("world_02_medium", ChunkTemplates.JellyStart)]
+    [InlineData("world_02_hard", ChunkTemplates.JellyStart)]
     public void EveryNodeBuildsWithEveryValueGiven(string level, string start)
     {
         using var game = new GameTestHost();
@@ -29,6 +33,10 @@ public sealed class ShippedLevelTests
     [Theory]
     [InlineData("world_01_easy", ChunkTemplates.CheeseStart)]
     [InlineData("world_02_easy", ChunkTemplates.JellyStart)]
+    [InlineData("world_01_medium", ChunkTemplates.CheeseStart)]
+    [InlineData("world_01_hard", ChunkTemplates.CheeseStart)]
+    [InlineData("world_02_medium", ChunkTemplates.JellyStart)]
+    [InlineData("world_02_hard", ChunkTemplates.JellyStart)]
     public void LevelHoldsARealRound(string level, string start)
     {
         using var game = new GameTestHost();
@@ -55,6 +63,10 @@ public sealed class ShippedLevelTests
     [Theory]
     [InlineData("world_01_easy", ChunkTemplates.CheeseStart)]
     [InlineData("world_02_easy", ChunkTemplates.JellyStart)]
+    [InlineData("world_01_medium", ChunkTemplates.CheeseStart)]
+    [InlineData("world_01_hard", ChunkTemplates.CheeseStart)]
+    [InlineData("world_02_medium", ChunkTemplates.JellyStart)]
+    [InlineData("world_02_hard", ChunkTemplates.JellyStart)]
     public void EveryElementStandsInsideAChunkOnItsGround(string level, string start)
     {
         using var game = new GameTestHost();
@@ -70,6 +82,10 @@ public sealed class ShippedLevelTests
     [Theory]
     [InlineData("world_01_easy", ChunkTemplates.CheeseStart)]
     [InlineData("world_02_easy", ChunkTemplates.JellyStart)]
+    [InlineData("world_01_medium", ChunkTemplates.CheeseStart)]
+    [InlineData("world_01_hard", ChunkTemplates.CheeseStart)]
+    [InlineData("world_02_medium", ChunkTemplates.JellyStart)]
+    [InlineData("world_02_hard", ChunkTemplates.JellyStart)]
     public void ChainedChunksMeetWithoutAStep(string level, string start)
     {
         using var game = new GameTestHost();

@@ -60,13 +60,23 @@ public class PrefsControlTests
         Assert.Equal("world_01_medium", PrefsControl.GetCurrentXMLFileName());
     }
 
-    [Fact]
-    public void TheInputMethodIsStoredButAlwaysReadAsTheStick()
+    // The stored steering method and thrust mode are read back; a value the game does not offer falls back to
+    // the default, says so once and is removed from the store.
+    [Theory]
+    [InlineData("settings_control", 1, 1, false)]
+    [InlineData("settings_control", 0, 0, false)]
+    [InlineData("settings_control", 7, 0, true)]
+    [InlineData("settings_control", -1, 0, true)]
+    [InlineData("settings_thrust_mode", 1, 1, false)]
+    [InlineData("settings_thrust_mode", 2, 0, true)]
+    public void TheControlSettingsAreReadBackAndOddValuesFallBack(string key, int stored, int read, bool repaired)
     {
         using var t = new GameTestHost();
-        PrefsControl.SetControlInputMethod(1);
-        Assert.Equal(1, t.Store.GetInt("settings_control"));
-        Assert.Equal(ControlInputMethod.Stick, PrefsControl.GetControlInputMethod());
+        t.Store.SetInt(key, stored);
+        int got = key == "settings_control" ? (int)PrefsControl.GetControlInputMethod() : (int)PrefsControl.GetThrustMode();
+        Assert.Equal(read, got);
+        Assert.Equal(repaired, t.Log.Contains("not one the game offers"));
+        Assert.Equal(!repaired, t.Store.HasKey(key));
     }
 
     [Fact]

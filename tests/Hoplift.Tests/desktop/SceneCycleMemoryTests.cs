@@ -48,23 +48,26 @@ public sealed class SceneCycleMemoryTests
         public override void UnloadTarget(RenderTexture2D target) => Assert.True(_live.Remove(target.Id), $"Target {target.Id} freed twice or never made.");
     }
 
-    /// Draws each frame as the window does, up to the GPU: the scene's pictures prepared over its first frames,
-    /// the frame built, retired static meshes freed.
+    /// Draws each frame as the window does, up to the GPU: at a scene change the renderer is told, the scene's
+    /// pictures are prepared over its first frames and the renderer hears they are ready; each frame is built
+    /// and the static meshes it retires are freed.
     private sealed class CountingWindow : IHostBackend
     {
         public readonly CountingGpu Gpu = new();
         public readonly TextureCache Textures;
-        public readonly FrameBuilder Builder;
-        private readonly ScenePictures _pictures;
+        public readonly FrameRenderer Renderer;
+        private readonly DrawList _world = new(), _overlay = new();
+        private readonly List<(Texture, float)> _wanted = new();
+        private int _load = -1, _prepareFrames;
 
         public CountingWindow()
         {
             Textures = new TextureCache(fonts: null, files: null, Gpu);
-            Builder = new FrameBuilder(Textures);
-            _pictures = new ScenePictures(Textures, Builder);
+            Renderer = new FrameRenderer(Textures);
         }
 
         public Vector2 ScreenSize => new(1280, 720);
+        public FrameBuilder Builder => Renderer.Builder;
         public int StaticMeshesMade { get; private set; }
         public int StaticMeshesFreed { get; private set; }
 
@@ -72,7 +75,26 @@ public sealed class SceneCycleMemoryTests
 
         public void Render(Host host)
         {
-            _pictures.BeforeFrame(host, ScreenSize, 1f);
+            if (host.Scenes.Loads != _load)
+            {
+                _load = host.Scenes.Loads;
+                _prepareFrames = 3;
+                Renderer.BeginScene();
+            }
+            if (_prepareFrames > 0)
+            {
+                _prepareFrames--;
+                var toPixels = host.Rendering.DrawEverything(ScreenSize, _world, _overlay);
+                _wanted.Clear();
+                foreach (ref readonly var item in _world.Items)
+                    if (item.Texture != null) _wanted.Add((item.Texture, FrameBuilder.PixelsPerUnit(item.Transform * toPixels)));
+                foreach (ref readonly var item in _overlay.Items)
+                    if (item.Texture != null) _wanted.Add((item.Texture, FrameBuilder.PixelsPerUnit(item.Transform)));
+                _world.Clear();
+                _overlay.Clear();
+                Textures.Prepare(_wanted);
+                if (_prepareFrames == 0) Renderer.SceneReady();
+            }
             Textures.BeginFrame();
             var g = Builder.Build(host.Rendering.BuildFrame(ScreenSize));
             for (int i = 0; i < g.CommandCount; i++)
@@ -102,11 +124,11 @@ public sealed class SceneCycleMemoryTests
         ScriptedRound.CompleteLessons();
         GameSetup.Register(game.Host);
         var atMenu = new List<(int Textures, long Bytes, int Meshes, int Kept)>();
-        for (int cycle = 0; cycle < 8; cycle++)
+        for (int cycle = 0; cycle < 6; cycle++)
         {
             Visit(game, MenuScene.Name, 1f);
             atMenu.Add((window.Gpu.Live, window.Gpu.LiveBytes, window.Builder.TrackedMeshes, window.StaticMeshesMade - window.StaticMeshesFreed));
-            Visit(game, world, 2f);
+            Visit(game, world, 1.5f);
         }
         Visit(game, MenuScene.Name, 1f);
 

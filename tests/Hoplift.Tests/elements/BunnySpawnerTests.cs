@@ -138,4 +138,53 @@ public sealed class BunnySpawnerTests
         scene.Game.StepSeconds(1f);
         Assert.Single(scene.Waiting);
     }
+    [Fact]
+    public void OnceItsClosedTimeIsOverThePadSpawnsAtItsUsualPaceAgain()
+    {
+        using var scene = new PassengerScene(maxRabbits: 3);
+        scene.Hold.TryBoardingOn(scene.WaitForBunny());
+        scene.Game.StepSeconds(6.5f);   // 5 s closed, then the first new passenger
+        Assert.Single(scene.Waiting);
+        scene.Game.StepSeconds(1.1f);   // the next one a spawning interval later, with no second closing
+        Assert.Equal(2, scene.Waiting.Count);
+    }
+
+    /// The world's own distance counts, not the built-in one.
+    [Theory]
+    [InlineData(200f, 250f, 0)]
+    [InlineData(200f, 150f, 1)]
+    [InlineData(900f, 700f, 1)]
+    public void TheWorldsSpawnDistanceDecidesWhetherPassengersAppear(float worldDistance, float rocketDistance, int expected)
+    {
+        using var scene = new PassengerScene(rocketAt: new Vector2(rocketDistance, 0), minSpawnDistance: worldDistance);
+        scene.Game.StepSeconds(1.5f);
+        Assert.Equal(expected, scene.Waiting.Count);
+        Assert.Equal(worldDistance, scene.Spawner.MinSpawnDistance);
+    }
+
+    [Fact]
+    public void NoPassengerAppearsAfterTheRocketIsLost()
+    {
+        using var scene = new PassengerScene(maxRabbits: 4);
+        scene.WaitForBunny();
+        scene.Rocket.PlayerDied();
+        int waiting = scene.Waiting.Count;
+        scene.Game.StepSeconds(6f);
+        Assert.Equal(waiting, scene.Waiting.Count);
+    }
+
+    [Fact]
+    public void APassengerWhoDiesTakesItsPlaceOffThePointersBadge()
+    {
+        using var scene = new PassengerScene(maxRabbits: 2);
+        var pointerObject = Hoplift.Content.HudPointerBuilder.Build("Pickup Pointer", Hoplift.Content.HudPointerBuilder.Kind.Pickup);
+        scene.Host.Spawn(pointerObject);
+        var pointer = pointerObject.GetComponent<Hoplift.UI.ArrowPointer>()!;
+        scene.Spawner.SetArrowPointer(pointer);
+        scene.Game.StepUntil(() => scene.Waiting.Count == 2, maxSeconds: 5);
+        Assert.Equal("2", pointer.numberOfPeopleOnPlatform!.text);
+
+        scene.Game.StepUntil(() => scene.Waiting.Count == 1, maxSeconds: 101);   // the first one's oxygen runs out
+        Assert.Equal("1", pointer.numberOfPeopleOnPlatform.text);
+    }
 }

@@ -201,4 +201,38 @@ public sealed class BunnyTests
         }
         Assert.True(turned, "the passenger never turned while pacing");
     }
+    /// The wrap moves the whole pad under a waiting passenger: it goes on pacing on the deck where it now is.
+    [Fact]
+    public void AWaitingPassengerPacesOnTheDeckWhereTheWrapPutItsPad()
+    {
+        using var scene = new PassengerScene(maxRabbits: 1);
+        var bunny = scene.WaitForBunny();
+        scene.Game.StepSeconds(1f);   // half way along a walk
+        scene.Platform.Transform.Position += new Vector3(1200, 0, 0);
+        EventPool.Trigger(EventType.WorldMoved);
+
+        for (int i = 0; i < 300; i++)
+        {
+            scene.Game.StepFrames(1);
+            Assert.InRange(bunny.Transform.Position.X - scene.Platform.Transform.Position.X, -8f, 8f);
+        }
+    }
+
+    /// Passengers already walking to the house when the rocket is lost still arrive and pay.
+    [Fact]
+    public void ACrashDoesNotStopPassengersAlreadyWalkingIn()
+    {
+        using var scene = new PassengerScene(maxRabbits: 1, reward: 50);
+        var delivery = scene.AddDeliveryPlatform(new Vector2(200, 0), walk: 3, seconds: 1);
+        var bunny = scene.WaitForBunny();
+        scene.Hold.TryBoardingOn(bunny);
+        scene.Rocket.Transform.Position = new Vector3(200, 1, 0);
+        scene.Hold.BoardOff(delivery);
+        scene.Game.StepUntil(() => bunny.SceneObject.ActiveSelf, maxSeconds: 2);
+
+        scene.Rocket.PlayerDied();
+        scene.Game.StepSeconds(3f);
+
+        Assert.Equal(new[] { "BoardedOff 50" }, scene.Named("BoardedOff"));
+    }
 }

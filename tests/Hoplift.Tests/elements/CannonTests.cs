@@ -165,6 +165,60 @@ public sealed class CannonTests
         Assert.Equal(held, cannon.Transform.Up);
     }
 
+    [Fact]
+    public void ARocketThatLeavesTheCircleIsNoLongerShotAt()
+    {
+        using var scene = new CannonScene(rocketAt: new Vector3(0, 10, 0));
+        var cannon = scene.AddCannon(new Vector3(0, 0, 0), c => { Harmless(c); c.fireDistance = 20f; c.shootingInterval.Min = c.shootingInterval.Max = 0.3f; });
+        scene.Game.StepFrames(2);
+        EventPool.Trigger(EventType.GameStarted);
+        scene.Game.StepSeconds(1.5f);
+        Assert.True(cannon._fireProjectiles);
+        Assert.NotEmpty(scene.Shots);
+
+        scene.Flight.Rocket.Transform.Position = new Vector3(0, 60, 0);
+        scene.Game.StepFrames(2);
+        int shotsWhenItLeft = scene.Shots.Count;
+        scene.Game.StepSeconds(2f);
+
+        Assert.False(cannon._fireProjectiles);
+        Assert.InRange(scene.Shots.Count - shotsWhenItLeft, 0, 1); // a shot already wound up still goes
+    }
+
+    /// Pauses are drawn across the whole range: with a long upper end some come out short.
+    [Fact]
+    public void ThePauseBetweenShotsIsDrawnBetweenItsEnds()
+    {
+        using var scene = new CannonScene();
+        scene.AddCannon(new Vector3(0, 0, 0), c => { Harmless(c); c.shootingInterval.Min = 0.3f; c.shootingInterval.Max = 3f; });
+        scene.Game.StepFrames(2);
+        EventPool.Trigger(EventType.GameStarted);
+        scene.Game.StepSeconds(30f);
+
+        var gaps = scene.Shots.Zip(scene.Shots.Skip(1), (a, b) => b - a - Cannon.ShotDelaySeconds).ToList();
+        Assert.True(gaps.Count >= 12, $"{gaps.Count} pauses in 30 s");
+        Assert.All(gaps, g => Assert.InRange(g, 0.29f, 3.02f));
+        Assert.Contains(gaps, g => g < 1.5f);
+        Assert.Contains(gaps, g => g > 1.5f);
+    }
+
+    /// Away from the origin the barrel still turns towards the rocket, on either side of it.
+    [Theory]
+    [InlineData(500f, 530f)]
+    [InlineData(500f, 470f)]
+    [InlineData(-800f, -780f)]
+    public void ACannonAnywhereAimsAtTheRocket(float cannonX, float rocketX)
+    {
+        using var scene = new CannonScene(rocketAt: new Vector3(rocketX, 20, 0));
+        var cannon = scene.AddCannon(new Vector3(cannonX, 0, 0), c => { Harmless(c); c.fireDistance = 100f; });
+        scene.Game.StepFrames(1);
+        EventPool.Trigger(EventType.GameStarted);
+        scene.Game.StepSeconds(15f);
+
+        var toRocket = Vector2.Normalize(scene.Flight.Rocket.Transform.Position2 - cannon.Transform.Position2);
+        Assert.InRange(Vector2.Dot(cannon.Transform.Up, toRocket), 0.98f, 1.0001f);
+    }
+
     /// The cannons of the shipped level fire at a rocket inside their circle and keep quiet outside it.
     [Fact]
     public void AShippedCannonFiresOnlyAtARocketInsideItsCircle()

@@ -80,6 +80,23 @@ public sealed class DeliveryPlatformTests
         Assert.Equal("50", f.Other._rewardAmount!.text);
     }
 
+    /// Only the rocket itself unloads at a house: a homing rocket or a bomb landing on the deck does not.
+    [Fact]
+    public void AHomingRocketStrikingTheDeckUnloadsNobody()
+    {
+        using var f = new Fixture();
+        f.Board(50);
+        HazardTemplates.Register(f.Scene.Host.Templates);
+        var missile = f.Scene.Host.Instantiate(HazardTemplates.HomingRocket, new Vector3(0, 6, 0));
+        missile.GetComponent<Rocket>()!.ConfigureProjectile(6f, 20f, 0f, 10f);
+        missile.Transform.Rotation = 180f;
+        f.Scene.Game.StepUntil(() => !missile.IsLive, maxSeconds: 3);
+        f.Scene.Game.StepSeconds(1f);
+
+        Assert.Equal(0, f.Count("Delivering Home"));
+        Assert.True(f.Hold.IsLoaded());
+    }
+
     [Fact]
     public void ThreePassengersShowThreeRewardsInTheirOrder()
     {

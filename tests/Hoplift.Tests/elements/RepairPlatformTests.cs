@@ -110,6 +110,20 @@ public sealed class RepairPlatformTests
         Assert.Equal(13f, scene.Tank.BurnRate, 3);
     }
 
+    [Fact]
+    public void AfterTheCrashALandingRepairsNothing()
+    {
+        var (scene, pad, mended) = Build(1f, 5f);
+        using var _ = scene;
+        EventPool.Trigger(EventType.PlayerCrashed);
+        scene.Land(0f);
+        scene.Game.StepSeconds(3f);
+
+        Assert.Empty(mended);
+        Assert.Single(scene.Damage.Holes);
+        Assert.Equal(0, scene.CountSounds("Play RepairingEffect"));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-3f)]

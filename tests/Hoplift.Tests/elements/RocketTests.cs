@@ -58,6 +58,50 @@ public sealed class RocketTests
         Assert.Single(SceneObject.FindObjectsOfType<ParticleEmitter>(), e => e.SceneObject.Name == HazardTemplates.RocketExplosion);
     }
 
+    /// The lifetime counts from the launch, not from the start of the round.
+    [Fact]
+    public void ARocketFiredLateInTheRoundLivesItsWholeLifetime()
+    {
+        using var scene = new CannonScene(rocketAt: FarAway);
+        scene.Game.StepSeconds(6f);
+        var rocket = scene.AddRocket(Vector2.Zero, 0f, speed: 1f, rotateSpeed: 0f, lifetime: 2f);
+        scene.Game.StepSeconds(1.9f);
+        Assert.True(rocket.SceneObject.IsLive);
+        Assert.Empty(scene.Explosions);
+        scene.Game.StepSeconds(0.2f);
+        Assert.False(rocket.SceneObject.IsLive);
+    }
+
+    /// A rocket that is already going off neither explodes again nor hits anything on its way out.
+    [Fact]
+    public void ARocketExplodesOnlyOnceHoweverOftenItIsToldTo()
+    {
+        using var scene = new CannonScene(rocketAt: new Vector3(0, 8, 0));
+        // Told to go off while it touches the hull: the contact of that same frame comes after the explosion.
+        var rocket = scene.AddRocket(new Vector2(0, 7), 0f, speed: 0f, rotateSpeed: 0f);
+        rocket.DestroyProjectile();
+        rocket.DestroyProjectile();
+        scene.Game.StepFrames(2);
+
+        Assert.Single(scene.Explosions);
+        Assert.Single(SceneObject.FindObjectsOfType<ParticleEmitter>(), e => e.SceneObject.Name == HazardTemplates.RocketExplosion);
+        Assert.Empty(scene.Flight.Damage.Holes);
+    }
+
+    /// A rocket that touches the hull and another rocket in the same step goes off on the first contact and
+    /// ignores the second: either a hole or its half of a collision, never both.
+    [Fact]
+    public void TwoContactsInOneStepCountOnceForTheRocketThatWentOff()
+    {
+        using var scene = new CannonScene(rocketAt: new Vector3(0, 8, 0));
+        scene.AddRocket(new Vector2(0, 5), 0f, speed: 0f, rotateSpeed: 0f);
+        scene.AddRocket(new Vector2(0, 3.6f), 0f, speed: 0f, rotateSpeed: 0f);
+        scene.Game.StepFrames(2);
+
+        Assert.Equal(2, scene.Explosions.Count);
+        Assert.Equal(2, scene.Flight.Damage.Holes.Count + scene.CollisionShares.Count);
+    }
+
     [Fact]
     public void TwoRocketsCollidingBothExplodeAndReportHalfEach()
     {

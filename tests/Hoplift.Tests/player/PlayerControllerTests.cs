@@ -26,7 +26,7 @@ public sealed class PlayerControllerTests
         PrefsControl.SetControlLockRotation(unlimited);
         EventPoolRaise(EventType.GameResumed);
         scene.Drag(new Vector2(dx * M, dy * M));
-        Assert.Equal(M, scene.Rocket.maxDist, 3);
+        Assert.Equal(M, scene.Stick!.TravelPixels, 3);
         Assert.Equal(scale, scene.Rocket.engineScale, 3);
         Assert.Equal(tilt, scene.Rocket.v2_angle, 1);
         Assert.Equal(scale, scene.Rocket.flames_left!.Transform.LocalScale.X, 3);

@@ -36,6 +36,29 @@ public sealed class RocketStatFileTests
             Assert.True(file.GetLevel(n)!.Price > file.GetLevel(n - 1)!.Price, $"{rocket} price of level {n} does not rise");
     }
 
+    /// The rocket templates fly with their stat file's level 1 before the loader writes the owned level over
+    /// them (the hangar's pictures and the tutorial use the templates as built): the two must agree.
+    [Theory]
+    [MemberData(nameof(Rockets))]
+    public void EachRocketTemplateCarriesItsStatFilesLevelOne(string rocket)
+    {
+        using var game = new GameTestHost();
+        game.Host.MakeCurrent();
+        Hoplift.Content.RocketTemplates.Register(game.Host.Templates);
+        var built = SceneObject.Instantiate(game.Host.Templates.Get(rocket), System.Numerics.Vector3.Zero);
+        var level = LoadShipped(rocket).GetLevel(1)!;
+        var controller = built.GetComponent<PlayerController>()!;
+        var tank = built.GetComponent<FuelController>()!;
+
+        Assert.Equal(level.TurnSpeed, controller.torqueForce);
+        Assert.Equal(level.EnginePower, controller.verticalForce);
+        Assert.Equal(level.Fuel, tank.TankCapacity);
+        Assert.Equal(level.Passengers, built.GetComponent<PlayerCargoController>()!.maximumCargoNumber);
+        Assert.Equal(level.Mass!.Value, controller.Body.Mass, 4);
+        Assert.Equal(level.Health, controller.rocketHealth);
+        Assert.Equal(level.FuelBurnRate, tank.fuelBurnRateEffeciency);
+    }
+
     [Theory]
     [MemberData(nameof(Rockets))]
     public void ShippedStatsNeverGetWorseWithAnUpgradeAndStayFlyable(string rocket)

@@ -6,40 +6,31 @@ namespace Hoplift.Tests.Player;
 
 public sealed class VirtualStickInputTests
 {
+    // The pad's left stick alone is a thumb on the stick: pushed by (x, y) of its range it asks what a finger
+    // dragged by (x, y) of the full-throttle travel asks.
     [Theory]
-    [InlineData(new[] { Key.Up })]
-    [InlineData(new[] { Key.W, Key.D })]
-    [InlineData(new[] { Key.Up, Key.Left })]
-    [InlineData(new[] { Key.Right })]
-    [InlineData(new[] { Key.A })]
-    public void KeysFlyLikeTheEquivalentDrag(Key[] keys)
+    [InlineData(0f, 0.5f)]
+    [InlineData(0.6f, 0.6f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.3f, -0.9f)]
+    public void ThePadsStickFliesLikeTheEquivalentDrag(float x, float y)
     {
-        float keyScale, keyTilt;
-        Vector2 anchor, offset;
+        float padScale, padTilt;
         using (var scene = new FlightScene(FlightScene.Settings(gravity: 0)))
         {
-            foreach (var k in keys) scene.Host.Input.SetKey(k, true);
-            scene.Game.StepSeconds(0.5f);
-            var thumb = scene.Stick!.GetComponent<VirtualStickInput>()!;
-            anchor = thumb.anchor;
-            offset = thumb.Offset;
-            // The physics step reads the thumb where the last frame left it; the throttle climbs on meanwhile.
-            scene.Game.StepFrames(1);
-            keyScale = scene.Rocket.engineScale;
-            keyTilt = scene.Rocket.v2_angle;
+            scene.Host.Input.GamepadConnected = true;
+            scene.Host.Input.SetGamepadAxis(GamepadAxis.LeftX, x);
+            scene.Host.Input.SetGamepadAxis(GamepadAxis.LeftY, y);
+            scene.Game.StepFrames(30);
+            (padScale, padTilt) = (scene.Rocket.engineScale, scene.Rocket.v2_angle);
             Assert.True(scene.Rocket.isEnginesOn);
-            foreach (var k in keys) scene.Host.Input.SetKey(k, false);
-            // Let go, the throttle sinks back and the thumb lifts off.
-            scene.Game.StepUntil(() => !scene.Rocket.isEnginesOn, maxSeconds: 2);
         }
         using (var scene = new FlightScene(FlightScene.Settings(gravity: 0)))
         {
-            scene.Press(anchor);
-            scene.Game.StepFrames(1);
-            scene.MoveTo(anchor + offset);
-            scene.Game.StepFrames(3);
-            Assert.Equal(scene.Rocket.engineScale, keyScale, 4);
-            Assert.Equal(scene.Rocket.v2_angle, keyTilt, 2);
+            float travel = scene.Stick!.TravelPixels;
+            scene.Drag(new Vector2(x * travel, y * travel), holdFrames: 30);
+            Assert.Equal(scene.Rocket.engineScale, padScale, 4);
+            Assert.Equal(scene.Rocket.v2_angle, padTilt, 2);
         }
     }
 
@@ -57,23 +48,64 @@ public sealed class VirtualStickInputTests
     }
 
     [Theory]
-    [InlineData(0.55f, 0f, 0f, 0.5f)]   // Up held half the rise time: half throttle
-    [InlineData(2f, 0f, 0f, 1f)]        // held long: full, no more
-    [InlineData(2f, 0.8f, 0f, 0.5f)]    // let go half the fall time: halfway back
-    [InlineData(2f, 0f, 0.175f, 0.5f)]  // Down cuts it much faster than letting go
-    public void TheKeysThrottleRisesWhileUpIsHeldAndSinksWhenLetGo(float upSeconds, float idleSeconds, float downSeconds, float scale)
+    [InlineData(0.02f, 0f, 0f, 0.58f)]   // the press is felt in the next physics step
+    [InlineData(2f, 0f, 0f, 1f)]         // held long: full, no more
+    [InlineData(2f, 0.1f, 0f, 0f)]       // let go: closed within a tenth of a second
+    [InlineData(2f, 0f, 0.02f, 0f)]      // Down closes it at once
+    public void TheKeysThrottleAnswersAtOnce(float upSeconds, float idleSeconds, float downSeconds, float scale)
     {
         using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
-        var thumb = scene.Stick!.GetComponent<VirtualStickInput>()!;
-        Assert.Equal((1.1f, 1.6f, 0.35f), (thumb.throttleRiseSeconds, thumb.throttleFallSeconds, thumb.throttleCutSeconds));
         scene.Host.Input.SetKey(Key.Up, true);
         scene.Game.StepSeconds(upSeconds);
-        scene.Host.Input.SetKey(Key.Up, false);
+        if (idleSeconds > 0 || downSeconds > 0) scene.Host.Input.SetKey(Key.Up, false);
         scene.Game.StepSeconds(idleSeconds);
-        scene.Host.Input.SetKey(Key.Down, true);
+        scene.Host.Input.SetKey(Key.Down, downSeconds > 0);
         scene.Game.StepSeconds(downSeconds);
         scene.Game.StepFrames(1);
-        Assert.Equal(scale, scene.Rocket.engineScale, 1);
+        Assert.InRange(scene.Rocket.engineScale, scale - 0.03f, scale + 0.03f);
+    }
+
+    /// Fine control: a short tap gives less thrust per second pressed than a long hold.
+    [Fact]
+    public void AShortTapGivesLessThrustThanAHold()
+    {
+        float PerSecondPressed(float seconds)
+        {
+            using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+            scene.Host.Input.SetKey(Key.Up, true);
+            scene.Game.StepSeconds(seconds);
+            scene.Host.Input.SetKey(Key.Up, false);
+            scene.Game.StepSeconds(0.3f);
+            Assert.Equal(0f, scene.Rocket.engineScale);
+            return scene.Rocket.Body.Velocity.Y / seconds;
+        }
+        float tap = PerSecondPressed(0.05f), hold = PerSecondPressed(0.6f);
+        Assert.True(tap > 0, "a tap gave no thrust");
+        Assert.True(tap < 0.85f * hold, $"a tap gave {tap:0.00} per second pressed, a hold {hold:0.00}");
+    }
+
+    // The ring shows only while a finger (or the mouse) steers; flying by keys or pad leaves it hidden.
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void TheSticksRingShowsOnlyWhileThePointerSteers(string device)
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        var stick = scene.Stick!;
+        Assert.Equal(stick.HiddenPosition, stick.PadPosition);
+        if (device == "mouse") scene.Drag(new Vector2(0, 50), holdFrames: 20);
+        else if (device == "keys") scene.Host.Input.SetKey(Key.Up, true);
+        else scene.Host.Input.SetGamepadButton(GamepadButton.A, true);
+        scene.Game.StepFrames(20);
+        Assert.True(scene.Rocket.isEnginesOn);
+        Assert.Equal(device == "mouse", stick.PadPosition != stick.HiddenPosition);
+        scene.Release();
+        scene.Host.Input.SetKey(Key.Up, false);
+        scene.Host.Input.SetGamepadButton(GamepadButton.A, false);
+        scene.Game.StepFrames(20);
+        Assert.False(scene.Rocket.isEnginesOn);
+        Assert.Equal(stick.HiddenPosition, stick.PadPosition);
     }
 
     [Fact]
@@ -84,7 +116,7 @@ public sealed class VirtualStickInputTests
         scene.Game.StepSeconds(0.3f);
         scene.Press(FlightScene.TouchStart);
         scene.Game.StepFrames(3);
-        Assert.Equal(FlightScene.TouchStart, scene.Rocket.startMouseFingerPos);
+        Assert.Equal(FlightScene.TouchStart, scene.Stick!.startMouseFingerPos);
         Assert.Equal(0f, scene.Rocket.engineScale, 3);
     }
 }

@@ -5,6 +5,8 @@ using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;
 using Hoplift.Tutorial;
+using Hoplift.UI;
+using Hoplift.World;
 using static Hoplift.Tests.Tutorial.TutorialScene;
 
 namespace Hoplift.Tests.Tutorial;
@@ -180,6 +182,83 @@ public sealed class TutorialLessonTests
         Assert.True(lesson.isComplete);
         Assert.True(IsSet(Controls));
         Assert.True(marker.IsDestroyed);
+    }
+
+    [Fact]
+    public void AFlyingLessonStartedOverByTheLeashSpeaksFromItsFirstLineAgain()
+    {
+        using var s = new TutorialScene(AllBut(Controls));
+        s.Game.StepSeconds(0.4f);
+        var lesson = s.Lesson<TutorialSegmentBasicControls>();
+        var speech = s.Root.GetComponent<TutorialSpeechBasicControls>()!;
+        for (int i = 0; i < lesson.Targets.Count - 1; i++)
+        {
+            s.MoveRocket(lesson.Targets[i]);
+            s.Game.StepUntil(() => lesson.currentIndex > i, maxSeconds: 4);
+        }
+        Assert.Equal(lesson.Targets.Count, speech.currentIndex);
+
+        s.MoveRocket(new Vector3(lesson.TetherPosition.X + 2 * lesson.maxDistanceBeforeReset, lesson.TetherPosition.Y, 0));
+        s.Game.StepUntil(() => lesson.currentIndex == 0, maxSeconds: 7);
+        s.Game.StepSeconds(0.5f);
+
+        // Circle 1 waits again, and so does the line that goes with it, not the praise for the last circle.
+        Assert.Equal(1, speech.currentIndex);
+        Assert.False(speech.doneShowingFinalText);
+        Assert.StartsWith(speech.speechText!.text, KeyBindings.FillIn(speech.speechTexts[0]));
+        Assert.NotEmpty(speech.speechText.text);
+    }
+
+    [Fact]
+    public void SkippingTheFlyingLessonFromTheHelpScreenTakesItsCircleAway()
+    {
+        using var round = new ScriptedRound(WorldScenes.CheeseWorld, lessonsDone: false, beforeLoad: () => SetFlag(Intro));
+        var flying = round.Find<TutorialSegmentBasicControls>();
+        round.Game.StepUntil(() => flying.spawn != null, maxSeconds: 2, frameSeconds: ScriptedRound.FrameSeconds);
+        var hud = round.Find<InGameHUD>();
+        var screen = hud._subMenus.tutorialScreens!;
+        hud.PauseGame();
+        hud.ShowTutorialScreens();
+        round.StepSeconds(0.05f);
+        screen.GetComponent<TutorialsUI>()!.doNotShowTutorialScreen!.IsOn = true;
+        screen.GetComponentsInChildren<UiButton>().Single(b => b.SceneObject.Name == "Close Button").Click();
+        round.StepSeconds(1f);
+
+        Assert.True(IsSet(Controls));
+        Assert.False(flying.isActive);
+        Assert.Empty(SceneObject.FindObjectsOfType<TargetMarkerFill>());
+        Assert.True(round.Find<TutorialSegmentPickupBunny>().isActive);
+    }
+
+    /// The passenger lesson on the whole cheese world, the greeting and the flying already done.
+    private static ScriptedRound PickupLessonRound(out TutorialSegmentPickupBunny lesson)
+    {
+        var round = new ScriptedRound(WorldScenes.CheeseWorld, lessonsDone: false, beforeLoad: () =>
+        {
+            SetFlag(Intro);
+            SetFlag(Controls);
+        });
+        var pickup = lesson = round.Find<TutorialSegmentPickupBunny>();
+        round.Game.StepUntil(() => pickup.isActive, maxSeconds: 5, frameSeconds: ScriptedRound.FrameSeconds);
+        return round;
+    }
+
+    [Fact]
+    public void ThePickupLessonsPadNeverStandsEmptyForLongWhileNobodyHasBoarded()
+    {
+        using var round = PickupLessonRound(out var lesson);
+        var pad = lesson.closestSpawner!;
+        float emptyFor = 0, longestEmpty = 0;
+        // Long enough for the first passenger's oxygen to run out (100 s) and the spawner's own next one to be due.
+        for (float t = 0; t < 240f; t += 0.5f)
+        {
+            round.StepSeconds(0.5f);
+            emptyFor = pad.IsEmpty() ? emptyFor + 0.5f : 0;
+            longestEmpty = MathF.Max(longestEmpty, emptyFor);
+        }
+        Assert.False(lesson.bunniesPickedUp);
+        Assert.InRange(longestEmpty, 0f, TutorialSegmentPickupBunny.RestockSeconds + 1f);
+        Assert.InRange(pad.Cargo!.Count, 1, pad.MaximumObjects);
     }
 
     [Fact]

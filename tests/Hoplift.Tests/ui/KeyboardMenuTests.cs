@@ -118,19 +118,19 @@ public sealed class KeyboardMenuTests
         var stick = r.Round.Find<VirtualStickInput>();
         r.Host.Input.SetKey(Key.I, true);
         r.Frame();
-        Assert.True(stick.TryGetTarget(out var target) && target.Y > 0);
+        Assert.True(stick.Throttle > 0);
         r.Host.Input.SetKey(Key.I, false);
         r.Frame(200);                                   // the keys' throttle sinks back to nothing
         r.Host.Input.SetKey(Key.Up, true);
         r.Frame();
-        Assert.False(stick.TryGetTarget(out _));
+        Assert.Equal(0f, stick.Throttle);
         r.Host.Input.SetKey(Key.Up, false);
 
         KeyBindings.RestoreDefaults();
         Assert.False(r.Host.Store.HasKey("key_Thrust_0"));
         r.Host.Input.SetKey(Key.Up, true);
         r.Frame();
-        Assert.True(stick.TryGetTarget(out target) && target.Y > 0);
+        Assert.True(stick.Throttle > 0);
     }
 
     [Fact]

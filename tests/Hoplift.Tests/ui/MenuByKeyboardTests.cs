@@ -50,6 +50,32 @@ public sealed class MenuByKeyboardTests
         Assert.Equal(WorldScenes.CheeseWorld, SceneLoader.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(1)]   // to the jelly world, not bought
+    [InlineData(2)]   // to the last world, whose ">" goes away under the ring
+    [InlineData(3)]   // and back with "<"
+    public void EnterEnterEnterStillLeadsIntoARoundAfterBrowsingTheWorlds(int presses)
+    {
+        using var k = new Keys();
+        k.Tap(Key.Enter);
+        k.MoveTo(">", Key.Right);
+        for (int i = 0; i < presses; i++)
+        {
+            k.Tap(Key.Enter);
+            // The ring stays on the carousel: a hidden arrow hands it to the other one, never to Back.
+            Assert.NotEqual("Back", k.Selected);
+        }
+        k.Tap(Key.Escape);
+        Assert.Equal(HangarBuilder.StartText, k.Selected);
+
+        k.Tap(Key.Enter);
+        Assert.Equal(WorldCarouselBuilder.PlayText, k.Selected);
+        Assert.Equal(0, k.Menu.Worlds.currentWorld);
+        k.Tap(Key.Enter);
+        k.Menu.Round.StepSeconds(2f);
+        Assert.Equal(WorldScenes.CheeseWorld, SceneLoader.ActiveSceneName);
+    }
+
     [Fact]
     public void ThePlayerBuysTheJellyWorldAndFliesThereByKeyboardOnly()
     {
@@ -71,17 +97,23 @@ public sealed class MenuByKeyboardTests
     }
 
     [Fact]
-    public void EscapeInTheHangarAsksWhetherToQuitEscapeAgainStaysAndEnterQuits()
+    public void EscapeInTheHangarAsksWhetherToQuitOnCancelEscapeAgainStaysAndQuitQuits()
     {
         using var k = new Keys();
         k.Tap(Key.Escape);
         Assert.True(k.Menu.Shown(SettingsBuilder.QuitDialogName));
-        Assert.Equal("Quit", k.Selected);
+        Assert.Equal("Cancel", k.Selected);
         k.Tap(Key.Escape);
         Assert.False(k.Menu.Shown(SettingsBuilder.QuitDialogName));
         Assert.Equal(HangarBuilder.StartText, k.Selected);
         Assert.False(k.Host.QuitRequested);
+        // Enter on the question's first focus stays in the game; Quit is one move away.
         k.Tap(Key.Escape);
+        k.Tap(Key.Enter);
+        Assert.False(k.Host.QuitRequested);
+        Assert.False(k.Menu.Shown(SettingsBuilder.QuitDialogName));
+        k.Tap(Key.Escape);
+        k.MoveTo("Quit", Key.Right);
         k.Tap(Key.Enter);
         Assert.True(k.Host.QuitRequested);
     }
@@ -103,7 +135,7 @@ public sealed class MenuByKeyboardTests
         using var k = new Keys();
         k.MoveTo("Settings", Key.Up);
         k.Tap(Key.Enter);
-        Assert.Equal("Resume", k.Selected);
+        Assert.Equal(SettingsBuilder.BackText, k.Selected);
         k.MoveTo("Options", Key.Down);
         k.Tap(Key.Enter);
         Assert.Equal(OptionsPanel.MusicText, k.Selected);
@@ -132,6 +164,6 @@ public sealed class MenuByKeyboardTests
         k.Tap(Key.Escape);
         Assert.False(credits.IsRolling);
         Assert.True(k.Menu.Shown("Settings Panel"));
-        Assert.Equal("Resume", k.Selected);
+        Assert.Equal(SettingsBuilder.BackText, k.Selected);
     }
 }

@@ -28,7 +28,7 @@ public sealed class NewPlayerWalkTests
         round.Score.CargoBoardedOff(2000);
         BackToTheMenu(round);
         Assert.Equal(2000, XMLControl.GetTotalSpaceBucks());
-        Assert.Equal("2000$", menu.Get<UiText>("Spacebucks/Spacebucks Text").text);
+        Assert.Equal("$ 2000", menu.Get<UiText>("Spacebucks/Spacebucks Text").text);
 
         Assert.True(menu.Press("Rocket Stats/Upgrade Button"));
         Assert.Equal(2, XMLControl.GetRocketLevel("Rocket_01"));

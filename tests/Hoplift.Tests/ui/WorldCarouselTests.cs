@@ -30,6 +30,8 @@ public sealed class WorldCarouselTests
         using var menu = OnTheCarousel();
         Assert.Equal(0, menu.Worlds.currentWorld);
         Assert.Equal("Cheese Planet", menu.Worlds.menuItems.worldName!.text);
+        Assert.Equal(WorldSelector.FreeText, menu.Worlds.menuItems.buyButtonText!.text);
+        Assert.True(menu.Shown("World Carousel/Price"));
         Assert.True(menu.Shown(Play));
         Assert.False(menu.Shown(Previous));
         Assert.True(menu.Shown(Next));
@@ -37,6 +39,23 @@ public sealed class WorldCarouselTests
         Assert.Equal(1, PrefsControl.GetWorldUnlockStatus(0));
         Assert.Equal(0, PrefsControl.GetSelectedWorld());
         Assert.Equal("world_01_easy", PrefsControl.GetCurrentXMLFileName());
+    }
+
+    [Fact]
+    public void PreviousStepsBackOneWorldAndStopsAtTheFirst()
+    {
+        using var menu = OnTheCarousel();
+        int last = menu.Worlds.allWorlds.Length - 1;
+        Assert.True(last >= 2);
+        for (int i = 0; i < last; i++) menu.Worlds.NextWorld();
+        Assert.Equal(last, menu.Worlds.currentWorld);
+
+        menu.Worlds.PreviousWorld();
+        Assert.Equal(last - 1, menu.Worlds.currentWorld);
+        for (int i = 0; i < last + 2; i++) menu.Worlds.PreviousWorld();
+        Assert.Equal(0, menu.Worlds.currentWorld);
+        Assert.Equal(0, PrefsControl.GetSelectedWorld());
+        Assert.False(menu.Shown(Previous));
     }
 
     [Theory]
@@ -48,7 +67,7 @@ public sealed class WorldCarouselTests
         Assert.True(menu.Press(Next));
 
         Assert.Equal(1500, WorldConfiguration.Load(WorldConfiguration.JellyWorld)!.price);
-        Assert.Equal("1500", menu.Worlds.menuItems.buyButtonText!.text);
+        Assert.Equal("$ 1500", menu.Worlds.menuItems.buyButtonText!.text);
         Assert.Equal("Jelly Planet", menu.Worlds.menuItems.worldName!.text);
         Assert.True(menu.Shown("World Carousel/Planets/Jelly Planet/Locked"));
         Assert.False(menu.Shown(Play));
@@ -116,6 +135,7 @@ public sealed class WorldCarouselTests
 
         Assert.Equal(2, menu.Worlds.currentWorld);
         Assert.Equal("Coming Soon", menu.Worlds.menuItems.buyButtonText!.text);
+        Assert.False(menu.Shown("World Carousel/Price/Coin"));
         Assert.Equal("", menu.Worlds.menuItems.worldName!.text);
         Assert.False(menu.Shown(Buy));
         Assert.True(menu.Shown("World Carousel/Buy Button Lock"));
@@ -174,7 +194,7 @@ public sealed class WorldCarouselTests
         Assert.True(menu.Menu._worldSelectActive);
         menu.Menu.PauseGame();
         Assert.False(menu.Shown("World Carousel"));
-        menu.Press("Settings Panel/Panel/Button Resume");
+        menu.Press("Settings Panel/Panel/Button Back");
         Assert.True(menu.Shown("World Carousel"));
 
         menu.Press("World Carousel/Back Button");

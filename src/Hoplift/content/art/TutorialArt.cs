@@ -72,13 +72,15 @@ public static class TutorialArt
     /// One lamp of the marker's ring, a small glowing pill (world units).
     public static Sprite RingLamp(Color color) => Sprite.GlowDisc("tutorial ring lamp", 0.55f, color, 0.7f);
 
-    /// The marker's backdrop: a translucent disc with a dashed Ink-outlined rim, radius in world units.
+    /// The marker's backdrop: a translucent green disc with a solid green rim on an Ink edge, radius in world
+    /// units. The rim is the pickup green at full strength, so the circle reads green on the purple sky too.
     public static Sprite TargetDisc(float radius)
     {
         float size = radius * 2 + 1f;
         var s = new Sprite("tutorial target disc", size, size);
-        s.Fill(VectorPath.Circle(Vector2.Zero, radius), Pickup.WithAlpha(0.12f));
-        s.Stroke(VectorPath.Circle(Vector2.Zero, radius - 0.2f), Color.White.WithAlpha(0.55f), 0.22f);
+        s.Fill(VectorPath.Circle(Vector2.Zero, radius), Pickup.WithAlpha(0.2f));
+        s.Stroke(VectorPath.Circle(Vector2.Zero, radius - 0.25f), Ink.WithAlpha(0.8f), 0.5f);
+        s.Stroke(VectorPath.Circle(Vector2.Zero, radius - 0.25f), Pickup, 0.3f);
         return s;
     }
 

@@ -72,11 +72,13 @@ public sealed partial class Bunny
         _speechBubbleController?.SetAnimatorHappy();
         Tween.KillAll(Transform);
         _leftTheShip = true;
+        _deliveredTo = deliveryPlatform;
+        tip = playerController?.GetComponent<Player.LandingFeedback>() is { Tipping: true } ? Player.LandingJudgement.Tip(reward) : 0;
         // It belongs to the delivery platform now: the pickup platform's orbit and world moves are no concern of it.
         Transform.SetParent(deliveryPlatform.Transform.Parent ?? deliveryPlatform.Transform);
         FollowPath(0, deliveryPlatform.path);
         EventPool.Trigger(EventType.SpacebucksMultiplierIncreased);
-        MissionStatsTracker.Count(static t => t.PassengerDeliveryData, deliveryPlatform.itemID, reward);
+        MissionStatsTracker.Count(static t => t.PassengerDeliveryData, deliveryPlatform.itemID, reward + tip);
     }
 
     /// Paces to the end of the platform it faces, turns there and paces back.
@@ -163,11 +165,17 @@ public sealed partial class Bunny
     private IEnumerator EnteringTheBuilding()
     {
         yield return Wait.ForSeconds(EnteringSeconds);
-        EventPool.Trigger(EventType.BoardedOff, reward);
+        int paid = reward + tip;
+        EventPool.Trigger(EventType.BoardedOff, paid);
         EventPool.Trigger(EventType.BoardedOff);
-        EventPool.Trigger(EventType.PlayEffect, EffectType.LeavingSpaceship, false);
+        if (tip > 0)
+        {
+            SceneObject.FindObjectOfType<ScoreControl>()?.CountTip(tip);
+            _deliveredTo?.ShowTip(reward, tip);
+        }
+        SoundPlace.Raise(EffectType.LeavingSpaceship, Transform.Position);
         EventPool.Trigger(EventType.MissionCargoBoardedOff, 1f);
-        EventPool.Trigger(EventType.MissionSpaceBucksCollected, (float)reward);
+        EventPool.Trigger(EventType.MissionSpaceBucksCollected, (float)paid);
         SceneObject.Destroy(SceneObject);
     }
 }

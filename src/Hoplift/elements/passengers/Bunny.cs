@@ -26,6 +26,8 @@ public sealed partial class Bunny : Cargo
 
     /// Spacebucks paid on delivery; the spawner writes its platform's reward.
     public int reward = 100;
+    /// Paid on top of the reward: set as it leaves the rocket after a smooth landing on a delivery pad.
+    public int tip;
     /// Parameters: bool "Jump", float "Speed", bool "Die" (and bool "Run" while running to the rocket).
     public Animator? animator;
     /// Duration of the run to the landed rocket, seconds.
@@ -39,6 +41,7 @@ public sealed partial class Bunny : Cargo
     private bool _bunnyIsAlive = true;
     /// Out of the hold at a delivery platform: it walks in and pays, whatever the world or the rocket does.
     private bool _leftTheShip;
+    private DeliveryPlatform? _deliveredTo;
     private float _oxygenRemaining = OxygenSeconds, _oxygenTankMax = OxygenSeconds;
     private BunnySpawner? _mySpawner;
     private PassengerSpeechController? _speechBubbleController;

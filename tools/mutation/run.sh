@@ -1,0 +1,97 @@
+#!/usr/bin/env bash
+# Mutation testing of the game's rule files, one part at a time, each part about a folder and sized to finish
+# within an hour on an eight-core machine at --concurrency 4.
+#
+#   tools/mutation/run.sh list                 the parts and the files each one mutates
+#   tools/mutation/run.sh PART [CONCURRENCY]   mutate one part from a copy of HEAD (default concurrency 4)
+#   tools/mutation/run.sh all [CONCURRENCY]    every part in turn (many hours)
+#   tools/mutation/run.sh score REPORT.json    the table of a finished report
+#
+# The run works in a copy of the last commit (the tool builds in place, so building in the checkout while it
+# runs would spoil it) and leaves the report in tools/mutation/reports/PART.json and PART.html. The score is
+# killed ÷ (killed + survived): timeouts are counted apart, since a busy machine turns slow mutants into timeouts
+# that the tool would count as killed.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+ROOT=$PWD
+OUT=$ROOT/tools/mutation/reports
+SRC=src/Hoplift
+
+# PART -> globs under src/Hoplift, relative to the game project.
+declare -A PARTS=(
+  [core]="core/*.cs"
+  [world]="world/*.cs world/configurators/*.cs"
+  [player]="player/*.cs"
+  [elements]="elements/*.cs"
+  [passengers]="elements/passengers/*.cs"
+  [rules]="rules/*.cs"
+  [tutorial]="tutorial/*.cs"
+  [audio]="audio/*.cs"
+  [designer]="designer/*.cs"
+  [ui-a]="ui/[A-M]*.cs"
+  [ui-b]="ui/[N-Z]*.cs"
+  # Twelve rule files measured together as a reference point.
+  [twelve]="elements/passengers/Bunny.cs designer/LevelRules.cs world/LevelControl.Building.cs elements/Cannon.cs ui/WorldSelector.cs elements/DeliveryPlatform.cs elements/BunnySpawner.cs ui/RocketSelector.cs world/BoundariesManager.cs elements/RepairPlatform.cs elements/Rocket.cs core/KeyBindings.cs"
+)
+ORDER=(core world player elements passengers rules tutorial audio designer ui-a ui-b)
+
+files_of() {
+  local part=$1 g
+  for g in ${PARTS[$part]}; do (cd "$SRC" && compgen -G "$g" || true); done | sort
+}
+
+score() {
+  python3 - "$1" <<'PY'
+import json, sys, collections
+report = json.load(open(sys.argv[1]))
+rows = []
+total = collections.Counter()
+for path, data in sorted(report["files"].items()):
+    c = collections.Counter(m["status"] for m in data["mutants"])
+    total.update(c)
+    covered = c["Killed"] + c["Survived"]
+    share = f"{100 * c['Killed'] / covered:.1f} %" if covered else "-"
+    name = path.split("src/Hoplift/")[-1]
+    rows.append(f"| {name} | {c['Killed']} | {c['Survived']} | {c['Timeout']} | {c['NoCoverage']} | {share} |")
+print("| file | killed | survived | timeout | no coverage | killed ÷ (killed + survived) |")
+print("|---|---|---|---|---|---|")
+print("\n".join(rows))
+covered = total["Killed"] + total["Survived"]
+share = f"{100 * total['Killed'] / covered:.1f} %" if covered else "-"
+print(f"| **all** | {total['Killed']} | {total['Survived']} | {total['Timeout']} | {total['NoCoverage']} | {share} |")
+PY
+}
+
+run_part() {
+  local part=$1 conc=$2
+  [[ -n "${PARTS[$part]:-}" ]] || { echo "No part '$part'. Try: $0 list" >&2; exit 2; }
+  local work
+  work=$(mktemp -d "${TMPDIR:-/tmp}/hoplift-mutation.XXXXXX")
+  git archive HEAD | tar -x -C "$work"
+  (cd "$work" && dotnet tool restore >/dev/null)
+  # The game's configuration with this part's files as its list.
+  files_of "$part" | python3 -c '
+import json, sys
+config = json.load(open(sys.argv[1]))
+config["stryker-config"]["mutate"] = ["**/src/Hoplift/" + line.strip() for line in sys.stdin if line.strip()]
+config["stryker-config"]["concurrency"] = int(sys.argv[2])
+json.dump(config, open(sys.argv[1], "w"), indent=2)
+print(len(config["stryker-config"]["mutate"]), "files")' "$work/tests/Hoplift.Tests/stryker-config.json" "$conc"
+  echo "==> $part, concurrency $conc, in $work"
+  (cd "$work/tests/Hoplift.Tests" && HOPLIFT_MUTATION=1 dotnet stryker)
+  mkdir -p "$OUT"
+  local report
+  report=$(ls -t "$work"/tests/Hoplift.Tests/StrykerOutput/*/reports/mutation-report.json | head -n 1)
+  cp "$report" "$OUT/$part.json"
+  cp "${report%.json}.html" "$OUT/$part.html"
+  score "$OUT/$part.json"
+  rm -rf "$work"
+}
+
+case "${1:-}" in
+  list) for p in "${ORDER[@]}"; do echo "$p: $(files_of "$p" | tr '\n' ' ')"; done ;;
+  score) score "$2" ;;
+  all) for p in "${ORDER[@]}"; do run_part "$p" "${2:-4}"; done ;;
+  ""|-h|--help) sed -n '2,13p' "$0" ;;
+  *) run_part "$1" "${2:-4}" ;;
+esac
