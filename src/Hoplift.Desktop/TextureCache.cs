@@ -31,6 +31,9 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     private readonly TextureFileCache? _files;
     private readonly List<Job> _jobs = new();
     private readonly HashSet<int> _queued = new();
+    private readonly Dictionary<int, Background> _background = new();
+    private readonly List<int> _finished = new();
+    private int _fallbackCopied = Log.Fallback.Entries.Count;
     private long _frame;
     private double _sharpenedMs;
 
@@ -49,6 +52,15 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     public string LateSummary => string.Join(", ", _late.OrderByDescending(p => p.Value).Select(p => $"{p.Key} x{p.Value}"));
 
     public int Count => _entries.Count;
+
+    /// The name of the picture behind a GL texture id, for `--perf`'s account of the fill.
+    public string NameOf(uint glTexture)
+    {
+        if (glTexture == Rlgl.GetTextureIdDefault()) return "plain";
+        foreach (var e in _entries.Values)
+            if (e.Gpu.Id == glTexture) return e.Name;
+        return "texture " + glTexture;
+    }
 
     public bool TryGlyph(FontFace face, int codepoint, out GlyphBox box) => _fonts.TryGlyph(face, codepoint, out box);
 
@@ -141,6 +153,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         var fallback = Log.Fallback.Entries;
         if (Log.Sink != Log.Fallback)
             for (int i = Math.Min(logged, fallback.Count); i < fallback.Count; i++) Log.Sink.Write(fallback[i].Level, fallback[i].Message, fallback[i].Context);
+        if (_background.Count == 0) _fallbackCopied = fallback.Count;
         for (int i = 0; i < _jobs.Count; i++)
         {
             var (texture, density, _) = _jobs[i];
@@ -154,6 +167,50 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             Apply(texture, e, density, _jobs[i].PixelsPerUnit, done[i]);
         }
         return _jobs.Count;
+    }
+
+    /// Like <see cref="Prepare"/>, without waiting: pictures not on the GPU yet are made on worker threads, and
+    /// the ones finished are uploaded here, for at most <paramref name="uploadBudgetMs"/> of this call (the
+    /// rest next time). True once every picture asked for so far is on the GPU. Call once a frame while a
+    /// scene is held out of sight; the pictures' versions are taken when their work starts, so one changed
+    /// meanwhile is made again when drawn.
+    public bool PrepareInBackground(IEnumerable<(EngineTexture Texture, float PixelsPerUnit)> wanted, double uploadBudgetMs)
+    {
+        foreach (var (texture, ppu) in wanted)
+        {
+            if (texture is RenderTexture || !float.IsFinite(ppu) || ppu <= 0) continue;
+            float density = WantedDensity(texture, ppu);
+            if (_background.TryGetValue(texture.Id, out var running) && running.Density >= density) continue;
+            if (_entries.TryGetValue(texture.Id, out var e) && !IsStale(texture, e, density)) continue;
+            int version = texture.Version;
+            _background[texture.Id] = new Background(texture, density, MathF.Min(ppu, running?.PixelsPerUnit ?? ppu), version,
+                Task.Run(() => Produce(texture, density)));
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _finished.Clear();
+        foreach (var (id, job) in _background)
+        {
+            if (!job.Work.IsCompleted) continue;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > uploadBudgetMs) break;
+            _finished.Add(id);
+            if (!_entries.TryGetValue(id, out var e))
+            {
+                e = new Entry();
+                _entries[id] = e;
+            }
+            e.LastUsedFrame = _frame;
+            e.Requested = job.Density;
+            Apply(job.Texture, e, job.Density, job.PixelsPerUnit, job.Work.Result);
+            e.Version = job.Version;
+        }
+        foreach (var id in _finished) _background.Remove(id);
+        if (_background.Count > 0) return false;
+        // Workers have no host, so what they logged is in the fallback log; copied over once they are all done.
+        var fallback = Log.Fallback.Entries;
+        if (Log.Sink != Log.Fallback)
+            for (int i = Math.Min(_fallbackCopied, fallback.Count); i < fallback.Count; i++) Log.Sink.Write(fallback[i].Level, fallback[i].Message, fallback[i].Context);
+        _fallbackCopied = fallback.Count;
+        return true;
     }
 
     // New or changed pixels, or drawn denser than the last rasterisation (broken pictures wait for a new version).
@@ -178,6 +235,9 @@ internal sealed class TextureCache : ITextureSource, IDisposable
 
     public void Dispose()
     {
+        // Pictures still being made are let finish (they touch no GPU state) and dropped.
+        foreach (var job in _background.Values) job.Work.Wait();
+        _background.Clear();
         foreach (var e in _entries.Values) Unload(e);
         _entries.Clear();
     }
@@ -250,6 +310,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
 
     private static unsafe void Apply(EngineTexture texture, Entry e, float density, float pixelsPerUnit, TextureImage? image)
     {
+        e.Name = texture.Name;
         e.Version = texture.Version;
         e.Density = density;
         if (image == null) return;
@@ -288,6 +349,9 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         e.Target = default;
     }
 
+    /// A picture being made on a worker, at the version it had when the work started.
+    private sealed record Background(EngineTexture Texture, float Density, float PixelsPerUnit, int Version, Task<TextureImage?> Work);
+
     /// A picture to make at a density, and the smallest scale it was seen drawn at.
     private readonly record struct Job(EngineTexture Texture, float Density, float PixelsPerUnit);
 
@@ -295,6 +359,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     {
         public Texture2D Gpu;
         public RenderTexture2D Target;
+        public string Name = "";
         public int Version = -1;
         public float Density;
         public float Requested;
