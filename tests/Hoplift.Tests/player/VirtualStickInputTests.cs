@@ -84,6 +84,30 @@ public sealed class VirtualStickInputTests
         Assert.True(tap < 0.85f * hold, $"a tap gave {tap:0.00} per second pressed, a hold {hold:0.00}");
     }
 
+    // The ring shows only while a finger (or the mouse) steers; flying by keys or pad leaves it hidden.
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void TheSticksRingShowsOnlyWhileThePointerSteers(string device)
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        var stick = scene.Stick!;
+        Assert.Equal(stick.HiddenPosition, stick.PadPosition);
+        if (device == "mouse") scene.Drag(new Vector2(0, 50), holdFrames: 20);
+        else if (device == "keys") scene.Host.Input.SetKey(Key.Up, true);
+        else scene.Host.Input.SetGamepadButton(GamepadButton.A, true);
+        scene.Game.StepFrames(20);
+        Assert.True(scene.Rocket.isEnginesOn);
+        Assert.Equal(device == "mouse", stick.PadPosition != stick.HiddenPosition);
+        scene.Release();
+        scene.Host.Input.SetKey(Key.Up, false);
+        scene.Host.Input.SetGamepadButton(GamepadButton.A, false);
+        scene.Game.StepFrames(20);
+        Assert.False(scene.Rocket.isEnginesOn);
+        Assert.Equal(stick.HiddenPosition, stick.PadPosition);
+    }
+
     [Fact]
     public void MouseTakesOverFromTheKeys()
     {

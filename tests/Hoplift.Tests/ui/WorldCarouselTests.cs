@@ -194,7 +194,7 @@ public sealed class WorldCarouselTests
         Assert.True(menu.Menu._worldSelectActive);
         menu.Menu.PauseGame();
         Assert.False(menu.Shown("World Carousel"));
-        menu.Press("Settings Panel/Panel/Button Resume");
+        menu.Press("Settings Panel/Panel/Button Back");
         Assert.True(menu.Shown("World Carousel"));
 
         menu.Press("World Carousel/Back Button");
