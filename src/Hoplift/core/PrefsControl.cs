@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hoplift.Engine;
 using Hoplift.Rules;
+using Hoplift.World;
 
 namespace Hoplift.Core;
 
@@ -80,14 +81,9 @@ public static partial class PrefsControl
     public static string GetSceneName()
     {
         int world = GetSelectedWorld();
-        switch (world)
-        {
-            case 1: return "World_02_Jelly";
-            case 0: return "World_01_Chese";
-            default:
-                Log.Warning(string.Format(CultureInfo.InvariantCulture, "World number {0} is not yet implemented", world));
-                return "World_01_Chese";
-        }
+        if (world >= 0 && world < WorldConfiguration.SceneNames.Count) return WorldConfiguration.SceneNames[world];
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "World number {0} is not yet implemented", world));
+        return WorldConfiguration.CheeseWorld;
     }
 
     public static string GetCurrentXMLFileName() => Store.GetString("current_level", GetCurrentWorld() + "_" + GetCurrentDifficulty());
