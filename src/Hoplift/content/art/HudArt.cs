@@ -81,8 +81,8 @@ public static class HudArt
         var ears = VectorPath.Capsule(new Vector2(-7, -2) * k, new Vector2(-9, 22) * k, 5.5f * k)
             .Append(VectorPath.Capsule(new Vector2(7, -2) * k, new Vector2(10, 22) * k, 5.5f * k));
         s.Fill(ears, white).Outline(Ink, 2.5f * k);
-        s.Fill(VectorPath.Capsule(new Vector2(-7.5f, 2) * k, new Vector2(-9, 18) * k, 2.5f * k), Color.FromHex("FFB3C8"));
-        s.Fill(VectorPath.Capsule(new Vector2(7.5f, 2) * k, new Vector2(9.5f, 18) * k, 2.5f * k), Color.FromHex("FFB3C8"));
+        s.Fill(VectorPath.Capsule(new Vector2(-7.5f, 2) * k, new Vector2(-9, 18) * k, 2.5f * k), ContentPalette.InnerEar);
+        s.Fill(VectorPath.Capsule(new Vector2(7.5f, 2) * k, new Vector2(9.5f, 18) * k, 2.5f * k), ContentPalette.InnerEar);
         s.Fill(head, white).Outline(Ink, 2.5f * k);
         s.Fill(VectorPath.Circle(new Vector2(-5, -8) * k, 2f * k).Append(VectorPath.Circle(new Vector2(5, -8) * k, 2f * k)), Ink);
         s.Fill(VectorPath.Ellipse(new Vector2(0, -13) * k, 2.2f * k, 1.6f * k), Blush);
