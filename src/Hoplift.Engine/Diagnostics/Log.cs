@@ -54,7 +54,7 @@ public sealed class LogSink
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            FileKind.ThrowIfNotPlain(path);
+            FileKind.ThrowIfPipe(path);
             _file = new StreamWriter(path, append: false, SafeUtf8) { AutoFlush = true };
             _filePath = path;
         }

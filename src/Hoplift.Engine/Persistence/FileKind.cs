@@ -48,6 +48,13 @@ public static class FileKind
         if (NotPlain(path) is { } kind) throw new IOException(Refusal(path, kind));
     }
 
+    /// For a file about to be written: throws an <see cref="IOException"/> when the path is a named pipe or a
+    /// socket, where opening waits for the other end. Devices are let through (a log sent to /dev/null is a choice).
+    public static void ThrowIfPipe(string path)
+    {
+        if (NotPlain(path) is ("a named pipe" or "a socket") and var kind) throw new IOException(Refusal(path, kind));
+    }
+
     /// <see cref="File.ReadAllText(string)"/> that refuses what is not a plain file (an <see cref="IOException"/>).
     public static string ReadAllText(string path)
     {
