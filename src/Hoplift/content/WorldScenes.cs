@@ -37,6 +37,7 @@ public static class WorldScenes
         rules.AddComponent<MissionControl>();
         rules.AddComponent<OnScreenIconsControl>();
         rules.AddComponent<BoundariesManager>();
+        rules.AddComponent<LevelDeliveryCounter>();
         host.Spawn(rules);
 
         host.Spawn(new SceneObject(StartPointName) { Tag = RocketLoader.StartPointTag }).Transform.Position = StartPointPosition;

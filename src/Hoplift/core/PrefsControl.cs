@@ -217,6 +217,10 @@ public static partial class PrefsControl
     public static int GetMaximumSpaceBucksMade() => Store.GetInt(ResultKey("bucks_"), 0);
     public static void SetMaximumSpaceBucksMade(int value) => Store.SetInt(ResultKey("bucks_"), value);
 
+    /// Passengers delivered on a level file over every round, and one more.
+    public static int GetLevelDeliveries(string level) => Math.Max(0, Store.GetInt("deliveries_" + level, 0));
+    public static void AddLevelDelivery(string level) => Store.SetInt("deliveries_" + level, GetLevelDeliveries(level) + 1);
+
     /// The bests of any level file, as the round summary keeps them for the level it played.
     public static (int Bucks, int Passengers, float Seconds) GetBestOfLevel(string level)
     {

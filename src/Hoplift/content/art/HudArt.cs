@@ -89,6 +89,21 @@ public static class HudArt
         return s;
     }
 
+    /// A bomb: a dark ball with its cap, a fuse and the spark at its tip, for the hold's counter while bombs
+    /// take the seats (so they never read as passengers).
+    public static Sprite Bomb(float size = 56)
+    {
+        var s = new Sprite("bomb icon", size, size);
+        float k = size / 56f;
+        var centre = new Vector2(-3, -6) * k;
+        s.CelShaded(VectorPath.Circle(centre, 17 * k), ThreatLo, Threat, new Vector2(-2, 2) * k).Outline(Ink, 2.5f * k);
+        s.Fill(VectorPath.Circle(centre + new Vector2(-6, 6) * k, 3.5f * k), Color.White.WithAlpha(0.7f));
+        s.Fill(VectorPath.RoundedRect(new Vector2(8, 11) * k, new Vector2(11, 8) * k, 2 * k), MetalLo).Outline(Ink, 2f * k);
+        s.Stroke(VectorPath.Line(new Vector2(10, 15) * k, new Vector2(16, 21) * k), Gold, 3f * k);
+        s.Fill(VectorPath.Star(new Vector2(18, 23) * k, 5, 7 * k, 3 * k), FuelHi).Outline(Ink, 1.5f * k);
+        return s;
+    }
+
     public static Sprite Jerrycan(float size = 56)
     {
         var s = new Sprite("fuel icon", size, size);
