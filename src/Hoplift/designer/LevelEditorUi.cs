@@ -289,7 +289,9 @@ public sealed partial class LevelEditorUi
     {
         // Long lists (an instant pickup's fifteen values) get rows too low for the usual sizes: everything shrinks to fit.
         bool compact = height < CompactRowHeight;
-        float inputWidth = field.IsChance ? 80 : field.Kind == EditorFields.Kind.Text ? 230 : 150;
+        // A name gets the row's width but for its short word; a long value shrinks to fit rather than run off.
+        bool isText = field.Kind == EditorFields.Kind.Text;
+        float inputWidth = field.IsChance ? 80 : isText ? columnWidth - 130 : 150;
         float sliderWidth = field.IsChance ? 110 : 0;
         float nameWidth = columnWidth - 40 - inputWidth - sliderWidth - 10;
         float right = left + columnWidth - 20;
@@ -325,6 +327,7 @@ public sealed partial class LevelEditorUi
         float type = MathF.Min(narrow ? UiFactory.LabelSize + 2 : UiFactory.BodySize, MathF.Floor(height * 0.75f));
         input.textComponent!.fontSize = input.placeholder!.fontSize = MathF.Max(SmallestText, type);
         if (narrow) foreach (var text in new[] { input.textComponent, input.placeholder }) text.Rect!.Stretch(left: 12, right: 12);
+        (input.textComponent.autoSize, input.textComponent.minSize, input.textComponent.maxSize) = (true, SmallestText, input.textComponent.fontSize);
         input.SetWithoutNotify(field.Shown);
         _fieldInputs[field.Name] = input;
     }

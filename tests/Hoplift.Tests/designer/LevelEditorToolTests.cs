@@ -121,23 +121,26 @@ public sealed class LevelEditorToolTests : IDisposable
     {
         using var round = Editor(out var editor, screen: new Vector2(width, height));
         Assert.True(editor.Open("world_01_easy"));
-        editor.Select(editor.Level.Elements.First(e => e is LevelDesignerInstantPickup));   // the longest list of values
-        round.StepSeconds(0.1f);
-
-        var canvas = SceneObject.Find("Level Editor UI")!;
-        foreach (var text in canvas.GetComponentsInChildren<UiText>().Where(t => t.SceneObject.ActiveInHierarchy && t.text.Length > 0 && t.Opacity > 0))
+        // One element of each kind selected in turn, so every side panel is looked at.
+        foreach (var panel in editor.Level.Elements.GroupBy(e => e.GetType()).Select(g => g.First()).ToList())
         {
-            var rect = text.Rect!.ScreenRect;
-            _ = text.PreferredWidth;                                     // lays the text out for the screen, as drawing does
-            text.Layout.Update();
-            Assert.True(text.Layout.FittedSize >= 12f - 0.01f, $"\"{text.text}\" is {text.Layout.FittedSize:0.#} px");
-            Assert.True(rect.X >= -0.5f && rect.X + rect.Width <= width + 0.5f, $"\"{text.text}\" leaves the screen");
-            if (!text.wrap) Assert.True(text.Layout.TextBounds.Width <= rect.Width + 1f, $"\"{text.text}\" is cut off");
+            editor.Select(panel);
+            round.StepSeconds(0.05f);
+            var canvas = SceneObject.Find("Level Editor UI")!;
+            foreach (var text in canvas.GetComponentsInChildren<UiText>().Where(t => t.SceneObject.ActiveInHierarchy && t.text.Length > 0 && t.Opacity > 0))
+            {
+                var rect = text.Rect!.ScreenRect;
+                _ = text.PreferredWidth;                                     // lays the text out for the screen, as drawing does
+                text.Layout.Update();
+                Assert.True(text.Layout.FittedSize >= 12f - 0.01f, $"\"{text.text}\" is {text.Layout.FittedSize:0.#} px");
+                Assert.True(rect.X >= -0.5f && rect.X + rect.Width <= width + 0.5f, $"\"{text.text}\" leaves the screen");
+                if (!text.wrap) Assert.True(text.Layout.TextBounds.Width <= rect.Width + 1f, $"\"{text.text}\" is cut off");
+            }
+            float pixelsPerUnit = Camera.Main!.PixelsPerUnit;
+            foreach (var (holder, _) in editor.LabelBlocks)
+                foreach (var label in holder.GetComponentsInChildren<TextLabel>())
+                    Assert.True(label.size * pixelsPerUnit >= 12f, $"\"{label.text}\" is {label.size * pixelsPerUnit:0.#} px");
         }
-        float pixelsPerUnit = Camera.Main!.PixelsPerUnit;
-        foreach (var (holder, _) in editor.LabelBlocks)
-            foreach (var label in holder.GetComponentsInChildren<TextLabel>())
-                Assert.True(label.size * pixelsPerUnit >= 12f, $"\"{label.text}\" is {label.size * pixelsPerUnit:0.#} px");
     }
 
     [Fact]
