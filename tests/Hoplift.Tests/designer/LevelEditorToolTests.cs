@@ -227,6 +227,22 @@ public sealed class LevelEditorToolTests : IDisposable
     }
 
     [Fact]
+    public void AListLongerThanAPageTurnsItsPages()
+    {
+        using var round = Editor(out var editor);
+        for (int i = 0; i < 10; i++) editor.AddElement("instantPickup", new Vector2(-300 + 60 * i, -30));    // all buried
+        Click(round, "Button Verify");
+        int count = editor.VerifiedFaults.Count;
+        Assert.True(count > 8, $"{count} faults");
+        Assert.NotNull(Widget("Fault 8"));
+        Assert.Throws<InvalidOperationException>(() => Widget("Fault 9"));
+        Click(round, "Button Later");
+        Assert.Equal(editor.VerifiedFaults[8].ToString(), Widget("Fault 9").GetComponentInChildren<UiText>()!.text);
+        Click(round, "Button Earlier");
+        Assert.NotNull(Widget("Fault 1"));
+    }
+
+    [Fact]
     public void AJellyLevelIsEditedUnderTheJellySky()
     {
         using var round = Editor(out var editor, world: 1);
