@@ -215,6 +215,14 @@ public sealed partial class LevelEditorUi
         ShowVerifyPage(0);
     }
 
+    /// A fault as the list shows it: the element by its palette name ("Fuel pad L47 at (-33, 33.8): ...").
+    public static string FaultLine(VerifyFault fault)
+    {
+        if (fault.Index < 0) return fault.Message;
+        string kind = ElementTemplates.KindOf(fault.Type)?.PaletteLabel ?? fault.Type;
+        return string.Create(CultureInfo.InvariantCulture, $"{kind} {fault.ItemID} at ({fault.Position.X:0.#}, {fault.Position.Y:0.#}): {fault.Message}");
+    }
+
     /// The page of the list starting at fault <paramref name="first"/> (counted from 0).
     public void ShowVerifyPage(int first)
     {
@@ -231,7 +239,7 @@ public sealed partial class LevelEditorUi
         for (int i = 0; i < shown; i++)
         {
             var fault = _verified[first + i];
-            var line = UiFactory.Button(rows, fault.ToString(), () => _editor.GoToFault(fault), new Vector2(VerifyWidth - 40, FaultLineHeight - 6),
+            var line = UiFactory.Button(rows, FaultLine(fault), () => _editor.GoToFault(fault), new Vector2(VerifyWidth - 40, FaultLineHeight - 6),
                 UiButtonStyle.ListItem, new Vector2(0.5f, 1), new Vector2(0, -76 - i * FaultLineHeight), "Fault " + (first + i + 1));
             var label = line.label!;
             (label.fontSize, label.maxSize, label.minSize, label.alignment) = (UiFactory.LabelSize, UiFactory.LabelSize, SmallestText, TextAlign.Left);
