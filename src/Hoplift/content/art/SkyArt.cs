@@ -21,7 +21,7 @@ public static class SkyArt
     public static Sprite Gradient(SkyPalette p)
     {
         const float w = 4, h = 40;
-        var s = new Sprite($"{p.World} sky", w, h, new Vector2(0.5f, 0));
+        var s = new Sprite($"{p.World} sky", w, h, new Vector2(0.5f, 0)) { Opaque = true };
         float span = GradientTopY - GradientBottomY;
         float T(float y) => (y - GradientBottomY) / span;
         var g = new ColorGradient().Add(0, p.Horizon).Add(T(HorizonTopY), p.Horizon).Add(T(MidY), p.SkyMid)
