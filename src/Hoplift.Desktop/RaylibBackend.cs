@@ -108,6 +108,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
             _heldFrames = 0;
             _picturesReady = false;
             _holdStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            _renderer!.BeginScene();
         }
         var fade = host.Scenes.Fade;
         if (!fade.DrawScene) PrepareHeldScene(host);
@@ -115,6 +116,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         {
             _prepareFrames--;
             PrepareScene(host);
+            if (_prepareFrames == 0) _renderer!.SceneReady();
         }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var frame = host.Rendering.BuildFrame(ScreenSize);
@@ -158,6 +160,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         // The glyph atlases go up in a frame of their own once the pictures are done.
         if (!done || _heldFrames < HeldFramesBeforeShowing || _picturesReady || !_fonts!.UploadWhenReady()) return;
         _picturesReady = true;
+        _renderer!.SceneReady();
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_holdStart).TotalMilliseconds;
         Perf?.Note("held_" + (_preparedFor?.Name ?? "") + "_ms", ms);
         Log.Info($"Pictures for '{_preparedFor?.Name}' ready after {ms:0} ms held, {_heldFrames} frames ({_textures.Rasterised} rasterised, {_textures.ReadFromFiles} from the cache since start).");

@@ -27,20 +27,23 @@ internal sealed class TextureCache : ITextureSource, IDisposable
 
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
-    private readonly FontSet _fonts;
+    private readonly FontSet? _fonts;
     private readonly TextureFileCache? _files;
+    private readonly TextureGpu _gpu;
     private readonly List<Job> _jobs = new();
     private readonly HashSet<int> _queued = new();
     private readonly Dictionary<int, Background> _background = new();
     private readonly List<int> _finished = new();
     private int _fallbackCopied = Log.Fallback.Entries.Count;
-    private long _frame;
+    private long _frame, _sceneStart;
     private double _sharpenedMs;
 
-    public TextureCache(FontSet fonts, TextureFileCache? files = null)
+    /// Without <paramref name="fonts"/> no text is drawn; <paramref name="gpu"/> stands in for raylib in tests.
+    public TextureCache(FontSet? fonts, TextureFileCache? files = null, TextureGpu? gpu = null)
     {
         _fonts = fonts;
         _files = files;
+        _gpu = gpu ?? new TextureGpu();
     }
 
     /// Pictures made by rasterising and read from the file cache since start-up.
@@ -57,7 +60,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
 
     public float OpaqueFrom(uint texture)
     {
-        if (texture == Rlgl.GetTextureIdDefault()) return 0f;
+        if (texture == _gpu.DefaultTexture) return 0f;
         return _opaqueFrom.GetValueOrDefault(texture, 1f);
     }
 
@@ -86,13 +89,17 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     /// The name of the picture behind a GL texture id, for `--perf`'s account of the fill.
     public string NameOf(uint glTexture)
     {
-        if (glTexture == Rlgl.GetTextureIdDefault()) return "plain";
+        if (glTexture == _gpu.DefaultTexture) return "plain";
         foreach (var e in _entries.Values)
             if (e.Gpu.Id == glTexture) return e.Name;
         return "texture " + glTexture;
     }
 
-    public bool TryGlyph(FontFace face, int codepoint, out GlyphBox box) => _fonts.TryGlyph(face, codepoint, out box);
+    public bool TryGlyph(FontFace face, int codepoint, out GlyphBox box)
+    {
+        box = default;
+        return _fonts != null && _fonts.TryGlyph(face, codepoint, out box);
+    }
 
     /// Call once per drawn frame; drops uploads that nothing has drawn for a while.
     public void BeginFrame()
@@ -103,7 +110,26 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         _stale.Clear();
         foreach (var (id, e) in _entries)
             if (_frame - e.LastUsedFrame > EvictAfterFrames) _stale.Add(id);
-        foreach (var id in _stale)
+        Drop(_stale);
+    }
+
+    /// A new scene is about to be drawn: what it draws from here on is told apart from what the scene before drew.
+    public void BeginScene() => _sceneStart = ++_frame;
+
+    /// Frees every upload that nothing has drawn or prepared since <see cref="BeginScene"/>: the pictures of the
+    /// scene before, which rebuilds its own when it comes back. Returns how many were freed.
+    public int ReleaseUnusedSinceSceneStart()
+    {
+        _stale.Clear();
+        foreach (var (id, e) in _entries)
+            if (e.LastUsedFrame < _sceneStart) _stale.Add(id);
+        Drop(_stale);
+        return _stale.Count;
+    }
+
+    private void Drop(List<int> ids)
+    {
+        foreach (var id in ids)
         {
             Unload(_entries[id]);
             _entries.Remove(id);
@@ -114,7 +140,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     /// screen pixels per unit; the default white texture for null or a texture with no pixels.
     public uint Resolve(EngineTexture? texture, float pixelsPerUnit, int repeat = 0)
     {
-        if (texture == null) return Rlgl.GetTextureIdDefault();
+        if (texture == null) return _gpu.DefaultTexture;
         if (texture is RenderTexture rt) return ResolveTarget(rt).Texture.Id;
         if (!_entries.TryGetValue(texture.Id, out var e))
         {
@@ -137,19 +163,17 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             Apply(texture, e, density, pixelsPerUnit, Produce(texture, density));
             if (coarse) _sharpenedMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
-        if (e.Gpu.Id == 0) return Rlgl.GetTextureIdDefault();
+        if (e.Gpu.Id == 0) return _gpu.DefaultTexture;
         if (!e.Mipmapped && NeedsMipmaps(e.Density, pixelsPerUnit)) MakeMipmaps(e);
         if (texture.Repeat && (repeat & ~e.Wrap) != 0) SetWrap(e, e.Wrap | repeat);
         return e.Gpu.Id;
     }
 
     /// Repeats along the axes asked for so far (1 across, 2 down), clamped along the others.
-    private static void SetWrap(Entry e, int wrap)
+    private void SetWrap(Entry e, int wrap)
     {
-        const int WrapS = 0x2802, WrapT = 0x2803, Repeat = 0x2901, ClampToEdge = 0x812F;
         e.Wrap = wrap;
-        Rlgl.TextureParameters(e.Gpu.Id, WrapS, (wrap & 1) != 0 ? Repeat : ClampToEdge);
-        Rlgl.TextureParameters(e.Gpu.Id, WrapT, (wrap & 2) != 0 ? Repeat : ClampToEdge);
+        _gpu.SetWrap(e.Gpu.Id, wrap);
     }
 
     /// Makes the pictures a frame is about to draw (texture and pixels per unit, as in <see cref="Resolve"/>)
@@ -164,6 +188,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             if (texture is RenderTexture || !float.IsFinite(ppu) || ppu <= 0) continue;
             _entries.TryGetValue(texture.Id, out var e);
             float density = WantedDensity(texture, ppu);
+            if (e != null) e.LastUsedFrame = _frame;
             if (e != null && !IsStale(texture, e, density)) continue;
             // The same picture drawn at several sizes is made once, at the densest.
             if (!_queued.Add(texture.Id))
@@ -210,8 +235,9 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         {
             if (texture is RenderTexture || !float.IsFinite(ppu) || ppu <= 0) continue;
             float density = WantedDensity(texture, ppu);
+            if (_entries.TryGetValue(texture.Id, out var e)) e.LastUsedFrame = _frame;
             if (_background.TryGetValue(texture.Id, out var running) && running.Density >= density) continue;
-            if (_entries.TryGetValue(texture.Id, out var e) && !IsStale(texture, e, density)) continue;
+            if (e != null && !IsStale(texture, e, density)) continue;
             int version = texture.Version;
             _background[texture.Id] = new Background(texture, density, MathF.Min(ppu, running?.PixelsPerUnit ?? ppu), version,
                 Task.Run(() => Produce(texture, density)));
@@ -254,9 +280,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     {
         if (!_entries.TryGetValue(texture.Id, out var e))
         {
-            e = new Entry { Target = Raylib.LoadRenderTexture(Math.Max(1, texture.Width), Math.Max(1, texture.Height)) };
-            Raylib.SetTextureFilter(e.Target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(e.Target.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            e = new Entry { Target = _gpu.LoadTarget(Math.Max(1, texture.Width), Math.Max(1, texture.Height), texture.Repeat) };
             _entries[texture.Id] = e;
         }
         e.LastUsedFrame = _frame;
@@ -329,16 +353,13 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     /// picture is a good part of its upload.
     private static bool NeedsMipmaps(float density, float pixelsPerUnit) => density > pixelsPerUnit * 1.6f;
 
-    private static void MakeMipmaps(Entry e)
+    private void MakeMipmaps(Entry e)
     {
-        Raylib.GenTextureMipmaps(ref e.Gpu);
-        // Bilinear within the nearest mip level: half the texel reads of trilinear, and pictures are made at
-        // about twice the density they are shown at, so the level chosen is near 1:1.
-        Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
+        _gpu.MakeMipmaps(ref e.Gpu);
         e.Mipmapped = true;
     }
 
-    private unsafe void Apply(EngineTexture texture, Entry e, float density, float pixelsPerUnit, TextureImage? image)
+    private void Apply(EngineTexture texture, Entry e, float density, float pixelsPerUnit, TextureImage? image)
     {
         e.Name = texture.Name;
         e.Version = texture.Version;
@@ -347,18 +368,12 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         if (e.Gpu.Id != 0)
         {
             _opaqueFrom.Remove(e.Gpu.Id);
-            Raylib.UnloadTexture(e.Gpu);
+            _gpu.Unload(e.Gpu);
         }
-        fixed (byte* data = image.Rgba)
-        {
-            var img = new Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            e.Gpu = Raylib.LoadTextureFromImage(img);
-        }
+        e.Gpu = _gpu.Upload(image);
         e.Mipmapped = false;
-        Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
-        if (NeedsMipmaps(density, pixelsPerUnit)) MakeMipmaps(e);
-        Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
         e.Wrap = 0;
+        if (NeedsMipmaps(density, pixelsPerUnit)) MakeMipmaps(e);
         float band = texture.Opaque ? 0f : OpaqueBand(image);
         if (band < 1f) _opaqueFrom[e.Gpu.Id] = band;
     }
@@ -380,8 +395,8 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     private void Unload(Entry e)
     {
         if (e.Gpu.Id != 0) _opaqueFrom.Remove(e.Gpu.Id);
-        if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
-        if (e.Target.Id != 0) Raylib.UnloadRenderTexture(e.Target);
+        if (e.Gpu.Id != 0) _gpu.Unload(e.Gpu);
+        if (e.Target.Id != 0) _gpu.UnloadTarget(e.Target);
         e.Gpu = default;
         e.Target = default;
     }

@@ -48,8 +48,8 @@ public sealed partial class LevelEditor
         }
     }
 
-    /// Where the turn handle of an element stands in its own space: above its picture, where its labels start.
-    public static Vector2 HandleOffset(LevelDesignerElement panel) => new(0, EditorLevel.LabelTop(LevelDesignerCatalog.TypeOf(panel)));
+    /// Where the turn handle of an element stands in its own space: at the top of its picture, just below its labels.
+    public static Vector2 HandleOffset(LevelDesignerElement panel) => new(0, EditorLevel.LabelTop(LevelDesignerCatalog.TypeOf(panel)) - HandleReach);
 
     /// The turn handle's knob in the world, or null when the selected element does not turn.
     public Vector2? TurnHandle() => _selected is { Turns: true } s ? s.Transform.TransformPoint(HandleOffset(s)) : null;

@@ -58,6 +58,19 @@ public sealed partial class LevelEditor
         return new WorldRect(local.Min + p, local.Max + p);
     }
 
+    /// Brings an element into sight: one near a side of the screen comes to the middle, and one the panels along
+    /// the bottom would hide (on a tall screen the side panel lies there) to the middle of the clear part above.
+    public void KeepInView(LevelDesignerElement panel)
+    {
+        float covered = _ui.CoveredBelow();
+        var screen = _camera.WorldToScreenPoint(panel.Transform.Position2);
+        var size = Input.ScreenSize;
+        var shift = Vector2.Zero;
+        if (screen.X < size.X * 0.15f || screen.X > size.X * 0.85f) shift.X = screen.X - size.X / 2;
+        if (screen.Y < covered + 40) shift.Y = screen.Y - (covered + size.Y) / 2;
+        _camera.Transform.Position += new Vector3(shift / _camera.PixelsPerUnit, 0);
+    }
+
     /// A value edit that waits for the slider to be let go before it becomes an undo step.
     internal void ValueChangedWhileHeld() => _valueChangePending = true;
 
@@ -144,6 +157,7 @@ public sealed partial class LevelEditor
         {
             _dragging = false;
             if (_dragMoved && _selected is not null) MoveSelected(_selected.Transform.Position2);
+            else if (_selected is not null) KeepInView(_selected);
         }
     }
 

@@ -92,6 +92,7 @@ public sealed partial class LevelEditor : Component
         }
         Select(panel);
         Commit();
+        if (at is null) KeepInView(panel);
         return panel;
     }
 
@@ -168,6 +169,9 @@ public sealed partial class LevelEditor : Component
         return true;
     }
 
+    /// The faults the last "Verify" listed.
+    public IReadOnlyList<VerifyFault> VerifiedFaults => _ui.VerifiedFaults;
+
     /// Every check a shipped level passes, on the level as it stands.
     public List<VerifyFault> Verify() => LevelVerifier.Verify(_level);
 
@@ -183,6 +187,7 @@ public sealed partial class LevelEditor : Component
         var panel = _level.Elements[fault.Index];
         Select(panel);
         _camera.Transform.Position = new Vector3(panel.Transform.Position2 + new Vector2(0, 6), _camera.Transform.Position.Z);
+        KeepInView(panel);
         _ui.Status(fault.ToString());
     }
 

@@ -63,11 +63,14 @@ public sealed partial class LevelEditorUi
             button.Rect.sizeDelta = new Vector2(PaletteWidth - 30, MathF.Min(60, step - 4));
         }
 
-        // The side panel: short while nothing is selected, the full height with an element's values.
+        // The side panel: short while nothing is selected, the full height with an element's values; on a tall
+        // screen it lies across the bottom instead, above the chunk bar, leaving the level the upper part.
         var inspector = _inspector.Rect!;
-        inspector.anchoredPosition = new Vector2(-Margin, -below);
-        inspector.sizeDelta = InspectorFolded ? new Vector2(FoldedWidth, FoldedHeight)
-            : new Vector2(InspectorWidth, _shownPanel is null ? 200 : MathF.Max(300, room));
+        bool tall = size.Y > size.X;
+        inspector.anchorMin = inspector.anchorMax = inspector.pivot = tall ? new Vector2(1, 0) : new Vector2(1, 1);
+        inspector.anchoredPosition = tall ? new Vector2(-Margin, chainHeight + 10 + Margin) : new Vector2(-Margin, -below);
+        float high = _shownPanel is null ? 200 : tall ? MathF.Max(420, room * 0.45f) : MathF.Max(300, room);
+        inspector.sizeDelta = InspectorFolded ? new Vector2(FoldedWidth, FoldedHeight) : new Vector2(tall ? width : InspectorWidth, high);
         _inspectorFold.label!.text = InspectorFolded ? "Values" : "Hide";
         FoldPlace(_inspectorFold, InspectorFolded);
         _inspectorRows?.SetActive(!InspectorFolded);
@@ -75,6 +78,16 @@ public sealed partial class LevelEditorUi
         _verifyPanel.Rect!.anchoredPosition = new Vector2(0, -below);
         _help.GetComponent<UiRect>()!.sizeDelta = new Vector2(MathF.Min(1300, width - 20), 560);
         _helpText.Rect!.sizeDelta = new Vector2(MathF.Min(1180, width - 120), 500);
+    }
+
+    /// How high the panels along the bottom reach, screen pixels from the bottom: the level shows clear above.
+    public float CoveredBelow()
+    {
+        float scale = Host.Current.Overlay.Scale;
+        float top = _chainBar.Rect!.ScreenRect.Y + _chainBar.Rect.ScreenRect.Height;
+        var inspector = _inspector.Rect!;
+        if (inspector.anchorMin.Y == 0 && !InspectorFolded) top = MathF.Max(top, inspector.ScreenRect.Y + inspector.ScreenRect.Height);
+        return top + Margin * scale;
     }
 
     private static void FoldPlace(UiButton fold, bool folded)

@@ -191,9 +191,15 @@ public sealed partial class LevelEditorUi
         UiFactory.Label(rows, ElementTemplates.KindOfPanel(panel.GetType())?.PaletteLabel ?? "", UiFactory.BodySize, UiPalette.Gold,
             size: new Vector2(InspectorWidth - 170, 50), anchor: new Vector2(0, 1), offset: new Vector2(20, -8), name: "Kind", alignment: TextAlign.Left);
         var fields = EditorFields.Of(panel);
-        float room = _inspector.Rect!.sizeDelta.Y - 70 - 200;
-        float rowHeight = MathF.Min(RowHeight, room / MathF.Max(1, fields.Count));
-        for (int i = 0; i < fields.Count; i++) AddRow(rows, panel, fields[i], -70 - i * rowHeight, rowHeight);
+        // A panel across a tall screen is wide and low: its values go in two columns there.
+        var panelSize = _inspector.Rect!.sizeDelta;
+        int columns = panelSize.X >= 2 * InspectorWidth && fields.Count > 4 ? 2 : 1;
+        int perColumn = (fields.Count + columns - 1) / columns;
+        float columnWidth = columns == 1 ? InspectorWidth : (panelSize.X - 20) / columns;
+        float room = panelSize.Y - 70 - 200;
+        float rowHeight = MathF.Min(RowHeight, room / MathF.Max(1, perColumn));
+        for (int i = 0; i < fields.Count; i++)
+            AddRow(rows, panel, fields[i], 10 * (columns - 1) + i / perColumn * columnWidth, columnWidth, -70 - i % perColumn * rowHeight, rowHeight);
         float w = (InspectorWidth - 60) / 3;
         OneSize(UiFactory.Button(rows, "On ground", _editor.StandSelectedOnGround, new Vector2(w, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(-w - 10, 16)), UiFactory.LabelSize);
         OneSize(UiFactory.Button(rows, "Duplicate", _editor.DuplicateSelected, new Vector2(w, 58), UiButtonStyle.Secondary, new Vector2(0.5f, 0), new Vector2(0, 16)), UiFactory.LabelSize);
@@ -279,22 +285,25 @@ public sealed partial class LevelEditorUi
         return OneSize(button, UiFactory.LabelSize + 2);
     }
 
-    private void AddRow(SceneObject rows, LevelDesignerElement panel, EditorFields.Field field, float y, float height)
+    private void AddRow(SceneObject rows, LevelDesignerElement panel, EditorFields.Field field, float left, float columnWidth, float y, float height)
     {
         // Long lists (an instant pickup's fifteen values) get rows too low for the usual sizes: everything shrinks to fit.
         bool compact = height < CompactRowHeight;
-        float inputWidth = field.IsChance ? 80 : field.Kind == EditorFields.Kind.Text ? 230 : 150;
+        // A name gets the row's width but for its short word; a long value shrinks to fit rather than run off.
+        bool isText = field.Kind == EditorFields.Kind.Text;
+        float inputWidth = field.IsChance ? 80 : isText ? columnWidth - 130 : 150;
         float sliderWidth = field.IsChance ? 110 : 0;
-        float nameWidth = InspectorWidth - 40 - inputWidth - sliderWidth - 10;
+        float nameWidth = columnWidth - 40 - inputWidth - sliderWidth - 10;
+        float right = left + columnWidth - 20;
         var name = UiFactory.Label(rows, field.Label, UiFactory.LabelSize, UiPalette.TextDim, TextAlign.Left, new Vector2(nameWidth, height),
-            new Vector2(0, 1), new Vector2(20, y), name: "Name " + field.Name);
+            new Vector2(0, 1), new Vector2(left + 20, y), name: "Name " + field.Name);
         name.wrap = false;
         name.autoSize = true;
         (name.minSize, name.maxSize) = (SmallestText, UiFactory.LabelSize);
         if (field.IsChance)
         {
-            var slider = UiFactory.Slider(rows, 0, 100, float.Parse(field.Value, CultureInfo.InvariantCulture), null, sliderWidth, new Vector2(1, 1),
-                new Vector2(-20 - inputWidth - 4, y));
+            var slider = UiFactory.Slider(rows, 0, 100, float.Parse(field.Value, CultureInfo.InvariantCulture), null, sliderWidth, new Vector2(0, 1),
+                new Vector2(right - inputWidth - 4 - sliderWidth, y));
             if (compact)
             {
                 slider.GetComponent<UiRect>()!.sizeDelta = new Vector2(sliderWidth, height);
@@ -311,13 +320,14 @@ public sealed partial class LevelEditorUi
         var input = UiFactory.TextField(rows, "", text =>
         {
             if (!_editor.SetShownValue(field.Name, text)) Status($"\"{text}\" is not a {(field.Kind == EditorFields.Kind.Whole ? "whole number" : "value")} for {field.Label}.");
-        }, new Vector2(inputWidth, height - (compact ? 4 : 8)), new Vector2(1, 1), new Vector2(-20, y));
+        }, new Vector2(inputWidth, height - (compact ? 4 : 8)), new Vector2(0, 1), new Vector2(right - inputWidth, y));
         input.SceneObject.Name = "Input " + field.Name;
         // A narrow box (a chance in percent) keeps less margin and smaller type so three digits fit.
         bool narrow = inputWidth < 120;
         float type = MathF.Min(narrow ? UiFactory.LabelSize + 2 : UiFactory.BodySize, MathF.Floor(height * 0.75f));
         input.textComponent!.fontSize = input.placeholder!.fontSize = MathF.Max(SmallestText, type);
         if (narrow) foreach (var text in new[] { input.textComponent, input.placeholder }) text.Rect!.Stretch(left: 12, right: 12);
+        (input.textComponent.autoSize, input.textComponent.minSize, input.textComponent.maxSize) = (true, SmallestText, input.textComponent.fontSize);
         input.SetWithoutNotify(field.Shown);
         _fieldInputs[field.Name] = input;
     }

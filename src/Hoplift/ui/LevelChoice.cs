@@ -4,14 +4,14 @@ using Hoplift.Engine;
 
 namespace Hoplift.UI;
 
-/// The levels a world offers, Easy to Hard, and when each opens: Medium once a round on Easy delivered
-/// <see cref="DeliveriesToOpen"/> passengers, Hard once a round on Medium did. The bests are the round summary's,
-/// kept per level file.
+/// The levels a world offers, Easy to Hard, and when each opens: Medium after <see cref="DeliveriesToOpen"/>
+/// passengers delivered on Easy in that world, Hard after as many on Medium. A save from before the count was
+/// kept counts its best round instead. The bests are the round summary's, kept per level file.
 public static class LevelChoice
 {
     public static readonly string[] Difficulties = ["easy", "medium", "hard"];
     public static readonly string[] Names = ["Easy", "Medium", "Hard"];
-    public const int DeliveriesToOpen = 6;
+    public const int DeliveriesToOpen = 10;
     private const string LevelFolder = "XML";
 
     /// The level file of a world (0 up) on a difficulty (0 easy, 1 medium, 2 hard): "world_01_medium".
@@ -24,14 +24,21 @@ public static class LevelChoice
 
     /// Easy always; the others once the level below delivered enough in one round.
     public static bool IsOpen(int world, int difficulty)
-        => difficulty == 0 || Exists(world, difficulty) && PrefsControl.GetBestOfLevel(LevelName(world, difficulty - 1)).Passengers >= DeliveriesToOpen;
+        => difficulty == 0 || Exists(world, difficulty) && Delivered(world, difficulty - 1) >= DeliveriesToOpen;
 
-    /// What opens a closed level, said in words: "deliver 6 passengers in one round on Easy (best so far: 2)".
+    /// Passengers delivered on a level: the count kept, or the best round of a save older than the count.
+    public static int Delivered(int world, int difficulty)
+    {
+        string level = LevelName(world, difficulty);
+        return Math.Max(PrefsControl.GetLevelDeliveries(level), PrefsControl.GetBestOfLevel(level).Passengers);
+    }
+
+    /// What opens a closed level, said in words: "deliver 7 more passengers on Easy (3 of 10)".
     public static string Condition(int world, int difficulty)
     {
-        int best = PrefsControl.GetBestOfLevel(LevelName(world, difficulty - 1)).Passengers;
-        return string.Format(CultureInfo.InvariantCulture, "deliver {0} passengers in one round on {1} (best so far: {2})",
-            DeliveriesToOpen, Names[difficulty - 1], best);
+        int done = Delivered(world, difficulty - 1);
+        return string.Format(CultureInfo.InvariantCulture, "deliver {0} more passengers on {1} ({2} of {3})",
+            DeliveriesToOpen - done, Names[difficulty - 1], done, DeliveriesToOpen);
     }
 
     /// The bests of a level in one line: "Best: $ 420 · 7 passengers · 3:05", or that none was flown yet.

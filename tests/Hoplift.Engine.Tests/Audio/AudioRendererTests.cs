@@ -168,6 +168,25 @@ public sealed class AudioRendererTests : IDisposable
         Assert.True(LargestStep(_left) < 0.3f, "the limiter ramps its gain rather than chopping");
     }
 
+    /// A tone of 8 samples a cycle whose samples straddle its crests: every sample is under the ceiling, but the
+    /// wave through them rises 8 % above them, over it. The limiter holds the wave, not only the samples.
+    [Fact]
+    public void TheLimiterAlsoHoldsPeaksBetweenSamplesUnderTheCeiling()
+    {
+        _renderer = new AudioRenderer();
+        const float amplitude = 0.95f;
+        var s = new float[800];
+        for (int i = 0; i < s.Length; i++) s[i] = amplitude * MathF.Sin(2 * MathF.PI * i / 8f + MathF.PI / 8f);
+        Assert.True(s.Max() < AudioRenderer.Ceiling && amplitude > AudioRenderer.Ceiling * 1.05f);
+        var source = Spawn(new AudioClip("straddling", s, Rate), loop: true);
+        source.Play();
+        Step(0.3f);
+        // The tone's crest is its largest sample over cos(π/8), where the samples fall either side of it.
+        float crest = _left.Skip(_left.Count / 2).Max(MathF.Abs) / MathF.Cos(MathF.PI / 8f);
+        Assert.True(crest <= AudioRenderer.Ceiling * 1.01f, $"the wave crests at {crest}, the ceiling is {AudioRenderer.Ceiling}");
+        Assert.True(crest >= AudioRenderer.Ceiling * 0.97f, $"the limiter took the tone down to {crest}, far under the ceiling");
+    }
+
     [Fact]
     public void RenderingAFrameAllocatesNothing()
     {

@@ -166,7 +166,8 @@ public sealed class RecordedRounds
                 if (stem.Events.Count == 0) continue;
                 var over = OverTheMusic(mix, clip);
                 string levels = over.Count == 0 ? "" : $", over the music: median {Median(over):+0.0;-0.0} LU (min {over.Min():+0.0;-0.0}, max {over.Max():+0.0;-0.0}), {over.Count(v => v >= -6)} of {over.Count} within 6 LU of it or above, {over.Count(v => v >= -12)} within 12 LU";
-                text.AppendLine(CultureInfo.InvariantCulture, $"solo '{clip}': {stem.Meter.IntegratedLufs:0.0} LUFS while it sounds, peak {stem.Meter.PeakDbfs:0.0} dBFS, {stem.Events.Count(e => e.Kind == AudioMixEventKind.Start)} starts, clicks {MixRecorder.Clicks(stem).Count}, whole-stream clicks {StreamClicks.Find(stem.Samples).Count}{levels}");
+                var first = stem.Events.FirstOrDefault(e => e.Kind == AudioMixEventKind.Start);
+                text.AppendLine(CultureInfo.InvariantCulture, $"solo '{clip}': {stem.Meter.IntegratedLufs:0.0} LUFS while it sounds, peak {stem.Meter.PeakDbfs:0.0} dBFS, {stem.Events.Count(e => e.Kind == AudioMixEventKind.Start)} starts (the first at {first.Sample / (double)AudioSystem.SampleRate:0.00} s), clicks {MixRecorder.Clicks(stem).Count}, whole-stream clicks {StreamClicks.Find(stem.Samples).Count}{levels}");
             }
             foreach (var (mark, sample) in mix.Marks) text.AppendLine(CultureInfo.InvariantCulture, $"mark '{mark}' at {sample / (double)AudioSystem.SampleRate:0.000} s");
             var bars = BarStarts(mix);

@@ -83,3 +83,34 @@ public sealed class SoundPlaceTests : IDisposable
         Assert.Equal(GameAudio.Mixer.GroupGain(AudioMixer.Effects), alarm.Volume, 3);
     }
 }
+
+/// A real cannon beside the hovering rocket: its shot and its rocket's blast are heard from its side.
+public sealed class CannonSoundPlaceTests
+{
+    [Theory]
+    [InlineData(-25f)]
+    [InlineData(25f)]
+    public void ACannonsShotIsHeardFromItsSide(float cannonX)
+    {
+        using var scene = new Hoplift.Tests.Elements.CannonScene();
+        EffectTemplates.Register(scene.Host.Templates);
+        scene.Host.Instantiate(EffectTemplates.SoundEffects);
+        var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = eye.AddComponent<Camera>();
+        camera.OrthographicSize = 20f;
+        eye.Transform.Position = new Vector3(0, 30, -10);
+        scene.Host.Spawn(eye);
+        scene.AddCannon(new Vector3(cannonX, 20, 0), c => c.shootingInterval.Min = c.shootingInterval.Max = 0.3f);
+        scene.Game.StepFrames(1);
+        EventPool.Trigger(EventType.GameStarted);
+
+        var pans = new List<float>();
+        for (int frame = 0; frame < 300 && pans.Count == 0; frame++)
+        {
+            scene.Game.StepFrames(1);
+            pans.AddRange(GameAudio.Voices.Where(v => v.Clip.Name == "cannon shot").Select(v => v.Pan));
+        }
+        Assert.NotEmpty(pans);
+        Assert.All(pans, p => Assert.Equal(MathF.Sign(cannonX), MathF.Sign(p)));
+    }
+}

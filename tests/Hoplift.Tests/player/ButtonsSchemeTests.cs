@@ -80,6 +80,18 @@ public sealed class ButtonsSchemeTests
         Assert.True(Buttons()._rightButton!.SceneObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void WithoutEngineButtonsInTheSceneTheStickKeepsFlyingAndSaysWhy()
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        PrefsControl.SetControlInputMethod((int)ControlInputMethod.Buttons);
+        EventPool.Trigger(EventType.GameResumed);
+        scene.Host.Input.SetKey(Key.Up, true);
+        scene.Game.StepFrames(5);
+        Assert.True(scene.Rocket.engineScale > 0);
+        Assert.True(scene.Game.Log.Contains("no engine buttons"));
+    }
+
     // Outside their scheme the buttons' component is switched off, which a plain search passes over.
     private static PlayerButtonsInput Buttons() => SceneObject.FindObjectOfType<PlayerButtonsInput>(includeInactive: true)!;
 

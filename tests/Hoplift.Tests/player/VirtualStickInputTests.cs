@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
 
@@ -106,6 +107,23 @@ public sealed class VirtualStickInputTests
         scene.Game.StepFrames(20);
         Assert.False(scene.Rocket.isEnginesOn);
         Assert.Equal(stick.HiddenPosition, stick.PadPosition);
+    }
+
+    /// A key held through a pause flies again on resume, with the engines on as for a fresh press.
+    [Fact]
+    public void AKeyHeldThroughAPauseFliesAgainOnResume()
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        scene.Host.Input.SetKey(Key.Up, true);
+        scene.Game.StepFrames(5);
+        EventPool.Trigger(EventType.GamePaused);
+        scene.Game.StepFrames(5);
+        Assert.False(scene.Rocket.isEnginesOn);
+        Assert.Equal(0f, scene.Rocket.engineScale);
+        EventPool.Trigger(EventType.GameResumed);
+        scene.Game.StepFrames(5);
+        Assert.True(scene.Rocket.isEnginesOn);
+        Assert.True(scene.Rocket.engineScale > 0.5f);
     }
 
     [Fact]
