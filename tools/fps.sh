@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Frame rate in a window under a virtual display, all in one run so the figures compare:
 #   the floor (an empty window that only clears and swaps), the game flying a replay over each world,
-#   the menu, start-up to the first menu frame (first and second launch) and menu to a playable world.
+#   the menu and its world carousel, start-up to the first menu frame and menu to a playable world (first
+#   launch with an empty picture cache, second launch with it), frames over 3x their scene's median counted
+#   over every frame (scene changes and first frames too), the worst frame, and screens of fill per frame.
 # Usage: tools/fps.sh [OUT_DIR]      (default /tmp/hoplift-fps)
 # Environment: FPS_DISPLAY (default :99; an Xvfb is started there unless one answers), FRAMES (per run,
 # default 900), SIZE (default 1280x720), NO_BUILD=1 to skip the build, BIN to measure another build of the program.
@@ -32,8 +34,9 @@ fi
 # No sound card needed: ALSA plays into a null device.
 printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' >"$OUT/asound.conf"
 export ALSA_CONFIG_PATH="$OUT/asound.conf"
-# A returning pilot: every lesson done and the welcome read, so a round is the player's at once.
-echo '{"ints":{"game_Intro":1,"game_ControlsTutorial":1,"game_BunnyPickupTutorial":1,"game_RefuelTutorial":1,"game_RepairTutorial":1,"Show_Beta_Message_1":1}}' \
+# A returning pilot: every lesson done and the welcome read, so a round is the player's at once. The game
+# keeps running when its window loses focus, so runs side by side on one display do not pause each other.
+echo '{"ints":{"game_Intro":1,"game_ControlsTutorial":1,"game_BunnyPickupTutorial":1,"game_RefuelTutorial":1,"game_RepairTutorial":1,"Show_Beta_Message_1":1,"settings_pause_on_focus_loss":0}}' \
   >"$OUT/data/prefs.json"
 
 run() { # name, then the game's options
@@ -41,8 +44,11 @@ run() { # name, then the game's options
   "$BIN" --size "$SIZE" --seed 1 --data-dir "$OUT/data" --perf "$OUT/$name.txt" "$@" >"$OUT/$name.log" 2>&1 || true
 }
 run floor --perf-floor --frames "$FRAMES"
-run menu-first --input tools/menu-play.json --frames "$FRAMES"   # an empty cache: the first launch
+# The menu for 5 s, the world carousel for 3 s, then the first world.
+run menu-first --input tools/menu-play.json --frames "$FRAMES" # an empty cache: the first launch
 run menu --input tools/menu-play.json --frames "$FRAMES"         # the second launch
+run menu-still --frames 300 --screenshot "$OUT/menu.png"
+run carousel-still --input tools/menu-carousel.json --frames 400 --screenshot "$OUT/carousel.png"
 run cheese --scene World_01_Chese --input "$REPLAY" --frames "$FRAMES" --screenshot "$OUT/cheese.png"
 run jelly --scene World_02_Jelly --input "$REPLAY" --frames "$FRAMES" --screenshot "$OUT/jelly.png"
 
@@ -52,21 +58,31 @@ field() { # file, line label, key
 value() { awk -v key="$2" '$1 == key { print $2; exit }' "$1"; }
 switch_ms() { awk -v to="$2" '$1 == "switch" && $2 ~ ("->" to "$") && $2 !~ /^->/ { print $6; exit }' "$1"; }
 
-renderer=$(glxinfo -B 2>/dev/null | sed -n 's/^ *Device: //p' | head -1)
+# glxinfo is optional (mesa-utils): without it the renderer is named unknown.
+renderer=$( (glxinfo -B 2>/dev/null || true) | sed -n 's/^ *Device: //p' | head -1)
 floor=$(field "$OUT/floor.txt" "scene floor" median_ms)
 echo "Hoplift frame rate at $SIZE, ${renderer:-unknown GL}, $(date -u '+%F %H:%M') UTC, $(nproc) cores, load $(cut -d' ' -f1 /proc/loadavg)"
-printf '%-26s %7s %9s %8s %8s %7s %7s %9s\n' run frames median_ms p99_ms max_ms fps over3x of_floor
-row() { # label, file, scene
+printf '%-26s %7s %9s %8s %8s %7s %7s %9s %6s\n' run frames median_ms p99_ms max_ms fps over3x of_floor fill
+row() { # label, file, line label ("scene NAME" or "screen NAME/SCOPE")
   local med
-  med=$(field "$2" "scene $3" median_ms)
-  printf '%-26s %7s %9s %8s %8s %7s %7s %9s\n' "$1" "$(field "$2" "scene $3" frames)" "$med" \
-    "$(field "$2" "scene $3" p99_ms)" "$(field "$2" "scene $3" max_ms)" "$(field "$2" "scene $3" fps)" \
-    "$(field "$2" "scene $3" over_3x_median)" "$(awk -v f="$floor" -v m="$med" 'BEGIN { if (m > 0) printf "%.2f", f / m }')"
+  med=$(field "$2" "$3" median_ms)
+  printf '%-26s %7s %9s %8s %8s %7s %7s %9s %6s\n' "$1" "$(field "$2" "$3" frames)" "$med" \
+    "$(field "$2" "$3" p99_ms)" "$(field "$2" "$3" max_ms)" "$(field "$2" "$3" fps)" \
+    "$(field "$2" "$3" over_3x_median)" "$(awk -v f="$floor" -v m="$med" 'BEGIN { if (m > 0) printf "%.2f", f / m }')" \
+    "$(field "$2" "$3" fill_screens)"
 }
-row "floor (clear + swap)" "$OUT/floor.txt" floor
-row "menu" "$OUT/menu.txt" MainMenu
-row "cheese world, flying" "$OUT/cheese.txt" World_01_Chese
-row "jelly world, flying" "$OUT/jelly.txt" World_02_Jelly
+row "floor (clear + swap)" "$OUT/floor.txt" "scene floor"
+row "menu" "$OUT/menu.txt" "screen MainMenu/Main Menu"
+row "world carousel" "$OUT/menu.txt" "screen MainMenu/World Carousel"
+row "cheese world, flying" "$OUT/cheese.txt" "scene World_01_Chese"
+row "jelly world, flying" "$OUT/jelly.txt" "scene World_02_Jelly"
+echo "every frame, changes and first frames included (frames over 3x their scene's steady median; the worst):"
+for f in menu-first menu cheese jelly; do
+  s="$OUT/$f.txt"
+  printf '  %-24s %s over 3x; worst %s\n' "$f" "$(value "$s" stalls_over_3x)" \
+    "$(awk '$1 == "worst_frame" { printf "%s ms (frame %s, %s)", $4, $2, $6; exit }' "$s")"
+  awk '$1 == "stall" { printf "      frame %s: %s ms, %s %s\n", $3, $5, $7, $8 }' "$s" | head -8
+done
 for f in cheese jelly; do
   s="$OUT/$f.txt"
   printf '%-26s update %s  draw list %s  submission %s  swap %s (ms, medians)\n' "  $f split" \
@@ -76,9 +92,10 @@ for f in cheese jelly; do
     printf '%-26s game %s ms, raw %s ms, ratio %s (goal <= 1.1)\n' "  $f same frame" "$same" "$raw" \
       "$(awk -v a="$same" -v b="$raw" 'BEGIN { printf "%.2f", a / b }')"
   fi
+  printf '%-26s %s\n' "  $f fill (screens)" "$(awk '$1 == "same_frame_fill_by_picture" { $1 = ""; print; exit }' "$s")"
 done
 printf 'start to first menu frame: first launch %s ms, second launch %s ms (goal <= 800)\n' \
   "$(value "$OUT/menu-first.txt" startup_ms)" "$(value "$OUT/menu.txt" startup_ms)"
 printf 'menu to playable world: first launch %s ms, second launch %s ms (goal <= 400)\n' \
   "$(switch_ms "$OUT/menu-first.txt" World_01_Chese)" "$(switch_ms "$OUT/menu.txt" World_01_Chese)"
-printf 'goal: flying >= 100 fps and >= 0.35 of the floor; no frame after the first over 3x the median\n'
+printf 'goal: every scene >= 100 fps and >= 0.25 of the floor; fill <= 2 screens; no frame over 3x its scene median\n'

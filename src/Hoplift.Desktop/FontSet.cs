@@ -98,6 +98,16 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
+    /// True once the atlases are on the GPU; uploads them when their glyphs are ready, without waiting for them.
+    /// Called while a scene is held out of sight, so that the first text drawn does not pay for the upload.
+    public bool UploadWhenReady()
+    {
+        if (_loaded) return true;
+        if (!_pending.All(t => t.IsCompleted)) return false;
+        Finish();
+        return true;
+    }
+
     /// Waits for the glyphs and uploads the atlases (on the window's thread).
     private void Finish()
     {

@@ -19,7 +19,7 @@ internal sealed class FrameBuilder
     private readonly FrameGeometry _geometry = new();
     private readonly Dictionary<MeshData, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _stale = new();
-    private long _frame;
+    private long _frame, _sceneStart;
     private float _height;
     private bool _screen;
     private Vector4 _clip;
@@ -272,6 +272,28 @@ internal sealed class FrameBuilder
         _stale.Clear();
         foreach (var (mesh, entry) in _meshes)
             if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(mesh);
+        RetireStale();
+    }
+
+    /// A new scene is about to be drawn: the next frame built is its first.
+    public void BeginScene() => _sceneStart = _frame + 1;
+
+    /// Retires the static meshes no frame has drawn since <see cref="BeginScene"/> (the scene before's ground),
+    /// rather than keeping them and the meshes they came from for the eviction's while. Returns how many.
+    public int ReleaseUnusedSinceSceneStart()
+    {
+        _stale.Clear();
+        foreach (var (mesh, entry) in _meshes)
+            if (entry.LastUsed < _sceneStart) _stale.Add(mesh);
+        RetireStale();
+        return _stale.Count;
+    }
+
+    /// Meshes seen, kept on the GPU or waiting to be.
+    public int TrackedMeshes => _meshes.Count;
+
+    private void RetireStale()
+    {
         foreach (var mesh in _stale)
         {
             Retire(_meshes[mesh]);

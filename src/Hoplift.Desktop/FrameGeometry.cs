@@ -53,6 +53,29 @@ internal sealed class FrameGeometry
         return (draws, streamed, kept, area);
     }
 
+    /// The screen pass's fill by texture, in screens, largest first (for `--perf`: what the fill is made of).
+    public List<(uint Texture, bool Blended, double Screens)> FillByTexture()
+    {
+        var byTexture = new Dictionary<(uint, bool), double>();
+        foreach (var pass in Passes)
+        {
+            if (!pass.Screen) continue;
+            for (int i = pass.FirstCommand; i < pass.FirstCommand + pass.CommandCount; i++)
+            {
+                ref readonly var c = ref Commands[i];
+                double area = 0;
+                if (c.Kind == CommandKind.Triangles)
+                    for (int k = c.First; k + 2 < c.First + c.Count; k += 3)
+                        area += Area(Vertices[k], Vertices[k + 1], Vertices[k + 2], pass, Matrix3x2.Identity);
+                else if (c.Mesh != null)
+                    for (int k = 0; k + 2 < c.Mesh.Count; k += 3) area += Area(c.Mesh.Vertices[k], c.Mesh.Vertices[k + 1], c.Mesh.Vertices[k + 2], pass, c.Transform);
+                var key = (c.Texture, !c.Opaque);
+                byTexture[key] = byTexture.GetValueOrDefault(key) + area / (pass.Width * pass.Height);
+            }
+        }
+        return byTexture.OrderByDescending(p => p.Value).Select(p => (p.Key.Item1, p.Key.Item2, p.Value)).ToList();
+    }
+
     private static double Area(in Vertex a, in Vertex b, in Vertex c, in Pass pass, Matrix3x2 m)
     {
         var pa = Vector2.Transform(new Vector2(a.X, a.Y), m);
@@ -101,6 +124,8 @@ internal sealed class FrameGeometry
         public CommandKind Kind;
         public uint Texture;
         public bool Additive;
+        /// Drawn without blending: every pixel it covers is fully opaque.
+        public bool Opaque;
         /// GL scissor rectangle (x, y from the bottom-left of the target, width, height); zero width for none.
         public int ClipX, ClipY, ClipW, ClipH;
         public int First, Count;

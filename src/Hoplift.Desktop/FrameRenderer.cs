@@ -43,6 +43,23 @@ internal sealed unsafe class FrameRenderer : IDisposable
         set => _builder.WorldScale = value;
     }
 
+    /// A new scene is about to be drawn: what it draws from here on is told apart from what the scene before drew.
+    public void BeginScene()
+    {
+        _textures.BeginScene();
+        _builder.BeginScene();
+    }
+
+    /// The new scene's pictures are made: the uploads and static meshes the scene before left, which nothing has
+    /// drawn since <see cref="BeginScene"/>, are freed now rather than after the eviction's while, so going back
+    /// and forth between the menu and a world keeps one scene's pictures on the GPU instead of piling up each
+    /// visit's. The meshes' buffers go at the next draw.
+    public void SceneReady()
+    {
+        _textures.ReleaseUnusedSinceSceneStart();
+        _builder.ReleaseUnusedSinceSceneStart();
+    }
+
     /// Call between BeginDrawing and EndDrawing.
     public void Draw(RenderFrame frame)
     {

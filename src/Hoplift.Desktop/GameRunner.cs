@@ -71,10 +71,18 @@ internal static class GameRunner
             window?.Open();
             perf?.Milestone("window");
             window?.RestorePlacement(host, keepSize: options.SizeGiven);
+            if (window != null)
+            {
+                // A window changes scenes behind a short fade and shows each scene once its pictures are made;
+                // headless runs change at once, as recorded rounds expect.
+                host.Scenes.Fade.Enabled = true;
+                host.Scenes.Fade.ReadyToShow = () => window.ScenePicturesReady(host);
+                if (perf != null) perf.WaitForShown = true;
+            }
             host.RequestScene(scene);
             perf?.Milestone("scene_built");
             int exit = window != null ? RunWindowed(host, window, options, perf) : RunHeadless(host, options, perf);
-            if (perf != null && window != null && !window.CloseRequested)
+            if (perf != null && window != null && !window.Closed)
             {
                 var (game, raw) = window.MeasureSameFrame(host);
                 perf.Note("same_frame_game_ms", game);
@@ -112,6 +120,8 @@ internal static class GameRunner
             // The first frame has no measured time yet.
             TimedFrame(host, options.FixedFrameTime ? options.FrameTime : frames == 0 ? 1f / 60f : Raylib.GetFrameTime(), perf);
             frames++;
+            // How much the frame's triangles covered, now and then, outside the frame's time.
+            if (perf != null && frames % 10 == 0) perf.Fill(window.FillScreens());
             if (last) break;
         }
         if (options.ScreenshotFile == null) return 0;
@@ -132,10 +142,13 @@ internal static class GameRunner
             return;
         }
         var before = host.Scenes.Active;
+        int loads = host.Scenes.Loads;
+        bool fadingOut = host.Scenes.Fade.Current == SceneFade.Phase.Out;
         perf.BeginFrame();
         host.Frame(seconds);
-        perf.EndFrame(before?.Name ?? "");
-        if (host.Scenes.Active != before) perf.SceneChanging(before?.Name ?? "");
+        perf.EndFrame(before?.Name ?? "", host.Overlay.ActiveScope?.SceneObject.Name ?? "");
+        if (!fadingOut && host.Scenes.Fade.Current == SceneFade.Phase.Out) perf.SceneRequested();
+        if (host.Scenes.Loads != loads) perf.SceneChanging(before?.Name ?? "");
     }
 
     private static int RunFloor(LaunchOptions options, PerfRecorder perf)

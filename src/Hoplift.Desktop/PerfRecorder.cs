@@ -19,17 +19,22 @@ internal sealed class PerfRecorder
     private readonly List<(string Key, string Value)> _extra = new();
     private readonly string[] _sceneNames = new string[64];
     private int _sceneCount;
+    private readonly string[] _screenNames = new string[64];
+    private int _screenCount;
     private int _count;
     private long _frameStart, _renderStart, _built, _submitted, _swapped;
     private long _requestFrameStart;
     private string _scene = "";
-    private bool _switchPending, _capturing;
+    private bool _switchPending, _capturing, _requested;
     private string _switchFrom = "";
 
     public PerfRecorder(string path) => Path = path;
 
     public string Path { get; }
-    /// Process start to the end of the first presented frame.
+    /// Scene changes run behind a fade: start-up and switches end when the new scene is first shown
+    /// (<see cref="Shown"/>), not at its first frame, which is drawn black while its pictures are made.
+    public bool WaitForShown { get; set; }
+    /// Process start to the end of the first presented frame that shows a scene.
     public double StartupMs { get; private set; } = -1;
     public int Count => _count;
 
@@ -49,16 +54,17 @@ internal sealed class PerfRecorder
 
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    /// Ends the frame; <paramref name="scene"/> is the scene that was drawn.
-    public void EndFrame(string scene)
+    /// Ends the frame; <paramref name="scene"/> is the scene that was drawn, <paramref name="screen"/> the part of
+    /// it the player is in (a menu screen, by its focus scope; empty for the scene itself).
+    public void EndFrame(string scene, string screen = "")
     {
         long end = Stopwatch.GetTimestamp();
-        if (StartupMs < 0 && scene.Length > 0)
+        if (StartupMs < 0 && scene.Length > 0 && !WaitForShown)
         {
             StartupMs = SinceProcessStart();
         }
         // A scene switch costs the frame that built the new scene plus the first frame that draws it.
-        if (_switchPending && scene != _switchFrom)
+        if (_switchPending && scene != _switchFrom && !WaitForShown)
         {
             _switches.Add((_count, _switchFrom, scene, (end - _requestFrameStart) * TicksToMs));
             _switchPending = false;
@@ -73,10 +79,17 @@ internal sealed class PerfRecorder
                 rendered ? (float)((_built - _renderStart) * TicksToMs) : 0,
                 rendered ? (float)((_submitted - _built) * TicksToMs) : 0,
                 rendered ? (float)((_swapped - _submitted) * TicksToMs) : 0,
-                SceneIndex(scene), _capturing);
+                IndexOf(_sceneNames, ref _sceneCount, scene), _capturing,
+                Screen: IndexOf(_screenNames, ref _screenCount, screen.Length > 0 ? scene + "/" + screen : scene));
             _capturing = false;
         }
         _scene = scene;
+    }
+
+    /// The screens' worth of pixels the last frame's triangles covered (measured after the frame, outside its time).
+    public void Fill(double screens)
+    {
+        if (_count > 0) _samples[_count - 1] = _samples[_count - 1] with { Fill = (float)screens };
     }
 
     /// The frame being drawn is also saved as a screenshot: its time is not the game's, so it is left out.
@@ -86,9 +99,31 @@ internal sealed class PerfRecorder
     public void SceneChanging(string from)
     {
         if (_count > 0) _samples[_count - 1] = _samples[_count - 1] with { Switch = true };
+        if (!_requested) _requestFrameStart = _frameStart;
+        _requested = false;
         _switchPending = true;
         _switchFrom = from;
+    }
+
+    /// Call when a scene change was asked for this frame and the old scene starts to fade out: the switch's time
+    /// runs from the start of this frame.
+    public void SceneRequested()
+    {
+        _requested = true;
         _requestFrameStart = _frameStart;
+    }
+
+    /// The frame just presented is the first to show <paramref name="scene"/> since it was built.
+    public void Shown(string scene)
+    {
+        if (!WaitForShown) return;
+        long now = Stopwatch.GetTimestamp();
+        if (StartupMs < 0) StartupMs = SinceProcessStart();
+        if (_switchPending)
+        {
+            _switches.Add((_count, _switchFrom, scene, (now - _requestFrameStart) * TicksToMs));
+            _switchPending = false;
+        }
     }
 
     public string CurrentScene => _scene;
@@ -104,6 +139,8 @@ internal sealed class PerfRecorder
         // switch's cost, reported on their own; the figures are of the frames in between.
         Summarise(sb, "all", -1);
         for (int k = 0; k < _sceneCount; k++) Summarise(sb, "scene " + _sceneNames[k], k);
+        for (int k = 0; k < _screenCount; k++) Summarise(sb, "screen " + _screenNames[k], k, byScreen: true);
+        Stalls(sb);
         foreach (var (frame, from, to, ms) in _switches)
             sb.Append(inv, $"switch {from}->{to} frame {frame} ms {ms:0.0}\n");
         foreach (var (key, value) in _extra) sb.Append(inv, $"{key} {value}\n");
@@ -125,16 +162,18 @@ internal sealed class PerfRecorder
         }
     }
 
-    /// One line of figures over the frames of one scene (or all of them for a negative index).
-    private void Summarise(StringBuilder sb, string label, int scene)
+    /// One line of figures over the frames of one scene or screen (or all of them for a negative index).
+    private void Summarise(StringBuilder sb, string label, int index, bool byScreen = false)
     {
         var totals = new List<float>();
+        var fills = new List<float>();
         var parts = new List<float>[4] { new(), new(), new(), new() };
         for (int i = 0; i < _count; i++)
         {
             ref var s = ref _samples[i];
-            if (IsFirstOfScene(i) || s.Switch || scene >= 0 && s.Scene != scene) continue;
+            if (IsFirstOfScene(i) || s.Switch || s.Capture || index >= 0 && (byScreen ? s.Screen : s.Scene) != index) continue;
             totals.Add(s.Total);
+            if (s.Fill > 0) fills.Add(s.Fill);
             parts[0].Add(s.Update);
             parts[1].Add(s.Build);
             parts[2].Add(s.Submit);
@@ -147,18 +186,49 @@ internal sealed class PerfRecorder
         sb.Append(inv, $" over_3x_median {totals.Count(t => t > 3 * median)}");
         string[] names = { "update", "drawlist", "submit", "swap" };
         for (int k = 0; k < 4; k++) sb.Append(inv, $" {names[k]}_ms {Percentile(parts[k], 0.5f):0.000}");
+        sb.Append(inv, $" fill_screens {Percentile(fills, 0.5f):0.00}");
         sb.Append('\n');
+    }
+
+    /// Every frame counts here, scene changes and first frames too: the ones over three times the median of
+    /// their scene's steady frames, each with its scene and what the frame was, and the worst frame of all.
+    private void Stalls(StringBuilder sb)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var medians = new float[_sceneCount];
+        for (int k = 0; k < _sceneCount; k++)
+        {
+            var steady = new List<float>();
+            for (int i = 0; i < _count; i++)
+                if (_samples[i].Scene == k && !IsFirstOfScene(i) && !_samples[i].Switch && !_samples[i].Capture) steady.Add(_samples[i].Total);
+            medians[k] = Percentile(steady, 0.5f);
+        }
+        int over = 0, worst = -1;
+        var lines = new StringBuilder();
+        for (int i = 1; i < _count; i++)
+        {
+            ref var s = ref _samples[i];
+            if (s.Capture) continue;
+            if (worst < 0 || s.Total > _samples[worst].Total) worst = i;
+            if (medians[s.Scene] <= 0 || s.Total <= 3 * medians[s.Scene]) continue;
+            over++;
+            string what = s.Switch ? "change" : IsFirstOfScene(i) ? "first" : "steady";
+            lines.Append(inv, $"stall frame {i} ms {s.Total:0.0} scene {_sceneNames[s.Scene]} {what}\n");
+        }
+        sb.Append(inv, $"stalls_over_3x {over}\n");
+        if (worst >= 0) sb.Append(inv, $"worst_frame {worst} ms {_samples[worst].Total:0.0} scene {_sceneNames[_samples[worst].Scene]}\n");
+        sb.Append(lines);
     }
 
     private bool IsFirstOfScene(int i) => i == 0 || _samples[i].Scene != _samples[i - 1].Scene;
 
-    private int SceneIndex(string scene)
+    private static int IndexOf(string[] names, ref int count, string name)
     {
-        for (int i = 0; i < _sceneCount; i++)
-            if (ReferenceEquals(_sceneNames[i], scene) || _sceneNames[i] == scene) return i;
-        if (_sceneCount == _sceneNames.Length) return 0;
-        _sceneNames[_sceneCount] = scene;
-        return _sceneCount++;
+        for (int i = 0; i < count; i++)
+            if (ReferenceEquals(names[i], name) || names[i] == name) return i;
+        if (count == names.Length) return 0;
+        names[count] = name;
+        return count++;
     }
 
     private static float Percentile(List<float> values, float q)
@@ -170,5 +240,6 @@ internal sealed class PerfRecorder
         return sorted[index];
     }
 
-    private readonly record struct Sample(float Total, float Update, float Build, float Submit, float Swap, int Scene, bool Switch = false);
+    private readonly record struct Sample(float Total, float Update, float Build, float Submit, float Swap, int Scene, bool Capture,
+        bool Switch = false, int Screen = 0, float Fill = 0);
 }

@@ -14,7 +14,14 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     private readonly DrawList _aheadWorld = new(), _aheadOverlay = new();
     private readonly List<(Texture, float)> _wanted = new();
     private SceneDefinition? _preparedFor;
-    private int _prepareFrames;
+    private int _preparedLoad = -1, _shownLoad = -1;
+    private int _prepareFrames, _heldFrames;
+    private bool _picturesReady;
+    private long _holdStart;
+    /// Pictures finished on workers are uploaded for at most this long a frame while a scene is held.
+    private const double UploadBudgetMs = 8;
+    /// A held scene runs this many frames before it may show: its first frames start components that show more.
+    private const int HeldFramesBeforeShowing = 3;
     private readonly RaylibInput _input = new();
     private readonly WindowPlacement _placement = new();
     private TextureCache? _textures;
@@ -34,7 +41,9 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     }
 
     public Vector2 ScreenSize => _open ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : _initialSize;
-    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+    public bool CloseRequested => Closed |= _open && Raylib.WindowShouldClose();
+    /// The window was asked to close at some point (raylib's own flag may not stay set).
+    public bool Closed { get; private set; }
     /// Where to save the next rendered frame as PNG; cleared once saved.
     public string? CaptureTo { get; set; }
     public bool Captured { get; private set; }
@@ -91,11 +100,23 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         ApplyFrameRate(Perf != null ? 0 : host.Clock.TargetFrameRate);
         Perf?.BeginRender();
         // A scene's first frames start its components, which show more (the HUD's pointers, say): look again.
-        if (host.Scenes.Active != _preparedFor) _prepareFrames = 3;
-        if (_prepareFrames > 0)
+        if (host.Scenes.Loads != _preparedLoad)
+        {
+            _preparedLoad = host.Scenes.Loads;
+            _preparedFor = host.Scenes.Active;
+            _prepareFrames = 3;
+            _heldFrames = 0;
+            _picturesReady = false;
+            _holdStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            _renderer!.BeginScene();
+        }
+        var fade = host.Scenes.Fade;
+        if (!fade.DrawScene) PrepareHeldScene(host);
+        else if (_prepareFrames > 0)
         {
             _prepareFrames--;
             PrepareScene(host);
+            if (_prepareFrames == 0) _renderer!.SceneReady();
         }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var frame = host.Rendering.BuildFrame(ScreenSize);
@@ -108,7 +129,41 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Perf?.Submitted();
         Raylib.EndDrawing();
         Perf?.Swapped();
+        if (fade.Shown && _shownLoad != host.Scenes.Loads)
+        {
+            _shownLoad = host.Scenes.Loads;
+            Perf?.Shown(host.Scenes.Active?.Name ?? "");
+        }
         _audio!.Play(host.Audio);
+    }
+
+    /// Whether the scene held under the change's cover may be drawn: its pictures are made and it has run its
+    /// first frames (the host asks through <see cref="SceneFade.ReadyToShow"/>).
+    public bool ScenePicturesReady(Host host) => _picturesReady && _preparedLoad == host.Scenes.Loads;
+
+    /// While a new scene is held out of sight: its pictures, seen yet or not, made on workers and uploaded a
+    /// few at a time, so that no frame waits for them.
+    private void PrepareHeldScene(Host host)
+    {
+        _heldFrames++;
+        // What to make is gathered over the scene's first frames, which start the components that show more.
+        _wanted.Clear();
+        if (_heldFrames <= HeldFramesBeforeShowing)
+        {
+            var toPixels = host.Rendering.DrawEverything(ScreenSize, _aheadWorld, _aheadOverlay);
+            Collect(_aheadWorld, toPixels * Matrix3x2.CreateScale(RenderScale));
+            Collect(_aheadOverlay, Matrix3x2.Identity);
+            _aheadWorld.Clear();
+            _aheadOverlay.Clear();
+        }
+        bool done = _textures!.PrepareInBackground(_wanted, UploadBudgetMs);
+        // The glyph atlases go up in a frame of their own once the pictures are done.
+        if (!done || _heldFrames < HeldFramesBeforeShowing || _picturesReady || !_fonts!.UploadWhenReady()) return;
+        _picturesReady = true;
+        _renderer!.SceneReady();
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_holdStart).TotalMilliseconds;
+        Perf?.Note("held_" + (_preparedFor?.Name ?? "") + "_ms", ms);
+        Log.Info($"Pictures for '{_preparedFor?.Name}' ready after {ms:0} ms held, {_heldFrames} frames ({_textures.Rasterised} rasterised, {_textures.ReadFromFiles} from the cache since start).");
     }
 
     /// The median milliseconds of the current picture drawn again and again, through the whole renderer
@@ -123,10 +178,13 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
             Perf.Note("same_frame_vertices_streamed", streamed);
             Perf.Note("same_frame_vertices_static", kept);
             Perf.Note("same_frame_coverage_screens", screens);
+            var fill = _renderer.Builder.Geometry.FillByTexture();
+            Perf.Note("same_frame_fill_by_picture", string.Join(", ", fill.Take(8).Select(f =>
+                $"{_textures!.NameOf(f.Texture).Replace(' ', '_')}{(f.Blended ? "" : "(opaque)")}={f.Screens:0.00}")));
         }
         var game = new List<double>();
         var raw = new List<double>();
-        for (int r = 0; r < rounds && !Raylib.WindowShouldClose(); r++)
+        for (int r = 0; r < rounds && !CloseRequested; r++)
         {
             for (int i = 0; i < block; i++)
             {
@@ -156,6 +214,9 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         return values[values.Count / 2];
     }
 
+    /// The screens' worth of pixels the last drawn frame's triangles cover (see FrameGeometry.Measure).
+    public double FillScreens() => _renderer?.Builder.Geometry.Measure().Screens ?? 0;
+
     /// One frame that only clears and swaps: what presenting costs before anything is drawn.
     public void PresentEmpty()
     {
@@ -173,7 +234,6 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     /// (in parallel, or read from the file cache) so that none is made in the middle of the round.
     private void PrepareScene(Host host)
     {
-        _preparedFor = host.Scenes.Active;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var toPixels = host.Rendering.DrawEverything(ScreenSize, _aheadWorld, _aheadOverlay);
         _wanted.Clear();

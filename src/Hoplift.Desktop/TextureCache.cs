@@ -27,17 +27,23 @@ internal sealed class TextureCache : ITextureSource, IDisposable
 
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
-    private readonly FontSet _fonts;
+    private readonly FontSet? _fonts;
     private readonly TextureFileCache? _files;
+    private readonly TextureGpu _gpu;
     private readonly List<Job> _jobs = new();
     private readonly HashSet<int> _queued = new();
-    private long _frame;
+    private readonly Dictionary<int, Background> _background = new();
+    private readonly List<int> _finished = new();
+    private int _fallbackCopied = Log.Fallback.Entries.Count;
+    private long _frame, _sceneStart;
     private double _sharpenedMs;
 
-    public TextureCache(FontSet fonts, TextureFileCache? files = null)
+    /// Without <paramref name="fonts"/> no text is drawn; <paramref name="gpu"/> stands in for raylib in tests.
+    public TextureCache(FontSet? fonts, TextureFileCache? files = null, TextureGpu? gpu = null)
     {
         _fonts = fonts;
         _files = files;
+        _gpu = gpu ?? new TextureGpu();
     }
 
     /// Pictures made by rasterising and read from the file cache since start-up.
@@ -50,7 +56,20 @@ internal sealed class TextureCache : ITextureSource, IDisposable
 
     public int Count => _entries.Count;
 
-    public bool TryGlyph(FontFace face, int codepoint, out GlyphBox box) => _fonts.TryGlyph(face, codepoint, out box);
+    /// The name of the picture behind a GL texture id, for `--perf`'s account of the fill.
+    public string NameOf(uint glTexture)
+    {
+        if (glTexture == _gpu.DefaultTexture) return "plain";
+        foreach (var e in _entries.Values)
+            if (e.Gpu.Id == glTexture) return e.Name;
+        return "texture " + glTexture;
+    }
+
+    public bool TryGlyph(FontFace face, int codepoint, out GlyphBox box)
+    {
+        box = default;
+        return _fonts != null && _fonts.TryGlyph(face, codepoint, out box);
+    }
 
     /// Call once per drawn frame; drops uploads that nothing has drawn for a while.
     public void BeginFrame()
@@ -61,7 +80,26 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         _stale.Clear();
         foreach (var (id, e) in _entries)
             if (_frame - e.LastUsedFrame > EvictAfterFrames) _stale.Add(id);
-        foreach (var id in _stale)
+        Drop(_stale);
+    }
+
+    /// A new scene is about to be drawn: what it draws from here on is told apart from what the scene before drew.
+    public void BeginScene() => _sceneStart = ++_frame;
+
+    /// Frees every upload that nothing has drawn or prepared since <see cref="BeginScene"/>: the pictures of the
+    /// scene before, which rebuilds its own when it comes back. Returns how many were freed.
+    public int ReleaseUnusedSinceSceneStart()
+    {
+        _stale.Clear();
+        foreach (var (id, e) in _entries)
+            if (e.LastUsedFrame < _sceneStart) _stale.Add(id);
+        Drop(_stale);
+        return _stale.Count;
+    }
+
+    private void Drop(List<int> ids)
+    {
+        foreach (var id in ids)
         {
             Unload(_entries[id]);
             _entries.Remove(id);
@@ -72,7 +110,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     /// screen pixels per unit; the default white texture for null or a texture with no pixels.
     public uint Resolve(EngineTexture? texture, float pixelsPerUnit, int repeat = 0)
     {
-        if (texture == null) return Rlgl.GetTextureIdDefault();
+        if (texture == null) return _gpu.DefaultTexture;
         if (texture is RenderTexture rt) return ResolveTarget(rt).Texture.Id;
         if (!_entries.TryGetValue(texture.Id, out var e))
         {
@@ -95,19 +133,17 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             Apply(texture, e, density, pixelsPerUnit, Produce(texture, density));
             if (coarse) _sharpenedMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
-        if (e.Gpu.Id == 0) return Rlgl.GetTextureIdDefault();
+        if (e.Gpu.Id == 0) return _gpu.DefaultTexture;
         if (!e.Mipmapped && NeedsMipmaps(e.Density, pixelsPerUnit)) MakeMipmaps(e);
         if (texture.Repeat && (repeat & ~e.Wrap) != 0) SetWrap(e, e.Wrap | repeat);
         return e.Gpu.Id;
     }
 
     /// Repeats along the axes asked for so far (1 across, 2 down), clamped along the others.
-    private static void SetWrap(Entry e, int wrap)
+    private void SetWrap(Entry e, int wrap)
     {
-        const int WrapS = 0x2802, WrapT = 0x2803, Repeat = 0x2901, ClampToEdge = 0x812F;
         e.Wrap = wrap;
-        Rlgl.TextureParameters(e.Gpu.Id, WrapS, (wrap & 1) != 0 ? Repeat : ClampToEdge);
-        Rlgl.TextureParameters(e.Gpu.Id, WrapT, (wrap & 2) != 0 ? Repeat : ClampToEdge);
+        _gpu.SetWrap(e.Gpu.Id, wrap);
     }
 
     /// Makes the pictures a frame is about to draw (texture and pixels per unit, as in <see cref="Resolve"/>)
@@ -122,6 +158,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             if (texture is RenderTexture || !float.IsFinite(ppu) || ppu <= 0) continue;
             _entries.TryGetValue(texture.Id, out var e);
             float density = WantedDensity(texture, ppu);
+            if (e != null) e.LastUsedFrame = _frame;
             if (e != null && !IsStale(texture, e, density)) continue;
             // The same picture drawn at several sizes is made once, at the densest.
             if (!_queued.Add(texture.Id))
@@ -141,6 +178,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         var fallback = Log.Fallback.Entries;
         if (Log.Sink != Log.Fallback)
             for (int i = Math.Min(logged, fallback.Count); i < fallback.Count; i++) Log.Sink.Write(fallback[i].Level, fallback[i].Message, fallback[i].Context);
+        if (_background.Count == 0) _fallbackCopied = fallback.Count;
         for (int i = 0; i < _jobs.Count; i++)
         {
             var (texture, density, _) = _jobs[i];
@@ -156,6 +194,51 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         return _jobs.Count;
     }
 
+    /// Like <see cref="Prepare"/>, without waiting: pictures not on the GPU yet are made on worker threads, and
+    /// the ones finished are uploaded here, for at most <paramref name="uploadBudgetMs"/> of this call (the
+    /// rest next time). True once every picture asked for so far is on the GPU. Call once a frame while a
+    /// scene is held out of sight; the pictures' versions are taken when their work starts, so one changed
+    /// meanwhile is made again when drawn.
+    public bool PrepareInBackground(IEnumerable<(EngineTexture Texture, float PixelsPerUnit)> wanted, double uploadBudgetMs)
+    {
+        foreach (var (texture, ppu) in wanted)
+        {
+            if (texture is RenderTexture || !float.IsFinite(ppu) || ppu <= 0) continue;
+            float density = WantedDensity(texture, ppu);
+            if (_entries.TryGetValue(texture.Id, out var e)) e.LastUsedFrame = _frame;
+            if (_background.TryGetValue(texture.Id, out var running) && running.Density >= density) continue;
+            if (e != null && !IsStale(texture, e, density)) continue;
+            int version = texture.Version;
+            _background[texture.Id] = new Background(texture, density, MathF.Min(ppu, running?.PixelsPerUnit ?? ppu), version,
+                Task.Run(() => Produce(texture, density)));
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _finished.Clear();
+        foreach (var (id, job) in _background)
+        {
+            if (!job.Work.IsCompleted) continue;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > uploadBudgetMs) break;
+            _finished.Add(id);
+            if (!_entries.TryGetValue(id, out var e))
+            {
+                e = new Entry();
+                _entries[id] = e;
+            }
+            e.LastUsedFrame = _frame;
+            e.Requested = job.Density;
+            Apply(job.Texture, e, job.Density, job.PixelsPerUnit, job.Work.Result);
+            e.Version = job.Version;
+        }
+        foreach (var id in _finished) _background.Remove(id);
+        if (_background.Count > 0) return false;
+        // Workers have no host, so what they logged is in the fallback log; copied over once they are all done.
+        var fallback = Log.Fallback.Entries;
+        if (Log.Sink != Log.Fallback)
+            for (int i = Math.Min(_fallbackCopied, fallback.Count); i < fallback.Count; i++) Log.Sink.Write(fallback[i].Level, fallback[i].Message, fallback[i].Context);
+        _fallbackCopied = fallback.Count;
+        return true;
+    }
+
     // New or changed pixels, or drawn denser than the last rasterisation (broken pictures wait for a new version).
     // Compared with what was asked for last time, not what was made: a picture capped at the GPU's size
     // limit would otherwise look too coarse every frame and be made again and again.
@@ -167,9 +250,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     {
         if (!_entries.TryGetValue(texture.Id, out var e))
         {
-            e = new Entry { Target = Raylib.LoadRenderTexture(Math.Max(1, texture.Width), Math.Max(1, texture.Height)) };
-            Raylib.SetTextureFilter(e.Target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(e.Target.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            e = new Entry { Target = _gpu.LoadTarget(Math.Max(1, texture.Width), Math.Max(1, texture.Height), texture.Repeat) };
             _entries[texture.Id] = e;
         }
         e.LastUsedFrame = _frame;
@@ -178,6 +259,9 @@ internal sealed class TextureCache : ITextureSource, IDisposable
 
     public void Dispose()
     {
+        // Pictures still being made are let finish (they touch no GPU state) and dropped.
+        foreach (var job in _background.Values) job.Work.Wait();
+        _background.Clear();
         foreach (var e in _entries.Values) Unload(e);
         _entries.Clear();
     }
@@ -239,31 +323,23 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     /// picture is a good part of its upload.
     private static bool NeedsMipmaps(float density, float pixelsPerUnit) => density > pixelsPerUnit * 1.6f;
 
-    private static void MakeMipmaps(Entry e)
+    private void MakeMipmaps(Entry e)
     {
-        Raylib.GenTextureMipmaps(ref e.Gpu);
-        // Bilinear within the nearest mip level: half the texel reads of trilinear, and pictures are made at
-        // about twice the density they are shown at, so the level chosen is near 1:1.
-        Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
+        _gpu.MakeMipmaps(ref e.Gpu);
         e.Mipmapped = true;
     }
 
-    private static unsafe void Apply(EngineTexture texture, Entry e, float density, float pixelsPerUnit, TextureImage? image)
+    private void Apply(EngineTexture texture, Entry e, float density, float pixelsPerUnit, TextureImage? image)
     {
+        e.Name = texture.Name;
         e.Version = texture.Version;
         e.Density = density;
         if (image == null) return;
-        if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
-        fixed (byte* data = image.Rgba)
-        {
-            var img = new Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            e.Gpu = Raylib.LoadTextureFromImage(img);
-        }
+        if (e.Gpu.Id != 0) _gpu.Unload(e.Gpu);
+        e.Gpu = _gpu.Upload(image);
         e.Mipmapped = false;
-        Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
-        if (NeedsMipmaps(density, pixelsPerUnit)) MakeMipmaps(e);
-        Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
         e.Wrap = 0;
+        if (NeedsMipmaps(density, pixelsPerUnit)) MakeMipmaps(e);
     }
 
     private static byte[] Premultiply(byte[] rgba, int pixels)
@@ -280,13 +356,16 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         return result;
     }
 
-    private static void Unload(Entry e)
+    private void Unload(Entry e)
     {
-        if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
-        if (e.Target.Id != 0) Raylib.UnloadRenderTexture(e.Target);
+        if (e.Gpu.Id != 0) _gpu.Unload(e.Gpu);
+        if (e.Target.Id != 0) _gpu.UnloadTarget(e.Target);
         e.Gpu = default;
         e.Target = default;
     }
+
+    /// A picture being made on a worker, at the version it had when the work started.
+    private sealed record Background(EngineTexture Texture, float Density, float PixelsPerUnit, int Version, Task<TextureImage?> Work);
 
     /// A picture to make at a density, and the smallest scale it was seen drawn at.
     private readonly record struct Job(EngineTexture Texture, float Density, float PixelsPerUnit);
@@ -295,6 +374,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     {
         public Texture2D Gpu;
         public RenderTexture2D Target;
+        public string Name = "";
         public int Version = -1;
         public float Density;
         public float Requested;

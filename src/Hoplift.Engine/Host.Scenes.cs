@@ -15,6 +15,7 @@ public sealed partial class Host
     {
         var op = new SceneLoadOperation(scene) { RequestedFrame = Clock.FrameCount };
         Scenes.Pending = op;
+        Scenes.Fade.BeginOut();
         return op;
     }
 
@@ -23,7 +24,8 @@ public sealed partial class Host
     private void ApplySceneChange()
     {
         var pending = Scenes.Pending;
-        if (Scenes.Requested == null && pending != null && pending.AllowSceneActivation && Clock.FrameCount > pending.RequestedFrame)
+        if (Scenes.Requested == null && pending != null && pending.AllowSceneActivation && Clock.FrameCount > pending.RequestedFrame
+            && !Scenes.Fade.HoldsSwitch)
         {
             Scenes.Requested = pending.Scene;
             Scenes.Pending = null;
@@ -46,6 +48,8 @@ public sealed partial class Host
         _delayedDestroys.RemoveAll(d => d.Obj.IsDestroyed);
         Clock.SceneLoadTime = Clock.Time;
         Scenes.Active = next;
+        Scenes.Loads++;
+        Scenes.Fade.BeginHold();
         try { next.Build(this); }
         catch (Exception e)
         {

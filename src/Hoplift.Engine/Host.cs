@@ -151,6 +151,7 @@ public sealed partial class Host : IDisposable
         // 8. Picture and visibility; the overlay lays itself out and animates in real time.
         Overlay.Update(realSeconds);
         Audio.Advance(realSeconds);
+        Scenes.Fade.Advance(realSeconds);
         Timings.DrawMilliseconds = 0;
         long renderStart = Stopwatch.GetTimestamp();
         Backend.Render(this);

@@ -10,7 +10,7 @@ namespace Hoplift.Tests;
 /// holds what it chose for whole frames until the next look. It sees what a player sees: where the rocket is,
 /// how it moved since the last look, how it leans and how big the flame is. Each look it picks the throttle key (Up, nothing or
 /// Down) whose effect by the next look comes nearest the thrust it wants, and leans towards its goal.
-internal sealed class KeyboardPilot
+internal sealed class KeyboardPilot : IFlyingPilot
 {
     public const double DecisionSeconds = 0.15;
 

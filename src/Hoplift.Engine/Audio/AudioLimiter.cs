@@ -2,6 +2,8 @@ namespace Hoplift.Engine;
 
 /// A look-ahead peak limiter over interleaved stereo: the gain ramps down over the look-ahead before a peak
 /// that would pass the ceiling, so the output never does, and recovers slowly after. Delays by its look-ahead.
+/// Peaks between samples count too (estimated halfway between each pair from the four samples around it), so
+/// the wave a speaker draws through the samples stays under the ceiling, not only the samples.
 internal sealed class AudioLimiter
 {
     private readonly float _ceiling;
@@ -10,6 +12,8 @@ internal sealed class AudioLimiter
     private readonly float[] _needs;
     private int _index, _limited;
     private float _gain = 1f;
+    // The last three input samples of each channel, oldest first.
+    private float _l0, _l1, _l2, _r0, _r1, _r2;
 
     public AudioLimiter(int sampleRate, float ceiling, float lookAheadSeconds, float releaseSeconds)
     {
@@ -35,6 +39,11 @@ internal sealed class AudioLimiter
         {
             float l = stereo[2 * i], r = stereo[2 * i + 1];
             float peak = Math.Max(Math.Abs(l), Math.Abs(r));
+            // Halfway between the two samples before this one (a four-point half-sample interpolation).
+            float midL = (9 * (_l1 + _l2) - _l0 - l) / 16, midR = (9 * (_r1 + _r2) - _r0 - r) / 16;
+            peak = Math.Max(peak, Math.Max(Math.Abs(midL), Math.Abs(midR)));
+            (_l0, _l1, _l2) = (_l1, _l2, l);
+            (_r0, _r1, _r2) = (_r1, _r2, r);
             float need = peak > _ceiling ? _ceiling / peak : 1f;
 
             // The frame leaving the delay line, and the one taking its place.

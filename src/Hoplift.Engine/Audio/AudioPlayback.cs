@@ -9,6 +9,8 @@ internal sealed class AudioPlayback
     public int Serial;
     public bool OneShot;
     public float VolumeScale;
+    /// A pan of the voice's own, or null to follow the source's.
+    public float? Pan;
     public bool Paused;
     public bool Active;
     /// The audio clock's sample where the clip starts; later than the clock for a scheduled play.

@@ -107,11 +107,12 @@ public sealed class AudioRenderer
         t.FadeOutStep = 1f / Math.Max(1f, voice.FadeOut * SampleRate);
     }
 
-    // The left gain falls as the voice moves right and the right gain as it moves left; both are 1 in the middle.
-    private static (float, float) PanGains(float pan)
+    /// Constant power: left² + right² is 2 wherever the voice stands, so it keeps its loudness as it moves. Both
+    /// gains are 1 in the middle (a centred voice plays as it was built); hard over, one side carries it at √2.
+    internal static (float Left, float Right) PanGains(float pan)
     {
-        pan = Math.Clamp(pan, -1f, 1f);
-        return (MathF.Cos(Math.Max(0f, pan) * MathF.PI / 2), MathF.Cos(Math.Max(0f, -pan) * MathF.PI / 2));
+        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4;
+        return (MathF.Sqrt(2f) * MathF.Cos(angle), MathF.Sqrt(2f) * MathF.Sin(angle));
     }
 
     private void Release(Track t, long sample)

@@ -115,7 +115,13 @@ public sealed class AudioSource : Component
     }
 
     /// Plays a clip once on top of whatever this source plays; the clip is not kept as <see cref="Clip"/>.
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => StartOneShot(clip, volumeScale, null);
+
+    /// Plays a clip once at a pan of its own (−1 left to 1 right), which later changes of <see cref="Pan"/>
+    /// leave alone: one-shots from different places overlap, each where it was heard.
+    public void PlayOneShot(AudioClip clip, float volumeScale, float pan) => StartOneShot(clip, volumeScale, float.IsNaN(pan) ? 0f : Math.Clamp(pan, -1f, 1f));
+
+    private void StartOneShot(AudioClip clip, float volumeScale, float? pan)
     {
         var system = PlayableSystem("PlayOneShot");
         if (system == null) return;
@@ -124,7 +130,7 @@ public sealed class AudioSource : Component
             Log.Warning("AudioSource.PlayOneShot without a clip.", this);
             return;
         }
-        system.Start(this, clip, system.NewVoiceId(), oneShot: true, Math.Clamp(volumeScale, 0f, 1f));
+        system.Start(this, clip, system.NewVoiceId(), oneShot: true, float.IsNaN(volumeScale) ? 1f : Math.Clamp(volumeScale, 0f, 1f)).Pan = pan;
     }
 
     /// Plays <see cref="Clip"/> once from the sample of the audio clock at <paramref name="clockSeconds"/>

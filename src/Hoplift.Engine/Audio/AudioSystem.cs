@@ -98,6 +98,7 @@ public sealed class AudioSystem : IDisposable
         p.Serial = ++_nextSerial;
         p.OneShot = oneShot;
         p.VolumeScale = volumeScale;
+        p.Pan = null;
         p.Paused = false;
         p.Active = true;
         p.Finished = false;
@@ -224,7 +225,7 @@ public sealed class AudioSystem : IDisposable
             float volume = source.Volume * p.VolumeScale * Mixer.GroupGain(source.Group);
             _voices.Add(new AudioVoice(p.VoiceId, p.Clip, p.Serial, p.Paused, p.Loop, volume, source.Pitch)
             {
-                Pan = source.Pan,
+                Pan = p.Pan ?? source.Pan,
                 StartSample = p.StartSample,
                 FadeIn = source.FadeIn,
                 FadeOut = source.FadeOut,

@@ -4,7 +4,26 @@ namespace Hoplift.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogEntry(LogLevel Level, string Message, object? Context, double RealTime);
+/// A line of the log. Its context (the object the line is about) is held weakly: the sink keeps thousands of
+/// lines, and a line about a component of a scene that is gone must not keep that whole scene alive.
+public readonly record struct LogEntry
+{
+    private readonly WeakReference<object>? _context;
+
+    public LogEntry(LogLevel level, string message, object? context, double realTime)
+    {
+        Level = level;
+        Message = message;
+        _context = context != null ? new WeakReference<object>(context) : null;
+        RealTime = realTime;
+    }
+
+    public LogLevel Level { get; }
+    public string Message { get; }
+    /// The object the line is about, while it is alive.
+    public object? Context => _context != null && _context.TryGetTarget(out var c) ? c : null;
+    public double RealTime { get; }
+}
 
 /// Receives log lines. The host keeps one; tests read <see cref="Entries"/>. Writing is safe from several
 /// threads at once (work spread over cores logs to <see cref="Log.Fallback"/>, having no host).

@@ -43,6 +43,9 @@ public sealed class RenderSystem
         _frame.ScreenSize = screenSize;
         _frame.Views.Clear();
         _frame.Overlay.Clear();
+        // A scene held under the change's cover until its pictures are made: plain black.
+        var fade = _host.Scenes.Fade;
+        if (!fade.DrawScene) return _frame;
 
         var main = MainCamera;
         var cameras = _host.Registry.ComponentsOf(typeof(Camera));
@@ -60,6 +63,8 @@ public sealed class RenderSystem
         if (main != null) AddView(main, screenSize, main.TargetTexture);
 
         _host.Overlay.Draw(_frame.Overlay, screenSize);
+        if (fade.Cover > 0f)
+            _frame.Overlay.AddQuad(null, Matrix3x2.CreateTranslation(screenSize / 2), screenSize, Color.Black.WithAlpha(fade.Cover));
         return _frame;
     }
 
@@ -84,6 +89,13 @@ public sealed class RenderSystem
         }
         finally { renderers.EndPass(); }
         _host.Overlay.Draw(overlay, screenSize);
+        // Pictures of overlay images not shown yet (a hidden screen, a pointer scaled to nothing): each at the
+        // overlay's scale, the size its rect is laid out at unscaled.
+        float scale = _host.Overlay.Scale;
+        var images = _host.Registry.ComponentsOf(typeof(UiImage));
+        for (int i = 0; i < images.SlotCount; i++)
+            if (images[i] is UiImage { sprite: { } picture } image && !image.IsDestroyed)
+                overlay.AddQuad(picture, Matrix3x2.CreateScale(scale), Vector2.One, Color.White);
         return main != null ? main.WorldToPixels(screenSize) : Matrix3x2.Identity;
     }
 

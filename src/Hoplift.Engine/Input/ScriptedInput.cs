@@ -5,8 +5,9 @@ using System.Text.Json;
 namespace Hoplift.Engine;
 
 /// Replays recorded input: a JSON array of events, each with "time" (seconds since start) and either
-/// "touch": "down"|"move"|"up" with "x", "y" (screen pixels, origin bottom-left), "key": NAME with "down", or
-/// "text": characters typed (into a focused text field).
+/// "touch": "down"|"move"|"up" with "x", "y" (screen pixels, origin bottom-left), "key": NAME with "down",
+/// "button": a gamepad button's NAME ("A", "Start", "LeftBumper") with "down" (the pad counts as connected from
+/// then on), or "text": characters typed (into a focused text field).
 /// Events only report changes, so they merge with whatever a real device reports in the same frame.
 public sealed class ScriptedInput
 {
@@ -101,6 +102,10 @@ public sealed class ScriptedInput
                 case ScriptedEventKind.TouchMove: input.MovePointer(e.Position); break;
                 case ScriptedEventKind.TouchUp: input.SetPointer(false, e.Position); break;
                 case ScriptedEventKind.Key: input.SetKey(e.Key, e.Down); break;
+                case ScriptedEventKind.Button:
+                    input.GamepadConnected = true;
+                    input.SetGamepadButton(e.Button, e.Down);
+                    break;
                 case ScriptedEventKind.Text: foreach (char c in e.Text!) input.TypeCharacter(c); break;
             }
         }
@@ -114,8 +119,8 @@ public sealed class ScriptedInput
         if (e.ValueKind != JsonValueKind.Object)
             throw new FormatException($"{where}: expected an object, found {Describe(e.ValueKind)}.");
         foreach (var p in e.EnumerateObject())
-            if (p.Name is not ("time" or "touch" or "x" or "y" or "key" or "down" or "text"))
-                throw new FormatException($"{where}: unknown property \"{Quote.Short(p.Name)}\" (expected time, touch, x, y, key, down, text).");
+            if (p.Name is not ("time" or "touch" or "x" or "y" or "key" or "button" or "down" or "text"))
+                throw new FormatException($"{where}: unknown property \"{Quote.Short(p.Name)}\" (expected time, touch, x, y, key, button, down, text).");
 
         if (!e.TryGetProperty("time", out var timeEl) || timeEl.ValueKind != JsonValueKind.Number)
             throw new FormatException($"{where}: \"time\" (seconds since start, a number) is required.");
@@ -126,9 +131,11 @@ public sealed class ScriptedInput
         bool hasTouch = e.TryGetProperty("touch", out var touchEl);
         bool hasKey = e.TryGetProperty("key", out var keyEl);
         bool hasText = e.TryGetProperty("text", out var textEl);
-        if ((hasTouch ? 1 : 0) + (hasKey ? 1 : 0) + (hasText ? 1 : 0) != 1)
-            throw new FormatException($"{where}: give exactly one of \"touch\" or \"key\" (or \"text\").");
+        bool hasButton = e.TryGetProperty("button", out var buttonEl);
+        if ((hasTouch ? 1 : 0) + (hasKey ? 1 : 0) + (hasText ? 1 : 0) + (hasButton ? 1 : 0) != 1)
+            throw new FormatException($"{where}: give exactly one of \"touch\" or \"key\" (or \"button\", \"text\").");
         if (hasText) return ParseText(e, textEl, time, where);
+        if (hasButton) return ParseButton(e, buttonEl, time, where);
         return hasTouch ? ParseTouch(e, touchEl, time, where) : ParseKey(e, keyEl, time, where);
     }
 
@@ -158,6 +165,19 @@ public sealed class ScriptedInput
         if (e.TryGetProperty("x", out _) || e.TryGetProperty("y", out _))
             throw new FormatException($"{where}: \"x\" and \"y\" belong to touches, not key events.");
         return new ScriptedEvent(time, ScriptedEventKind.Key, default, key, downEl.GetBoolean());
+    }
+
+    private static ScriptedEvent ParseButton(JsonElement e, JsonElement buttonEl, double time, string where)
+    {
+        var name = buttonEl.ValueKind == JsonValueKind.String ? buttonEl.GetString() : null;
+        if (string.IsNullOrEmpty(name) || char.IsAsciiDigit(name[0]) || name[0] == '-'
+            || !Enum.TryParse<GamepadButton>(name, ignoreCase: true, out var button) || !Enum.IsDefined(button))
+            throw new FormatException($"{where}: unknown gamepad button {Quote.Short(buttonEl.GetRawText())} (use names such as \"A\", \"B\", \"Start\", \"LeftBumper\").");
+        if (!e.TryGetProperty("down", out var downEl) || downEl.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            throw new FormatException($"{where}: button events need \"down\": true or false.");
+        if (e.TryGetProperty("x", out _) || e.TryGetProperty("y", out _))
+            throw new FormatException($"{where}: \"x\" and \"y\" belong to touches, not button events.");
+        return new ScriptedEvent(time, ScriptedEventKind.Button, default, Key.None, downEl.GetBoolean(), Button: button);
     }
 
     private static ScriptedEvent ParseText(JsonElement e, JsonElement textEl, double time, string where)
@@ -225,7 +245,8 @@ public sealed class ScriptedInput
         return cut > 0 ? message[..cut] : message;
     }
 
-    private enum ScriptedEventKind { TouchDown, TouchMove, TouchUp, Key, Text }
+    private enum ScriptedEventKind { TouchDown, TouchMove, TouchUp, Key, Text, Button }
 
-    private readonly record struct ScriptedEvent(double Time, ScriptedEventKind Kind, Vector2 Position, Key Key, bool Down, string? Text = null);
+    private readonly record struct ScriptedEvent(double Time, ScriptedEventKind Kind, Vector2 Position, Key Key, bool Down, string? Text = null,
+        GamepadButton Button = default);
 }

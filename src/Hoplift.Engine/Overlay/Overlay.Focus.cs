@@ -24,9 +24,10 @@ public sealed partial class Overlay
     /// The keys that work menus; the game may replace them.
     public UiNavigationKeys NavigationKeys { get; set; } = new();
     private Action<Key>? _keyCapture;
+    private Action<GamepadButton?>? _buttonCapture;
 
     /// Whether the next key pressed goes to a capture (key remapping) rather than to navigation.
-    public bool IsCapturingKey => _keyCapture != null;
+    public bool IsCapturingKey => _keyCapture != null || _buttonCapture != null;
     /// The screen the keyboard works now: the topmost shown focus scope.
     public UiFocusScope? ActiveScope => _activeScope;
     /// The element with the focus ring.
@@ -47,7 +48,15 @@ public sealed partial class Overlay
     /// sees it (gamepad B hands over Key.None, to cancel). Menus stand still meanwhile.
     public void CaptureNextKey(Action<Key> onKey) => _keyCapture = onKey;
 
-    public void CancelKeyCapture() => _keyCapture = null;
+    public void CancelKeyCapture()
+    {
+        _keyCapture = null;
+        _buttonCapture = null;
+    }
+
+    /// Hands the next gamepad button pressed to <paramref name="onButton"/> before navigation or the game sees it
+    /// (the Escape key hands over null, to cancel). Menus stand still meanwhile.
+    public void CaptureNextButton(Action<GamepadButton?> onButton) => _buttonCapture = onButton;
 
     internal void AddScope(UiFocusScope scope)
     {
@@ -86,6 +95,11 @@ public sealed partial class Overlay
         if (_keyCapture != null)
         {
             CaptureKey(input);
+            return;
+        }
+        if (_buttonCapture != null)
+        {
+            CaptureButton(input);
             return;
         }
         if (_focused != null) return;
@@ -130,6 +144,27 @@ public sealed partial class Overlay
         _keyCapture = null;
         try { onKey(key); }
         catch (Exception e) { Log.Error($"A key capture handler failed: {e}"); }
+    }
+
+    private void CaptureButton(InputState input)
+    {
+        GamepadButton? button = null;
+        if (input.GetKeyDown(Key.Escape)) input.ConsumeKey(Key.Escape);
+        else
+        {
+            foreach (var b in Enum.GetValues<GamepadButton>())
+                if (input.GetButtonDown(b))
+                {
+                    input.ConsumeButton(b);
+                    button = b;
+                    break;
+                }
+            if (button == null) return;
+        }
+        var onButton = _buttonCapture!;
+        _buttonCapture = null;
+        try { onButton(button); }
+        catch (Exception e) { Log.Error($"A button capture handler failed: {e}"); }
     }
 
     private void PickActiveScope()

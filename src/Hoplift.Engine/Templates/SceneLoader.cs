@@ -23,8 +23,12 @@ public sealed class SceneCatalog
 
     public IReadOnlyList<SceneDefinition> All => _scenes;
     public SceneDefinition? Active { get; internal set; }
+    /// Scenes built so far, counting a scene loaded again (a restart) as a new one.
+    public int Loads { get; internal set; }
     internal SceneDefinition? Requested { get; set; }
     internal SceneLoadOperation? Pending { get; set; }
+    /// The black cover over scene changes (off unless the backend turns it on).
+    public SceneFade Fade { get; } = new();
 
     public void Register(string name, int index, Action<Host> build)
     {

@@ -23,6 +23,11 @@ public sealed partial class MusicController
 
     public AudioClip[] _mainMenuMusic = Array.Empty<AudioClip>();
     public AudioClip[] _gameOverMusic = Array.Empty<AudioClip>();
+    /// Calm tunes that follow the game-over sting under the round's summary, one after another.
+    public AudioClip[] _summaryMusic = Array.Empty<AudioClip>();
+
+    // The track the menu (or the summary) played last, so the next one is another.
+    private AudioClip? _lastTrack;
 
     /// The clip list of a mood's layer; an unknown mood plays the normal day.
     public AudioClip[] MoodClips(Mood mood) => mood switch
@@ -67,9 +72,29 @@ public sealed partial class MusicController
         _audioSources[PercussionSource].Clip = Pick(precussians, nameof(precussians));
     }
 
-    public AudioClip? GetMainMenuMusic() => Pick(_mainMenuMusic, nameof(_mainMenuMusic));
+    /// A menu tune drawn at random among those that did not play last: never the same tune twice running.
+    public AudioClip? GetMainMenuMusic() => PickAnother(_mainMenuMusic, nameof(_mainMenuMusic));
 
     public AudioClip? GetGameOverMusic() => Pick(_gameOverMusic, nameof(_gameOverMusic));
+
+    /// A calm summary tune, another than the last; the menu's tunes when there are none.
+    public AudioClip? GetSummaryMusic() => _summaryMusic is { Length: > 0 } ? PickAnother(_summaryMusic, nameof(_summaryMusic)) : GetMainMenuMusic();
+
+    private AudioClip? PickAnother(AudioClip[] list, string what)
+    {
+        if (list == null || list.Length == 0) return Pick(list!, what);
+        int last = _lastTrack == null ? -1 : Array.IndexOf(list, _lastTrack);
+        AudioClip clip;
+        if (last < 0 || list.Length == 1) clip = Utility.GetRandomArrayElement(list);
+        else
+        {
+            // Draw among the others: an index of the list with the last one's left out.
+            int i = GameRandom.Range(0, list.Length - 1);
+            clip = list[i >= last ? i + 1 : i];
+        }
+        _lastTrack = clip;
+        return clip;
+    }
 
     private AudioClip? Pick(AudioClip[] list, string what)
     {

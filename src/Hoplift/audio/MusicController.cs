@@ -4,8 +4,9 @@ using Hoplift.Engine;
 
 namespace Hoplift.Audio;
 
-/// The one music player: menu tracks one after another, the layered in-game score (main beat, percussion and
-/// mood layer restarting together at every bar) and a game-over track, played once. Moods arrive over the bus
+/// The one music player: menu tracks one after another (never the same one twice running), the layered in-game
+/// score (main beat, percussion and mood layer restarting together at every bar) and a game-over sting, played
+/// once, followed by calm summary tunes. Moods arrive over the bus
 /// and are weighed against the priority rules; a new mood clip is heard from the next bar line, never
 /// cross-faded, and the bar that sounds plays to its end.
 ///
@@ -133,8 +134,19 @@ public sealed partial class MusicController : Component
 
     public IEnumerator PlayMainMenuMusic() => PlayTracks(GetMainMenuMusic);
 
-    /// The game-over track plays once, under the round's summary.
-    public IEnumerator PlayGameOverMusic() => PlayTracks(GetGameOverMusic, once: true);
+    /// The game-over sting plays once; then, after a breath, calm summary tunes follow one another under the
+    /// round's summary, so the screen never falls silent however long the player reads it.
+    public IEnumerator PlayGameOverMusic()
+    {
+        var sting = PlayTracks(GetGameOverMusic, once: true);
+        while (sting.MoveNext()) yield return sting.Current;
+        _nextBarLine += SummaryBreathSeconds;
+        var summary = PlayTracks(GetSummaryMusic, queued: true);
+        while (summary.MoveNext()) yield return summary.Current;
+    }
+
+    /// Seconds of quiet between the sting's end and the first summary tune.
+    public const double SummaryBreathSeconds = 1.0;
 
     /// One pass per bar; the bar lasts as long as its main beat clip, and the next one is queued on the sample
     /// where it ends.
@@ -172,13 +184,15 @@ public sealed partial class MusicController : Component
 
     // One track after another, each drawn at random from its list and queued where the last one ends; a
     // programme that plays once stops after its first track.
-    private IEnumerator PlayTracks(Func<AudioClip?> pick, bool once = false)
+    // <paramref name="queued"/>: the first track waits for the time already set in _nextBarLine (it follows on
+    // from an earlier one) instead of starting now.
+    private IEnumerator PlayTracks(Func<AudioClip?> pick, bool once = false, bool queued = false)
     {
         var main = _audioSources[MainBeatSource];
-        _nextBarLine = GameAudio.Clock;
+        if (!queued) _nextBarLine = GameAudio.Clock;
         for (bool first = true; ; first = false)
         {
-            if (!first) yield return Wait.Until(_barLineDue);
+            if (!first || queued) yield return Wait.Until(_barLineDue);
             main.Clip = pick();
             if (main.Clip == null || main.Clip.LengthSeconds <= 0)
             {

@@ -30,13 +30,31 @@ public static class ControlTemplates
     {
         var root = UiFactory.Canvas(RocketTemplates.EngineButtons, sortOrder: 5);
         var input = root.AddComponent<PlayerButtonsInput>();
-        var left = UiFactory.RoundButton(root, "<", diameter: 190, anchor: new Vector2(0.08f, 0.14f));
-        var right = UiFactory.RoundButton(root, ">", diameter: 190, anchor: new Vector2(0.92f, 0.14f));
-        input._leftButtons = left.GetComponent<UiImage>();
-        input._rightButton = right.GetComponent<UiImage>();
-        input._leftText = left.label;
-        input._rightText = right.label;
+        var art = ControlArt.EngineButton();
+        (input._leftButtons, input._leftText) = EngineButton(root, art, "Left Engine Button", "L", new Vector2(0.09f, 0.14f));
+        (input._rightButton, input._rightText) = EngineButton(root, art, "Right Engine Button", "R", new Vector2(0.91f, 0.14f));
         return root;
+    }
+
+    /// A held button: the ring picture, tinted gold while pressed, with its engine's letter above the flame.
+    private static (UiImage, UiText) EngineButton(SceneObject root, Sprite art, string name, string letter, Vector2 anchor)
+    {
+        float size = ControlArt.EngineButtonRadius * 2 + 8;
+        var button = UiFactory.Button(root, "", size: new Vector2(size, size), style: UiButtonStyle.Secondary, anchor: anchor, name: name);
+        var image = button.GetComponent<UiImage>()!;
+        image.sprite = art;
+        image.pill = false;
+        image.shadow = false;
+        image.rimWidth = 0f;
+        image.cornerRadius = 0f;
+        button.normalColor = Color.White;
+        button.hoverColor = Color.White;
+        button.pressedColor = ContentPalette.Gold;
+        var label = button.label!;
+        label.text = letter;
+        label.color = ContentPalette.Text;
+        label.Rect!.Stretch(bottom: size * 0.5f + 34f, top: 14f);
+        return (image, label);
     }
 
     private static UiImage StickPicture(SceneObject root, string name, Sprite sprite, float radius)

@@ -100,6 +100,7 @@ public static class EffectTemplates
             mood_enemiesclose = MusicRecipes.MoodLayer(Mood.enemiesclose),
             _mainMenuMusic = MusicRecipes.MainMenu(),
             _gameOverMusic = MusicRecipes.GameOver(),
+            _summaryMusic = MusicRecipes.Summary(),
         });
         obj.AddComponent<Core.PersistAcrossScenes>();
         return obj;

@@ -140,6 +140,7 @@ public static partial class ElementTemplates
         var gauge = AddSprite(root, "Fuel Gauge", ServiceArt.Gauge, FuelPadLayout.GaugeBottom, PadDetailOrder).GetComponent<SpriteRenderer>()!;
         // 1.6 units is 21 px at 1080p: the smallest type the art allows.
         var amount = AddText(root, "Fuel Amount", "3000", FuelPadLayout.AmountAt, 1.6f, ContentPalette.Text);
+        AddText(root, "Fuel Amount Caption", "FUEL", FuelPadLayout.AmountCaptionAt, 1.6f, ContentPalette.Fuel);
         var lamps = AddLandingArea(root, -10.6f, 1.6f);
         var flow = PadEffect(root.AddChild("Refuel Effect", FuelPadLayout.NozzleTip), "RefuelFlow", PickupOrder);
         AddOrbitField(root, FuelPadLayout.DeckWidth);

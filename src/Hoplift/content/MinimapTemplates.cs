@@ -74,6 +74,13 @@ public static class MinimapTemplates
         colour.rabbits = PickupWaiting;
         colour.empty = PickupEmpty;
         marker.GetComponent<SpriteRenderer>()!.Color = PickupEmpty;
+        var waiting = marker.AddChild("Waiting Mark", MinimapArt.WaitingAt);
+        waiting.Layer = Layer;
+        var star = waiting.AddComponent<SpriteRenderer>();
+        star.Sprite = MinimapArt.Waiting;
+        star.SortingOrder = MarkerOrder;
+        waiting.SetActive(false);
+        colour.waitingMark = waiting;
     }
 
     /// Cannons blink, so threats catch the eye.

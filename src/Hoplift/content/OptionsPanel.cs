@@ -14,6 +14,8 @@ public static partial class OptionsPanel
     public const string PanelName = "Options", KeysName = "Key Bindings";
     public const string MusicText = "Music", EffectsText = "Sound effects", KeysText = "Keys", BackText = "Back";
     public const string OnText = "ON", OffText = "OFF";
+    /// The keys' thrust: held, or latched by a press.
+    public const string ThrustText = "Thrust", HoldText = "HOLD", ToggleText = "TOGGLE";
     public const string LandingTipsText = "Landing tips";
     public static readonly string[] InputMethods = { "Stick", "Buttons" };
 
@@ -60,13 +62,14 @@ public static partial class OptionsPanel
 
     private static void BuildControls(SceneObject panel, OptionsMenu menu)
     {
-        var p = Column(panel, "CONTROLS", 7.3f);
+        var p = Column(panel, "CONTROLS", 8.3f);
         var input = UiFactory.Dropdown(p, InputMethods, 0, menu.SetInputMethod, new Vector2(ColumnWidth, 68));
         Place(input.Rect!, 0);
         menu._menuItems.inputSelect = input;
-        menu._stickDynamicButton = Row(p, 1, "Stick at thumb", OffText, OnText, menu.SetControlsDynamic, out menu._menuItems.fixedJoystick).SceneObject;
-        menu._sticklockRotationButton = Row(p, 2, "Limit tilt", OffText, OnText, menu.SetLockRocketRotation, out menu._menuItems.lockRocketRotation).SceneObject;
-        (menu._stickTransparencySlider, menu._stickTransparencySliderText) = SliderRow(p, 3, "Stick opacity", menu.UpdateTransparency);
+        Row(p, 1, ThrustText, HoldText, ToggleText, menu.SetThrustMode, out menu._menuItems.thrustToggle);
+        menu._stickDynamicButton = Row(p, 2, "Stick at thumb", OffText, OnText, menu.SetControlsDynamic, out menu._menuItems.fixedJoystick).SceneObject;
+        menu._sticklockRotationButton = Row(p, 3, "Limit tilt", OffText, OnText, menu.SetLockRocketRotation, out menu._menuItems.lockRocketRotation).SceneObject;
+        (menu._stickTransparencySlider, menu._stickTransparencySliderText) = SliderRow(p, 4, "Stick opacity", menu.UpdateTransparency);
         BuildPreview(p, menu);
     }
 
@@ -74,7 +77,7 @@ public static partial class OptionsPanel
     private static void BuildPreview(SceneObject p, OptionsMenu menu)
     {
         var area = UiFactory.Element(p, "Stick Preview", new Vector2(ColumnWidth, 200));
-        Place(area, 4.6f);
+        Place(area, 5.6f);
         var ring = HudTemplates.Picture(area.SceneObject, ControlArt.StickPad(), new Vector2(0.5f, 0.5f));
         ring.Rect!.sizeDelta *= 0.66f;
         menu.centreRingImage = ring;

@@ -13,7 +13,7 @@ namespace Hoplift.Content;
 /// the log), so a scene always builds.
 public static class WorldScenes
 {
-    public const string CheeseWorld = "World_01_Chese", JellyWorld = "World_02_Jelly";
+    public const string CheeseWorld = WorldConfiguration.CheeseWorld, JellyWorld = WorldConfiguration.JellyWorld;
     public const int CheeseIndex = 1, JellyIndex = 2;
 
     public const string HudTemplate = "In-Game HUD", TutorialTemplate = "Tutorial";
@@ -37,6 +37,7 @@ public static class WorldScenes
         rules.AddComponent<MissionControl>();
         rules.AddComponent<OnScreenIconsControl>();
         rules.AddComponent<BoundariesManager>();
+        rules.AddComponent<LevelDeliveryCounter>();
         host.Spawn(rules);
 
         host.Spawn(new SceneObject(StartPointName) { Tag = RocketLoader.StartPointTag }).Transform.Position = StartPointPosition;
@@ -56,9 +57,11 @@ public static class WorldScenes
         host.Spawn(loader);
 
         Optional(host, RocketTemplates.ControlStick);
+        // The engine buttons show only in their scheme; the HUD hides them with its other controls during a pause.
+        var buttons = Optional(host, RocketTemplates.EngineButtons);
         Optional(host, RocketTemplates.HeightLimit);
         Optional(host, MinimapTemplates.Template);
-        Optional(host, HudTemplate);
+        if (Optional(host, HudTemplate)?.GetComponent<InGameHUD>() is { } hud) hud.rocketButtonsInput = buttons;
         EffectTemplates.SpawnAudio(host, world: true);
 
         var sceneLoader = new SceneObject("Level Loader").AddComponent<LevelLoader>();

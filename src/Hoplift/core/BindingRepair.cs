@@ -7,8 +7,10 @@ namespace Hoplift.Core;
 /// a button, its defaults coming back (taken from wherever they went) when a stored set leaves it none.
 internal static class BindingRepair
 {
-    public static void Repair(Key[,] keys, GamepadButton?[] pads, Key[,] keyDefaults, GamepadButton?[] padDefaults)
+    /// Mends the tables in place; true when anything changed (the caller stores the mended set).
+    public static bool Repair(Key[,] keys, GamepadButton?[] pads, Key[,] keyDefaults, GamepadButton?[] padDefaults)
     {
+        bool changed = false;
         foreach (var group in new[] { KeyBindings.FlightActions, KeyBindings.MenuActions })
         {
             var seenKeys = new HashSet<Key>();
@@ -21,11 +23,13 @@ internal static class BindingRepair
                     if (key == Key.None || seenKeys.Add(key)) continue;
                     Log.Warning($"The stored key {key} was bound twice; {action} loses it.");
                     keys[(int)action, s] = Key.None;
+                    changed = true;
                 }
                 if (pads[(int)action] is { } pad && !seenPads.Add(pad))
                 {
                     Log.Warning($"The stored gamepad button {pad} was bound twice; {action} loses it.");
                     pads[(int)action] = null;
+                    changed = true;
                 }
             }
         }
@@ -38,6 +42,7 @@ internal static class BindingRepair
                 Take(keys, keyDefaults[thrust, s]);
                 keys[thrust, s] = keyDefaults[thrust, s];
             }
+            changed = true;
         }
         if (pads[thrust] == null && padDefaults[thrust] is { } button)
         {
@@ -45,7 +50,9 @@ internal static class BindingRepair
             foreach (var other in KeyBindings.FlightActions)
                 if (pads[(int)other] == button) pads[(int)other] = null;
             pads[thrust] = button;
+            changed = true;
         }
+        return changed;
     }
 
     private static void Take(Key[,] keys, Key key)

@@ -112,7 +112,15 @@ public static class KeyBindings
             for (int s = 0; s < Slots; s++) table[(int)action, s] = PrefsControl.GetKeyBinding(action.ToString(), s) ?? Defaults[(int)action, s];
             pads[(int)action] = Array.IndexOf(PadActions, action) < 0 ? PadDefaults[(int)action] : PrefsControl.GetPadBinding(action.ToString(), PadDefaults[(int)action]);
         }
-        BindingRepair.Repair(table, pads, Defaults, PadDefaults);
+        if (BindingRepair.Repair(table, pads, Defaults, PadDefaults))
+        {
+            // The mended set is stored, so it is said once and read clean next time.
+            foreach (var action in Enum.GetValues<InputAction>())
+            {
+                for (int s = 0; s < Slots; s++) Store(action, s, table[(int)action, s]);
+                if (Array.IndexOf(PadActions, action) >= 0) StorePad(action, pads[(int)action]);
+            }
+        }
         _table = table;
         _padTable = pads;
         _tableStore = host.Store;

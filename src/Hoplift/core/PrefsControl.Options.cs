@@ -83,6 +83,7 @@ public static partial class PrefsControl
         if (text == "None") return null;
         if (Enum.TryParse<GamepadButton>(text, ignoreCase: false, out var button) && Enum.IsDefined(button)) return button;
         Log.Warning($"The stored gamepad button '{text}' for {action} is not a button; using the default.");
+        Store.DeleteKey(PadKey(action));
         return fallback;
     }
 

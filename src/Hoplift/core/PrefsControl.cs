@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hoplift.Engine;
 using Hoplift.Rules;
+using Hoplift.World;
 
 namespace Hoplift.Core;
 
@@ -81,14 +82,9 @@ public static partial class PrefsControl
     public static string GetSceneName()
     {
         int world = GetSelectedWorld();
-        switch (world)
-        {
-            case 1: return "World_02_Jelly";
-            case 0: return "World_01_Chese";
-            default:
-                Log.Warning(string.Format(CultureInfo.InvariantCulture, "World number {0} is not yet implemented", world));
-                return "World_01_Chese";
-        }
+        if (world >= 0 && world < WorldConfiguration.SceneNames.Count) return WorldConfiguration.SceneNames[world];
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "World number {0} is not yet implemented", world));
+        return WorldConfiguration.CheeseWorld;
     }
 
     public static string GetCurrentXMLFileName() => Store.GetString("current_level", GetCurrentWorld() + "_" + GetCurrentDifficulty());
@@ -229,6 +225,17 @@ public static partial class PrefsControl
 
     public static int GetMaximumSpaceBucksMade() => Store.GetInt(ResultKey("bucks_"), 0);
     public static void SetMaximumSpaceBucksMade(int value) => Store.SetInt(ResultKey("bucks_"), value);
+
+    /// Passengers delivered on a level file over every round, and one more.
+    public static int GetLevelDeliveries(string level) => Math.Max(0, Store.GetInt("deliveries_" + level, 0));
+    public static void AddLevelDelivery(string level) => Store.SetInt("deliveries_" + level, GetLevelDeliveries(level) + 1);
+
+    /// The bests of any level file, as the round summary keeps them for the level it played.
+    public static (int Bucks, int Passengers, float Seconds) GetBestOfLevel(string level)
+    {
+        string suffix = level + "_" + GetCurrentDifficulty();
+        return (Store.GetInt("bucks_" + suffix, 0), Store.GetInt("rabbits_" + suffix, 0), FiniteFloat("time_" + suffix, 0));
+    }
 
     // The game-data document, as one string.
 

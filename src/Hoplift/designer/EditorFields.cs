@@ -18,7 +18,13 @@ public static class EditorFields
 
     public enum Kind { Whole, Decimal, Text }
 
-    public sealed record Field(string Name, Kind Kind, string Value, bool IsChance);
+    /// One value: its field name and kind, the stored value, whether it is a chance in percent, the designer's
+    /// word for it and the factor from the stored number to the shown one.
+    public sealed record Field(string Name, Kind Kind, string Value, bool IsChance, string Label = "", int Scale = 1)
+    {
+        /// The value in the units the player sees.
+        public string Shown => Scale == 1 ? Value : Convert.ToString(double.Parse(Value, CultureInfo.InvariantCulture) * Scale, CultureInfo.InvariantCulture)!;
+    }
 
     private static readonly HashSet<string> Chances = ["spawnNothing", "spawnFuel", "spawnRepair", "spawnSpacebucks", "spawnMultiplier"];
 
@@ -28,18 +34,31 @@ public static class EditorFields
     {
         var fields = new List<Field>();
         var p = panel.Transform.Position2;
-        fields.Add(new Field(XField, Kind.Decimal, Format(p.X), false));
-        fields.Add(new Field(YField, Kind.Decimal, Format(p.Y), false));
-        if (Turns(panel)) fields.Add(new Field(RotationField, Kind.Decimal, Format(panel.Transform.Rotation), false));
-        if (panel is LevelDesignerDelivery delivery) fields.Add(new Field(PlatformNameField, Kind.Text, delivery.platformName, false));
+        fields.Add(new Field(XField, Kind.Decimal, Format(p.X), false, "X"));
+        fields.Add(new Field(YField, Kind.Decimal, Format(p.Y), false, "Y"));
+        if (Turns(panel)) fields.Add(new Field(RotationField, Kind.Decimal, Format(panel.Transform.Rotation), false, "Turn (degrees)"));
+        if (panel is LevelDesignerDelivery delivery) fields.Add(new Field(PlatformNameField, Kind.Text, delivery.platformName, false, "Name"));
         if (RecordOf(panel) is not { } record) return fields;
         foreach (var f in NumberFields(record))
         {
             var value = f.GetValue(record)!;
             var kind = f.FieldType == typeof(int) ? Kind.Whole : Kind.Decimal;
-            fields.Add(new Field(f.Name, kind, Convert.ToString(value, CultureInfo.InvariantCulture)!, Chances.Contains(f.Name)));
+            var shown = f.GetCustomAttribute<ShownAsAttribute>();
+            fields.Add(new Field(f.Name, kind, Convert.ToString(value, CultureInfo.InvariantCulture)!, Chances.Contains(f.Name),
+                shown?.Label ?? f.Name, shown?.Scale ?? 1));
         }
         return fields;
+    }
+
+    /// Sets a value from text typed in the units shown (a reward in spacebucks, the store in fuel), kept in the
+    /// stored units: a shown value between two stored steps goes to the nearer one. False as for <see cref="TrySet"/>.
+    public static bool TrySetShown(LevelDesignerElement panel, string name, string text)
+    {
+        if (Of(panel).Find(f => f.Name == name) is not { } field) return false;
+        if (field.Scale == 1 || field.Kind == Kind.Text) return TrySet(panel, name, text);
+        if (!TryNumber(text, out float shown)) return false;
+        double stored = Math.Round(shown / (double)field.Scale, field.Kind == Kind.Whole ? 0 : 4, MidpointRounding.AwayFromZero);
+        return TrySet(panel, name, stored.ToString(CultureInfo.InvariantCulture));
     }
 
     /// Sets a value from typed text; false when there is no such field or the text is not a number of its kind.

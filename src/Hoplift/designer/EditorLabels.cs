@@ -24,6 +24,24 @@ public static class EditorLabels
         return holder;
     }
 
+    /// Sets the lines of a holder to <paramref name="size"/>, spaced as the lines are at the usual size, and
+    /// answers the world box they cover with the top line at <paramref name="topLine"/> (the holder's place).
+    public static WorldRect Resize(SceneObject holder, float size, Vector2 topLine)
+    {
+        float step = LineHeight * size / TextSize;
+        var children = holder.Transform.Children;
+        float width = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].LocalPosition = new Vector3(0, -i * step, 0);
+            if (children[i].SceneObject.GetComponent<TextLabel>() is not { } label) continue;
+            label.size = size;
+            width = MathF.Max(width, label.Bounds.Width);
+        }
+        float bottom = topLine.Y - (children.Count - 1) * step - size * 0.6f;
+        return new WorldRect(new Vector2(topLine.X - width / 2, bottom), new Vector2(topLine.X + width / 2, topLine.Y + size * 0.6f));
+    }
+
     private static TextLabel Line(SceneObject holder, int index)
     {
         var obj = holder.AddChild("Label " + (index + 1), new Vector2(0, -index * LineHeight));

@@ -34,6 +34,8 @@ public sealed class EditorLevel
     private LevelElement? _outerLeft, _outerRight;
     // How far the outer chunks' pictures lie from the chunks themselves.
     private Vector3 _outerLeftShown, _outerRightShown;
+    private SceneObject? _sky;
+    private int _skyWorld = -1;
     private string _rootName = DefaultRootName;
     private string _builtChains = "";
 
@@ -55,6 +57,8 @@ public sealed class EditorLevel
     /// The pictures of elements shown across the seam (drawing only; not part of the level).
     public IReadOnlyList<SceneObject> ElementGhosts => _elementGhosts;
     public GroundLine Ground { get; private set; } = new([]);
+    /// What the start pad's picture covers, world units.
+    public WorldRect StartPadBounds { get; private set; } = WorldRect.Empty;
     /// The world's left and right ends (the outer markers of the two chains).
     public float LeftEnd { get; private set; }
     public float RightEnd { get; private set; }
@@ -108,10 +112,29 @@ public sealed class EditorLevel
         RightChunks.Clear();
         RightChunks.AddRange(level.RightSide.ChunkNames);
         RebuildGround();
+        ShowSky();
         ClearElements();
         foreach (var node in level.LeftSide.Nodes.Concat(level.RightSide.Nodes)) Add(XMLValue.Text(node, "type")!, node);
         ShowElementsAcrossTheSeam();
         return null;
+    }
+
+    /// The sky the level is played under, as a picture behind the ground that rides along with the view.
+    public SceneObject? Sky => _sky;
+
+    private void ShowSky()
+    {
+        if (_skyWorld == World && _sky is { IsDestroyed: false }) return;
+        if (_sky is not null) SceneObject.DestroyNow(_sky);
+        _skyWorld = World;
+        if (Camera.Main is { } camera) camera.Background = SkyPalette.ForWorld(World).SkyTop;
+        if (Templates.Find(SkyTemplates.SkyName(World)) is not { } template) return;
+        _sky = EditorPicture.Build(template);
+        _sky.Name = "Editor " + _sky.Name;
+        // The far layers only: the near hills and drifters of a round move with the flight and would stand still here.
+        foreach (var name in new[] { "Near Hills", "Drifters" }) _sky.FindChild(name)?.SetActive(false);
+        _sky.FindChild("Backdrop")?.AddComponent<BackgroundFollow>();
+        SceneObject.Spawn(_sky);
     }
 
     /// Builds the chunks again when the chains changed since they were last built.
@@ -131,6 +154,10 @@ public sealed class EditorLevel
         LeftEnd = outerLeft.leftBoundary!.Transform.Position.X;
         RightEnd = outerRight.rightBoundary!.Transform.Position.X;
         Ground = new GroundLine(_chunks);
+        StartPadBounds = WorldRect.Empty;
+        foreach (var pad in start.SceneObject.GetComponentsInChildren<Elements.DeliveryPlatform>(includeInactive: true))
+            foreach (var sprite in pad.SceneObject.GetComponentsInChildren<SpriteRenderer>())
+                StartPadBounds = StartPadBounds.Union(sprite.Bounds);
         _builtChains = chains;
         ShowAcrossTheSeam(outerLeft, outerRight);
         ShowElementsAcrossTheSeam();
@@ -158,6 +185,8 @@ public sealed class EditorLevel
         ghost.Transform.Position = panel.Transform.Position + shift;
         ghost.Transform.Rotation = panel.Transform.Rotation;
         ghost.SceneObject.Name = "Seam " + ghost.SceneObject.Name;
+        // The element's labels show once, over the element itself.
+        ghost.SceneObject.FindChild(EditorLabels.HolderName)?.SetActive(false);
         _elementGhosts.Add(ghost.SceneObject);
     }
 
@@ -214,10 +243,11 @@ public sealed class EditorLevel
     private LevelDesignerElement? Build(string type, XElement? node, SceneObject holder, Vector2 at = default)
     {
         if (Configurable(type) is not { } template) return null;
-        var root = EditorPicture.Build(template.Template);
+        var root = EditorPicture.Build(template.Template, out var landingZone);
         root.Name = "Designer " + type;
         var panel = LevelDesignerCatalog.AddPanel(root, type);
         if (panel is null) return null;
+        panel.LandingZone = landingZone;
         EditorLabels.Attach(panel, root, LabelTop(type));
         panel.ShowInEditor(root);
         holder.Add(root);

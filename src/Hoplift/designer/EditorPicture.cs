@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoplift.Content;
 using Hoplift.Engine;
 
@@ -8,9 +9,19 @@ namespace Hoplift.Designer;
 /// Minimap markers are left out: in a round they move onto the minimap, never showing in the world.
 public static class EditorPicture
 {
-    public static SceneObject Build(Template template)
+    public static SceneObject Build(Template template) => Build(template, out _);
+
+    /// The picture, and the landing zone of a pad (its landing assist's box in the root's space; null for an
+    /// element without one), read before the box goes with the rest of the behaviour.
+    public static SceneObject Build(Template template, out WorldRect? landingZone)
     {
         var root = template.Build();
+        landingZone = null;
+        if (root.FindChild(ElementTemplates.LandingAssistName) is { } zone && zone.GetComponent<BoxCollider>() is { } box)
+        {
+            var centre = new Vector2(zone.Transform.LocalPosition.X, zone.Transform.LocalPosition.Y) + box.Offset;
+            landingZone = WorldRect.FromCenter(centre, box.Size);
+        }
         KeepDrawingOnly(root);
         return root;
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hoplift.Content;
+using Hoplift.Content.Art;
+using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.World;
 
@@ -12,6 +14,7 @@ public sealed class GroundLine
     private const float SampleStep = 0.25f;
 
     private readonly List<(float Left, float Right, Vector2[] Surface)> _chunks = new();
+    private readonly List<Deck> _fixedDecks = new();
 
     public GroundLine(IEnumerable<LevelElement> chunks)
     {
@@ -19,8 +22,23 @@ public sealed class GroundLine
         {
             if (chunk.leftBoundary is null || chunk.rightBoundary is null) continue;
             _chunks.Add((chunk.leftBoundary.Transform.Position.X, chunk.rightBoundary.Transform.Position.X, WorldSurface(chunk)));
+            // The start pad comes with its chunk and has no node of its own (no configurator).
+            foreach (var pad in chunk.SceneObject.GetComponentsInChildren<DeliveryPlatform>(includeInactive: true))
+                if (pad.GetComponent<Configurable>() is null)
+                    _fixedDecks.Add(new Deck(pad.Transform.Position2, ServiceArt.DeliveryDeckWidth));
         }
     }
+
+    /// A pad's deck: the middle of its top and its width, world units.
+    public readonly record struct Deck(Vector2 Top, float Width)
+    {
+        /// True when the two decks share some width and their tops stand closer than <paramref name="headroom"/>.
+        public bool RunsInto(Deck other, float headroom)
+            => MathF.Abs(Top.X - other.Top.X) < (Width + other.Width) / 2 && MathF.Abs(Top.Y - other.Top.Y) < headroom;
+    }
+
+    /// The decks that come with the chunks (the start pad's), which no element may run into.
+    public IReadOnlyList<Deck> FixedDecks => _fixedDecks;
 
     /// The ground collider's points of a chunk in world space, left to right; empty when it has no ground.
     public static Vector2[] WorldSurface(LevelElement chunk)

@@ -6,7 +6,9 @@ namespace Hoplift.Designer;
 /// The designer panel of a bomb platform ("bombPlatform"): the stock's limit and the seconds between two bombs.
 public sealed class LevelDesignerBombPlatform : LevelDesignerElement
 {
-    public int maxBombs = 4, minTime = 6, maxTime = 12;
+    [ShownAs("Bombs at most")] public int maxBombs = 4;
+    [ShownAs("Next bomb (s) min")] public int minTime = 6;
+    [ShownAs("Next bomb (s) max")] public int maxTime = 12;
     public TextLabel? maxBombsText, spawnTimeText;
 
     public override object? Values => this;

@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Hoplift.Content.Art;
 using Hoplift.Engine;
 
 namespace Hoplift.Designer;
@@ -10,6 +11,9 @@ public sealed class LevelDesignerCannon : LevelDesignerElement
 
     public override object? Values => cannonPlatform;
     public override bool Turns => true;
+
+    /// The cannon fires at a rocket inside this circle round its barrel.
+    public override (System.Numerics.Vector2 Centre, float Radius)? FiringCircle => (HazardArt.Pivot, cannonPlatform.fireDistance);
 
     public override void TakeLabels(Func<TextLabel> next, SceneObject holder)
     {

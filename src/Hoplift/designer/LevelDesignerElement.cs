@@ -15,6 +15,12 @@ public class LevelDesignerElement : Component
 
     public string itemID = "";
 
+    /// Where a rocket lands on the element in its own space (a pad's landing assist), for the editor to draw.
+    public WorldRect? LandingZone { get; set; }
+
+    /// The firing circle in the element's own space (a cannon's), for the editor to draw; null for none.
+    public virtual (Vector2 Centre, float Radius)? FiringCircle => null;
+
     /// Destroys the element's object at once.
     public virtual void DestroyElement() => SceneObject.DestroyNow(SceneObject);
 
@@ -168,34 +174,48 @@ public class LevelDesignerElement : Component
 
     public sealed class CannonPlatform
     {
-        public float minShootTime = 3, maxShootTime = 8;
-        public int projectileVelocity = 5, fireDistance = 100, turnSpeed;
-        public float minBulletLifeTime = 8, maxBulletLifeTime = 8;
+        [ShownAs("Shots every (s) min")] public float minShootTime = 3;
+        [ShownAs("Shots every (s) max")] public float maxShootTime = 8;
+        [ShownAs("Rocket speed")] public int projectileVelocity = 5;
+        [ShownAs("Firing distance")] public int fireDistance = 100;
+        [ShownAs("Rocket turn speed")] public int turnSpeed;
+        [ShownAs("Rocket life (s) min")] public float minBulletLifeTime = 8;
+        [ShownAs("Rocket life (s) max")] public float maxBulletLifeTime = 8;
         public TextLabel? shootTimeText, projectileVelocityText, fireDistanceText, turnSpeedText, bulletLifetimeText;
     }
 
     public sealed class FuelPlatform
     {
-        public int timeBeforeFill = 30, refillRate = 15, maxFuelX100 = 1000, fillRate = 15;
+        [ShownAs("Refill after (s)")] public int timeBeforeFill = 30;
+        [ShownAs("Refill per second")] public int refillRate = 15;
+        [ShownAs("Fuel in store", 100)] public int maxFuelX100 = 1000;
+        [ShownAs("Fill per second")] public int fillRate = 15;
         public TextLabel? timeBeforeFillText, refillRateText, maxFuelX1000Text, fillRateText;
     }
 
     public sealed class PickUpPlatform
     {
-        public int maxRabbits = 1, minTime = 10, maxTime = 60, firstSpawn = 5, closedDurationMin = 30, closedDurationMax = 60;
-        public int pickupRewardX10 = 50, oxygenX10 = 60;
+        [ShownAs("Bunnies at most")] public int maxRabbits = 1;
+        [ShownAs("Next bunny (s) min")] public int minTime = 10;
+        [ShownAs("Next bunny (s) max")] public int maxTime = 60;
+        [ShownAs("First bunny after (s)")] public int firstSpawn = 5;
+        [ShownAs("Closed (s) min")] public int closedDurationMin = 30;
+        [ShownAs("Closed (s) max")] public int closedDurationMax = 60;
+        [ShownAs("Reward", 10)] public int pickupRewardX10 = 50;
+        [ShownAs("Oxygen (s)")] public int oxygenX10 = 60;
         public TextLabel? maxRabbitsText, spawnTimeText, firstSpawnText, closedDurationText, pickupRewardX10Text, oxygenX10Text;
     }
 
     public sealed class SlidingDoors
     {
-        public float openTime = 1, closeTime = 1;
+        [ShownAs("Open for (s)")] public float openTime = 1;
+        [ShownAs("Closed for (s)")] public float closeTime = 1;
         public TextLabel? openTimeText, closeTimeText;
     }
 
     public sealed class RepairPlatform
     {
-        public float repairRate = 0.5f;
+        [ShownAs("Repair rate")] public float repairRate = 0.5f;
         public TextLabel? repairRateText;
     }
 
@@ -205,10 +225,28 @@ public class LevelDesignerElement : Component
 
     public sealed class InstantPickup
     {
-        public int minResetTime = 10, maxResetTime = 240;
-        public int spawnNothing = 20, spawnFuel = 20, spawnFuelAmountMin = 100, spawnFuelAmountMax = 500, spawnRepair = 100;
-        public int spawnSpacebucks = 20, spawnSpacebucksAmountMin = 100, spawnSpacebucksAmountMax = 1000;
-        public int spawnMultiplier = 20, spawnMultiplierAmountMin = 1, spawnMultiplierAmountMax = 10;
+        [ShownAs("Back after (s) min")] public int minResetTime = 10;
+        [ShownAs("Back after (s) max")] public int maxResetTime = 240;
+        [ShownAs("Nothing (%)")] public int spawnNothing = 20;
+        [ShownAs("Fuel (%)")] public int spawnFuel = 20;
+        [ShownAs("Fuel min")] public int spawnFuelAmountMin = 100;
+        [ShownAs("Fuel max")] public int spawnFuelAmountMax = 500;
+        [ShownAs("Repair (%)")] public int spawnRepair = 100;
+        [ShownAs("Spacebucks (%)")] public int spawnSpacebucks = 20;
+        [ShownAs("Spacebucks min")] public int spawnSpacebucksAmountMin = 100;
+        [ShownAs("Spacebucks max")] public int spawnSpacebucksAmountMax = 1000;
+        [ShownAs("Multiplier (%)")] public int spawnMultiplier = 20;
+        [ShownAs("Multiplier min")] public int spawnMultiplierAmountMin = 1;
+        [ShownAs("Multiplier max")] public int spawnMultiplierAmountMax = 10;
         public TextLabel? minMaxTimeText, spawnNothingText, spawnFuelText, spawnRepairText, spawnSpacebucksText, spawnMultiplierText;
     }
+}
+
+/// How the editor's side panel names a value of a panel's record and in what units it shows it: the stored
+/// number times <see cref="Scale"/> (a reward kept in tens shows in spacebucks).
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class ShownAsAttribute(string label, int scale = 1) : Attribute
+{
+    public string Label { get; } = label;
+    public int Scale { get; } = scale;
 }

@@ -14,7 +14,10 @@ public sealed partial class LevelEditor
     public const float LiveCheckSeconds = 0.15f;
 
     private readonly Dictionary<LevelDesignerElement, WorldRect> _localBounds = new();
-    private bool _dragging, _dragMoved, _valueChangePending;
+    /// The steps a turn by the handle takes with the grid snap on, degrees.
+    public const float TurnSnapDegrees = 5f;
+
+    private bool _dragging, _dragMoved, _valueChangePending, _turning;
     private Vector2 _dragOffset, _lastMouse;
     private float _lastLiveCheck;
 
@@ -55,6 +58,19 @@ public sealed partial class LevelEditor
         return new WorldRect(local.Min + p, local.Max + p);
     }
 
+    /// Brings an element into sight: one near a side of the screen comes to the middle, and one the panels along
+    /// the bottom would hide (on a tall screen the side panel lies there) to the middle of the clear part above.
+    public void KeepInView(LevelDesignerElement panel)
+    {
+        float covered = _ui.CoveredBelow();
+        var screen = _camera.WorldToScreenPoint(panel.Transform.Position2);
+        var size = Input.ScreenSize;
+        var shift = Vector2.Zero;
+        if (screen.X < size.X * 0.15f || screen.X > size.X * 0.85f) shift.X = screen.X - size.X / 2;
+        if (screen.Y < covered + 40) shift.Y = screen.Y - (covered + size.Y) / 2;
+        _camera.Transform.Position += new Vector3(shift / _camera.PixelsPerUnit, 0);
+    }
+
     /// A value edit that waits for the slider to be let go before it becomes an undo step.
     internal void ValueChangedWhileHeld() => _valueChangePending = true;
 
@@ -92,7 +108,29 @@ public sealed partial class LevelEditor
             _valueChangePending = false;
             Commit();
         }
-        if (Input.GetMouseButtonDown(0))
+        if (Input.GetMouseButtonDown(0) && TurnHandle() is { } knob && Vector2.Distance(mouse, knob) <= HandleReach)
+        {
+            _turning = true;
+            _dragMoved = false;
+        }
+        else if (_turning && Input.GetMouseButton(0) && _selected is not null)
+        {
+            var d = mouse - _selected.Transform.Position2;
+            if (d.LengthSquared() < 0.01f) return;
+            float degrees = MathF.Atan2(-d.X, d.Y) * 180f / MathF.PI;
+            if (SnapToGrid) degrees = MathF.Round(degrees / TurnSnapDegrees) * TurnSnapDegrees;
+            if (MathF.Abs(degrees - _selected.Transform.Rotation) < 0.001f) return;
+            _selected.Transform.Rotation = degrees;
+            _selected.DoUniqueMethod();
+            _localBounds.Remove(_selected);
+            _dragMoved = _labelsDirty = true;
+        }
+        else if (_turning)
+        {
+            _turning = false;
+            if (_dragMoved && _selected is not null) Commit();
+        }
+        else if (Input.GetMouseButtonDown(0))
         {
             var hit = ElementAt(mouse);
             Select(hit);
@@ -119,6 +157,7 @@ public sealed partial class LevelEditor
         {
             _dragging = false;
             if (_dragMoved && _selected is not null) MoveSelected(_selected.Transform.Position2);
+            else if (_selected is not null) KeepInView(_selected);
         }
     }
 

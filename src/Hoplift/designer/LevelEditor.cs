@@ -66,22 +66,33 @@ public sealed partial class LevelEditor : Component
 
     public override void Update()
     {
+        _ui.Follow(Host.Current.Overlay.Size);
         HandleKeys();
         HandlePointer();
         MoveCamera();
+        LayOutLabels();
         KeepBackups();
     }
 
     // Edits. Each one ends in Commit, which records an undo step and checks the level again.
 
+    /// Adds an element of a level-file type at <paramref name="at"/>, or without it on the ground in the nearest
+    /// free space to the mouse (the view's middle while the mouse is on a panel).
     public LevelDesignerElement? AddElement(string type, Vector2? at = null)
     {
-        var panel = _level.Add(type, null, Snap(at ?? ViewCentre()));
+        var near = at ?? NewElementPoint();
+        var panel = _level.Add(type, null, Snap(near));
         if (panel is null) return null;
         panel.TakeNewDefaults();
         panel.UpdateText();
+        if (at is null)
+        {
+            if (FreeSpot(panel, near) is { } spot) panel.Transform.Position = new Vector3(spot, 0);
+            else _ui.Status("No free ground near here: move it onto the ground.");
+        }
         Select(panel);
         Commit();
+        if (at is null) KeepInView(panel);
         return panel;
     }
 
@@ -145,6 +156,39 @@ public sealed partial class LevelEditor : Component
         _selected.UpdateText();
         Commit();
         return true;
+    }
+
+    /// As <see cref="SetValue"/>, with the text in the units the side panel shows (a reward in spacebucks).
+    public bool SetShownValue(string field, string text)
+    {
+        if (_selected is null) return false;
+        if (field is EditorFields.XField or EditorFields.YField or EditorFields.RotationField) return SetValue(field, text);
+        if (!EditorFields.TrySetShown(_selected, field, text)) return false;
+        _selected.UpdateText();
+        Commit();
+        return true;
+    }
+
+    /// The faults the last "Verify" listed.
+    public IReadOnlyList<VerifyFault> VerifiedFaults => _ui.VerifiedFaults;
+
+    /// Every check a shipped level passes, on the level as it stands.
+    public List<VerifyFault> Verify() => LevelVerifier.Verify(_level);
+
+    /// Selects the element a fault names and brings it to the middle of the view (a fault of the whole level
+    /// only says so on the status line).
+    public void GoToFault(VerifyFault fault)
+    {
+        if (fault.Index < 0 || fault.Index >= _level.Elements.Count)
+        {
+            _ui.Status(fault.Message);
+            return;
+        }
+        var panel = _level.Elements[fault.Index];
+        Select(panel);
+        _camera.Transform.Position = new Vector3(panel.Transform.Position2 + new Vector2(0, 6), _camera.Transform.Position.Z);
+        KeepInView(panel);
+        _ui.Status(fault.ToString());
     }
 
     /// Puts the selected element where its kind belongs on the ground under it: a pad on its columns with the
@@ -212,6 +256,7 @@ public sealed partial class LevelEditor : Component
     public void Select(LevelDesignerElement? panel)
     {
         _selected = panel;
+        _labelsDirty = true;
         ShowMarks();
         _ui.ShowInspector(panel);
     }
@@ -233,6 +278,7 @@ public sealed partial class LevelEditor : Component
     private void Validate()
     {
         _faults = LevelRules.Check(_level.Placed(), _level.Ground);
+        _labelsDirty = true;
         ShowMarks();
         _level.ShowElementsAcrossTheSeam();
         _ui.ShowFaultCount(_faults.Count);

@@ -18,6 +18,8 @@ public static class LevelRules
     public const float CannonReach = 0.6f, DoorReach = 1f;
     /// Room between a pickup bubble and the ground under it.
     public const float BubbleClearance = 1f;
+    /// Two decks sharing some width must stand at least this far apart in height, so a rocket fits between.
+    public const float DeckHeadroom = 10f;
 
     /// Every fault of the elements, in element order.
     public static List<LevelFault> Check(IReadOnlyList<PlacedElement> elements, GroundLine ground)
@@ -31,9 +33,19 @@ public static class LevelRules
             if (seen.TryGetValue(e.ItemID, out int first))
                 faults.Add(new LevelFault(i, $"itemID \"{e.ItemID}\" is also element {first + 1}'s"));
             else seen[e.ItemID] = i;
+            if (DeckOf(e) is not { } deck) continue;
+            foreach (var start in ground.FixedDecks)
+                if (deck.RunsInto(start, DeckHeadroom)) faults.Add(new LevelFault(i, "its deck runs into the start pad's"));
+            for (int j = 0; j < i; j++)
+                if (DeckOf(elements[j]) is { } other && deck.RunsInto(other, DeckHeadroom))
+                    faults.Add(new LevelFault(i, $"its deck runs into element {j + 1}'s"));
         }
         return faults;
     }
+
+    /// The deck of a pad, null for an element that has none.
+    public static GroundLine.Deck? DeckOf(PlacedElement e)
+        => ElementTemplates.KindOf(e.Type)?.Placement is { On: Footing.Pad } pad ? new GroundLine.Deck(e.Position, pad.DeckWidth) : null;
 
     /// Why one element sits wrong on the ground, or null when it sits right.
     public static string? Fault(PlacedElement e, GroundLine ground)

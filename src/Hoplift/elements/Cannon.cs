@@ -182,7 +182,7 @@ public sealed class Cannon : Component
         rocket.ConfigureProjectile(projectileSpeed, bulletLifeTime, heatSeekingBulletsRotateSpeed, RocketDamage);
         rocket._cannonID = itemID;
         obj.Transform.Rotation = Transform.Rotation;
-        EventPool.Trigger(EventType.PlayEffect, EffectType.EnemyCannonFire, false);
+        SoundPlace.Raise(EffectType.EnemyCannonFire, Transform.Position);
     }
 
     private static float AngleBetween(Vector2 a, Vector2 b)

@@ -87,7 +87,7 @@ public sealed class FuelPlatform : PlatformBase
         if (_playerIsDead || contact.OtherTag != Tags.Player || !CanInteractWithPlatform(contact.Other.Transform)) return;
         PauseSelfRefill();
         _fuelController = contact.Other.GetComponentInParent<FuelController>(); // the body itself first, then up
-        if (_fuelController != null && !_fuelController.IsFull()) EventPool.Trigger(EventType.PlayEffect, EffectType.Refueling, true);
+        if (_fuelController != null && !_fuelController.IsFull()) SoundPlace.Raise(EffectType.Refueling, Transform.Position, isLoop: true);
     }
 
     public override void OnContactEnd(Contact contact)

@@ -41,7 +41,7 @@ public sealed class RepairPlatform : PlatformBase
         var damageControl = contact.Other.GetComponent<PlayerDamageControl>();
         if (damageControl == null) return;
         StartRoutine(RepairPlayer(damageControl));
-        if (damageControl.Holes.Count > 0) EventPool.Trigger(EventType.PlayEffect, EffectType.RepairingEffect, true);
+        if (damageControl.Holes.Count > 0) SoundPlace.Raise(EffectType.RepairingEffect, Transform.Position, isLoop: true);
     }
 
     public override void OnContactEnd(Contact contact)

@@ -108,7 +108,7 @@ public sealed class Rocket : Component
         if (_exploded) return;
         _exploded = true;
         if (explosion != null) SceneObject.Instantiate(explosion, Transform.Position);
-        EventPool.Trigger(EventType.PlayEffect, EffectType.EnemyCannonExplosion, false);
+        SoundPlace.Raise(EffectType.EnemyCannonExplosion, Transform.Position);
         Destroy(SceneObject);
     }
 

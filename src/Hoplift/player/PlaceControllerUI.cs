@@ -175,7 +175,7 @@ public sealed class PlaceControllerUI : Component
     {
         dynamicControlStick = PrefsControl.GetControlDynamicStickPosition() == 0;
         stickEnabled = true;
-        bool buttons = PrefsControl.GetControlInputMethod() == ControlInputMethod.Buttons;
+        bool buttons = PrefsControl.GetControlInputMethod() == ControlInputMethod.Buttons && EngineButtonsPlaced();
         if (buttons && !_buttonsScheme)
         {
             if (_keysFlying) StopKeys();
@@ -203,6 +203,9 @@ public sealed class PlaceControllerUI : Component
     public void GamePaused()
     {
         _gameIsPaused = true;
+        // The rocket turns its engines off on the pause; keys still held on resume start afresh.
+        _keysFlying = false;
+        _virtualStick?.Cancel();
         PlacePad(HiddenPosition);
     }
 
@@ -223,6 +226,15 @@ public sealed class PlaceControllerUI : Component
     public Vector2 ToOverlay(Vector2 screen) => new(screen.X * widthMultiplier - halfCanvasX, screen.Y * heightMultiplier - halfCanvasY);
 
     public Vector2 ToScreen(Vector2 overlay) => new((overlay.X + halfCanvasX) / widthMultiplier, (overlay.Y + halfCanvasY) / heightMultiplier);
+
+    /// The buttons scheme needs its buttons in the scene; without them the stick keeps flying, so a round never
+    /// starts with no way to thrust.
+    private bool EngineButtonsPlaced()
+    {
+        if (SceneObject.FindObjectOfType<PlayerButtonsInput>(includeInactive: true) != null) return true;
+        Log.Warning("The engine buttons scheme is chosen but this scene has no engine buttons; the stick flies instead.", this);
+        return false;
+    }
 
     private void FlyByKeys()
     {

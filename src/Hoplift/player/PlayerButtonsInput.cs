@@ -19,11 +19,15 @@ public sealed class PlayerButtonsInput : Component
     internal float _torqueMultiplier = DefaultTorqueMultiplier;
 
     private PlayerController? _playerController;
-    private bool _flying;
+    private bool _flying, _paused;
 
     public float TorqueMultiplier => _torqueMultiplier;
 
-    public override void Awake() => EventPool.Subscribe(EventType.GameResumed, LoadSettings);
+    public override void Awake()
+    {
+        EventPool.Subscribe(EventType.GameResumed, GameResumed);
+        EventPool.Subscribe(EventType.GamePaused, GamePaused);
+    }
 
     public override void Start()
     {
@@ -33,6 +37,7 @@ public sealed class PlayerButtonsInput : Component
 
     public override void Update()
     {
+        if (_paused) return;
         bool both = KeyBindings.IsHeld(InputAction.Thrust);
         bool left = both || KeyBindings.IsHeld(InputAction.LeanLeft) || ScreenPressed(_leftButtons);
         bool right = both || KeyBindings.IsHeld(InputAction.LeanRight) || ScreenPressed(_rightButton);
@@ -44,7 +49,24 @@ public sealed class PlayerButtonsInput : Component
 
     public override void OnDisable() => Release();
 
-    public override void OnDestroy() => EventPool.Unsubscribe(EventType.GameResumed, LoadSettings);
+    public override void OnDestroy()
+    {
+        EventPool.Unsubscribe(EventType.GameResumed, GameResumed);
+        EventPool.Unsubscribe(EventType.GamePaused, GamePaused);
+    }
+
+    /// The pause lets both buttons go and stops reading them; the resume reads the settings again.
+    public void GamePaused()
+    {
+        _paused = true;
+        Release();
+    }
+
+    public void GameResumed()
+    {
+        _paused = false;
+        LoadSettings();
+    }
 
     public void LeftEngineOnOff(bool b) => leftOn = b;
     public void RightEngineOnOff(bool b) => rightOn = b;
@@ -54,7 +76,8 @@ public sealed class PlayerButtonsInput : Component
     {
         var rocket = FindRocket();
         if (rocket == null || rocket.PlayerIsDead) return;
-        if (!leftOn && !rightOn)
+        // Controls locked (the tutorial's speech, the round's end): the buttons do nothing.
+        if (!leftOn && !rightOn || rocket.InputDisabled)
         {
             if (_flying) rocket.EnginesOff();
             _flying = false;
@@ -82,7 +105,8 @@ public sealed class PlayerButtonsInput : Component
         Enabled = present;
     }
 
-    private void Release()
+    /// Both buttons let go (a pause, or the buttons hidden).
+    public void Release()
     {
         leftOn = rightOn = false;
         torqueForce = 0f;

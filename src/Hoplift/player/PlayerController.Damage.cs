@@ -124,7 +124,7 @@ public sealed partial class PlayerController
         var position = bullet.Position;
         if ((bullet.Position2 - Transform.Position2).Length() <= _nearMissDistance) yield break;
         _nearMissPreviousObject = obj;
-        EventPool.Trigger(EventType.PlayEffect, EffectType.EnemyRocketNearMiss, false);
+        SoundPlace.Raise(EffectType.EnemyRocketNearMiss, position);
         EventPool.Trigger(EventType.PlayVFXEffect, VFXEffectType.NearMissEffect, position);
     }
 

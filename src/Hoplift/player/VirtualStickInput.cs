@@ -12,7 +12,8 @@ namespace Hoplift.Player;
 /// short tap gives less than a long hold. Letting go closes it within <see cref="throttleFallSeconds"/>; ease-off
 /// (Down or S; B) closes it at once. With Options → Thrust on "Toggle" no key needs holding: a press of the latch
 /// (Space; the pad's X) holds the throttle the keys have (or the last one held), thrust and ease-off then step it
-/// up and down, and a second press of the latch lets it go. The lean keys ask for a tilt; the left stick is a thumb on the stick, the
+/// up and down, and a second press of the latch lets it go; while it holds, a press of a lean key steps the
+/// tilt too, which stays until stepped back. The lean keys ask for a tilt; the left stick is a thumb on the stick, the
 /// right trigger an analogue throttle.
 public sealed class VirtualStickInput : Component
 {
@@ -33,10 +34,12 @@ public sealed class VirtualStickInput : Component
     public float latchStep = 0.05f;
     /// The throttle the latch starts from when the keys have none yet.
     public float latchStartThrottle = 0.45f;
+    /// Degrees of tilt one press of a lean key steps with the latch on.
+    public float latchLeanStep = 10f;
 
     private const float ThrottleMemorySeconds = 0.6f;
 
-    private float _throttle, _tilt, _latchLevel = -1f, _sinceThrottle = float.PositiveInfinity;
+    private float _throttle, _tilt, _latchLevel = -1f, _latchTilt, _sinceThrottle = float.PositiveInfinity;
     private bool _latched, _flying;
 
     /// The keys' and buttons' throttle, 0 to 1.
@@ -70,7 +73,14 @@ public sealed class VirtualStickInput : Component
         bool thrustWanted = throttle > 0 || _latched;
         _sinceThrottle = thrustWanted ? 0f : _sinceThrottle + seconds;
         float tiltWanted;
-        if (thrustWanted || lean != 0 || _sinceThrottle < ThrottleMemorySeconds && stick != Vector2.Zero)
+        if (_latched)
+        {
+            // The latch keeps its tilt; a lean press steps it and the stick leans on top.
+            if (KeyBindings.WentDown(InputAction.LeanRight)) _latchTilt = MathF.Max(-leanDegrees, _latchTilt - latchLeanStep);
+            if (KeyBindings.WentDown(InputAction.LeanLeft)) _latchTilt = MathF.Min(leanDegrees, _latchTilt + latchLeanStep);
+            tiltWanted = Math.Clamp(_latchTilt - stick.X * leanDegrees, -leanDegrees, leanDegrees);
+        }
+        else if (thrustWanted || lean != 0 || _sinceThrottle < ThrottleMemorySeconds && stick != Vector2.Zero)
         {
             // With a throttle in use (keys, buttons or trigger), or let go just now, the stick only leans, as the
             // lean keys do: a thumb resting sideways between two presses must not fire the engines.
@@ -110,6 +120,7 @@ public sealed class VirtualStickInput : Component
         _throttle = 0f;
         _tilt = 0f;
         _latched = false;
+        _latchTilt = 0f;
     }
 
     /// Hold mode: a press opens the throttle at once, holding opens it on, letting go closes it fast.
@@ -143,6 +154,7 @@ public sealed class VirtualStickInput : Component
         else if (latch)
         {
             _latched = false;
+            _latchTilt = 0f;
             _throttle = 0f;
             return 0f;
         }

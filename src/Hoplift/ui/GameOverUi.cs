@@ -93,7 +93,6 @@ public sealed class GameOverUi : Component
         SetTextAndRecord(score.FuelAmountUsed, PrefsControl.GetMinimumFuelUsed(), _fuelUsedAmount, _fuelUsedMaxAmount, PrefsControl.SetMinimumFuelUsed);
         SetTextAndRecord(rewardTotal, PrefsControl.GetMaximumSpaceBucksMade(), _coinsEarnedAmount, _coinsEarnedMaxAmount, PrefsControl.SetMaximumSpaceBucksMade);
         SetTextAndRecord(score.CargoAmount, PrefsControl.GetMaximumCargoCollected(), _cargoDeliveredAmount, _cargoDeliveredMaxAmount, PrefsControl.SetMaximumCargoCollected);
-        SetText(_totalCointsAmount, Number(XMLControl.GetTotalSpaceBucks()));
         SetText(_tipsAmount, TipsText(score.Tips, PrefsControl.GetLandingTips() == 1));
         _multiplierImage?.SetActive(MissionBoost() > 0);
         SetText(_coinMultiplierAmount, string.Format(CultureInfo.InvariantCulture, "+{0}%", CeilingOf(((double)boost + IncomeMultiplier) * 100)));
@@ -102,6 +101,8 @@ public sealed class GameOverUi : Component
         _missionManager?.ConsumeMultiplier();
         EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionEndGamePopUp, false);
         score.AddCoins(bonus);
+        // The banked total with this round's bonus in it: the figure the hangar shows next.
+        SetText(_totalCointsAmount, SpacebucksText.Of(XMLControl.GetTotalSpaceBucks()));
         CheckForUpgrade();
         CalculateFinalScore();
         _summariesShown++;
@@ -119,14 +120,19 @@ public sealed class GameOverUi : Component
         prefs(current);
     }
 
-    /// Time flown beside the best; an equal time is stored too, while the text keeps the previous best.
+    /// Time flown beside the best; an equal or longer time is stored and shown as the best, as the other
+    /// figures' records are.
     public void SetTime()
     {
         float best = PrefsControl.GetMaximumTimePlaying();
         float played = _scoreControl?.TimePlayed ?? 0;
         SetText(_timeFlyingAmount, Utility.GetTimeFormat(played));
+        if (played >= best)
+        {
+            PrefsControl.SetMaximumTimePlaying(played);
+            best = played;
+        }
         SetText(_timeFlyingMaxAmount, BestPrefix + Utility.GetTimeFormat(best));
-        if (played >= best) PrefsControl.SetMaximumTimePlaying(played);
     }
 
     /// The earned text: the coins alone, or coins + the bonus in green and the total on a second line.

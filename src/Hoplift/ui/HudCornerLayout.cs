@@ -47,6 +47,22 @@ public sealed class HudCornerLayout : Component
         return (left, MathF.Max(left, right));
     }
 
+    /// The boxes of the corners' panels as laid out (overlay units): the gauge panel and what hangs under it, the
+    /// pause button and the counters shown. Pointers keep off them.
+    public void CornerRects(List<RectF> into)
+    {
+        into.Clear();
+        Add(into, gauges);
+        foreach (var u in underGauges) Add(into, u);
+        Add(into, pauseButton);
+        foreach (var c in counters) Add(into, c);
+    }
+
+    private static void Add(List<RectF> into, UiRect? rect)
+    {
+        if (rect != null && rect.SceneObject.ActiveInHierarchy && rect.Rect.Width > 0 && rect.Rect.Height > 0) into.Add(rect.Rect);
+    }
+
     /// How far down from the top edge the HUD's corners reach, overlay units.
     public float Depth()
     {

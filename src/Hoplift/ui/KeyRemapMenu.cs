@@ -4,13 +4,17 @@ using Hoplift.Engine;
 
 namespace Hoplift.UI;
 
-/// The key bindings screen: each action's two keys as buttons; pressing one waits for the next key (Escape or
-/// gamepad B cancels) and binds it, before menus or flight see it; "Restore defaults" brings back the keys the game ships with.
+/// The key bindings screen: each action's two keys and, for flying, pausing and going back, its gamepad button;
+/// pressing one waits for the next key (Escape or gamepad B cancels) or the next gamepad button (Escape cancels)
+/// and binds it, before menus or flight see it; "Restore defaults" brings back the keys and buttons the game
+/// ships with.
 public sealed class KeyRemapMenu : Component
 {
     public const string ListeningText = "Press a key";
-    public const string HintText = "Choose a key to change it.";
+    public const string HintText = "Choose a key or button to change it.";
     public const string ListeningHint = "Press the new key for {0}. Escape cancels.";
+    public const string ListeningPadText = "Press a button";
+    public const string ListeningPadHint = "Press the new gamepad button for {0}. Escape cancels.";
     public const string MovedHint = "{0} now works {1}, no longer {2}.";
 
     public List<Slot> slots = new();
@@ -33,9 +37,10 @@ public sealed class KeyRemapMenu : Component
     public void Listen(Slot slot)
     {
         _listening = slot;
-        Host.Current.Overlay.CaptureNextKey(OnKey);
+        if (slot.pad) Host.Current.Overlay.CaptureNextButton(OnButton);
+        else Host.Current.Overlay.CaptureNextKey(OnKey);
         Refresh();
-        if (hint != null) hint.text = string.Format(ListeningHint, ActionName(slot.action));
+        if (hint != null) hint.text = string.Format(slot.pad ? ListeningPadHint : ListeningHint, ActionName(slot.action));
     }
 
     public void RestoreDefaults()
@@ -49,7 +54,7 @@ public sealed class KeyRemapMenu : Component
     public void Refresh()
     {
         foreach (var s in slots)
-            if (s.text != null) s.text.text = s == _listening ? ListeningText : KeyBindings.DisplayName(KeyBindings.Get(s.action, s.slot));
+            if (s.text != null) s.text.text = s == _listening ? (s.pad ? ListeningPadText : ListeningText) : SlotText(s);
         if (_listening == null && hint != null) hint.text = HintText;
     }
 
@@ -62,6 +67,7 @@ public sealed class KeyRemapMenu : Component
         InputAction.EaseOff => "Ease off",
         InputAction.LeanLeft => "Lean left",
         InputAction.LeanRight => "Lean right",
+        InputAction.ThrustLatch => "Latch thrust",
         InputAction.Pause => "Pause",
         InputAction.MenuUp => "Up",
         InputAction.MenuDown => "Down",
@@ -86,6 +92,20 @@ public sealed class KeyRemapMenu : Component
         EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
     }
 
+    /// The captured gamepad button; null (Escape) cancels.
+    private void OnButton(GamepadButton? button)
+    {
+        if (_listening == null) return;
+        var action = _listening.action;
+        InputAction? takenFrom = button is { } b ? KeyBindings.SetPad(action, b) : null;
+        StopListening();
+        if (takenFrom is { } other && hint != null)
+            hint.text = string.Format(MovedHint, KeyBindings.DisplayName(button), Verb(action), Verb(other));
+        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+    }
+
+    private static string SlotText(Slot s) => s.pad ? KeyBindings.DisplayName(KeyBindings.GetPad(s.action)) : KeyBindings.DisplayName(KeyBindings.Get(s.action, s.slot));
+
     private void StopListening()
     {
         bool was = _listening != null;
@@ -94,11 +114,12 @@ public sealed class KeyRemapMenu : Component
         Refresh();
     }
 
-    /// One key button: which action and slot it shows.
+    /// One key button: which action and slot it shows, or the action's gamepad button.
     public sealed class Slot
     {
         public InputAction action;
         public int slot;
+        public bool pad;
         public UiText? text;
     }
 }

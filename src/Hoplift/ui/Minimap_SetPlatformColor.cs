@@ -4,7 +4,8 @@ using Hoplift.Engine;
 
 namespace Hoplift.UI;
 
-/// Colours a pickup platform's minimap marker once a second: `rabbits` while passengers wait, `empty` otherwise.
+/// Colours a pickup platform's minimap marker once a second: `rabbits` while passengers wait, `empty` otherwise;
+/// the waiting mark over it shows while they wait, so the state reads without telling colours apart.
 public sealed class Minimap_SetPlatformColor : Component
 {
     public const float CheckSeconds = 1f;
@@ -14,6 +15,7 @@ public sealed class Minimap_SetPlatformColor : Component
     public BunnySpawner? passSpawner;
     public Color rabbits = Color.White;
     public Color empty = new(0.5f, 0.5f, 0.5f, 1f);
+    public SceneObject? waitingMark;
 
     public SpriteRenderer? spriteRenderer;
 
@@ -32,7 +34,9 @@ public sealed class Minimap_SetPlatformColor : Component
     {
         while (true)
         {
-            sprite.Color = spawner.IsEmpty() ? empty : rabbits;
+            bool waiting = !spawner.IsEmpty();
+            sprite.Color = waiting ? rabbits : empty;
+            if (waitingMark != null && waitingMark.ActiveSelf != waiting) waitingMark.SetActive(waiting);
             yield return CheckInterval;
         }
     }

@@ -30,7 +30,7 @@ public sealed class MissionCompleteDropDown : Component
         SetText(missionStatus, "Status: " + status);
         SetText(missionReward, string.Format(CultureInfo.InvariantCulture, "Reward income boost: {0}%",
             (int)MathF.Round(reward.incomeBoostPercent * 100f, MidpointRounding.ToEven)));
-        SetText(MissionRewardDuration, string.Format(CultureInfo.InvariantCulture, "Reward Duration: {0} rounds", reward.rewardsDuration));
+        SetText(MissionRewardDuration, string.Format(CultureInfo.InvariantCulture, "Reward Duration: {0} {1}", reward.rewardsDuration, reward.rewardsDuration == 1 ? "round" : "rounds"));
         if (missionProgressBar != null) missionProgressBar.fillAmount = 0;
     }
 

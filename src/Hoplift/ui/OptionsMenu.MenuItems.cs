@@ -16,5 +16,7 @@ public sealed partial class OptionsMenu
         /// Shown while the rocket's tilt is limited.
         public SceneObject? lockRocketRotation;
         public UiDropdown? inputSelect;
+        /// Shown while the keys' thrust is latched by a press ("Toggle") rather than held.
+        public SceneObject? thrustToggle;
     }
 }

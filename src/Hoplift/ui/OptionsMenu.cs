@@ -68,6 +68,14 @@ public sealed partial class OptionsMenu : Component
         Show(_sticklockRotationButton, stick);
     }
 
+    /// Flips the keys' and pad's thrust between held and latched by a press.
+    public void SetThrustMode()
+    {
+        bool toggle = !IsShown(_menuItems.thrustToggle);
+        Show(_menuItems.thrustToggle, toggle);
+        PrefsControl.SetThrustMode(toggle ? ThrustMode.Toggle : ThrustMode.Hold);
+    }
+
     public void SetControlsDynamic()
     {
         bool dynamic = IsShown(_menuItems.fixedJoystick);
@@ -109,11 +117,14 @@ public sealed partial class OptionsMenu : Component
     {
         Show(_menuItems.effectsMuted, PrefsControl.GetSFXSettings() == 1);
         Show(_menuItems.musicMuted, PrefsControl.GetBGMSettings() == 1);
-        _menuItems.inputSelect?.SetWithoutNotify((int)ControlInputMethod.Stick);
+        // The stored method is shown (and read by the round on resume), not always the stick.
+        bool stick = PrefsControl.GetControlInputMethod() == ControlInputMethod.Stick;
+        _menuItems.inputSelect?.SetWithoutNotify((int)PrefsControl.GetControlInputMethod());
+        Show(_menuItems.thrustToggle, PrefsControl.GetThrustMode() == ThrustMode.Toggle);
         Show(_menuItems.fixedJoystick, PrefsControl.GetControlDynamicStickPosition() == 0);
         Show(_menuItems.lockRocketRotation, PrefsControl.GetControlLockRotation() == 0);
-        Show(_stickDynamicButton, true);
-        Show(_sticklockRotationButton, true);
+        Show(_stickDynamicButton, stick);
+        Show(_sticklockRotationButton, stick);
         _transparencyAmount = PrefsControl.GetControllerTransparencySettings();
         _stickTransparencySlider?.SetWithoutNotify(_transparencyAmount);
         UpdateTransparency(_transparencyAmount);

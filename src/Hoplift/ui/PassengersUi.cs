@@ -4,10 +4,12 @@ using Hoplift.Player;
 
 namespace Hoplift.UI;
 
-/// The passenger counter, "aboard/capacity".
+/// The hold's counter, "aboard/capacity", under a bunny while passengers ride and a bomb while bombs do.
 public sealed class PassengersUi : Component
 {
     public UiText? passengers;
+    /// The counter's two icons; the bomb shows while the seats hold bombs.
+    public SceneObject? passengerIcon, bombIcon;
     /// The rocket's hold; found at the round's start when left empty.
     public PlayerCargoController? playerCargoController;
 
@@ -28,12 +30,22 @@ public sealed class PassengersUi : Component
         if (playerCargoController == null || playerCargoController.IsDestroyed)
             playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
         if (passengers != null) passengers.text = string.Format("0/{0}", playerCargoController?.maximumCargoNumber ?? 0);
+        ShowIcon(bombs: false);
     }
 
     public void PassengerBoarded(int peopleIn, int max)
     {
         if (passengers == null) return;
         passengers.text = string.Format("{0}/{1}", peopleIn, max);
+        // A hold carries passengers or bombs, never both: what its top holds says which.
+        var hold = playerCargoController is { IsDestroyed: false } h ? h : playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
+        ShowIcon(bombs: peopleIn > 0 && hold != null && hold.PassengerCount() == 0);
         CounterPunch.Play(Transform);
+    }
+
+    private void ShowIcon(bool bombs)
+    {
+        bombIcon?.SetActive(bombs);
+        passengerIcon?.SetActive(!bombs);
     }
 }

@@ -6,7 +6,9 @@ namespace Hoplift.UI;
 
 /// Keeps the HUD's pointers from piling up: two targets in about the same direction would put their pointers,
 /// and their distance labels, on top of each other at the screen's edge. Each shown pointer that overlaps one
-/// placed before it slides along the edge, away from the corner it is nearest, until it is clear.
+/// placed before it slides along the edge, away from the corner it is nearest, until it is clear. A pointer
+/// that would lie on the corners' panels (the gauges, the minimap under them, the counters) slides off them the
+/// same way first.
 public sealed class PointerSpacing : Component
 {
     /// Overlay units per second the nudges ease at, so pointers glide apart rather than jump.
@@ -15,8 +17,16 @@ public sealed class PointerSpacing : Component
     public float gap = 24f;
 
     private InGameHUD? _hud;
+    private HudCornerLayout? _corners;
+    private readonly List<RectF> _cornerRects = new();
+    /// How far in from a side edge a pointer rides that edge, overlay units.
+    private const float SideBand = 300f;
 
-    public override void Awake() => _hud = GetComponent<InGameHUD>();
+    public override void Awake()
+    {
+        _hud = GetComponent<InGameHUD>();
+        _corners = GetComponent<HudCornerLayout>();
+    }
 
     public override void LateUpdate()
     {
@@ -24,12 +34,14 @@ public sealed class PointerSpacing : Component
         var pointers = _hud.CreatedPointers;
         var overlay = Host.Current.Overlay.Size;
         float step = glideSpeed * GameTime.UnscaledFrameTime;
+        _corners ??= GetComponent<HudCornerLayout>();
+        if (_corners != null) _corners.CornerRects(_cornerRects);
         for (int i = 0; i < pointers.Count; i++)
         {
             var p = pointers[i];
             if (!IsShown(p)) { p.Nudge = Vector2.Zero; continue; }
-            var wanted = Vector2.Zero;
             var (centre, half) = Footprint(p, Base(p));
+            var wanted = OffCorners(Base(p), centre, half, overlay);
             for (int j = 0; j < i; j++)
             {
                 var q = pointers[j];
@@ -42,6 +54,24 @@ public sealed class PointerSpacing : Component
             }
             p.Nudge = Utility.MoveTowards(p.Nudge, wanted, step);
         }
+    }
+
+    /// The step along the edge that takes a pointer's box off every corner panel it lies on.
+    private Vector2 OffCorners(Vector2 at, Vector2 centre, Vector2 half, Vector2 overlay)
+    {
+        var wanted = Vector2.Zero;
+        foreach (var rect in _cornerRects)
+        {
+            var room = half + new Vector2(rect.Width, rect.Height) / 2f + new Vector2(gap / 2f);
+            var d = centre + wanted - rect.Center;
+            if (MathF.Abs(d.X) >= room.X || MathF.Abs(d.Y) >= room.Y) continue;
+            // In a side band the way off a top corner's panel is down the edge; along the top it is towards the
+            // middle. Decided by the band, not by the nearer edge, so a pointer in the corner never wavers.
+            bool inSideBand = at.X < SideBand || at.X > overlay.X - SideBand;
+            if (inSideBand) wanted.Y += -room.Y - d.Y;
+            else wanted.X += (at.X > overlay.X / 2f ? -room.X : room.X) - d.X;
+        }
+        return wanted;
     }
 
     private static bool IsShown(ArrowPointer p) => p.SceneObject.ActiveInHierarchy && !p.fadedOut && p.Transform.LocalScale.X > 0.05f;

@@ -110,7 +110,7 @@ public sealed partial class QuestMenu : Component
         _menuItems.questSkipConfirmation?.SetActive(true);
         var shown = MissionIn(_lastActiveMission);
         int price = shown is null ? 0 : _missionManager?.SkipPrice(_lastActiveMission) ?? 0;
-        SetText(skipQuestItems.skipQuestPriceText, price > 0 ? "$" + price.ToString(CultureInfo.InvariantCulture) : shown is { skipMissionPrice: > 0 } ? FreeSwapText : "");
+        SetText(skipQuestItems.skipQuestPriceText, price > 0 ? SpacebucksText.Of(price) : shown is { skipMissionPrice: > 0 } ? FreeSwapText : "");
         bool affordable = XMLControl.GetTotalSpaceBucks() >= price;
         skipQuestItems.skipButtonLocked?.SetActive(!affordable);
         if (skipQuestItems.skipButton != null) skipQuestItems.skipButton.interactable = affordable;

@@ -10,7 +10,9 @@ namespace Hoplift.UI;
 /// the rocket to fly whenever it is owned. Also switches between the rocket screen and the world carousel.
 public sealed class RocketSelector : Component
 {
-    public const string UpgradeText = "Click to Upgrade!";
+    /// The upgrade button's label: pressed by mouse, keys or pad alike, so it says what it does, not how.
+    public const string UpgradeText = "Upgrade!";
+    public const string LockedStartText = "Unlock this rocket to fly it";
     public const string NeedMoreText = "Get more Spacebucks!";
     public const string NoNextLevelText = "There is no next level";
 
@@ -25,6 +27,8 @@ public sealed class RocketSelector : Component
     public SceneObject? lockedImage, lockedBG;
     public UiButton? lockedButton, startButton, showUpgradeButton;
     public UiText? upgradeButtonText;
+    /// Says why Start is greyed while a locked rocket is shown.
+    public UiText? startLockedHint;
     public ShowRocketStats? showRocketStats;
     public HandleNextLevelSliders? nextLevelSliders;
     public MenuItems menuItems = new();
@@ -122,6 +126,9 @@ public sealed class RocketSelector : Component
         lockedButton?.SceneObject.SetActive(locked);
         showUpgradeButton?.SceneObject.SetActive(!locked);
         if (startButton != null) startButton.interactable = !locked;
+        startLockedHint?.SceneObject.SetActive(locked);
+        // The build card under the picture follows the owned level, so an upgrade changes it too.
+        ShownRocket()?.GetComponentInChildren<ShowShipStats>(includeInactive: true)?.ShowAtLevel(Math.Max(1, level));
         showRocketStats?.UpdateStats(GetRocketName(), level);
     }
 

@@ -19,7 +19,7 @@ public sealed class SetNextSlider : Component
 
     public override void OnEnable() => ShowDifference();
 
-    /// Next-level value minus current-level value of the stat, as "+" and one decimal.
+    /// Next-level value minus current-level value of the stat, as "+" and at most one decimal ("+25", "+2.5").
     public void ShowDifference()
     {
         if (showRocketStats == null || nextRocketStat == null || !IsActiveAndEnabled) return;
@@ -30,6 +30,6 @@ public sealed class SetNextSlider : Component
         }
         var (current, next) = showRocketStats.Values(rocketStat);
         _difference = next - current;
-        nextRocketStat.text = "+" + _difference.ToString("0.0", CultureInfo.InvariantCulture);
+        nextRocketStat.text = "+" + _difference.ToString("0.#", CultureInfo.InvariantCulture);
     }
 }

@@ -87,12 +87,12 @@ public sealed class ShowRocketStats : Component
         showNextButton?.SceneObject.SetActive(currentLevel > 0);
         if (currentLevel <= 0)
         {
-            SetText(unlockPrice, "$ " + (_current?.Price ?? 0));
+            SetText(unlockPrice, SpacebucksText.Of(_current?.Price ?? 0));
             return;
         }
         if (_next != null)
         {
-            string price = "$ " + (_next.Price ?? 0);
+            string price = SpacebucksText.Of(_next.Price ?? 0);
             SetText(nextPrice, price);
             SetText(nextPriceShowbtn, price);
             if (showNextButton != null) showNextButton.interactable = true;

@@ -18,7 +18,24 @@ public sealed class ShowShipStats : Component
     public int level = 1;
     public StatHolderUI[] rows = Array.Empty<StatHolderUI>();
 
+    private bool _started;
+
     public override void Start()
+    {
+        _started = true;
+        Show();
+    }
+
+    /// Shows another level of a per-level file (the hangar's card follows the owned level, so an upgrade shows
+    /// on it too); before the first frame it only sets which level the first frame reads.
+    public void ShowAtLevel(int newLevel)
+    {
+        if (newLevel == level) return;
+        level = newLevel;
+        if (_started) Show();
+    }
+
+    private void Show()
     {
         var root = XMLControl.ParseFile(name);
         if (root == null)

@@ -4,7 +4,7 @@ using Hoplift.Engine;
 
 namespace Hoplift.UI;
 
-/// The number beside a stat bar, refreshed ten times a second from the bar's value.
+/// The number beside a stat bar, refreshed ten times a second from the bar's value while it is shown.
 public sealed class ShowSliderValue : Component
 {
     public const float RefreshSeconds = 0.1f;
@@ -14,10 +14,17 @@ public sealed class ShowSliderValue : Component
 
     private UiText? theText;
 
-    public override void Start()
+    public override void Awake()
     {
         theText = GetComponent<UiText>();
         if (theText == null) Log.Error("A bar's number needs a text on its own object; it stays blank.", this);
+    }
+
+    // Hiding the hangar (the settings panel, the world carousel) stops the object's routines, so the refresh
+    // starts again each time the number is shown; started once only, the numbers froze after the first hiding.
+    public override void OnEnable()
+    {
+        Show();
         StartRoutine(Refresh());
     }
 

@@ -29,7 +29,7 @@ public sealed class ShowTotalSpaceBucks : Component
     public void SetSpaceBucks(int totalBucks)
     {
         _totalSpaceBucks = totalBucks;
-        if (_text != null) _text.text = totalBucks + "$";
+        if (_text != null) _text.text = SpacebucksText.Of(totalBucks);
     }
 
     public void UpdateSpacebucks(int totalBucks) => SetSpaceBucks(totalBucks);

@@ -16,6 +16,7 @@ public sealed class WorldSelector : Component
     public const string UnderConstructionText = "Under Construction";
     public const string BuyText = "Buy";
     public const string NeedMoreText = "Get more Spacebucks!";
+    public const string FreeText = "Free";
     public const string LockName = "Locked";
     public const float IconSpacing = 700f;
     public const float ScaleSeconds = 0.5f, MoveSeconds = 0.75f;
@@ -29,8 +30,10 @@ public sealed class WorldSelector : Component
         public UiText? buyButtonText, buyButtonLabel;
         public SceneObject? difficultyDropdown;
         public UiButton? startGame;
-        /// Holds the price text; shown while the world is still to be had.
+        /// Holds the price text; shown while the world is still to be had, and for a free world.
         public SceneObject? pricePlate;
+        /// The coin beside the price; a world that is not for sale ("Coming Soon") shows none.
+        public SceneObject? priceCoin;
         /// The buy confirmation's question.
         public UiText? confirmText;
     }
@@ -44,11 +47,19 @@ public sealed class WorldSelector : Component
     public MenuItems menuItems = new();
     /// The carousel's keyboard and gamepad screen: its main action follows the world shown.
     public UiFocusScope? focusScope;
+    /// Easy, Medium and Hard of the world shown; a closed one shows its padlock and cannot be pressed.
+    public UiButton[] difficultyButtons = Array.Empty<UiButton>();
+    /// The padlock of each difficulty button.
+    public SceneObject?[] difficultyLocks = Array.Empty<SceneObject?>();
+    /// The chosen level's bests, then what opens the next closed one.
+    public UiText? difficultyInfo;
 
     private readonly List<SceneObject> _locks = new();
 
     /// The world shown.
     public int currentWorld { get; private set; }
+    /// The difficulty chosen for the world shown (0 easy, 1 medium, 2 hard).
+    public int currentDifficulty { get; private set; }
 
     public override void Awake()
     {
@@ -57,6 +68,15 @@ public sealed class WorldSelector : Component
         foreach (var picture in allWorlds)
             CollectLocks(picture.Transform);
         currentWorld = Math.Clamp(PrefsControl.GetSelectedWorld(), 0, Math.Max(0, allWorlds.Length - 1));
+        currentDifficulty = LevelChoice.StoredDifficulty(currentWorld);
+        SetSelectedWorld();
+    }
+
+    /// Chooses Easy, Medium or Hard for the world shown, when that level is open.
+    public void SelectDifficulty(int difficulty)
+    {
+        if (difficulty < 0 || difficulty >= LevelChoice.Difficulties.Length || !LevelChoice.IsOpen(currentWorld, difficulty)) return;
+        currentDifficulty = difficulty;
         SetSelectedWorld();
     }
 
@@ -73,6 +93,7 @@ public sealed class WorldSelector : Component
     {
         if (currentWorld >= allWorlds.Length - 1) return;
         currentWorld++;
+        currentDifficulty = LevelChoice.StoredDifficulty(currentWorld);
         SetSelectedWorld();
     }
 
@@ -80,6 +101,7 @@ public sealed class WorldSelector : Component
     {
         if (currentWorld <= 0) return;
         currentWorld--;
+        currentDifficulty = LevelChoice.StoredDifficulty(currentWorld);
         SetSelectedWorld();
     }
 
@@ -93,8 +115,8 @@ public sealed class WorldSelector : Component
     public void ShowBuyWorldConfirm()
     {
         if (menuItems.confirmText != null)
-            menuItems.confirmText.text = string.Format(CultureInfo.InvariantCulture, "{0} for $ {1}? You have $ {2}.",
-                WorldName(currentWorld), PriceOf(currentWorld), XMLControl.GetTotalSpaceBucks());
+            menuItems.confirmText.text = string.Format(CultureInfo.InvariantCulture, "{0} for {1}? You have {2}.",
+                WorldName(currentWorld), SpacebucksText.Of(PriceOf(currentWorld)), SpacebucksText.Of(XMLControl.GetTotalSpaceBucks()));
         menuItems.buyButton?.SetActive(false);
         menuItems.buyButtonConfirm?.SetActive(true);
     }
@@ -128,13 +150,15 @@ public sealed class WorldSelector : Component
 
         bool unlocked = IsUnlocked(currentWorld);
         menuItems.startGame?.SceneObject.SetActive(unlocked);
-        if (unlocked) PrefsControl.SetSelectedWorld(currentWorld, Difficulty);
+        if (!LevelChoice.IsOpen(currentWorld, currentDifficulty)) currentDifficulty = 0;
+        if (unlocked) PrefsControl.SetSelectedWorld(currentWorld, LevelChoice.Difficulties[currentDifficulty]);
+        ShowDifficulties(unlocked && IsPlayable(currentWorld));
 
         bool playable = IsPlayable(currentWorld);
-        if (menuItems.buyButtonText != null)
-            menuItems.buyButtonText.text = playable ? PriceOf(currentWorld).ToString(CultureInfo.InvariantCulture) : ComingSoonText;
+        int price = PriceOf(currentWorld);
+        ShowPrice(!playable ? ComingSoonText : price <= 0 ? FreeText : SpacebucksText.Of(price), coin: playable);
         if (menuItems.worldName != null) menuItems.worldName.text = playable ? WorldName(currentWorld) : "";
-        menuItems.pricePlate?.SetActive(!unlocked);
+        menuItems.pricePlate?.SetActive(!unlocked || price <= 0);
         ShowBuyButton(forSale: playable && !unlocked, comingSoon: !playable);
         if (focusScope != null) focusScope.defaultSelection = MainAction();
     }
@@ -147,6 +171,32 @@ public sealed class WorldSelector : Component
         if (menuItems.buyButton?.GetComponent<UiButton>() is { interactable: true } buy && buy.SceneObject.ActiveSelf) return buy;
         var arrow = menuItems.previousPlanet is { ActiveSelf: true } ? menuItems.previousPlanet : menuItems.nextPlanet;
         return arrow?.GetComponent<UiButton>();
+    }
+
+    /// The difficulty row of an open world: each button's padlock while closed, the chosen one marked, the bests
+    /// of the chosen level and the condition of the next closed one in words.
+    private void ShowDifficulties(bool shown)
+    {
+        for (int d = 0; d < difficultyButtons.Length; d++)
+        {
+            var button = difficultyButtons[d];
+            bool exists = d == 0 || LevelChoice.Exists(currentWorld, d);
+            button.SceneObject.SetActive(shown && exists);
+            bool open = LevelChoice.IsOpen(currentWorld, d);
+            button.interactable = open;
+            if (button.label != null) button.label.text = (d == currentDifficulty ? "> " : "") + LevelChoice.Names[d] + (d == currentDifficulty ? " <" : "");
+            if (d < difficultyLocks.Length) difficultyLocks[d]?.SetActive(!open);
+        }
+        if (difficultyInfo == null) return;
+        (difficultyInfo.Transform.Parent?.SceneObject ?? difficultyInfo.SceneObject).SetActive(shown);
+        string info = LevelChoice.Bests(currentWorld, currentDifficulty);
+        for (int d = 1; d < difficultyButtons.Length; d++)
+            if (LevelChoice.Exists(currentWorld, d) && !LevelChoice.IsOpen(currentWorld, d))
+            {
+                info += "\n" + LevelChoice.Names[d] + " is locked: " + LevelChoice.Condition(currentWorld, d);
+                break;
+            }
+        difficultyInfo.text = info;
     }
 
     public void ShowWorldLocks()
@@ -198,6 +248,19 @@ public sealed class WorldSelector : Component
         if (menuItems.buyButtonLabel != null)
             menuItems.buyButtonLabel.text = !forSale ? UnderConstructionText : affordable ? BuyText : NeedMoreText;
     }
+
+    /// The price field: a price or "Free" beside the coin, or words alone in its middle.
+    private void ShowPrice(string text, bool coin)
+    {
+        menuItems.priceCoin?.SetActive(coin);
+        if (menuItems.buyButtonText is not { } label) return;
+        label.text = text;
+        label.alignment = coin ? TextAlign.Left : TextAlign.Center;
+        label.Rect?.Stretch(left: coin ? PriceTextLeft : PriceTextRight, right: PriceTextRight);
+    }
+
+    // Where the price field's text starts beside the coin, and its margin without one (overlay units).
+    private const float PriceTextLeft = 112f, PriceTextRight = 24f;
 
     private static void Animate(UiImage picture, float scale, float alpha)
     {

@@ -8,8 +8,13 @@ namespace Hoplift.World;
 public sealed partial class WorldConfiguration
 {
     public const string Folder = "Worlds";
+    // The world's scene and its settings file share this name; "Chese" is how the first world has always been
+    // stored, so the spelling stays.
     public const string CheeseWorld = "World_01_Chese";
     public const string JellyWorld = "World_02_Jelly";
+
+    /// The scene of each world, by its number in the carousel.
+    public static readonly IReadOnlyList<string> SceneNames = new[] { CheeseWorld, JellyWorld };
 
     private static readonly JsonSerializerOptions JsonOptions = new()
     {

@@ -117,8 +117,9 @@ public sealed class AudioRendererTests : IDisposable
         source.SceneObject.SetActive(false);
         Step(0.05f);
 
-        // A 441 Hz sine of 0.8 moves by at most 0.05 from one sample to the next: anything more is a click.
-        float smooth = 0.8f * 2 * MathF.PI / 100f + 0.005f;
+        // A 441 Hz sine of 0.8 moves by at most 0.05 from one sample to the next, 0.071 panned hard to one side
+        // (where that side carries it at √2): anything more is a click.
+        float smooth = MathF.Sqrt(2f) * 0.8f * 2 * MathF.PI / 100f + 0.005f;
         Assert.True(LargestStep(_left) <= smooth, $"left jumps by {LargestStep(_left)}");
         Assert.True(LargestStep(_right) <= smooth, $"right jumps by {LargestStep(_right)}");
         // The loop sounded right through its wraps: no 5 ms without sound in the first quarter second.
@@ -128,19 +129,23 @@ public sealed class AudioRendererTests : IDisposable
         Assert.Equal(0f, _left[^1]);
     }
 
-    [Fact]
-    public void PanMovesAVoiceBetweenTheChannels()
+    /// Constant power: wherever a voice is panned, left² + right² stays what it is in the middle, so a sound
+    /// that moves across keeps its loudness (the old law lost 2.6 dB at 0.8).
+    [Theory]
+    [InlineData(-1f, 0.7071f, 0f)]
+    [InlineData(-0.5f, 0.6533f, 0.2706f)]
+    [InlineData(0f, 0.5f, 0.5f)]
+    [InlineData(0.8f, 0.1106f, 0.6984f)]
+    [InlineData(1f, 0f, 0.7071f)]
+    public void PanMovesAVoiceBetweenTheChannelsAtConstantPower(float pan, float left, float right)
     {
         var source = Spawn(Level("hold", 1f), loop: true);
-        source.Pan = -1f;
+        source.Pan = pan;
         source.Play();
         Step(0.1f);
-        Assert.Equal(0.5f, _left[^1], 3);
-        Assert.Equal(0f, _right[^1], 3);
-        source.Pan = 0f;
-        Step(0.1f);
-        Assert.Equal(0.5f, _left[^1], 3);
-        Assert.Equal(0.5f, _right[^1], 3);
+        Assert.Equal(left, _left[^1], 3);
+        Assert.Equal(right, _right[^1], 3);
+        Assert.Equal(0.5f, _left[^1] * _left[^1] + _right[^1] * _right[^1], 3);
     }
 
     [Fact]
@@ -161,6 +166,25 @@ public sealed class AudioRendererTests : IDisposable
         Assert.True(_left.Max(MathF.Abs) <= AudioRenderer.Ceiling + 1e-4f, $"peak {_left.Max(MathF.Abs)}");
         Assert.True(_renderer.LimiterGain < 0.5f);
         Assert.True(LargestStep(_left) < 0.3f, "the limiter ramps its gain rather than chopping");
+    }
+
+    /// A tone of 8 samples a cycle whose samples straddle its crests: every sample is under the ceiling, but the
+    /// wave through them rises 8 % above them, over it. The limiter holds the wave, not only the samples.
+    [Fact]
+    public void TheLimiterAlsoHoldsPeaksBetweenSamplesUnderTheCeiling()
+    {
+        _renderer = new AudioRenderer();
+        const float amplitude = 0.95f;
+        var s = new float[800];
+        for (int i = 0; i < s.Length; i++) s[i] = amplitude * MathF.Sin(2 * MathF.PI * i / 8f + MathF.PI / 8f);
+        Assert.True(s.Max() < AudioRenderer.Ceiling && amplitude > AudioRenderer.Ceiling * 1.05f);
+        var source = Spawn(new AudioClip("straddling", s, Rate), loop: true);
+        source.Play();
+        Step(0.3f);
+        // The tone's crest is its largest sample over cos(π/8), where the samples fall either side of it.
+        float crest = _left.Skip(_left.Count / 2).Max(MathF.Abs) / MathF.Cos(MathF.PI / 8f);
+        Assert.True(crest <= AudioRenderer.Ceiling * 1.01f, $"the wave crests at {crest}, the ceiling is {AudioRenderer.Ceiling}");
+        Assert.True(crest >= AudioRenderer.Ceiling * 0.97f, $"the limiter took the tone down to {crest}, far under the ceiling");
     }
 
     [Fact]

@@ -28,11 +28,31 @@ public sealed class ScriptedInputTests
     [InlineData("[{\"time\": 1, \"text\": 12}]", "\"text\" must be a string")]
     [InlineData("[{\"time\": 1, \"text\": \"ab\", \"key\": \"W\", \"down\": true}]", "exactly one of")]
     [InlineData("[{\"time\": 1, \"text\": \"ab\", \"x\": 3}]", "only \"time\" and \"text\"")]
+    [InlineData("[{\"time\": 1, \"button\": \"Z\", \"down\": true}]", "unknown gamepad button \"Z\"")]
+    [InlineData("[{\"time\": 1, \"button\": \"3\", \"down\": true}]", "unknown gamepad button \"3\"")]
+    [InlineData("[{\"time\": 1, \"button\": \"A\"}]", "button events need \"down\"")]
+    [InlineData("[{\"time\": 1, \"button\": \"A\", \"key\": \"W\", \"down\": true}]", "exactly one of")]
     public void RejectsMalformedScriptsWithAClearReason(string json, string expected)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(json, "replay.json"));
         Assert.StartsWith("replay.json:", e.Message);
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void AGamepadButtonIsPressedAndReleasedWhenItsTimeComes()
+    {
+        var script = ScriptedInput.Parse("[{\"time\": 0.5, \"button\": \"a\", \"down\": true}, {\"time\": 1, \"button\": \"A\", \"down\": false}]");
+        var input = new InputState();
+        script.Apply(input, 0.4);
+        input.BeginFrame();
+        Assert.False(input.GetButton(GamepadButton.A));
+        script.Apply(input, 0.5);
+        input.BeginFrame();
+        Assert.True(input.GamepadConnected && input.GetButton(GamepadButton.A));
+        script.Apply(input, 1.0);
+        input.BeginFrame();
+        Assert.False(input.GetButton(GamepadButton.A));
     }
 
     [Fact]

@@ -5,7 +5,8 @@ using Hoplift.Engine;
 
 namespace Hoplift.Tests.Audio;
 
-/// The sound-effects player: every effect requested on the bus, overlapping one-shots and looping (muting: `MuteTests`).
+/// The sound-effects player: every effect requested on the bus, overlapping one-shots, and the service loops on a
+/// voice of their own (muting: `MuteTests`; places in the world: `SoundPlaceTests`).
 public sealed class EffectsControlTests : IDisposable
 {
     private readonly GameTestHost _game;
@@ -57,32 +58,55 @@ public sealed class EffectsControlTests : IDisposable
         EventPool.Trigger(EventType.StopEffect);
         _game.StepFrames(1);
         Assert.Empty(Sounding());
-        Assert.Null(_effects.AudioSource.Clip);
+        Assert.Null(_effects.LoopSource.Clip);
     }
 
-    [Fact]
-    public void AOneShotCutsOffTheRefuellingLoopWhichDoesNotComeBack()
+    /// The landing's thump and the pump are raised in the same step when the rocket sets down on a fuel pad; a
+    /// cannon may fire while it fills. Each plays on a voice of its own, and the pump goes on.
+    [Theory]
+    [InlineData(EffectType.Refueling, EffectType.NormalLanding)]
+    [InlineData(EffectType.Refueling, EffectType.EnemyCannonFire)]
+    [InlineData(EffectType.RepairingEffect, EffectType.HardLanding)]
+    public void AOneShotPlaysOverTheServiceLoopWhichGoesOn(EffectType loop, EffectType oneShot)
     {
-        EventPool.Trigger(EventType.PlayEffect, EffectType.Refueling, true);
-        _game.StepSeconds(0.5f);
-        EventPool.Trigger(EventType.PlayEffect, EffectType.EnemyCannonFire, false);
+        EventPool.Trigger(EventType.PlayEffect, loop, true);
+        EventPool.Trigger(EventType.PlayEffect, oneShot, false);
         _game.StepFrames(1);
-        var shot = Assert.Single(Sounding());
-        Assert.Contains(shot.Clip, _effects.enemyCannonFire);
-        Assert.False(shot.Loop);
+        var both = Sounding();
+        Assert.Equal(2, both.Count);
+        Assert.Contains(both, v => v.Loop && _effects.ClipsOf(loop).Contains(v.Clip));
+        Assert.Contains(both, v => !v.Loop && _effects.ClipsOf(oneShot).Contains(v.Clip));
 
         _game.StepSeconds(3);
-        Assert.Empty(Sounding());
+        var pump = Assert.Single(Sounding());
+        Assert.True(pump.Loop);
+        Assert.Contains(pump.Clip, _effects.ClipsOf(loop));
     }
 
+    /// A pad asks for its loop again while it runs (a second contact): the loop goes on, not restarted.
     [Fact]
-    public void StopEffectAlsoSilencesAOneShot()
+    public void ALoopAskedForAgainGoesOnWithoutRestarting()
     {
+        EventPool.Trigger(EventType.PlayEffect, EffectType.Refueling, true);
+        _game.StepSeconds(0.3f);
+        int serial = Assert.Single(Sounding()).PlaySerial;
+        EventPool.Trigger(EventType.PlayEffect, EffectType.Refueling, true);
+        _game.StepFrames(1);
+        Assert.Equal(serial, Assert.Single(Sounding()).PlaySerial);
+    }
+
+    /// StopEffect ends refuelling or repairing; a one-shot that sounds (the landing's thump, a shot) plays out.
+    [Fact]
+    public void StopEffectEndsTheLoopAndLetsAOneShotPlayOut()
+    {
+        EventPool.Trigger(EventType.PlayEffect, EffectType.RepairingEffect, true);
         EventPool.Trigger(EventType.PlayEffect, EffectType.RocketExplosion, false);
         _game.StepFrames(2);
-        Assert.Single(Sounding());
+        Assert.Equal(2, Sounding().Count);
         EventPool.Trigger(EventType.StopEffect);
-        Assert.Empty(Sounding());
+        _game.StepFrames(1);
+        var left = Assert.Single(Sounding());
+        Assert.Contains(left.Clip, _effects.explosionClips);
     }
 
     [Fact]

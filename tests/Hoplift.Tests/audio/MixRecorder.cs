@@ -23,6 +23,8 @@ internal sealed class MixRecorder
     }
 
     public List<float> Mix { get; } = new();
+    /// Moments a recording notes by name (where the tank ran dry, say), as clock samples.
+    public Dictionary<string, long> Marks { get; } = new();
     public LoudnessMeter MixMeter { get; } = new();
     /// Starts, stops, ends and loops of the full mix.
     public List<AudioMixEvent> MixEvents { get; } = new();

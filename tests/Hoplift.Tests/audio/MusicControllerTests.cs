@@ -240,20 +240,36 @@ public sealed class MusicControllerTests : IDisposable
         Assert.False(Percussion.IsPlaying);
     }
 
-    [Fact]
-    public void TheGameOverTrackPlaysOnceAndTheSummaryIsQuietAfterIt()
+    /// The sting plays once; after it, calm summary tunes follow one another (never the same one twice running)
+    /// for as long as the summary stays up, instead of silence. Without summary tunes the menu's come in.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheGameOverStingPlaysOnceAndCalmTunesFollowItUnderTheSummary(bool summaryTunes)
     {
         var list = Clips("sting", 2, seconds: 0.5f);
         _music._gameOverMusic = list;
+        var calm = summaryTunes ? Clips("calm", 3, seconds: 1f) : Array.Empty<AudioClip>();
+        _music._summaryMusic = calm;
+        var after = summaryTunes ? calm : _music._mainMenuMusic;
         StartRound();
         EventPool.Trigger(EventType.PlayerDied);
         _game.StepFrames(1);
         var sting = Assert.Single(GameAudio.Voices);
         Assert.Contains(sting.Clip, list);
 
-        _game.StepSeconds(3);
-        Assert.Empty(GameAudio.Voices);
-        Assert.False(Main.IsPlaying);
+        var heard = new List<AudioClip>();
+        for (int frame = 0; frame < 3000; frame++)
+        {
+            _game.StepFrames(1);
+            Assert.DoesNotContain(GameAudio.Voices, v => list.Contains(v.Clip) && v.PlaySerial != sting.PlaySerial);
+            foreach (var voice in GameAudio.Voices)
+                if (heard.Count == 0 || heard[^1] != voice.Clip) heard.Add(voice.Clip);
+        }
+        heard.RemoveAll(c => list.Contains(c));
+        Assert.True(heard.Count >= 3, $"{heard.Count} tunes after the sting");
+        Assert.All(heard, c => Assert.Contains(c, after));
+        for (int i = 1; i < heard.Count; i++) Assert.NotSame(heard[i - 1], heard[i]);
         Assert.True(_music.IsGameOver);
     }
 

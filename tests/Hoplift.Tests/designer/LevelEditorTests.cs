@@ -335,7 +335,7 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.Combine(_data, "levels"), "*.tmp", SearchOption.AllDirectories));
     }
 
-    private static void Press(ScriptedRound round, params Key[] keys)
+    internal static void Press(ScriptedRound round, params Key[] keys)
     {
         foreach (var k in keys) round.Game.Host.Input.SetKey(k, true);
         round.StepSeconds(0.05f);
@@ -449,19 +449,20 @@ public sealed class LevelEditorTests : IDisposable
         input.SetPointer(true, at);
         round.StepSeconds(0.05f);
         Assert.Same(pad, editor.Selected);
-        input.MovePointer(at + new Vector2(10 * pixelsPerUnit, 0));
+        input.MovePointer(at + new Vector2(30 * pixelsPerUnit, 0));
         round.StepSeconds(0.05f);
-        // While it is still held the marks follow it: in the air it is faulty; lowered onto the ground it is not.
-        float ground = editor.Level.Ground.HeightAt(10) + 6f;
-        input.MovePointer(camera.WorldToScreenPoint(new Vector2(10, ground + 0.5f)));
+        // While it is still held the marks follow it: in the air it is faulty; lowered onto the ground clear of the
+        // start pad's deck it is not.
+        float ground = editor.Level.Ground.HeightAt(30) + 6f;
+        input.MovePointer(camera.WorldToScreenPoint(new Vector2(30, ground + 0.5f)));
         round.StepSeconds(0.3f);
         Assert.Empty(editor.Faults);
-        input.MovePointer(at + new Vector2(10 * pixelsPerUnit, 0));
+        input.MovePointer(at + new Vector2(30 * pixelsPerUnit, 0));
         round.StepSeconds(0.3f);
         Assert.NotEmpty(editor.Faults);
-        input.SetPointer(false, at + new Vector2(10 * pixelsPerUnit, 0));
+        input.SetPointer(false, at + new Vector2(30 * pixelsPerUnit, 0));
         round.StepSeconds(0.05f);
-        Assert.Equal(10f, pad.Transform.Position.X, 1);
+        Assert.Equal(30f, pad.Transform.Position.X, 1);
         Assert.True(editor.History.CanUndo);
         editor.Undo();
         Assert.Equal(0f, editor.Level.Elements[0].Transform.Position.X, 1);
@@ -473,7 +474,7 @@ public sealed class LevelEditorTests : IDisposable
         round.StepSeconds(0.02f);
         input.SetSecondaryButton(false);
         round.StepSeconds(0.02f);
-        Assert.Equal(before.X + 15, camera.Transform.Position.X, 1);     // the ground follows the mouse (from +10 to -5)
+        Assert.Equal(before.X + 35, camera.Transform.Position.X, 1);     // the ground follows the mouse (from +30 to -5)
 
         float size = camera.OrthographicSize;
         input.ScrollDelta = 2;                                            // two notches in one frame

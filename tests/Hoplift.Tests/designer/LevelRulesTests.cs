@@ -74,4 +74,34 @@ public sealed class LevelRulesTests : IDisposable
         Assert.Equal(1, fault.Index);
         Assert.Contains("itemID \"R40\"", fault.Reason);
     }
+
+    // Two pads on the hill's flat top (x -28): the second's place against the first, and what it is told.
+    [Theory]
+    [InlineData("fuelPlatform", 0f, 0f, true)]            // the same spot
+    [InlineData("fuelPlatform", 18f, 0f, true)]           // half widths 8 and 11: the decks share a unit
+    [InlineData("fuelPlatform", 19.5f, 0f, false)]        // side by side, clear
+    [InlineData("repairPlatform", 5f, 12f, false)]        // high enough above for a rocket between
+    [InlineData("instantPickup", 0f, 4f, false)]          // a pickup has no deck
+    public void OverlappingDecksAreMarkedOnTheLaterPad(string type, float dx, float dy, bool runsInto)
+    {
+        float y = _ground.HeightAt(-28) + 6;
+        var faults = LevelRules.Check([new PlacedElement("pickupPlatform", "L28", new Vector2(-28, y)),
+            new PlacedElement(type, "L99", new Vector2(-28 + dx, y + dy))], new GroundLine([]));
+        var decks = faults.Where(f => f.Reason.Contains("deck runs into")).ToList();
+        if (!runsInto) Assert.Empty(decks);
+        else Assert.Equal("its deck runs into element 1's", Assert.Single(decks, f => f.Index == 1).Reason);
+    }
+
+    [Fact]
+    public void APadOnTheStartPadIsMarked()
+    {
+        var start = SceneObject.Instantiate(ChunkTemplates.CheeseStart).GetComponent<LevelElement>()!;
+        var ground = new GroundLine([start]);
+        var startPad = Assert.Single(ground.FixedDecks);
+        float y = startPad.Top.Y;
+        Assert.Contains(LevelRules.Check([new PlacedElement("fuelPlatform", "R10", new Vector2(startPad.Top.X + 10, y))], ground),
+            f => f.Reason == "its deck runs into the start pad's");
+        Assert.DoesNotContain(LevelRules.Check([new PlacedElement("fuelPlatform", "R30", new Vector2(startPad.Top.X + 30, y))], ground),
+            f => f.Reason.Contains("deck runs into"));
+    }
 }

@@ -166,6 +166,29 @@ public sealed class BombPlatformTests
     }
 
     [Fact]
+    public void TheHoldsCounterShowsABombWhileBombsRideAndABunnyAgainOnceTheyAreDropped()
+    {
+        using var round = Round();
+        var (pad, stock, hold) = Parts(round);
+        var counter = round.Find<Hoplift.UI.PassengersUi>();
+        Assert.True(counter.passengerIcon!.ActiveSelf);
+        Assert.False(counter.bombIcon!.ActiveSelf);
+
+        FillStock(round, stock, 2);
+        LandOn(round, pad.Transform);
+        Assert.Equal(2, hold.CargoCount());
+        Assert.Equal($"2/{hold.maximumCargoNumber}", counter.passengers!.text);
+        Assert.True(counter.bombIcon.ActiveSelf);
+        Assert.False(counter.passengerIcon.ActiveSelf);
+
+        LandOn(round, Home().Transform);
+        round.StepSeconds(2.5f);
+        Assert.Equal(0, hold.CargoCount());
+        Assert.True(counter.passengerIcon.ActiveSelf);
+        Assert.False(counter.bombIcon.ActiveSelf);
+    }
+
+    [Fact]
     public void ACarelessPilotWhoLandsOnTheBombPadFliesBombsHomeInsteadOfPassengers()
     {
         var pilot = new Autopilot();

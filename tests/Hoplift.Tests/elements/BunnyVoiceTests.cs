@@ -60,12 +60,16 @@ public sealed class BunnyVoiceTests : IDisposable
         Assert.True(source.Pan < -0.5f, $"pan {source.Pan}");
         Assert.InRange(source.Volume, full * 0.4f, full);
 
-        // In the middle: centred and at full volume; far off screen: silent.
+        // In the middle: centred and at full volume; a view's width away: off screen, fainter but still heard;
+        // far off: silent.
         _camera.Transform.Position = new Vector3(at, -10);
         _scene.Game.StepFrames(1);
         Assert.Equal(0f, source.Pan, 2);
         Assert.Equal(full, source.Volume, 3);
-        _camera.Transform.Position = new Vector3(at.X - halfWidth * 4, at.Y, -10);
+        _camera.Transform.Position = new Vector3(at.X - halfWidth * 2, at.Y, -10);
+        _scene.Game.StepFrames(1);
+        Assert.InRange(source.Volume, full * 0.05f, full * 0.4f);
+        _camera.Transform.Position = new Vector3(at.X - halfWidth * 5, at.Y, -10);
         _scene.Game.StepFrames(1);
         Assert.Equal(0f, source.Volume);
     }

@@ -82,21 +82,32 @@ public sealed class KeyboardFlightTests
         Assert.Equal(0, run.Restarts);
     }
 
-    private sealed record LessonRun(double Seconds, bool Warned, int Restarts, float HighestAboveTarget);
+    /// A player who cannot hold a key flies the lesson with the thrust latched, only ever tapping.
+    [Fact]
+    public void WithToggledThrustAPlayerWhoOnlyTapsFinishesTheFlyingLesson()
+    {
+        var pilot = new LatchPilot();
+        var run = FlyTheLesson("keyboard", overshoot: null, flier: pilot, beforeLoad: () => Hoplift.Core.PrefsControl.SetThrustMode(Hoplift.Core.ThrustMode.Toggle));
+        _out.WriteLine($"toggle: the four circles took {run.Seconds:0.0} s and {pilot.Taps} taps.");
+        Assert.True(run.Done, "the lesson was not finished in two minutes");
+        Assert.Equal(0, run.Restarts);
+    }
+
+    private sealed record LessonRun(double Seconds, bool Warned, int Restarts, float HighestAboveTarget, bool Done);
 
     /// The intro clicked through, then the flying lesson flown by the keyboard pilot until its four circles are
     /// done. <paramref name="overshoot"/>, while it returns true, drives the input instead (seconds since the
     /// lesson began).
-    private static LessonRun FlyTheLesson(string device, Func<InputState, double, bool>? overshoot)
+    private static LessonRun FlyTheLesson(string device, Func<InputState, double, bool>? overshoot, IFlyingPilot? flier = null, Action? beforeLoad = null)
     {
-        var pilot = Pilot(device);
+        IFlyingPilot pilot = flier ?? Pilot(device);
         ScriptedRound? round = null;
         bool tapDown = false, warned = false, overshooting = overshoot != null;
         double lastTap = 0, now = 0, lessonStart = -1;
         int restarts = 0;
         float highest = float.MinValue;
         SceneObject? marker = null;
-        round = new ScriptedRound("World_01_Chese", lessonsDone: false, feed: input =>
+        round = new ScriptedRound("World_01_Chese", lessonsDone: false, beforeLoad: beforeLoad, feed: input =>
         {
             if (round == null) return;
             input.GamepadConnected = device != "keyboard";
@@ -137,7 +148,7 @@ public sealed class KeyboardFlightTests
         using (round)
         {
             round.Game.StepUntil(() => Hoplift.Core.PrefsControl.GetShowBasicControlsTutorial() == 1, maxSeconds: 120, frameSeconds: ScriptedRound.FrameSeconds);
-            return new LessonRun(now, warned, restarts, highest);
+            return new LessonRun(now, warned, restarts, highest, Hoplift.Core.PrefsControl.GetShowBasicControlsTutorial() == 1);
         }
     }
 

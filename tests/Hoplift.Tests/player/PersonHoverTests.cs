@@ -18,7 +18,7 @@ public sealed class PersonHoverTests
         var data = new TheoryData<string, string, float>();
         foreach (var world in new[] { WorldScenes.CheeseWorld, WorldScenes.JellyWorld })
             foreach (var device in new[] { "keyboard", "gamepad buttons" })
-                foreach (var height in new[] { 15f, 40f })
+                foreach (var height in new[] { 8f, 15f, 40f })
                     data.Add(world, device, height);
         return data;
     }

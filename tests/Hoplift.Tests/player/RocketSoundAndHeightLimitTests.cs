@@ -22,6 +22,39 @@ public sealed class RocketSoundAndHeightLimitTests
         Assert.False(source.IsPlaying);
     }
 
+    /// A light touch idles low and soft, full thrust roars higher and louder; the sound glides between them.
+    [Fact]
+    public void TheEngineFollowsTheThrottleInPitchAndLevel()
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        var sound = scene.Rocket.GetComponent<PlayerSoundControl>()!;
+        scene.Drag(new Vector2(0, 12), holdFrames: 60);
+        float lowThrottle = scene.Rocket.GetEngineScale(), lowPitch = sound.Source!.Pitch, lowVolume = sound.Source.Volume;
+        scene.MoveTo(FlightScene.TouchStart + new Vector2(0, 200));
+        scene.Game.StepFrames(60);
+        float highThrottle = scene.Rocket.GetEngineScale(), highPitch = sound.Source.Pitch, highVolume = sound.Source.Volume;
+        Assert.True(highThrottle > lowThrottle + 0.3f, $"throttle {lowThrottle} then {highThrottle}");
+        Assert.True(highPitch > lowPitch * 1.1f, $"pitch {lowPitch} then {highPitch}");
+        Assert.True(highVolume > lowVolume * 1.3f, $"volume {lowVolume} then {highVolume}");
+        Assert.InRange(highPitch, PlayerSoundControl.IdlePitch, PlayerSoundControl.FullPitch * 1.02f);
+    }
+
+    /// With the stick still held, the engine stops the moment the tank runs dry and does not start again.
+    [Fact]
+    public void TheEngineFallsSilentWhenTheTankRunsDryThoughTheStickIsHeld()
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        var source = scene.Rocket.GetComponent<PlayerSoundControl>()!.Source!;
+        scene.Drag(new Vector2(0, 80), holdFrames: 10);
+        Assert.True(source.IsPlaying);
+        scene.Tank.fuel.CurrentCapacity = 0f;
+        scene.Game.StepFrames(1);
+        Assert.False(source.IsPlaying);
+        scene.Game.StepFrames(30);
+        Assert.False(source.IsPlaying);
+        Assert.True(scene.Rocket.leftEngineOn || scene.Rocket.rightengineOn, "the stick is still held");
+    }
+
     [Fact]
     public void MarkerFollowsTheRocketSidewaysInTwentiethsOfASecondAtTheLimit()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
 
@@ -82,6 +83,47 @@ public sealed class VirtualStickInputTests
         float tap = PerSecondPressed(0.05f), hold = PerSecondPressed(0.6f);
         Assert.True(tap > 0, "a tap gave no thrust");
         Assert.True(tap < 0.85f * hold, $"a tap gave {tap:0.00} per second pressed, a hold {hold:0.00}");
+    }
+
+    // The ring shows only while a finger (or the mouse) steers; flying by keys or pad leaves it hidden.
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void TheSticksRingShowsOnlyWhileThePointerSteers(string device)
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        var stick = scene.Stick!;
+        Assert.Equal(stick.HiddenPosition, stick.PadPosition);
+        if (device == "mouse") scene.Drag(new Vector2(0, 50), holdFrames: 20);
+        else if (device == "keys") scene.Host.Input.SetKey(Key.Up, true);
+        else scene.Host.Input.SetGamepadButton(GamepadButton.A, true);
+        scene.Game.StepFrames(20);
+        Assert.True(scene.Rocket.isEnginesOn);
+        Assert.Equal(device == "mouse", stick.PadPosition != stick.HiddenPosition);
+        scene.Release();
+        scene.Host.Input.SetKey(Key.Up, false);
+        scene.Host.Input.SetGamepadButton(GamepadButton.A, false);
+        scene.Game.StepFrames(20);
+        Assert.False(scene.Rocket.isEnginesOn);
+        Assert.Equal(stick.HiddenPosition, stick.PadPosition);
+    }
+
+    /// A key held through a pause flies again on resume, with the engines on as for a fresh press.
+    [Fact]
+    public void AKeyHeldThroughAPauseFliesAgainOnResume()
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        scene.Host.Input.SetKey(Key.Up, true);
+        scene.Game.StepFrames(5);
+        EventPool.Trigger(EventType.GamePaused);
+        scene.Game.StepFrames(5);
+        Assert.False(scene.Rocket.isEnginesOn);
+        Assert.Equal(0f, scene.Rocket.engineScale);
+        EventPool.Trigger(EventType.GameResumed);
+        scene.Game.StepFrames(5);
+        Assert.True(scene.Rocket.isEnginesOn);
+        Assert.True(scene.Rocket.engineScale > 0.5f);
     }
 
     [Fact]

@@ -27,6 +27,34 @@ public sealed class ArrowPointerTests
         return new Vector2(-MathF.Cos(r), -MathF.Sin(r));
     }
 
+    /// A target up and to one side would put its pointer on the corner panels (the gauges and the minimap at the
+    /// top left, the counters at the top right): the pointer slides off them along the edge.
+    [Theory]
+    [InlineData(-80f, 12f)]   // left edge, level with the minimap
+    [InlineData(-80f, 30f)]   // up in the top-left corner, over the gauges
+    [InlineData(80f, 22f)]    // right edge, level with the counters
+    public void APointerKeepsOffTheHudsCornerPanels(float x, float y)
+    {
+        RepairPlatform? target = null;
+        using var s = new HudScene(platforms: h => target = h.AddPlatform<RepairPlatform>("Repair", new Vector2(x, y)), playing: true);
+        var pointer = s.PointerOf(target!);
+        s.Game.StepSeconds(0.1f);
+        pointer.SetScaleTargetSize(1f);
+        s.Game.StepSeconds(2f);
+
+        var corners = new List<RectF>();
+        SceneObject.FindObjectOfType<HudCornerLayout>()!.CornerRects(corners);
+        Assert.Contains(corners, c => c.X < 640 / s.Host.Overlay.Scale); // the left corner's panels are there
+        float scale = s.Host.Overlay.Scale;
+        foreach (var part in new[] { pointer._image!, pointer._distanceText!.SceneObject })
+        {
+            var box = part.GetComponent<UiRect>()!.ScreenRect;
+            var b = new RectF(box.X / scale, box.Y / scale, box.Width / scale, box.Height / scale);
+            foreach (var c in corners)
+                Assert.False(b.X < c.XMax && c.X < b.XMax && b.Y < c.YMax && c.Y < b.YMax, $"{part.Name} at {b} lies on a corner panel at {c}");
+        }
+    }
+
     [Theory]
     [InlineData(-80f, 0f, Border - Offset, 414f)]
     [InlineData(80f, 0f, 1280f - Border + Offset, 414f)]

@@ -66,6 +66,29 @@ public class ControlsScreenTests
         Assert.Equal("<b>Keyboard:</b> hold Space to thrust, Left/Right or A to lean, no key to ease off.", line.text);
     }
 
+    /// The screen speaks of the scheme and thrust mode chosen, with the bound keys and buttons.
+    [Theory]
+    [InlineData(1, 0, TutorialsUI.ButtonsTouchLine, "<b>Keyboard:</b> Left or A fires the left engine, Right or D the right, Up or W both.",
+        "<b>Gamepad:</b> LB fires the left engine, RB the right, A both.")]
+    [InlineData(0, 1, TutorialsUI.StickTouchLine,
+        "<b>Keyboard:</b> press Space to hold the thrust, Up or W and Down or S to step it, Space again to let go; Left/Right or A/D to lean.",
+        "<b>Gamepad:</b> left stick to steer, X to hold the thrust, A and B to step it, X again to let go.")]
+    public void TheLinesFollowTheSchemeAndThrustModeChosen(int method, int thrustMode, string touch, string keyboard, string pad)
+    {
+        using var round = new ScriptedRound(WorldScenes.CheeseWorld, lessonsDone: true, beforeLoad: () =>
+        {
+            PrefsControl.SetControlInputMethod(method);
+            PrefsControl.SetThrustMode((ThrustMode)thrustMode);
+        });
+        round.StepSeconds(0.5f);
+        var hud = round.Find<InGameHUD>();
+        var ui = hud._subMenus.tutorialScreens!.GetComponent<TutorialsUI>()!;
+        Open(hud, round);
+        Assert.Equal(touch, ui.touchLine!.text);
+        Assert.Equal(keyboard, ui.keyboardLine!.text);
+        Assert.Equal(pad, ui.padLine!.text);
+    }
+
     private static void Open(InGameHUD hud, ScriptedRound round)
     {
         hud.PauseGame();

@@ -24,7 +24,7 @@ public sealed class GameOverUiTests
         Assert.True(ui.SummaryPanel!.ActiveSelf);
         Assert.Equal("40 + <color=green>10</color> \n Total: 50", ui._coinsEarnedAmount!.text);
         Assert.Equal("+25%", ui._coinMultiplierAmount!.text);
-        Assert.Equal("140", ui._totalCointsAmount!.text); // read before the bonus is banked
+        Assert.Equal("$ 150", ui._totalCointsAmount!.text); // the banked total with the bonus in it, as the hangar shows it next
         Assert.Equal(150, XMLControl.GetTotalSpaceBucks());
         Assert.Equal(50, ui.rewardTotal);
         Assert.Equal(50, PrefsControl.GetMaximumSpaceBucksMade());
@@ -100,7 +100,7 @@ public sealed class GameOverUiTests
     [InlineData(0f, true)]      // a first round always stores its time
     [InlineData(1f, true)]
     [InlineData(100f, false)]
-    public void TimeRecordKeepsTheLongerRoundAndTheTextShowsThePreviousBest(float best, bool stored)
+    public void TimeRecordKeepsTheLongerRoundAndTheTextShowsTheBestAfterTheRound(float best, bool stored)
     {
         using var round = new ScoreRoundScene();
         PrefsControl.SetMaximumTimePlaying(best);
@@ -111,7 +111,8 @@ public sealed class GameOverUiTests
 
         float played = round.Score.TimePlayed;
         Assert.Equal(stored ? played : best, PrefsControl.GetMaximumTimePlaying(), 0); // the clock runs on a frame after the summary
-        Assert.Equal("Best: " + Utility.GetTimeFormat(best), round.GameOver._timeFlyingMaxAmount!.text);
+        // A new record reads as the best at once, as the passengers' and spacebucks' records do.
+        Assert.Equal("Best: " + Utility.GetTimeFormat(stored ? played : best), round.GameOver._timeFlyingMaxAmount!.text);
         Assert.StartsWith("1:15", round.GameOver._timeFlyingAmount!.text);
     }
 

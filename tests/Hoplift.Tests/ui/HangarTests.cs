@@ -30,6 +30,7 @@ public sealed class HangarTests
         Assert.True(menu.Shown("Rocket Carousel/Locked Image"));
         Assert.Equal("Rocket is locked", menu.Stats.curLevel!.text);
         Assert.False(menu.Get<Hoplift.Engine.UiButton>(Start).interactable);
+        Assert.True(menu.Shown("Hangar Buttons/Start Locked Hint")); // the greyed Start says why
         Assert.Contains("PlayEffect MenuinteractionGeneral False", menu.Events);
 
         Assert.True(menu.Press("Rocket Carousel/Next Rocket"));
@@ -55,9 +56,10 @@ public sealed class HangarTests
         Assert.False(menu.Shown(Unlock));
         Assert.True(menu.Shown(Upgrade));
         Assert.False(menu.Shown("Rocket Carousel/Locked Image"));
+        Assert.False(menu.Shown("Hangar Buttons/Start Locked Hint"));
         Assert.Equal("Rocket Level 1", menu.Stats.curLevel!.text);
         Assert.True(menu.Get<Hoplift.Engine.UiButton>(Start).interactable);
-        Assert.Equal("100$", menu.Get<Hoplift.Engine.UiText>("Spacebucks/Spacebucks Text").text);
+        Assert.Equal("$ 100", menu.Get<Hoplift.Engine.UiText>("Spacebucks/Spacebucks Text").text);
     }
 
     [Fact]
@@ -126,7 +128,7 @@ public sealed class HangarTests
 
     [Theory]
     [InlineData(1499, false, "Get more Spacebucks!")]
-    [InlineData(1500, true, "Click to Upgrade!")]
+    [InlineData(1500, true, "Upgrade!")]
     public void TheUpgradeButtonFollowsThePrice(int spacebucks, bool usable, string label)
     {
         using var menu = new MenuFixture(spacebucks, "<Rocket_01><level>2</level></Rocket_01>", rocketFile: PricedRocket);
@@ -153,7 +155,7 @@ public sealed class HangarTests
         Assert.Equal("", menu.Hangar.upgradeButtonText!.text);
         Assert.False(menu.Get<Hoplift.Engine.UiButton>(Upgrade).IsInteractable);
         Assert.False(menu.Get<Hoplift.Engine.UiButton>("Rocket Stats/Show Next Level").IsInteractable);
-        Assert.Equal("0$", menu.Get<Hoplift.Engine.UiText>("Spacebucks/Spacebucks Text").text);
+        Assert.Equal("$ 0", menu.Get<Hoplift.Engine.UiText>("Spacebucks/Spacebucks Text").text);
     }
 
     [Fact]
@@ -168,8 +170,8 @@ public sealed class HangarTests
 
         Assert.True(menu.Shown("Rocket Stats/Next Fuel"));
         Assert.True(menu.Shown("Rocket Stats/Bar Fuel/Next"));
-        Assert.Equal("+90.0", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Next Fuel").text);
-        Assert.Equal("+1.0", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Next Cargo").text);
+        Assert.Equal("+90", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Next Fuel").text);
+        Assert.Equal("+1", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Next Cargo").text);
         // The bars span the stat curves' ranges: fuel 300..1050, so 360 fills 8 %.
         Assert.Equal(0.08f, menu.Stats.curRocketFuel.NormalizedValue, 3);
         menu.Round.StepSeconds(0.2f);
@@ -177,5 +179,52 @@ public sealed class HangarTests
 
         menu.Press("Rocket Carousel/Next Rocket");
         Assert.False(menu.Shown("Rocket Stats/Next Fuel"));
+    }
+
+    /// The numbers beside the bars keep following the shown rocket after the hangar was hidden and shown again:
+    /// by the settings panel, and by a trip to the world carousel and back.
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("worlds")]
+    public void TheBarsNumbersFollowTheShownRocketAfterTheHangarWasHidden(string hiddenBy)
+    {
+        using var menu = new MenuFixture();
+        menu.Round.StepSeconds(0.3f);
+        if (hiddenBy == "settings")
+        {
+            Assert.True(menu.Press("Hangar Buttons/Menu Entries/Settings Button"));
+            Assert.True(menu.Press("Settings Panel/Panel/Button Back"));
+        }
+        else
+        {
+            Assert.True(menu.Press("Hangar Buttons/Start Button"));
+            Assert.True(menu.Press("World Carousel/Back Button"));
+        }
+        Assert.True(menu.Press("Rocket Carousel/Next Rocket"));
+        menu.Round.StepSeconds(0.3f);
+
+        Assert.Equal(menu.Stats.curRocketFuel!.value.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Value Fuel").text);
+        Assert.Equal(menu.Stats.curRocketCargo!.value.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Value Cargo").text);
+        Assert.NotEqual("120", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Value Fuel").text); // the hauler's, not the starter's
+    }
+
+    [Fact]
+    public void TheBuildCardUnderThePictureShowsTheLevelJustBought()
+    {
+        using var menu = new MenuFixture(spacebucks: 5000);
+        menu.Round.StepSeconds(0.1f);
+        var card = menu.Get("Rocket Carousel/Rocket_01/Build Card").GetComponent<ShowShipStats>()!;
+        var levels = Hoplift.Player.RocketStatFile.Load("Rocket_01")!;
+        Assert.Equal(levels.GetLevel(1)!.EnginePower!.Value, card.power!.value, 3);
+
+        Assert.True(menu.Press(Upgrade));
+        menu.Round.StepSeconds(0.1f);
+
+        Assert.Equal(2, XMLControl.GetRocketLevel("Rocket_01"));
+        Assert.NotEqual(levels.GetLevel(1)!.EnginePower!.Value, levels.GetLevel(2)!.EnginePower!.Value);
+        Assert.Equal(levels.GetLevel(2)!.EnginePower!.Value, card.power.value, 3);
+        Assert.Equal(levels.GetLevel(2)!.TurnSpeed!.Value, card.control!.value, 3);
     }
 }

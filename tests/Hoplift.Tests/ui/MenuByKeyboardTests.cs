@@ -97,17 +97,23 @@ public sealed class MenuByKeyboardTests
     }
 
     [Fact]
-    public void EscapeInTheHangarAsksWhetherToQuitEscapeAgainStaysAndEnterQuits()
+    public void EscapeInTheHangarAsksWhetherToQuitOnCancelEscapeAgainStaysAndQuitQuits()
     {
         using var k = new Keys();
         k.Tap(Key.Escape);
         Assert.True(k.Menu.Shown(SettingsBuilder.QuitDialogName));
-        Assert.Equal("Quit", k.Selected);
+        Assert.Equal("Cancel", k.Selected);
         k.Tap(Key.Escape);
         Assert.False(k.Menu.Shown(SettingsBuilder.QuitDialogName));
         Assert.Equal(HangarBuilder.StartText, k.Selected);
         Assert.False(k.Host.QuitRequested);
+        // Enter on the question's first focus stays in the game; Quit is one move away.
         k.Tap(Key.Escape);
+        k.Tap(Key.Enter);
+        Assert.False(k.Host.QuitRequested);
+        Assert.False(k.Menu.Shown(SettingsBuilder.QuitDialogName));
+        k.Tap(Key.Escape);
+        k.MoveTo("Quit", Key.Right);
         k.Tap(Key.Enter);
         Assert.True(k.Host.QuitRequested);
     }
@@ -129,7 +135,7 @@ public sealed class MenuByKeyboardTests
         using var k = new Keys();
         k.MoveTo("Settings", Key.Up);
         k.Tap(Key.Enter);
-        Assert.Equal("Resume", k.Selected);
+        Assert.Equal(SettingsBuilder.BackText, k.Selected);
         k.MoveTo("Options", Key.Down);
         k.Tap(Key.Enter);
         Assert.Equal(OptionsPanel.MusicText, k.Selected);
@@ -158,6 +164,6 @@ public sealed class MenuByKeyboardTests
         k.Tap(Key.Escape);
         Assert.False(credits.IsRolling);
         Assert.True(k.Menu.Shown("Settings Panel"));
-        Assert.Equal("Resume", k.Selected);
+        Assert.Equal(SettingsBuilder.BackText, k.Selected);
     }
 }

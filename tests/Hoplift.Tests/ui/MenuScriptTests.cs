@@ -74,7 +74,7 @@ public sealed class MenuScriptTests
             Assert.False(store.HasKey(key), key);
 
         Assert.Equal(new[] { 0 }, menu.BucksUpdates.Where(b => b == 0).Take(1));
-        Assert.Equal("0$", menu.Get<UiText>("Spacebucks/Spacebucks Text").text);
+        Assert.Equal("$ 0", menu.Get<UiText>("Spacebucks/Spacebucks Text").text);
         Assert.Equal(0, menu.Hangar.SelectedRocket);
         Assert.True(menu.Shown("Rocket Carousel/Rocket_01"));
         Assert.Equal("Rocket Level 1", menu.Stats.curLevel!.text);
@@ -115,7 +115,7 @@ public sealed class MenuScriptTests
         Assert.Equal(1, PrefsControl.GetShowMissionsTutorial());
         Assert.Equal(1f, menu.Round.Find<MissionStatsTracker>().TutorialData[MissionStatsTracker.SkippedIntro]);
         Assert.True(menu.Shown("Settings Panel/Panel/Tutorial Reset Note"));
-        menu.Press("Settings Panel/Panel/Button Resume");
+        menu.Press("Settings Panel/Panel/Button Back");
         Assert.False(menu.Get("Settings Panel/Panel/Tutorial Reset Note").ActiveSelf);
     }
 
@@ -184,7 +184,7 @@ public sealed class MenuScriptTests
         Assert.False(menu.Shown(SettingsBuilder.OptionsPanelName));
         Assert.True(menu.Shown("Settings Panel"));
 
-        menu.Press("Settings Panel/Panel/Button Resume");
+        menu.Press("Settings Panel/Panel/Button Back");
         Assert.Equal(1, GameTime.TimeScale);
         Assert.True(menu.Shown("Spacebucks"));
         Assert.True(menu.Shown("Rocket Carousel"));

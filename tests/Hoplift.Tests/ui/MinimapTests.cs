@@ -118,15 +118,20 @@ public sealed class MinimapTests
         foreach (var waiting in spawner.Cargo!.ToList()) spawner.PassengerRemoved(waiting);
         round.StepSeconds(1.05f);
         Assert.Equal(MinimapTemplates.PickupEmpty, picture.Color);
+        // Not by colour alone: the star over the pad says "someone waits" too.
+        Assert.False(marker.waitingMark!.ActiveSelf);
 
         spawner.SpawnObject();
         round.StepSeconds(1.05f);
         Assert.Equal(MinimapTemplates.PickupWaiting, picture.Color);
+        Assert.True(marker.waitingMark.ActiveSelf);
+        Assert.Equal(MinimapTemplates.Layer, marker.waitingMark.Layer);
 
         var hold = round.Find<PlayerCargoController>();
         Assert.True(hold.TryBoardingOn(spawner.Cargo![0]));
         round.StepSeconds(1.05f);
         Assert.Equal(MinimapTemplates.PickupEmpty, picture.Color);
+        Assert.False(marker.waitingMark.ActiveSelf);
     }
 
     [Fact]

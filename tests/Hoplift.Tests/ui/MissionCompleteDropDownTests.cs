@@ -15,25 +15,27 @@ public class MissionCompleteDropDownTests
         return (t, root.GetComponent<MissionCompleteDropDown>()!, root.FindChild("Banner")!.GetComponent<UiRect>()!);
     }
 
-    private static ActiveMission Mission(float current = 0, float required = 10)
+    private static ActiveMission Mission(float current = 0, float required = 10, int rounds = 3)
     {
-        var m = MissionScene.Mission("M_Fly", null, required, boost: 0.25f, rounds: 3);
+        var m = MissionScene.Mission("M_Fly", null, required, boost: 0.25f, rounds: rounds);
         m.currentValue = current;
         return m;
     }
 
-    [Fact]
-    public void ACompletionShowsTitleStatusAndReward()
+    [Theory]
+    [InlineData(3, "Reward Duration: 3 rounds")]
+    [InlineData(1, "Reward Duration: 1 round")]
+    public void ACompletionShowsTitleStatusAndReward(int rounds, string duration)
     {
         var (t, dropDown, _) = Build();
         using var _t = t;
         dropDown.missionProgressBar!.fillAmount = 0.6f;
-        dropDown.DisplayDropdown(Mission(), "Passed");
+        dropDown.DisplayDropdown(Mission(rounds: rounds), "Passed");
 
         Assert.Equal("Mission: Title M_Fly", dropDown.missionName!.text);
         Assert.Equal("Status: Passed", dropDown.missionStatus!.text);
         Assert.Equal("Reward income boost: 25%", dropDown.missionReward!.text);
-        Assert.Equal("Reward Duration: 3 rounds", dropDown.MissionRewardDuration!.text);
+        Assert.Equal(duration, dropDown.MissionRewardDuration!.text);
         Assert.Equal(0f, dropDown.missionProgressBar.fillAmount);
         Assert.Same(dropDown.missionCompleteSprite, dropDown.backDropImage!.sprite);
     }

@@ -28,7 +28,7 @@ public sealed class NewPlayerWalkTests
         round.Score.CargoBoardedOff(4200);
         BackToTheMenu(round);
         Assert.Equal(4200, XMLControl.GetTotalSpaceBucks());
-        Assert.Equal("4200$", menu.Get<UiText>("Spacebucks/Spacebucks Text").text);
+        Assert.Equal("$ 4200", menu.Get<UiText>("Spacebucks/Spacebucks Text").text);
 
         Assert.True(menu.Press("Rocket Stats/Upgrade Button"));
         Assert.Equal(2, XMLControl.GetRocketLevel("Rocket_01"));

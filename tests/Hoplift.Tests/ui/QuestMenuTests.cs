@@ -135,7 +135,7 @@ public class QuestMenuTests
         var skip = scene.Menu.skipQuestItems;
 
         Assert.True(Shown(scene.Menu._menuItems.questSkipConfirmation));
-        Assert.Equal(price > 0 ? "$" + price : "", skip.skipQuestPriceText!.text);
+        Assert.Equal(price > 0 ? "$ " + price : "", skip.skipQuestPriceText!.text);
         Assert.Equal(locked, skip.skipButtonLocked!.ActiveSelf);
         Assert.Equal(!locked, skip.skipButton!.interactable);
         if (locked) return;

@@ -30,6 +30,8 @@ public sealed class WorldCarouselTests
         using var menu = OnTheCarousel();
         Assert.Equal(0, menu.Worlds.currentWorld);
         Assert.Equal("Cheese Planet", menu.Worlds.menuItems.worldName!.text);
+        Assert.Equal(WorldSelector.FreeText, menu.Worlds.menuItems.buyButtonText!.text);
+        Assert.True(menu.Shown("World Carousel/Price"));
         Assert.True(menu.Shown(Play));
         Assert.False(menu.Shown(Previous));
         Assert.True(menu.Shown(Next));
@@ -65,7 +67,7 @@ public sealed class WorldCarouselTests
         Assert.True(menu.Press(Next));
 
         Assert.Equal(3200, WorldConfiguration.Load(WorldConfiguration.JellyWorld)!.price);
-        Assert.Equal("3200", menu.Worlds.menuItems.buyButtonText!.text);
+        Assert.Equal("$ 3200", menu.Worlds.menuItems.buyButtonText!.text);
         Assert.Equal("Jelly Planet", menu.Worlds.menuItems.worldName!.text);
         Assert.True(menu.Shown("World Carousel/Planets/Jelly Planet/Locked"));
         Assert.False(menu.Shown(Play));
@@ -133,6 +135,7 @@ public sealed class WorldCarouselTests
 
         Assert.Equal(2, menu.Worlds.currentWorld);
         Assert.Equal("Coming Soon", menu.Worlds.menuItems.buyButtonText!.text);
+        Assert.False(menu.Shown("World Carousel/Price/Coin"));
         Assert.Equal("", menu.Worlds.menuItems.worldName!.text);
         Assert.False(menu.Shown(Buy));
         Assert.True(menu.Shown("World Carousel/Buy Button Lock"));
@@ -191,11 +194,82 @@ public sealed class WorldCarouselTests
         Assert.True(menu.Menu._worldSelectActive);
         menu.Menu.PauseGame();
         Assert.False(menu.Shown("World Carousel"));
-        menu.Press("Settings Panel/Panel/Button Resume");
+        menu.Press("Settings Panel/Panel/Button Back");
         Assert.True(menu.Shown("World Carousel"));
 
         menu.Press("World Carousel/Back Button");
         Assert.True(menu.Shown("Rocket Carousel"));
         Assert.False(menu.Shown("World Carousel"));
+    }
+
+    private const string Easy = "World Carousel/Easy Button", Medium = "World Carousel/Medium Button", Hard = "World Carousel/Hard Button";
+
+    [Fact]
+    public void AFreshWorldOffersEasyWithMediumAndHardClosedAndSaysWhatOpensThem()
+    {
+        using var menu = OnTheCarousel();
+        Assert.True(menu.Get<UiButton>(Easy).IsInteractable);
+        foreach (var closed in new[] { Medium, Hard })
+        {
+            Assert.True(menu.Shown(closed));
+            Assert.False(menu.Get<UiButton>(closed).IsInteractable);
+            Assert.True(menu.Shown(closed + "/Padlock"));
+        }
+        Assert.False(menu.Shown(Easy + "/Padlock"));
+        Assert.Contains("Medium is locked: deliver 10 more passengers on Easy (0 of 10)", menu.Worlds.difficultyInfo!.text);
+        Assert.False(menu.Press(Medium));
+        Assert.Equal("world_01_easy", PrefsControl.GetCurrentXMLFileName());
+    }
+
+    [Fact]
+    public void AnOpenMediumIsTheLevelTheWorldBuildsAndIsKeptForNextTime()
+    {
+        using (var menu = OnTheCarousel())
+        {
+            for (int i = 0; i < 10; i++) PrefsControl.AddLevelDelivery("world_01_easy");
+            menu.Worlds.SetSelectedWorld();
+            Assert.True(menu.Get<UiButton>(Medium).IsInteractable);
+            Assert.False(menu.Shown(Medium + "/Padlock"));
+            Assert.True(menu.Press(Medium));
+            Assert.Equal("world_01_medium", PrefsControl.GetCurrentXMLFileName());
+            Assert.Equal(1, menu.Worlds.currentDifficulty);
+            Assert.StartsWith("Medium: no round flown yet", menu.Worlds.difficultyInfo!.text);
+            Assert.Contains("Hard is locked", menu.Worlds.difficultyInfo.text);
+            Assert.False(menu.Press(Hard));
+
+            Assert.True(menu.Press(Play));
+            menu.Round.StepFrames(5);
+            Assert.Equal("world_01_medium", Hoplift.Core.XMLControl.CurrentLevelFileName());
+        }
+    }
+
+    [Fact]
+    public void TheArrowKeysReachAnOpenDifficultyFromPlay()
+    {
+        using var menu = OnTheCarousel();
+        for (int i = 0; i < 10; i++) PrefsControl.AddLevelDelivery("world_01_easy");
+        menu.Worlds.SetSelectedWorld();
+        var host = menu.Round.Host;
+        menu.Round.StepFrames(2);
+        Assert.Same(menu.Get<UiButton>(Play), host.Overlay.Selected);
+        host.Input.SetKey(Key.Up, true);
+        menu.Round.StepFrames(1);
+        host.Input.SetKey(Key.Up, false);
+        menu.Round.StepFrames(1);
+        var row = new[] { Easy, Medium, Hard }.Select(menu.Get<UiButton>).ToList();
+        Assert.Contains(host.Overlay.Selected as UiButton, row);
+        for (int i = 0; i < 3 && host.Overlay.Selected != row[1]; i++)
+        {
+            host.Input.SetKey(Key.Right, true);
+            menu.Round.StepFrames(1);
+            host.Input.SetKey(Key.Right, false);
+            menu.Round.StepFrames(1);
+        }
+        Assert.Same(row[1], host.Overlay.Selected);
+        host.Input.SetKey(Key.Enter, true);
+        menu.Round.StepFrames(1);
+        host.Input.SetKey(Key.Enter, false);
+        menu.Round.StepFrames(1);
+        Assert.Equal("world_01_medium", PrefsControl.GetCurrentXMLFileName());
     }
 }

@@ -156,11 +156,15 @@ public sealed class Synth
         }
 
         float gate = layer.Length ?? Math.Max(0f, Seconds - layer.Start - release);
-        int count = (int)MathF.Ceiling((gate + release) * SampleRate);
+        int sounding = (int)MathF.Ceiling((gate + release) * SampleRate);
+        // A filtered note rings on after its envelope has closed: the filter's tail is rendered too, or the
+        // note would stop dead on whatever the filter still held.
+        int tail = tone.LowPass is LowPassFilter f ? (int)MathF.Ceiling(LowPassRenderer.TailSeconds(f) * SampleRate) : 0;
+        int count = sounding + tail;
         if (!_loop) count = Math.Min(count, n - start);
         if (count <= 0) return;
         var samples = ToneRenderer.Render(tone, count, gate, useEnvelope: true);
-        if (tone.LowPass is LowPassFilter filter) LowPassRenderer.Apply(samples, filter, circular: false);
+        if (tone.LowPass is LowPassFilter filter) LowPassRenderer.Apply(samples, filter, circular: false, sweepSamples: sounding);
         MixInto(mix, samples, start, wrap: _loop);
     }
 

@@ -37,6 +37,8 @@ internal static class ContentPalette
     public static readonly Color Coral = Color.FromHex("FF6B6B"), CoralLo = Color.FromHex("D9474F");
     /// Bunny pink: the blush on cheeks and noses.
     public static readonly Color Blush = Color.FromHex("FF8FB1");
+    /// The pale pink inside a bunny's ears on icons and signs.
+    public static readonly Color InnerEar = Color.FromHex("FFB3C7");
 
     // Data files name colours by their field here; the engine's plain ones (White, Clear, ...) come after.
     private static readonly Lazy<Dictionary<string, Color>> Named = new(() =>

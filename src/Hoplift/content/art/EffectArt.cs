@@ -66,7 +66,7 @@ public static class EffectArt
         {
             var ear = VectorPath.Capsule(V(x, SignHeight * 0.3f), V(x + 0.15f, SignHeight * 0.5f + 1.4f), 0.38f);
             s.Shaded(ear, HullShade, Hull, ThinOutline);
-            s.Fill(VectorPath.Capsule(V(x + 0.05f, SignHeight * 0.5f + 0.1f), V(x + 0.13f, SignHeight * 0.5f + 1.2f), 0.16f), Color.FromHex("FFB3C7"));
+            s.Fill(VectorPath.Capsule(V(x + 0.05f, SignHeight * 0.5f + 0.1f), V(x + 0.13f, SignHeight * 0.5f + 1.2f), 0.16f), ContentPalette.InnerEar);
         }
         var pill = VectorPath.RoundedRect(Vector2.Zero, new Vector2(SignWidth, SignHeight), SignHeight / 2);
         s.Shaded(pill, Color.FromHex("22A874"), Pickup);

@@ -15,6 +15,8 @@ public static class FuelPadLayout
     public const float GaugeHeight = 3.5f, GaugeWidth = 0.9f;
     /// The amount of fuel in store, written above the tank.
     public static readonly Vector2 AmountAt = new(TankCentreX, 10.4f);
+    /// The word over the amount, so the number reads as the pad's store of fuel.
+    public static readonly Vector2 AmountCaptionAt = new(TankCentreX, 12.3f);
     /// The pump's nozzle, where the fuel flows out towards the rocket.
     public static readonly Vector2 NozzleTip = new(3.1f, 3.4f);
 }

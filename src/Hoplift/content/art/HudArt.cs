@@ -81,11 +81,26 @@ public static class HudArt
         var ears = VectorPath.Capsule(new Vector2(-7, -2) * k, new Vector2(-9, 22) * k, 5.5f * k)
             .Append(VectorPath.Capsule(new Vector2(7, -2) * k, new Vector2(10, 22) * k, 5.5f * k));
         s.Fill(ears, white).Outline(Ink, 2.5f * k);
-        s.Fill(VectorPath.Capsule(new Vector2(-7.5f, 2) * k, new Vector2(-9, 18) * k, 2.5f * k), Color.FromHex("FFB3C8"));
-        s.Fill(VectorPath.Capsule(new Vector2(7.5f, 2) * k, new Vector2(9.5f, 18) * k, 2.5f * k), Color.FromHex("FFB3C8"));
+        s.Fill(VectorPath.Capsule(new Vector2(-7.5f, 2) * k, new Vector2(-9, 18) * k, 2.5f * k), ContentPalette.InnerEar);
+        s.Fill(VectorPath.Capsule(new Vector2(7.5f, 2) * k, new Vector2(9.5f, 18) * k, 2.5f * k), ContentPalette.InnerEar);
         s.Fill(head, white).Outline(Ink, 2.5f * k);
         s.Fill(VectorPath.Circle(new Vector2(-5, -8) * k, 2f * k).Append(VectorPath.Circle(new Vector2(5, -8) * k, 2f * k)), Ink);
         s.Fill(VectorPath.Ellipse(new Vector2(0, -13) * k, 2.2f * k, 1.6f * k), Blush);
+        return s;
+    }
+
+    /// A bomb: a dark ball with its cap, a fuse and the spark at its tip, for the hold's counter while bombs
+    /// take the seats (so they never read as passengers).
+    public static Sprite Bomb(float size = 56)
+    {
+        var s = new Sprite("bomb icon", size, size);
+        float k = size / 56f;
+        var centre = new Vector2(-3, -6) * k;
+        s.CelShaded(VectorPath.Circle(centre, 17 * k), ThreatLo, Threat, new Vector2(-2, 2) * k).Outline(Ink, 2.5f * k);
+        s.Fill(VectorPath.Circle(centre + new Vector2(-6, 6) * k, 3.5f * k), Color.White.WithAlpha(0.7f));
+        s.Fill(VectorPath.RoundedRect(new Vector2(8, 11) * k, new Vector2(11, 8) * k, 2 * k), MetalLo).Outline(Ink, 2f * k);
+        s.Stroke(VectorPath.Line(new Vector2(10, 15) * k, new Vector2(16, 21) * k), Gold, 3f * k);
+        s.Fill(VectorPath.Star(new Vector2(18, 23) * k, 5, 7 * k, 3 * k), FuelHi).Outline(Ink, 1.5f * k);
         return s;
     }
 

@@ -13,10 +13,16 @@ public static class MinimapArt
 
     private static readonly Lazy<Sprite> RocketSprite = new(BuildRocket);
     private static readonly Lazy<Sprite> CannonSprite = new(BuildCannon);
+    private static readonly Lazy<Sprite> WaitingSprite = new(BuildWaiting);
     private static readonly Dictionary<(string, float), Sprite> Pads = new();
 
     public static Sprite Rocket => RocketSprite.Value;
     public static Sprite Cannon => CannonSprite.Value;
+    /// Over a pickup pad while passengers wait there: a gold star, so a waiting pad differs from an empty one
+    /// by shape as well as by colour.
+    public static Sprite Waiting => WaitingSprite.Value;
+    /// Where the star sits over the pad's origin, clear of the ears.
+    public static readonly Vector2 WaitingAt = new(0, 13.5f);
 
     public enum PadKind { Pickup, Delivery, Fuel, Repair, Bomb }
 
@@ -68,6 +74,13 @@ public static class MinimapArt
         var s = Canvas("minimap cannon", -6, -1, 6, 10);
         s.Fill(VectorPath.Polygon(V(-5, 0), V(0, 9), V(5, 0)), Danger).Outline(ContentPalette.Ink, Line);
         s.Fill(VectorPath.Circle(V(0, 3), 1.4f), Color.White);
+        return s;
+    }
+
+    private static Sprite BuildWaiting()
+    {
+        var s = Canvas("minimap waiting star", -4.5f, -4.5f, 4.5f, 4.5f);
+        s.Fill(VectorPath.Star(V(0, 0), 5, 4f, 1.8f), GoldHi).Outline(ContentPalette.Ink, Line);
         return s;
     }
 

@@ -159,7 +159,7 @@ public static class RocketArt
     }
 
     /// A drop with its round end at the top (y = 0 side) and its point `length` below.
-    private static VectorPath Teardrop(float halfWidth, float length) => new VectorPath()
+    internal static VectorPath Teardrop(float halfWidth, float length) => new VectorPath()
         .MoveTo(0, -length)
         .CubicTo(new(halfWidth * 0.6f, -length * 0.55f), new(halfWidth * 1.15f, -length * 0.2f), new(halfWidth, 0))
         .CubicTo(new(halfWidth * 0.8f, halfWidth * 0.55f), new(-halfWidth * 0.8f, halfWidth * 0.55f), new(-halfWidth, 0))

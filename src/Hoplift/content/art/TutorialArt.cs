@@ -10,7 +10,7 @@ namespace Hoplift.Content.Art;
 public static class TutorialArt
 {
     public static readonly Color Fur = BunnyArt.Furs[0].Base, FurShade = Color.FromHex("E4DCCF");
-    public static readonly Color InnerEar = Color.FromHex("FFB3C7"), Blush = Color.FromHex("FF8FB0");
+    public static readonly Color InnerEar = ContentPalette.InnerEar, Blush = Color.FromHex("FF8FB0");
     public static readonly Color Uniform = Repair, UniformShade = Color.FromHex("2F8FD6");
     public static readonly Color Headset = MetalDeep, Mic = Gold;
 

@@ -34,7 +34,14 @@ internal static class HudCounterBuilder
 
         float row2 = -m - PauseDiameter - Gap;
         var people = Counter(root, "Passengers", new Vector2(190, PillHeight), new Vector2(-m, row2), HudArt.Bunny(52), "0/0", UiPalette.Text);
-        people.SceneObject.Transform.Parent!.SceneObject.AddComponent<PassengersUi>().passengers = people;
+        var hold = people.SceneObject.Transform.Parent!.SceneObject;
+        var counter = hold.AddComponent<PassengersUi>();
+        counter.passengers = people;
+        counter.passengerIcon = hold.RequireChild("Icon");
+        var bomb = HudTemplates.Picture(hold, HudArt.Bomb(52), new Vector2(0, 0.5f), new Vector2(PillHeight / 2f + 2f, 0), "Bomb Icon");
+        bomb.Rect!.pivot = new Vector2(0.5f, 0.5f);
+        bomb.SceneObject.SetActive(false);
+        counter.bombIcon = bomb.SceneObject;
         var multiplier = Counter(root, "Income Multiplier", new Vector2(210, PillHeight), new Vector2(-m - 190 - Gap, row2), HudArt.MultiplierStar(), "+0%", ContentPalette.Multiplier);
         hud._incomeMultiplierText = multiplier;
         hud._incomeMultiplierImage = multiplier.SceneObject.Transform.Parent!.SceneObject.RequireChild("Icon");

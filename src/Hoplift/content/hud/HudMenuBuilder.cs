@@ -85,11 +85,12 @@ internal static class HudMenuBuilder
 
     public const string ControlsTitle = "How to fly", SkipFlyingLessonText = "Skip the flying lesson", ControlsCloseText = "Got it";
 
-    /// What each control does, in the game's own words. The keyboard's line is written with the default keys
-    /// here; <see cref="TutorialsUI"/> rewrites it with the player's own keys each time the screen opens.
+    /// What each control does, in the game's own words, for the stick with held thrust and the default keys;
+    /// <see cref="TutorialsUI"/> rewrites the first three lines for the player's scheme, thrust mode, keys and
+    /// buttons each time the screen opens.
     public static readonly string[] ControlsLines =
     {
-        "<b>Touch or mouse:</b> press and drag. Drag up to fire the engines, sideways to lean.",
+        TutorialsUI.StickTouchLine,
         "<b>Keyboard:</b> hold Up or W to thrust, Left/Right or A/D to lean, Down or S to ease off.",
         "<b>Gamepad:</b> left stick to steer, right trigger or A to thrust, B to ease off.",
         "Touch down gently on a pad, and the bunnies waiting there hop aboard.",
@@ -109,7 +110,9 @@ internal static class HudMenuBuilder
             var line = UiFactory.Label(p, ControlsLines[i], UiFactory.BodySize, i == ControlsLines.Length - 1 ? UiPalette.TextDim : UiPalette.Text,
                 TextAlign.Left, new Vector2(1060, 84), new Vector2(0.5f, 1f), new Vector2(0, -175 - i * 100), name: "Line " + (i + 1));
             line.richText = true;
+            if (i == 0) tutorial.touchLine = line;
             if (i == 1) tutorial.keyboardLine = line;
+            if (i == 2) tutorial.padLine = line;
         }
         tutorial.doNotShowTutorialScreen = UiFactory.Toggle(p, SkipFlyingLessonText, size: new Vector2(460, 64), anchor: new Vector2(0f, 0f), offset: new Vector2(70, 56));
         var close = UiFactory.Button(p, ControlsCloseText, tutorial.CloseBasicTutorialMenu, new Vector2(330, 88), UiButtonStyle.Primary, new Vector2(1f, 0f), new Vector2(-70, 44), "Close Button");

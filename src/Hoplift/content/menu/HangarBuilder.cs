@@ -70,8 +70,9 @@ internal static class HangarBuilder
         return holder;
     }
 
-    /// Under each rocket's picture, how the model is built: its turning, thrust and mass at level 1, read from
-    /// its stat file. The mass is what sets the hauler apart; the panel beside it shows the owned level.
+    /// Under each rocket's picture, how the model is built: its turning, thrust and mass at the owned level (level 1
+    /// for a rocket not bought yet), read from its stat file. The mass is what sets the hauler apart; the panel
+    /// beside it numbers the same level.
     private static void BuildBuildCard(SceneObject display, string statFile, IReadOnlyList<(string Name, RocketStatCurve Asset)> curves)
     {
         var card = UiFactory.Element(display, "Build Card", new Vector2(390, 96), Centre, new Vector2(0, -152)).SceneObject;
@@ -211,6 +212,9 @@ internal static class HangarBuilder
     {
         var holder = UiFactory.Element(canvas, "Hangar Buttons", Vector2.Zero).Stretch().SceneObject;
         selector.startButton = UiFactory.Button(holder, StartText, selector.ShowWoldSelector, MainButton, UiButtonStyle.Primary, Bottom, new Vector2(0, 110), "Start Button");
+        selector.startLockedHint = UiFactory.Label(holder, RocketSelector.LockedStartText, UiFactory.LabelSize + 4, UiPalette.Text, TextAlign.Center,
+            new Vector2(700, 44), Bottom, new Vector2(0, 38), name: "Start Locked Hint");
+        selector.startLockedHint.SceneObject.SetActive(false);
         return holder;
     }
 }

@@ -12,6 +12,7 @@ internal static class SettingsBuilder
     public const string SettingsPanelName = "Settings Panel";
     public const string ResetPanelName = "Reset Panel";
     public const string QuitDialogName = "Quit Confirmation";
+    public const string BackText = "Back";
     public const string TutorialResetText = "Captain Clover will teach every lesson again in your next round.";
     private const float Step = 100f;
 
@@ -21,7 +22,8 @@ internal static class SettingsBuilder
         menu._subMenus.optionsMenu = BuildOptions(canvas, menu);
         menu._subMenus.resetPanel = BuildReset(canvas, menu);
         menu._subMenus.quitConfirmation = BuildQuit(canvas, menu);
-        var close = UiFactory.Button(canvas, "Close", menu.PauseGame, SideButton, UiButtonStyle.Primary, TopRight, new Vector2(-25, -70), "Close Credits");
+        // Far enough in from the right edge for the focus ring around it to show whole.
+        var close = UiFactory.Button(canvas, "Close", menu.PauseGame, SideButton, UiButtonStyle.Primary, TopRight, new Vector2(-45, -70), "Close Credits");
         // While the credits roll their close button is the whole screen for the keyboard; Escape closes too.
         close.SceneObject.AddComponent<UiFocusScope>().OnBack += menu.PauseGame;
         close.SceneObject.SetActive(false);
@@ -34,7 +36,8 @@ internal static class SettingsBuilder
         // Whether the entry's own operation already clicks.
         var entries = new (string Text, Action Click, bool Clicks)[]
         {
-            ("Resume", menu.ResumeGame, false), ("Options", menu.ShowOptionsMenu, false), ("Credits", credits.ShowCredits, false),
+            // Opened from the menu, where nothing is paused: its first entry leads back, it resumes nothing.
+            (BackText, menu.ResumeGame, false), ("Options", menu.ShowOptionsMenu, false), ("Credits", credits.ShowCredits, false),
             ("Reset tutorial", menu.ResetGameTutorial, true), ("Reset progress", menu.ShowResetPanel, true), ("Quit", menu.ShowQuitGameConfirmation, true),
         };
         const float top = 150f;
@@ -87,6 +90,8 @@ internal static class SettingsBuilder
     {
         var screen = Confirmation(canvas, QuitDialogName, "Quit the game?", "Your spacebucks, rockets and worlds are saved.",
             "Quit", "Cancel", out var yes, out var no, out _);
+        // The focus starts on staying: an Enter too many must not close the game.
+        screen.GetComponent<UiFocusScope>()!.defaultSelection = no;
         var dialog = screen.AddComponent<ProgressionLossConfirmationUI>();
         yes.OnClick += dialog.QuitGameConfirm;
         no.OnClick += dialog.QuitGameDecline;

@@ -54,6 +54,7 @@ internal static class WorldCarouselBuilder
         items.worldName = UiFactory.Label(holder, "", UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(800, 76), Centre, new Vector2(0, -195), name: "World Name");
         items.buyButtonText = CoinPill(holder, "Price", new Vector2(340, UiFactory.PillHeight), Centre, new Vector2(0, -272), out var plate);
         items.pricePlate = plate;
+        items.priceCoin = plate.FindChild("Coin");
 
         var buy = UiFactory.Button(holder, WorldSelector.BuyText, selector.ShowBuyWorldConfirm, new Vector2(420, 90), UiButtonStyle.Primary, Centre, new Vector2(0, -365), "Buy Button");
         items.buyButton = buy.SceneObject;
@@ -73,6 +74,21 @@ internal static class WorldCarouselBuilder
         scope.defaultSelection = selector.MainAction();
         scope.OnBack += hangar.ShowMainMenu;
         items.difficultyDropdown = UiFactory.Dropdown(holder, new[] { "easy" }, 0, null, new Vector2(300, 72), Bottom, new Vector2(0, 230)).SceneObject;
+        // Easy, Medium, Hard above Play, each closed one with its padlock; the chosen level's bests and what
+        // opens the next one below the row.
+        int levels = LevelChoice.Difficulties.Length;
+        selector.difficultyButtons = new UiButton[levels];
+        selector.difficultyLocks = new SceneObject?[levels];
+        for (int d = 0; d < levels; d++)
+        {
+            int difficulty = d;
+            var button = UiFactory.Button(holder, LevelChoice.Names[d], () => selector.SelectDifficulty(difficulty), new Vector2(250, 52),
+                UiButtonStyle.Secondary, Bottom, new Vector2((d - 1) * 270, 228), LevelChoice.Names[d] + " Button");
+            selector.difficultyButtons[d] = button;
+            selector.difficultyLocks[d] = Picture(button.SceneObject, "Padlock", MenuArt.Padlock(32), new Vector2(32, 32), new Vector2(0, 0.5f), new Vector2(22, 0)).SceneObject;
+        }
+        var bestsPlate = UiFactory.Pill(holder, new Vector2(1000, 58), UiPalette.ButtonDisabled, Bottom, new Vector2(0, 32), "Level Bests Plate");
+        selector.difficultyInfo = UiFactory.Label(bestsPlate.SceneObject, "", UiFactory.LabelSize, UiPalette.Text, TextAlign.Center, new Vector2(980, 58), name: "Level Bests");
 
         var confirm = Confirmation(holder, "Buy Confirmation", "Buy this world?", "", "Buy", "Not now", out var yes, out var no, out var body);
         yes.OnClick += selector.BuyWorld;

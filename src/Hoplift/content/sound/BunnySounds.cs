@@ -33,7 +33,7 @@ public static class BunnySounds
         .Add(Chirp(b, b * 1.25f, 0.09f), 0.12f, 0.08f)
         .Add(Chirp(c, c * 1.3f, 0.16f).WithVibrato(9f, 0.6f), 0.25f, 0.18f)
         .LowPass(5000f)
-        .LoudestMoment(MixLevels.BunnyCall)
+        .LoudestMoment(MixLevels.BunnyCheer)
         .Build();
 
     // A soft triangle squeak with a little breath on top, sweeping in pitch like a tiny voice.

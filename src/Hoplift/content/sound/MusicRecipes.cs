@@ -14,7 +14,7 @@ public static class MusicRecipes
     public const float BarSeconds = BeatSeconds * 4;
     private const float Eighth = BeatSeconds / 2, Sixteenth = BeatSeconds / 4;
 
-    private static AudioClip[]? _main00, _main01, _main02, _percussion, _menu, _gameOver;
+    private static AudioClip[]? _main00, _main01, _main02, _percussion, _menu, _gameOver, _summary;
     private static readonly Dictionary<Mood, AudioClip[]> Moods = new();
 
     // Instruments.
@@ -23,6 +23,9 @@ public static class MusicRecipes
     private static readonly Tone Bell = Tone.Triangle(440f).WithEnvelope(0.002f, 0.35f, 0.1f, 0.12f).WithGain(0.5f);
     private static readonly Tone Pad = Tone.Triangle(220f).WithEnvelope(0.01f, 0.15f, 0.5f, 0.12f).WithGain(0.16f);
     private static readonly Tone Blip = Tone.Sine(440f).Sweeping(660f, SweepCurve.Exponential, 0.06f).WithEnvelope(0.002f, 0.1f, 0f, 0.02f).WithGain(0.4f);
+    // The danger mood's low growl: held through the bar and let go just before the bar line, so the next bar's
+    // growl follows on with barely a breath between them.
+    private static readonly Tone Drone = Tone.Saw(130.8f).Filtered(400f).WithVibrato(8f, 0.15f).WithEnvelope(0.006f, 0f, 1f, 0.02f).WithGain(0.14f);
     private static readonly Tone Buzz = Tone.Saw(440f).Filtered(1800f).WithEnvelope(0.002f, 0.08f, 0.4f, 0.03f).WithGain(0.22f);
 
     public static AudioClip[] MainBeat00() => _main00 ??= new[]
@@ -59,13 +62,23 @@ public static class MusicRecipes
         return clips;
     }
 
-    /// Two menu tunes of four bars each, played one after the other.
+    /// Three menu tunes of four bars each, played one after another (never one twice running).
     public static AudioClip[] MainMenu() => _menu ??= new[]
     {
         MenuTune("menu tune 1", new[] { "C", "A", "F", "G" }, "E5 - G5 A5 G5 - E5 - D5 - E5 - C5 - - - A4 - C5 D5 E5 - D5 C5 A4 - - - C5 - - - " +
                                                              "F5 - E5 - D5 - C5 - A4 - C5 - D5 - - - G5 - E5 - D5 - G4 - C5 - - - - - - - "),
         MenuTune("menu tune 2", new[] { "F", "G", "C", "C" }, "A4 C5 D5 - C5 - A4 - G4 - A4 C5 - - - - D5 - E5 - G5 - E5 D5 C5 - - - D5 - - - " +
                                                              "E5 - D5 C5 E5 - G5 - A5 - G5 - E5 - D5 - C5 - - - - - - - - - - - - - - - "),
+        MenuTune("menu tune 3", new[] { "A", "F", "C", "G" }, "A4 - C5 - E5 - A5 - G5 - E5 - C5 - D5 - C5 - - - A4 - C5 D5 F5 - E5 - D5 - C5 - " +
+                                                             "E5 - G5 - C6 - G5 - E5 - G5 A5 G5 - E5 - D5 - - - B4 - D5 - G5 - - - - - - - "),
+    };
+
+    /// Two calm tunes for the round's summary, after the game-over sting: soft chords and a slow bell, no drums,
+    /// a little under the menu's level.
+    public static AudioClip[] Summary() => _summary ??= new[]
+    {
+        CalmTune("summary tune 1", new[] { "C", "A", "F", "G" }, "E5 - - - G5 - - - A5 - G5 - E5 - - - C5 - - - D5 - E5 - D5 - - - - - - - "),
+        CalmTune("summary tune 2", new[] { "F", "C", "G", "C" }, "A4 - C5 - - - D5 - C5 - - - G4 - - - B4 - D5 - - - G5 - E5 - - - C5 - - - "),
     };
 
     /// A playful falling "wah-wah" sting with a soft pad under it and a bell that rings it out; heard once.
@@ -89,7 +102,7 @@ public static class MusicRecipes
         Audio.Mood.danger => new[]
         {
             Layer("mood danger", Buzz, "C4 C4 - C4 D4 - C4 - C4 C4 - C4 G3 - A3 -", extra: s => s
-                .Add(Tone.Saw(130.8f).Filtered(400f).WithVibrato(8f, 0.15f).WithGain(0.14f), 0f, BarSeconds - 0.05f)),
+                .Add(Drone, 0f, BarSeconds - 0.022f)),
         },
         Audio.Mood.lowfuel20 => new[]
         {
@@ -169,6 +182,23 @@ public static class MusicRecipes
         return synth.Loudness(MixLevels.MenuTune).Build();
     }
 
+    // Held chords under a bell melody in eighths: two bars of chords per four of the melody's eight steps.
+    private static AudioClip CalmTune(string name, string[] chords, string melody)
+    {
+        float seconds = BarSeconds * chords.Length;
+        var synth = new Synth(name, seconds).AddNotes(Bell with { Gain = 0.4f }, Steps(melody, Eighth));
+        var soft = Pad with { Envelope = new Envelope(0.25f, 0.4f, 0.6f, 0.5f), Gain = 0.12f };
+        for (int bar = 0; bar < chords.Length; bar++)
+        {
+            float at = bar * BarSeconds;
+            var (root, third, fifth) = Chord(chords[bar]);
+            float hold = BarSeconds - 0.5f;
+            synth.AddNotes(soft, Note.Named(root + "3", at, hold), Note.Named(third + "4", at, hold), Note.Named(fifth + "4", at, hold));
+            synth.AddNotes(Bass with { Gain = 0.45f }, Note.Named(root + "2", at, BeatSeconds * 1.5f), Note.Named(fifth + "2", at + BeatSeconds * 2, BeatSeconds * 1.5f));
+        }
+        return synth.Loudness(MixLevels.SummaryTune).Build();
+    }
+
     private static (string, string, string) Chord(string root) => root switch
     {
         "A" => ("A", "C", "E"),
@@ -178,7 +208,8 @@ public static class MusicRecipes
     };
 
     // Drums.
-    private static readonly Tone Kick = Tone.Sine(150f).Sweeping(45f, SweepCurve.Exponential, 0.12f).WithEnvelope(0.002f, 0.22f, 0f, 0f);
+    // The kick is held for 0.2 s of its 0.22 s decay; the release takes the rest down to silence.
+    private static readonly Tone Kick = Tone.Sine(150f).Sweeping(45f, SweepCurve.Exponential, 0.12f).WithEnvelope(0.002f, 0.22f, 0f, 0.03f);
     private static readonly Tone Hat = Tone.Noise(Waveform.WhiteNoise, seed: 3).WithEnvelope(0.001f, 0.035f, 0f, 0f).WithGain(0.35f);
     private static readonly Tone Snare = Tone.Noise(Waveform.WhiteNoise, seed: 5).Filtered(5000f).WithEnvelope(0.001f, 0.14f, 0f, 0f).WithGain(0.7f);
     private static readonly Tone Clap = Tone.Noise(Waveform.PinkNoise, seed: 9).Filtered(3000f).WithEnvelope(0.004f, 0.09f, 0f, 0f).WithGain(0.6f);

@@ -173,7 +173,7 @@ public sealed partial class Bunny
             SceneObject.FindObjectOfType<ScoreControl>()?.CountTip(tip);
             _deliveredTo?.ShowTip(reward, tip);
         }
-        EventPool.Trigger(EventType.PlayEffect, EffectType.LeavingSpaceship, false);
+        SoundPlace.Raise(EffectType.LeavingSpaceship, Transform.Position);
         EventPool.Trigger(EventType.MissionCargoBoardedOff, 1f);
         EventPool.Trigger(EventType.MissionSpaceBucksCollected, (float)paid);
         SceneObject.Destroy(SceneObject);

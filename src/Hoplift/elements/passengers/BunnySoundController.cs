@@ -6,14 +6,12 @@ namespace Hoplift.Elements.Passengers;
 
 /// A passenger's voice: calls for help while it waits, cheers while the rocket hovers near; one call at a
 /// time, repeated after a pause. Each call draws its own clip of the list, a slightly different pitch and a
-/// pause of its own, so bunnies side by side do not chirp in lockstep; the voice pans with the bunny's place
-/// on screen and fades as it moves away from the camera.
+/// pause of its own, so bunnies side by side do not chirp in lockstep; the voice is heard from the bunny's place,
+/// as every sound of the world (`SoundPlace`).
 public sealed class BunnySoundController : Component
 {
     /// How far the pitch of a call may stray, and how much the pause between calls may stretch or shrink.
     public const float PitchSpread = 0.08f, PauseSpread = 0.35f;
-    /// Beyond this many half-view-widths from the camera a bunny is not heard.
-    public const float SilentBeyond = 2.2f;
 
     public SoundsConfig help = new(Array.Empty<AudioClip>(), 4f);
     public SoundsConfig cheering = new(Array.Empty<AudioClip>(), 2f);
@@ -109,22 +107,6 @@ public sealed class BunnySoundController : Component
         }
     }
 
-    // Pan by where the bunny is across the view; fade with its distance from the camera, in view widths.
-    private void Place(AudioSource source)
-    {
-        var camera = Camera.Main;
-        if (camera == null)
-        {
-            source.Pan = 0f;
-            source.Volume = _baseVolume;
-            return;
-        }
-        float halfWidth = Math.Max(1f, camera.OrthographicSize * camera.Aspect);
-        var offset = Transform.Position - camera.Transform.Position;
-        float across = offset.X / halfWidth;
-        float distance = MathF.Sqrt(offset.X * offset.X + offset.Y * offset.Y) / halfWidth;
-        source.Pan = Math.Clamp(across * 0.8f, -0.8f, 0.8f);
-        float near = Math.Clamp(1f - (distance - 0.5f) / (SilentBeyond - 0.5f), 0f, 1f);
-        source.Volume = _baseVolume * near * near;
-    }
+    // Heard from where the bunny is: panned across the view, quieter with its distance from the camera.
+    private void Place(AudioSource source) => Audio.SoundPlace.Apply(source, Transform.Position, _baseVolume);
 }
