@@ -252,24 +252,20 @@ public sealed class WorldCarouselTests
         var host = menu.Round.Host;
         menu.Round.StepFrames(2);
         Assert.Same(menu.Get<UiButton>(Play), host.Overlay.Selected);
-        host.Input.SetKey(Key.Up, true);
-        menu.Round.StepFrames(1);
-        host.Input.SetKey(Key.Up, false);
-        menu.Round.StepFrames(1);
         var row = new[] { Easy, Medium, Hard }.Select(menu.Get<UiButton>).ToList();
+        Tap(menu, Key.Left);
         Assert.Contains(host.Overlay.Selected as UiButton, row);
-        for (int i = 0; i < 3 && host.Overlay.Selected != row[1]; i++)
-        {
-            host.Input.SetKey(Key.Right, true);
-            menu.Round.StepFrames(1);
-            host.Input.SetKey(Key.Right, false);
-            menu.Round.StepFrames(1);
-        }
+        for (int i = 0; i < 3 && host.Overlay.Selected != row[1]; i++) Tap(menu, host.Overlay.Selected == row[0] ? Key.Down : Key.Up);
         Assert.Same(row[1], host.Overlay.Selected);
-        host.Input.SetKey(Key.Enter, true);
-        menu.Round.StepFrames(1);
-        host.Input.SetKey(Key.Enter, false);
-        menu.Round.StepFrames(1);
+        Tap(menu, Key.Enter);
         Assert.Equal("world_01_medium", PrefsControl.GetCurrentXMLFileName());
+    }
+
+    private static void Tap(MenuFixture menu, Key key)
+    {
+        menu.Round.Host.Input.SetKey(key, true);
+        menu.Round.StepFrames(1);
+        menu.Round.Host.Input.SetKey(key, false);
+        menu.Round.StepFrames(1);
     }
 }
