@@ -109,6 +109,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
             _picturesReady = false;
             _holdStart = System.Diagnostics.Stopwatch.GetTimestamp();
             _renderer!.BeginScene();
+            ReturnSceneMemory();
         }
         var fade = host.Scenes.Fade;
         if (!fade.DrawScene) PrepareHeldScene(host);
@@ -135,6 +136,15 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
             Perf?.Shown(host.Scenes.Active?.Name ?? "");
         }
         _audio!.Play(host.Audio);
+    }
+
+    /// The scene before is gone: a full, compacting collection gives its memory back at once, while the change
+    /// is under cover anyway. Left to itself the collector keeps the heap a couple of visits' garbage deep,
+    /// most of it the big pixel arrays the pictures were read into.
+    private static void ReturnSceneMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// Whether the scene held under the change's cover may be drawn: its pictures are made and it has run its

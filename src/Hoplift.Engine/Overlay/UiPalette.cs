@@ -1,27 +1,36 @@
 namespace Hoplift.Engine;
 
-/// The overlay's shared colours, so every screen reads the same.
+/// The overlay's shared colours, so every screen reads the same: the theme in force (the engine's neutral one
+/// until a game applies its own).
 public static class UiPalette
 {
-    /// Outlines and text on gold.
-    public static readonly Color Ink = Color.FromHex("2A1F3D");
-    public static readonly Color Text = Color.FromHex("FFF8EC");
-    public static readonly Color TextDim = Color.FromHex("AEB7DA");
-    public static readonly Color HudPanel = Color.FromHex("121833E0");
-    public static readonly Color MenuPanel = Color.FromHex("1C2347");
-    public static readonly Color Raised = Color.FromHex("2A3366");
-    public static readonly Color Rim = Color.FromHex("FFFFFF1A");
-    public static readonly Color BarTrack = Color.FromHex("0A0F22D9");
-    public static readonly Color Button = Color.FromHex("FFC23D");
-    public static readonly Color ButtonHover = Color.FromHex("FFD66B");
-    public static readonly Color ButtonPressed = Color.FromHex("E6A21F");
-    public static readonly Color ButtonDisabled = Color.FromHex("5A6185");
-    public static readonly Color Shadow = new(0, 0, 0, 0.25f);
-    public static readonly Color GoldHi = Color.FromHex("FFEC9A");
-    public static readonly Color Gold = Color.FromHex("FFD23F");
-    public static readonly Color GoldLo = Color.FromHex("E39E14");
-    public static readonly Color LightOn = Color.FromHex("4CE07A");
-    public static readonly Color LightOff = Color.FromHex("FF5A5A");
+    private static UiTheme _theme = UiTheme.Neutral;
+
+    public static UiTheme Theme => _theme;
+
+    /// Makes <paramref name="theme"/> the overlay's colours. Widgets built afterwards take them; a game applies
+    /// its theme before it builds anything.
+    public static void Apply(UiTheme theme) => _theme = theme ?? UiTheme.Neutral;
+
+    /// Outlines and text on buttons.
+    public static Color Ink => _theme.Ink;
+    public static Color Text => _theme.Text;
+    public static Color TextDim => _theme.TextDim;
+    public static Color HudPanel => _theme.HudPanel;
+    public static Color MenuPanel => _theme.MenuPanel;
+    public static Color Raised => _theme.Raised;
+    public static Color Rim => _theme.Rim;
+    public static Color BarTrack => _theme.BarTrack;
+    public static Color Button => _theme.Button;
+    public static Color ButtonHover => _theme.ButtonHover;
+    public static Color ButtonPressed => _theme.ButtonPressed;
+    public static Color ButtonDisabled => _theme.ButtonDisabled;
+    public static Color Shadow => _theme.Shadow;
+    public static Color GoldHi => _theme.GoldHi;
+    public static Color Gold => _theme.Gold;
+    public static Color GoldLo => _theme.GoldLo;
+    public static Color LightOn => _theme.LightOn;
+    public static Color LightOff => _theme.LightOff;
 
     /// A colour made lighter (toward white) by a fraction.
     public static Color Lighter(Color c, float by) => Color.Lerp(c, Color.White.WithAlpha(c.A), by);

@@ -70,9 +70,6 @@ public sealed partial class EffectsControl : Component
     /// Plays an effect; one raised through <see cref="SoundPlace.Raise"/> is heard from its place.
     public void PlayEffect(EffectType effectType, bool isLoop) => Play(effectType, isLoop, SoundPlace.Raising);
 
-    /// Plays an effect heard from a place in the world.
-    public void PlayEffectAt(EffectType effectType, bool isLoop, Vector3 place) => Play(effectType, isLoop, place);
-
     private void Play(EffectType effectType, bool isLoop, Vector3? place)
     {
         if (!_dictionary.TryGetValue(effectType, out var clips) || clips == null || clips.Length == 0)

@@ -53,6 +53,8 @@ public sealed class ArrowPointer : Component
 
     /// Overlay units added to the pointer's place so that neighbouring pointers keep their labels apart.
     public Vector2 Nudge { get; set; }
+    /// Where the pointer stands before its nudge, overlay units.
+    public Vector2 Placed => _placed;
     /// The target is on screen, well inside the border band: the pointer is away.
     public bool TargetInView => _targetInView;
 

@@ -76,7 +76,9 @@ public sealed class PointerSpacing : Component
 
     private static bool IsShown(ArrowPointer p) => p.SceneObject.ActiveInHierarchy && !p.fadedOut && p.Transform.LocalScale.X > 0.05f;
 
-    private static Vector2 Base(ArrowPointer p) => (p.GetComponent<UiRect>()?.anchoredPosition ?? Vector2.Zero) - p.Nudge;
+    // The pointer's own place, kept apart from its nudge: the rect's position minus the nudge would mix a place
+    // laid out at the pointer's last tick with a nudge of this frame, and the side a pointer steps to would waver.
+    private static Vector2 Base(ArrowPointer p) => p.Placed;
 
     /// The box round a pointer's tag and its label as last laid out, moved to <paramref name="at"/>: a centre and
     /// half-size in overlay units.

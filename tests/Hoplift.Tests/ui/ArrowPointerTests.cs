@@ -27,6 +27,36 @@ public sealed class ArrowPointerTests
         return new Vector2(-MathF.Cos(r), -MathF.Sin(r));
     }
 
+    /// Two targets in about the same direction below or to the left: their pointers share that edge without
+    /// their tags or distance labels lying on each other.
+    [Theory]
+    [InlineData(10f, -50f, 30f, -160f)]    // both below: the bottom edge
+    [InlineData(-90f, -2f, -400f, -8f)]    // both to the left, a little low: the left edge
+    [InlineData(-100f, -40f, -300f, -110f)] // down to the left: the bottom-left corner
+    public void TwoPointersOnOneEdgeKeepTagsAndLabelsApart(float x1, float y1, float x2, float y2)
+    {
+        RepairPlatform? near = null, far = null;
+        using var s = new HudScene(platforms: h =>
+        {
+            near = h.AddPlatform<RepairPlatform>("Repair Near", new Vector2(x1, y1));
+            far = h.AddPlatform<RepairPlatform>("Repair Far", new Vector2(x2, y2));
+        }, playing: true);
+        var a = s.PointerOf(near!);
+        var b = s.PointerOf(far!);
+        s.Game.StepSeconds(0.1f);
+        a.SetScaleTargetSize(1f);
+        b.SetScaleTargetSize(1f);
+        s.Game.StepSeconds(2f);
+        static RectF Box(SceneObject o) => o.GetComponent<UiRect>()!.ScreenRect;
+        static bool Overlap(RectF p, RectF q) => p.X < q.XMax && q.X < p.XMax && p.Y < q.YMax && q.Y < p.YMax;
+        var (tagA, tagB) = (Box(a._image!), Box(b._image!));
+        var (labelA, labelB) = (Box(a._distanceText!.SceneObject), Box(b._distanceText!.SceneObject));
+        Assert.False(Overlap(tagA, tagB), $"tags at {tagA} and {tagB}");
+        Assert.False(Overlap(labelA, labelB), $"labels at {labelA} and {labelB}");
+        Assert.False(Overlap(labelA, tagB), $"label {labelA} on the tag {tagB}");
+        Assert.False(Overlap(labelB, tagA), $"label {labelB} on the tag {tagA}");
+    }
+
     /// A target up and to one side would put its pointer on the corner panels (the gauges and the minimap at the
     /// top left, the counters at the top right): the pointer slides off them along the edge.
     [Theory]

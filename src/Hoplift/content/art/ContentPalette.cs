@@ -8,8 +8,8 @@ namespace Hoplift.Content.Art;
 /// behind the fills, two-tone shading lit from the top-left.
 internal static class ContentPalette
 {
-    /// Outlines and text on gold; the overlay's own Ink, so the world and the screens share one colour.
-    public static readonly Color Ink = UiPalette.Ink;
+    /// Outlines and text on gold; the overlay's Ink too, so the world and the screens share one colour.
+    public static readonly Color Ink = GameTheme.Hoplift.Ink;
     public const float Outline = 0.3f;
     public const float ThinOutline = 0.17f;
     /// Where the base colour sits on its shade: up and to the left, towards the light.
@@ -17,12 +17,12 @@ internal static class ContentPalette
 
     public static readonly Color MetalHi = Color.FromHex("C8D1E6"), Metal = Color.FromHex("94A0BE");
     public static readonly Color MetalLo = Color.FromHex("66718F"), MetalDeep = Color.FromHex("454E6E");
-    public static readonly Color LightOn = UiPalette.LightOn, LightOff = UiPalette.LightOff;
+    public static readonly Color LightOn = GameTheme.Hoplift.LightOn, LightOff = GameTheme.Hoplift.LightOff;
     /// Threats only.
     public static readonly Color Danger = Color.FromHex("FF3B4E"), DangerDeep = Color.FromHex("C4203A");
     public static readonly Color ThreatHi = Color.FromHex("585074"), Threat = Color.FromHex("3B3552"), ThreatLo = Color.FromHex("29243B");
     public static readonly Color FuelHi = Color.FromHex("FFD56E"), Fuel = Color.FromHex("FFB020"), FuelLo = Color.FromHex("E08600");
-    public static readonly Color GoldHi = UiPalette.GoldHi, Gold = UiPalette.Gold, GoldLo = UiPalette.GoldLo;
+    public static readonly Color GoldHi = GameTheme.Hoplift.GoldHi, Gold = GameTheme.Hoplift.Gold, GoldLo = GameTheme.Hoplift.GoldLo;
     /// The colour of each kind of pad, pickup and pointer.
     public static readonly Color Pickup = Color.FromHex("3DDC97"), Delivery = Color.FromHex("A07CFF");
     public static readonly Color Repair = Color.FromHex("4DB8FF"), Multiplier = Color.FromHex("FF6FD8");
@@ -31,7 +31,7 @@ internal static class ContentPalette
     public static readonly Color Hull = Color.FromHex("F7F2E8"), HullShade = Color.FromHex("D9CFC1");
     public static readonly Color Trim = Color.FromHex("2EC4B6"), TrimShade = Color.FromHex("1E968C");
     public static readonly Color FlameOuter = Color.FromHex("FF6A33"), FlameMid = Color.FromHex("FFB636"), FlameCore = Color.FromHex("FFF5D1");
-    public static readonly Color Text = UiPalette.Text, TextDim = UiPalette.TextDim;
+    public static readonly Color Text = GameTheme.Hoplift.Text, TextDim = GameTheme.Hoplift.TextDim;
     /// The dark glass of displays and the HUD panel's colour without its transparency.
     public static readonly Color Screen = Color.FromHex("121833");
     public static readonly Color Coral = Color.FromHex("FF6B6B"), CoralLo = Color.FromHex("D9474F");
