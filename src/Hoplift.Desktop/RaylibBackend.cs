@@ -109,6 +109,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
             _picturesReady = false;
             _holdStart = System.Diagnostics.Stopwatch.GetTimestamp();
             _renderer!.BeginScene();
+            ReturnSceneMemory();
         }
         var fade = host.Scenes.Fade;
         if (!fade.DrawScene) PrepareHeldScene(host);
@@ -135,6 +136,15 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
             Perf?.Shown(host.Scenes.Active?.Name ?? "");
         }
         _audio!.Play(host.Audio);
+    }
+
+    /// The scene before is gone: a full, compacting collection gives its memory back at once, while the change
+    /// is under cover anyway. Left to itself the collector keeps the heap a couple of visits' garbage deep,
+    /// most of it the big pixel arrays the pictures were read into.
+    private static void ReturnSceneMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// Whether the scene held under the change's cover may be drawn: its pictures are made and it has run its
@@ -173,11 +183,12 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         if (Perf != null && _renderer != null)
         {
-            var (draws, streamed, kept, screens) = _renderer.Builder.Geometry.Measure();
+            var (draws, streamed, kept, screens, blended) = _renderer.Builder.Geometry.Measure();
             Perf.Note("same_frame_draws", draws);
             Perf.Note("same_frame_vertices_streamed", streamed);
             Perf.Note("same_frame_vertices_static", kept);
             Perf.Note("same_frame_coverage_screens", screens);
+            Perf.Note("same_frame_blended_screens", blended);
             var fill = _renderer.Builder.Geometry.FillByTexture();
             Perf.Note("same_frame_fill_by_picture", string.Join(", ", fill.Take(8).Select(f =>
                 $"{_textures!.NameOf(f.Texture).Replace(' ', '_')}{(f.Blended ? "" : "(opaque)")}={f.Screens:0.00}")));
@@ -215,7 +226,12 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     }
 
     /// The screens' worth of pixels the last drawn frame's triangles cover (see FrameGeometry.Measure).
-    public double FillScreens() => _renderer?.Builder.Geometry.Measure().Screens ?? 0;
+    public (double All, double Blended) FillScreens()
+    {
+        if (_renderer == null) return (0, 0);
+        var m = _renderer.Builder.Geometry.Measure();
+        return (m.Screens, m.Blended);
+    }
 
     /// One frame that only clears and swaps: what presenting costs before anything is drawn.
     public void PresentEmpty()

@@ -42,7 +42,7 @@ public sealed class ResourceLibrary
             if (!File.Exists(file)) continue;
             try
             {
-                return File.ReadAllText(file);
+                return FileKind.ReadAllText(file);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -87,7 +87,7 @@ public sealed class ResourceLibrary
         {
             try
             {
-                texts.Add((Path.GetFileNameWithoutExtension(file), file, File.ReadAllText(file)));
+                texts.Add((Path.GetFileNameWithoutExtension(file), file, FileKind.ReadAllText(file)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -101,6 +101,7 @@ public sealed class ResourceLibrary
     {
         try
         {
+            FileKind.ThrowIfNotPlain(file);
             using var stream = File.OpenRead(file);
             var asset = JsonSerializer.Deserialize<T>(stream, AssetOptions);
             if (asset == null) Log.Error($"The data asset '{file}' is empty (null); skipped.");

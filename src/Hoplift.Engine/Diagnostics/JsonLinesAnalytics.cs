@@ -64,6 +64,7 @@ public sealed class JsonLinesAnalytics : AnalyticsSink
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            FileKind.ThrowIfPipe(FilePath);
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             stream.Write(_buffer.WrittenSpan);
             stream.Write(NewLine);

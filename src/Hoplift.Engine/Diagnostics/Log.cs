@@ -54,6 +54,7 @@ public sealed class LogSink
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            FileKind.ThrowIfPipe(path);
             _file = new StreamWriter(path, append: false, SafeUtf8) { AutoFlush = true };
             _filePath = path;
         }

@@ -29,6 +29,7 @@ public sealed class TextureFileCache
         try
         {
             if (!File.Exists(path)) return null;
+            FileKind.ThrowIfNotPlain(path);
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
             image = Read(stream);
         }

@@ -43,6 +43,7 @@ public sealed class ScriptedInput
     // Reads in pieces rather than trusting the reported length: devices and pipes report none.
     private static string ReadBounded(string path)
     {
+        FileKind.ThrowIfNotPlain(path);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
@@ -76,7 +77,12 @@ public sealed class ScriptedInput
             foreach (var element in doc.RootElement.EnumerateArray())
             {
                 string where = $"{sourceName}: event {index} (line {(index < lines.Count ? lines[index] : 0)})";
-                events.Add(ParseEvent(element, where));
+                // Half a surrogate pair ("\ud800" alone) is no character: reading it as a string throws.
+                try { events.Add(ParseEvent(element, where)); }
+                catch (InvalidOperationException e)
+                {
+                    throw new FormatException($"{where}: a string holds half of a surrogate pair (a lone \\uD800-\\uDFFF), which is no character.", e);
+                }
                 index++;
             }
             // A stable sort keeps same-time events in file order (down then up in one frame is a tap).

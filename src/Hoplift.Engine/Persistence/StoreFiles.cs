@@ -7,7 +7,7 @@ internal class StoreFiles
 
     public virtual long Length(string path) => new FileInfo(path).Length;
 
-    public virtual byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public virtual byte[] ReadAllBytes(string path) => FileKind.ReadAllBytes(path);
 
     public virtual void CreateDirectory(string path) => Directory.CreateDirectory(path);
 

@@ -100,10 +100,15 @@ public static class SoundPlace
             _wrap = SceneObject.FindObjectOfType<BoundariesManager>();
         }
         if (_wrap == null) return 0f;
+        // By index: asked for every frame a bunny calls, it must not allocate an enumerator.
+        var chunks = _wrap.Worlds;
         float width = 0;
-        foreach (var chunk in _wrap.Worlds)
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
             if (chunk.leftBoundary != null && chunk.rightBoundary != null)
                 width += chunk.rightBoundary.Transform.Position.X - chunk.leftBoundary.Transform.Position.X;
+        }
         return width;
     }
 }

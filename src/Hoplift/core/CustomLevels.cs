@@ -59,7 +59,7 @@ public static class CustomLevels
     {
         var path = PathOf(name);
         if (path is null || !File.Exists(path)) return null;
-        try { return File.ReadAllText(path); }
+        try { return FileKind.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The level \"{path}\" could not be read: {e.Message}");

@@ -27,7 +27,8 @@ public sealed partial class LevelEditor
         float ppu = _camera.PixelsPerUnit;
         if (!_labelsDirty && ppu == _labelsLaidFor) return;
         (_labelsLaidFor, _labelsDirty) = (ppu, false);
-        float size = MathF.Max(EditorLabels.TextSize, LabelPixels / MathF.Max(ppu, 0.0001f));
+        float size = ReadableSize();
+        if (_marksShownFor != ppu) ShowMarks();                           // the fault reasons take the new size too
         float gap = LabelGap * size / EditorLabels.TextSize;
         bool all = ppu >= LabelsShownFromPixelsPerUnit;
         _labelBlocks.Clear();

@@ -20,11 +20,16 @@ public sealed partial class LevelEditor
     private const int CirclePoints = 72;
 
     private readonly List<SceneObject> _marks = new();
+    private float _marksShownFor = -1;
+
+    /// The size of a world text that reads at <see cref="LabelPixels"/> or more at the view's zoom.
+    private float ReadableSize() => MathF.Max(EditorLabels.TextSize, LabelPixels / MathF.Max(_camera.PixelsPerUnit, 0.0001f));
 
     private void ShowMarks()
     {
         foreach (var mark in _marks) SceneObject.DestroyNow(mark);
         _marks.Clear();
+        _marksShownFor = _camera.PixelsPerUnit;
         var reasons = new Dictionary<int, string>();
         foreach (var fault in _faults)
             reasons[fault.Index] = reasons.TryGetValue(fault.Index, out var r) ? r + "\n" + fault.Reason : fault.Reason;
@@ -41,7 +46,7 @@ public sealed partial class LevelEditor
             var frame = Frame(panel, FaultColor, 0.45f, 1.8f);
             var text = frame.AddChild(MarkPrefix + " Reason", new Vector2(0, -BoundsOf(panel).Height / 2 - 1.6f)).AddComponent<TextLabel>();
             text.text = "! " + reason;
-            text.size = 1.7f;
+            text.size = ReadableSize();
             text.color = FaultColor;
             text.outlineColor = EditorLabels.OutlineColor;
             text.SortingOrder = MarkOrder;

@@ -34,6 +34,8 @@ public sealed class VirtualStickInput : Component
     public float latchStep = 0.05f;
     /// The throttle the latch starts from when the keys have none yet.
     public float latchStartThrottle = 0.45f;
+    /// Held or latched thrust: the stored setting, read by the stick at the start and on every resume.
+    public ThrustMode thrustMode = ThrustMode.Hold;
     /// Degrees of tilt one press of a lean key steps with the latch on.
     public float latchLeanStep = 10f;
 
@@ -55,7 +57,7 @@ public sealed class VirtualStickInput : Component
     /// ask for nothing.
     public bool TryRead(float seconds, out FlightInput input)
     {
-        bool toggle = PrefsControl.GetThrustMode() == ThrustMode.Toggle;
+        bool toggle = thrustMode == ThrustMode.Toggle;
         if (!toggle) _latched = false;
         float keysThrottle = toggle ? StepLatch(seconds) : StepHold(seconds);
         float lean = (KeyBindings.IsHeld(InputAction.LeanRight) ? 1f : 0f) - (KeyBindings.IsHeld(InputAction.LeanLeft) ? 1f : 0f);

@@ -64,7 +64,7 @@ public sealed partial class WorldConfiguration
         }
         try
         {
-            return FromJson(File.ReadAllText(file), name);
+            return FromJson(FileKind.ReadAllText(file), name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

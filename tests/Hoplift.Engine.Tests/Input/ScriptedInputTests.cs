@@ -32,6 +32,11 @@ public sealed class ScriptedInputTests
     [InlineData("[{\"time\": 1, \"button\": \"3\", \"down\": true}]", "unknown gamepad button \"3\"")]
     [InlineData("[{\"time\": 1, \"button\": \"A\"}]", "button events need \"down\"")]
     [InlineData("[{\"time\": 1, \"button\": \"A\", \"key\": \"W\", \"down\": true}]", "exactly one of")]
+    [InlineData("[{\"time\": 0, \"text\": \"\\ud800\"}]", "half of a surrogate pair")]
+    [InlineData("[{\"time\": 0, \"key\": \"\\udc00\", \"down\": true}]", "half of a surrogate pair")]
+    [InlineData("[{\"time\": 0, \"touch\": \"\\ud800\", \"x\": 1, \"y\": 1}]", "half of a surrogate pair")]
+    [InlineData("[{\"time\": 0, \"button\": \"\\ud800\", \"down\": true}]", "half of a surrogate pair")]
+    [InlineData("[{\"time\": 0, \"\\ud800\": 1}]", "half of a surrogate pair")]
     public void RejectsMalformedScriptsWithAClearReason(string json, string expected)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(json, "replay.json"));
@@ -199,9 +204,16 @@ public sealed class ScriptedInputTests
     [Fact]
     public void AnEndlessInputIsRefusedAfterTheSizeLimitInsteadOfFillingMemory()
     {
-        if (!File.Exists("/dev/zero")) return; // the endless device exists on Unix only
-        var e = Assert.Throws<FormatException>(() => ScriptedInput.Load("/dev/zero"));
-        Assert.Contains("larger than", e.Message);
+        // A device is refused unread; a file over the limit (sparse here, so the test writes nothing) likewise.
+        if (OperatingSystem.IsLinux())
+            Assert.Contains("is a device", Assert.Throws<FormatException>(() => ScriptedInput.Load("/dev/zero")).Message);
+        string big = Path.Combine(Path.GetTempPath(), $"hoplift-big-{Guid.NewGuid():N}.json");
+        try
+        {
+            using (var f = new FileStream(big, FileMode.CreateNew)) f.SetLength(ScriptedInput.MaxFileBytes + 1L);
+            Assert.Contains("larger than", Assert.Throws<FormatException>(() => ScriptedInput.Load(big)).Message);
+        }
+        finally { File.Delete(big); }
     }
 
     [Theory]

@@ -72,6 +72,19 @@ public sealed class SoundPlaceTests : IDisposable
         Assert.Equal(GameAudio.Mixer.GroupGain(AudioMixer.Effects), shot.Volume, 3);
     }
 
+    /// A calling bunny places its voice every frame: that must cost no garbage.
+    [Fact]
+    public void PlacingASoundAllocatesNothing()
+    {
+        var source = _round.Find<EffectsControl>().LoopSource;
+        var at = _camera.Transform.Position + new Vector3(_halfWidth, 0, 0);
+        SoundPlace.Apply(source, at);
+        Assert.Equal(0, Allocations.LeastOf(3, () =>
+        {
+            for (int i = 0; i < 100; i++) SoundPlace.Apply(source, at);
+        }));
+    }
+
     [Fact]
     public void AnEffectWithoutAPlacePlaysCentredAtFullLevel()
     {

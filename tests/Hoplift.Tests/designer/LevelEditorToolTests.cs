@@ -121,6 +121,9 @@ public sealed class LevelEditorToolTests : IDisposable
     {
         using var round = Editor(out var editor, screen: new Vector2(width, height));
         Assert.True(editor.Open("world_01_easy"));
+        editor.Select(editor.Level.Elements[0]);
+        editor.MoveSelected(editor.Level.Elements[0].Transform.Position2 + new Vector2(0, 30));
+        Assert.NotEmpty(editor.Faults);
         // One element of each kind selected in turn, so every side panel is looked at.
         foreach (var panel in editor.Level.Elements.GroupBy(e => e.GetType()).Select(g => g.First()).ToList())
         {
@@ -136,10 +139,14 @@ public sealed class LevelEditorToolTests : IDisposable
                 Assert.True(rect.X >= -0.5f && rect.X + rect.Width <= width + 0.5f, $"\"{text.text}\" leaves the screen");
                 if (!text.wrap) Assert.True(text.Layout.TextBounds.Width <= rect.Width + 1f, $"\"{text.text}\" is cut off");
             }
+            // The editor's texts in the world too: the labels and the reasons of the faulty (the one moved up into
+            // the air). The elements' own pictures keep the sizes a round shows them at.
             float pixelsPerUnit = Camera.Main!.PixelsPerUnit;
-            foreach (var (holder, _) in editor.LabelBlocks)
-                foreach (var label in holder.GetComponentsInChildren<TextLabel>())
-                    Assert.True(label.size * pixelsPerUnit >= 12f, $"\"{label.text}\" is {label.size * pixelsPerUnit:0.#} px");
+            var editorTexts = SceneObject.Find(EditorLevel.HolderName)!.GetComponentsInChildren<TextLabel>().Where(t => t.text.Length > 0
+                && (t.SceneObject.Name.StartsWith(LevelEditor.MarkPrefix, StringComparison.Ordinal) || t.Transform.Parent?.SceneObject.Name == EditorLabels.HolderName)).ToList();
+            Assert.Contains(editorTexts, t => t.text.StartsWith("! ", StringComparison.Ordinal));
+            foreach (var label in editorTexts)
+                Assert.True(label.size * pixelsPerUnit >= 12f, $"\"{label.text}\" is {label.size * pixelsPerUnit:0.#} px");
         }
     }
 
@@ -213,10 +220,27 @@ public sealed class LevelEditorToolTests : IDisposable
         var listed = editor.Verify();
         Assert.Equal(listed.Select(f => f.ToString()), editor.VerifiedFaults.Select(f => f.ToString()));
         Assert.Contains(listed, f => f.Index == 0 && f.Message.Contains("deck runs into the start pad's"));
-        Assert.Equal(listed[0].ToString(), Widget("Fault 1").GetComponentInChildren<UiText>()!.text);
+        Assert.Equal(LevelEditorUi.FaultLine(listed[0]), Widget("Fault 1").GetComponentInChildren<UiText>()!.text);
+        Assert.StartsWith("Fuel pad R12 at (10, 7): ", LevelEditorUi.FaultLine(listed.First(f => f.Index == 0)));
         Click(round, "Fault " + (listed.FindIndex(f => f.Index == 0) + 1));
         Assert.Same(pad, editor.Selected);
         Assert.Equal(10f, camera.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void AListLongerThanAPageTurnsItsPages()
+    {
+        using var round = Editor(out var editor);
+        for (int i = 0; i < 10; i++) editor.AddElement("instantPickup", new Vector2(-300 + 60 * i, -30));    // all buried
+        Click(round, "Button Verify");
+        int count = editor.VerifiedFaults.Count;
+        Assert.True(count > 8, $"{count} faults");
+        Assert.NotNull(Widget("Fault 8"));
+        Assert.Throws<InvalidOperationException>(() => Widget("Fault 9"));
+        Click(round, "Button Later");
+        Assert.Equal(LevelEditorUi.FaultLine(editor.VerifiedFaults[8]), Widget("Fault 9").GetComponentInChildren<UiText>()!.text);
+        Click(round, "Button Earlier");
+        Assert.NotNull(Widget("Fault 1"));
     }
 
     [Fact]

@@ -59,15 +59,15 @@ public sealed class WorldCarouselTests
     }
 
     [Theory]
-    [InlineData(1499, false, "Get more Spacebucks!")]
-    [InlineData(1500, true, "Buy")]
+    [InlineData(3199, false, "Get more Spacebucks!")]
+    [InlineData(3200, true, "Buy")]
     public void TheJellyWorldIsForSaleAtItsConfiguredPrice(int spacebucks, bool usable, string label)
     {
         using var menu = OnTheCarousel(spacebucks);
         Assert.True(menu.Press(Next));
 
-        Assert.Equal(1500, WorldConfiguration.Load(WorldConfiguration.JellyWorld)!.price);
-        Assert.Equal("$ 1500", menu.Worlds.menuItems.buyButtonText!.text);
+        Assert.Equal(3200, WorldConfiguration.Load(WorldConfiguration.JellyWorld)!.price);
+        Assert.Equal("$ 3200", menu.Worlds.menuItems.buyButtonText!.text);
         Assert.Equal("Jelly Planet", menu.Worlds.menuItems.worldName!.text);
         Assert.True(menu.Shown("World Carousel/Planets/Jelly Planet/Locked"));
         Assert.False(menu.Shown(Play));
@@ -80,14 +80,14 @@ public sealed class WorldCarouselTests
     [Fact]
     public void BuyingTheJellyWorldAsksFirstThenUnlocksItAndStartsARoundThere()
     {
-        using var menu = OnTheCarousel(1500);
+        using var menu = OnTheCarousel(3200);
         menu.Press(Next);
         menu.Press(Buy);
         Assert.True(menu.Shown("World Carousel/Buy Confirmation"));
-        Assert.Equal("Jelly Planet for $ 1500? You have $ 1500.", menu.Worlds.menuItems.confirmText!.text);
+        Assert.Equal("Jelly Planet for $ 3200? You have $ 3200.", menu.Worlds.menuItems.confirmText!.text);
         menu.Press(ConfirmNo);
         Assert.False(menu.Shown("World Carousel/Buy Confirmation"));
-        Assert.Equal(1500, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(3200, XMLControl.GetTotalSpaceBucks());
 
         menu.Press(Buy);
         Assert.True(menu.Press(ConfirmYes));
@@ -111,7 +111,7 @@ public sealed class WorldCarouselTests
     [Fact]
     public void AfterBuyingWithTheMouseTheFocusRingMovesToPlay()
     {
-        using var menu = OnTheCarousel(1500);
+        using var menu = OnTheCarousel(3200);
         menu.Press(Next);
         menu.Press(Buy);
         var host = menu.Round.Host;
@@ -252,24 +252,20 @@ public sealed class WorldCarouselTests
         var host = menu.Round.Host;
         menu.Round.StepFrames(2);
         Assert.Same(menu.Get<UiButton>(Play), host.Overlay.Selected);
-        host.Input.SetKey(Key.Up, true);
-        menu.Round.StepFrames(1);
-        host.Input.SetKey(Key.Up, false);
-        menu.Round.StepFrames(1);
         var row = new[] { Easy, Medium, Hard }.Select(menu.Get<UiButton>).ToList();
+        Tap(menu, Key.Left);
         Assert.Contains(host.Overlay.Selected as UiButton, row);
-        for (int i = 0; i < 3 && host.Overlay.Selected != row[1]; i++)
-        {
-            host.Input.SetKey(Key.Right, true);
-            menu.Round.StepFrames(1);
-            host.Input.SetKey(Key.Right, false);
-            menu.Round.StepFrames(1);
-        }
+        for (int i = 0; i < 3 && host.Overlay.Selected != row[1]; i++) Tap(menu, host.Overlay.Selected == row[0] ? Key.Down : Key.Up);
         Assert.Same(row[1], host.Overlay.Selected);
-        host.Input.SetKey(Key.Enter, true);
-        menu.Round.StepFrames(1);
-        host.Input.SetKey(Key.Enter, false);
-        menu.Round.StepFrames(1);
+        Tap(menu, Key.Enter);
         Assert.Equal("world_01_medium", PrefsControl.GetCurrentXMLFileName());
+    }
+
+    private static void Tap(MenuFixture menu, Key key)
+    {
+        menu.Round.Host.Input.SetKey(key, true);
+        menu.Round.StepFrames(1);
+        menu.Round.Host.Input.SetKey(key, false);
+        menu.Round.StepFrames(1);
     }
 }

@@ -74,7 +74,7 @@ internal static class WorldCarouselBuilder
         scope.defaultSelection = selector.MainAction();
         scope.OnBack += hangar.ShowMainMenu;
         items.difficultyDropdown = UiFactory.Dropdown(holder, new[] { "easy" }, 0, null, new Vector2(300, 72), Bottom, new Vector2(0, 230)).SceneObject;
-        // Easy, Medium, Hard above Play, each closed one with its padlock; the chosen level's bests and what
+        // Easy, Medium, Hard in a column left of the planet, each closed one with its padlock; the chosen level's bests and what
         // opens the next one below the row.
         int levels = LevelChoice.Difficulties.Length;
         selector.difficultyButtons = new UiButton[levels];
@@ -82,10 +82,10 @@ internal static class WorldCarouselBuilder
         for (int d = 0; d < levels; d++)
         {
             int difficulty = d;
-            var button = UiFactory.Button(holder, LevelChoice.Names[d], () => selector.SelectDifficulty(difficulty), new Vector2(250, 52),
-                UiButtonStyle.Secondary, Bottom, new Vector2((d - 1) * 270, 228), LevelChoice.Names[d] + " Button");
+            var button = UiFactory.Button(holder, LevelChoice.Names[d], () => selector.SelectDifficulty(difficulty), new Vector2(290, 52),
+                UiButtonStyle.Secondary, Centre, new Vector2(-600, 70 - d * 70), LevelChoice.Names[d] + " Button");
             selector.difficultyButtons[d] = button;
-            selector.difficultyLocks[d] = Picture(button.SceneObject, "Padlock", MenuArt.Padlock(32), new Vector2(32, 32), new Vector2(0, 0.5f), new Vector2(22, 0)).SceneObject;
+            selector.difficultyLocks[d] = Picture(button.SceneObject, "Padlock", MenuArt.Padlock(32), new Vector2(32, 32), new Vector2(0, 0.5f), new Vector2(18, 0)).SceneObject;
         }
         var bestsPlate = UiFactory.Pill(holder, new Vector2(1000, 58), UiPalette.ButtonDisabled, Bottom, new Vector2(0, 32), "Level Bests Plate");
         selector.difficultyInfo = UiFactory.Label(bestsPlate.SceneObject, "", UiFactory.LabelSize, UiPalette.Text, TextAlign.Center, new Vector2(980, 58), name: "Level Bests");
