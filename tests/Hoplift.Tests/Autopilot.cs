@@ -27,6 +27,8 @@ internal sealed class Autopilot
     public bool Busy => _tapPending;
     public Vector2 Target { get; private set; }
     public float CruiseHeight { get; private set; }
+    /// Fastest sideways speed it cruises at, world units per second; a strong rocket can be flown faster.
+    public float CruiseSpeed { get; set; } = 22f;
 
     /// Heads for a pad whose deck top is at <paramref name="deckTop"/>; the rocket rests 4.4 units above it.
     public void FlyTo(Vector2 deckTop, float cruiseHeight)
@@ -80,7 +82,7 @@ internal sealed class Autopilot
             wanted = new Vector2(Math.Clamp(0.8f * dx, -8f, 8f), Math.Clamp(1.2f * (Target.Y - p.Y), -6f, 6f));
         else if (Current == Phase.Cruise)
         {
-            wanted = new Vector2(Math.Clamp(0.6f * dx, -22f, 22f), Math.Clamp(1.2f * (CruiseHeight - p.Y), -8f, 10f));
+            wanted = new Vector2(Math.Clamp(0.6f * dx, -CruiseSpeed, CruiseSpeed), Math.Clamp(1.2f * (CruiseHeight - p.Y), -8f, 10f));
             if (MathF.Abs(dx) < 3f && MathF.Abs(v.X) < 2f) Current = Phase.Descend;
         }
         else

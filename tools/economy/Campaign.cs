@@ -54,6 +54,43 @@ internal sealed class Campaign
         RoundBot.WithHost(_store, _seed, () => BuyWhatPays(Rounds.Count));
     }
 
+    /// Flies <paramref name="rounds"/> rounds of one world with one rocket at one level, buying nothing: what
+    /// each setup earns, side by side.
+    public void RunSetup(int rounds, int world, int rocket, int level)
+    {
+        for (int i = 0; i < rounds; i++)
+        {
+            int round = i;
+            var result = new RoundBot(_maxRoundSeconds).Play(_store, _seed * 7919 + round, prepare: () =>
+            {
+                if (round == 0)
+                {
+                    Start(0);
+                    if (world > 0) PrefsControl.UnlockWorld(world);
+                    XMLControl.GetRocketInfo(Name(rocket)).SetElementValue("level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    XMLControl.SaveGameData();
+                }
+                PrefsControl.SetSelectedRocket(rocket);
+                PrefsControl.SetSelectedWorld(world, "easy");
+                return (world, rocket, level);
+            });
+            Rounds.Add(result);
+            if (Verbose) Console.Error.WriteLine($"  seed {_seed} setup round {round + 1}: {result}");
+        }
+    }
+
+    /// How many levels each rocket's stat file has.
+    public static int Levels(int rocket)
+    {
+        int n = 0;
+        RoundBot.WithHost(new MemoryKeyValueStore(), 1, () =>
+        {
+            var file = XMLControl.ParseFile(Name(rocket));
+            while (file?.Element(RocketStatFile.LevelElementName(n + 1)) != null) n++;
+        });
+        return n;
+    }
+
     private static void Start(int bucks)
     {
         Lessons.SetAll(true);

@@ -51,7 +51,7 @@ internal static class Report
         double allMinutes = all.Sum(r => r.Seconds) / 60;
         o.WriteLine(F($"Hits per 10 minutes: {10 * all.Sum(r => r.Hits) / Math.Max(1, allMinutes):0.0}"));
         o.WriteLine(F($"Smooth landings per 10 minutes: {10 * all.Sum(r => r.SmoothLandings) / Math.Max(1, allMinutes):0.0}"));
-        o.WriteLine(F($"Missions completed: {all.Sum(r => r.MissionsCompleted)} ({all.Sum(r => r.MissionsCompleted) / (double)campaigns.Count:0.0} a campaign)"));
+        o.WriteLine(F($"Missions completed: {all.Sum(r => r.MissionsCompleted)} ({all.Sum(r => r.MissionsCompleted) / (double)campaigns.Count:0.0} a campaign), swapped for free: {all.Sum(r => r.MissionsSwapped)}"));
         foreach (var c in campaigns)
         {
             var done = c.Rounds.Select((r, i) => (r, i)).Where(x => x.r.MissionsCompleted > 0).Select(x => x.i + 1).ToList();
@@ -73,6 +73,20 @@ internal static class Report
             var c = campaigns.OrderBy(c => c.Spent).First();
             o.WriteLine(F($"not everything bought: {finished.Count} of {campaigns.Count} campaigns finished; the slowest had {c.Spent} of {c.Everything} spacebucks' worth after {c.Rounds.Count} rounds, {c.Hours:0.0} hours"));
         }
+    }
+
+    /// The figures of setups flown side by side (no purchases): income, ends and hits per setup.
+    public static void PrintSetups(IReadOnlyList<Campaign> runs, TextWriter o)
+    {
+        var all = runs.SelectMany(c => c.Rounds).ToList();
+        o.WriteLine("  world  rocket  level   rounds   minutes   per minute   tips/min   delivered/min   hits/10min   fuel  hull  crash  time-up");
+        foreach (var g in all.GroupBy(r => (r.World, r.Rocket, r.Level)).OrderBy(g => g.Key))
+        {
+            double minutes = g.Sum(r => r.Seconds) / 60;
+            o.WriteLine(F($"  {g.Key.World + 1,5}  {g.Key.Rocket + 1,6}  {g.Key.Level,5}  {g.Count(),7}  {minutes,8:0}  {g.Sum(r => r.Earned) / minutes,11:0.0}  {g.Sum(r => r.Tips) / minutes,9:0.0}  {g.Sum(r => r.Delivered) / minutes,14:0.00}  {10 * g.Sum(r => r.Hits) / minutes,11:0.0}  {g.Count(r => r.End == RoundEnd.Fuel),5} {g.Count(r => r.End == RoundEnd.Hull),5} {g.Count(r => r.End == RoundEnd.Crash),6} {g.Count(r => r.End == RoundEnd.TimeUp),8}"));
+        }
+        int died = all.Count(r => r.End != RoundEnd.TimeUp);
+        o.WriteLine(F($"  hull share of the deaths: {100.0 * all.Count(r => r.End == RoundEnd.Hull) / Math.Max(1, died):0.0} % of {died}"));
     }
 
     // The longest run of rounds without a purchase, while the campaign was under the given hours.

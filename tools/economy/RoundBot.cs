@@ -15,7 +15,7 @@ public enum RoundEnd { Fuel, Hull, Crash, TimeUp }
 
 /// What one round came to.
 public sealed record RoundResult(int World, int Rocket, int Level, float Seconds, int Earned, int Tips, RoundEnd End, int Hits,
-    int Delivered, int MissionsCompleted, int SmoothLandings);
+    int Delivered, int MissionsCompleted, int SmoothLandings, int MissionsSwapped);
 
 /// A competent player for one round: mends a holed hull at once, refuels before the tank can run short,
 /// picks the waiting passengers that pay best for the way there, fills the seats when more wait, and delivers
@@ -25,7 +25,10 @@ internal sealed class RoundBot
     public const float FrameSeconds = 0.02f;
     private const float CruiseAbove = 30f, CruiseLowest = 44f;
     // Cruise speed of the autopilot and the climb and sink around it, for the fuel estimate.
-    private const float CruiseSpeed = 16f, ClimbAndSinkSeconds = 8f;
+    private const float TypicalSpeed = 11f, ClimbAndSinkSeconds = 8f;
+
+    // The starter's engine power over its mass at level 1.
+    private const float StarterAcceleration = 22.5f;
 
     private enum Goal { None, Pickup, Delivery, Fuel, Repair }
 
@@ -37,12 +40,16 @@ internal sealed class RoundBot
     private float _burnPerSecond = 2f;
     private float _lastFuel = -1;
     private double _lastFuelTime;
-    private bool _flying;
+    private bool _flying, _swapped;
+
+    /// Writes every decision to the error stream.
+    public static bool Trace { get; set; }
 
     public RoundBot(float maxSeconds) => _maxSeconds = maxSeconds;
 
     public int Hits { get; private set; }
     public int MissionsCompleted { get; private set; }
+    public int MissionsSwapped { get; private set; }
     public RoundEnd? End { get; private set; }
 
     /// Runs an action under a host of its own over the save (purchases between rounds).
@@ -84,7 +91,7 @@ internal sealed class RoundBot
         XMLControl.SaveGameData();
         int earned = over?.rewardTotal ?? score?.Coins ?? 0;
         return new RoundResult(world, rocket, level, score?.TimePlayed ?? 0, earned, score?.Tips ?? 0, End ?? RoundEnd.Crash, Hits,
-            score?.CargoAmount ?? 0, MissionsCompleted, feedback?.SoftLandings ?? 0);
+            score?.CargoAmount ?? 0, MissionsCompleted, feedback?.SoftLandings ?? 0, MissionsSwapped);
     }
 
     private void OnCrashed()
@@ -106,6 +113,7 @@ internal sealed class RoundBot
         if (fuel == null || hold == null) return;
         MeasureBurn(fuel, now);
         if (now < 1.0) return;
+        if (!_swapped && now > 3.0) SwapStaleMissions();
 
         if (_flying && _pilot.Current == Autopilot.Phase.Landed)
         {
@@ -126,6 +134,21 @@ internal sealed class RoundBot
         }
         else if (DoneHere(fuel, hold, now)) Decide(rocket, fuel, hold);
         _pilot.Steer(rocket, input, Math.Floor(now * 1000) / 1000);
+    }
+
+    // A mission held three rounds unfinished is swapped while that costs nothing, as a player would.
+    private void SwapStaleMissions()
+    {
+        _swapped = true;
+        var missions = SceneObject.FindObjectOfType<MissionManager>();
+        if (missions == null) return;
+        for (int slot = 0; slot < MissionManager.SlotCount; slot++)
+        {
+            if (missions.CurrentActiveMissions[slot] is not { IsPlaceholder: false, skipMissionPrice: > 0 } mission) continue;
+            if (mission.currentValue >= mission.requiredValue || missions.SkipPrice(slot) != 0) continue;
+            missions.SkipMission(slot);
+            MissionsSwapped++;
+        }
     }
 
     private void MeasureBurn(FuelController fuel, double now)
@@ -181,7 +204,7 @@ internal sealed class RoundBot
                 if (zone == _target && _goal == Goal.Pickup) continue;
                 float distance = Vector2.Distance(zone.Transform.Position2, at);
                 int waiting = Math.Min(free, spawner.Cargo!.Count);
-                float value = waiting * spawner.pickupReward / (distance / CruiseSpeed + ClimbAndSinkSeconds + 6f);
+                float value = waiting * spawner.pickupReward / (distance / TypicalSpeed + ClimbAndSinkSeconds + 6f);
                 if (value > bestValue && HasFuelFor(rocket, fuel, zone)) { bestValue = value; best = zone; }
             }
         }
@@ -197,14 +220,14 @@ internal sealed class RoundBot
         }
         if (best == null)
         {
-            // Nobody waits: sit on the best nearby pickup pad and let its passengers come.
+            // Nobody waits: sit on the nearest pickup pad that is spawning and let its passengers come.
+            float nearest = float.MaxValue;
             foreach (var zone in Zones(Goal.Pickup))
             {
                 var spawner = SpawnerOf(zone);
                 if (spawner == null || !spawner.platformCanSpawn) continue;
                 float distance = Vector2.Distance(zone.Transform.Position2, at);
-                float value = spawner.pickupReward / (distance / CruiseSpeed + ClimbAndSinkSeconds + 30f);
-                if (value > bestValue && HasFuelFor(rocket, fuel, zone)) { bestValue = value; best = zone; }
+                if (distance < nearest && HasFuelFor(rocket, fuel, zone)) { nearest = distance; best = zone; }
             }
         }
         if (best != null) Head(Goal.Pickup, best, rocket);
@@ -219,7 +242,7 @@ internal sealed class RoundBot
         var pump = Nearest(Goal.Fuel, at);
         if (pump != null && fuel.FuelLeft < SecondsTo(at, pump.Transform.Position2) * _burnPerSecond * 1.4f + 0.12f * fuel.TankCapacity)
             return (Goal.Fuel, pump);
-        if (!_flying && pump != null && fuel.FuelLeft < 0.45f * fuel.TankCapacity) return (Goal.Fuel, pump);
+        if (!_flying && pump != null && fuel.FuelLeft < 0.5f * fuel.TankCapacity) return (Goal.Fuel, pump);
         return (Goal.None, null);
     }
 
@@ -229,16 +252,20 @@ internal sealed class RoundBot
         var there = zone.Transform.Position2;
         var pump = Nearest(Goal.Fuel, there);
         float seconds = SecondsTo(rocket.Transform.Position2, there) + 20 + (pump == null ? 0 : SecondsTo(there, pump.Transform.Position2));
-        return fuel.FuelLeft > seconds * _burnPerSecond * 1.3f + 0.1f * fuel.TankCapacity;
+        return fuel.FuelLeft > seconds * _burnPerSecond * 1.3f + 0.3f * fuel.TankCapacity;
     }
 
-    private static float SecondsTo(Vector2 from, Vector2 to) => Vector2.Distance(from, to) / CruiseSpeed + ClimbAndSinkSeconds;
+    private static float SecondsTo(Vector2 from, Vector2 to) => Vector2.Distance(from, to) / TypicalSpeed + ClimbAndSinkSeconds;
 
     private void Head(Goal goal, RocketLandAssistHelper? pad, PlayerController rocket)
     {
         if (pad == null) return;
         _goal = goal;
         _target = pad;
+        // A rocket that accelerates harder than the starter is flown faster, as a player would.
+        float accel = rocket.verticalForce / rocket.Body.Mass;
+        _pilot.CruiseSpeed = 22f * MathF.Pow(Math.Clamp(accel / StarterAcceleration, 1f, 2.5f), 0.7f);
+        if (Trace) Console.Error.WriteLine(FormattableString.Invariant($"    {GameTime.Time,7:0.0} s at {rocket.Transform.Position2} fuel {rocket.GetComponent<FuelController>()?.FuelLeft:0} burn {rocket.GetComponent<FuelController>()?.BurnRate:0} hold {rocket.GetComponent<PlayerCargoController>()?.CargoCount()}: {goal} at {pad.Transform.Position2}"));
         _flying = true;
         _pilot.FlyTo(DeckTop(pad), CruiseHeight(rocket, pad));
     }

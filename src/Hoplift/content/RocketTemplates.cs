@@ -36,9 +36,9 @@ public static class RocketTemplates
 
     private static readonly BaseStats[] LevelOne =
     {
-        new(250f, 45f, 120f, 2f, 60f, 0f, 2),
-        new(240f, 62f, 200f, 3f, 90f, 5f, 4),
-        new(380f, 66f, 150f, 2.1f, 70f, 10f, 3),
+        new(250f, 45f, 360f, 2f, 30f, 0f, 2),
+        new(240f, 62f, 600f, 3f, 30f, 5f, 4),
+        new(400f, 70f, 450f, 2.1f, 25f, 10f, 5),
     };
 
     private const int HullOrder = 10;

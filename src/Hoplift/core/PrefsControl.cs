@@ -16,6 +16,7 @@ public static partial class PrefsControl
     public const string MissionTimerDelayPrefix = "mission_timer_delay_";
     public const string MissionRunningTimePrefix = "mission_running_time_";
     public const string RewardStatusPrefix = "reward_status_";
+    public const string MissionTierPrefix = "mission_tier_", MissionRoundsHeldPrefix = "mission_rounds_held_";
     public const string StatPrefix = "stats_";
 
     private static readonly string[] Difficulties = { "easy", "medium", "hard" };
@@ -179,6 +180,14 @@ public static partial class PrefsControl
 
     public static int LoadMissionRewardStatus(string missionName) => Store.GetInt(RewardStatusPrefix + missionName, 0);
     public static void SaveMissionRewardStatus(string missionName, int value) => Store.SetInt(RewardStatusPrefix + missionName, value);
+
+    /// How many times a mission has come back harder (0 until it is first done or skipped).
+    public static int LoadMissionTier(string missionName) => Math.Max(0, Store.GetInt(MissionTierPrefix + missionName, 0));
+    public static void SaveMissionTier(string missionName, int tier) => Store.SetInt(MissionTierPrefix + missionName, tier);
+
+    /// Rounds a mission has sat unfinished in its slot.
+    public static int LoadMissionRoundsHeld(string missionName) => Math.Max(0, Store.GetInt(MissionRoundsHeldPrefix + missionName, 0));
+    public static void SaveMissionRoundsHeld(string missionName, int rounds) => Store.SetInt(MissionRoundsHeldPrefix + missionName, rounds);
 
     /// A mission's progress lives under the mission's own name.
     public static int LoadMissionProgress(string missionName) => Store.GetInt(missionName, 0);

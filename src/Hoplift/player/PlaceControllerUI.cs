@@ -175,6 +175,7 @@ public sealed class PlaceControllerUI : Component
     {
         dynamicControlStick = PrefsControl.GetControlDynamicStickPosition() == 0;
         stickEnabled = true;
+        if (_virtualStick != null) _virtualStick.thrustMode = PrefsControl.GetThrustMode();
         bool buttons = PrefsControl.GetControlInputMethod() == ControlInputMethod.Buttons && EngineButtonsPlaced();
         if (buttons && !_buttonsScheme)
         {

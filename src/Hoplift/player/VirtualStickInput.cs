@@ -12,9 +12,9 @@ namespace Hoplift.Player;
 /// short tap gives less than a long hold. Letting go closes it within <see cref="throttleFallSeconds"/>; ease-off
 /// (Down or S; B) closes it at once. With Options → Thrust on "Toggle" no key needs holding: a press of the latch
 /// (Space; the pad's X) holds the throttle the keys have (or the last one held), thrust and ease-off then step it
-/// up and down, and a second press of the latch lets it go; while it holds, a press of a lean key steps the
-/// tilt too, which stays until stepped back. The lean keys ask for a tilt; the left stick is a thumb on the stick, the
-/// right trigger an analogue throttle.
+/// up and down, and a second press of the latch lets it go; while it holds, a press of a lean key steps the tilt
+/// too, which stays until stepped back. Otherwise the lean keys ask for a tilt while held; the left stick is a
+/// thumb on the stick, the right trigger an analogue throttle.
 public sealed class VirtualStickInput : Component
 {
     /// The throttle a press gives in its first frame.
@@ -34,6 +34,8 @@ public sealed class VirtualStickInput : Component
     public float latchStep = 0.05f;
     /// The throttle the latch starts from when the keys have none yet.
     public float latchStartThrottle = 0.45f;
+    /// Held or latched thrust: the stored setting, read by the stick at the start and on every resume.
+    public ThrustMode thrustMode = ThrustMode.Hold;
     /// Degrees of tilt one press of a lean key steps with the latch on.
     public float latchLeanStep = 10f;
 
@@ -55,7 +57,7 @@ public sealed class VirtualStickInput : Component
     /// ask for nothing.
     public bool TryRead(float seconds, out FlightInput input)
     {
-        bool toggle = PrefsControl.GetThrustMode() == ThrustMode.Toggle;
+        bool toggle = thrustMode == ThrustMode.Toggle;
         if (!toggle) _latched = false;
         float keysThrottle = toggle ? StepLatch(seconds) : StepHold(seconds);
         float lean = (KeyBindings.IsHeld(InputAction.LeanRight) ? 1f : 0f) - (KeyBindings.IsHeld(InputAction.LeanLeft) ? 1f : 0f);
@@ -130,8 +132,6 @@ public sealed class VirtualStickInput : Component
         else if (raise)
             _throttle = Math.Clamp(MathF.Max(_throttle, pressThrottle) + (1f - pressThrottle) / MathF.Max(throttleRiseSeconds, 1e-3f) * seconds, 0f, 1f);
         else _throttle = MathF.Max(0f, _throttle - seconds / MathF.Max(throttleFallSeconds, 1e-3f));
-        // A press is felt in its own frame, before any rise.
-        if (raise && !lower && _throttle < pressThrottle) _throttle = pressThrottle;
     }
 
     private float StepHold(float seconds)

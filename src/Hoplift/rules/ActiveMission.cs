@@ -29,6 +29,29 @@ public sealed class ActiveMission
     public MissionRestriction[] missionRestrictions = Array.Empty<MissionRestriction>();
     public MissionReward missionReward = new();
 
+    private float? _firstTarget;
+    private string? _firstDescription;
+    private float? _firstBoost;
+
+    /// The target, text and boost as the asset gives them: those of the first tier.
+    [JsonIgnore] public float FirstTarget => _firstTarget ??= requiredValue;
+    [JsonIgnore] public string FirstDescription => _firstDescription ??= description;
+    [JsonIgnore] public float FirstBoost => _firstBoost ??= missionReward.incomeBoostPercent;
+    /// The tier it is offered at (see <see cref="MissionTiers"/>).
+    [JsonIgnore] public int Tier { get; private set; }
+
+    /// Sets the target, text and boost of a tier.
+    public void SetTier(int tier)
+    {
+        float first = FirstTarget;
+        string text = FirstDescription;
+        float boost = FirstBoost;
+        Tier = Math.Max(0, tier);
+        requiredValue = MissionTiers.Target(first, Tier);
+        description = MissionTiers.Describe(text, first, requiredValue);
+        missionReward.incomeBoostPercent = MissionTiers.Boost(boost, Tier);
+    }
+
     /// The asset's name (file name); "Dummy" for the placeholder.
     [JsonIgnore] public string Name { get; internal set; } = "";
 

@@ -12,6 +12,8 @@ public sealed partial class MissionManager
     private static readonly Wait SummaryInterval = Wait.ForRealSeconds(0.25f);
 
     private Routine? _loadRoutine, _trackRoutine, _showRoutine, _summaryRoutine;
+    // Missions completed or skipped in this scene: they come back one tier up from the next round on.
+    private readonly HashSet<ActiveMission> _finishedThisScene = new();
 
     /// Rebuilds all three slots from the stored state: waiting slots get a placeholder, free ones the first
     /// offerable pool missions, in pool order.
@@ -130,6 +132,9 @@ public sealed partial class MissionManager
 
         PrefsControl.SaveMissionProgress(mission.Name, Ceiling(mission.currentValue));
         PrefsControl.SaveMissionRewardStatus(mission.Name, mission.missionReward.rewardsDuration);
+        PrefsControl.SaveMissionRoundsHeld(mission.Name, 0);
+        _finishedThisScene.Add(mission);
+        PayCompletion(MissionTiers.Pay(mission.skipMissionPrice, mission.Tier));
         ulong now = Now();
         _missionTimersPreviousValues[index] = now;
         PrefsControl.SaveNextMissionTimerDelay(index, now);
@@ -148,22 +153,48 @@ public sealed partial class MissionManager
         _loadRoutine = StartRoutine(LoadMissions());
     }
 
+    /// Free slots take offerable missions of the lowest tier first, in pool order. A mission done or skipped at
+    /// its tier (and whose reward has run out) is first moved one tier up, with its progress started over.
     private void FillFreeSlots()
     {
-        int cursor = 0;
+        // Done or skipped in an earlier round: back one tier up. Done or skipped in this one: not yet.
         foreach (var mission in _totalMissionsForCurrentWorld)
+            if (!mission.doNotLoadMissionIntoPool && IsOfferable(mission) && !_finishedThisScene.Contains(mission)
+                && mission.requiredValue <= PrefsControl.LoadMissionProgress(mission.Name))
+                Promote(mission);
+        int cursor = 0;
+        foreach (var mission in _totalMissionsForCurrentWorld.OrderBy(m => m.Tier))
         {
             if (mission.doNotLoadMissionIntoPool) continue;
             if (!IsOfferable(mission)) continue;
             while (cursor < SlotCount && _currentActiveMissions[cursor] != null) cursor++;
             if (cursor >= SlotCount) return; // every slot is taken
             int stored = PrefsControl.LoadMissionProgress(mission.Name);
-            if (mission.requiredValue <= stored) continue; // done or skipped in an earlier round
+            if (mission.requiredValue <= stored) continue; // done or skipped this round
             _currentActiveMissions[cursor] = mission;
             mission.currentValue = 0;
             mission.missionRunTime = PrefsControl.LoadMissionRunningTime(mission.Name);
             _missionPreviousProgressions[cursor] = stored;
         }
+    }
+
+    // One tier up: a higher target, its progress, run time and rounds held started over.
+    private static void Promote(ActiveMission mission)
+    {
+        int tier = MissionTiers.TierOf(mission.Name) + 1;
+        PrefsControl.SaveMissionTier(mission.Name, tier);
+        PrefsControl.SaveMissionProgress(mission.Name, 0);
+        PrefsControl.SaveMissionRunningTime(mission.Name, 0);
+        PrefsControl.SaveMissionRoundsHeld(mission.Name, 0);
+        mission.SetTier(tier);
+    }
+
+    // The spacebucks of a completion go straight to the bank, beside the round's takings.
+    private static void PayCompletion(int pay)
+    {
+        if (pay <= 0) return;
+        XMLControl.UpdateTotalSpaceBucks(pay);
+        EventPool.Trigger(EventType.SpaceBucksUpdated, XMLControl.GetTotalSpaceBucks());
     }
 
     private bool IsOfferable(ActiveMission mission)

@@ -7,7 +7,8 @@ using Hoplift.UI;
 namespace Hoplift.Rules;
 
 /// Runs the three mission slots of a world scene: fills them from the pool, tracks progress once a second,
-/// pays rewards, times the wall-clock delay before an emptied slot gets a new mission, skips for currency
+/// pays rewards (a boost and spacebucks), times the wall-clock delay before an emptied slot gets a new mission,
+/// skips for currency (free after three rounds held), brings done missions back one tier up (`MissionTiers`)
 /// and stores it all between rounds. Slot timers are wall-clock ticks, so they run on while the game is closed.
 public sealed partial class MissionManager : Component, IMissionRewards
 {
@@ -46,7 +47,11 @@ public sealed partial class MissionManager : Component, IMissionRewards
     public override void Awake()
     {
         _totalMissionsForCurrentWorld = MissionAssets.Missions.ToArray();
-        foreach (var mission in _totalMissionsForCurrentWorld) mission.currentValue = 0;
+        foreach (var mission in _totalMissionsForCurrentWorld)
+        {
+            mission.currentValue = 0;
+            mission.SetTier(MissionTiers.TierOf(mission.Name));
+        }
         _onGameStarted = GameStarted;
         _onSaveProgress = SaveMissionsProgress;
         EventPool.Subscribe(EventType.GameStarted, _onGameStarted);
@@ -103,7 +108,7 @@ public sealed partial class MissionManager : Component, IMissionRewards
     {
         float sum = 0;
         foreach (var mission in _totalMissionsForCurrentWorld)
-            if (PrefsControl.LoadMissionRewardStatus(mission.Name) > 0) sum += mission.missionReward.incomeBoostPercent;
+            if (PrefsControl.LoadMissionRewardStatus(mission.Name) > 0) sum += MissionTiers.Boost(mission.FirstBoost, MissionTiers.TierOf(mission.Name));
         return sum;
     }
 
@@ -117,7 +122,17 @@ public sealed partial class MissionManager : Component, IMissionRewards
         }
     }
 
-    /// Pays the skip price, marks the mission done without reward and refills the slot.
+    /// What skipping the slot's mission costs now: its skip price, or nothing once it has been held unfinished
+    /// for <see cref="MissionTiers.FreeSwapRounds"/> rounds.
+    public int SkipPrice(int index)
+    {
+        var mission = IsSlot(index) ? _currentActiveMissions[index] : null;
+        if (mission == null || mission.IsPlaceholder) return 0;
+        return MissionTiers.SwapPrice(mission.skipMissionPrice, PrefsControl.LoadMissionRoundsHeld(mission.Name));
+    }
+
+    /// Pays the skip price (nothing for a mission held three rounds), marks the mission done without reward
+    /// and refills the slot; the mission comes back later one tier up.
     public void SkipMission(int missinIndex)
     {
         var mission = IsSlot(missinIndex) ? _currentActiveMissions[missinIndex] : null;
@@ -126,7 +141,9 @@ public sealed partial class MissionManager : Component, IMissionRewards
             Log.Error($"Slot {missinIndex} holds no mission to skip.", this);
             return;
         }
-        XMLControl.UpdateTotalSpaceBucks(-mission.skipMissionPrice);
+        XMLControl.UpdateTotalSpaceBucks(-SkipPrice(missinIndex));
+        PrefsControl.SaveMissionRoundsHeld(mission.Name, 0);
+        _finishedThisScene.Add(mission);
         EventPool.Trigger(EventType.SpaceBucksUpdated, XMLControl.GetTotalSpaceBucks());
         PrefsControl.SaveMissionRewardStatus(mission.Name, 0);
         PrefsControl.SaveMissionProgress(mission.Name, Ceiling(mission.requiredValue));
@@ -147,6 +164,8 @@ public sealed partial class MissionManager : Component, IMissionRewards
             PrefsControl.SaveMissionRunningTime(mission.Name, Ceiling(mission.missionRunTime));
             if (mission.missionProgressionIsPersistant || mission.currentValue == mission.requiredValue)
                 PrefsControl.SaveMissionProgress(mission.Name, Ceiling(mission.currentValue));
+            if (!mission.IsPlaceholder && mission.currentValue < mission.requiredValue)
+                PrefsControl.SaveMissionRoundsHeld(mission.Name, PrefsControl.LoadMissionRoundsHeld(mission.Name) + 1);
         }
     }
 

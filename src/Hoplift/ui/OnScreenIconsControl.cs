@@ -9,7 +9,7 @@ public sealed class OnScreenIconsControl : Component
     public sealed record IconSettings
     {
         /// Tank level (fuel units) at or below which fuel pointers appear; not shown in the editor.
-        public float minFuelAmoutToActivate { get; init; } = 40f;
+        public float minFuelAmoutToActivate { get; init; } = 120f;
         /// Distance (units) at which the distance-dependent size has fallen to 0. [10, 1000]
         public float maxRange { get; init; } = 500f;
         /// Nearer than this (units) a pointer has done its job and is asked for size 0. [10, 300]

@@ -23,6 +23,8 @@ public sealed partial class QuestMenu : Component
     private static readonly Wait RefreshInterval = Wait.ForRealSeconds(0.25f);
     private int _lastActiveMission;
     private MissionManager? _missionManager;
+    /// The skip price of a mission held three rounds unfinished.
+    public const string FreeSwapText = "Free";
     private IQuestMenuHud? _inGameHUD;
     private Action? _onActivated;
 
@@ -106,8 +108,9 @@ public sealed partial class QuestMenu : Component
     {
         AllOff();
         _menuItems.questSkipConfirmation?.SetActive(true);
-        int price = MissionIn(_lastActiveMission)?.skipMissionPrice ?? 0;
-        SetText(skipQuestItems.skipQuestPriceText, price > 0 ? SpacebucksText.Of(price) : "");
+        var shown = MissionIn(_lastActiveMission);
+        int price = shown is null ? 0 : _missionManager?.SkipPrice(_lastActiveMission) ?? 0;
+        SetText(skipQuestItems.skipQuestPriceText, price > 0 ? SpacebucksText.Of(price) : shown is { skipMissionPrice: > 0 } ? FreeSwapText : "");
         bool affordable = XMLControl.GetTotalSpaceBucks() >= price;
         skipQuestItems.skipButtonLocked?.SetActive(!affordable);
         if (skipQuestItems.skipButton != null) skipQuestItems.skipButton.interactable = affordable;

@@ -22,6 +22,7 @@ public sealed class FuelPlatformTests
                 p.refillRate = refillRate;
             });
             Gauge = Pad.fuelImage!;
+            Scene.Tank.SetTankCapacity(120f); // the tank the figures below are worked out for
             EventPool.Subscribe<float>(EventType.MissionRefueled, a => Refuels.Add((a, GameTime.Time)));
             Scene.Game.StepFrames(1);
             Started = GameTime.Time;

@@ -92,6 +92,7 @@ public sealed class InstantPickupTests
     public void FlyingThroughFuelFillsTheTankHidesTheItemAndRedrawsAfterTheResetTime(float inTank, int amount, float after)
     {
         using var scene = Hovering(new Vector3(0, 30, 0));
+        scene.Tank.SetTankCapacity(120f); // the rows' tank
         scene.Tank.fuel.CurrentCapacity = inTank;
         var pickup = AddPickup(scene, Vector3.Zero, p => { Only(p, SpawnType.Fuel, amount, amount); p.minResetTime = 10; p.maxResetTime = 11; });
         scene.Game.StepFrames(1);

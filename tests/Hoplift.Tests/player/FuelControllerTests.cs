@@ -90,6 +90,7 @@ public sealed class FuelControllerTests
         using var scene = new FlightScene(FlightScene.Settings(gravity: 0) with { fuelUsageMultiplier = 2f }, stick: false);
         scene.Rocket.SetEngineScale(0.5f);
         scene.Rocket.SetControllersEnabled(false); // keep the scale: no stick recomputes it
+        scene.Tank.SetTankCapacity(120f); // small enough that fifty single-precision steps stay exact to 3 places
         float start = scene.Tank.fuel.CurrentCapacity;
         scene.Game.StepFrames(50);
         Assert.Equal(start - 50 * 0.5f * 2f * 0.02f, scene.Tank.fuel.CurrentCapacity, 3);

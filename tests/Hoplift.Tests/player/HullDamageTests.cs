@@ -148,6 +148,7 @@ public sealed class HullDamageTests
     {
         using var scene = new FlightScene(FlightScene.Settings(gravity: 0), stick: false);
         scene.Tank.fuelBurnRateEffeciency = efficiency;
+        scene.Rocket.rocketHealth = 2 * rate; // a hull that outlasts the hole
         scene.Rocket.DamagePlayer(rate, null, true);
         var drops = new List<(float Amount, float Time)>();
         float level = scene.Tank.fuel.CurrentCapacity;

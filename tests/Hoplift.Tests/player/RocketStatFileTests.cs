@@ -59,6 +59,31 @@ public sealed class RocketStatFileTests
         Assert.Equal(level.FuelBurnRate, tank.fuelBurnRateEffeciency);
     }
 
+    /// Control upgrades are felt: the quickest-turning level of any rocket leans 25 degrees in at most 60 % of the
+    /// time the starter's first level needs, turning towards a full tilt the way the rocket does every frame.
+    [Fact]
+    public void TheBestTurningRocketTiltsTwentyFiveDegreesInAtMostSixtyPercentOfTheStartersTime()
+    {
+        float starter = SecondsToTilt(LoadShipped("Rocket_01").GetLevel(1)!.TurnSpeed!.Value);
+        float best = RocketNames.SelectMany(r => LoadShipped(r).Levels).Min(l => SecondsToTilt(l.TurnSpeed!.Value));
+        Assert.True(best <= 0.6f * starter, $"the best rocket tilts 25 degrees in {best:0.00} s, the starter in {starter:0.00} s");
+    }
+
+    // Frames of 0.02 s until the rocket, turned towards 60 degrees (the stick's furthest) as PlayerController turns
+    // it, leans 25 degrees.
+    private static float SecondsToTilt(float turnSpeed)
+    {
+        const float frame = 0.02f;
+        float angle = 0;
+        int frames = 0;
+        while (angle < 25f && frames < 10_000)
+        {
+            angle = StickMath.RotateTowards(angle, 60f, turnSpeed * 0.01f * frame);
+            frames++;
+        }
+        return frames * frame;
+    }
+
     [Theory]
     [MemberData(nameof(Rockets))]
     public void ShippedStatsNeverGetWorseWithAnUpgradeAndStayFlyable(string rocket)

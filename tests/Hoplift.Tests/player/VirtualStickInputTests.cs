@@ -48,6 +48,21 @@ public sealed class VirtualStickInputTests
         Assert.Equal(tilt, scene.Rocket.v2_angle, 1);
     }
 
+    // The right trigger stays an analogue throttle: how far it is pulled is the thrust, past its dead zone.
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(0.75f, 0.75f)]
+    [InlineData(1f, 1f)]
+    public void TheRightTriggerIsAnAnalogueThrottle(float pulled, float scale)
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        scene.Host.Input.GamepadConnected = true;
+        scene.Host.Input.SetGamepadAxis(GamepadAxis.RightTrigger, pulled);
+        scene.Game.StepFrames(3);
+        Assert.Equal(scale, scene.Rocket.engineScale, 3);
+    }
+
     [Theory]
     [InlineData(0.02f, 0f, 0f, 0.58f)]   // the press is felt in the next physics step
     [InlineData(2f, 0f, 0f, 1f)]         // held long: full, no more
@@ -124,6 +139,40 @@ public sealed class VirtualStickInputTests
         scene.Game.StepFrames(5);
         Assert.True(scene.Rocket.isEnginesOn);
         Assert.True(scene.Rocket.engineScale > 0.5f);
+    }
+
+    /// Toggled thrust, chosen in a pause: the latch holds the throttle without a held key, Up and Down step it,
+    /// a lean press steps the tilt, and a second press of the latch lets go.
+    [Fact]
+    public void WithToggledThrustTheLatchHoldsTheThrottleAndTapsStepIt()
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        PrefsControl.SetThrustMode(ThrustMode.Toggle);
+        EventPool.Trigger(EventType.GameResumed);
+        void Tap(Key key)
+        {
+            scene.Host.Input.SetKey(key, true);
+            scene.Game.StepFrames(1);
+            scene.Host.Input.SetKey(key, false);
+            scene.Game.StepFrames(10);
+        }
+        Tap(Key.Space);
+        Assert.Equal(0.45f, scene.Rocket.engineScale, 3);
+        scene.Game.StepSeconds(1f);
+        Assert.Equal(0.45f, scene.Rocket.engineScale, 3);
+        Tap(Key.Up);
+        Tap(Key.Up);
+        Tap(Key.Down);
+        Assert.Equal(0.5f, scene.Rocket.engineScale, 3);
+        Tap(Key.Right);
+        scene.Game.StepSeconds(0.5f);
+        Assert.Equal(-10f, scene.Rocket.v2_angle, 1);
+        Tap(Key.Space);
+        Assert.Equal(0f, scene.Rocket.engineScale);
+        Assert.False(scene.Rocket.isEnginesOn);
+        // The next latch starts from the throttle last held.
+        Tap(Key.Space);
+        Assert.Equal(0.5f, scene.Rocket.engineScale, 3);
     }
 
     [Fact]

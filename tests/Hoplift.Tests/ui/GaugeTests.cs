@@ -16,6 +16,7 @@ public sealed class GaugeTests
     public void TheFuelBarFillsWithTheTankAndTurnsRedBelowAFifth(float fuel, float fill, bool white)
     {
         using var s = new HudScene(playing: true);
+        s.Tank.SetTankCapacity(120f);
         s.Tank.fuel.CurrentCapacity = fuel;
         s.Game.StepFrames(1);
         var bar = s.Hud._fuelMeter!.GetComponent<FuelGUI>()!.fuelAmount!;

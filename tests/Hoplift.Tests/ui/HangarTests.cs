@@ -6,11 +6,11 @@ namespace Hoplift.Tests.UI;
 /// The hangar on the real menu: stepping through the rockets, what is stored, prices, buying and the last level.
 public sealed class HangarTests
 {
-    /// Rocket_01 with a third level costing 1500 spacebucks, and fuel 120 → 150 between levels 1 and 2.
+    /// Rocket_01 with a third level costing 1500 spacebucks, and fuel 360 → 450 between levels 1 and 2.
     private const string PricedRocket =
-        "<root><Level_1><turnSpeed>25000</turnSpeed><enginePower>4500</enginePower><fuel>12000</fuel><passengers>200</passengers><fuelBurnRate>0</fuelBurnRate><price>0</price></Level_1>"
-        + "<Level_2><turnSpeed>27500</turnSpeed><enginePower>5000</enginePower><fuel>15000</fuel><passengers>300</passengers><fuelBurnRate>500</fuelBurnRate><price>40000</price></Level_2>"
-        + "<Level_3><turnSpeed>30500</turnSpeed><enginePower>5600</enginePower><fuel>16500</fuel><passengers>300</passengers><fuelBurnRate>1000</fuelBurnRate><price>150000</price></Level_3></root>";
+        "<root><Level_1><turnSpeed>25000</turnSpeed><enginePower>4500</enginePower><fuel>36000</fuel><passengers>200</passengers><fuelBurnRate>0</fuelBurnRate><price>0</price></Level_1>"
+        + "<Level_2><turnSpeed>27500</turnSpeed><enginePower>5000</enginePower><fuel>45000</fuel><passengers>300</passengers><fuelBurnRate>500</fuelBurnRate><price>40000</price></Level_2>"
+        + "<Level_3><turnSpeed>30500</turnSpeed><enginePower>5600</enginePower><fuel>49500</fuel><passengers>300</passengers><fuelBurnRate>1000</fuelBurnRate><price>150000</price></Level_3></root>";
 
     private const string Upgrade = "Rocket Stats/Upgrade Button", Unlock = "Rocket Stats/Unlock Button", Start = "Hangar Buttons/Start Button";
 
@@ -41,9 +41,9 @@ public sealed class HangarTests
     [Fact]
     public void UnlockingALockedRocketPaysItsFirstPriceStoresItAndOffersItsUpgrade()
     {
-        using var menu = new MenuFixture(spacebucks: 2600);
+        using var menu = new MenuFixture(spacebucks: 7300);
         menu.Press("Rocket Carousel/Next Rocket");
-        Assert.Equal("$ 2500", menu.Stats.unlockPrice!.text);
+        Assert.Equal("$ 7200", menu.Stats.unlockPrice!.text);
         Assert.False(menu.Shown(Upgrade));
 
         Assert.True(menu.Press(Unlock));
@@ -65,7 +65,7 @@ public sealed class HangarTests
     [Fact]
     public void TheRocketOnTheMenusGroundIsTheOneThePlayerFlies()
     {
-        using var menu = new MenuFixture(spacebucks: 2600);
+        using var menu = new MenuFixture(spacebucks: 7300);
         var stand = Hoplift.Engine.SceneObject.FindObjectOfType<Hoplift.Content.SelectedRocketStand>()!;
         var picture = stand.GetComponent<Hoplift.Engine.SpriteRenderer>()!;
         Assert.Same(stand.models[0], picture.Sprite);
@@ -163,19 +163,19 @@ public sealed class HangarTests
     {
         using var menu = new MenuFixture(rocketFile: PricedRocket);
         Assert.False(menu.Shown("Rocket Stats/Next Fuel"));
-        Assert.Equal(120f, menu.Stats.curRocketFuel!.value);
-        Assert.Equal(150f, menu.Stats.nextRocketFuel!.value);
+        Assert.Equal(360f, menu.Stats.curRocketFuel!.value);
+        Assert.Equal(450f, menu.Stats.nextRocketFuel!.value);
 
         Assert.True(menu.Press("Rocket Stats/Show Next Level"));
 
         Assert.True(menu.Shown("Rocket Stats/Next Fuel"));
         Assert.True(menu.Shown("Rocket Stats/Bar Fuel/Next"));
-        Assert.Equal("+30", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Next Fuel").text);
+        Assert.Equal("+90", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Next Fuel").text);
         Assert.Equal("+1", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Next Cargo").text);
-        // The bars span the stat curves' ranges: fuel 100..350, so 120 fills 8 %.
+        // The bars span the stat curves' ranges: fuel 300..1050, so 360 fills 8 %.
         Assert.Equal(0.08f, menu.Stats.curRocketFuel.NormalizedValue, 3);
         menu.Round.StepSeconds(0.2f);
-        Assert.Equal("120", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Value Fuel").text);
+        Assert.Equal("360", menu.Get<Hoplift.Engine.UiText>("Rocket Stats/Value Fuel").text);
 
         menu.Press("Rocket Carousel/Next Rocket");
         Assert.False(menu.Shown("Rocket Stats/Next Fuel"));

@@ -114,6 +114,7 @@ public sealed class MinimapTests
         var marker = SceneObject.FindObjectsOfType<Minimap_SetPlatformColor>().Single(c => c.passSpawner == spawner);
         var picture = marker.GetComponent<SpriteRenderer>()!;
         round.StepSeconds(1f);
+        spawner.SetPlatformEnabled(false); // from now on only the passengers this test makes wait here
         foreach (var waiting in spawner.Cargo!.ToList()) spawner.PassengerRemoved(waiting);
         round.StepSeconds(1.05f);
         Assert.Equal(MinimapTemplates.PickupEmpty, picture.Color);

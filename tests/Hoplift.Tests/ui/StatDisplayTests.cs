@@ -45,7 +45,7 @@ public sealed class StatDisplayTests
     [Theory]
     [InlineData("Rocket_01", 250f, 45f, 2f)]
     [InlineData("Rocket_02", 240f, 62f, 3f)]
-    [InlineData("Rocket_03", 380f, 66f, 2.1f)]
+    [InlineData("Rocket_03", 400f, 70f, 2.1f)]
     public void EachHangarRocketShowsItsBuildFromItsStatFile(string rocket, float turn, float thrust, float mass)
     {
         using var round = new ScriptedRound(Hoplift.Content.MenuScene.Name);
