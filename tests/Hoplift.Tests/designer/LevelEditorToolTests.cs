@@ -220,10 +220,27 @@ public sealed class LevelEditorToolTests : IDisposable
         var listed = editor.Verify();
         Assert.Equal(listed.Select(f => f.ToString()), editor.VerifiedFaults.Select(f => f.ToString()));
         Assert.Contains(listed, f => f.Index == 0 && f.Message.Contains("deck runs into the start pad's"));
-        Assert.Equal(listed[0].ToString(), Widget("Fault 1").GetComponentInChildren<UiText>()!.text);
+        Assert.Equal(LevelEditorUi.FaultLine(listed[0]), Widget("Fault 1").GetComponentInChildren<UiText>()!.text);
+        Assert.StartsWith("Fuel pad R12 at (10, 7): ", LevelEditorUi.FaultLine(listed.First(f => f.Index == 0)));
         Click(round, "Fault " + (listed.FindIndex(f => f.Index == 0) + 1));
         Assert.Same(pad, editor.Selected);
         Assert.Equal(10f, camera.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void AListLongerThanAPageTurnsItsPages()
+    {
+        using var round = Editor(out var editor);
+        for (int i = 0; i < 10; i++) editor.AddElement("instantPickup", new Vector2(-300 + 60 * i, -30));    // all buried
+        Click(round, "Button Verify");
+        int count = editor.VerifiedFaults.Count;
+        Assert.True(count > 8, $"{count} faults");
+        Assert.NotNull(Widget("Fault 8"));
+        Assert.Throws<InvalidOperationException>(() => Widget("Fault 9"));
+        Click(round, "Button Later");
+        Assert.Equal(LevelEditorUi.FaultLine(editor.VerifiedFaults[8]), Widget("Fault 9").GetComponentInChildren<UiText>()!.text);
+        Click(round, "Button Earlier");
+        Assert.NotNull(Widget("Fault 1"));
     }
 
     [Fact]
