@@ -134,9 +134,9 @@ public sealed class WorldSelector : Component
         }
         PrefsControl.UnlockWorld(currentWorld);
         XMLControl.UpdateTotalSpaceBucks(-price);
-        EventPool.Trigger(EventType.SpaceBucksUpdated, XMLControl.GetTotalSpaceBucks());
+        Events.SpaceBucksUpdated(XMLControl.GetTotalSpaceBucks());
         SetSelectedWorld();
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionUnlockRocket, false);
+        Events.PlayEffect(EffectType.MenuinteractionUnlockRocket);
     }
 
     public void SetSelectedWorld()
