@@ -52,10 +52,11 @@ public sealed class LevelFile
         return Read(root!, fileName);
     }
 
-    /// Reads the top level of an already parsed level file; the root's name is not checked.
-    public static LevelFileResult Read(XElement root, string fileName)
+    /// Reads the top level of an already parsed level file; the root's name is not checked. Messages name the
+    /// file, or <paramref name="shownAs"/> when given (a level that is no file yet).
+    public static LevelFileResult Read(XElement root, string fileName, string? shownAs = null)
     {
-        string path = XMLControl.ResourcePath(fileName);
+        string path = shownAs ?? XMLControl.DisplayPath(fileName);
         if (!TryReadSide(root, Left, ChunksLeft, path, out var left, out var error)
             || !TryReadSide(root, Right, ChunksRight, path, out var right, out error))
             return LevelFileResult.Fail(error!);
