@@ -72,6 +72,13 @@ internal static class GameRunner
             perf?.Milestone("window");
             window?.RestorePlacement(host, keepSize: options.SizeGiven);
             if (window != null)
+                DisplayLoss.Watch(() =>
+                {
+                    window.SavePlacement(host);
+                    host.Store.Flush();
+                    host.LogSink.Close();
+                });
+            if (window != null)
             {
                 // A window changes scenes behind a short fade and shows each scene once its pictures are made;
                 // headless runs change at once, as recorded rounds expect.
