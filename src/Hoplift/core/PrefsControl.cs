@@ -71,8 +71,11 @@ public static partial class PrefsControl
     public static int GetSelectedRocket() => Known("selected_rocket", Content.RocketTemplates.Models.Length, "rocket");
     public static void SetSelectedRocket(int rocket) => Store.SetInt("selected_rocket", rocket);
 
-    /// The world chosen in the carousel; one that names no playable world is put back to the first, as above.
-    public static int GetSelectedWorld() => Known("selected_world_", Content.WorldCarouselBuilder.Worlds.Count(w => w.Config is not null), "world");
+    public static int GetSelectedWorld() => Store.GetInt("selected_world_", 0);
+
+    /// The stored world for the carousel to open on: one that names no playable world (a damaged or hand-edited
+    /// save) is put back to the first, as above, rather than opening on a world that cannot be played.
+    public static int GetSelectedPlayableWorld() => Known("selected_world_", Content.WorldCarouselBuilder.Worlds.Count(w => w.Config is not null), "world");
 
     private static int Known(string key, int count, string what)
     {
