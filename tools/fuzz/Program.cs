@@ -91,7 +91,7 @@ internal static class Program
 
     private static Outcome MakeAndRun(FuzzCase c, Options o, Seeds bases, string dir, MutantPhase phase, out string mutant)
     {
-        var random = new Random(HashCode.Combine(c.Seed, c.Kind, c.Index) ^ (c.Index * 7919));
+        var random = new Random(StableSeed(c));
         var mutator = new Mutator(random);
         switch (c.Kind)
         {
@@ -116,6 +116,16 @@ internal static class Program
         File.WriteAllBytes(Path.Combine(dir, FileKeyValueStore.FileName), bytes);
         phase.Made = true;
         return WorldRun.Save(dir, o.Frames, c.Index);
+    }
+
+    // HashCode.Combine is salted per process, which made a case's mutant differ from run to run; this is not.
+    private static int StableSeed(FuzzCase c)
+    {
+        uint h = 2166136261;
+        foreach (char ch in c.Kind) h = (h ^ ch) * 16777619;
+        h = (h ^ (uint)c.Seed) * 16777619;
+        h = (h ^ (uint)c.Index) * 16777619;
+        return (int)(h ^ (uint)(c.Index * 7919));
     }
 
     private static void Report(FuzzCase c, Outcome outcome, string mutant, string outDir)
