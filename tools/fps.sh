@@ -62,14 +62,14 @@ switch_ms() { awk -v to="$2" '$1 == "switch" && $2 ~ ("->" to "$") && $2 !~ /^->
 renderer=$( (glxinfo -B 2>/dev/null || true) | sed -n 's/^ *Device: //p' | head -1)
 floor=$(field "$OUT/floor.txt" "scene floor" median_ms)
 echo "Hoplift frame rate at $SIZE, ${renderer:-unknown GL}, $(date -u '+%F %H:%M') UTC, $(nproc) cores, load $(cut -d' ' -f1 /proc/loadavg)"
-printf '%-26s %7s %9s %8s %8s %7s %7s %9s %6s\n' run frames median_ms p99_ms max_ms fps over3x of_floor fill
+printf '%-26s %7s %9s %8s %8s %7s %7s %9s %6s %6s\n' run frames median_ms p99_ms max_ms fps over3x of_floor fill blend
 row() { # label, file, line label ("scene NAME" or "screen NAME/SCOPE")
   local med
   med=$(field "$2" "$3" median_ms)
-  printf '%-26s %7s %9s %8s %8s %7s %7s %9s %6s\n' "$1" "$(field "$2" "$3" frames)" "$med" \
+  printf '%-26s %7s %9s %8s %8s %7s %7s %9s %6s %6s\n' "$1" "$(field "$2" "$3" frames)" "$med" \
     "$(field "$2" "$3" p99_ms)" "$(field "$2" "$3" max_ms)" "$(field "$2" "$3" fps)" \
     "$(field "$2" "$3" over_3x_median)" "$(awk -v f="$floor" -v m="$med" 'BEGIN { if (m > 0) printf "%.2f", f / m }')" \
-    "$(field "$2" "$3" fill_screens)"
+    "$(field "$2" "$3" fill_screens)" "$(field "$2" "$3" blended_screens)"
 }
 row "floor (clear + swap)" "$OUT/floor.txt" "scene floor"
 row "menu" "$OUT/menu.txt" "screen MainMenu/Main Menu"

@@ -19,6 +19,7 @@ internal sealed class FrameBuilder
     private readonly FrameGeometry _geometry = new();
     private readonly Dictionary<MeshData, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _stale = new();
+    private readonly List<(float Bottom, float Top, float Left, float Right)> _bands = new();
     private long _frame, _sceneStart;
     private float _height;
     private bool _screen;
@@ -34,6 +35,9 @@ internal sealed class FrameBuilder
     /// The world's share of the screen's resolution (the renderer's render scale): the world's pictures are
     /// made for the pixels they end up covering.
     public float WorldScale { get; set; } = 1f;
+
+    /// Whether the world's quads are trimmed where opaque bands drawn later hide them.
+    public bool TrimCoveredQuads { get; set; } = true;
 
     /// Whether unchanged big meshes move to the GPU (off: every vertex streams every frame).
     public bool KeepStaticMeshes { get; set; } = true;
@@ -65,6 +69,7 @@ internal sealed class FrameBuilder
             AddList(view.World, view.WorldToPixels);
         }
         var screen = _geometry.Passes[^1];
+        if (TrimCoveredQuads) TrimCovered(screen.FirstCommand, _geometry.CommandCount, screen.Width, screen.Height);
         screen.OverlayFirst = _mergeFrom = _geometry.CommandCount;
         _pictureScale = 1f;
         _geometry.Passes[^1] = screen;
@@ -138,7 +143,28 @@ internal sealed class FrameBuilder
         if (item.FlipX) (u0, u1) = (u1, u0);
         if (item.FlipY) (vTop, vBottom) = (vBottom, vTop);
         uint c = Premultiply(item.Tint);
-        var v = Triangles(texture, item.Additive, 6);
+        // The part of the picture that is fully opaque (a hill's body under its ridge) is drawn without blending.
+        bool candidate = !item.Additive && c >> 24 == 255 && !item.FlipY && r.Y >= -Edge && r.Y + r.W <= 1 + Edge;
+        float from = candidate ? _textures.OpaqueFrom(texture) : float.PositiveInfinity;
+        if (from >= vBottom || from >= 1f)
+        {
+            PutQuad(Triangles(texture, item.Additive, 6, opaque: false), m, x0, x1, y0, y1, u0, u1, vTop, vBottom, c);
+            return;
+        }
+        if (from > vTop)
+        {
+            // Rows run from vTop at y1 (the top) down to vBottom at y0.
+            float split = y1 + (y0 - y1) * (from - vTop) / (vBottom - vTop);
+            PutQuad(Triangles(texture, false, 6, opaque: false), m, x0, x1, split, y1, u0, u1, vTop, from, c);
+            PutQuad(Triangles(texture, false, 6, opaque: true), m, x0, x1, y0, split, u0, u1, from, vBottom, c);
+            return;
+        }
+        PutQuad(Triangles(texture, false, 6, opaque: true), m, x0, x1, y0, y1, u0, u1, vTop, vBottom, c);
+    }
+
+    private void PutQuad(Span<FrameGeometry.Vertex> v, Matrix3x2 m, float x0, float x1, float y0, float y1,
+        float u0, float u1, float vTop, float vBottom, uint c)
+    {
         Put(ref v[0], m, x0, y1, u0, vTop, c);
         Put(ref v[1], m, x0, y0, u0, vBottom, c);
         Put(ref v[2], m, x1, y0, u1, vBottom, c);
@@ -201,16 +227,19 @@ internal sealed class FrameBuilder
 
     /// Room for <paramref name="count"/> vertices at the end of the frame's array, in the last command when it
     /// draws the same way, else in a new one.
-    private Span<FrameGeometry.Vertex> Triangles(uint texture, bool additive, int count)
+    private Span<FrameGeometry.Vertex> Triangles(uint texture, bool additive, int count, bool? opaque = null)
     {
+        // Quads (opaque or not) can be trimmed where later opaque bands cover them; other triangles cannot.
+        bool quads = opaque.HasValue, solid = opaque == true;
         int start = _geometry.Reserve(count);
         if (_geometry.CommandCount > _mergeFrom)
         {
             ref var last = ref _geometry.Commands[_geometry.CommandCount - 1];
             if (last.Kind == FrameGeometry.CommandKind.Triangles && last.Texture == texture && last.Additive == additive
-                && last.First + last.Count == start && SameClip(last))
+                && last.Opaque == solid && last.First + last.Count == start && SameClip(last))
             {
                 last.Count += count;
+                last.QuadsOnly &= quads;
                 return _geometry.Vertices.AsSpan(start, count);
             }
         }
@@ -218,10 +247,96 @@ internal sealed class FrameBuilder
         c.Kind = FrameGeometry.CommandKind.Triangles;
         c.Texture = texture;
         c.Additive = additive;
+        c.Opaque = solid;
+        c.QuadsOnly = quads;
         c.First = start;
         c.Count = count;
         SetClipOf(ref c);
         return _geometry.Vertices.AsSpan(start, count);
+    }
+
+    /// Trims the world's quads where opaque full-width bands drawn after them hide them (the sky under the
+    /// hills' bodies, far hills under near ones): walking back from the last command, each quad loses the part
+    /// inside the band covered so far, then the command's own opaque full-width quads widen that band.
+    private void TrimCovered(int first, int end, float width, float height)
+    {
+        _bands.Clear();
+        float lo = 0, hi = 0;
+        bool covered = false;
+        var v = _geometry.Vertices;
+        for (int i = end - 1; i >= first; i--)
+        {
+            ref readonly var c = ref _geometry.Commands[i];
+            if (c.Kind != FrameGeometry.CommandKind.Triangles || !c.QuadsOnly) continue;
+            if (covered)
+                for (int k = c.First; k + 5 < c.First + c.Count; k += 6) TrimQuad(v.AsSpan(k, 6), lo, hi);
+            if (!c.Opaque || c.ClipW > 0) continue;
+            // Opaque quads side by side in one band (tiles of a repeating picture, maybe drawn by several
+            // commands) cover it together: every one of them is drawn after the quads still to be trimmed.
+            int added = 0;
+            for (int k = c.First; k + 5 < c.First + c.Count; k += 6)
+            {
+                if (!Aligned(v.AsSpan(k, 6), out float left, out float right, out float bottom, out float top) || top <= bottom) continue;
+                // Past the screen's edge counts as all the way: nothing out there is seen.
+                _bands.Add((bottom <= 0 ? float.NegativeInfinity : bottom, top >= height ? float.PositiveInfinity : top, left, right));
+                added++;
+            }
+            if (added == 0) continue;
+            _bands.Sort();
+            for (int b = 0; b < _bands.Count;)
+            {
+                var (bottom, top, left, right) = _bands[b];
+                int next = b + 1;
+                for (; next < _bands.Count && _bands[next].Bottom == bottom && _bands[next].Top == top && _bands[next].Left <= right; next++)
+                    right = MathF.Max(right, _bands[next].Right);
+                b = next;
+                if (left > 0 || right < width) continue;
+                if (!covered) (lo, hi, covered) = (bottom, top, true);
+                else if (bottom <= hi && top >= lo) (lo, hi) = (MathF.Min(lo, bottom), MathF.Max(hi, top));
+                else if (Shown(bottom, top, height) > Shown(lo, hi, height)) (lo, hi) = (bottom, top);
+            }
+        }
+        _bands.Clear();
+    }
+
+    private static float Shown(float bottom, float top, float height) => MathF.Min(top, height) - MathF.Max(bottom, 0);
+
+    /// A quad as PutQuad lays it out, still axis-aligned in target pixels.
+    private static bool Aligned(Span<FrameGeometry.Vertex> q, out float left, out float right, out float bottom, out float top)
+    {
+        left = MathF.Min(q[0].X, q[2].X);
+        right = MathF.Max(q[0].X, q[2].X);
+        bottom = MathF.Min(q[0].Y, q[1].Y);
+        top = MathF.Max(q[0].Y, q[1].Y);
+        return q[0].X == q[1].X && q[2].X == q[5].X && q[0].Y == q[5].Y && q[1].Y == q[2].Y;
+    }
+
+    /// Cuts the rows of a quad inside [lo, hi] off its bottom or top; a quad wholly inside shrinks to nothing.
+    private static void TrimQuad(Span<FrameGeometry.Vertex> q, float lo, float hi)
+    {
+        if (!Aligned(q, out _, out _, out float bottom, out float top) || hi <= bottom || lo >= top) return;
+        if (lo <= bottom && hi >= top)
+        {
+            for (int i = 1; i < 6; i++) q[i] = q[0];
+            return;
+        }
+        // The edge the band reaches moves to the band's edge, its texture rows with it.
+        float y = lo <= bottom ? hi : hi >= top ? lo : float.NaN;
+        if (float.IsNaN(y)) return;
+        float moving = lo <= bottom ? bottom : top, staying = lo <= bottom ? top : bottom;
+        // q[0], q[3], q[5] are the top edge's vertices, q[1], q[2], q[4] the bottom edge's (in the quad's own
+        // rows; a transform that flips y swaps which is higher).
+        bool topMoves = q[0].Y == moving;
+        float vMoving = topMoves ? q[0].V : q[1].V, vStaying = topMoves ? q[1].V : q[0].V;
+        float v = vMoving + (vStaying - vMoving) * (y - moving) / (staying - moving);
+        if (topMoves) { Move(ref q[0]); Move(ref q[3]); Move(ref q[5]); }
+        else { Move(ref q[1]); Move(ref q[2]); Move(ref q[4]); }
+
+        void Move(ref FrameGeometry.Vertex p)
+        {
+            p.Y = y;
+            p.V = v;
+        }
     }
 
     private StaticMesh? StaticFor(MeshData mesh, bool textured, int count)

@@ -22,35 +22,39 @@ internal sealed class FrameGeometry
     }
 
     /// What the screen pass costs the GPU, for `--perf`: draw calls, vertices (streamed and from static meshes)
-    /// and the area its triangles cover, in screens (each triangle clipped to the screen by its bounding box).
-    public (int Draws, int Streamed, int Static, double Screens) Measure()
+    /// and the area its triangles cover, in screens (each triangle clipped to the screen by its bounding box),
+    /// all of it and the blended part.
+    public (int Draws, int Streamed, int Static, double Screens, double Blended) Measure()
     {
         int draws = 0, streamed = 0, kept = 0;
-        double area = 0;
+        double area = 0, blended = 0;
         foreach (var pass in Passes)
         {
             if (!pass.Screen) continue;
+            double screen = pass.Width * pass.Height;
             for (int i = pass.FirstCommand; i < pass.FirstCommand + pass.CommandCount; i++)
             {
                 ref readonly var c = ref Commands[i];
                 if (c.Kind == CommandKind.Clear) continue;
                 draws++;
+                double covered = 0;
                 if (c.Kind == CommandKind.Triangles)
                 {
                     streamed += c.Count;
                     for (int k = c.First; k + 2 < c.First + c.Count; k += 3)
-                        area += Area(Vertices[k], Vertices[k + 1], Vertices[k + 2], pass, Matrix3x2.Identity);
+                        covered += Area(Vertices[k], Vertices[k + 1], Vertices[k + 2], pass, Matrix3x2.Identity);
                 }
                 else if (c.Mesh != null)
                 {
                     kept += c.Mesh.Count;
                     var v = c.Mesh.Vertices;
-                    for (int k = 0; k + 2 < c.Mesh.Count; k += 3) area += Area(v[k], v[k + 1], v[k + 2], pass, c.Transform);
+                    for (int k = 0; k + 2 < c.Mesh.Count; k += 3) covered += Area(v[k], v[k + 1], v[k + 2], pass, c.Transform);
                 }
+                area += covered / screen;
+                if (!c.Opaque) blended += covered / screen;
             }
-            area /= pass.Width * pass.Height;
         }
-        return (draws, streamed, kept, area);
+        return (draws, streamed, kept, area, blended);
     }
 
     /// The screen pass's fill by texture, in screens, largest first (for `--perf`: what the fill is made of).
@@ -126,6 +130,8 @@ internal sealed class FrameGeometry
         public bool Additive;
         /// Drawn without blending: every pixel it covers is fully opaque.
         public bool Opaque;
+        /// Every six vertices are one quad (as the frame builder lays quads out), so it can be trimmed.
+        public bool QuadsOnly;
         /// GL scissor rectangle (x, y from the bottom-left of the target, width, height); zero width for none.
         public int ClipX, ClipY, ClipW, ClipH;
         public int First, Count;

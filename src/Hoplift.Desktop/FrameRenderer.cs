@@ -20,7 +20,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private int _capacity;
     private int _shader;
     private int* _locs;
-    private bool _blendSet, _additive;
+    private bool _blendSet, _factorsSet, _additive, _opaque;
     private int _clipX, _clipY, _clipW, _clipH;
     private Vector4 _tint;
     private uint _boundArray;
@@ -184,7 +184,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (end <= first) return;
         _clipScale = clipScale;
         var projection = Projection(pass);
-        _blendSet = false;
+        _blendSet = _factorsSet = false;
         _clipX = _clipY = _clipW = _clipH = 0;
         Rlgl.DisableScissorTest();
         Rlgl.EnableShader((uint)_shader);
@@ -204,7 +204,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
                 Clear(c.Tint);
                 continue;
             }
-            SetBlend(c.Additive);
+            SetBlend(c.Additive, c.Opaque);
             Rlgl.EnableTexture(c.Texture);
             if (c.Kind == FrameGeometry.CommandKind.Triangles)
             {
@@ -288,15 +288,27 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    private void SetBlend(bool additive)
+    private void SetBlend(bool additive, bool opaque = false)
     {
-        if (_blendSet && _additive == additive) return;
+        if (_blendSet && _opaque == opaque && (opaque || _additive == additive)) return;
+        bool wasBlending = _blendSet && !_opaque;
         _blendSet = true;
-        _additive = additive;
-        // Additive light leaves the target's alpha alone; ordinary drawing is premultiplied "over".
-        if (additive) Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
-        else Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        _opaque = opaque;
+        // Opaque pixels replace what is there: no blending, so the GPU need not read the target.
+        if (opaque) Rlgl.DisableColorBlend();
+        else
+        {
+            if (!wasBlending) Rlgl.EnableColorBlend();
+            if (!_factorsSet || _additive != additive)
+            {
+                _factorsSet = true;
+                _additive = additive;
+                // Additive light leaves the target's alpha alone; ordinary drawing is premultiplied "over".
+                if (additive) Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+                else Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            }
+        }
         // A blend change makes rlgl flush its own batch, which leaves no shader bound.
         Rlgl.EnableShader((uint)_shader);
         Rlgl.EnableVertexArray(_boundArray);

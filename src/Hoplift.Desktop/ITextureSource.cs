@@ -11,6 +11,10 @@ internal interface ITextureSource
     /// allows it; the plain white texture for null.
     uint Resolve(Texture? texture, float pixelsPerUnit, int repeat);
 
+    /// Where the picture behind a GPU texture is fully opaque: every row from this v (0 the top, 1 the bottom)
+    /// down to the bottom has no transparent pixel; 0 for an opaque picture, 1 when its bottom row is not.
+    float OpaqueFrom(uint texture) => 1f;
+
     /// Where a glyph sits in its atlas; false for glyphs with nothing to draw (spaces).
     bool TryGlyph(FontFace face, int codepoint, out GlyphBox box);
 }

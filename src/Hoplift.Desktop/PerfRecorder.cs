@@ -86,10 +86,11 @@ internal sealed class PerfRecorder
         _scene = scene;
     }
 
-    /// The screens' worth of pixels the last frame's triangles covered (measured after the frame, outside its time).
-    public void Fill(double screens)
+    /// The screens' worth of pixels the last frame's triangles covered, all and blended (measured after the
+    /// frame, outside its time).
+    public void Fill((double All, double Blended) screens)
     {
-        if (_count > 0) _samples[_count - 1] = _samples[_count - 1] with { Fill = (float)screens };
+        if (_count > 0) _samples[_count - 1] = _samples[_count - 1] with { Fill = (float)screens.All, Blended = (float)screens.Blended };
     }
 
     /// The frame being drawn is also saved as a screenshot: its time is not the game's, so it is left out.
@@ -167,6 +168,7 @@ internal sealed class PerfRecorder
     {
         var totals = new List<float>();
         var fills = new List<float>();
+        var blends = new List<float>();
         var parts = new List<float>[4] { new(), new(), new(), new() };
         for (int i = 0; i < _count; i++)
         {
@@ -174,6 +176,7 @@ internal sealed class PerfRecorder
             if (IsFirstOfScene(i) || s.Switch || s.Capture || index >= 0 && (byScreen ? s.Screen : s.Scene) != index) continue;
             totals.Add(s.Total);
             if (s.Fill > 0) fills.Add(s.Fill);
+            if (s.Fill > 0) blends.Add(s.Blended);
             parts[0].Add(s.Update);
             parts[1].Add(s.Build);
             parts[2].Add(s.Submit);
@@ -186,7 +189,7 @@ internal sealed class PerfRecorder
         sb.Append(inv, $" over_3x_median {totals.Count(t => t > 3 * median)}");
         string[] names = { "update", "drawlist", "submit", "swap" };
         for (int k = 0; k < 4; k++) sb.Append(inv, $" {names[k]}_ms {Percentile(parts[k], 0.5f):0.000}");
-        sb.Append(inv, $" fill_screens {Percentile(fills, 0.5f):0.00}");
+        sb.Append(inv, $" fill_screens {Percentile(fills, 0.5f):0.00} blended_screens {Percentile(blends, 0.5f):0.00}");
         sb.Append('\n');
     }
 
@@ -241,5 +244,5 @@ internal sealed class PerfRecorder
     }
 
     private readonly record struct Sample(float Total, float Update, float Build, float Submit, float Swap, int Scene, bool Capture,
-        bool Switch = false, int Screen = 0, float Fill = 0);
+        bool Switch = false, int Screen = 0, float Fill = 0, float Blended = 0);
 }

@@ -183,11 +183,12 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         if (Perf != null && _renderer != null)
         {
-            var (draws, streamed, kept, screens) = _renderer.Builder.Geometry.Measure();
+            var (draws, streamed, kept, screens, blended) = _renderer.Builder.Geometry.Measure();
             Perf.Note("same_frame_draws", draws);
             Perf.Note("same_frame_vertices_streamed", streamed);
             Perf.Note("same_frame_vertices_static", kept);
             Perf.Note("same_frame_coverage_screens", screens);
+            Perf.Note("same_frame_blended_screens", blended);
             var fill = _renderer.Builder.Geometry.FillByTexture();
             Perf.Note("same_frame_fill_by_picture", string.Join(", ", fill.Take(8).Select(f =>
                 $"{_textures!.NameOf(f.Texture).Replace(' ', '_')}{(f.Blended ? "" : "(opaque)")}={f.Screens:0.00}")));
@@ -225,7 +226,12 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     }
 
     /// The screens' worth of pixels the last drawn frame's triangles cover (see FrameGeometry.Measure).
-    public double FillScreens() => _renderer?.Builder.Geometry.Measure().Screens ?? 0;
+    public (double All, double Blended) FillScreens()
+    {
+        if (_renderer == null) return (0, 0);
+        var m = _renderer.Builder.Geometry.Measure();
+        return (m.Screens, m.Blended);
+    }
 
     /// One frame that only clears and swaps: what presenting costs before anything is drawn.
     public void PresentEmpty()

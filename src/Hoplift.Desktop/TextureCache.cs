@@ -56,6 +56,36 @@ internal sealed class TextureCache : ITextureSource, IDisposable
 
     public int Count => _entries.Count;
 
+    private readonly Dictionary<uint, float> _opaqueFrom = new();
+
+    public float OpaqueFrom(uint texture)
+    {
+        if (texture == _gpu.DefaultTexture) return 0f;
+        return _opaqueFrom.GetValueOrDefault(texture, 1f);
+    }
+
+    /// The top of the picture's fully opaque bottom band, as v (1: none; 0: the whole picture), a few rows inside
+    /// the band's first row.
+    private static float OpaqueBand(TextureImage image)
+    {
+        int w = image.Width, h = image.Height;
+        var rgba = image.Rgba;
+        int row = h;
+        while (row > 0)
+        {
+            int start = (row - 1) * w * 4 + 3;
+            bool opaque = true;
+            for (int i = start; i < start + w * 4; i += 4)
+                if (rgba[i] != 255) { opaque = false; break; }
+            if (!opaque) break;
+            row--;
+        }
+        if (row == 0) return 0f;
+        // Filtering and smaller mipmap levels blend the band's top rows with the softer ones above: keep clear.
+        row += Math.Max(4, h / 64);
+        return row >= h ? 1f : (float)row / h;
+    }
+
     /// The name of the picture behind a GL texture id, for `--perf`'s account of the fill.
     public string NameOf(uint glTexture)
     {
@@ -335,11 +365,17 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         e.Version = texture.Version;
         e.Density = density;
         if (image == null) return;
-        if (e.Gpu.Id != 0) _gpu.Unload(e.Gpu);
+        if (e.Gpu.Id != 0)
+        {
+            _opaqueFrom.Remove(e.Gpu.Id);
+            _gpu.Unload(e.Gpu);
+        }
         e.Gpu = _gpu.Upload(image);
         e.Mipmapped = false;
         e.Wrap = 0;
         if (NeedsMipmaps(density, pixelsPerUnit)) MakeMipmaps(e);
+        float band = texture.Opaque ? 0f : OpaqueBand(image);
+        if (band < 1f) _opaqueFrom[e.Gpu.Id] = band;
     }
 
     private static byte[] Premultiply(byte[] rgba, int pixels)
@@ -358,6 +394,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
 
     private void Unload(Entry e)
     {
+        if (e.Gpu.Id != 0) _opaqueFrom.Remove(e.Gpu.Id);
         if (e.Gpu.Id != 0) _gpu.Unload(e.Gpu);
         if (e.Target.Id != 0) _gpu.UnloadTarget(e.Target);
         e.Gpu = default;

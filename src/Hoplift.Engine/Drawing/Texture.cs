@@ -11,6 +11,10 @@ public abstract class Texture
     public int Version { get; protected set; }
     public string Name { get; set; } = "";
 
+    /// The picture paints its whole box opaque (a sky's gradient): backends may draw it without blending, even
+    /// where its edge pixels came out partly covered by rounding.
+    public bool Opaque { get; set; }
+
     /// Whether sampling outside 0..1 repeats the picture (scrolling skies) instead of clamping.
     public bool Repeat { get; set; }
 

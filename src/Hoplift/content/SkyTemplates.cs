@@ -120,12 +120,18 @@ public static class SkyTemplates
         var art = Sprites[world].Value;
         var root = new SceneObject(StarsName(world));
         const float width = 240;
-        var copies = width / SkyArt.StarTileWidth;
-        Quad(root, "Low Stars", art.LowStars, new Vector2(-width / 2, 4), StarsOrder,
-            new Vector2(width, SkyArt.StarTileHeight), new Vector2(copies, 1));
-        Quad(root, "High Stars", art.HighStars, new Vector2(-width / 2, 4 + SkyArt.StarTileHeight), StarsOrder,
-            new Vector2(width, SkyArt.StarTileHeight * 3), new Vector2(copies, 3));
+        Scatter(root, "Low Stars", art.LowStars, new Vector2(-width / 2, 4), new Vector2(width, SkyArt.StarTileHeight));
+        Scatter(root, "High Stars", art.HighStars, new Vector2(-width / 2, 4 + SkyArt.StarTileHeight), new Vector2(width, SkyArt.StarTileHeight * 3));
         return root;
+    }
+
+    private static void Scatter(SceneObject parent, string name, List<ScatterRenderer.Spot> spots, Vector2 at, Vector2 area)
+    {
+        var r = parent.AddChild(name, at).AddComponent<ScatterRenderer>();
+        r.Spots.AddRange(spots);
+        r.TileSize = new Vector2(SkyArt.StarTileWidth, SkyArt.StarTileHeight);
+        r.Area = area;
+        r.SortingOrder = StarsOrder;
     }
 
     private static SceneObject BuildClouds(int world)
@@ -164,12 +170,15 @@ public static class SkyTemplates
         return r;
     }
 
+    // The stars' two pictures, white and tinted per star, shared by every world.
+    private static readonly Sprite Dot = SkyArt.StarDot(), Sparkle = SkyArt.StarSparkle();
+
     // Every sky picture of one world, made once per process and shared by all instances.
     private sealed class SkySprites(SkyPalette p)
     {
         public readonly Sprite Gradient = SkyArt.Gradient(p);
-        public readonly Sprite LowStars = SkyArt.Stars(p, 1, fadeDown: true);
-        public readonly Sprite HighStars = SkyArt.Stars(p, 2, fadeDown: false);
+        public readonly List<ScatterRenderer.Spot> LowStars = SkyArt.Stars(p, 1, fadeDown: true, Dot, Sparkle);
+        public readonly List<ScatterRenderer.Spot> HighStars = SkyArt.Stars(p, 2, fadeDown: false, Dot, Sparkle);
         public readonly Sprite Twinkle = SkyArt.Twinkle(p);
         public readonly Sprite Body = SkyArt.SkyBody(p, 9f);
         public readonly Sprite FarHills = SkyArt.FarHills(p);

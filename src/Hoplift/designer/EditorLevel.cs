@@ -37,6 +37,9 @@ public sealed class EditorLevel
     private SceneObject? _sky;
     private int _skyWorld = -1;
     private string _rootName = DefaultRootName;
+    // The file as opened and each element's node in it: saving keeps what a designer wrote there by hand.
+    private XElement? _original;
+    private readonly Dictionary<LevelDesignerElement, XElement> _sources = new();
     private string _builtChains = "";
 
     public EditorLevel()
@@ -95,17 +98,20 @@ public sealed class EditorLevel
     }
 
     /// Replaces what is shown with the level <paramref name="root"/> holds. Nothing changes when it cannot be
-    /// built (unknown chunks or element types): the reason is answered instead.
-    public string? Load(XElement root)
+    /// built (unknown chunks or element types): the reason is answered instead, naming <paramref name="fileName"/>
+    /// (a shipped level or "levels/NAME") when the level came from a file.
+    public string? Load(XElement root, string? fileName = null)
     {
-        var read = LevelFile.Read(root, "the edited level");
+        string where = fileName is null ? "the edited level" : XMLControl.DisplayPath(fileName);
+        var read = LevelFile.Read(root, fileName ?? "", fileName is null ? where : null);
         if (read.Level is not { } level) return read.Error;
         foreach (var name in level.LeftSide.ChunkNames.Concat(level.RightSide.ChunkNames))
-            if (LevelControl.FindLevelElementWithName(_chunkTemplates, name) is null) return $"There is no world chunk \"{name}\".";
+            if (LevelControl.FindLevelElementWithName(_chunkTemplates, name) is null) return $"\"{where}\": there is no world chunk \"{Quote.Short(name)}\".";
         foreach (var node in level.LeftSide.Nodes.Concat(level.RightSide.Nodes))
-            if (Configurable(XMLValue.Text(node, "type") ?? "") is null) return $"There is no element type \"{XMLValue.Text(node, "type")}\".";
+            if (Configurable(XMLValue.Text(node, "type") ?? "") is null) return $"\"{where}\": there is no element type \"{Quote.Short(XMLValue.Text(node, "type"))}\".";
 
         _rootName = root.Name.LocalName;
+        _original = new XElement(root);
         World = WorldOf(level);
         LeftChunks.Clear();
         LeftChunks.AddRange(level.LeftSide.ChunkNames);
@@ -235,7 +241,9 @@ public sealed class EditorLevel
     public LevelDesignerElement? Add(string type, XElement? node, Vector2 at = default)
     {
         var panel = Build(type, node, _holder, at);
-        if (panel is not null) _elements.Add(panel);
+        if (panel is null) return null;
+        _elements.Add(panel);
+        if (node is not null) _sources[panel] = node;
         return panel;
     }
 
@@ -262,6 +270,7 @@ public sealed class EditorLevel
     public void Remove(LevelDesignerElement panel)
     {
         _elements.Remove(panel);
+        _sources.Remove(panel);
         panel.DestroyElement();
     }
 
@@ -277,13 +286,12 @@ public sealed class EditorLevel
     /// The level as a level file: elements left of the origin go to the left half, the rest to the right.
     public XDocument Write()
     {
-        var leftElements = new XElement(LevelFile.ElementsName);
-        var rightElements = new XElement(LevelFile.ElementsName);
-        foreach (var panel in _elements) (panel.Transform.Position.X < 0 ? leftElements : rightElements).Add(NodeOf(panel));
+        var left = new List<XElement>();
+        var right = new List<XElement>();
+        foreach (var panel in _elements)
+            (panel.Transform.Position.X < 0 ? left : right).Add(LevelFile.KeepUnknown(NodeOf(panel), _sources.GetValueOrDefault(panel)));
         return new XDocument(new XDeclaration("1.0", "utf-8", null),
-            new XElement(_rootName,
-                new XElement(LevelFile.Left, Chain(LevelFile.ChunksLeft, LeftChunks), leftElements),
-                new XElement(LevelFile.Right, Chain(LevelFile.ChunksRight, RightChunks), rightElements)));
+            LevelFile.Compose(_original, _rootName, LeftChunks, RightChunks, left, right));
     }
 
     /// The level file's text, laid out as the shipped files are (two-space indents, UTF-8 declaration).
@@ -313,6 +321,7 @@ public sealed class EditorLevel
     {
         foreach (var panel in _elements) panel.DestroyElement();
         _elements.Clear();
+        _sources.Clear();
     }
 
     private ConfigurableTemplate? Configurable(string type)
@@ -320,12 +329,5 @@ public sealed class EditorLevel
         foreach (var c in _configurables)
             if (c.ElementName == type) return c;
         return null;
-    }
-
-    private static XElement Chain(string name, List<string> names)
-    {
-        var chain = new XElement(name);
-        foreach (var n in names) chain.Add(new XElement(LevelFile.ChunkName, n));
-        return chain;
     }
 }

@@ -72,7 +72,6 @@ public sealed class TutorialSegmentBasicControls : TutorialSegment
         base.CompleteTutorial();
         Destroy(spawn);
         spawn = null;
-        PrefsControl.SetShowBasicControlsTutorial(true);
     }
 
     public override void ShowNextText()

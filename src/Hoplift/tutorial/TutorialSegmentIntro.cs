@@ -33,7 +33,6 @@ public sealed class TutorialSegmentIntro : TutorialSegment
     {
         base.CompleteTutorial();
         _tutorialManager?.SetTapToContinue(false);
-        PrefsControl.SetShowGameIntro(true);
     }
 
     public override void ShowNextText()

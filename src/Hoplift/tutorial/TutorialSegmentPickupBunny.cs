@@ -68,12 +68,6 @@ public sealed class TutorialSegmentPickupBunny : TutorialSegment
         bunniesDroppedOff = false;
     }
 
-    public override void CompleteTutorial()
-    {
-        base.CompleteTutorial();
-        PrefsControl.SetTutorialPickUpBunnyies(true);
-    }
-
     public override void ShowNextText() => TapThroughText(speechBubble);
 
     public void CargoBoarded() => bunniesPickedUp = true;

@@ -21,7 +21,7 @@ public static class SkyArt
     public static Sprite Gradient(SkyPalette p)
     {
         const float w = 4, h = 40;
-        var s = new Sprite($"{p.World} sky", w, h, new Vector2(0.5f, 0));
+        var s = new Sprite($"{p.World} sky", w, h, new Vector2(0.5f, 0)) { Opaque = true };
         float span = GradientTopY - GradientBottomY;
         float T(float y) => (y - GradientBottomY) / span;
         var g = new ColorGradient().Add(0, p.Horizon).Add(T(HorizonTopY), p.Horizon).Add(T(MidY), p.SkyMid)
@@ -30,10 +30,12 @@ public static class SkyArt
         return s;
     }
 
-    /// A tile of stars, seamless when repeated. With `fadeDown` the stars thin out and dim towards the bottom.
-    public static Sprite Stars(SkyPalette p, int seed, bool fadeDown)
+    /// A tile of stars, seamless when repeated, as places to draw <see cref="StarDot"/> and <see cref="StarSparkle"/>
+    /// at (each its own small quad: the sky between them is not drawn over). With `fadeDown` the stars thin out
+    /// and dim towards the bottom.
+    public static List<ScatterRenderer.Spot> Stars(SkyPalette p, int seed, bool fadeDown, Sprite dot, Sprite sparkle)
     {
-        var s = new Sprite($"{p.World} stars {seed}", StarTileWidth, StarTileHeight, Vector2.Zero);
+        var spots = new List<ScatterRenderer.Spot>();
         var r = new Random(seed);
         for (int i = 0; i < 70; i++)
         {
@@ -42,14 +44,33 @@ public static class SkyArt
             float alpha = (0.35f + 0.5f * (float)r.NextDouble()) * (fadeDown ? height * height : 1f);
             if (alpha < 0.05f) continue;
             float radius = 0.12f + 0.18f * (float)r.NextDouble();
-            s.Fill(VectorPath.Circle(at, radius), p.Stars.WithAlpha(alpha));
+            spots.Add(new(dot, at, 2 * radius * dot.Width / StarDotDiameter, p.Stars.WithAlpha(alpha)));
         }
         for (int i = 0; i < 5; i++)
         {
             var at = new Vector2(4 + (float)r.NextDouble() * (StarTileWidth - 8), 4 + (float)r.NextDouble() * (StarTileHeight - 8));
             float alpha = fadeDown ? 0.25f + 0.5f * at.Y / StarTileHeight : 0.8f;
-            s.Fill(Sparkle(at, 0.9f + (float)r.NextDouble() * 0.6f), p.Stars.WithAlpha(alpha));
+            float radius = 0.9f + (float)r.NextDouble() * 0.6f;
+            spots.Add(new(sparkle, at, sparkle.Width * radius / StarSparkleRadius, p.Stars.WithAlpha(alpha)));
         }
+        return spots;
+    }
+
+    private const float StarDotDiameter = 0.6f, StarSparkleRadius = 1.5f;
+
+    /// One star of the sky: a white dot, tinted and sized where it is drawn.
+    public static Sprite StarDot()
+    {
+        var s = new Sprite("star dot", StarDotDiameter, StarDotDiameter);
+        s.Fill(VectorPath.Circle(Vector2.Zero, StarDotDiameter / 2), Color.White);
+        return s;
+    }
+
+    /// The sky's four-pointed sparkle in white, tinted and sized where it is drawn.
+    public static Sprite StarSparkle()
+    {
+        var s = new Sprite("star sparkle", 2 * StarSparkleRadius, 2 * StarSparkleRadius);
+        s.Fill(Sparkle(Vector2.Zero, StarSparkleRadius), Color.White);
         return s;
     }
 

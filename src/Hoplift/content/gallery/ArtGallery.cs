@@ -349,6 +349,9 @@ public sealed class ArtGallery : Component
                 _ => null,
             };
             if (sprite != null && !into.Contains(sprite)) into.Add(sprite);
+            if (c is ScatterRenderer scatter)
+                foreach (var spot in scatter.Spots)
+                    if (spot.Picture is Sprite s && !into.Contains(s)) into.Add(s);
         }
     }
 
@@ -357,7 +360,7 @@ public sealed class ArtGallery : Component
     {
         var bounds = WorldRect.Empty;
         foreach (var r in root.GetComponentsInChildren<Renderer>())
-            if (r is SpriteRenderer or ShapeRenderer or TextLabel && r.IsActiveAndEnabled) bounds = bounds.Union(r.Bounds);
+            if (r is SpriteRenderer or ShapeRenderer or TextLabel or ScatterRenderer && r.IsActiveAndEnabled) bounds = bounds.Union(r.Bounds);
         return bounds;
     }
 

@@ -74,7 +74,7 @@ public static class InertPicture
     }
 
     private static bool Draws(Component c) =>
-        c is SpriteRenderer or TextLabel or ShapeRenderer or UiRect or UiImage or UiText or UiGroup or UiColumnLayout;
+        c is SpriteRenderer or ScatterRenderer or TextLabel or ShapeRenderer or UiRect or UiImage or UiText or UiGroup or UiColumnLayout;
 
     private static void Loop(ParticleEmitter emitter)
     {
