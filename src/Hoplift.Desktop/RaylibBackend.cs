@@ -181,6 +181,8 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Collect(shown.Overlay, Matrix3x2.Identity, _shown);
         _shownIds.Clear();
         foreach (var (texture, _) in _shown) _shownIds.Add(texture.Id);
+        // What shows is asked for every held frame: it may appear, or come closer, after the first frames.
+        _wanted.AddRange(_shown);
         _textures!.PrepareInBackground(_wanted, UploadBudgetMs, _shownIds);
         _wanted.Clear();
         if (_heldFrames < HeldFramesBeforeShowing || _picturesReady || !_textures.OnGpu(_shown)) return;
