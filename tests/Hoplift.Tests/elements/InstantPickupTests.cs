@@ -86,6 +86,25 @@ public sealed class InstantPickupTests
         Assert.Equal(rounded, amounts.All(a => a % 10 == 0));
     }
 
+    // Both ends of an amount range are offered, the top one too.
+    [Theory]
+    [InlineData(SpawnType.SpaceBucks)]
+    [InlineData(SpawnType.Fuel)]
+    [InlineData(SpawnType.Multiplier)]
+    public void ARangeOfTwoAmountsOffersBoth(SpawnType kind)
+    {
+        using var scene = Hovering(new Vector3(100, 100, 0));
+        var pickup = AddPickup(scene, Vector3.Zero, p => Only(p, kind, 7, 8));
+        scene.Game.StepFrames(1);
+        var amounts = new HashSet<int>();
+        for (int i = 0; i < 100; i++)
+        {
+            pickup.SpawnItem();
+            amounts.Add(pickup._selectedAmount);
+        }
+        Assert.Equal([7, 8], amounts.Order());
+    }
+
     [Theory]
     [InlineData(50f, 30, 80f)]
     [InlineData(110f, 30, 120f)]
@@ -109,6 +128,25 @@ public sealed class InstantPickupTests
         scene.Rocket.Transform.Position = new Vector3(0, 30, 0);
         scene.Game.StepUntil(() => pickup.IsOffered, maxSeconds: 12);
         Assert.InRange(GameTime.Time - taken, 9.95f, 10.05f);
+    }
+
+    // Only the rocket takes an offer: a loose body drifting through (a bomb, a wreck) leaves it where it is.
+    [Fact]
+    public void ABodyThatIsNotTheRocketLeavesTheOfferOnTheItem()
+    {
+        using var scene = Hovering(new Vector3(0, 30, 0));
+        scene.Tank.fuel.CurrentCapacity = 50f;
+        var pickup = AddPickup(scene, new Vector3(60, 0, 0), p => { Only(p, SpawnType.Fuel, 30, 30); p.minResetTime = 30; p.maxResetTime = 31; });
+        var ball = new SceneObject("Loose Ball");
+        ball.Transform.Position = new Vector3(60, 0, 0);
+        ball.AddComponent<RigidBody>().GravityScale = 0;
+        ball.AddComponent<CircleCollider>().Radius = 0.5f;
+        scene.Game.StepFrames(1);
+        scene.Host.Spawn(ball);
+        scene.Game.StepFrames(3);
+
+        Assert.True(pickup.IsOffered);
+        Assert.InRange(scene.Tank.fuel.CurrentCapacity, 49f, 50f);
     }
 
     [Fact]
