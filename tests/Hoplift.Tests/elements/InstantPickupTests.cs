@@ -130,6 +130,51 @@ public sealed class InstantPickupTests
         Assert.InRange(GameTime.Time - taken, 9.95f, 10.05f);
     }
 
+    // The item shows the picture of what it offers; an offer of nothing shows no item and cannot be flown through.
+    [Theory]
+    [InlineData(SpawnType.Fuel)]
+    [InlineData(SpawnType.Repair)]
+    [InlineData(SpawnType.SpaceBucks)]
+    [InlineData(SpawnType.Multiplier)]
+    [InlineData(SpawnType.Nothing)]
+    public void TheItemShowsThePictureOfItsOffer(SpawnType kind)
+    {
+        using var scene = Hovering(new Vector3(100, 100, 0));
+        var pickup = AddPickup(scene, Vector3.Zero, p => Only(p, kind, 20, 20));
+        scene.Game.StepFrames(1);
+        var expected = kind switch
+        {
+            SpawnType.Fuel => pickup._fuelSprite,
+            SpawnType.Repair => pickup._repairSprite,
+            SpawnType.SpaceBucks => pickup._spaceBucksSprite,
+            SpawnType.Multiplier => pickup._multiplierSprite,
+            _ => null,
+        };
+
+        Assert.Equal(kind, pickup._selectedSpawnType);
+        Assert.Equal(kind != SpawnType.Nothing, pickup.IsOffered);
+        if (expected != null) Assert.Same(expected, pickup.GetComponent<SpriteRenderer>()!.Sprite);
+    }
+
+    // Taken late in its showing, the item stays away for a whole reset period: the showing's own timer is stopped.
+    [Fact]
+    public void AnItemTakenLateInItsShowingStaysAwayForAWholePeriod()
+    {
+        using var scene = Hovering(new Vector3(0, 30, 0));
+        var pickup = AddPickup(scene, Vector3.Zero, p => { Only(p, SpawnType.Fuel, 30, 30); p.minResetTime = 10; p.maxResetTime = 11; });
+        scene.Game.StepSeconds(8f);
+        Assert.True(pickup.IsOffered);
+
+        scene.Rocket.Transform.Position = Vector3.Zero;
+        scene.Game.StepFrames(2);
+        Assert.False(pickup.IsOffered);
+        scene.Rocket.Transform.Position = new Vector3(0, 30, 0);
+        float taken = GameTime.Time;
+
+        scene.Game.StepUntil(() => pickup.IsOffered, maxSeconds: 12);
+        Assert.InRange(GameTime.Time - taken, 9.95f, 10.05f);
+    }
+
     // Only the rocket takes an offer: a loose body drifting through (a bomb, a wreck) leaves it where it is.
     [Fact]
     public void ABodyThatIsNotTheRocketLeavesTheOfferOnTheItem()
