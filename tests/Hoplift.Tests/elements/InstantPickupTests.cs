@@ -249,9 +249,11 @@ public sealed class InstantPickupTests
         Assert.Equal(30, score.Coins);
 
         float before = rules.IncomeMultiplier;
+        int stepsBefore = rules.PendingMultiplierSteps;
         scene.Rocket.Transform.Position = new Vector3(40, 0, 0);
         scene.Game.StepFrames(2);
         Assert.True(rules.IncomeMultiplier > before, "the multiplier pickup raised nothing");
+        Assert.Equal(2, rules.PendingMultiplierSteps - stepsBefore);       // one step per unit of the offer
         Assert.False(boost.IsOffered);
     }
 
