@@ -215,6 +215,7 @@ public sealed class InstantPickupTests
         Assert.Equal(0f, scene.Tank.BurnRate);
         Assert.All(scene.Damage.Holes, h => Assert.False(h.SceneObject.IsLive));
         Assert.False(pickup.IsOffered);
+        Assert.False(pickup._backgroundParticle!.ActiveSelf);          // no glow left where the wrench was
     }
 
     [Fact]
