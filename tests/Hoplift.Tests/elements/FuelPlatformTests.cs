@@ -239,6 +239,8 @@ public sealed class FuelPlatformTests
         Assert.Equal(left, f.Pad.currentFuelAmount, 3);
         f.Scene.Game.StepSeconds(1f);
         Assert.True(f.Pad.currentFuelAmount > left);
+        // After the pause it is back to a step every 0.3 s, not a pause before each step.
+        Assert.True(f.Pad.currentFuelAmount >= left + 8f, $"only {f.Pad.currentFuelAmount - left} back in the second after the pause");
     }
 
     /// The pad's lamps breathe in and out for as long as the pad stands, not once.
