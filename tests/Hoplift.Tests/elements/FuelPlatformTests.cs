@@ -220,6 +220,16 @@ public sealed class FuelPlatformTests
     }
 
     [Fact]
+    public void TheStoreRefillsUpToItsSizeAndNoFurther()
+    {
+        using var f = new Fixture(store: 100f, refillRate: 200f);
+        f.Pad.currentFuelAmount = 98f;
+        f.Scene.Game.StepSeconds(1f);
+        Assert.Equal(100f, f.Pad.currentFuelAmount);
+        Assert.Equal("100", f.Number);
+    }
+
+    [Fact]
     public void LiftingOffStopsThePumpsSoundAndTheStoreWaitsItsPauseBeforeRefilling()
     {
         using var f = new Fixture(store: 100f, refillRate: 200f);
