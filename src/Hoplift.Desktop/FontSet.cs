@@ -24,7 +24,9 @@ internal sealed unsafe class FontSet : IDisposable
     public FontSet()
     {
         var codepoints = Codepoints();
-        _pending = Files.Select(f => Task.Run(() => Rasterise(f, codepoints))).ToArray();
+        // The engine's font library has checked each file (a missing or damaged one gives another face's).
+        var faces = new[] { FontFace.Regular, FontFace.Bold, FontFace.Title };
+        _pending = Files.Select((f, i) => Task.Run(() => Rasterise(f, FontLibrary.GetFontBytes(faces[i]), codepoints))).ToArray();
     }
 
     public LoadedFont For(FontFace face)
@@ -82,10 +84,8 @@ internal sealed unsafe class FontSet : IDisposable
     /// Glyph pictures and their atlas (premultiplied), made without a window.
     private sealed record Rasterised(string File, byte[] Bytes, nint Glyphs, nint Recs, int Count, Image Atlas);
 
-    private static Rasterised? Rasterise(string file, int[] codepoints)
+    private static Rasterised? Rasterise(string file, byte[] bytes, int[] codepoints)
     {
-        var bytes = ReadResource(file);
-        if (bytes == null) return null;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
         {
@@ -154,16 +154,6 @@ internal sealed unsafe class FontSet : IDisposable
         for (int c = 160; c <= 255; c++) list.Add(c);
         list.AddRange(new[] { 0x2082, 0x2013, 0x2014, 0x2022, 0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193 });
         return list.ToArray();
-    }
-
-    private static byte[]? ReadResource(string file)
-    {
-        var asm = typeof(Host).Assembly;
-        using var stream = asm.GetManifestResourceStream("Hoplift.Engine.Fonts." + file);
-        if (stream == null) return null;
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        return memory.ToArray();
     }
 
     /// Ascent over (ascent − descent) from the 'hhea' table: where raylib's glyph offsets put the baseline

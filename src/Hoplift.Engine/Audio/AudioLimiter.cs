@@ -2,7 +2,7 @@ namespace Hoplift.Engine;
 
 /// A look-ahead peak limiter over interleaved stereo: the gain ramps down over the look-ahead before a peak
 /// that would pass the ceiling, so the output never does, and recovers slowly after. Delays by its look-ahead.
-/// Peaks between samples count too (estimated halfway between each pair from the four samples around it), so
+/// Peaks between samples count too (estimated halfway between each pair from the eight samples around it), so
 /// the wave a speaker draws through the samples stays under the ceiling, not only the samples.
 internal sealed class AudioLimiter
 {
@@ -12,8 +12,14 @@ internal sealed class AudioLimiter
     private readonly float[] _needs;
     private int _index, _limited;
     private float _gain = 1f;
-    // The last three input samples of each channel, oldest first.
-    private float _l0, _l1, _l2, _r0, _r1, _r2;
+    // Half-sample interpolation: a windowed sinc at ±0.5, ±1.5, ±2.5 and ±3.5 samples (its gain is within 1 %
+    // of 1 up to a quarter of the sample rate).
+    private static readonly float[] HalfSample = { 0.6175f, -0.1592f, 0.0526f, -0.0106f };
+    private const int History = 7;
+    // The last seven input samples of each channel in a ring written twice over, so that the seven from the
+    // oldest (at _at) on always lie side by side.
+    private readonly float[] _left = new float[2 * History], _right = new float[2 * History];
+    private int _at;
 
     public AudioLimiter(int sampleRate, float ceiling, float lookAheadSeconds, float releaseSeconds)
     {
@@ -39,11 +45,11 @@ internal sealed class AudioLimiter
         {
             float l = stereo[2 * i], r = stereo[2 * i + 1];
             float peak = Math.Max(Math.Abs(l), Math.Abs(r));
-            // Halfway between the two samples before this one (a four-point half-sample interpolation).
-            float midL = (9 * (_l1 + _l2) - _l0 - l) / 16, midR = (9 * (_r1 + _r2) - _r0 - r) / 16;
-            peak = Math.Max(peak, Math.Max(Math.Abs(midL), Math.Abs(midR)));
-            (_l0, _l1, _l2) = (_l1, _l2, l);
-            (_r0, _r1, _r2) = (_r1, _r2, r);
+            // Halfway between the fourth and the third sample before this one.
+            peak = Math.Max(peak, Math.Max(Math.Abs(Midpoint(_left, l)), Math.Abs(Midpoint(_right, r))));
+            _left[_at] = _left[_at + History] = l;
+            _right[_at] = _right[_at + History] = r;
+            _at = _at + 1 == History ? 0 : _at + 1;
             float need = peak > _ceiling ? _ceiling / peak : 1f;
 
             // The frame leaving the delay line, and the one taking its place.
@@ -71,5 +77,15 @@ internal sealed class AudioLimiter
             stereo[2 * i] = outL * _gain;
             stereo[2 * i + 1] = outR * _gain;
         }
+    }
+
+    // The eight samples are the history, oldest first, then the newest; the midpoint lies between the 4th and 5th.
+    private float Midpoint(float[] history, float newest)
+    {
+        int o = _at;
+        return HalfSample[0] * (history[o + 3] + history[o + 4])
+             + HalfSample[1] * (history[o + 2] + history[o + 5])
+             + HalfSample[2] * (history[o + 1] + history[o + 6])
+             + HalfSample[3] * (history[o] + newest);
     }
 }

@@ -72,11 +72,7 @@ public sealed class DevTools : Component
     /// Every lesson runs again from the next round, and the tutorial's own mission starts over.
     public void ResetAllTutorials()
     {
-        PrefsControl.SetShowGameIntro(false);
-        PrefsControl.SetShowBasicControlsTutorial(false);
-        PrefsControl.SetTutorialPickUpBunnyies(false);
-        PrefsControl.SetTutorialRefuel(false);
-        PrefsControl.SetTutorialRepair(false);
+        Lessons.SetAll(false);
         PrefsControl.SetTutorialCompleted(false);
         var mission = SceneObject.FindObjectOfType<TutorialManager>()?.tutorialMission ?? "";
         if (mission.Length == 0) return;

@@ -188,7 +188,7 @@ public sealed partial class LevelEditor : Component
         Select(panel);
         _camera.Transform.Position = new Vector3(panel.Transform.Position2 + new Vector2(0, 6), _camera.Transform.Position.Z);
         KeepInView(panel);
-        _ui.Status(fault.ToString());
+        _ui.Status(LevelEditorUi.FaultLine(fault));
     }
 
     /// Puts the selected element where its kind belongs on the ground under it: a pad on its columns with the

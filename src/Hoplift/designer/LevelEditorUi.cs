@@ -207,10 +207,26 @@ public sealed partial class LevelEditorUi
         ShowInspectorFaults(panel);
     }
 
-    /// Runs every check a shipped level passes and lists the faults; a click on one goes to its element.
+    /// Runs every check a shipped level passes and lists the faults, a page at a time; a click on one goes to
+    /// its element.
     public void ShowVerify()
     {
         _verified = _editor.Verify();
+        ShowVerifyPage(0);
+    }
+
+    /// A fault as the list shows it: the element by its palette name ("Fuel pad L47 at (-33, 33.8): ...").
+    public static string FaultLine(VerifyFault fault)
+    {
+        if (fault.Index < 0) return fault.Message;
+        string kind = ElementTemplates.KindOf(fault.Type)?.PaletteLabel ?? fault.Type;
+        return string.Create(CultureInfo.InvariantCulture, $"{kind} {fault.ItemID} at ({fault.Position.X:0.#}, {fault.Position.Y:0.#}): {fault.Message}");
+    }
+
+    /// The page of the list starting at fault <paramref name="first"/> (counted from 0).
+    public void ShowVerifyPage(int first)
+    {
+        first = Math.Clamp(first, 0, Math.Max(0, _verified.Count - 1));
         Replace(ref _verifyRows, _verifyPanel.SceneObject, "Faults");
         var rows = _verifyRows!;
         var title = _verified.Count == 0 ? "No faults: the level passes every check."
@@ -219,20 +235,30 @@ public sealed partial class LevelEditorUi
             new Vector2(VerifyWidth - 120, 56), new Vector2(0, 1), new Vector2(24, -10), name: "Verdict");
         UiFactory.Button(rows, "Close", () => _verifyPanel.SceneObject.SetActive(false), new Vector2(100, 52), UiButtonStyle.Secondary,
             new Vector2(1, 1), new Vector2(-14, -12));
-        int shown = Math.Min(_verified.Count, MaxFaultLines);
+        int shown = Math.Min(_verified.Count - first, MaxFaultLines);
         for (int i = 0; i < shown; i++)
         {
-            var fault = _verified[i];
-            var line = UiFactory.Button(rows, fault.ToString(), () => _editor.GoToFault(fault), new Vector2(VerifyWidth - 40, FaultLineHeight - 6),
-                UiButtonStyle.ListItem, new Vector2(0.5f, 1), new Vector2(0, -76 - i * FaultLineHeight), "Fault " + (i + 1));
+            var fault = _verified[first + i];
+            var line = UiFactory.Button(rows, FaultLine(fault), () => _editor.GoToFault(fault), new Vector2(VerifyWidth - 40, FaultLineHeight - 6),
+                UiButtonStyle.ListItem, new Vector2(0.5f, 1), new Vector2(0, -76 - i * FaultLineHeight), "Fault " + (first + i + 1));
             var label = line.label!;
             (label.fontSize, label.maxSize, label.minSize, label.alignment) = (UiFactory.LabelSize, UiFactory.LabelSize, SmallestText, TextAlign.Left);
             label.wrap = true;
         }
-        if (_verified.Count > shown)
-            UiFactory.Label(rows, $"... and {_verified.Count - shown} more", UiFactory.LabelSize, UiPalette.TextDim, TextAlign.Left,
-                new Vector2(VerifyWidth - 40, 40), new Vector2(0.5f, 1), new Vector2(0, -76 - shown * FaultLineHeight));
-        _verifyPanel.Rect!.sizeDelta = new Vector2(VerifyWidth, 96 + Math.Max(shown, 0) * FaultLineHeight + (_verified.Count > shown ? 40 : 0));
+        bool paged = _verified.Count > MaxFaultLines;
+        if (paged)
+        {
+            float y = -76 - shown * FaultLineHeight - 4;
+            UiFactory.Label(rows, $"{first + 1} to {first + shown} of {_verified.Count}", UiFactory.LabelSize, UiPalette.TextDim, TextAlign.Left,
+                new Vector2(300, 52), new Vector2(0, 1), new Vector2(24, y), name: "Page");
+            if (first > 0)
+                OneSize(UiFactory.Button(rows, "Earlier", () => ShowVerifyPage(first - MaxFaultLines), new Vector2(130, 52), UiButtonStyle.Secondary,
+                    new Vector2(1, 1), new Vector2(-160, y)), UiFactory.LabelSize);
+            if (first + shown < _verified.Count)
+                OneSize(UiFactory.Button(rows, "Later", () => ShowVerifyPage(first + MaxFaultLines), new Vector2(130, 52), UiButtonStyle.Secondary,
+                    new Vector2(1, 1), new Vector2(-20, y)), UiFactory.LabelSize);
+        }
+        _verifyPanel.Rect!.sizeDelta = new Vector2(VerifyWidth, 96 + shown * FaultLineHeight + (paged ? 60 : 0));
         _verifyPanel.SceneObject.SetActive(true);
     }
 

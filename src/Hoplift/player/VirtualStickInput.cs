@@ -12,9 +12,9 @@ namespace Hoplift.Player;
 /// short tap gives less than a long hold. Letting go closes it within <see cref="throttleFallSeconds"/>; ease-off
 /// (Down or S; B) closes it at once. With Options → Thrust on "Toggle" no key needs holding: a press of the latch
 /// (Space; the pad's X) holds the throttle the keys have (or the last one held), thrust and ease-off then step it
-/// up and down, and a second press of the latch lets it go; while it holds, a press of a lean key steps the
-/// tilt too, which stays until stepped back. The lean keys ask for a tilt; the left stick is a thumb on the stick, the
-/// right trigger an analogue throttle.
+/// up and down, and a second press of the latch lets it go; while it holds, a press of a lean key steps the tilt
+/// too, which stays until stepped back. Otherwise the lean keys ask for a tilt while held; the left stick is a
+/// thumb on the stick, the right trigger an analogue throttle.
 public sealed class VirtualStickInput : Component
 {
     /// The throttle a press gives in its first frame.
@@ -132,8 +132,6 @@ public sealed class VirtualStickInput : Component
         else if (raise)
             _throttle = Math.Clamp(MathF.Max(_throttle, pressThrottle) + (1f - pressThrottle) / MathF.Max(throttleRiseSeconds, 1e-3f) * seconds, 0f, 1f);
         else _throttle = MathF.Max(0f, _throttle - seconds / MathF.Max(throttleFallSeconds, 1e-3f));
-        // A press is felt in its own frame, before any rise.
-        if (raise && !lower && _throttle < pressThrottle) _throttle = pressThrottle;
     }
 
     private float StepHold(float seconds)

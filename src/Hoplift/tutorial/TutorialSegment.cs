@@ -90,12 +90,14 @@ public abstract partial class TutorialSegment : Component
         HideGuideAndWarning();
     }
 
+    /// Ends the lesson, finished or skipped, and sets its flag (its row's store key).
     public virtual void CompleteTutorial()
     {
         StopAllRoutines();
         isComplete = true;
         isActive = false;
         HideGuideAndWarning();
+        PrefsControl.SetLesson(Lesson, true);
     }
 
     /// The tap handler the manager calls while taps go to this lesson.

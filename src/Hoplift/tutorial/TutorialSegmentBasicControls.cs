@@ -64,7 +64,7 @@ public sealed class TutorialSegmentBasicControls : TutorialSegment
     public override void ResetState()
     {
         base.ResetState();
-        EventPool.Trigger(EventType.CameraFadeIn);
+        Events.CameraFadeIn();
     }
 
     public override void CompleteTutorial()
@@ -72,7 +72,6 @@ public sealed class TutorialSegmentBasicControls : TutorialSegment
         base.CompleteTutorial();
         Destroy(spawn);
         spawn = null;
-        PrefsControl.SetShowBasicControlsTutorial(true);
     }
 
     public override void ShowNextText()

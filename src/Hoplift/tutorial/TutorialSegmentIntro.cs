@@ -26,14 +26,13 @@ public sealed class TutorialSegmentIntro : TutorialSegment
     public override void ResetState()
     {
         base.ResetState();
-        EventPool.Trigger(EventType.CameraFadeIn);
+        Events.CameraFadeIn();
     }
 
     public override void CompleteTutorial()
     {
         base.CompleteTutorial();
         _tutorialManager?.SetTapToContinue(false);
-        PrefsControl.SetShowGameIntro(true);
     }
 
     public override void ShowNextText()

@@ -63,15 +63,9 @@ public sealed class TutorialSegmentPickupBunny : TutorialSegment
     {
         base.ResetState();
         StopAllRoutines();
-        EventPool.Trigger(EventType.CameraFadeIn);
+        Events.CameraFadeIn();
         bunniesPickedUp = false;
         bunniesDroppedOff = false;
-    }
-
-    public override void CompleteTutorial()
-    {
-        base.CompleteTutorial();
-        PrefsControl.SetTutorialPickUpBunnyies(true);
     }
 
     public override void ShowNextText() => TapThroughText(speechBubble);

@@ -61,7 +61,6 @@ public sealed class TutorialSegmentRefueling : TutorialSegment
     public override void CompleteTutorial()
     {
         base.CompleteTutorial();
-        PrefsControl.SetTutorialRefuel(true);
         if (_fuelController != null) _fuelController.fuel.CurrentCapacity = _fuelController.fuel.MaximumCapacity;
     }
 

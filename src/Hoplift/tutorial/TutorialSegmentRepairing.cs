@@ -49,7 +49,6 @@ public sealed class TutorialSegmentRepairing : TutorialSegment
     public override void CompleteTutorial()
     {
         base.CompleteTutorial();
-        PrefsControl.SetTutorialRepair(true);
         if (_playercontroller != null) _playercontroller.rocketHealth = _initialRocketHealth;
         _fuelController?.UpdateFuelBurnRate(-10000f);
         var holes = _fuelController?.DamageControl?.Holes ?? SceneObject.FindObjectOfType<PlayerDamageControl>()?.Holes;

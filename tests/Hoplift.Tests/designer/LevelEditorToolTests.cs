@@ -150,18 +150,26 @@ public sealed class LevelEditorToolTests : IDisposable
         }
     }
 
-    [Fact]
-    public void LabelsOfNeighboursStandClearOfEachOther()
+    // The view's half height: the usual one, and zoomed out to where the labels, grown to stay readable, meet.
+    [Theory]
+    [InlineData(60f, false)]
+    [InlineData(95f, true)]
+    public void LabelsOfNeighboursStandClearOfEachOther(float zoom, bool someLifted)
     {
         using var round = Editor(out var editor);
         Assert.True(editor.Open("world_01_easy"));
         editor.Select(null);
+        Camera.Main!.OrthographicSize = zoom;
         round.StepSeconds(0.05f);
         var blocks = editor.LabelBlocks;
         Assert.Equal(editor.Level.Elements.Count(e => e is not LevelDesignerDelivery), blocks.Count);
         for (int i = 0; i < blocks.Count; i++)
             for (int j = 0; j < i; j++)
                 Assert.False(blocks[i].Box.Overlaps(blocks[j].Box), $"{blocks[i].Holder.Transform.Parent!.SceneObject.Name} and {blocks[j].Holder.Transform.Parent!.SceneObject.Name}");
+        // A lifted block hangs on a line from its element; one standing where it belongs has none.
+        var leaders = editor.Level.Elements.Select(e => e.SceneObject.FindChild(LevelEditor.LeaderName)).Where(l => l is { ActiveSelf: true }).ToList();
+        Assert.Equal(someLifted, leaders.Count > 0);
+        Assert.True(leaders.Count < blocks.Count);
     }
 
     [Fact]
@@ -220,10 +228,27 @@ public sealed class LevelEditorToolTests : IDisposable
         var listed = editor.Verify();
         Assert.Equal(listed.Select(f => f.ToString()), editor.VerifiedFaults.Select(f => f.ToString()));
         Assert.Contains(listed, f => f.Index == 0 && f.Message.Contains("deck runs into the start pad's"));
-        Assert.Equal(listed[0].ToString(), Widget("Fault 1").GetComponentInChildren<UiText>()!.text);
+        Assert.Equal(LevelEditorUi.FaultLine(listed[0]), Widget("Fault 1").GetComponentInChildren<UiText>()!.text);
+        Assert.StartsWith("Fuel pad R12 at (10, 7): ", LevelEditorUi.FaultLine(listed.First(f => f.Index == 0)));
         Click(round, "Fault " + (listed.FindIndex(f => f.Index == 0) + 1));
         Assert.Same(pad, editor.Selected);
         Assert.Equal(10f, camera.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void AListLongerThanAPageTurnsItsPages()
+    {
+        using var round = Editor(out var editor);
+        for (int i = 0; i < 10; i++) editor.AddElement("instantPickup", new Vector2(-300 + 60 * i, -30));    // all buried
+        Click(round, "Button Verify");
+        int count = editor.VerifiedFaults.Count;
+        Assert.True(count > 8, $"{count} faults");
+        Assert.NotNull(Widget("Fault 8"));
+        Assert.Throws<InvalidOperationException>(() => Widget("Fault 9"));
+        Click(round, "Button Later");
+        Assert.Equal(LevelEditorUi.FaultLine(editor.VerifiedFaults[8]), Widget("Fault 9").GetComponentInChildren<UiText>()!.text);
+        Click(round, "Button Earlier");
+        Assert.NotNull(Widget("Fault 1"));
     }
 
     [Fact]

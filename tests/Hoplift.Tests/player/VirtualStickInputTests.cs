@@ -48,6 +48,21 @@ public sealed class VirtualStickInputTests
         Assert.Equal(tilt, scene.Rocket.v2_angle, 1);
     }
 
+    // The right trigger stays an analogue throttle: how far it is pulled is the thrust, past its dead zone.
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(0.75f, 0.75f)]
+    [InlineData(1f, 1f)]
+    public void TheRightTriggerIsAnAnalogueThrottle(float pulled, float scale)
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        scene.Host.Input.GamepadConnected = true;
+        scene.Host.Input.SetGamepadAxis(GamepadAxis.RightTrigger, pulled);
+        scene.Game.StepFrames(3);
+        Assert.Equal(scale, scene.Rocket.engineScale, 3);
+    }
+
     [Theory]
     [InlineData(0.02f, 0f, 0f, 0.58f)]   // the press is felt in the next physics step
     [InlineData(2f, 0f, 0f, 1f)]         // held long: full, no more

@@ -35,26 +35,9 @@ public sealed class ArrowPointerTests
     [InlineData(-100f, -40f, -300f, -110f)] // down to the left: the bottom-left corner
     public void TwoPointersOnOneEdgeKeepTagsAndLabelsApart(float x1, float y1, float x2, float y2)
     {
-        RepairPlatform? near = null, far = null;
-        using var s = new HudScene(platforms: h =>
-        {
-            near = h.AddPlatform<RepairPlatform>("Repair Near", new Vector2(x1, y1));
-            far = h.AddPlatform<RepairPlatform>("Repair Far", new Vector2(x2, y2));
-        }, playing: true);
-        var a = s.PointerOf(near!);
-        var b = s.PointerOf(far!);
-        s.Game.StepSeconds(0.1f);
-        a.SetScaleTargetSize(1f);
-        b.SetScaleTargetSize(1f);
-        s.Game.StepSeconds(2f);
-        static RectF Box(SceneObject o) => o.GetComponent<UiRect>()!.ScreenRect;
-        static bool Overlap(RectF p, RectF q) => p.X < q.XMax && q.X < p.XMax && p.Y < q.YMax && q.Y < p.YMax;
-        var (tagA, tagB) = (Box(a._image!), Box(b._image!));
-        var (labelA, labelB) = (Box(a._distanceText!.SceneObject), Box(b._distanceText!.SceneObject));
-        Assert.False(Overlap(tagA, tagB), $"tags at {tagA} and {tagB}");
-        Assert.False(Overlap(labelA, labelB), $"labels at {labelA} and {labelB}");
-        Assert.False(Overlap(labelA, tagB), $"label {labelA} on the tag {tagB}");
-        Assert.False(Overlap(labelB, tagA), $"label {labelB} on the tag {tagA}");
+        var (s, a, b) = TwoPointersShown(new Vector2(x1, y1), new Vector2(x2, y2), playing: true);
+        using var scene = s;
+        AssertApart(a, b);
     }
 
     /// A target up and to one side would put its pointer on the corner panels (the gauges and the minimap at the
@@ -151,29 +134,42 @@ public sealed class ArrowPointerTests
     [Fact]
     public void TwoPointersInTheSameDirectionKeepTheirLabelsApart()
     {
+        var (s, a, b) = TwoPointersShown(new Vector2(90, 0), new Vector2(400, 2), playing: false);
+        using var scene = s;
+        AssertApart(a, b);
+        // Both still sit on the right edge.
+        Assert.Equal(s.ScreenPoint(a).X, s.ScreenPoint(b).X, 1f);
+    }
+
+    /// Two repair pads' pointers, grown to full size and given two seconds to settle.
+    private static (HudScene Scene, ArrowPointer Near, ArrowPointer Far) TwoPointersShown(Vector2 nearAt, Vector2 farAt, bool playing)
+    {
         RepairPlatform? near = null, far = null;
-        using var s = new HudScene(platforms: h =>
+        var s = new HudScene(platforms: h =>
         {
-            near = h.AddPlatform<RepairPlatform>("Repair Near", new Vector2(90, 0));
-            far = h.AddPlatform<RepairPlatform>("Repair Far", new Vector2(400, 2));
-        });
+            near = h.AddPlatform<RepairPlatform>("Repair Near", nearAt);
+            far = h.AddPlatform<RepairPlatform>("Repair Far", farAt);
+        }, playing: playing);
         var a = s.PointerOf(near!);
         var b = s.PointerOf(far!);
         s.Game.StepSeconds(0.1f);
         a.SetScaleTargetSize(1f);
         b.SetScaleTargetSize(1f);
         s.Game.StepSeconds(2f);
-        var labelA = a._distanceText!.GetComponent<UiRect>()!.ScreenRect;
-        var labelB = b._distanceText!.GetComponent<UiRect>()!.ScreenRect;
-        var tagA = a._image!.GetComponent<UiRect>()!.ScreenRect;
-        var tagB = b._image!.GetComponent<UiRect>()!.ScreenRect;
+        return (s, a, b);
+    }
+
+    /// Neither the tags nor the labels lie on each other, nor a label on the other pointer's tag.
+    private static void AssertApart(ArrowPointer a, ArrowPointer b)
+    {
+        static RectF Box(SceneObject o) => o.GetComponent<UiRect>()!.ScreenRect;
         static bool Overlap(RectF p, RectF q) => p.X < q.XMax && q.X < p.XMax && p.Y < q.YMax && q.Y < p.YMax;
+        var (tagA, tagB) = (Box(a._image!), Box(b._image!));
+        var (labelA, labelB) = (Box(a._distanceText!.SceneObject), Box(b._distanceText!.SceneObject));
+        Assert.False(Overlap(tagA, tagB), $"tags at {tagA} and {tagB}");
         Assert.False(Overlap(labelA, labelB), $"labels at {labelA} and {labelB}");
-        // Neither label lies on the other pointer's tag.
         Assert.False(Overlap(labelA, tagB), $"label {labelA} on the tag {tagB}");
         Assert.False(Overlap(labelB, tagA), $"label {labelB} on the tag {tagA}");
-        // Both still sit on the right edge.
-        Assert.Equal(s.ScreenPoint(a).X, s.ScreenPoint(b).X, 1f);
     }
 
     [Theory]
