@@ -29,13 +29,6 @@ internal sealed class RaylibInput : IDisposable
         (EngineGamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
 
-    // Held flight keys hide the mouse cursor, which would otherwise sit in the middle of the picture.
-    private static readonly KeyboardKey[] FlightKeys =
-    {
-        KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
-        KeyboardKey.W, KeyboardKey.A, KeyboardKey.S, KeyboardKey.D,
-    };
-
     // Raw clicks of the X server, paired against the presses raylib saw: a click raylib never saw pressed fell
     // between two frames. A press raylib saw stays good for this many frames to meet its raw click.
     private const int PressCreditFrames = 30;
@@ -91,7 +84,7 @@ internal sealed class RaylibInput : IDisposable
         else if (Raylib.IsMouseButtonReleased(MouseButton.Right)) input.SetSecondaryButton(false);
 
         PollGamepad(input);
-        UpdateCursor();
+        UpdateCursor(input);
     }
 
     public void Dispose()
@@ -129,7 +122,7 @@ internal sealed class RaylibInput : IDisposable
     }
 
     /// Flying by keys or gamepad hides the cursor; moving or clicking the mouse brings it back.
-    private void UpdateCursor()
+    private void UpdateCursor(InputState input)
     {
         bool mouseUsed = Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsMouseButtonDown(MouseButton.Left);
         if (mouseUsed)
@@ -138,15 +131,17 @@ internal sealed class RaylibInput : IDisposable
             _cursorHidden = false;
             return;
         }
-        if (_cursorHidden || !FlyingByKeysOrPad()) return;
+        if (_cursorHidden || !FlyingByKeysOrPad(input)) return;
         Raylib.HideCursor();
         _cursorHidden = true;
     }
 
-    private static bool FlyingByKeysOrPad()
+    // The game names its steering keys (the flight keys as the player bound them); held, they hide the cursor,
+    // which would otherwise sit in the middle of the picture.
+    private static bool FlyingByKeysOrPad(InputState input)
     {
-        foreach (var key in FlightKeys)
-            if (Raylib.IsKeyDown(key)) return true;
+        foreach (var (key, raylibKey) in Keys)
+            if (input.IsSteeringKey(key) && Raylib.IsKeyDown(raylibKey)) return true;
         if (!Raylib.IsGamepadAvailable(0)) return false;
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
         return stick.Length() > 0.3f || Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceDown)

@@ -104,8 +104,20 @@ public static class ContentLinter
         {
             var entry = entries[i];
             if (entry.Level == LogLevel.Info && !entry.Message.Contains("Could not find", StringComparison.Ordinal)) continue;
+            // A reader of this file that reads another (a level's checks read the starter rocket's stats) reports
+            // that file's faults too; they are that file's own, reported where it is read.
+            if (NamesAnotherDataFile(entry.Message, files)) continue;
             faults.Add(Place(files, ColourTag.Replace(entry.Message, "")));
         }
+    }
+
+    private static readonly Regex DataFileName = new(@"\bXML/([A-Za-z0-9_]+)", RegexOptions.Compiled);
+
+    private static bool NamesAnotherDataFile(string message, IReadOnlyList<string> files)
+    {
+        foreach (Match m in DataFileName.Matches(message))
+            if (!files.Any(f => Path.GetFileNameWithoutExtension(f) == m.Groups[1].Value)) return true;
+        return false;
     }
 
     /// The fault of a message against the file it names (by path or name) or quotes something of.

@@ -21,6 +21,9 @@ public sealed class InputState
     private readonly float[] _axes = new float[(int)GamepadAxis.RightTrigger + 1];
     private readonly List<char> _typedRaw = new(), _typed = new();
 
+    // Keys the game steers with as they are bound now; a backend hides the mouse cursor while one is held.
+    private readonly bool[] _steering = new bool[KeyCount];
+
     private bool _pointerRaw, _pointerNow, _pointerPrev;
     private bool _pressedThisFrameRaw;
     private Vector2 _pointerRawPos, _pointerPos, _pointerPrevPos;
@@ -34,6 +37,17 @@ public sealed class InputState
     /// Typing goes to a focused text field: the game's key queries report every key up meanwhile. A key held when
     /// the capture ends stays hidden until it is released, so the Enter that ends an edit is not also a game press.
     public bool KeyboardCaptured { get; private set; }
+
+    /// The keys the game steers with (its flight keys as bound now). The game sets them; a backend asks
+    /// <see cref="IsSteeringKey"/> to hide the mouse cursor while the player flies by keys.
+    public void SetSteeringKeys(IEnumerable<Key> keys)
+    {
+        Array.Clear(_steering);
+        foreach (var key in keys)
+            if (key != Key.None) _steering[(int)key] = true;
+    }
+
+    public bool IsSteeringKey(Key key) => key != Key.None && _steering[(int)key];
 
     // Raw reports from backends.
 

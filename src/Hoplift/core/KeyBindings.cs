@@ -10,6 +10,9 @@ public static class KeyBindings
 {
     public const int Slots = 2;
 
+    // The flight actions that steer the rocket (pause and the latch do not): held, they hide the mouse cursor.
+    private static readonly InputAction[] SteeringActions = { InputAction.Thrust, InputAction.EaseOff, InputAction.LeanLeft, InputAction.LeanRight };
+
     public static readonly InputAction[] FlightActions =
     {
         InputAction.Thrust, InputAction.EaseOff, InputAction.LeanLeft, InputAction.LeanRight, InputAction.ThrustLatch, InputAction.Pause,
@@ -124,6 +127,7 @@ public static class KeyBindings
         _table = table;
         _padTable = pads;
         _tableStore = host.Store;
+        host.Input.SetSteeringKeys(SteeringActions.SelectMany(Keys));
         host.Overlay.NavigationKeys = new UiNavigationKeys
         {
             Up = Keys(InputAction.MenuUp), Down = Keys(InputAction.MenuDown), Left = Keys(InputAction.MenuLeft),

@@ -14,6 +14,9 @@ public sealed partial class LevelEditor
     public const float LabelsShownFromPixelsPerUnit = 3.5f;
     /// Room between two label blocks, world units at the usual size.
     public const float LabelGap = 0.6f;
+    /// The thin line from a lifted label block down to its element.
+    public const string LeaderName = "Label Leader";
+    public static readonly Color LeaderColor = Color.White.WithAlpha(0.55f);
 
     private readonly List<(SceneObject Holder, WorldRect Box)> _labelBlocks = new();
     private float _labelsLaidFor = -1;
@@ -43,6 +46,7 @@ public sealed partial class LevelEditor
             // Its own place: the last line just above the element's picture, as the labels were attached.
             var top = panel.Transform.Position2 + new Vector2(0, (kind?.LabelTop ?? EditorLevel.DefaultLabelTop) + (holder.Transform.Children.Count - 1) * step);
             var box = EditorLabels.Resize(holder, size, top);
+            float own = box.Min.Y;
             // Lifted above every block already placed that it would run into.
             for (bool moved = true; moved;)
             {
@@ -58,7 +62,32 @@ public sealed partial class LevelEditor
             }
             holder.Transform.Position = new Vector3(top, 0);
             holder.Transform.Rotation = 0;
+            ShowLeader(panel, top.X, own, box.Min.Y, size);
             _labelBlocks.Add((holder, box));
         }
+    }
+
+    // A lifted block hangs on a thin line down to where it would have stood, so it reads as its element's.
+    private static void ShowLeader(LevelDesignerElement panel, float x, float from, float to, float size)
+    {
+        var leader = panel.SceneObject.FindChild(LeaderName);
+        if (to - from < 0.01f)
+        {
+            leader?.SetActive(false);
+            return;
+        }
+        if (leader is null)
+        {
+            leader = panel.SceneObject.AddChild(LeaderName);
+            var made = leader.AddComponent<ShapeRenderer>();
+            (made.Subdivisions, made.Closed, made.FillTop, made.FillBottom) = (1, true, LeaderColor, LeaderColor);
+            made.SortingOrder = EditorLevel.LabelOrder;
+        }
+        leader.SetActive(true);
+        float half = 0.06f * size;
+        var shape = leader.GetComponent<ShapeRenderer>()!;
+        var t = leader.Transform;
+        shape.SetPoints([t.InverseTransformPoint(new Vector2(x - half, from)), t.InverseTransformPoint(new Vector2(x + half, from)),
+            t.InverseTransformPoint(new Vector2(x + half, to)), t.InverseTransformPoint(new Vector2(x - half, to))]);
     }
 }

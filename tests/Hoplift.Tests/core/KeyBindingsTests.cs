@@ -45,4 +45,19 @@ public sealed class KeyBindingsTests
         Assert.Equal(Key.None, KeyBindings.Get(InputAction.LeanRight, 1));
         Assert.Equal(Key.D, KeyBindings.Get(InputAction.MenuRight, 1));
     }
+    /// The window hides the mouse cursor while a steering key is held: the keys as the player bound them.
+    [Fact]
+    public void TheSteeringKeysFollowTheBindings()
+    {
+        using var game = new GameTestHost();
+        KeyBindings.Reload();
+        var input = game.Host.Input;
+        Assert.All(new[] { Key.Up, Key.W, Key.Down, Key.S, Key.Left, Key.A, Key.Right, Key.D }, k => Assert.True(input.IsSteeringKey(k), k.ToString()));
+        Assert.False(input.IsSteeringKey(Key.Escape));
+        Assert.False(input.IsSteeringKey(Key.Enter));
+
+        KeyBindings.Set(InputAction.Thrust, 0, Key.Space);
+        Assert.True(input.IsSteeringKey(Key.Space));
+        Assert.False(input.IsSteeringKey(Key.Up));
+    }
 }

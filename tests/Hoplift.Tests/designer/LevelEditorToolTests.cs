@@ -150,18 +150,26 @@ public sealed class LevelEditorToolTests : IDisposable
         }
     }
 
-    [Fact]
-    public void LabelsOfNeighboursStandClearOfEachOther()
+    // The view's half height: the usual one, and zoomed out to where the labels, grown to stay readable, meet.
+    [Theory]
+    [InlineData(60f, false)]
+    [InlineData(95f, true)]
+    public void LabelsOfNeighboursStandClearOfEachOther(float zoom, bool someLifted)
     {
         using var round = Editor(out var editor);
         Assert.True(editor.Open("world_01_easy"));
         editor.Select(null);
+        Camera.Main!.OrthographicSize = zoom;
         round.StepSeconds(0.05f);
         var blocks = editor.LabelBlocks;
         Assert.Equal(editor.Level.Elements.Count(e => e is not LevelDesignerDelivery), blocks.Count);
         for (int i = 0; i < blocks.Count; i++)
             for (int j = 0; j < i; j++)
                 Assert.False(blocks[i].Box.Overlaps(blocks[j].Box), $"{blocks[i].Holder.Transform.Parent!.SceneObject.Name} and {blocks[j].Holder.Transform.Parent!.SceneObject.Name}");
+        // A lifted block hangs on a line from its element; one standing where it belongs has none.
+        var leaders = editor.Level.Elements.Select(e => e.SceneObject.FindChild(LevelEditor.LeaderName)).Where(l => l is { ActiveSelf: true }).ToList();
+        Assert.Equal(someLifted, leaders.Count > 0);
+        Assert.True(leaders.Count < blocks.Count);
     }
 
     [Fact]

@@ -58,6 +58,17 @@ public sealed class ContentLinterTests : IDisposable
         Assert.Matches(@"^.+\(\d+,\d+\): .+$", fault.ToString());
     }
 
+    // The level checks read the starter rocket's stats; a slip there is the stat file's fault, not each level's.
+    [Fact]
+    public void ABrokenStatFileIsReportedOnItselfOnly()
+    {
+        string path = Path.Combine(_copy, "XML", "Rocket_01.xml");
+        File.WriteAllText(path, ReplaceFirst(File.ReadAllText(path), "<enginePower>4500</enginePower>", "<enginePower>45x0</enginePower>"));
+        var faults = ContentLinter.Lint(_copy);
+        Assert.NotEmpty(faults);
+        Assert.All(faults, f => Assert.EndsWith("Rocket_01.xml", f.Path));
+    }
+
     private static string ReplaceFirst(string text, string find, string replace)
     {
         int at = text.IndexOf(find, StringComparison.Ordinal);
