@@ -21,6 +21,8 @@ for rid in "${RIDS[@]}"; do
   echo "==> $name"
   dotnet publish src/Hoplift.Desktop -c Release -r "$rid" --self-contained \
     -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false -nologo -v quiet -o "$dir" >/dev/null
+  # Native packages bring their debug symbols (Skia's Windows one is ~90 MB); players need none.
+  find "$dir" -name '*.pdb' -delete
   case "$rid" in
     linux-*)
       # The icon comes from the game's own rocket art; the .desktop entry finds the program beside itself.

@@ -18,12 +18,15 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly LoadedFont[] _faces = new LoadedFont[3];
     private readonly Dictionary<(FontFace, int), GlyphBox?> _boxes = new();
     private readonly Task<Rasterised?>[] _pending;
+    private int _uploaded;
     private bool _loaded;
 
     public FontSet()
     {
         var codepoints = Codepoints();
-        _pending = Files.Select(f => Task.Run(() => Rasterise(f, codepoints))).ToArray();
+        // The engine's font library has checked each file (a missing or damaged one gives another face's).
+        var faces = new[] { FontFace.Regular, FontFace.Bold, FontFace.Title };
+        _pending = Files.Select((f, i) => Task.Run(() => Rasterise(f, FontLibrary.GetFontBytes(faces[i]), codepoints))).ToArray();
     }
 
     public LoadedFont For(FontFace face)
@@ -81,10 +84,8 @@ internal sealed unsafe class FontSet : IDisposable
     /// Glyph pictures and their atlas (premultiplied), made without a window.
     private sealed record Rasterised(string File, byte[] Bytes, nint Glyphs, nint Recs, int Count, Image Atlas);
 
-    private static Rasterised? Rasterise(string file, int[] codepoints)
+    private static Rasterised? Rasterise(string file, byte[] bytes, int[] codepoints)
     {
-        var bytes = ReadResource(file);
-        if (bytes == null) return null;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
         {
@@ -98,27 +99,31 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
-    /// True once the atlases are on the GPU; uploads them when their glyphs are ready, without waiting for them.
-    /// Called while a scene is held out of sight, so that the first text drawn does not pay for the upload.
+    /// True once the atlases are on the GPU; uploads the next one when its glyphs are ready, without waiting for
+    /// them, one a call. Called while a scene is held out of sight, so that the first text drawn does not pay
+    /// for the uploads and no frame pays for all of them.
     public bool UploadWhenReady()
     {
         if (_loaded) return true;
-        if (!_pending.All(t => t.IsCompleted)) return false;
-        Finish();
-        return true;
+        if (!_pending[_uploaded].IsCompleted) return false;
+        UploadFace(_uploaded++);
+        _loaded = _uploaded == Files.Length;
+        return _loaded;
     }
 
-    /// Waits for the glyphs and uploads the atlases (on the window's thread).
+    /// Waits for the glyphs and uploads the atlases not up yet (on the window's thread).
     private void Finish()
     {
         _loaded = true;
-        for (int i = 0; i < Files.Length; i++)
-        {
-            Rasterised? r = null;
-            try { r = _pending[i].Result; }
-            catch (AggregateException e) { Log.Error($"Loading the font '{Files[i]}' failed: {e.InnerException?.Message}"); }
-            _faces[i] = r != null ? Upload(r) : Fallback(Files[i]);
-        }
+        for (; _uploaded < Files.Length; _uploaded++) UploadFace(_uploaded);
+    }
+
+    private void UploadFace(int i)
+    {
+        Rasterised? r = null;
+        try { r = _pending[i].Result; }
+        catch (AggregateException e) { Log.Error($"Loading the font '{Files[i]}' failed: {e.InnerException?.Message}"); }
+        _faces[i] = r != null ? Upload(r) : Fallback(Files[i]);
     }
 
     private static LoadedFont Upload(Rasterised r)
@@ -149,16 +154,6 @@ internal sealed unsafe class FontSet : IDisposable
         for (int c = 160; c <= 255; c++) list.Add(c);
         list.AddRange(new[] { 0x2082, 0x2013, 0x2014, 0x2022, 0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193 });
         return list.ToArray();
-    }
-
-    private static byte[]? ReadResource(string file)
-    {
-        var asm = typeof(Host).Assembly;
-        using var stream = asm.GetManifestResourceStream("Hoplift.Engine.Fonts." + file);
-        if (stream == null) return null;
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        return memory.ToArray();
     }
 
     /// Ascent over (ascent − descent) from the 'hhea' table: where raylib's glyph offsets put the baseline

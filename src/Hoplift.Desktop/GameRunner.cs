@@ -16,7 +16,7 @@ internal static class GameRunner
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail($"Cannot use the data directory '{dataDir}': {e.Message}");
+            return Fail($"Cannot use the data directory '{Quote.Short(dataDir)}': {Quote.Short(e.Message, 2 * Quote.DefaultMaxChars)}");
         }
 
         ScriptedInput? script = null;
@@ -48,7 +48,7 @@ internal static class GameRunner
                 try { recording = new AudioRecording(options.AudioOutFile); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    return Fail($"Cannot write the sound to '{options.AudioOutFile}': {e.Message}");
+                    return Fail($"Cannot write the sound to '{Quote.Short(options.AudioOutFile)}': {Quote.Short(e.Message, 2 * Quote.DefaultMaxChars)}");
                 }
                 headless.RenderFeed = recording.Record;
             }
@@ -64,13 +64,20 @@ internal static class GameRunner
             if (scene == null)
             {
                 var known = string.Join(", ", host.Scenes.All.OrderBy(s => s.Index).Select(s => s.Name));
-                return Fail($"No scene named '{sceneName}'. Scenes: {known}.");
+                return Fail($"No scene named '{Quote.Short(sceneName)}'. Scenes: {known}.");
             }
-            Log.Info($"Hoplift starting: scene '{scene.Name}', {(options.Headless ? "headless" : "windowed")}, data in {dataDir}.");
+            Log.Info($"Hoplift starting: scene '{scene.Name}', {(options.Headless ? "headless" : "windowed")}, data in {Quote.Short(dataDir)}.");
 
             window?.Open();
             perf?.Milestone("window");
             window?.RestorePlacement(host, keepSize: options.SizeGiven);
+            if (window != null)
+                DisplayLoss.Watch(() =>
+                {
+                    window.SavePlacement(host);
+                    host.Store.Flush();
+                    host.LogSink.Close();
+                });
             if (window != null)
             {
                 // A window changes scenes behind a short fade and shows each scene once its pictures are made;
@@ -113,8 +120,16 @@ internal static class GameRunner
     private static int RunWindowed(Host host, RaylibBackend window, LaunchOptions options, PerfRecorder? perf)
     {
         int frames = 0;
+        bool warming = false;
         while (!host.QuitRequested && !window.CloseRequested)
         {
+            // Once the menu shows, the worlds are built unseen on a worker, so that their code is compiled
+            // before the player starts one.
+            if (!warming && host.Scenes.Fade.Shown && host.Scenes.Active?.Name == GameSetup.StartScene)
+            {
+                warming = true;
+                SceneWarmup.Start(new[] { WorldScenes.CheeseWorld, WorldScenes.JellyWorld }, options.Dev);
+            }
             bool last = options.Frames is int limit && frames + 1 >= limit;
             if (last) window.CaptureTo = options.ScreenshotFile;
             // The first frame has no measured time yet.
@@ -175,7 +190,7 @@ internal static class GameRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Could not write the scene dump to '{path}': {e.Message}");
+            Console.Error.WriteLine($"Could not write the scene dump to '{Quote.Short(path)}': {Quote.Short(e.Message, 2 * Quote.DefaultMaxChars)}");
             return false;
         }
     }

@@ -139,7 +139,7 @@ internal sealed class LaunchOptions
                 return true;
             case "--render-scale":
                 if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float rs) || !(rs >= 0.5f && rs <= 1f))
-                    return Fail($"--render-scale wants a share of the resolution between 0.5 and 1 (for example 0.75), not '{value}'.", out error);
+                    return Fail($"--render-scale wants a share of the resolution between 0.5 and 1 (for example 0.75), not '{Quote.Short(value)}'.", out error);
                 RenderScale = rs;
                 return true;
             case "--frames":

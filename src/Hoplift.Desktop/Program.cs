@@ -2,7 +2,8 @@ namespace Hoplift.Desktop;
 
 public static class Program
 {
-    /// Exit codes: 0 done, 1 bad command line or input, 2 no display for a window.
+    /// Exit codes: 0 done, 1 bad command line or input, 2 no display for a window, 3 the display went away
+    /// mid-run (the window's place and the preferences kept).
     public static int Main(string[] args)
     {
         if (!LaunchOptions.TryParse(args, out var options, out var error))

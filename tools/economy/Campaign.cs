@@ -16,6 +16,7 @@ internal sealed class Campaign
 {
     public const int WorldCount = 2;
     private readonly MemoryKeyValueStore _store = new();
+    private readonly ManualWallClock _clock = new(new DateTime(2027, 1, 4, 18, 0, 0));
     private readonly int _seed;
     private readonly float _maxRoundSeconds;
 
@@ -41,7 +42,7 @@ internal sealed class Campaign
             RoundResult? result = null;
             int round = i;
             var bot = new RoundBot(_maxRoundSeconds);
-            result = bot.Play(_store, _seed * 7919 + round, prepare: () =>
+            result = bot.Play(_store, _seed * 7919 + round, _clock, prepare: () =>
             {
                 if (round == 0) Start(startingBucks);
                 BuyWhatPays(round);
@@ -61,7 +62,7 @@ internal sealed class Campaign
         for (int i = 0; i < rounds; i++)
         {
             int round = i;
-            var result = new RoundBot(_maxRoundSeconds).Play(_store, _seed * 7919 + round, prepare: () =>
+            var result = new RoundBot(_maxRoundSeconds).Play(_store, _seed * 7919 + round, _clock, prepare: () =>
             {
                 if (round == 0)
                 {

@@ -62,13 +62,20 @@ internal sealed class RoundBot
 
     /// Plays one round in a new host over the save: <paramref name="prepare"/> runs first on that host (the
     /// purchases and the choice of world and rocket); returns when the round is over.
-    public RoundResult Play(KeyValueStore store, int seed, Func<(int World, int Rocket, int Level)> prepare)
+    /// The wall clock moves with the game's frames (and half a minute in the menus between rounds), so the
+    /// missions' wall-clock delays last as long as they would for a player.
+    public RoundResult Play(KeyValueStore store, int seed, ManualWallClock clock, Func<(int World, int Rocket, int Level)> prepare)
     {
         var backend = new NullBackend();
-        using var host = new Host(new HostOptions { Store = store, Seed = seed, Backend = backend, ThrowOnCallbackError = false });
+        clock.Advance(TimeSpan.FromSeconds(30));
+        using var host = new Host(new HostOptions { Store = store, Seed = seed, Backend = backend, ThrowOnCallbackError = false, WallClock = clock });
         host.MakeCurrent();
         var (world, rocket, level) = prepare();
-        backend.InputFeed = input => Steer(input, host.Clock.RealTimeSinceStartup);
+        backend.InputFeed = input =>
+        {
+            clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+            Steer(input, host.Clock.RealTimeSinceStartup);
+        };
         GameSetup.Register(host);
         host.RequestScene(host.Scenes.Find(PrefsControl.GetSceneName())!);
         host.StepFrames(1, FrameSeconds);
@@ -88,6 +95,8 @@ internal sealed class RoundBot
             host.StepUntil(() => over is { SummariesShown: > 0 }, 10, FrameSeconds);
         }
         _ = ended;
+        // Leaving the summary for the next round: what the missions did is stored, as the level loader does.
+        EventPool.Trigger(EventType.MissionSaveMissionProgression);
         XMLControl.SaveGameData();
         int earned = over?.rewardTotal ?? score?.Coins ?? 0;
         return new RoundResult(world, rocket, level, score?.TimePlayed ?? 0, earned, score?.Tips ?? 0, End ?? RoundEnd.Crash, Hits,

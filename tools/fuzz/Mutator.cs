@@ -43,6 +43,52 @@ internal sealed class Mutator
 
     public string EdgeNumber() => EdgeNumbers[_random.Next(EdgeNumbers.Length)];
 
+    private static readonly string[] OddStrings =
+    {
+        "\\ud800", "\\udfff", "\\ud800\\udc00", "", " ", "Escape", "None", "-1", "5", "down", "\\u0000", "\\\"", "Up",
+    };
+
+    /// Applies one to three mutations to a JSON text at the level of its tokens: numbers become edge numbers,
+    /// strings odd ones (lone surrogate escapes among them), names change, events are dropped or copied by the
+    /// hundred; or the bytes are damaged as <see cref="MutateBytes"/> does.
+    public string MutateJson(string text)
+    {
+        int count = 1 + _random.Next(3);
+        for (int i = 0; i < count && text.Length < MaxMutantChars; i++)
+        {
+            switch (_random.Next(6))
+            {
+                case 0:
+                    text = ReplaceMatch(text, @"-?\d+(\.\d+)?([eE][-+]?\d+)?", _ => EdgeNumber());
+                    break;
+                case 1:
+                    text = ReplaceMatch(text, "\"(?:[^\"\\\\]|\\\\.)*\"", _ => "\"" + Pick(OddStrings) + "\"");
+                    break;
+                case 2:
+                    text = ReplaceMatch(text, "\"(time|touch|key|button|text|down|x|y)\"", _ => "\"" + Pick("time", "touch", "key", "button", "text", "down", "x", "y", "\\ud800", "") + "\"");
+                    break;
+                case 3:
+                    text = ReplaceMatch(text, @"\{[^{}]*\}", m => string.Join(",", Enumerable.Repeat(m.Value, Pick(0, 2, 100, 5000))));
+                    break;
+                case 4:
+                    text = ReplaceMatch(text, "true|false|null", _ => Pick("true", "false", "null", "0", "\"true\""));
+                    break;
+                default:
+                    text = Encoding.UTF8.GetString(MutateBytesOnce(Encoding.UTF8.GetBytes(text)));
+                    break;
+            }
+        }
+        return text;
+    }
+
+    private string ReplaceMatch(string text, string pattern, Func<System.Text.RegularExpressions.Match, string> with)
+    {
+        var matches = System.Text.RegularExpressions.Regex.Matches(text, pattern);
+        if (matches.Count == 0) return text;
+        var m = matches[_random.Next(matches.Count)];
+        return text[..m.Index] + with(m) + text[(m.Index + m.Length)..];
+    }
+
     private string MutateXmlOnce(string text)
     {
         XElement? root = TryParse(text);

@@ -6,24 +6,30 @@ using Hoplift.Engine;
 
 namespace Hoplift.Fuzz;
 
-/// Fuzzes level files, prefs.json and the game-data document inside it, building the real world scene from
-/// each mutant headless. Every case is reproducible from the seed and its number; failing mutants (crashes,
+/// Fuzzes level files (of both worlds, as shipped files and as the player's own levels through the editor:
+/// opened, played, saved and opened again), --input replays, prefs.json and the game-data document inside it,
+/// building the real scenes from each mutant headless. Every case is reproducible from the seed and its number; failing mutants (crashes,
 /// hangs past the time bound, absurd accepted states) are written to the output folder.
 ///
 ///   dotnet run -c Release --project tools/fuzz -- --seed 1 --levels 5000 --saves 2000 --out /tmp/fuzz
 internal static class Program
 {
     private const string Usage = """
-        Usage: Hoplift.Fuzz [--seed N] [--levels N] [--saves N] [--out DIR] [--timeout SECONDS] [--frames N] [--jobs N] [--case KIND:N]
+        Usage: Hoplift.Fuzz [--seed N] [--levels N] [--jelly N] [--editor N] [--inputs N] [--saves N] [--out DIR]
+                            [--timeout SECONDS] [--frames N] [--jobs N] [--case KIND:N]
 
           --seed N           the run's seed (default 1); a case's mutant depends on the seed and its number only
-          --levels N         level-file mutants (default 500)
+          --levels N         cheese level-file mutants, built in the cheese world (default 500)
+          --jelly N          jelly level-file mutants, built in the jelly world (default 500)
+          --editor N         level mutants as the player's own level: opened in the editor, played, saved and
+                             opened again (default 100)
+          --inputs N         --input replay mutants, read from a file and played in the cheese world (default 200)
           --saves N          save mutants, half prefs.json bytes and half game-data documents (default 200)
           --out DIR          where failing mutants go (default ./fuzz-failures)
           --timeout SECONDS  a case running longer is a hang (default 20)
           --frames N         frames of 0.02 s each case runs (default 30)
           --jobs N           cases run side by side (default: half the processors)
-          --case KIND:N      run one case again, for example level:1234 or save:17
+          --case KIND:N      run one case again, for example level:1234, jelly:5, editor:9, input:3 or save:17
         """;
 
     private static readonly Encoding LenientUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
@@ -53,8 +59,8 @@ internal static class Program
     }
 
     private static IEnumerable<FuzzCase> AllCases(Options o)
-        => Enumerable.Range(0, o.Levels).Select(i => new FuzzCase("level", i, o.Seed))
-            .Concat(Enumerable.Range(0, o.Saves).Select(i => new FuzzCase("save", i, o.Seed)));
+        => new[] { ("level", o.Levels), ("jelly", o.Jelly), ("editor", o.Editor), ("input", o.Inputs), ("save", o.Saves) }
+            .SelectMany(k => Enumerable.Range(0, k.Item2).Select(i => new FuzzCase(k.Item1, i, o.Seed)));
 
     // Each case (its mutant made too) on a thread of its own with a roomy stack, so a hang is seen and left
     // behind instead of stopping the run.
@@ -85,13 +91,24 @@ internal static class Program
 
     private static Outcome MakeAndRun(FuzzCase c, Options o, Seeds bases, string dir, MutantPhase phase, out string mutant)
     {
-        var random = new Random(HashCode.Combine(c.Seed, c.Kind, c.Index) ^ (c.Index * 7919));
+        var random = new Random(StableSeed(c));
         var mutator = new Mutator(random);
-        if (c.Kind == "level")
+        switch (c.Kind)
         {
-            mutant = mutator.MutateXml(bases.Levels[random.Next(bases.Levels.Length)]);
-            phase.Made = true;
-            return WorldRun.Level(mutant, o.Frames, c.Index);
+            case "level" or "jelly":
+                mutant = mutator.MutateXml(bases.Levels[c.Kind == "level" ? 0 : 1]);
+                phase.Made = true;
+                return WorldRun.Level(mutant, o.Frames, c.Index, jelly: c.Kind == "jelly");
+            case "editor":
+                mutant = mutator.MutateXml(bases.Levels[c.Index % 2]);
+                phase.Made = true;
+                return WorldRun.Editor(dir, mutant, o.Frames, c.Index);
+            case "input":
+                mutant = mutator.MutateJson(Seeds.InputSeed);
+                Directory.CreateDirectory(dir);
+                File.WriteAllText(Path.Combine(dir, "input.json"), mutant, LenientUtf8);
+                phase.Made = true;
+                return WorldRun.Input(Path.Combine(dir, "input.json"), o.Frames, c.Index);
         }
         byte[] bytes = c.Index % 2 == 0 ? mutator.MutateBytes(bases.Prefs(bases.GameData)) : bases.Prefs(mutator.MutateXml(bases.GameData));
         mutant = Encoding.UTF8.GetString(bytes);
@@ -101,11 +118,21 @@ internal static class Program
         return WorldRun.Save(dir, o.Frames, c.Index);
     }
 
+    // HashCode.Combine is salted per process, which made a case's mutant differ from run to run; this is not.
+    private static int StableSeed(FuzzCase c)
+    {
+        uint h = 2166136261;
+        foreach (char ch in c.Kind) h = (h ^ ch) * 16777619;
+        h = (h ^ (uint)c.Seed) * 16777619;
+        h = (h ^ (uint)c.Index) * 16777619;
+        return (int)(h ^ (uint)(c.Index * 7919));
+    }
+
     private static void Report(FuzzCase c, Outcome outcome, string mutant, string outDir)
     {
         string stem = Path.Combine(outDir, $"{c.Kind}-{c.Index}");
         // Mutants hold lone surrogates on purpose; written as they are, with a replacement where UTF-8 cannot say them.
-        File.WriteAllText(stem + (c.Kind == "level" ? ".xml" : ".json"), mutant, LenientUtf8);
+        File.WriteAllText(stem + (c.Kind is "level" or "jelly" or "editor" ? ".xml" : ".json"), mutant, LenientUtf8);
         File.WriteAllText(stem + ".txt", $"{outcome.Verdict}: {outcome.Detail}\nseed {c.Seed}, --case {c.Kind}:{c.Index}\n");
         Console.WriteLine($"{c.Kind} {c.Index}: {outcome.Verdict} {outcome.Detail}");
     }
@@ -144,7 +171,7 @@ internal static class Program
         public string Summary(TimeSpan elapsed)
         {
             var lines = new StringBuilder();
-            foreach (var kind in new[] { "level", "save" })
+            foreach (var kind in Options.Kinds)
             {
                 int total = Enum.GetValues<Verdict>().Sum(v => _counts.GetValueOrDefault((kind, v)));
                 if (total == 0) continue;

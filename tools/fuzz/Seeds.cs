@@ -11,8 +11,25 @@ internal sealed class Seeds
     public const string GameDataSeed =
         "<root><Rocket_01><level>2</level></Rocket_01><Rocket_02><level>1</level></Rocket_02><progress><spacebucks>350</spacebucks></progress></root>";
 
+    /// A replay of every kind of event, all within the first half second a case runs.
+    public const string InputSeed = """
+        [
+          {"time": 0, "key": "Up", "down": true},
+          {"time": 0.1, "touch": "down", "x": 640, "y": 360},
+          {"time": 0.15, "touch": "move", "x": 700, "y": 300},
+          {"time": 0.2, "touch": "up", "x": 700, "y": 300},
+          {"time": 0.25, "text": "ab"},
+          {"time": 0.3, "button": "A", "down": true},
+          {"time": 0.35, "button": "A", "down": false},
+          {"time": 0.4, "key": "Up", "down": false},
+          {"time": 0.45, "key": "Escape", "down": true},
+          {"time": 0.5, "key": "Escape", "down": false}
+        ]
+        """;
+
     private Seeds(string[] levels) => Levels = levels;
 
+    /// The easy cheese level, then the easy jelly one.
     public string[] Levels { get; }
     public string GameData => GameDataSeed;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Hoplift.Content;
 using Hoplift.Core;
+using Hoplift.Designer;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;
@@ -9,18 +10,97 @@ using Hoplift.World;
 
 namespace Hoplift.Fuzz;
 
-/// One headless round of the cheese world, built for real from a given level text or save, and what it came to.
-/// Runs on the calling thread: the host, the data-file override and the level notice are all per thread.
+/// One headless round of a world, built for real from a given level text, save or replay, and what it came to;
+/// or a level through the editor. Runs on the calling thread: the host, the data-file override and the level
+/// notice are all per thread.
 internal static class WorldRun
 {
-    public const string LevelFile = "world_01_easy";
+    public const string LevelFile = "world_01_easy", JellyLevelFile = "world_02_easy";
     private const float FrameSeconds = 0.02f;
+    private static readonly System.Text.Encoding LenientUtf8 = new System.Text.UTF8Encoding(false, false);
 
-    /// Builds the world from <paramref name="levelText"/> over an in-memory save.
-    public static Outcome Level(string levelText, int frames, int seed)
+    /// Builds the cheese world (or the jelly one) from <paramref name="levelText"/> over an in-memory save.
+    public static Outcome Level(string levelText, int frames, int seed, bool jelly = false)
     {
         var store = new MemoryKeyValueStore();
-        return Run(store, levelText, frames, seed, saveCheck: false);
+        if (jelly)
+        {
+            store.SetInt("selected_world_", 1);
+            store.SetString("current_level", JellyLevelFile);
+        }
+        return Run(store, levelText, frames, seed, saveCheck: false, jelly);
+    }
+
+    /// The level as the player's own file: opened in the editor (a refusal must say why), played, back in the
+    /// editor, saved, and the saved file opened again, which must work.
+    public static Outcome Editor(string dataDir, string levelText, int frames, int seed)
+    {
+        string levels = Path.Combine(dataDir, CustomLevels.FolderName);
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, "fuzz" + CustomLevels.Extension), levelText, LenientUtf8);
+        var host = new Host(new HostOptions { Store = new MemoryKeyValueStore(), Seed = seed, ThrowOnCallbackError = true, DataFolder = dataDir });
+        try
+        {
+            host.MakeCurrent();
+            Lessons.SetAll(true);
+            GameSetup.Register(host);
+            var editor = EnterEditor(host);
+            if (editor is null) return new Outcome(Verdict.Absurd, "the editor scene has no editor");
+            if (!editor.Open(CustomLevels.LevelNameOf("fuzz")))
+                return editor.StatusText.Length > 0 ? new Outcome(Verdict.Refused) : new Outcome(Verdict.Absurd, "refused without a word");
+            editor.Play();
+            host.StepFrames(frames, FrameSeconds);
+            editor = EnterEditor(host);
+            if (editor is null) return new Outcome(Verdict.Absurd, "no editor on coming back from the round");
+            if (!editor.Save()) return new Outcome(Verdict.Absurd, "an opened level could not be saved: " + editor.StatusText);
+            if (!editor.Open(CustomLevels.LevelNameOf(editor.LevelName)))
+                return new Outcome(Verdict.Absurd, "the editor's own save does not open again: " + editor.StatusText);
+            return new Outcome(Verdict.Played);
+        }
+        catch (Exception e)
+        {
+            return new Outcome(Verdict.Crash, Describe(e));
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    private static LevelEditor? EnterEditor(Host host)
+    {
+        host.RequestScene(host.Scenes.Find(LevelEditor.SceneName)!);
+        host.StepFrames(3, FrameSeconds);
+        return SceneObject.FindObjectOfType<LevelEditor>();
+    }
+
+    /// A replay file read as --input reads it (a refusal is a FormatException), then played in the cheese world.
+    public static Outcome Input(string path, int frames, int seed)
+    {
+        ScriptedInput script;
+        try { script = ScriptedInput.Load(path); }
+        catch (FormatException) { return new Outcome(Verdict.Refused); }
+        catch (Exception e) { return new Outcome(Verdict.Crash, Describe(e)); }
+        var backend = new NullBackend();
+        var host = new Host(new HostOptions { Backend = backend, Store = new MemoryKeyValueStore(), Seed = seed, ThrowOnCallbackError = true });
+        backend.InputFeed = input => script.Apply(input, host.Clock.RealTimeSinceStartup);
+        try
+        {
+            host.MakeCurrent();
+            Lessons.SetAll(true);
+            GameSetup.Register(host);
+            host.RequestScene(host.Scenes.Find(WorldScenes.CheeseWorld)!);
+            host.StepFrames(frames, FrameSeconds);
+            return new Outcome(Verdict.Played);
+        }
+        catch (Exception e)
+        {
+            return new Outcome(Verdict.Crash, Describe(e));
+        }
+        finally
+        {
+            host.Dispose();
+        }
     }
 
     /// Builds the shipped world over the save in <paramref name="dataDir"/> (its prefs.json as given).
@@ -45,16 +125,16 @@ internal static class WorldRun
         return errors.Count == 0 ? outcome : new Outcome(Verdict.Absurd, "the save the game wrote does not read back: " + errors[0]);
     }
 
-    private static Outcome Run(KeyValueStore store, string? levelText, int frames, int seed, bool saveCheck)
+    private static Outcome Run(KeyValueStore store, string? levelText, int frames, int seed, bool saveCheck, bool jelly = false)
     {
         var host = new Host(new HostOptions { Store = store, Seed = seed, ThrowOnCallbackError = true });
-        string levelPath = XMLControl.ResourcePath(LevelFile);
+        string levelPath = XMLControl.ResourcePath(jelly ? JellyLevelFile : LevelFile);
         try
         {
             XMLControl.TextSourceOverride = levelText is null ? null : path => path == levelPath ? levelText : host.Resources.LoadText(path);
             LevelLoadNotice.Take();
             GameSetup.Register(host);
-            host.RequestScene(host.Scenes.Find(WorldScenes.CheeseWorld)!);
+            host.RequestScene(host.Scenes.Find(jelly ? WorldScenes.JellyWorld : WorldScenes.CheeseWorld)!);
             host.StepFrames(frames, FrameSeconds);
             // A refused level sends the player back to the menu at once, with the notice for the menu to show.
             if (SceneLoader.ActiveSceneName == MenuScene.Name)

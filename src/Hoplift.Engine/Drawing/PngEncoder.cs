@@ -1,13 +1,11 @@
-using System.IO.Compression;
+using SkiaSharp;
 
 namespace Hoplift.Engine;
 
-/// Writes pictures as PNG (8-bit RGBA, no filtering), for tools and previews that look at art without a window.
+/// Writes pictures as PNG through Skia, for tools and previews that look at art without a window, and reads
+/// them back (comparisons of pictures).
 public static class PngEncoder
 {
-    private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
-    private static readonly uint[] CrcTable = BuildCrcTable();
-
     public static void Save(TextureImage image, string path)
     {
         using var file = File.Create(path);
@@ -18,59 +16,34 @@ public static class PngEncoder
     {
         if (image.Width <= 0 || image.Height <= 0 || image.Rgba.Length < image.Width * image.Height * 4)
             throw new ArgumentException($"A {image.Width}x{image.Height} picture needs {image.Width * image.Height * 4} bytes of RGBA.", nameof(image));
-        output.Write(Signature);
-        var header = new byte[13];
-        BigEndian(header, 0, (uint)image.Width);
-        BigEndian(header, 4, (uint)image.Height);
-        header[8] = 8; // bits per channel
-        header[9] = 6; // RGBA
-        Chunk(output, "IHDR", header);
-        using var pixels = new MemoryStream();
-        using (var z = new ZLibStream(pixels, CompressionLevel.Fastest, leaveOpen: true))
+        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        unsafe
         {
-            for (int y = 0; y < image.Height; y++)
+            fixed (byte* pixels = image.Rgba)
             {
-                z.WriteByte(0); // no filter on this row
-                z.Write(image.Rgba, y * image.Width * 4, image.Width * 4);
+                using var pixmap = new SKPixmap(info, (IntPtr)pixels, image.Width * 4);
+                using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100)
+                    ?? throw new IOException($"Skia could not encode a {image.Width}x{image.Height} picture as PNG.");
+                data.SaveTo(output);
             }
         }
-        Chunk(output, "IDAT", pixels.ToArray());
-        Chunk(output, "IEND", Array.Empty<byte>());
     }
 
-    private static void Chunk(Stream s, string type, byte[] data)
+    /// A PNG file as straight RGBA, or null when it is not a picture Skia can read.
+    public static TextureImage? Load(string path)
     {
-        var word = new byte[4];
-        BigEndian(word, 0, (uint)data.Length);
-        s.Write(word);
-        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
-        s.Write(typeBytes);
-        s.Write(data);
-        uint crc = Crc(Crc(0xFFFFFFFF, typeBytes), data) ^ 0xFFFFFFFF;
-        BigEndian(word, 0, crc);
-        s.Write(word);
-    }
-
-    private static uint Crc(uint c, byte[] data)
-    {
-        foreach (var b in data) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
+        using var codec = SKCodec.Create(path);
+        if (codec == null) return null;
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var rgba = new byte[info.Width * info.Height * 4];
+        unsafe
         {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-            table[n] = c;
+            fixed (byte* pixels = rgba)
+            {
+                var result = codec.GetPixels(info, (IntPtr)pixels);
+                if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput)) return null;
+            }
         }
-        return table;
-    }
-
-    private static void BigEndian(byte[] b, int o, uint v)
-    {
-        b[o] = (byte)(v >> 24); b[o + 1] = (byte)(v >> 16); b[o + 2] = (byte)(v >> 8); b[o + 3] = (byte)v;
+        return new TextureImage(info.Width, info.Height, rgba);
     }
 }

@@ -210,9 +210,10 @@ public sealed class ScriptedInput
     {
         if (!e.TryGetProperty(name, out var el) || el.ValueKind != JsonValueKind.Number)
             throw new FormatException($"{where}: touches need \"{name}\" (screen pixels, a number).");
-        double v = el.GetDouble();
-        if (!double.IsFinite(v)) throw new FormatException($"{where}: \"{name}\" must be a finite number.");
-        return (float)v;
+        // 1e39 is a finite double but no float: taken as one it would be infinite.
+        float v = (float)el.GetDouble();
+        if (!float.IsFinite(v)) throw new FormatException($"{where}: \"{name}\" must be a finite number of pixels.");
+        return v;
     }
 
     /// The 1-based line on which each top-level array element starts.

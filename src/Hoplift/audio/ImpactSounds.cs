@@ -16,6 +16,6 @@ public sealed class ImpactSounds : Component
             Log.Warning("ImpactSounds has no clips to announce.", this);
             return;
         }
-        EventPool.Trigger(EventType.PlayImpactSound, Utility.GetRandomArrayElement(clips));
+        Events.PlayImpactSound(Utility.GetRandomArrayElement(clips));
     }
 }

@@ -32,7 +32,7 @@ public static class SoundPlace
         _raising = at;
         try
         {
-            Core.EventPool.Trigger(Core.EventType.PlayEffect, effect, isLoop);
+            Core.Events.PlayEffect(effect, isLoop);
         }
         finally
         {

@@ -23,7 +23,7 @@ public sealed class TriggerMoodChange : Component
         if (!areas.Contains(this)) areas.Add(this);
         var hold = contact.Other.GetComponentInParent<PlayerCargoController>();
         if (hold == null || !hold.IsLoaded()) return;
-        EventPool.Trigger(EventType.MoodChanging, moodToChangeTo, forceMoodChange);
+        Events.MoodChanging(moodToChangeTo, forceMoodChange);
     }
 
     public override void OnTriggerExit(Contact contact)
@@ -39,7 +39,7 @@ public sealed class TriggerMoodChange : Component
         if (music == null || music.currentMood != moodToChangeTo) return;
         var stillIn = areas.Count > 0 ? areas[^1].moodToChangeTo : Mood.normal;
         // Forced: the area just left no longer outranks anything.
-        EventPool.Trigger(EventType.MoodChanging, stillIn, true);
+        Events.MoodChanging(stillIn, true);
     }
 
     public override void OnDisable() => AreasOfThisGame().Remove(this);

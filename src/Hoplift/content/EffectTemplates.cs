@@ -181,8 +181,8 @@ public static class EffectTemplates
         var dust = Particles(root.AddChild(LandingFeedback.DustName), "SoftLandingDust", EffectOrder);
         // Its own seed: a landing must not draw from the round's random numbers, or replays would change.
         dust.RandomSeed = 11;
-        FloatingWords(root.AddChild(LandingFeedback.GradeName, new Vector2(0, 9.5f)), SoftLandingText, 1.6f, ContentPalette.Text);
-        FloatingWords(root.AddChild(LandingFeedback.EffectName, new Vector2(0, 7.6f)), "", 1.2f, ContentPalette.GoldHi);
+        FloatingWords(root.AddChild(LandingFeedback.GradeName, new Vector2(0, 10f)), SoftLandingText, 2.1f, ContentPalette.Text);
+        FloatingWords(root.AddChild(LandingFeedback.EffectName, new Vector2(0, 7.7f)), "", 1.7f, ContentPalette.GoldHi);
         return root;
     }
 

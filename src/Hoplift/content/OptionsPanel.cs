@@ -189,5 +189,5 @@ public static partial class OptionsPanel
         rect.anchoredPosition = new Vector2(x, Top - row * rowHeight);
     }
 
-    private static void Click() => EventPool.Trigger(EventType.PlayEffect, Audio.EffectType.MenuinteractionGeneral, false);
+    private static void Click() => Events.PlayEffect(Audio.EffectType.MenuinteractionGeneral);
 }

@@ -37,8 +37,8 @@ public static class RocketTemplates
     private static readonly BaseStats[] LevelOne =
     {
         new(250f, 45f, 360f, 2f, 30f, 0f, 2),
-        new(240f, 62f, 600f, 3f, 30f, 5f, 4),
-        new(400f, 70f, 450f, 2.1f, 25f, 10f, 5),
+        new(240f, 62f, 600f, 3f, 25f, 5f, 4),
+        new(400f, 70f, 450f, 2.1f, 20f, 10f, 5),
     };
 
     private const int HullOrder = 10;

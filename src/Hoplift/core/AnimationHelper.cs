@@ -6,5 +6,5 @@ namespace Hoplift.Core;
 /// Nothing in this game places it: a crash ends the round from the flight code, two seconds after the explosion.
 public sealed class AnimationHelper : Component
 {
-    public void PlayerDied() => EventPool.Trigger(EventType.PlayerDied);
+    public void PlayerDied() => Events.PlayerDied();
 }

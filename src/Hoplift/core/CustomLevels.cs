@@ -55,17 +55,38 @@ public static class CustomLevels
     }
 
     /// The text of the player's level NAME, or null when there is none (or the name is not usable).
-    public static string? ReadText(string name)
+    public static string? ReadText(string name) => ReadText(name, out _);
+
+    /// The same, with why a level that is there could not be read (null when it was, or is simply missing).
+    /// A file too big to be a level is refused by its size, unread: a level holds at most
+    /// <see cref="DataFileLimits.MaxChars"/> characters, four bytes each at the most.
+    public static string? ReadText(string name, out string? error)
     {
+        error = null;
         var path = PathOf(name);
         if (path is null || !File.Exists(path)) return null;
-        try { return FileKind.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
         {
-            Log.Error($"The level \"{path}\" could not be read: {e.Message}");
+            FileKind.ThrowIfNotPlain(path);
+            long bytes = new FileInfo(path).Length;
+            if (bytes > MaxFileBytes)
+            {
+                error = $"The level \"{path}\" is {bytes} bytes long, more than a level can be ({MaxFileBytes}); it was not read.";
+                Log.Error(error);
+                return null;
+            }
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException)
+        {
+            error = $"The level \"{path}\" could not be read: {e.Message}";
+            Log.Error(error);
             return null;
         }
     }
+
+    /// The most bytes a level file may have: the character limit in the widest UTF-8.
+    public const long MaxFileBytes = 4L * DataFileLimits.MaxChars;
 
     /// The names of the player's levels, sorted; names starting with '_' are the editor's own scratch files.
     public static List<string> List()
@@ -82,13 +103,18 @@ public static class CustomLevels
     }
 
     /// Saves level NAME. False (logged) when the name is not usable or the disk refuses.
-    public static bool Save(string name, string text)
+    public static bool Save(string name, string text) => SaveProblem(name, text) is null;
+
+    /// Saves level NAME; null when saved, else why not, naming the file and the cause (logged too).
+    public static string? SaveProblem(string name, string text)
     {
         var path = PathOf(name);
         if (path is null)
         {
-            Log.Error($"\"{name}\" cannot be a level's name, or there is no data folder to keep it in.");
-            return false;
+            string why = Folder is null ? "there is no data folder to keep it in" : "it is not a usable name";
+            string error = $"The level \"{Quote.Short(name)}\" cannot be saved: {why}.";
+            Log.Error(error);
+            return error;
         }
         return WriteAtomically(path, text);
     }
@@ -101,7 +127,7 @@ public static class CustomLevels
         string backups = Path.Combine(folder, BackupFolderName);
         string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string path = Path.Combine(backups, $"{name}.{stamp}{Extension}");
-        if (!WriteAtomically(path, text)) return null;
+        if (WriteAtomically(path, text) is not null) return null;
         var old = Directory.GetFiles(backups, name + ".*" + Extension);
         Array.Sort(old, StringComparer.Ordinal);
         for (int i = 0; i < old.Length - BackupsKept; i++)
@@ -112,7 +138,9 @@ public static class CustomLevels
         return path;
     }
 
-    private static bool WriteAtomically(string path, string text)
+    // Null when written, else the logged reason. A write that fails half-way (a full disk) leaves no
+    // temporary file behind, and the level as it was.
+    private static string? WriteAtomically(string path, string text)
     {
         string temp = path + ".tmp";
         try
@@ -124,12 +152,15 @@ public static class CustomLevels
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The level \"{path}\" could not be written: {e.Message}");
-            return false;
+            try { File.Delete(temp); }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            string error = $"The level \"{path}\" could not be written: {e.Message}";
+            Log.Error(error);
+            return error;
         }
     }
 }

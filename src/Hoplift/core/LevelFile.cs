@@ -52,10 +52,11 @@ public sealed class LevelFile
         return Read(root!, fileName);
     }
 
-    /// Reads the top level of an already parsed level file; the root's name is not checked.
-    public static LevelFileResult Read(XElement root, string fileName)
+    /// Reads the top level of an already parsed level file; the root's name is not checked. Messages name the
+    /// file, or <paramref name="shownAs"/> when given (a level that is no file yet).
+    public static LevelFileResult Read(XElement root, string fileName, string? shownAs = null)
     {
-        string path = XMLControl.ResourcePath(fileName);
+        string path = shownAs ?? XMLControl.DisplayPath(fileName);
         if (!TryReadSide(root, Left, ChunksLeft, path, out var left, out var error)
             || !TryReadSide(root, Right, ChunksRight, path, out var right, out error))
             return LevelFileResult.Fail(error!);
@@ -111,7 +112,7 @@ public sealed class LevelFile
         IReadOnlyList<XElement> leftNodes, IReadOnlyList<XElement> rightNodes)
     {
         var root = new XElement(rootName);
-        if (original is not null) root.Add(original.Attributes());
+        if (original is not null) root.Add(Plain(original));
         XElement SideOf(string position) => position == Left
             ? ComposeSide(original?.Element(Left), Left, ChunksLeft, leftChunks, leftNodes)
             : ComposeSide(original?.Element(Right), Right, ChunksRight, rightChunks, rightNodes);
@@ -148,7 +149,7 @@ public sealed class LevelFile
     private static XElement ComposeSide(XElement? original, string position, string chunksName, IReadOnlyList<string> chunks, IReadOnlyList<XElement> nodes)
     {
         var side = new XElement(position);
-        if (original is not null) side.Add(original.Attributes());
+        if (original is not null) side.Add(Plain(original));
         ComposeKnown(side, original, [chunksName, ElementsName], name => name == chunksName
             ? ComposeList(original?.Element(chunksName), chunksName, ChunkName, chunks.Select(c => new XElement(ChunkName, c)).ToList())
             : ComposeList(original?.Element(ElementsName), ElementsName, NodeName, nodes));
@@ -172,7 +173,7 @@ public sealed class LevelFile
     private static XElement ComposeList(XElement? original, string listName, string entryName, IReadOnlyList<XElement> entries)
     {
         var list = new XElement(listName);
-        if (original is not null) list.Add(original.Attributes());
+        if (original is not null) list.Add(Plain(original));
         int next = 0;
         foreach (var child in original?.Nodes() ?? [])
         {
@@ -186,6 +187,10 @@ public sealed class LevelFile
         for (; next < entries.Count; next++) list.Add(entries[next]);
         return list;
     }
+
+    // The attributes an element of the original had, without namespace declarations: the written elements
+    // carry no namespace, and a declaration that changes theirs cannot be written.
+    private static IEnumerable<XAttribute> Plain(XElement original) => original.Attributes().Where(a => !a.IsNamespaceDeclaration);
 
     private static XNode Clone(XNode node) => node switch
     {

@@ -66,10 +66,25 @@ public static partial class PrefsControl
 
     // Selection of rocket, world, level and difficulty.
 
-    public static int GetSelectedRocket() => Store.GetInt("selected_rocket", 0);
+    /// The rocket chosen in the hangar. A stored number that names none of the rockets (a damaged or hand-edited
+    /// save) is put back to the first, with a warning, before anything is stored under a rocket that is not there.
+    public static int GetSelectedRocket() => Known("selected_rocket", Content.RocketTemplates.Models.Length, "rocket", "the first rocket flies instead");
     public static void SetSelectedRocket(int rocket) => Store.SetInt("selected_rocket", rocket);
 
     public static int GetSelectedWorld() => Store.GetInt("selected_world_", 0);
+
+    /// The stored world for the carousel to open on: one that names no playable world (a damaged or hand-edited
+    /// save) is put back to the first, as above, rather than opening on a world that cannot be played.
+    public static int GetSelectedPlayableWorld() => Known("selected_world_", Content.WorldCarouselBuilder.Worlds.Count(w => w.Config is not null), "world", "the first world is shown");
+
+    private static int Known(string key, int count, string what, string instead)
+    {
+        int value = Store.GetInt(key, 0);
+        if (value >= 0 && value < count) return value;
+        Log.Warning($"The stored {what} {value} is none of the game's {count}; {instead}.");
+        Store.SetInt(key, 0);
+        return 0;
+    }
 
     /// Stores the world and the level file that goes with it: world 0 on "easy" is "world_01_easy".
     public static void SetSelectedWorld(int world, string difficulty)

@@ -218,9 +218,14 @@ public static class XMLControl
         error = null;
         string path = ResourcePath(fileName);
         // A missing file is the caller's answer to give, so the resource library says nothing about it.
-        string? text = CustomLevels.IsCustom(fileName) ? ReadCustomLevel(fileName, ref path)
+        string? readError = null;
+        string? text = CustomLevels.IsCustom(fileName) ? ReadCustomLevel(fileName, ref path, out readError)
             : TextSourceOverride is { } source ? source(path) : Host.Current.Resources.LoadTextIfPresent(path);
-        if (text is null) return false;
+        if (text is null)
+        {
+            error = readError;
+            return false;
+        }
         return TryParseBounded(text, $"The data file \"{path}\"", out root, out error);
     }
 
@@ -251,12 +256,16 @@ public static class XMLControl
     }
 
     // The player's own levels come from the data folder, never from the shipped resources.
-    private static string? ReadCustomLevel(string fileName, ref string path)
+    private static string? ReadCustomLevel(string fileName, ref string path, out string? error)
     {
         string name = fileName[CustomLevels.Prefix.Length..];
         path = CustomLevels.PathOf(name) ?? fileName;
-        return CustomLevels.ReadText(name);
+        return CustomLevels.ReadText(name, out error);
     }
+
+    /// Where a data file named in a message is: the player's level file in the data folder, or the resource.
+    public static string DisplayPath(string fileName)
+        => CustomLevels.IsCustom(fileName) ? CustomLevels.PathOf(fileName[CustomLevels.Prefix.Length..]) ?? fileName : ResourcePath(fileName);
 
     private static string? CheckShape(string text, string what)
     {

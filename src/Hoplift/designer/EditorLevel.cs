@@ -98,15 +98,17 @@ public sealed class EditorLevel
     }
 
     /// Replaces what is shown with the level <paramref name="root"/> holds. Nothing changes when it cannot be
-    /// built (unknown chunks or element types): the reason is answered instead.
-    public string? Load(XElement root)
+    /// built (unknown chunks or element types): the reason is answered instead, naming <paramref name="fileName"/>
+    /// (a shipped level or "levels/NAME") when the level came from a file.
+    public string? Load(XElement root, string? fileName = null)
     {
-        var read = LevelFile.Read(root, "the edited level");
+        string where = fileName is null ? "the edited level" : XMLControl.DisplayPath(fileName);
+        var read = LevelFile.Read(root, fileName ?? "", fileName is null ? where : null);
         if (read.Level is not { } level) return read.Error;
         foreach (var name in level.LeftSide.ChunkNames.Concat(level.RightSide.ChunkNames))
-            if (LevelControl.FindLevelElementWithName(_chunkTemplates, name) is null) return $"There is no world chunk \"{name}\".";
+            if (LevelControl.FindLevelElementWithName(_chunkTemplates, name) is null) return $"\"{where}\": there is no world chunk \"{Quote.Short(name)}\".";
         foreach (var node in level.LeftSide.Nodes.Concat(level.RightSide.Nodes))
-            if (Configurable(XMLValue.Text(node, "type") ?? "") is null) return $"There is no element type \"{XMLValue.Text(node, "type")}\".";
+            if (Configurable(XMLValue.Text(node, "type") ?? "") is null) return $"\"{where}\": there is no element type \"{Quote.Short(XMLValue.Text(node, "type"))}\".";
 
         _rootName = root.Name.LocalName;
         _original = new XElement(root);

@@ -26,7 +26,7 @@ public sealed partial class LevelEditor
     public bool Open(string levelName)
     {
         if (!XMLControl.TryParseFile(levelName, out var root, out var error)) return Refuse(error!);
-        if (_level.Load(root!) is { } problem) return Refuse(problem);
+        if (_level.Load(root!, levelName) is { } problem) return Refuse(problem);
         _fromShipped = !CustomLevels.IsCustom(levelName);
         _name = _fromShipped ? levelName : levelName[CustomLevels.Prefix.Length..];
         AfterOpening();
@@ -50,7 +50,7 @@ public sealed partial class LevelEditor
     {
         string name = CustomLevels.CleanName(_ui.TypedName);
         if (name.StartsWith('_')) name = name.TrimStart('_') is { Length: > 0 } trimmed ? trimmed : "my_level";
-        if (!CustomLevels.Save(name, _level.WriteText())) return Refuse($"\"{name}\" could not be saved (see the log).");
+        if (CustomLevels.SaveProblem(name, _level.WriteText()) is { } notSaved) return Refuse(notSaved);
         _name = name;
         _fromShipped = false;
         _dirty = false;
@@ -65,9 +65,9 @@ public sealed partial class LevelEditor
     /// With <paramref name="rocketAt"/> the rocket starts there instead of on the save-point platform.
     public void Play(Vector2? rocketAt = null)
     {
-        if (!CustomLevels.Save(PlaytestName, _level.WriteText()))
+        if (CustomLevels.SaveProblem(PlaytestName, _level.WriteText()) is { } notWritten)
         {
-            Refuse("The level could not be written for the round (is there a data folder?).");
+            Refuse("The level could not be written for the round: " + notWritten);
             return;
         }
         Keep();

@@ -116,7 +116,7 @@ public sealed class BunnySpawner : Spawner
         base.BoardedOn(cargo);
         UpdatePassengerValue();
         UpdatePointerCount();
-        EventPool.Trigger(EventType.CargoboardedOn);
+        Events.SpawnedPassengerBoarded();
         _platformIsClosed = true;
     }
 

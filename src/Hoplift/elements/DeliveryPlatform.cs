@@ -46,7 +46,7 @@ public sealed class DeliveryPlatform : PlatformBase
     {
         if (contact.OtherTag != Tags.Player || !CanInteractWithPlatform(contact.Other.Transform)) return;
         _playerCargoController?.BoardOff(this);
-        EventPool.Trigger(EventType.PlayerDelivering, this);
+        Events.PlayerDelivering(this);
     }
 
     public override void Update()

@@ -95,7 +95,7 @@ public sealed class FuelPlatform : PlatformBase
         if (contact.OtherTag != Tags.Player) return;
         _fuelController = null;
         PauseSelfRefill();
-        EventPool.Trigger(EventType.StopEffect);
+        Events.StopEffect();
     }
 
     public override void OnDestroy() => EventPool.Unsubscribe(EventType.PlayerDied, PlayerDied);
@@ -135,13 +135,13 @@ public sealed class FuelPlatform : PlatformBase
             if (_fuelController.IsFull() || _currentFuelAmount <= 0)
             {
                 fuelRefillResetTimer = ResetTicks;
-                EventPool.Trigger(EventType.StopEffect);
+                Events.StopEffect();
             }
             else
             {
                 float amount = fillRate * GameTime.FixedStep;
                 _fuelController.Refill(amount);
-                EventPool.Trigger(EventType.MissionRefueled, amount);
+                Events.MissionRefueled(amount);
                 // The store pays the full amount even when the tank caps it.
                 _currentFuelAmount = MathF.Max(_currentFuelAmount - amount, 0f);
                 MissionStatsTracker.Count(static t => t.RefuelData, itemID, amount);

@@ -39,8 +39,7 @@ public sealed partial class InstantPickup
 
     public void RewardSpaceBucks()
     {
-        SceneObject.FindObjectOfType<Hoplift.Rules.ScoreControl>()?.AddCoins(_selectedAmount);
-        SceneObject.FindObjectOfType<Hoplift.UI.CoinsUi>()?.CargoBoardedOff(0);
+        SceneObject.FindObjectOfType<Hoplift.Rules.ScoreControl>()?.CollectPickup(_selectedAmount);
         _backgroundParticle?.SetActive(false);
         ShowNumber(usePercentageSign: false);
     }

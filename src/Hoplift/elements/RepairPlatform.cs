@@ -49,7 +49,7 @@ public sealed class RepairPlatform : PlatformBase
         if (contact.OtherTag != Tags.Player && contact.OtherTag != Tags.PlayerCollision) return;
         StopAllRoutines();
         repairParticleEffect?.Stop();
-        EventPool.Trigger(EventType.StopEffect);
+        Events.StopEffect();
     }
 
     public override void OnDestroy() => EventPool.Unsubscribe(EventType.PlayerCrashed, PlayerDied);
@@ -71,7 +71,7 @@ public sealed class RepairPlatform : PlatformBase
             while (holes.Count == 0 || _playerIsDead)
             {
                 repairParticleEffect?.Stop();
-                EventPool.Trigger(EventType.StopEffect);
+                Events.StopEffect();
                 yield return null;
             }
             if (repairParticleEffect != null && !repairParticleEffect.IsPlaying) repairParticleEffect.Play();
@@ -82,7 +82,7 @@ public sealed class RepairPlatform : PlatformBase
             if (hole == null || hole.IsDestroyed) continue;
             float leak = hole.GetFuelLoosingRate();
             MissionStatsTracker.Count(static t => t.RepairData, itemID, leak);
-            EventPool.Trigger(EventType.MissionRepairPlayer, leak);
+            Events.MissionRepairPlayer(leak);
             hole.Repaired();
         }
     }

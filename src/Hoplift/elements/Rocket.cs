@@ -73,7 +73,7 @@ public sealed class Rocket : Component
         else
         {
             // Both rockets of a collision report half, so one collision counts once.
-            if (other.Layer == Layer) EventPool.Trigger(EventType.MissionEnemyRocketsCollide, CollisionShare);
+            if (other.Layer == Layer) Events.MissionEnemyRocketsCollide(CollisionShare);
             if (other.Tag == Tags.Shield) other.GetComponent<Shield>()?.ShowShieldEffect(Transform.Position2);
         }
         DestroyProjectile();

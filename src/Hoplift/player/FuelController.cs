@@ -46,7 +46,7 @@ public sealed class FuelController : Component
         {
             if (fuelEmptyWarningShown) return;
             fuelEmptyWarningShown = true;
-            EventPool.Trigger(EventType.FuelEmpty);
+            Events.FuelEmpty();
         }
         else
         {
@@ -72,17 +72,17 @@ public sealed class FuelController : Component
         float used = fuelBurnRateEffeciency < 100f ? MathF.Abs(amount) * (100f - fuelBurnRateEffeciency) / 100f : 0f;
         fuel.CurrentCapacity -= used;
         _scoreControl?.FuelUsed(used);
-        EventPool.Trigger(EventType.MissionUsedFuel, used);
+        Events.MissionUsedFuel(used);
         float f = fuel.FillAmount;
-        if (f < 0.2f) EventPool.Trigger(EventType.MoodChanging, Mood.lowfuel20, false);
-        else if (f < 0.5f) EventPool.Trigger(EventType.MoodChanging, Mood.lowfuel50, false);
+        if (f < 0.2f) Events.MoodChanging(Mood.lowfuel20, false);
+        else if (f < 0.5f) Events.MoodChanging(Mood.lowfuel50, false);
     }
 
     public void Refill(float amount)
     {
         if (_noFuelUse) return;
         fuel.CurrentCapacity = MathF.Min(fuel.CurrentCapacity + amount, fuel.MaximumCapacity);
-        if (fuel.FillAmount > 0.5f) EventPool.Trigger(EventType.MoodChanging, Mood.normal, true);
+        if (fuel.FillAmount > 0.5f) Events.MoodChanging(Mood.normal, true);
     }
 
     /// Positive for a new hole, negative for a mended one; may destroy the rocket.
@@ -90,7 +90,7 @@ public sealed class FuelController : Component
     {
         _burnRate += addedBurn;
         if (_burnRate < MinimumBurnRate) _burnRate = 0f;
-        if (addedBurn > 0) EventPool.Trigger(EventType.MissionDamagePlayer, addedBurn);
+        if (addedBurn > 0) Events.MissionDamagePlayer(addedBurn);
         _playerController ??= GetComponent<PlayerController>();
         if (_playerController != null && _burnRate >= _playerController.rocketHealth) _playerController.PlayerDied();
     }

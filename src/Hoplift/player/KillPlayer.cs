@@ -36,7 +36,7 @@ public sealed class KillPlayer : Component
         if (_playerController == null || _playerController.IsDestroyed) _playerController = SceneObject.FindObjectOfType<PlayerController>();
         if (_playerController == null || _playerController.PlayerIsDead) return;
         _playerIsDead = true;
-        EventPool.Trigger(EventType.PlayEffect, EffectType.RocketImpact, false);
+        Events.PlayEffect(EffectType.RocketImpact);
         GetComponent<Hoplift.Audio.ImpactSounds>()?.PlaySound();
         _playerController.PlayerDied();
     }

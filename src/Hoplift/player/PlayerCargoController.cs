@@ -30,16 +30,16 @@ public sealed class PlayerCargoController : Component
         if (cargo == null) return false;
         if (IsFull())
         {
-            EventPool.Trigger(EventType.PlayVFXEffect, VFXEffectType.CargoFull, Transform.Position + new Vector3(0, CargoFullEffectHeight, 0));
-            EventPool.Trigger(EventType.CargoFull);
+            Events.PlayVFXEffect(VFXEffectType.CargoFull, Transform.Position + new Vector3(0, CargoFullEffectHeight, 0));
+            Events.CargoFull();
         }
         if (CantBoardOn(cargo)) return false;
 
         _cargo.Enqueue(cargo);
         cargo.BoardedOn();
-        EventPool.Trigger(EventType.PlayEffect, EffectType.EnteringSpaceship, false);
-        EventPool.Trigger<int, int>(EventType.CargoNumberChanged, _cargo.Count, maximumCargoNumber);
-        EventPool.Trigger(EventType.CargoboardedOn, cargo);
+        Events.PlayEffect(EffectType.EnteringSpaceship);
+        Events.CargoNumberChanged(_cargo.Count, maximumCargoNumber);
+        Events.PassengerBoarded(cargo);
         if (cargo.IsPassenger) MissionStatsTracker.Count(static t => t.PassengerData, cargo.spawnPlatformID, 1f);
         cargo.SceneObject.SetActive(false);
         return true;
@@ -70,7 +70,7 @@ public sealed class PlayerCargoController : Component
 
     private IEnumerator Unloading(DeliveryPlatform deliveryPlatform)
     {
-        EventPool.Trigger(EventType.MoodChanging, Mood.unloading, false);
+        Events.MoodChanging(Mood.unloading, false);
         while (_cargo.Count > 0)
         {
             yield return Wait.ForSeconds(Utility.RandomInterval(UnloadInterval));
@@ -79,9 +79,9 @@ public sealed class PlayerCargoController : Component
             cargo.Transform.Position = Transform.Position;
             cargo.SceneObject.SetActive(true);
             cargo.BoardOffTheShip(deliveryPlatform);
-            EventPool.Trigger<int, int>(EventType.CargoNumberChanged, _cargo.Count, maximumCargoNumber);
+            Events.CargoNumberChanged(_cargo.Count, maximumCargoNumber);
         }
-        EventPool.Trigger(EventType.MoodChanging, Mood.normal, true);
-        EventPool.Trigger(EventType.CargoEmpty);
+        Events.MoodChanging(Mood.normal, true);
+        Events.CargoEmpty();
     }
 }

@@ -28,7 +28,7 @@ public sealed class PlayerCollisionController : Component
     {
         if (collisionTags.Count == 0) return;
         DamagePlayer(contact.Other.Transform);
-        if (collisionTags.Contains(contact.OtherTag)) EventPool.Trigger(EventType.PlayEffect, EffectType.RocketImpact, false);
+        if (collisionTags.Contains(contact.OtherTag)) Events.PlayEffect(EffectType.RocketImpact);
     }
 
     public override void OnContactPersist(Contact contact) => DamagePlayer(contact.Other.Transform);

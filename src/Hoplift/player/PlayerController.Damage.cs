@@ -31,8 +31,8 @@ public sealed partial class PlayerController
         {
             case Tags.Planet:
                 // The speed of the impact itself: by the time this runs the solver has already stopped the body.
-                if (contact.RelativeSpeed > CrashSpeed) EventPool.Trigger(EventType.MissionPlayerCrashed, 1f);
-                EventPool.Trigger(EventType.PlayEffect, EffectType.RocketImpact, false);
+                if (contact.RelativeSpeed > CrashSpeed) Events.MissionPlayerCrashed(1f);
+                Events.PlayEffect(EffectType.RocketImpact);
                 break;
             case Tags.Enemy:
                 DamagePlayer(Speed, contact.OtherRootName, false);
@@ -42,7 +42,7 @@ public sealed partial class PlayerController
                 break;
             case Tags.Platform:
             case Tags.PassengerPlatform:
-                EventPool.Trigger(EventType.PlayEffect, EffectType.NormalLanding, false);
+                Events.PlayEffect(EffectType.NormalLanding);
                 break;
         }
     }
@@ -66,7 +66,7 @@ public sealed partial class PlayerController
     {
         // Only the rocket's own near-miss area counts, not a bullet's trigger leaving the hull.
         if (_playerIsDead || contact.OtherLayer != EnemyBulletLayer || !contact.Collider.IsTrigger) return;
-        EventPool.Trigger(EventType.MissionNearRocketMiss, 1f);
+        Events.MissionNearRocketMiss(1f);
         var bullet = contact.Other.Transform;
         _nearMissDistance = (bullet.Position2 - Transform.Position2).Length();
         StartRoutine(CheckIfBulletIsAlive(bullet));
@@ -94,8 +94,8 @@ public sealed partial class PlayerController
     public void PlayerDied()
     {
         if (_playerIsDead) return;
-        EventPool.Trigger(EventType.PlayEffect, EffectType.RocketExplosion, false);
-        EventPool.Trigger(EventType.PlayerCrashed);
+        Events.PlayEffect(EffectType.RocketExplosion);
+        Events.PlayerCrashed();
         _inputDisabled = true;
         _playerIsDead = true;
         flames_left?.SetActive(false);
@@ -113,7 +113,7 @@ public sealed partial class PlayerController
     private IEnumerator DeathRoutine()
     {
         yield return DeathDelay;
-        EventPool.Trigger(EventType.PlayerDied);
+        Events.PlayerDied();
     }
 
     private IEnumerator CheckIfBulletIsAlive(Transform bullet)
@@ -125,7 +125,7 @@ public sealed partial class PlayerController
         if ((bullet.Position2 - Transform.Position2).Length() <= _nearMissDistance) yield break;
         _nearMissPreviousObject = obj;
         SoundPlace.Raise(EffectType.EnemyRocketNearMiss, position);
-        EventPool.Trigger(EventType.PlayVFXEffect, VFXEffectType.NearMissEffect, position);
+        Events.PlayVFXEffect(VFXEffectType.NearMissEffect, position);
     }
 
     private void ShowWreck()

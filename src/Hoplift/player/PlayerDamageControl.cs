@@ -48,6 +48,6 @@ public sealed class PlayerDamageControl : Component
         _holes.Enqueue(hole);
         // The one burst of sparks a hit shows, whoever made it: a rammed cannon, a bullet or a homing rocket.
         var at = fuelController != null ? fuelController.Transform.Position : Transform.Position;
-        EventPool.Trigger(EventType.PlayVFXEffect, VFXEffectType.DamageEffect, at);
+        Events.PlayVFXEffect(VFXEffectType.DamageEffect, at);
     }
 }

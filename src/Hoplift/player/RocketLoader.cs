@@ -119,7 +119,7 @@ public sealed class RocketLoader : Component
         }
         if (_playerObject != null && _playerController != null) Apply(stats, _playerObject, _playerController);
         _gameStartedCount++;
-        EventPool.Trigger(EventType.GameStarted);
+        Events.GameStarted();
     }
 
     /// True if <paramref name="element"/> has a child named <paramref name="elementName"/>.

@@ -29,12 +29,15 @@ public sealed class RocketStatCurve
     public static (float Min, float Max) RangeOf(IEnumerable<(string Name, RocketStatCurve Asset)> assets, string statName)
     {
         float min = float.MaxValue, max = 0;
+        bool found = false;
         foreach (var (name, asset) in assets)
         {
             if (name != statName || asset is null) continue;
+            found = true;
             min = MathF.Min(min, asset.minAmount);
             max = MathF.Max(max, asset.maxAmount);
         }
+        if (!found) Log.Error($"There is no stat curve \"{statName}\" ({Folder}/{statName}.json is missing or unreadable); its bars show empty.");
         return (min, max);
     }
 }

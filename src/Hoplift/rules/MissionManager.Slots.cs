@@ -123,8 +123,8 @@ public sealed partial class MissionManager
         mission.currentValue = Math.Clamp(grown, 0, mission.requiredValue);
         if (mission.currentValue != mission.requiredValue) return mission;
 
-        EventPool.Trigger(EventType.CompletedAQuest);
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionMissionComplete, false);
+        Events.CompletedAQuest();
+        Events.PlayEffect(EffectType.MenuinteractionMissionComplete);
         SendMissionAnalytics(mission, MissionPassed);
         FindScreens();
         _missionCompleteDowndown?.DisplayDropdown(mission, "Passed");
@@ -194,7 +194,7 @@ public sealed partial class MissionManager
     {
         if (pay <= 0) return;
         XMLControl.UpdateTotalSpaceBucks(pay);
-        EventPool.Trigger(EventType.SpaceBucksUpdated, XMLControl.GetTotalSpaceBucks());
+        Events.SpaceBucksUpdated(XMLControl.GetTotalSpaceBucks());
     }
 
     private bool IsOfferable(ActiveMission mission)

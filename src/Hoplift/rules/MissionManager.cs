@@ -144,7 +144,7 @@ public sealed partial class MissionManager : Component, IMissionRewards
         XMLControl.UpdateTotalSpaceBucks(-SkipPrice(missinIndex));
         PrefsControl.SaveMissionRoundsHeld(mission.Name, 0);
         _finishedThisScene.Add(mission);
-        EventPool.Trigger(EventType.SpaceBucksUpdated, XMLControl.GetTotalSpaceBucks());
+        Events.SpaceBucksUpdated(XMLControl.GetTotalSpaceBucks());
         PrefsControl.SaveMissionRewardStatus(mission.Name, 0);
         PrefsControl.SaveMissionProgress(mission.Name, Ceiling(mission.requiredValue));
         SendMissionAnalytics(mission, MissionSkipped);

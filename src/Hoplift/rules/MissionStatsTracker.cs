@@ -154,7 +154,7 @@ public sealed class MissionStatsTracker : Component, IStatsTracker
     {
         bool enginesOn = _playerController != null && _playerController.GetEngineStatus();
         _totalTimeForHandsOffControl = enginesOn ? _totalTimeForHandsOffControl + 1 : 0;
-        EventPool.Trigger(EventType.MissionHandsTakenOffControls, _totalTimeForHandsOffControl);
+        Events.MissionHandsTakenOffControls(_totalTimeForHandsOffControl);
     }
 
     private void Sample(RigidBody? body)
@@ -162,11 +162,11 @@ public sealed class MissionStatsTracker : Component, IStatsTracker
         var position = _playerController!.Transform.Position;
         float d = Vector3.Distance(_lastPlayerPosition, position);
         _lastPlayerPosition = position;
-        EventPool.Trigger(EventType.MissionDistanceTravelled, Utility.XRoundToHundrenth(d));
-        EventPool.Trigger(EventType.MissionTimePlayed, _statMonitorInterval);
-        EventPool.Trigger(EventType.MissionSetRocketSpeed, body != null ? body.Velocity.Length() : 0f);
-        EventPool.Trigger(EventType.MissionSetCargoCount, (float)(_playerCargoController?.PassengerCount() ?? 0));
-        EventPool.Trigger(EventType.MissionSetRocketHeight, position.Y);
+        Events.MissionDistanceTravelled(Utility.XRoundToHundrenth(d));
+        Events.MissionTimePlayed(_statMonitorInterval);
+        Events.MissionSetRocketSpeed(body != null ? body.Velocity.Length() : 0f);
+        Events.MissionSetCargoCount((float)(_playerCargoController?.PassengerCount() ?? 0));
+        Events.MissionSetRocketHeight(position.Y);
         MonitorControlInput();
     }
 }

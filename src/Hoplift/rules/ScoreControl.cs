@@ -27,6 +27,11 @@ public sealed class ScoreControl : Component
     /// The banked total as last read or written.
     public int TotalSpacebucks => _totalSpacebucks;
 
+    /// A payment the round's coin counter shows (a delivery's reward, a pickup's spacebucks) has been booked;
+    /// <see cref="Coins"/> holds it already. The counter reads its figure here, so it never depends on
+    /// hearing the bus's payment after this keeper.
+    public event Action? PaymentBooked;
+
     public override void Awake()
     {
         EventPool.Subscribe<int>(EventType.BoardedOff, CargoBoardedOff);
@@ -42,6 +47,14 @@ public sealed class ScoreControl : Component
     {
         _cargoAmount++;
         AddCoins(amount);
+        PaymentBooked?.Invoke();
+    }
+
+    /// Spacebucks picked up in flight: paid like a reward, without a delivery.
+    public void CollectPickup(int amount)
+    {
+        AddCoins(amount);
+        PaymentBooked?.Invoke();
     }
 
     /// Adds to the round's currency and banks it at once. Reading the stored total back keeps changes

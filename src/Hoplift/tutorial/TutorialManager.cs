@@ -127,7 +127,7 @@ public sealed partial class TutorialManager : Component
     public void SkipActiveMission()
     {
         StopAudioClip();
-        EventPool.Trigger(EventType.GameResumed);
+        Events.GameResumed();
         var lesson = FirstActiveLesson();
         if (lesson == null) return;
         lesson.CompleteTutorial();

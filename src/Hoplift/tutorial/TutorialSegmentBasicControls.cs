@@ -64,7 +64,7 @@ public sealed class TutorialSegmentBasicControls : TutorialSegment
     public override void ResetState()
     {
         base.ResetState();
-        EventPool.Trigger(EventType.CameraFadeIn);
+        Events.CameraFadeIn();
     }
 
     public override void CompleteTutorial()

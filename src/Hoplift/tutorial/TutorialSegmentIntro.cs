@@ -26,7 +26,7 @@ public sealed class TutorialSegmentIntro : TutorialSegment
     public override void ResetState()
     {
         base.ResetState();
-        EventPool.Trigger(EventType.CameraFadeIn);
+        Events.CameraFadeIn();
     }
 
     public override void CompleteTutorial()

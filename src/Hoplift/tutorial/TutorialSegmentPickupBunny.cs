@@ -63,7 +63,7 @@ public sealed class TutorialSegmentPickupBunny : TutorialSegment
     {
         base.ResetState();
         StopAllRoutines();
-        EventPool.Trigger(EventType.CameraFadeIn);
+        Events.CameraFadeIn();
         bunniesPickedUp = false;
         bunniesDroppedOff = false;
     }

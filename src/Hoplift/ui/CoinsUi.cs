@@ -4,7 +4,7 @@ using Hoplift.Rules;
 
 namespace Hoplift.UI;
 
-/// The round's spacebucks counter, refreshed each time a passenger pays.
+/// The round's spacebucks counter, refreshed each time a passenger pays or a pickup's spacebucks are booked.
 public sealed class CoinsUi : Component
 {
     public UiText? coinsAmountText;
@@ -19,15 +19,27 @@ public sealed class CoinsUi : Component
         EventPool.Subscribe<int>(EventType.BoardedOff, CargoBoardedOff);
         if (coinsAmountText != null) coinsAmountText.text = "0";
         _scoreControl = SceneObject.FindObjectOfType<ScoreControl>();
+        // The keeper says when its total holds a payment, whichever of us the bus calls first.
+        if (_scoreControl != null) _scoreControl.PaymentBooked += ShowTotal;
     }
 
-    /// Shows the round's total; the score keeper heard the same payment first, so its total includes it.
+    public override void OnDestroy()
+    {
+        if (_scoreControl != null) _scoreControl.PaymentBooked -= ShowTotal;
+    }
+
+    /// Counts the payment and shows the round's total with a punch.
     public void CargoBoardedOff(int amount)
     {
         _paidThisRound += amount;
         if (coinsAmountText == null) return;
-        coinsAmountText.text = RoundCoins().ToString();
+        ShowTotal();
         if (amount > 0) CounterPunch.Play(Transform);
+    }
+
+    private void ShowTotal()
+    {
+        if (coinsAmountText != null) coinsAmountText.text = RoundCoins().ToString();
     }
 
     private int RoundCoins() => _scoreControl != null && !_scoreControl.IsDestroyed ? _scoreControl.Coins : _paidThisRound;

@@ -98,7 +98,7 @@ public sealed class ExtraOptions : Component
         Click();
     }
 
-    private static void Click() => EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+    private static void Click() => Events.PlayEffect(EffectType.MenuinteractionGeneral);
 
     private static void Show(SceneObject? obj, bool shown)
     {

@@ -99,7 +99,7 @@ public sealed class GameOverUi : Component
         SetTime();
         SetRewardAmount(rewardTotal);
         _missionManager?.ConsumeMultiplier();
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionEndGamePopUp, false);
+        Events.PlayEffect(EffectType.MenuinteractionEndGamePopUp);
         score.AddCoins(bonus);
         // The banked total with this round's bonus in it: the figure the hangar shows next.
         SetText(_totalCointsAmount, SpacebucksText.Of(XMLControl.GetTotalSpaceBucks()));

@@ -14,7 +14,7 @@ public sealed class HandleNextLevelSliders : Component
     public void EnableSliders()
     {
         foreach (var slider in nextLevelSliders) slider.SetActive(true);
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+        Events.PlayEffect(EffectType.MenuinteractionGeneral);
     }
 
     public void DisableSliders()

@@ -41,7 +41,7 @@ public sealed partial class InGameHUD
         while (_countdown != null && tank != null && tank.IsEmpty()) yield return null;
         if (tank != null && tank.IsEmpty() && _countdown == null)
         {
-            EventPool.Trigger(EventType.PlayerDied);
+            Events.PlayerDied();
             yield break;
         }
         Show(_fuelEmptyCounterContainer, false);
@@ -60,7 +60,7 @@ public sealed partial class InGameHUD
                 _countdown = null;
                 yield break;
             }
-            EventPool.Trigger(EventType.PlayEffect, EffectType.LowFuelAlarm, false);
+            Events.PlayEffect(EffectType.LowFuelAlarm);
             yield return OneSecond;
             t--;
         }

@@ -88,7 +88,7 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
     public void PauseGame()
     {
         PlayerGeneralInteractionSound();
-        EventPool.Trigger(EventType.GamePaused);
+        Events.GamePaused();
         AllOff();
         Show(_menuItems.MenuHolder, true);
         Show(_menuItems.skipTutorialButton, !AllLessonsDone());
@@ -101,7 +101,7 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
         UpdateMultiplierText();
         GameTime.TimeScale = RoundTimeScale();
         _paused = false;
-        EventPool.Trigger(EventType.GameResumed);
+        Events.GameResumed();
         AllOff();
         Show(_menuItems.pauseButton, true);
         Show(_fuelMeter, true);
@@ -113,7 +113,7 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
 
     public void ActivateQuestMenu()
     {
-        EventPool.Trigger(EventType.GamePaused);
+        Events.GamePaused();
         AllOff();
         Show(_subMenus.questMenu, true);
         GameTime.TimeScale = 0f;
@@ -148,7 +148,7 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
         ResumeGame();
     }
 
-    public void PlayerGeneralInteractionSound() => EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+    public void PlayerGeneralInteractionSound() => Events.PlayEffect(EffectType.MenuinteractionGeneral);
 
     // Restart and return to the menu.
 
@@ -243,7 +243,7 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
 
     private void ActivateTutorialMenu()
     {
-        EventPool.Trigger(EventType.StartGameTutorial);
+        Events.StartGameTutorial();
         ActiveMinimalUI();
     }
 

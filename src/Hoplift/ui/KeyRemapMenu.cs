@@ -48,7 +48,7 @@ public sealed class KeyRemapMenu : Component
         StopListening();
         KeyBindings.RestoreDefaults();
         Refresh();
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+        Events.PlayEffect(EffectType.MenuinteractionGeneral);
     }
 
     public void Refresh()
@@ -89,7 +89,7 @@ public sealed class KeyRemapMenu : Component
         // Say where a key went from, so the slot it left empty ("–") is no surprise.
         if (takenFrom is { } other && hint != null)
             hint.text = string.Format(MovedHint, KeyBindings.DisplayName(key), Verb(action), Verb(other));
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+        Events.PlayEffect(EffectType.MenuinteractionGeneral);
     }
 
     /// The captured gamepad button; null (Escape) cancels.
@@ -101,7 +101,7 @@ public sealed class KeyRemapMenu : Component
         StopListening();
         if (takenFrom is { } other && hint != null)
             hint.text = string.Format(MovedHint, KeyBindings.DisplayName(button), Verb(action), Verb(other));
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+        Events.PlayEffect(EffectType.MenuinteractionGeneral);
     }
 
     private static string SlotText(Slot s) => s.pad ? KeyBindings.DisplayName(KeyBindings.GetPad(s.action)) : KeyBindings.DisplayName(KeyBindings.Get(s.action, s.slot));

@@ -76,7 +76,7 @@ public sealed class MenuScript : Component
         LoadAudioSettings();
         AllOff();
         Credits()?.StopShowingCredits();
-        EventPool.Trigger(EventType.GamePaused);
+        Events.GamePaused();
         _settingsMenu?.SetActive(true);
         GameTime.TimeScale = 0;
     }
@@ -93,7 +93,7 @@ public sealed class MenuScript : Component
     {
         AllOff();
         GameTime.TimeScale = 1;
-        EventPool.Trigger(EventType.GameResumed);
+        Events.GameResumed();
         _settingsMenu?.SetActive(false);
         _spacebucksDisplay?.SetActive(true);
         Credits()?.StopShowingCredits();
@@ -162,7 +162,7 @@ public sealed class MenuScript : Component
         _tutorialResetNote?.SceneObject.SetActive(true);
     }
 
-    public void PlayerGeneralInteractionSound() => EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+    public void PlayerGeneralInteractionSound() => Events.PlayEffect(EffectType.MenuinteractionGeneral);
 
     private RocketSelector? RocketSelector() => _rocketSelector ??= SceneObject.FindObjectOfType<RocketSelector>(includeInactive: true);
     private CreditsHandler? Credits() => _creditsHandler ??= SceneObject.FindObjectOfType<CreditsHandler>(includeInactive: true);

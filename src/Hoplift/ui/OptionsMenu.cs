@@ -43,21 +43,21 @@ public sealed partial class OptionsMenu : Component
 
     public void SetEffect()
     {
-        EventPool.Trigger(EventType.ToggleEffectsOnOff);
+        Events.ToggleEffectsOnOff();
         // Without an effects player in the scene nobody flips the setting: the menu flips the stored value itself.
         bool muted = _effectsController != null ? _effectsController.IsMuted() : PrefsControl.GetSFXSettings() != 1;
         Show(_menuItems.effectsMuted, muted);
         PrefsControl.SetSFXSettings(muted);
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+        Events.PlayEffect(EffectType.MenuinteractionGeneral);
     }
 
     public void SetMusic()
     {
-        EventPool.Trigger(EventType.ToggleMusicOnOff);
+        Events.ToggleMusicOnOff();
         bool muted = _musicController != null ? _musicController.IsMuted() : PrefsControl.GetBGMSettings() != 1;
         Show(_menuItems.musicMuted, muted);
         PrefsControl.SetBGMSettings(muted);
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+        Events.PlayEffect(EffectType.MenuinteractionGeneral);
     }
 
     public void SetInputMethod(int i)

@@ -13,7 +13,7 @@ public sealed class ProgressionLossConfirmationUI : Component
     private LevelLoader? _levelLoader;
 
     /// Each time the dialog is shown.
-    public override void OnEnable() => EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionConfirmationPopUp, false);
+    public override void OnEnable() => Events.PlayEffect(EffectType.MenuinteractionConfirmationPopUp);
 
     public override void Start()
     {

@@ -57,7 +57,7 @@ public sealed partial class QuestMenu : Component
     {
         AllOff();
         _menuItems.questOverViewScreen?.SetActive(true);
-        EventPool.Trigger(EventType.QuestMenuActivated);
+        Events.QuestMenuActivated();
     }
 
     public void UpdateQuestUI()
@@ -125,7 +125,7 @@ public sealed partial class QuestMenu : Component
         AllOff();
     }
 
-    public void PlayerGeneralInteractionSound() => EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+    public void PlayerGeneralInteractionSound() => Events.PlayEffect(EffectType.MenuinteractionGeneral);
 
     private void UpdateRow(int slot)
     {
@@ -171,7 +171,7 @@ public sealed partial class QuestMenu : Component
     {
         Log.Warning("The quest menu found no HUD to resume the game; resuming it itself.", this);
         GameTime.TimeScale = InGameHUD.RoundTimeScale();
-        EventPool.Trigger(EventType.GameResumed);
+        Events.GameResumed();
     }
 
     private IEnumerator RefreshWhileShown()

@@ -36,13 +36,13 @@ public sealed class ResetSavedData : Component
         countDown--;
         if (countDownText != null) countDownText.text = string.Format(CultureInfo.InvariantCulture, CountDownFormat, countDown);
         if (countDown <= 0) ResetData();
-        else EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+        else Events.PlayEffect(EffectType.MenuinteractionGeneral);
     }
 
     public void ResetData()
     {
         GameTime.TimeScale = 1;
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionResetGame, false);
+        Events.PlayEffect(EffectType.MenuinteractionResetGame);
         PrefsControl.DeleteAll();
         PrefsControl.GetGameData();
         XMLControl.LoadGameData(true);
@@ -53,7 +53,7 @@ public sealed class ResetSavedData : Component
         SceneObject.FindObjectOfType<WorldSelector>(includeInactive: true)?.ShowFirstWorld();
         var menu = _menuScript ??= SceneObject.FindObjectOfType<MenuScript>(includeInactive: true);
         menu?.LoadAudioSettings();
-        EventPool.Trigger(EventType.SpaceBucksUpdated, 0);
+        Events.SpaceBucksUpdated(0);
         menu?.ResumeGame();
     }
 

@@ -70,14 +70,14 @@ public sealed class RocketSelector : Component
     public void UpgradeRocket()
     {
         var next = WhatsNextLevel();
-        EventPool.Trigger(EventType.PlayEffect, _unlockingRocket ? EffectType.MenuinteractionUnlockRocket : EffectType.MenuinteractionUpgradeRocket, false);
+        Events.PlayEffect(_unlockingRocket ? EffectType.MenuinteractionUnlockRocket : EffectType.MenuinteractionUpgradeRocket);
         if (next != null)
         {
             nextLvlPrice = GetNextLevelPrice();
             XMLControl.UpdateTotalSpaceBucks(-nextLvlPrice);
             XMLControl.IncreaseRocketLevel(GetRocketName());
             PrefsControl.SetSelectedRocket(_selectedRocket);
-            EventPool.Trigger(EventType.SpaceBucksUpdated, XMLControl.GetTotalSpaceBucks());
+            Events.SpaceBucksUpdated(XMLControl.GetTotalSpaceBucks());
         }
         else Log.Info(NoNextLevelText, this);
         CanRocketBeUpgraded();
@@ -149,7 +149,7 @@ public sealed class RocketSelector : Component
     /// From the hangar on to the world carousel (the hangar's start button).
     public void ShowWoldSelector()
     {
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+        Events.PlayEffect(EffectType.MenuinteractionGeneral);
         ShowRocketSelector(false);
         ShowWoldSelector(true);
     }
@@ -164,7 +164,7 @@ public sealed class RocketSelector : Component
     private void ChangeRocket(bool next)
     {
         if (uiRockets.Count == 0) return;
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionGeneral, false);
+        Events.PlayEffect(EffectType.MenuinteractionGeneral);
         ShownRocket()?.SetActive(false);
         _selectedRocket += next ? 1 : -1;
         if (_selectedRocket >= uiRockets.Count) _selectedRocket = 0;

@@ -67,7 +67,7 @@ public sealed class WorldSelector : Component
         PrefsControl.UnlockWorld(0);
         foreach (var picture in allWorlds)
             CollectLocks(picture.Transform);
-        currentWorld = Math.Clamp(PrefsControl.GetSelectedWorld(), 0, Math.Max(0, allWorlds.Length - 1));
+        currentWorld = Math.Clamp(PrefsControl.GetSelectedPlayableWorld(), 0, Math.Max(0, allWorlds.Length - 1));
         currentDifficulty = LevelChoice.StoredDifficulty(currentWorld);
         SetSelectedWorld();
     }
@@ -85,7 +85,7 @@ public sealed class WorldSelector : Component
         // Shown again on a world that cannot be played, the carousel starts on the one last chosen, so its
         // main action is Play again rather than a closed world's way out.
         if (allWorlds.Length == 0 || IsUnlocked(currentWorld)) return;
-        currentWorld = Math.Clamp(PrefsControl.GetSelectedWorld(), 0, allWorlds.Length - 1);
+        currentWorld = Math.Clamp(PrefsControl.GetSelectedPlayableWorld(), 0, allWorlds.Length - 1);
         SetSelectedWorld();
     }
 
@@ -134,9 +134,9 @@ public sealed class WorldSelector : Component
         }
         PrefsControl.UnlockWorld(currentWorld);
         XMLControl.UpdateTotalSpaceBucks(-price);
-        EventPool.Trigger(EventType.SpaceBucksUpdated, XMLControl.GetTotalSpaceBucks());
+        Events.SpaceBucksUpdated(XMLControl.GetTotalSpaceBucks());
         SetSelectedWorld();
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionUnlockRocket, false);
+        Events.PlayEffect(EffectType.MenuinteractionUnlockRocket);
     }
 
     public void SetSelectedWorld()
@@ -232,7 +232,7 @@ public sealed class WorldSelector : Component
     }
 
     public bool IsUnlocked(int world) => PrefsControl.GetWorldUnlockStatus(world) == 1;
-    public bool IsPlayable(int world) => world == 0 || world < worldPlayable.Length && worldPlayable[world];
+    public bool IsPlayable(int world) => world == 0 || world > 0 && world < worldPlayable.Length && worldPlayable[world];
     public string WorldName(int world) => world >= 0 && world < allWorlds.Length ? allWorlds[world].Name : "";
     public int PriceOf(int world) => world >= 0 && world < worldPrices.Length ? worldPrices[world] : 0;
 

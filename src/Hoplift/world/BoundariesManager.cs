@@ -70,7 +70,7 @@ public sealed class BoundariesManager : Component
             LevelControl.MoveLevelElement(leftMost.SceneObject, leftMost.leftBoundary!, rightMost.rightBoundary!);
             LevelControl.AdjustYPosition(leftMost, rightMost, false);
         }
-        EventPool.Trigger(EventType.WorldMoved);
+        Events.WorldMoved();
     }
 
     private void OnGameStarted()

@@ -20,7 +20,7 @@ public sealed class LevelLoader : Component
     {
         string scene = PrefsControl.GetSceneName();
         GameTime.TimeScale = 1;
-        EventPool.Trigger(EventType.MissionSaveMissionProgression);
+        Events.MissionSaveMissionProgression();
         UpdateStatsTracker();
         StartRoutine(SlowLoadScene(scene));
     }
@@ -37,8 +37,8 @@ public sealed class LevelLoader : Component
             level = editor;
         }
         var sound = level == MainMenuScene ? EffectType.MenuinteractionBackToMainMenu : EffectType.MenuinteractionPlayGame;
-        EventPool.Trigger(EventType.PlayEffect, sound, false);
-        EventPool.Trigger(EventType.MissionSaveMissionProgression);
+        Events.PlayEffect(sound);
+        Events.MissionSaveMissionProgression();
         UpdateStatsTracker();
         StartRoutine(SlowLoadScene(level));
     }
@@ -48,8 +48,8 @@ public sealed class LevelLoader : Component
     {
         GameTime.TimeScale = 1;
         UpdateStatsTracker();
-        EventPool.Trigger(EventType.PlayEffect, EffectType.MenuinteractionRestart, false);
-        EventPool.Trigger(EventType.MissionSaveMissionProgression);
+        Events.PlayEffect(EffectType.MenuinteractionRestart);
+        Events.MissionSaveMissionProgression();
         int index = SceneLoader.ActiveSceneIndex;
         if (Host.Current.Scenes.Find(index) == null)
         {

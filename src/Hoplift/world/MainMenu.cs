@@ -16,7 +16,7 @@ public sealed class MainMenu : Component
     {
         // Back from a level tried in the editor by any way but the editor's own: the player's level choice returns.
         Playtest.End();
-        EventPool.Trigger(EventType.MainMenuSceneActivated);
+        Events.MainMenuSceneActivated();
         ShowNotice(World.LevelLoadNotice.Take());
     }
 

@@ -37,6 +37,8 @@ public sealed class ScriptedInputTests
     [InlineData("[{\"time\": 0, \"touch\": \"\\ud800\", \"x\": 1, \"y\": 1}]", "half of a surrogate pair")]
     [InlineData("[{\"time\": 0, \"button\": \"\\ud800\", \"down\": true}]", "half of a surrogate pair")]
     [InlineData("[{\"time\": 0, \"\\ud800\": 1}]", "half of a surrogate pair")]
+    [InlineData("[{\"time\": 0, \"touch\": \"down\", \"x\": 1, \"y\": -1e39}]", "\"y\" must be a finite number")]
+    [InlineData("[{\"time\": 0, \"touch\": \"move\", \"x\": 3.5e38, \"y\": 1}]", "\"x\" must be a finite number")]
     public void RejectsMalformedScriptsWithAClearReason(string json, string expected)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(json, "replay.json"));

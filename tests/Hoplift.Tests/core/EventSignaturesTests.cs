@@ -66,6 +66,58 @@ public class EventSignaturesTests
         Assert.Equal(["paid 40", "done"], heard);
     }
 
+    /// Calls every raising helper with default arguments while every declared form of every event has a
+    /// listener: each helper raises exactly one form, whose types are the helper's own parameters, and every
+    /// form is raised by exactly one helper.
+    [Fact]
+    public void EveryEventFormHasOneHelperThatRaisesItWithItsDeclaredTypes()
+    {
+        using var t = new GameTestHost();
+        t.Host.MakeCurrent();
+        var raisedBy = new List<string>();
+        foreach (var helper in typeof(Events).GetMethods(BindingFlags.Public | BindingFlags.Static))
+        {
+            EventPool.Reset();
+            var heard = new List<(EventType Event, Type[] Form)>();
+            foreach (var eventName in Enum.GetValues<EventType>())
+                foreach (var form in EventSignatures.Of(eventName))
+                    Subscribe(eventName, form, () => heard.Add((eventName, form)));
+            var parameters = helper.GetParameters().Select(p => p.ParameterType).ToArray();
+            Invoke(helper, parameters.Select(DefaultOf).ToArray());
+
+            Assert.True(heard.Count == 1, $"{helper.Name} raised {heard.Count} events");
+            Assert.True(heard[0].Form.SequenceEqual(parameters),
+                $"{helper.Name} takes ({Names(parameters)}) but raises {heard[0].Event} with ({Names(heard[0].Form)})");
+            raisedBy.Add(FormName(heard[0].Event, heard[0].Form));
+        }
+        var declared = Enum.GetValues<EventType>().SelectMany(e => EventSignatures.Of(e).Select(f => FormName(e, f)));
+        Assert.Equal(declared.Order(), raisedBy.Order());
+    }
+
+    /// Raise sites go through the helpers, so the compiler checks what each one carries.
+    [Fact]
+    public void TheGameRaisesEventsOnlyThroughTheHelpers()
+    {
+        var game = Path.Combine(FindRepo(), "src", "Hoplift");
+        var bus = new[] { Path.Combine(game, "core", "Events.cs"), Path.Combine(game, "core", "EventPool.cs") };
+        var raw = Directory.GetFiles(game, "*.cs", SearchOption.AllDirectories)
+            .Where(file => !bus.Contains(file) && !file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
+            .Where(file => File.ReadAllText(file).Contains("EventPool.Trigger"))
+            .Select(file => Path.GetRelativePath(game, file));
+        Assert.Empty(raw);
+    }
+
+    private static string FormName(EventType eventName, Type[] form) => $"{eventName}({Names(form)})";
+
+    private static string Names(Type[] types) => string.Join(", ", types.Select(type => type.Name));
+
+    private static string FindRepo()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Hoplift.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("The tests run outside the repository.");
+    }
+
     private static readonly MethodInfo[] SubscribeForms = FormsOf(nameof(EventPool.Subscribe));
     private static readonly MethodInfo[] TriggerForms = FormsOf(nameof(EventPool.Trigger));
 

@@ -85,7 +85,7 @@ public sealed class LevelEditorTests : IDisposable
             .Select(c => $"{c.elementName} {c.itemID} {c.Transform.Position.X:0.00} {c.Transform.Position.Y:0.00}").ToList();
     }
 
-    private const string Fixture = """
+    internal const string Fixture = """
         <?xml version="1.0" encoding="utf-8"?>
         <level>
           <left>

@@ -67,4 +67,20 @@ public sealed class LevelFileHandEditsTests : IDisposable
         var pad = XElement.Parse(saved).Element("left")!.Element("Elements")!.Elements("node").First();
         Assert.Equal(["pickupPlatform", "teal"], new[] { "type", "colour" }.Select(n => pad.Element(n)!.Value));
     }
+
+    /// Found by the fuzzer: the root declared a default namespace of its own, and writing it again onto the
+    /// elements the editor makes (which have none) threw.
+    [Fact]
+    public void ALevelDeclaringANamespaceIsSavedWithoutIt()
+    {
+        using var game = LevelEditorTests.TemplatesHost();
+        var editor = new EditorLevel();
+        var root = XElement.Parse(HandEdited());
+        root.Add(new XAttribute("xmlns", "urn:elsewhere"), new XAttribute("version", "2"));
+        editor.Load(root);
+
+        var saved = XElement.Parse(editor.WriteText());
+        Assert.Equal("2", saved.Attribute("version")?.Value);
+        Assert.Null(editor.Load(saved));
+    }
 }

@@ -29,6 +29,27 @@ public sealed class GameRunnerInputTests : IDisposable
         Assert.Equal(1, Run(file));
     }
 
+    [Theory]
+    [InlineData("--scene")]
+    [InlineData("--data-dir")]
+    public void AHugeValueIsQuotedShortInTheMessage(string option)
+    {
+        // A data folder that cannot be made (a file stands where its parent should be), named at length.
+        File.WriteAllText(Path.Combine(_dir, "file"), "");
+        string huge = option == "--scene" ? new string('x', 100_000) : Path.Combine(_dir, "file", new string('d', 200), new string('e', 10_000));
+        var args = option == "--scene" ? new[] { "--headless", "--frames", "1", "--scene", huge, "--data-dir", Path.Combine(_dir, "data") } : ["--headless", "--frames", "1", "--data-dir", huge];
+        Assert.True(LaunchOptions.TryParse(args, out var options, out _));
+        var said = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(said);
+        try { Assert.Equal(1, GameRunner.Run(options)); }
+        finally { Console.SetError(before); }
+
+        string line = said.ToString().Split('\n').Single(l => l.Contains(option == "--scene" ? "No scene named" : "Cannot use the data directory"));
+        Assert.True(line.Length < 600, $"{line.Length} characters");
+        Assert.Contains("characters)", line);
+    }
+
     private int Run(string input)
     {
         Assert.True(LaunchOptions.TryParse(["--headless", "--frames", "1", "--input", input, "--data-dir", Path.Combine(_dir, "data")], out var options, out _));

@@ -41,9 +41,9 @@ public sealed class HangarTests
     [Fact]
     public void UnlockingALockedRocketPaysItsFirstPriceStoresItAndOffersItsUpgrade()
     {
-        using var menu = new MenuFixture(spacebucks: 7300);
+        using var menu = new MenuFixture(spacebucks: 10100);
         menu.Press("Rocket Carousel/Next Rocket");
-        Assert.Equal("$ 7200", menu.Stats.unlockPrice!.text);
+        Assert.Equal("$ 10000", menu.Stats.unlockPrice!.text);
         Assert.False(menu.Shown(Upgrade));
 
         Assert.True(menu.Press(Unlock));
@@ -65,7 +65,7 @@ public sealed class HangarTests
     [Fact]
     public void TheRocketOnTheMenusGroundIsTheOneThePlayerFlies()
     {
-        using var menu = new MenuFixture(spacebucks: 7300);
+        using var menu = new MenuFixture(spacebucks: 10100);
         var stand = Hoplift.Engine.SceneObject.FindObjectOfType<Hoplift.Content.SelectedRocketStand>()!;
         var picture = stand.GetComponent<Hoplift.Engine.SpriteRenderer>()!;
         Assert.Same(stand.models[0], picture.Sprite);
@@ -95,6 +95,35 @@ public sealed class HangarTests
         menu.Press("Rocket Carousel/Previous Rocket");
         Assert.Equal(1, PrefsControl.GetSelectedRocket());
         Assert.True(menu.Get<Hoplift.Engine.UiButton>(Start).interactable);
+    }
+
+    /// A stored selection the hangar does not have (a damaged or older save) opens on the starter, alone on show.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(99)]
+    public void AStoredRocketOutsideTheHangarOpensOnTheStarter(int stored)
+    {
+        using var menu = new MenuFixture(beforeLoad: () => PrefsControl.SetSelectedRocket(stored));
+        Assert.Equal(0, menu.Hangar.SelectedRocket);
+        Assert.Equal("Rocket_01", menu.Hangar.GetRocketName());
+        Assert.Single(menu.Hangar.uiRockets, r => r.ActiveSelf);
+        Assert.True(menu.Shown("Rocket Carousel/Rocket_01"));
+    }
+
+    [Fact]
+    public void TheShadeAndPadlockCoverOnlyALockedRocket()
+    {
+        using var menu = new MenuFixture();
+        var shade = menu.Hangar.lockedBG!;
+        Assert.False(shade.ActiveSelf);
+        Assert.True(menu.Shown(Upgrade));
+        menu.Press("Rocket Carousel/Next Rocket");
+        Assert.True(shade.ActiveSelf);
+        Assert.False(menu.Shown(Upgrade));
+        menu.Press("Rocket Carousel/Previous Rocket");
+        Assert.False(shade.ActiveSelf);
+        Assert.True(menu.Shown(Upgrade));
     }
 
     /// The price itself is enough: a player with exactly the unlock price can buy the rocket.

@@ -50,8 +50,14 @@ public sealed class WorldCarouselTests
         for (int i = 0; i < last; i++) menu.Worlds.NextWorld();
         Assert.Equal(last, menu.Worlds.currentWorld);
 
+        menu.Worlds.NextWorld();
+        Assert.Equal(last, menu.Worlds.currentWorld);   // the last world is as far as Next goes
+        Assert.False(menu.Shown(Next));
+
         menu.Worlds.PreviousWorld();
         Assert.Equal(last - 1, menu.Worlds.currentWorld);
+        Assert.True(menu.Shown(Previous));
+        Assert.True(menu.Shown(Next));
         for (int i = 0; i < last + 2; i++) menu.Worlds.PreviousWorld();
         Assert.Equal(0, menu.Worlds.currentWorld);
         Assert.Equal(0, PrefsControl.GetSelectedWorld());
@@ -59,15 +65,15 @@ public sealed class WorldCarouselTests
     }
 
     [Theory]
-    [InlineData(3199, false, "Get more Spacebucks!")]
-    [InlineData(3200, true, "Buy")]
+    [InlineData(4499, false, "Get more Spacebucks!")]
+    [InlineData(4500, true, "Buy")]
     public void TheJellyWorldIsForSaleAtItsConfiguredPrice(int spacebucks, bool usable, string label)
     {
         using var menu = OnTheCarousel(spacebucks);
         Assert.True(menu.Press(Next));
 
-        Assert.Equal(3200, WorldConfiguration.Load(WorldConfiguration.JellyWorld)!.price);
-        Assert.Equal("$ 3200", menu.Worlds.menuItems.buyButtonText!.text);
+        Assert.Equal(4500, WorldConfiguration.Load(WorldConfiguration.JellyWorld)!.price);
+        Assert.Equal("$ 4500", menu.Worlds.menuItems.buyButtonText!.text);
         Assert.Equal("Jelly Planet", menu.Worlds.menuItems.worldName!.text);
         Assert.True(menu.Shown("World Carousel/Planets/Jelly Planet/Locked"));
         Assert.False(menu.Shown(Play));
@@ -80,14 +86,14 @@ public sealed class WorldCarouselTests
     [Fact]
     public void BuyingTheJellyWorldAsksFirstThenUnlocksItAndStartsARoundThere()
     {
-        using var menu = OnTheCarousel(3200);
+        using var menu = OnTheCarousel(4500);
         menu.Press(Next);
         menu.Press(Buy);
         Assert.True(menu.Shown("World Carousel/Buy Confirmation"));
-        Assert.Equal("Jelly Planet for $ 3200? You have $ 3200.", menu.Worlds.menuItems.confirmText!.text);
+        Assert.Equal("Jelly Planet for $ 4500? You have $ 4500.", menu.Worlds.menuItems.confirmText!.text);
         menu.Press(ConfirmNo);
         Assert.False(menu.Shown("World Carousel/Buy Confirmation"));
-        Assert.Equal(3200, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(4500, XMLControl.GetTotalSpaceBucks());
 
         menu.Press(Buy);
         Assert.True(menu.Press(ConfirmYes));
@@ -111,7 +117,7 @@ public sealed class WorldCarouselTests
     [Fact]
     public void AfterBuyingWithTheMouseTheFocusRingMovesToPlay()
     {
-        using var menu = OnTheCarousel(3200);
+        using var menu = OnTheCarousel(4500);
         menu.Press(Next);
         menu.Press(Buy);
         var host = menu.Round.Host;
@@ -267,5 +273,19 @@ public sealed class WorldCarouselTests
         menu.Round.StepFrames(1);
         menu.Round.Host.Input.SetKey(key, false);
         menu.Round.StepFrames(1);
+    }
+    /// Asked about a world it does not have, the carousel answers nothing rather than failing.
+    [Fact]
+    public void AWorldOutsideTheCarouselHasNoNameNoPriceAndCannotBePlayed()
+    {
+        using var menu = OnTheCarousel();
+        int count = menu.Worlds.allWorlds.Length;
+        foreach (int world in new[] { -1, count, count + 5 })
+        {
+            Assert.Equal("", menu.Worlds.WorldName(world));
+            Assert.Equal(0, menu.Worlds.PriceOf(world));
+            Assert.False(menu.Worlds.IsPlayable(world));
+        }
+        Assert.True(menu.Worlds.IsPlayable(0));
     }
 }

@@ -1,164 +1,173 @@
 using System.Numerics;
+using SkiaSharp;
 
 namespace Hoplift.Engine;
 
-/// Paints a sprite's layers into RGBA pixels: each layer's coverage (fill or stroke) times its clip, opacity
-/// and paint, composited premultiplied in floats, then stored as straight-alpha bytes.
+/// Paints a sprite's layers into RGBA pixels with Skia: each layer is its path filled (non-zero winding) or
+/// stroked (round joins, the layer's caps) with its paint, anti-aliased, clipped to its clip shapes, faded by
+/// its opacity and laid over (or added to) what is below. The canvas is half-float premultiplied, so faint
+/// glows keep their colour, and is read back as straight-alpha bytes.
 internal static class SpriteRasterizer
 {
-    private const int LutSize = 256;
-
-    [ThreadStatic] private static ScanlineRasterizer? _rasterizer;
-    [ThreadStatic] private static Contours? _flat, _stroked;
+    // Between two stops of different alpha the gradient is sampled this many times, so Skia's interpolation
+    // follows the premultiplied blend the gradient defines (no dark fringe where a colour fades out).
+    private const int SamplesPerFade = 8;
 
     public static TextureImage Draw(Sprite sprite, float ppu)
     {
         var (w, h) = sprite.PixelSize(ppu);
-        var raster = _rasterizer ??= new ScanlineRasterizer();
-        var flat = _flat ??= new Contours();
-        var stroked = _stroked ??= new Contours();
-        var accum = new float[w * h * 4];
-        var mask = new CoverageMask(w, h);
-        var clips = new Dictionary<VectorPath, CoverageMask>(ReferenceEqualityComparer.Instance);
-        var lut = new Vector4[LutSize];
-
-        // Sprite space (origin at the pivot, y up) to pixels (origin top-left, y down).
         var bounds = sprite.LocalBounds;
-        var toPixels = new Matrix3x2(ppu, 0, 0, -ppu, -bounds.Min.X * ppu, bounds.Max.Y * ppu);
-        var ctx = new Context(raster, flat, stroked, toPixels, ppu);
+        var info = new SKImageInfo(w, h, SKColorType.RgbaF16, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException($"Skia could not make a {w}x{h} canvas.");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        // Sprite space (origin at the pivot, y up) to pixels (origin top-left, y down).
+        canvas.SetMatrix(new SKMatrix(ppu, 0, -bounds.Min.X * ppu, 0, -ppu, bounds.Max.Y * ppu, 0, 0, 1));
 
-        foreach (var layer in sprite.Layers)
+        var paths = new Dictionary<VectorPath, SKPath>(ReferenceEqualityComparer.Instance);
+        using var paint = new SKPaint { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
+        try
         {
-            if (layer.OutlineWidth > 0 && layer.OutlineBehindAll)
-                Composite(ctx, layer, outline: true, mask, clips, lut, accum, bounds);
+            foreach (var layer in sprite.Layers)
+            {
+                if (layer.OutlineWidth > 0 && layer.OutlineBehindAll) DrawLayer(canvas, layer, outline: true, paint, paths);
+            }
+            foreach (var layer in sprite.Layers)
+            {
+                if (layer.OutlineWidth > 0 && !layer.OutlineBehindAll) DrawLayer(canvas, layer, outline: true, paint, paths);
+                DrawLayer(canvas, layer, outline: false, paint, paths);
+            }
         }
-        foreach (var layer in sprite.Layers)
+        finally
         {
-            if (layer.OutlineWidth > 0 && !layer.OutlineBehindAll)
-                Composite(ctx, layer, outline: true, mask, clips, lut, accum, bounds);
-            Composite(ctx, layer, outline: false, mask, clips, lut, accum, bounds);
+            foreach (var p in paths.Values) p.Dispose();
         }
-        return new TextureImage(w, h, ToBytes(accum));
+
+        var rgba = new byte[w * h * 4];
+        unsafe
+        {
+            fixed (byte* dst = rgba)
+            {
+                var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+                if (!surface.ReadPixels(straight, (IntPtr)dst, w * 4, 0, 0))
+                    throw new InvalidOperationException($"Skia could not read back the {w}x{h} picture of '{sprite.Name}'.");
+            }
+        }
+        ClearTransparentColour(rgba);
+        return new TextureImage(w, h, rgba);
     }
 
-    private static CoverageMask ClipMask(in Context ctx, VectorPath path, CoverageMask like, Dictionary<VectorPath, CoverageMask> clips)
-    {
-        if (clips.TryGetValue(path, out var clip)) return clip;
-        clip = new CoverageMask(like.Width, like.Height);
-        Cover(ctx, path, 0, LineCap.Butt, clip);
-        clips[path] = clip;
-        return clip;
-    }
-
-    private readonly record struct Context(ScanlineRasterizer Raster, Contours Flat, Contours Stroked, Matrix3x2 ToPixels, float Ppu);
-
-    private static void Composite(in Context ctx, SpriteLayer layer, bool outline, CoverageMask mask,
-        Dictionary<VectorPath, CoverageMask> clips, Vector4[] lut, float[] accum, WorldRect bounds)
+    private static void DrawLayer(SKCanvas canvas, SpriteLayer layer, bool outline, SKPaint paint, Dictionary<VectorPath, SKPath> paths)
     {
         float opacity = layer.Opacity;
         if (opacity <= 0) return;
         float stroke = outline ? layer.StrokeWidth + 2 * layer.OutlineWidth : layer.StrokeWidth;
-        Cover(ctx, layer.Path, stroke, layer.Cap, mask);
-        if (mask.IsEmpty) return;
-        var layerClips = layer.Clips;
-        var clipMasks = layerClips.Count == 0 ? Array.Empty<CoverageMask>() : new CoverageMask[layerClips.Count];
-        for (int i = 0; i < clipMasks.Length; i++) clipMasks[i] = ClipMask(ctx, layerClips[i], mask, clips);
+        // A stroke layer always has a width; an outline of nothing draws nothing (Skia would draw a hairline).
+        if ((outline || layer.IsStroke) && !(stroke > 0)) return;
 
-        var paint = outline ? Paint.Solid(layer.OutlineColor) : layer.Paint;
-        var solid = Premultiply(paint.Color);
-        if (paint.Kind != PaintKind.Solid) FillLut(paint.Gradient!, lut);
-        bool additive = layer.Blend == LayerBlend.Add && !outline;
-        int w = mask.Width;
-        float ppu = ctx.Ppu;
-        var dir = paint.To - paint.From;
-        float dirLen2 = MathF.Max(dir.LengthSquared(), 1e-12f);
-        float radius = MathF.Max(paint.Radius, 1e-6f);
+        var source = outline ? Paint.Solid(layer.OutlineColor) : layer.Paint;
+        paint.Style = stroke > 0 ? SKPaintStyle.Stroke : SKPaintStyle.Fill;
+        paint.StrokeWidth = stroke;
+        paint.StrokeCap = layer.Cap switch { LineCap.Butt => SKStrokeCap.Butt, LineCap.Square => SKStrokeCap.Square, _ => SKStrokeCap.Round };
+        paint.BlendMode = layer.Blend == LayerBlend.Add && !outline ? SKBlendMode.Plus : SKBlendMode.SrcOver;
+        using var shader = Shader(source);
+        paint.Shader = shader;
+        var colour = shader != null ? new Color(1, 1, 1, 1) : source.Kind == PaintKind.Solid ? source.Color : source.Gradient!.Evaluate(0);
+        paint.ColorF = new SKColorF(Clamp(colour.R), Clamp(colour.G), Clamp(colour.B), Clamp(colour.A) * opacity);
 
-        for (int y = mask.Y0; y < mask.Y1; y++)
+        var clips = layer.Clips;
+        if (clips.Count > 0)
         {
-            float sy = bounds.Max.Y - (y + 0.5f) / ppu;
-            int row = y * w;
-            for (int x = mask.X0; x < mask.X1; x++)
+            canvas.Save();
+            foreach (var clip in clips) canvas.ClipPath(PathOf(clip, paths), SKClipOperation.Intersect, antialias: true);
+        }
+        canvas.DrawPath(PathOf(layer.Path, paths), paint);
+        if (clips.Count > 0) canvas.Restore();
+        paint.Shader = null;
+    }
+
+    /// The gradient as a Skia shader in sprite units, or null where it is one colour.
+    private static SKShader? Shader(Paint paint)
+    {
+        if (paint.Kind == PaintKind.Solid || paint.Gradient is not { Stops.Count: > 1 } gradient) return null;
+        var (colours, positions) = Stops(gradient);
+        var from = new SKPoint(paint.From.X, paint.From.Y);
+        if (paint.Kind == PaintKind.Radial)
+            return SKShader.CreateRadialGradient(from, MathF.Max(paint.Radius, 1e-6f), colours, positions, SKShaderTileMode.Clamp);
+        if (Vector2.DistanceSquared(paint.From, paint.To) < 1e-12f) return null;
+        return SKShader.CreateLinearGradient(from, new SKPoint(paint.To.X, paint.To.Y), colours, positions, SKShaderTileMode.Clamp);
+    }
+
+    private static (SKColor[] Colours, float[] Positions) Stops(ColorGradient gradient)
+    {
+        var colours = new List<SKColor>();
+        var positions = new List<float>();
+        var stops = gradient.Stops;
+        for (int i = 0; i < stops.Count; i++)
+        {
+            if (i > 0 && stops[i].Color.A != stops[i - 1].Color.A && stops[i].T > stops[i - 1].T)
             {
-                float c = mask.Data[row + x];
-                if (c <= 0) continue;
-                for (int k = 0; k < clipMasks.Length && c > 0; k++) c *= clipMasks[k].At(x, y);
-                if (c <= 0) continue;
-                c *= opacity;
-                Vector4 src = solid;
-                if (paint.Kind != PaintKind.Solid)
+                float t0 = stops[i - 1].T, t1 = stops[i].T;
+                for (int s = 1; s < SamplesPerFade; s++)
                 {
-                    var p = new Vector2(bounds.Min.X + (x + 0.5f) / ppu, sy);
-                    float t = paint.Kind == PaintKind.Linear
-                        ? Vector2.Dot(p - paint.From, dir) / dirLen2
-                        : Vector2.Distance(p, paint.From) / radius;
-                    src = lut[(int)(Math.Clamp(t, 0f, 1f) * (LutSize - 1) + 0.5f)];
-                }
-                src *= c;
-                int o = (row + x) * 4;
-                if (additive)
-                {
-                    accum[o] = MathF.Min(accum[o] + src.X, 1f);
-                    accum[o + 1] = MathF.Min(accum[o + 1] + src.Y, 1f);
-                    accum[o + 2] = MathF.Min(accum[o + 2] + src.Z, 1f);
-                    accum[o + 3] = MathF.Min(accum[o + 3] + src.W, 1f);
-                }
-                else
-                {
-                    float keep = 1 - src.W;
-                    accum[o] = src.X + accum[o] * keep;
-                    accum[o + 1] = src.Y + accum[o + 1] * keep;
-                    accum[o + 2] = src.Z + accum[o + 2] * keep;
-                    accum[o + 3] = src.W + accum[o + 3] * keep;
+                    float t = t0 + (t1 - t0) * s / SamplesPerFade;
+                    colours.Add(ToSk(gradient.Evaluate(t)));
+                    positions.Add(t);
                 }
             }
+            colours.Add(ToSk(stops[i].Color));
+            positions.Add(stops[i].T);
         }
+        return (colours.ToArray(), positions.ToArray());
     }
 
-    private static void Cover(in Context ctx, VectorPath path, float strokeWidth, LineCap cap, CoverageMask mask)
+    private static SKPath PathOf(VectorPath path, Dictionary<VectorPath, SKPath> paths)
     {
-        ctx.Flat.Clear();
-        PathFlattener.Flatten(path, ctx.ToPixels, ctx.Flat);
-        ctx.Raster.Reset();
-        if (strokeWidth > 0)
+        if (paths.TryGetValue(path, out var sk)) return sk;
+        using var b = new SKPathBuilder { FillType = SKPathFillType.Winding };
+        var verbs = path.Verbs;
+        var pts = path.Points;
+        int pi = 0;
+        for (int i = 0; i < verbs.Count; i++)
         {
-            ctx.Stroked.Clear();
-            Stroker.Stroke(ctx.Flat, strokeWidth * ctx.Ppu, cap, ctx.Stroked);
-            ctx.Raster.Add(ctx.Stroked);
+            switch (verbs[i])
+            {
+                case VectorPath.Verb.Move:
+                    b.MoveTo(pts[pi].X, pts[pi].Y);
+                    pi++;
+                    break;
+                case VectorPath.Verb.Line:
+                    b.LineTo(pts[pi].X, pts[pi].Y);
+                    pi++;
+                    break;
+                case VectorPath.Verb.Quad:
+                    b.QuadTo(pts[pi].X, pts[pi].Y, pts[pi + 1].X, pts[pi + 1].Y);
+                    pi += 2;
+                    break;
+                case VectorPath.Verb.Cubic:
+                    b.CubicTo(pts[pi].X, pts[pi].Y, pts[pi + 1].X, pts[pi + 1].Y, pts[pi + 2].X, pts[pi + 2].Y);
+                    pi += 3;
+                    break;
+                case VectorPath.Verb.Close:
+                    b.Close();
+                    break;
+            }
         }
-        else
-        {
-            ctx.Raster.Add(ctx.Flat);
-        }
-        ctx.Raster.Render(mask);
+        sk = b.Detach();
+        paths[path] = sk;
+        return sk;
     }
 
-    private static void FillLut(ColorGradient gradient, Vector4[] lut)
+    /// Fully transparent pixels carry no colour, as the picture cache and the GPU upload expect.
+    private static void ClearTransparentColour(byte[] rgba)
     {
-        for (int i = 0; i < LutSize; i++) lut[i] = Premultiply(gradient.Evaluate(i / (float)(LutSize - 1)));
+        for (int i = 0; i < rgba.Length; i += 4)
+            if (rgba[i + 3] == 0) rgba[i] = rgba[i + 1] = rgba[i + 2] = 0;
     }
 
-    private static Vector4 Premultiply(Color c)
-    {
-        float a = Math.Clamp(c.A, 0f, 1f);
-        return new Vector4(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
-    }
-
-    private static byte[] ToBytes(float[] accum)
-    {
-        var bytes = new byte[accum.Length];
-        for (int i = 0; i < accum.Length; i += 4)
-        {
-            float a = accum[i + 3];
-            if (a <= 0) continue;
-            float inv = 1f / a;
-            bytes[i] = ToByte(accum[i] * inv);
-            bytes[i + 1] = ToByte(accum[i + 1] * inv);
-            bytes[i + 2] = ToByte(accum[i + 2] * inv);
-            bytes[i + 3] = ToByte(a);
-        }
-        return bytes;
-    }
+    private static SKColor ToSk(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float v) => (byte)(v >= 1f ? 255 : v <= 0f ? 0 : (int)(v * 255f + 0.5f));
+
+    private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 }

@@ -77,7 +77,7 @@ public sealed partial class Bunny
         // It belongs to the delivery platform now: the pickup platform's orbit and world moves are no concern of it.
         Transform.SetParent(deliveryPlatform.Transform.Parent ?? deliveryPlatform.Transform);
         FollowPath(0, deliveryPlatform.path);
-        EventPool.Trigger(EventType.SpacebucksMultiplierIncreased);
+        Events.SpacebucksMultiplierIncreased();
         MissionStatsTracker.Count(static t => t.PassengerDeliveryData, deliveryPlatform.itemID, reward + tip);
     }
 
@@ -166,16 +166,16 @@ public sealed partial class Bunny
     {
         yield return Wait.ForSeconds(EnteringSeconds);
         int paid = reward + tip;
-        EventPool.Trigger(EventType.BoardedOff, paid);
-        EventPool.Trigger(EventType.BoardedOff);
+        Events.PassengerDelivered(paid);
+        Events.DeliveryFinished();
         if (tip > 0)
         {
             SceneObject.FindObjectOfType<ScoreControl>()?.CountTip(tip);
             _deliveredTo?.ShowTip(reward, tip);
         }
         SoundPlace.Raise(EffectType.LeavingSpaceship, Transform.Position);
-        EventPool.Trigger(EventType.MissionCargoBoardedOff, 1f);
-        EventPool.Trigger(EventType.MissionSpaceBucksCollected, (float)paid);
+        Events.MissionCargoBoardedOff(1f);
+        Events.MissionSpaceBucksCollected((float)paid);
         SceneObject.Destroy(SceneObject);
     }
 }

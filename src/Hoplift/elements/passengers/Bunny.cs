@@ -125,7 +125,7 @@ public sealed partial class Bunny : Cargo
         _speechBubbleHolder?.SceneObject.SetActive(false);
         if (_speechBubbleController != null) SceneObject.Destroy(_speechBubbleController);
         SceneObject.Destroy(SceneObject, BodySeconds);
-        EventPool.Trigger(EventType.MissionBunnyDied);
+        Events.MissionBunnyDied();
         MissionStatsTracker.Count(static t => t.PassengerDiedData, spawnPlatformID, 1f);
         SceneObject.Destroy(this);
     }
