@@ -49,6 +49,7 @@ total = collections.Counter()
 for path, data in sorted(report["files"].items()):
     c = collections.Counter(m["status"] for m in data["mutants"])
     total.update(c)
+    if not data["mutants"] or sum(c.values()) == c["Ignored"] + c["CompileError"]: continue
     covered = c["Killed"] + c["Survived"]
     share = f"{100 * c['Killed'] / covered:.1f} %" if covered else "-"
     name = path.split("src/Hoplift/")[-1]

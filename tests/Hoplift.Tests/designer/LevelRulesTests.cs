@@ -27,6 +27,13 @@ public sealed class LevelRulesTests : IDisposable
     [InlineData("pickupPlatform", 0f, 6f, null)]
     [InlineData("pickupPlatform", 0f, 3f, "columns reach")]
     [InlineData("deliveryPlatform", 0f, 12f, "columns reach")]
+    [InlineData("pickupPlatform", -28f, 5f, null)]                       // the columns' reach, both ends included
+    [InlineData("pickupPlatform", -28f, 8f, null)]
+    [InlineData("pickupPlatform", -28f, 4.9f, "columns reach")]
+    [InlineData("pickupPlatform", -28f, 8.1f, "columns reach")]
+    [InlineData("enemyCannon", 40f, -0.7f, "off the ground")]
+    [InlineData("slidingDoors", 40f, 1f, null)]
+    [InlineData("slidingDoors", 40f, 1.1f, "off the ground")]
     [InlineData("fuelPlatform", -63f, 5.1f, "cuts through the deck")]     // on the slope: the rising ground meets the deck
     [InlineData("enemyCannon", 40f, 0f, null)]
     [InlineData("enemyCannon", 40f, 2f, "off the ground")]
@@ -41,6 +48,24 @@ public sealed class LevelRulesTests : IDisposable
         var faults = LevelRules.Check([new PlacedElement(type, "R1", new Vector2(x, ground + above))], _ground);
         if (reason is null) Assert.Empty(faults);
         else Assert.Contains(reason, Assert.Single(faults).Reason);
+    }
+
+    // On the slope, the deck's underside against the highest ground under it: just inside the clearance is marked,
+    // just outside it is not.
+    [Theory]
+    [InlineData("fuelPlatform", -55f, -0.05f, true)]
+    [InlineData("fuelPlatform", -55f, 0.05f, false)]
+    [InlineData("pickupPlatform", 9f, -0.05f, true)]
+    [InlineData("pickupPlatform", 9f, 0.05f, false)]
+    public void ADeckJustInsideItsClearanceOfTheSlopeIsMarked(string type, float x, float beyondClearance, bool marked)
+    {
+        float highest = _ground.HighestUnder(x, LevelRules.DeckWidth(type) / 2);
+        float y = highest + Hoplift.Content.Art.PadArt.DeckThickness + LevelRules.DeckClearance + beyondClearance;
+        Assert.InRange(y - _ground.HeightAt(x), LevelRules.PadLowest, LevelRules.PadHighest);
+
+        var faults = LevelRules.Check([new PlacedElement(type, "L55", new Vector2(x, y))], _ground);
+
+        Assert.Equal(marked, faults.Any(f => f.Reason == "the ground cuts through the deck"));
     }
 
     // Where the editor stands an element on the ground, the rules find nothing wrong: on the flat, the slope and the top.

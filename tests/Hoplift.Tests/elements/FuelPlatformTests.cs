@@ -61,6 +61,30 @@ public sealed class FuelPlatformTests
         Assert.Equal(10, f.Refuels.Count(r => r.Time < f.Refuels[0].Time + 0.5f - 0.001f));
     }
 
+    // Something else touching the pad and leaving it (a loose body, a wreck) does not take the landed rocket off it.
+    [Fact]
+    public void ABodyLeavingThePadKeepsThePumpRunningForTheLandedRocket()
+    {
+        using var f = new Fixture();
+        f.LandWithTank(20f);
+        f.Scene.Game.StepSeconds(1.5f);
+        Assert.NotEmpty(f.Refuels);
+
+        var ball = new SceneObject("Loose Ball");
+        ball.Transform.Position = new Vector3(6f, PlatformScene.DeckTop + 0.3f, 0);
+        ball.AddComponent<RigidBody>().GravityScale = 0;
+        ball.AddComponent<CircleCollider>().Radius = 0.4f;
+        f.Scene.Host.Spawn(ball);
+        f.Scene.Game.StepFrames(3);
+        ball.Transform.Position = new Vector3(200f, 200f, 0);
+        f.Scene.Game.StepFrames(3);
+        int pumped = f.Refuels.Count;
+        f.Scene.Game.StepSeconds(0.5f);
+
+        Assert.NotNull(f.Pad.RocketOnPad);
+        Assert.True(f.Refuels.Count >= pumped + 9, $"{f.Refuels.Count - pumped} ticks pumped in half a second");
+    }
+
     /// Twenty ticks a second at any frame rate, whether frames divide the tick or not (30 a second).
     [Theory]
     [InlineData(0.025f)]
@@ -196,6 +220,16 @@ public sealed class FuelPlatformTests
     }
 
     [Fact]
+    public void TheStoreRefillsUpToItsSizeAndNoFurther()
+    {
+        using var f = new Fixture(store: 100f, refillRate: 200f);
+        f.Pad.currentFuelAmount = 98f;
+        f.Scene.Game.StepSeconds(1f);
+        Assert.Equal(100f, f.Pad.currentFuelAmount);
+        Assert.Equal("100", f.Number);
+    }
+
+    [Fact]
     public void LiftingOffStopsThePumpsSoundAndTheStoreWaitsItsPauseBeforeRefilling()
     {
         using var f = new Fixture(store: 100f, refillRate: 200f);
@@ -215,6 +249,8 @@ public sealed class FuelPlatformTests
         Assert.Equal(left, f.Pad.currentFuelAmount, 3);
         f.Scene.Game.StepSeconds(1f);
         Assert.True(f.Pad.currentFuelAmount > left);
+        // After the pause it is back to a step every 0.3 s, not a pause before each step.
+        Assert.True(f.Pad.currentFuelAmount >= left + 8f, $"only {f.Pad.currentFuelAmount - left} back in the second after the pause");
     }
 
     /// The pad's lamps breathe in and out for as long as the pad stands, not once.

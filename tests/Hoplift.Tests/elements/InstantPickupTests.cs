@@ -86,6 +86,25 @@ public sealed class InstantPickupTests
         Assert.Equal(rounded, amounts.All(a => a % 10 == 0));
     }
 
+    // Both ends of an amount range are offered, the top one too.
+    [Theory]
+    [InlineData(SpawnType.SpaceBucks)]
+    [InlineData(SpawnType.Fuel)]
+    [InlineData(SpawnType.Multiplier)]
+    public void ARangeOfTwoAmountsOffersBoth(SpawnType kind)
+    {
+        using var scene = Hovering(new Vector3(100, 100, 0));
+        var pickup = AddPickup(scene, Vector3.Zero, p => Only(p, kind, 7, 8));
+        scene.Game.StepFrames(1);
+        var amounts = new HashSet<int>();
+        for (int i = 0; i < 100; i++)
+        {
+            pickup.SpawnItem();
+            amounts.Add(pickup._selectedAmount);
+        }
+        Assert.Equal([7, 8], amounts.Order());
+    }
+
     [Theory]
     [InlineData(50f, 30, 80f)]
     [InlineData(110f, 30, 120f)]
@@ -111,6 +130,70 @@ public sealed class InstantPickupTests
         Assert.InRange(GameTime.Time - taken, 9.95f, 10.05f);
     }
 
+    // The item shows the picture of what it offers; an offer of nothing shows no item and cannot be flown through.
+    [Theory]
+    [InlineData(SpawnType.Fuel)]
+    [InlineData(SpawnType.Repair)]
+    [InlineData(SpawnType.SpaceBucks)]
+    [InlineData(SpawnType.Multiplier)]
+    [InlineData(SpawnType.Nothing)]
+    public void TheItemShowsThePictureOfItsOffer(SpawnType kind)
+    {
+        using var scene = Hovering(new Vector3(100, 100, 0));
+        var pickup = AddPickup(scene, Vector3.Zero, p => Only(p, kind, 20, 20));
+        scene.Game.StepFrames(1);
+        var expected = kind switch
+        {
+            SpawnType.Fuel => pickup._fuelSprite,
+            SpawnType.Repair => pickup._repairSprite,
+            SpawnType.SpaceBucks => pickup._spaceBucksSprite,
+            SpawnType.Multiplier => pickup._multiplierSprite,
+            _ => null,
+        };
+
+        Assert.Equal(kind, pickup._selectedSpawnType);
+        Assert.Equal(kind != SpawnType.Nothing, pickup.IsOffered);
+        if (expected != null) Assert.Same(expected, pickup.GetComponent<SpriteRenderer>()!.Sprite);
+    }
+
+    // Taken late in its showing, the item stays away for a whole reset period: the showing's own timer is stopped.
+    [Fact]
+    public void AnItemTakenLateInItsShowingStaysAwayForAWholePeriod()
+    {
+        using var scene = Hovering(new Vector3(0, 30, 0));
+        var pickup = AddPickup(scene, Vector3.Zero, p => { Only(p, SpawnType.Fuel, 30, 30); p.minResetTime = 10; p.maxResetTime = 11; });
+        scene.Game.StepSeconds(8f);
+        Assert.True(pickup.IsOffered);
+
+        scene.Rocket.Transform.Position = Vector3.Zero;
+        scene.Game.StepFrames(2);
+        Assert.False(pickup.IsOffered);
+        scene.Rocket.Transform.Position = new Vector3(0, 30, 0);
+        float taken = GameTime.Time;
+
+        scene.Game.StepUntil(() => pickup.IsOffered, maxSeconds: 12);
+        Assert.InRange(GameTime.Time - taken, 9.95f, 10.05f);
+    }
+
+    // Only the rocket takes an offer: a loose body drifting through (a bomb, a wreck) leaves it where it is.
+    [Fact]
+    public void ABodyThatIsNotTheRocketLeavesTheOfferOnTheItem()
+    {
+        using var scene = Hovering(new Vector3(0, 30, 0));
+        scene.Tank.fuel.CurrentCapacity = 50f;
+        var pickup = AddPickup(scene, new Vector3(60, 0, 0), p => { Only(p, SpawnType.Fuel, 30, 30); p.minResetTime = 30; p.maxResetTime = 31; });
+        var ball = new SceneObject("Loose Ball");
+        ball.Transform.Position = new Vector3(60, 0, 0);
+        ball.AddComponent<RigidBody>().GravityScale = 0;
+        ball.AddComponent<CircleCollider>().Radius = 0.5f;
+        scene.Game.StepFrames(1);
+        scene.Host.Spawn(ball);
+        scene.Game.StepFrames(3);
+
+        Assert.True(pickup.IsOffered);
+        Assert.InRange(scene.Tank.fuel.CurrentCapacity, 49f, 50f);
+    }
+
     [Fact]
     public void AnUndamagedRocketLeavesTheRepairOnOfferAndADamagedOneIsMended()
     {
@@ -132,6 +215,7 @@ public sealed class InstantPickupTests
         Assert.Equal(0f, scene.Tank.BurnRate);
         Assert.All(scene.Damage.Holes, h => Assert.False(h.SceneObject.IsLive));
         Assert.False(pickup.IsOffered);
+        Assert.False(pickup._backgroundParticle!.ActiveSelf);          // no glow left where the wrench was
     }
 
     [Fact]
@@ -166,9 +250,11 @@ public sealed class InstantPickupTests
         Assert.Equal(30, score.Coins);
 
         float before = rules.IncomeMultiplier;
+        int stepsBefore = rules.PendingMultiplierSteps;
         scene.Rocket.Transform.Position = new Vector3(40, 0, 0);
         scene.Game.StepFrames(2);
         Assert.True(rules.IncomeMultiplier > before, "the multiplier pickup raised nothing");
+        Assert.Equal(2, rules.PendingMultiplierSteps - stepsBefore);       // one step per unit of the offer
         Assert.False(boost.IsOffered);
     }
 

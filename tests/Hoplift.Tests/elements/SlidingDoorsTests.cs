@@ -29,6 +29,7 @@ public sealed class SlidingDoorsTests
         var expected = new[] { 3f, 5f, 8f, 10f };
         for (int i = 0; i < expected.Length; i++)
             Assert.InRange(changes[i].Time - start, expected[i] - 0.01f, expected[i] + 0.05f);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);   // doors with an animator are not reported as without one
     }
 
     [Fact]

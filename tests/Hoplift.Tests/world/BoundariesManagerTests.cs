@@ -121,6 +121,16 @@ public class BoundariesManagerTests
         Assert.True(s.WorldMoves >= 13, $"only {s.WorldMoves} moves over 1500 units");
     }
 
+    // The sound's planet width adds the row's chunks up, so a second start must not list them twice.
+    [Fact]
+    public void ASecondStartOfTheRoundListsEachChunkOnce()
+    {
+        using var s = new Scene();
+        EventPool.Trigger(EventType.GameStarted);
+        Assert.Equal(s.Row.Length, s.Wrap.Worlds.Count);
+        Assert.Equal(s.Row.Length, s.Wrap.Worlds.Distinct().Count());
+    }
+
     [Fact]
     public void AtMostOneMoveHappensPerFrame()
     {
@@ -137,6 +147,54 @@ public class BoundariesManagerTests
         s.FlyTo(Left(s['C']));
         Assert.Same(s['C'], s.Wrap.SetCurrentWorld());
         Assert.Equal(0, s.WorldMoves);
+    }
+
+    // Standing exactly on the current chunk's outer joint is still over it: the row only wraps once the rocket is past.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARocketExactlyOnTheCurrentChunksJointDoesNotWrapTheWorld(bool rightJoint)
+    {
+        using var s = new Scene();
+        var current = s.Wrap.CurrentLevelElement!;
+        s.FlyTo(rightJoint ? Right(current) : Left(current));
+        Assert.Equal(0, s.WorldMoves);
+        Assert.Equal("ABCDE", s.Order());
+    }
+
+    // The row's outer joints belong to no other chunk: both ends still count as ground (no frame is stepped).
+    [Theory]
+    [InlineData('A', false)]
+    [InlineData('E', true)]
+    public void ARocketOnTheOuterJointOfTheRowIsOverTheEndChunk(char end, bool rightJoint)
+    {
+        using var s = new Scene();
+        var chunk = s[end];
+        s.Rocket.Transform.Position = new Vector3(rightJoint ? Right(chunk) : Left(chunk), 10, 0);
+        Assert.Same(chunk, s.Wrap.SetCurrentWorld());
+    }
+
+    [Fact]
+    public void AChunkWithoutAJointMarkerIsLoggedAndLeftOutWhileTheRestOfTheRowStillWraps()
+    {
+        using var t = new GameTestHost();
+        var row = FiveChunkRow(t);
+        var broken = Chunk(t, "Broken");
+        broken.Transform.Position = new Vector3(0, -500, 0);
+        broken.rightBoundary = null;
+        var rocket = Rocket(t, new Vector2(0, 10));
+        var wrap = t.Add<BoundariesManager>();
+        t.StepFrames(1);
+        EventPool.Trigger(EventType.GameStarted);
+
+        rocket.Transform.Position = new Vector3(Left(row[2]) - 0.5f, 10, 0);
+        t.StepFrames(1);
+
+        Assert.Equal(5, wrap.Worlds.Count);
+        Assert.DoesNotContain(broken, wrap.Worlds);
+        Assert.Contains(t.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Broken' lacks a boundary marker"));
+        Assert.True(row[4].Transform.Position.X < row[0].Transform.Position.X, "the far-right chunk came round to the left");
+        Assert.Same(row[1], wrap.CurrentLevelElement);
     }
 
     [Fact]

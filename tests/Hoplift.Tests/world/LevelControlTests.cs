@@ -153,6 +153,33 @@ public sealed class LevelControlTests : IDisposable
         Assert.NotNull(LevelLoadNotice.Text);
     }
 
+    // Either missing marker, on either chain, is named: the chain would otherwise join the chunk at nothing.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AChunkMissingOneJointMarkerIsNamedAndSendsThePlayerToTheMenu(bool hasLeft, bool onLeftChain)
+    {
+        _level.Host.Templates.Register(LevelControl.LevelElementsFolder, "Chunk Half", () =>
+        {
+            var root = new SceneObject();
+            var element = root.AddComponent<LevelElement>();
+            element.levelElementName = "chunk_half";
+            var marker = root.AddChild(hasLeft ? "LeftBoundary" : "RightBoundary", new Vector2(hasLeft ? -5 : 5, 0));
+            if (hasLeft) element.leftBoundary = marker;
+            else element.rightBoundary = marker;
+            return root;
+        });
+        string[] chain = ["chunk_half"];
+
+        var control = _level.Build(onLeftChain ? Level(leftChunks: chain) : Level(rightChunks: chain));
+
+        Assert.True(control.BuildFailed);
+        var error = Assert.Single(_level.Lines(LogLevel.Error));
+        Assert.Contains("The world chunk \"chunk_half\" needs both a leftBoundary and a rightBoundary marker.", error.Message);
+        _level.StepFrames(1);
+        Assert.Equal(LevelControl.MenuSceneName, SceneLoader.ActiveSceneName);
+    }
+
     [Fact]
     public void ElementsHangUnderTheChunkTheyStandInButNotOnABareJointOrOutside()
     {
