@@ -42,6 +42,7 @@ public sealed class LevelRulesTests : IDisposable
     [InlineData("slidingDoors", 40f, -3f, "off the ground")]
     [InlineData("instantPickup", 40f, 8f, null)]
     [InlineData("instantPickup", 40f, 2f, "touches the ground")]
+    [InlineData("instantPickup", 40f, 3f, "touches the ground")]        // clear of the ground by less than the clearance
     [InlineData("repairPlatform", 400f, 6f, "outside every chunk")]
     public void EachRuleMarksWhatBreaksIt(string type, float x, float above, string? reason)
     {
