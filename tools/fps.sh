@@ -6,7 +6,8 @@
 #   over every frame (scene changes and first frames too), the worst frame, and screens of fill per frame.
 # Usage: tools/fps.sh [OUT_DIR]      (default /tmp/hoplift-fps)
 # Environment: FPS_DISPLAY (default :99; an Xvfb is started there unless one answers), FRAMES (per run,
-# default 900), SIZE (default 1280x720), NO_BUILD=1 to skip the build, BIN to measure another build of the program.
+# default 900; MENU_FRAMES, default 2400, for the runs through the menu), SIZE (default 1280x720), NO_BUILD=1 to
+# skip the build, BIN to measure another build of the program.
 set -euo pipefail
 
 cd "$(dirname "$0")/.."
@@ -44,9 +45,11 @@ run() { # name, then the game's options
   "$BIN" --size "$SIZE" --seed 1 --data-dir "$OUT/data" --perf "$OUT/$name.txt" "$@" >"$OUT/$name.log" 2>&1 || true
 }
 run floor --perf-floor --frames "$FRAMES"
-# The menu for 5 s, the world carousel for 3 s, then the first world.
-run menu-first --input tools/menu-play.json --frames "$FRAMES" # an empty cache: the first launch
-run menu --input tools/menu-play.json --frames "$FRAMES"         # the second launch
+# The menu for 5 s, the world carousel for 3 s, then the first world: enough frames for about 12 s at up to
+# 200 frames a second (the script's times are the game's clock, not frame counts).
+MENU_FRAMES=${MENU_FRAMES:-2400}
+run menu-first --input tools/menu-play.json --frames "$MENU_FRAMES" # an empty cache: the first launch
+run menu --input tools/menu-play.json --frames "$MENU_FRAMES"         # the second launch
 run menu-still --frames 300 --screenshot "$OUT/menu.png"
 run carousel-still --input tools/menu-carousel.json --frames 400 --screenshot "$OUT/carousel.png"
 run cheese --scene World_01_Chese --input "$REPLAY" --frames "$FRAMES" --screenshot "$OUT/cheese.png"

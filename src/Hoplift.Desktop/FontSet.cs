@@ -18,6 +18,7 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly LoadedFont[] _faces = new LoadedFont[3];
     private readonly Dictionary<(FontFace, int), GlyphBox?> _boxes = new();
     private readonly Task<Rasterised?>[] _pending;
+    private int _uploaded;
     private bool _loaded;
 
     public FontSet()
@@ -98,27 +99,31 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
-    /// True once the atlases are on the GPU; uploads them when their glyphs are ready, without waiting for them.
-    /// Called while a scene is held out of sight, so that the first text drawn does not pay for the upload.
+    /// True once the atlases are on the GPU; uploads the next one when its glyphs are ready, without waiting for
+    /// them, one a call. Called while a scene is held out of sight, so that the first text drawn does not pay
+    /// for the uploads and no frame pays for all of them.
     public bool UploadWhenReady()
     {
         if (_loaded) return true;
-        if (!_pending.All(t => t.IsCompleted)) return false;
-        Finish();
-        return true;
+        if (!_pending[_uploaded].IsCompleted) return false;
+        UploadFace(_uploaded++);
+        _loaded = _uploaded == Files.Length;
+        return _loaded;
     }
 
-    /// Waits for the glyphs and uploads the atlases (on the window's thread).
+    /// Waits for the glyphs and uploads the atlases not up yet (on the window's thread).
     private void Finish()
     {
         _loaded = true;
-        for (int i = 0; i < Files.Length; i++)
-        {
-            Rasterised? r = null;
-            try { r = _pending[i].Result; }
-            catch (AggregateException e) { Log.Error($"Loading the font '{Files[i]}' failed: {e.InnerException?.Message}"); }
-            _faces[i] = r != null ? Upload(r) : Fallback(Files[i]);
-        }
+        for (; _uploaded < Files.Length; _uploaded++) UploadFace(_uploaded);
+    }
+
+    private void UploadFace(int i)
+    {
+        Rasterised? r = null;
+        try { r = _pending[i].Result; }
+        catch (AggregateException e) { Log.Error($"Loading the font '{Files[i]}' failed: {e.InnerException?.Message}"); }
+        _faces[i] = r != null ? Upload(r) : Fallback(Files[i]);
     }
 
     private static LoadedFont Upload(Rasterised r)

@@ -120,8 +120,16 @@ internal static class GameRunner
     private static int RunWindowed(Host host, RaylibBackend window, LaunchOptions options, PerfRecorder? perf)
     {
         int frames = 0;
+        bool warming = false;
         while (!host.QuitRequested && !window.CloseRequested)
         {
+            // Once the menu shows, the worlds are built unseen on a worker, so that their code is compiled
+            // before the player starts one.
+            if (!warming && host.Scenes.Fade.Shown && host.Scenes.Active?.Name == GameSetup.StartScene)
+            {
+                warming = true;
+                SceneWarmup.Start(new[] { WorldScenes.CheeseWorld, WorldScenes.JellyWorld }, options.Dev);
+            }
             bool last = options.Frames is int limit && frames + 1 >= limit;
             if (last) window.CaptureTo = options.ScreenshotFile;
             // The first frame has no measured time yet.

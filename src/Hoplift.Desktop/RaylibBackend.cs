@@ -12,14 +12,19 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     private readonly ScriptedInput? _script;
     private readonly string? _dataDir;
     private readonly DrawList _aheadWorld = new(), _aheadOverlay = new();
-    private readonly List<(Texture, float)> _wanted = new();
+    private readonly List<(Texture, float)> _wanted = new(), _shown = new();
+    private readonly HashSet<int> _shownIds = new();
     private SceneDefinition? _preparedFor;
     private int _preparedLoad = -1, _shownLoad = -1;
     private int _prepareFrames, _heldFrames;
     private bool _picturesReady;
     private long _holdStart;
-    /// Pictures finished on workers are uploaded for at most this long a frame while a scene is held.
-    private const double UploadBudgetMs = 8;
+    /// Pictures finished on workers are uploaded for at most this long a frame while a scene is held: the
+    /// screen is black, so a held frame may take longer than one in play, but not so long that the sound stalls.
+    private const double UploadBudgetMs = 20;
+    /// The same once the scene shows: what its first frame did not need comes up in small steps.
+    private const double ShownUploadBudgetMs = 3;
+    private static readonly (Texture, float)[] NoPictures = Array.Empty<(Texture, float)>();
     /// A held scene runs this many frames before it may show: its first frames start components that show more.
     private const int HeldFramesBeforeShowing = 3;
     private readonly RaylibInput _input = new();
@@ -113,7 +118,9 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         }
         var fade = host.Scenes.Fade;
         if (!fade.DrawScene) PrepareHeldScene(host);
-        else if (_prepareFrames > 0)
+        // Pictures not shown yet keep coming from the workers, a little a frame.
+        else if (_textures!.HasBackgroundWork) _textures.PrepareInBackground(NoPictures, ShownUploadBudgetMs);
+        if (fade.DrawScene && _prepareFrames > 0)
         {
             _prepareFrames--;
             PrepareScene(host);
@@ -161,16 +168,27 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         if (_heldFrames <= HeldFramesBeforeShowing)
         {
             var toPixels = host.Rendering.DrawEverything(ScreenSize, _aheadWorld, _aheadOverlay);
-            Collect(_aheadWorld, toPixels * Matrix3x2.CreateScale(RenderScale));
-            Collect(_aheadOverlay, Matrix3x2.Identity);
+            Collect(_aheadWorld, toPixels * Matrix3x2.CreateScale(RenderScale), _wanted);
+            Collect(_aheadOverlay, Matrix3x2.Identity, _wanted);
             _aheadWorld.Clear();
             _aheadOverlay.Clear();
         }
-        bool done = _textures!.PrepareInBackground(_wanted, UploadBudgetMs);
-        // The glyph atlases go up in a frame of their own once the pictures are done.
-        if (!done || _heldFrames < HeldFramesBeforeShowing || _picturesReady || !_fonts!.UploadWhenReady()) return;
+        // What the first frame shows goes up first, and the scene shows once that is up; the rest keeps coming
+        // from the workers.
+        var shown = host.Rendering.BuildShownFrame(ScreenSize);
+        _shown.Clear();
+        foreach (var view in shown.Views) Collect(view.World, view.WorldToPixels * Matrix3x2.CreateScale(RenderScale), _shown);
+        Collect(shown.Overlay, Matrix3x2.Identity, _shown);
+        _shownIds.Clear();
+        foreach (var (texture, _) in _shown) _shownIds.Add(texture.Id);
+        // What shows is asked for every held frame: it may appear, or come closer, after the first frames.
+        _wanted.AddRange(_shown);
+        _textures!.PrepareInBackground(_wanted, UploadBudgetMs, _shownIds);
+        _wanted.Clear();
+        if (_heldFrames < HeldFramesBeforeShowing || _picturesReady || !_textures.OnGpu(_shown)) return;
+        // The glyph atlases go up one a frame once the pictures shown are.
+        if (!_fonts!.UploadWhenReady()) return;
         _picturesReady = true;
-        _renderer!.SceneReady();
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_holdStart).TotalMilliseconds;
         Perf?.Note("held_" + (_preparedFor?.Name ?? "") + "_ms", ms);
         Log.Info($"Pictures for '{_preparedFor?.Name}' ready after {ms:0} ms held, {_heldFrames} frames ({_textures.Rasterised} rasterised, {_textures.ReadFromFiles} from the cache since start).");
@@ -265,10 +283,12 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
                  $"({_textures.Rasterised - rasterised} rasterised, {_textures.ReadFromFiles - read} from the cache).");
     }
 
-    private void Collect(DrawList list, Matrix3x2 toPixels)
+    private void Collect(DrawList list, Matrix3x2 toPixels) => Collect(list, toPixels, _wanted);
+
+    private static void Collect(DrawList list, Matrix3x2 toPixels, List<(Texture, float)> into)
     {
         foreach (ref readonly var item in list.Items)
-            if (item.Texture != null) _wanted.Add((item.Texture, FrameBuilder.PixelsPerUnit(item.Transform * toPixels)));
+            if (item.Texture != null) into.Add((item.Texture, FrameBuilder.PixelsPerUnit(item.Transform * toPixels)));
     }
 
     public void Dispose()

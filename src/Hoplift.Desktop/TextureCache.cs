@@ -149,6 +149,13 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         }
         e.LastUsedFrame = _frame;
         float wanted = WantedDensity(texture, pixelsPerUnit);
+        // Drawn before its worker was done with it: waiting for that costs less than making it again.
+        if (_background.Remove(texture.Id, out var job))
+        {
+            e.Requested = job.Density;
+            Apply(job.Texture, e, job.Density, job.PixelsPerUnit, job.Work.Result);
+            e.Version = job.Version;
+        }
         // Changed pixels are made at once; sharper copies of pictures drawn bigger than before wait their turn
         // (see SharpenBudgetMs), the staleness rule being IsStale's.
         bool changed = e.Version != texture.Version;
@@ -190,6 +197,8 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             float density = WantedDensity(texture, ppu);
             if (e != null) e.LastUsedFrame = _frame;
             if (e != null && !IsStale(texture, e, density)) continue;
+            // Being made on a worker already: it is uploaded when done, or when first drawn.
+            if (_background.TryGetValue(texture.Id, out var running) && running.Density >= density) continue;
             // The same picture drawn at several sizes is made once, at the densest.
             if (!_queued.Add(texture.Id))
             {
@@ -228,8 +237,9 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     /// the ones finished are uploaded here, for at most <paramref name="uploadBudgetMs"/> of this call (the
     /// rest next time). True once every picture asked for so far is on the GPU. Call once a frame while a
     /// scene is held out of sight; the pictures' versions are taken when their work starts, so one changed
-    /// meanwhile is made again when drawn.
-    public bool PrepareInBackground(IEnumerable<(EngineTexture Texture, float PixelsPerUnit)> wanted, double uploadBudgetMs)
+    /// meanwhile is made again when drawn. Pictures whose texture ids are in <paramref name="first"/> go up first.
+    public bool PrepareInBackground(IEnumerable<(EngineTexture Texture, float PixelsPerUnit)> wanted, double uploadBudgetMs,
+        IReadOnlySet<int>? first = null)
     {
         foreach (var (texture, ppu) in wanted)
         {
@@ -244,21 +254,23 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _finished.Clear();
-        foreach (var (id, job) in _background)
-        {
-            if (!job.Work.IsCompleted) continue;
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > uploadBudgetMs) break;
-            _finished.Add(id);
-            if (!_entries.TryGetValue(id, out var e))
+        // The pictures asked for first go up first (what the first frame shows), then the rest.
+        for (int pass = first != null ? 0 : 1; pass < 2; pass++)
+            foreach (var (id, job) in _background)
             {
-                e = new Entry();
-                _entries[id] = e;
+                if (!job.Work.IsCompleted || pass == 0 && !first!.Contains(id) || pass == 1 && _finished.Contains(id)) continue;
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > uploadBudgetMs) break;
+                _finished.Add(id);
+                if (!_entries.TryGetValue(id, out var e))
+                {
+                    e = new Entry();
+                    _entries[id] = e;
+                }
+                e.LastUsedFrame = _frame;
+                e.Requested = job.Density;
+                Apply(job.Texture, e, job.Density, job.PixelsPerUnit, job.Work.Result);
+                e.Version = job.Version;
             }
-            e.LastUsedFrame = _frame;
-            e.Requested = job.Density;
-            Apply(job.Texture, e, job.Density, job.PixelsPerUnit, job.Work.Result);
-            e.Version = job.Version;
-        }
         foreach (var id in _finished) _background.Remove(id);
         if (_background.Count > 0) return false;
         // Workers have no host, so what they logged is in the fallback log; copied over once they are all done.
@@ -266,6 +278,20 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         if (Log.Sink != Log.Fallback)
             for (int i = Math.Min(_fallbackCopied, fallback.Count); i < fallback.Count; i++) Log.Sink.Write(fallback[i].Level, fallback[i].Message, fallback[i].Context);
         _fallbackCopied = fallback.Count;
+        return true;
+    }
+
+    /// Pictures still being made on workers.
+    public bool HasBackgroundWork => _background.Count > 0;
+
+    /// Whether every one of these pictures is on the GPU at the density asked for (or has no pixels to show).
+    public bool OnGpu(IEnumerable<(EngineTexture Texture, float PixelsPerUnit)> wanted)
+    {
+        foreach (var (texture, ppu) in wanted)
+        {
+            if (texture is RenderTexture || !float.IsFinite(ppu) || ppu <= 0) continue;
+            if (!_entries.TryGetValue(texture.Id, out var e) || IsStale(texture, e, WantedDensity(texture, ppu))) return false;
+        }
         return true;
     }
 

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Mutation testing of the game's rule files, one part at a time, each part about a folder and sized to finish
-# within an hour on an eight-core machine at --concurrency 4.
+# Mutation testing of the game's rule files, one part at a time, each part about a folder. The twelve-file
+# reference part (919 mutants tested) took 85 minutes at --concurrency 5 on a heavily loaded 15-core machine;
+# the folder parts have not all been timed yet.
 #
 #   tools/mutation/run.sh list                 the parts and the files each one mutates
 #   tools/mutation/run.sh PART [CONCURRENCY]   mutate one part from a copy of HEAD (default concurrency 4)
@@ -49,6 +50,7 @@ total = collections.Counter()
 for path, data in sorted(report["files"].items()):
     c = collections.Counter(m["status"] for m in data["mutants"])
     total.update(c)
+    if not data["mutants"] or sum(c.values()) == c["Ignored"] + c["CompileError"]: continue
     covered = c["Killed"] + c["Survived"]
     share = f"{100 * c['Killed'] / covered:.1f} %" if covered else "-"
     name = path.split("src/Hoplift/")[-1]

@@ -68,6 +68,20 @@ public sealed class RenderSystem
         return _frame;
     }
 
+    /// What the screen shows once the scene is no longer held under the change's cover: the main camera's view
+    /// and the overlay (cameras drawing into textures are left alone, their requests untouched). For backends
+    /// that make these pictures first. Reuses the frame <see cref="BuildFrame"/> returns.
+    public RenderFrame BuildShownFrame(Vector2 screenSize)
+    {
+        _frame.ScreenSize = screenSize;
+        _frame.Views.Clear();
+        _frame.Overlay.Clear();
+        var main = MainCamera;
+        if (main != null) AddView(main, screenSize, main.TargetTexture);
+        _host.Overlay.Draw(_frame.Overlay, screenSize);
+        return _frame;
+    }
+
     /// What every renderer of the scene would draw, seen or not, active or not, and the overlay as it stands:
     /// for backends that prepare textures before the first frame needs them. Returns the main camera's world
     /// to pixels matrix (identity without a camera). Nothing is culled or sorted; the lists are cleared first.

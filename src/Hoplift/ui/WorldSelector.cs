@@ -232,7 +232,7 @@ public sealed class WorldSelector : Component
     }
 
     public bool IsUnlocked(int world) => PrefsControl.GetWorldUnlockStatus(world) == 1;
-    public bool IsPlayable(int world) => world == 0 || world < worldPlayable.Length && worldPlayable[world];
+    public bool IsPlayable(int world) => world == 0 || world > 0 && world < worldPlayable.Length && worldPlayable[world];
     public string WorldName(int world) => world >= 0 && world < allWorlds.Length ? allWorlds[world].Name : "";
     public int PriceOf(int world) => world >= 0 && world < worldPrices.Length ? worldPrices[world] : 0;
 

@@ -135,8 +135,10 @@ public sealed class BunnySpawnerTests
         scene.Hold.TryBoardingOn(scene.WaitForBunny());
         scene.Game.StepSeconds(5.5f);   // the next check at 1 s finds it closed: 5 s closed, then spawn
         Assert.Empty(scene.Waiting);
+        Assert.True(scene.ClosedSignShown);
         scene.Game.StepSeconds(1f);
         Assert.Single(scene.Waiting);
+        Assert.False(scene.ClosedSignShown);
     }
     [Fact]
     public void OnceItsClosedTimeIsOverThePadSpawnsAtItsUsualPaceAgain()

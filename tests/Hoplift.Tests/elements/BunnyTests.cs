@@ -63,6 +63,30 @@ public sealed class BunnyTests
         Assert.Equal(new[] { "CargoNumberChanged 1/2" }, scene.Named("Cargo"));
     }
 
+    /// A passenger running to the rocket when it is lost stops where it is and stands.
+    [Fact]
+    public void TheCrashStopsAPassengerRunningToTheRocket()
+    {
+        using var scene = new PassengerScene(maxRabbits: 1, rocketAt: new Vector2(6, 80));
+        var bunny = scene.WaitForBunny();
+        scene.Game.StepFrames(2);
+        bunny.PlayerLanded();
+        scene.Game.StepSeconds(0.3f);
+        Assert.True(bunny.IsRunningToRocket);
+
+        EventPool.Trigger(EventType.PlayerCrashed);
+        scene.Game.StepFrames(1);
+        float stoppedAt = bunny.Transform.Position.X;
+        scene.Game.StepSeconds(2f);
+
+        Assert.Equal(stoppedAt, bunny.Transform.Position.X, 3);
+        Assert.False(scene.Hold.IsLoaded());
+        var art = bunny.SceneObject.FindChild("Art")!.GetComponent<Animator>()!;
+        Assert.False(art.GetBool("Run"));
+        Assert.False(art.GetBool("Jump"));
+        Assert.Equal(0f, art.GetFloat("Speed"));
+    }
+
     [Fact]
     public void LiftOffStopsTheRunAndTheNextLandingStartsANewOne()
     {
@@ -211,11 +235,16 @@ public sealed class BunnyTests
         scene.Platform.Transform.Position += new Vector3(1200, 0, 0);
         EventPool.Trigger(EventType.WorldMoved);
 
-        for (int i = 0; i < 300; i++)
+        float minX = float.MaxValue, maxX = float.MinValue;
+        for (int i = 0; i < 400; i++)
         {
             scene.Game.StepFrames(1);
-            Assert.InRange(bunny.Transform.Position.X - scene.Platform.Transform.Position.X, -8f, 8f);
+            float x = bunny.Transform.Position.X - scene.Platform.Transform.Position.X;
+            Assert.InRange(x, -8f, 8f);
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
         }
+        Assert.True(maxX - minX > 6f, $"paced over {maxX - minX} units after the wrap");
     }
 
     /// Passengers already walking to the house when the rocket is lost still arrive and pay.

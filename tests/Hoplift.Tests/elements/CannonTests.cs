@@ -103,6 +103,7 @@ public sealed class CannonTests
         scene.Game.StepUntil(() => scene.Shots.Count == 1, maxSeconds: 1);
 
         var rocket = Assert.Single(scene.Rockets());
+        Assert.InRange(Vector2.Distance(rocket.Transform.Position2, cannon._instantiatioLocation!.Position2), 0f, 0.25f);
         Assert.Equal((6f, 3.5f, 40f, 10f), (rocket._speed, rocket.projectileLifetime, rocket.rotateSpeed, rocket._damage));
         Assert.Equal("cannon_7", rocket._cannonID);
         Assert.True(cannon.Transform.Up.X > 0.05f);
@@ -183,6 +184,25 @@ public sealed class CannonTests
 
         Assert.False(cannon._fireProjectiles);
         Assert.InRange(scene.Shots.Count - shotsWhenItLeft, 0, 1); // a shot already wound up still goes
+    }
+
+    /// A round started again (a restart from a save point) keeps one cadence, not two running side by side.
+    [Fact]
+    public void ASecondRoundStartKeepsOneCadence()
+    {
+        using var scene = new CannonScene();
+        scene.AddCannon(new Vector3(0, 0, 0), c => { Harmless(c); c.shootingInterval.Min = c.shootingInterval.Max = 1f; });
+        scene.Game.StepFrames(2);
+        EventPool.Trigger(EventType.GameStarted);
+        scene.Game.StepSeconds(0.5f);
+        EventPool.Trigger(EventType.GameStarted);
+        float restarted = GameTime.Time;
+        scene.Game.StepSeconds(4f);
+
+        var after = scene.Shots.Where(t => t > restarted).ToList();
+        Assert.InRange(after.Count, 3, 4);
+        for (int i = 1; i < after.Count; i++)
+            Assert.InRange(after[i] - after[i - 1], 1.15f, 1.19f);
     }
 
     /// Pauses are drawn across the whole range: with a long upper end some come out short.

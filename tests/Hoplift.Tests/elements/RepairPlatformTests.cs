@@ -110,6 +110,26 @@ public sealed class RepairPlatformTests
         Assert.Equal(13f, scene.Tank.BurnRate, 3);
     }
 
+    /// The sparks fly while a hole is being mended and stop when the last one is closed or the rocket lifts off.
+    [Fact]
+    public void TheRepairSparksPlayOnlyWhileAHoleIsBeingMended()
+    {
+        var (scene, pad, _) = Build(1f, 5f, 8f);
+        using var _ = scene;
+        var sparks = pad.repairParticleEffect!;
+        Assert.False(sparks.IsPlaying);
+        scene.Land(0f, () => scene.CountSounds("Play RepairingEffect") > 0);
+        scene.Game.StepFrames(2);
+        Assert.True(sparks.IsPlaying);
+        scene.LiftOff();
+        Assert.False(sparks.IsPlaying);
+
+        scene.Land(0f, () => sparks.IsPlaying);
+        scene.Game.StepUntil(() => scene.Damage.Holes.Count == 0, maxSeconds: 3);
+        scene.Game.StepFrames(2);
+        Assert.False(sparks.IsPlaying);
+    }
+
     [Fact]
     public void AfterTheCrashALandingRepairsNothing()
     {

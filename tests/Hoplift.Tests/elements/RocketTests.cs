@@ -72,6 +72,22 @@ public sealed class RocketTests
         Assert.False(rocket.SceneObject.IsLive);
     }
 
+    /// The hit report's flight time is the rocket's own, however late in the round it was fired.
+    [Fact]
+    public void AHitLateInTheRoundReportsTheRocketsOwnFlightTime()
+    {
+        using var scene = new CannonScene(rocketAt: new Vector3(0, 20, 0));
+        scene.Flight.Rocket.SetInvulnerable(true);
+        scene.Game.StepSeconds(8f);
+        scene.Flight.Rocket.SetInvulnerable(false);
+        var rocket = scene.AddRocket(new Vector2(0, 5), 0f, speed: 6f, rotateSpeed: 75f);
+        scene.Game.StepUntil(() => !rocket.SceneObject.IsLive, maxSeconds: 4);
+
+        var sink = (MemoryAnalytics)scene.Host.Analytics;
+        var (_, data) = Assert.Single(sink.Events, e => e.Name == Rocket.HitEvent);
+        Assert.InRange((float)data["ProjectTileLifetime"], 1.0f, 2.5f);
+    }
+
     /// A rocket that is already going off neither explodes again nor hits anything on its way out.
     [Fact]
     public void ARocketExplodesOnlyOnceHoweverOftenItIsToldTo()

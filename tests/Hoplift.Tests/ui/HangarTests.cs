@@ -97,6 +97,35 @@ public sealed class HangarTests
         Assert.True(menu.Get<Hoplift.Engine.UiButton>(Start).interactable);
     }
 
+    /// A stored selection the hangar does not have (a damaged or older save) opens on the starter, alone on show.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(99)]
+    public void AStoredRocketOutsideTheHangarOpensOnTheStarter(int stored)
+    {
+        using var menu = new MenuFixture(beforeLoad: () => PrefsControl.SetSelectedRocket(stored));
+        Assert.Equal(0, menu.Hangar.SelectedRocket);
+        Assert.Equal("Rocket_01", menu.Hangar.GetRocketName());
+        Assert.Single(menu.Hangar.uiRockets, r => r.ActiveSelf);
+        Assert.True(menu.Shown("Rocket Carousel/Rocket_01"));
+    }
+
+    [Fact]
+    public void TheShadeAndPadlockCoverOnlyALockedRocket()
+    {
+        using var menu = new MenuFixture();
+        var shade = menu.Hangar.lockedBG!;
+        Assert.False(shade.ActiveSelf);
+        Assert.True(menu.Shown(Upgrade));
+        menu.Press("Rocket Carousel/Next Rocket");
+        Assert.True(shade.ActiveSelf);
+        Assert.False(menu.Shown(Upgrade));
+        menu.Press("Rocket Carousel/Previous Rocket");
+        Assert.False(shade.ActiveSelf);
+        Assert.True(menu.Shown(Upgrade));
+    }
+
     /// The price itself is enough: a player with exactly the unlock price can buy the rocket.
     [Fact]
     public void ExactlyTheUnlockPriceBuysTheRocket()

@@ -77,6 +77,30 @@ public sealed class MenuByKeyboardTests
     }
 
     [Fact]
+    public void EnterEnterLeadsIntoTheNextRoundAfterARoundEnded()
+    {
+        using var k = new Keys();
+        k.Tap(Key.Enter);
+        k.Tap(Key.Enter);
+        k.Menu.Round.StepSeconds(2f);
+        Assert.Equal(WorldScenes.CheeseWorld, SceneLoader.ActiveSceneName);
+
+        // The round ends; the summary's Menu leads back to the hangar, its ring on Start again.
+        k.Menu.Round.Die();
+        var summary = SceneObject.Find(GameOverPanel.CanvasName)!;
+        k.Menu.Round.StepUntil(() => summary.GetComponentsInChildren<UiButton>().Any(b => b.label?.text == "Menu" && b.SceneObject.ActiveInHierarchy), 10);
+        summary.GetComponentsInChildren<UiButton>().First(b => b.label?.text == "Menu").Click();
+        k.Menu.Round.StepUntil(() => SceneLoader.ActiveSceneName == MenuScene.Name, 5);
+        k.Menu.Round.StepFrames(2);
+        Assert.Equal(HangarBuilder.StartText, k.Selected);
+        k.Tap(Key.Enter);
+        Assert.Equal(WorldCarouselBuilder.PlayText, k.Selected);
+        k.Tap(Key.Enter);
+        k.Menu.Round.StepSeconds(2f);
+        Assert.Equal(WorldScenes.CheeseWorld, SceneLoader.ActiveSceneName);
+    }
+
+    [Fact]
     public void ThePlayerBuysTheJellyWorldAndFliesThereByKeyboardOnly()
     {
         using var k = new Keys(spacebucks: 5000);

@@ -50,8 +50,14 @@ public sealed class WorldCarouselTests
         for (int i = 0; i < last; i++) menu.Worlds.NextWorld();
         Assert.Equal(last, menu.Worlds.currentWorld);
 
+        menu.Worlds.NextWorld();
+        Assert.Equal(last, menu.Worlds.currentWorld);   // the last world is as far as Next goes
+        Assert.False(menu.Shown(Next));
+
         menu.Worlds.PreviousWorld();
         Assert.Equal(last - 1, menu.Worlds.currentWorld);
+        Assert.True(menu.Shown(Previous));
+        Assert.True(menu.Shown(Next));
         for (int i = 0; i < last + 2; i++) menu.Worlds.PreviousWorld();
         Assert.Equal(0, menu.Worlds.currentWorld);
         Assert.Equal(0, PrefsControl.GetSelectedWorld());
@@ -267,5 +273,19 @@ public sealed class WorldCarouselTests
         menu.Round.StepFrames(1);
         menu.Round.Host.Input.SetKey(key, false);
         menu.Round.StepFrames(1);
+    }
+    /// Asked about a world it does not have, the carousel answers nothing rather than failing.
+    [Fact]
+    public void AWorldOutsideTheCarouselHasNoNameNoPriceAndCannotBePlayed()
+    {
+        using var menu = OnTheCarousel();
+        int count = menu.Worlds.allWorlds.Length;
+        foreach (int world in new[] { -1, count, count + 5 })
+        {
+            Assert.Equal("", menu.Worlds.WorldName(world));
+            Assert.Equal(0, menu.Worlds.PriceOf(world));
+            Assert.False(menu.Worlds.IsPlayable(world));
+        }
+        Assert.True(menu.Worlds.IsPlayable(0));
     }
 }
