@@ -32,6 +32,7 @@ public sealed class LevelRulesTests : IDisposable
     [InlineData("pickupPlatform", -28f, 4.9f, "columns reach")]
     [InlineData("pickupPlatform", -28f, 8.1f, "columns reach")]
     [InlineData("enemyCannon", 40f, -0.7f, "off the ground")]
+    [InlineData("enemyCannon", -59f, 0f, "is buried")]                  // on the slope the ground under its base rises over it
     [InlineData("slidingDoors", 40f, 1f, null)]
     [InlineData("slidingDoors", 40f, 1.1f, "off the ground")]
     [InlineData("fuelPlatform", -63f, 5.1f, "cuts through the deck")]     // on the slope: the rising ground meets the deck
@@ -41,6 +42,7 @@ public sealed class LevelRulesTests : IDisposable
     [InlineData("slidingDoors", 40f, -3f, "off the ground")]
     [InlineData("instantPickup", 40f, 8f, null)]
     [InlineData("instantPickup", 40f, 2f, "touches the ground")]
+    [InlineData("instantPickup", 40f, 3f, "touches the ground")]        // clear of the ground by less than the clearance
     [InlineData("repairPlatform", 400f, 6f, "outside every chunk")]
     public void EachRuleMarksWhatBreaksIt(string type, float x, float above, string? reason)
     {
