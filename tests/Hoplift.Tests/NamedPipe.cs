@@ -41,7 +41,9 @@ internal sealed class NamedPipe : IDisposable
         {
             using var _ = new FileStream(now, FileMode.Open, FileAccess.Read);
         }
-        _writer.Join();
+        // A pipe moved where this cannot find it keeps its writer waiting: leave that background thread behind
+        // rather than hang the test run on it.
+        _writer.Join(TimeSpan.FromSeconds(5));
         if (now != null) File.Delete(now);
     }
 
