@@ -234,6 +234,29 @@ public sealed class InstantPickupTests
         Assert.True(pickup.IsOffered);
     }
 
+    // Each period is drawn afresh in whole seconds from min up to, not including, max.
+    [Fact]
+    public void TheResetPeriodsAreDrawnAcrossTheirRange()
+    {
+        using var scene = Hovering(new Vector3(100, 100, 0));
+        var pickup = AddPickup(scene, Vector3.Zero, p => { Only(p, SpawnType.Fuel, 30, 30); p.minResetTime = 2; p.maxResetTime = 6; });
+        scene.Game.StepFrames(1);
+        // A redraw always sets the amount again, so -1 marks "not redrawn since".
+        pickup._selectedAmount = -1;
+        var redraws = new List<float> { GameTime.Time };
+        while (GameTime.Time < 80f)
+        {
+            scene.Game.StepFrames(1);
+            if (pickup._selectedAmount == -1) continue;
+            redraws.Add(GameTime.Time);
+            pickup._selectedAmount = -1;
+        }
+        var periods = redraws.Skip(1).Zip(redraws, (later, earlier) => (int)MathF.Round(later - earlier)).ToList();
+
+        Assert.All(periods, s => Assert.InRange(s, 2, 5));
+        Assert.Equal([2, 3, 4, 5], periods.Distinct().Order());
+    }
+
     [Fact]
     public void SpacebucksAreBankedAndAMultiplierRaisesTheRoundsIncome()
     {
