@@ -15,6 +15,9 @@ public sealed class SpecialEffectsControl : Component, IMissionRewardEffect
     public const float EffectSeconds = 3f;
     public const float NumberSeconds = 3.5f, NumberRise = 2.5f, NumberScale = 1.35f, NumberScaleSeconds = 2f;
     public const float PickupFadeTo = 0.1f, PickupFadeSeconds = 5f;
+    /// Numbers that come up together over one spot (a delivery's boost and a mission's reward) stack upwards by
+    /// this much each instead of printing over one another.
+    public const float StackSeconds = 0.8f, StackReach = 4f, StackStep = 3f;
 
     public Template? nearMissEffect, damageEffect, cargoFullEffect;
     public Template? missionCompleteEffect, bunnyDeliveredEffect, instantPickupEffect;
@@ -90,6 +93,21 @@ public sealed class SpecialEffectsControl : Component, IMissionRewardEffect
         return usePercentageSign ? "+" + text + "%" : text;
     }
 
+    private float _lastNumberTime = float.NegativeInfinity;
+    private Vector2 _lastNumberAt;
+    private int _stacked;
+
+    // How many numbers already stand over this spot from the last moment.
+    private int StackedAt(Vector3 pos)
+    {
+        var at = new Vector2(pos.X, pos.Y);
+        bool together = GameTime.Time - _lastNumberTime < StackSeconds && Vector2.Distance(at, _lastNumberAt) < StackReach;
+        _stacked = together ? _stacked + 1 : 0;
+        _lastNumberTime = GameTime.Time;
+        _lastNumberAt = at;
+        return _stacked;
+    }
+
     private void SpawnNumber(Template? template, string field, int amount, Vector3 pos, bool usePercentageSign, bool fade)
     {
         if (template == null)
@@ -98,7 +116,7 @@ public sealed class SpecialEffectsControl : Component, IMissionRewardEffect
             return;
         }
         var text = NumberText(amount, usePercentageSign);
-        var number = SceneObject.Instantiate(template, pos + new Vector3(0, NumberRise, 0));
+        var number = SceneObject.Instantiate(template, pos + new Vector3(0, NumberRise + StackStep * StackedAt(pos), 0));
         var label = number.GetComponentInChildren<TextLabel>(includeInactive: true);
         Tween.Scale(number.Transform, NumberScale, NumberScaleSeconds);
         if (label != null) label.text = text;

@@ -93,6 +93,25 @@ public sealed class SpecialEffectsControlTests : IDisposable
         Assert.False(number.IsLive);
     }
 
+    /// A mission's reward and a delivery's boost over the rocket at once stand one above the other; a number
+    /// somewhere else, or a moment later, starts from its own spot again.
+    [Fact]
+    public void NumbersThatComeUpTogetherOverOneSpotStackInsteadOfOverlapping()
+    {
+        _effects.SpawnMissionCompleteEffectNumber(5, new Vector3(4, 10, 0), true);
+        var first = _effects.spawn!;
+        _effects.SpawnBunnyDeliveredEffectNumber(10, new Vector3(4.5f, 10, 0), true);
+        var second = _effects.spawn!;
+        Assert.Equal(12.5f, first.Transform.Position.Y, 3);
+        Assert.Equal(12.5f + SpecialEffectsControl.StackStep, second.Transform.Position.Y, 3);
+
+        _effects.SpawnBunnyDeliveredEffectNumber(10, new Vector3(60, 10, 0), true);
+        Assert.Equal(12.5f, _effects.spawn!.Transform.Position.Y, 3);
+        _game.StepSeconds(1f);
+        _effects.SpawnBunnyDeliveredEffectNumber(10, new Vector3(60, 10, 0), true);
+        Assert.Equal(12.5f, _effects.spawn!.Transform.Position.Y, 3);
+    }
+
     [Fact]
     public void OnlyThePickupNumberFadesItsTextAndPicture()
     {
