@@ -8,10 +8,12 @@ namespace Hoplift.Elements;
 public sealed partial class InstantPickup
 {
     private SpecialEffectsControl? _specialEffects;
+    // The rocket that flew through, handed over by the trigger: its tank and hull take the reward.
+    private PlayerController? _collector;
 
     public void RewardFuel()
     {
-        var tank = SceneObject.FindObjectOfType<FuelController>();
+        var tank = _collector?.GetComponent<FuelController>();
         if (tank != null)
         {
             var fuel = tank.fuel;
@@ -24,9 +26,9 @@ public sealed partial class InstantPickup
     /// An undamaged rocket leaves the wrench on offer for later.
     public void RewardRepair()
     {
-        var tank = SceneObject.FindObjectOfType<FuelController>();
+        var tank = _collector?.GetComponent<FuelController>();
         if (tank != null && tank.GetFuelBurnRate() <= 0) return;
-        var damage = SceneObject.FindObjectOfType<PlayerDamageControl>();
+        var damage = _collector?.GetComponent<PlayerDamageControl>();
         if (damage != null)
         {
             // Mended holes stay in the queue as dead entries; only the open ones are closed.

@@ -63,7 +63,8 @@ public sealed partial class InstantPickup : Configurable
 
     public override void OnTriggerEnter(Contact contact)
     {
-        if (contact.Other.GetComponent<PlayerController>() == null) return;
+        _collector = contact.Other.GetComponent<PlayerController>();
+        if (_collector == null) return;
         switch (_selectedSpawnType)
         {
             case SpawnType.Fuel: RewardFuel(); break;

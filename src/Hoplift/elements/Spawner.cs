@@ -25,8 +25,27 @@ public abstract class Spawner : Component
     /// The waiting cargo; created at creation, so null only before that.
     protected List<Cargo>? _cargo;
 
+    private PlayerController? _rocket;
+    private PlayerCargoController? _hold;
+
     /// The waiting cargo objects (none before creation).
     public IReadOnlyList<Cargo>? Cargo => _cargo;
+
+    /// The rocket (the object tagged "Player"), kept once found and found again when it is gone; the cargo
+    /// brought out here reaches the rocket through it.
+    public PlayerController? Rocket
+    {
+        get
+        {
+            if (_rocket is { IsDestroyed: false }) return _rocket;
+            _rocket = SceneObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
+            _hold = _rocket?.GetComponent<PlayerCargoController>();
+            return _rocket;
+        }
+    }
+
+    /// The rocket's hold.
+    public PlayerCargoController? Hold => Rocket != null ? _hold : null;
 
     public override void Awake() => _cargo = new List<Cargo>();
 
