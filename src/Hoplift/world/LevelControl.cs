@@ -33,9 +33,12 @@ public sealed partial class LevelControl : Component, IRoundPart
     private SceneObject? _spawn;
     private SceneObject? _elementsHolder;
     private string _levelFileName = "";
+    private LevelExtent _extent = LevelExtent.Anywhere;
     private string _buildingStep = "";
     private bool _buildFailed;
 
+    /// Where the level's elements may stand: between the outer ends of its chunks, once built.
+    public LevelExtent Extent => _extent;
     /// The starting chunk instance, once built.
     public SceneObject? StartingChunk => _startingPoint;
     /// True when the level file could not be built; the player is sent back to the menu.
@@ -84,7 +87,8 @@ public sealed partial class LevelControl : Component, IRoundPart
         var level = loaded.Level ?? throw new TypeNotFoundException(loaded.Error ?? "The level file could not be read.");
         _levelFileName = level.FileName;
 
-        PlaceChunkChains(ChunkOf(_startingPoint, start.Name), level.LeftSide.ChunkNames, level.RightSide.ChunkNames, _levelElements, step => _buildingStep = step);
+        var chunks = PlaceChunkChains(ChunkOf(_startingPoint, start.Name), level.LeftSide.ChunkNames, level.RightSide.ChunkNames, _levelElements, step => _buildingStep = step);
+        _extent = LevelExtent.Of(chunks);
 
         PopulateSide(level.LeftSide);
         PopulateSide(level.RightSide);
@@ -100,6 +104,8 @@ public sealed partial class LevelControl : Component, IRoundPart
         var holder = _elementsHolder?.Transform;
         var instance = (Round ?? new RoundParts()).Instantiate(found.Template, default, holder);
         var configurator = ConfiguratorOf(instance, type);
+        configurator.Extent = _extent;
+        configurator.LevelFileShown = _levelFileName.Length > 0 ? XMLControl.DisplayPath(_levelFileName) : "";
         configurator.Configure(node);
     }
 
