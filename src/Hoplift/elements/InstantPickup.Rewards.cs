@@ -44,18 +44,22 @@ public sealed partial class InstantPickup
         ShowNumber(usePercentageSign: false);
     }
 
+    /// The offer is a number of multiplier steps; the number shown is the percent they add.
     public void RewardMultiplier()
     {
-        SceneObject.FindObjectOfType<Hoplift.Rules.MissionControl>()?.IncreaseIncomeMultiplier(_selectedAmount);
+        var rules = SceneObject.FindObjectOfType<Hoplift.Rules.MissionControl>();
+        rules?.IncreaseIncomeMultiplier(_selectedAmount);
         SceneObject.FindObjectOfType<Hoplift.UI.InGameHUD>()?.UpdateMultiplierTextNoEffect();
         _backgroundParticle?.SetActive(false);
-        ShowNumber(usePercentageSign: true);
+        ShowNumber(rules?.PercentOfSteps(_selectedAmount) ?? _selectedAmount, usePercentageSign: true);
     }
 
+    private void ShowNumber(bool usePercentageSign) => ShowNumber(_selectedAmount, usePercentageSign);
+
     // The floating number over the pickup; a scene without the effects owner simply shows none.
-    private void ShowNumber(bool usePercentageSign)
+    private void ShowNumber(int amount, bool usePercentageSign)
     {
         _specialEffects ??= SceneObject.FindObjectOfType<SpecialEffectsControl>();
-        _specialEffects?.SpawnInstantPickupEffectNumber(_selectedAmount, Transform.Position, usePercentageSign);
+        _specialEffects?.SpawnInstantPickupEffectNumber(amount, Transform.Position, usePercentageSign);
     }
 }
