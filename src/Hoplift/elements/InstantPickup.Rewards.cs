@@ -1,15 +1,17 @@
-using Hoplift.Audio;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.Elements;
 
 // Handing over the current offer. A scene without a receiver (a test, a tool) skips that step.
 public sealed partial class InstantPickup
 {
-    private SpecialEffectsControl? _specialEffects;
+    private RoundParts? _round;
     // The rocket that flew through, handed over by the trigger: its tank and hull take the reward.
     private PlayerController? _collector;
+
+    public RoundParts? Round { set => _round = value; }
 
     public void RewardFuel()
     {
@@ -41,15 +43,15 @@ public sealed partial class InstantPickup
 
     public void RewardSpaceBucks()
     {
-        SceneObject.FindObjectOfType<Hoplift.Rules.ScoreControl>()?.CollectPickup(_selectedAmount);
+        _round?.Score?.CollectPickup(_selectedAmount);
         _backgroundParticle?.SetActive(false);
         ShowNumber(usePercentageSign: false);
     }
 
     public void RewardMultiplier()
     {
-        SceneObject.FindObjectOfType<Hoplift.Rules.MissionControl>()?.IncreaseIncomeMultiplier(_selectedAmount);
-        SceneObject.FindObjectOfType<Hoplift.UI.InGameHUD>()?.UpdateMultiplierTextNoEffect();
+        _round?.Rules?.IncreaseIncomeMultiplier(_selectedAmount);
+        _round?.Hud?.UpdateMultiplierTextNoEffect();
         _backgroundParticle?.SetActive(false);
         ShowNumber(usePercentageSign: true);
     }
@@ -57,7 +59,6 @@ public sealed partial class InstantPickup
     // The floating number over the pickup; a scene without the effects owner simply shows none.
     private void ShowNumber(bool usePercentageSign)
     {
-        _specialEffects ??= SceneObject.FindObjectOfType<SpecialEffectsControl>();
-        _specialEffects?.SpawnInstantPickupEffectNumber(_selectedAmount, Transform.Position, usePercentageSign);
+        _round?.Effects?.SpawnInstantPickupEffectNumber(_selectedAmount, Transform.Position, usePercentageSign);
     }
 }

@@ -183,6 +183,7 @@ public sealed class EffectsInFlightTests
             default: (pickup.spawnMultiplier, pickup.spawnMultiplierMin, pickup.spawnMultiplierMax) = (1, amount, amount); break;
         }
         scene.Host.Spawn(item);
+        scene.Game.HandOutRound();
         scene.Game.StepFrames(1);
 
         scene.Rocket.Transform.Position = Vector3.Zero;

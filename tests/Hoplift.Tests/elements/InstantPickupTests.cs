@@ -265,6 +265,7 @@ public sealed class InstantPickupTests
         var rules = scene.Game.Add<Hoplift.Rules.MissionControl>("Rules");
         var bucks = AddPickup(scene, Vector3.Zero, p => Only(p, SpawnType.SpaceBucks, 30, 30));
         var boost = AddPickup(scene, new Vector3(40, 0, 0), p => Only(p, SpawnType.Multiplier, 2, 2));
+        scene.Game.HandOutRound();
         scene.Game.StepFrames(1);
         Assert.True(bucks.IsOffered && boost.IsOffered);
 
