@@ -1,4 +1,8 @@
+using Hoplift.Audio;
 using Hoplift.Engine;
+using Hoplift.Rules;
+using Hoplift.UI;
+using Hoplift.World;
 
 namespace Hoplift.Tests;
 
@@ -41,6 +45,23 @@ public sealed class GameTestHost : IDisposable
         var c = new T();
         Spawn(name, c);
         return c;
+    }
+
+    /// Hands the round's machinery that stands in the scene to every part that works with it, as the world
+    /// scene's builder does for what it builds: for a test that puts a round together from pieces.
+    public RoundParts HandOutRound()
+    {
+        Host.MakeCurrent();
+        var round = new RoundParts
+        {
+            World = SceneObject.FindObjectOfType<GameController>(includeInactive: true),
+            Score = SceneObject.FindObjectOfType<ScoreControl>(includeInactive: true),
+            Rules = SceneObject.FindObjectOfType<MissionControl>(includeInactive: true),
+            Hud = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true),
+            Effects = SceneObject.FindObjectOfType<SpecialEffectsControl>(includeInactive: true),
+        };
+        foreach (var part in SceneObject.FindObjectsOfType<IRoundPart>(includeInactive: true)) part.Round = round;
+        return round;
     }
 
     public void StepFrames(int frames, float frameSeconds = Frame) => Host.StepFrames(frames, frameSeconds);

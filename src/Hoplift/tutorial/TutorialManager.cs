@@ -10,7 +10,7 @@ namespace Hoplift.Tutorial;
 
 /// Runs the start of every round: the lessons not yet done, one after another, then either the trip to
 /// the main menu with the one-time reward or the hand-over to the player. Owns the switches lessons throw.
-public sealed partial class TutorialManager : Component
+public sealed partial class TutorialManager : Component, IRoundPart
 {
     public const float ResetDelaySeconds = 0.2f;
     public const float LessonPollSeconds = 0.5f;
@@ -40,6 +40,7 @@ public sealed partial class TutorialManager : Component
     public bool HandedOver { get; private set; }
     public PlayerController? Player => _playerController;
     public FuelController? Tank => _fuelController;
+    public RoundParts? Round { set => _scoreControl = value?.Score; }
 
     public override void Awake()
     {
@@ -53,7 +54,6 @@ public sealed partial class TutorialManager : Component
         _levelLoader = SceneObject.FindObjectOfType<LevelLoader>(includeInactive: true);
         FindLessons();
         _missionStatsTracker = SceneObject.FindObjectOfType<MissionStatsTracker>(includeInactive: true);
-        _scoreControl = SceneObject.FindObjectOfType<ScoreControl>(includeInactive: true);
         _audioSource = GetComponent<AudioSource>();
         SetTapToContinue(false);
     }
@@ -196,7 +196,6 @@ public sealed partial class TutorialManager : Component
         EnablePlayerController(false);
         StartRoutine(QuitToMainMenu());
         if (PrefsControl.GetTutorialRewardCollected() != 0) return;
-        _scoreControl ??= SceneObject.FindObjectOfType<ScoreControl>(includeInactive: true);
         if (_scoreControl != null) _scoreControl.AddCoins(rewardForCompletingTutorial);
         else Log.Warning("No score keeper in the scene: the tutorial reward could not be booked.", this);
         PrefsControl.SetTutorialRewardCollected(true);

@@ -12,7 +12,7 @@ namespace Hoplift.UI;
 /// The round's summary when the rocket dies: its figures beside the best ones, the income bonus (banked
 /// here), the banked total and whether the next rocket level is now affordable. The summary panel is the
 /// first child of this object and stays hidden until then.
-public sealed class GameOverUi : Component
+public sealed class GameOverUi : Component, IRoundPart
 {
     public const string BestPrefix = "Best: ";
 
@@ -45,18 +45,25 @@ public sealed class GameOverUi : Component
     /// How many times the summary has been filled.
     public int SummariesShown => _summariesShown;
     public SceneObject? SummaryPanel => Transform.GetChild(0)?.SceneObject;
+    /// The round's account, rules and world settings, handed over by the world scene's builder.
+    public RoundParts? Round
+    {
+        set
+        {
+            _scoreControl = value?.Score;
+            _missionControl = value?.Rules;
+            _gameController = value?.World;
+        }
+    }
 
     public override void Awake()
     {
-        _scoreControl = SceneObject.FindObjectOfType<ScoreControl>();
         EventPool.Subscribe(EventType.PlayerDied, PlayerDied);
     }
 
     public override void Start()
     {
         _missionManager = SceneObject.FindObjectOfType<IMissionRewards>();
-        _missionControl = SceneObject.FindObjectOfType<MissionControl>();
-        _gameController = SceneObject.FindObjectOfType<GameController>();
     }
 
     public override void OnDestroy() => EventPool.Unsubscribe(EventType.PlayerDied, PlayerDied);
@@ -78,7 +85,6 @@ public sealed class GameOverUi : Component
     public IEnumerator SetValues()
     {
         yield return Wait.NextFrame;
-        _scoreControl ??= SceneObject.FindObjectOfType<ScoreControl>();
         if (_scoreControl == null)
         {
             Log.Error("The game-over summary found no ScoreControl; nothing to show.", this);

@@ -3,9 +3,9 @@ using System.Numerics;
 
 namespace Hoplift.World;
 
-/// Where a level's elements may stand, in world units. Across: between the outer ends of the chunk chains,
-/// the stretch of ground the world wrap carries round (an element beyond it hangs under no chunk, so the wrap
-/// leaves it behind and no rocket ever reaches it). Up and down: a band round the chunks' joints far wider
+/// Where a level's elements may stand, in world units. Across: strictly between the outer ends of the chunk
+/// chains, the stretch of ground the world wrap carries round (an element beyond them, or on one, hangs under
+/// no chunk, so the wrap leaves it behind and no rocket reaches it again). Up and down: a band round the chunks' joints far wider
 /// than any flight, which only a slip of the keyboard leaves.
 ///
 /// The round's configurators and the editor's panels both take a node's place through <see cref="Keep"/>, so
@@ -18,8 +18,9 @@ public readonly record struct LevelExtent(float Left, float Right, float Bottom,
     /// How far below the lowest joint and above the highest one an element may stand.
     public const float Below = 500f, Above = 1_000f;
 
-    /// For an element placed with no level around it: the widest place any level could use.
-    public static readonly LevelExtent Anywhere = new(ValueBounds.Position.Min, ValueBounds.Position.Max, ValueBounds.Position.Min, ValueBounds.Position.Max);
+    /// For an element placed with no level around it: the widest place any level could use, its bounds
+    /// themselves inside.
+    public static readonly LevelExtent Anywhere = new(ValueBounds.Position.Min - Inset, ValueBounds.Position.Max + Inset, ValueBounds.Position.Min, ValueBounds.Position.Max);
 
     /// The extent of a built level: from the leftmost left marker to the rightmost right marker of its chunks.
     public static LevelExtent Of(IEnumerable<LevelElement> chunks)
@@ -41,7 +42,7 @@ public readonly record struct LevelExtent(float Left, float Right, float Bottom,
 
     public static LevelExtent Of(LevelChunks chunks) => Of(chunks.Left.Append(chunks.Start).Concat(chunks.Right));
 
-    public bool Contains(Vector2 p) => p.X >= Left && p.X <= Right && p.Y >= Bottom && p.Y <= Top;
+    public bool Contains(Vector2 p) => p.X > Left && p.X < Right && p.Y >= Bottom && p.Y <= Top;
 
     /// The place inside nearest to <paramref name="p"/>: <paramref name="p"/> itself when it lies inside; beyond
     /// an end, the whole unit <see cref="Inset"/> or more inside it (so an editor writes it back exactly); above
@@ -49,10 +50,10 @@ public readonly record struct LevelExtent(float Left, float Right, float Bottom,
     public Vector2 Nearest(Vector2 p)
     {
         float x = p.X;
-        if (!(x >= Left && x <= Right))
+        if (!(x > Left && x < Right))
         {
             float inLeft = MathF.Ceiling(Left + Inset), inRight = MathF.Floor(Right - Inset);
-            x = inLeft < inRight ? (x < Left ? inLeft : inRight) : (Left + Right) / 2;
+            x = inLeft < inRight ? (x <= Left ? inLeft : inRight) : (Left + Right) / 2;
         }
         return new Vector2(x, Math.Clamp(p.Y, Bottom, Top));
     }

@@ -228,6 +228,7 @@ public sealed class GameOverUiTests
         using var game = new GameTestHost();
         if (withAccount) game.Add<ScoreControl>("Score");
         var ui = game.Add<GameOverUi>("Summary");
+        game.HandOutRound();
         game.StepFrames(1);
         EventPool.Trigger(EventType.PlayerDied);
         game.StepFrames(2);
