@@ -1,15 +1,17 @@
-using Hoplift.Audio;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.Elements;
 
 // Handing over the current offer. A scene without a receiver (a test, a tool) skips that step.
 public sealed partial class InstantPickup
 {
-    private SpecialEffectsControl? _specialEffects;
+    private RoundParts? _round;
     // The rocket that flew through, handed over by the trigger: its tank and hull take the reward.
     private PlayerController? _collector;
+
+    public RoundParts? Round { set => _round = value; }
 
     public void RewardFuel()
     {
@@ -41,23 +43,26 @@ public sealed partial class InstantPickup
 
     public void RewardSpaceBucks()
     {
-        SceneObject.FindObjectOfType<Hoplift.Rules.ScoreControl>()?.CollectPickup(_selectedAmount);
+        _round?.Score?.CollectPickup(_selectedAmount);
         _backgroundParticle?.SetActive(false);
         ShowNumber(usePercentageSign: false);
     }
 
+    /// The offer is a number of multiplier steps; the number shown is the percent they add.
     public void RewardMultiplier()
     {
-        SceneObject.FindObjectOfType<Hoplift.Rules.MissionControl>()?.IncreaseIncomeMultiplier(_selectedAmount);
-        SceneObject.FindObjectOfType<Hoplift.UI.InGameHUD>()?.UpdateMultiplierTextNoEffect();
+        var rules = _round?.Rules;
+        rules?.IncreaseIncomeMultiplier(_selectedAmount);
+        _round?.Hud?.UpdateMultiplierTextNoEffect();
         _backgroundParticle?.SetActive(false);
-        ShowNumber(usePercentageSign: true);
+        ShowNumber(rules?.PercentOfSteps(_selectedAmount) ?? _selectedAmount, usePercentageSign: true);
     }
 
+    private void ShowNumber(bool usePercentageSign) => ShowNumber(_selectedAmount, usePercentageSign);
+
     // The floating number over the pickup; a scene without the effects owner simply shows none.
-    private void ShowNumber(bool usePercentageSign)
+    private void ShowNumber(int amount, bool usePercentageSign)
     {
-        _specialEffects ??= SceneObject.FindObjectOfType<SpecialEffectsControl>();
-        _specialEffects?.SpawnInstantPickupEffectNumber(_selectedAmount, Transform.Position, usePercentageSign);
+        _round?.Effects?.SpawnInstantPickupEffectNumber(amount, Transform.Position, usePercentageSign);
     }
 }

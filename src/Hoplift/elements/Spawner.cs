@@ -2,11 +2,12 @@ using System.Collections;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.Elements;
 
 /// A timed spawner of cargo objects (passengers, bombs) with its limits and intervals.
-public abstract class Spawner : Component
+public abstract class Spawner : Component, IRoundPart
 {
     /// Pause after each spawn check, seconds.
     public Interval spawningInterval = new(30, 90);
@@ -30,6 +31,8 @@ public abstract class Spawner : Component
 
     /// The waiting cargo objects (none before creation).
     public IReadOnlyList<Cargo>? Cargo => _cargo;
+    /// The round's machinery, handed over by the level builder; the cargo brought out here reaches it through this.
+    public RoundParts? Round { get; set; }
 
     /// The rocket (the object tagged "Player"), kept once found and found again when it is gone; the cargo
     /// brought out here reaches the rocket through it.

@@ -15,7 +15,7 @@ namespace Hoplift.World;
 ///
 /// Bad level data never leaves the player in a half-built world: the building stops with the error in the
 /// log, and on the first frame the player is sent back to the menu with <see cref="LevelLoadNotice"/> set.
-public sealed partial class LevelControl : Component
+public sealed partial class LevelControl : Component, IRoundPart
 {
     public const string ConfigurablesFolder = "Configurables";
     public const string LevelElementsFolder = "Level Elements";
@@ -43,6 +43,8 @@ public sealed partial class LevelControl : Component
     public SceneObject? StartingChunk => _startingPoint;
     /// True when the level file could not be built; the player is sent back to the menu.
     public bool BuildFailed => _buildFailed;
+    /// The round's machinery, handed on to every element built from the level file.
+    public RoundParts? Round { get; set; }
 
     public override void Awake()
     {
@@ -100,7 +102,7 @@ public sealed partial class LevelControl : Component
         var found = FindConfigurable(type) ?? throw new TypeNotFoundException(
             "The type of " + type + " configurable wasn't found in the list. Have you misspelled in the prefab or in the XML file?");
         var holder = _elementsHolder?.Transform;
-        var instance = SceneObject.Instantiate(found.Template, default, 0, holder);
+        var instance = (Round ?? new RoundParts()).Instantiate(found.Template, default, holder);
         var configurator = ConfiguratorOf(instance, type);
         configurator.Extent = _extent;
         configurator.LevelFileShown = _levelFileName.Length > 0 ? XMLControl.DisplayPath(_levelFileName) : "";
