@@ -11,7 +11,7 @@ namespace Hoplift.Rules;
 
 /// The round's rules: the income multiplier, which passenger spawners may spawn, the damaging tags and the
 /// switches that hide families of pointers. One per world scene; nothing of it outlives the scene.
-public sealed partial class MissionControl : Component
+public sealed partial class MissionControl : Component, IRoundPart
 {
     public const float MultiplierEffectDelaySeconds = 0.85f;
     public const float PassSeconds = 1f;
