@@ -3,6 +3,7 @@ using Hoplift.Audio;
 using Hoplift.Engine;
 using Hoplift.Player;
 using Hoplift.Rules;
+using Hoplift.Tutorial;
 using Hoplift.UI;
 using Hoplift.World;
 
@@ -54,15 +55,15 @@ public static class WorldScenes
         host.Spawn(round.HandTo(level));
 
         var missions = new SceneObject("Missions");
-        missions.AddComponent<MissionStatsTracker>();
-        missions.AddComponent<MissionManager>();
+        round.Stats = missions.AddComponent<MissionStatsTracker>();
+        round.Rewards = round.Missions = missions.AddComponent<MissionManager>();
         host.Spawn(round.HandTo(missions));
 
         var loader = new SceneObject("Rocket Loader");
         loader.AddComponent(new RocketLoader { spaceRockets = new List<Template>(host.Templates.InFolder(RocketTemplates.RocketFolder)) });
         host.Spawn(round.HandTo(loader));
 
-        Optional(host, round, RocketTemplates.ControlStick);
+        round.Stick = Optional(host, round, RocketTemplates.ControlStick)?.GetComponentInChildren<PlaceControllerUI>(includeInactive: true);
         // The engine buttons show only in their scheme; the HUD hides them with its other controls during a pause.
         var buttons = Optional(host, round, RocketTemplates.EngineButtons);
         Optional(host, round, RocketTemplates.HeightLimit);
@@ -72,22 +73,26 @@ public static class WorldScenes
             hud.rocketButtonsInput = buttons;
             round.Hud = hud;
         }
-        round.Effects = EffectTemplates.SpawnAudio(host, world: true).GetComponentInChildren<SpecialEffectsControl>();
+        round.Effects = EffectTemplates.SpawnAudio(host, world: true).GetComponentInChildren<SpecialEffectsControl>(includeInactive: true);
+        round.RewardEffect = round.Effects;
 
-        var sceneLoader = new SceneObject("Level Loader").AddComponent<LevelLoader>();
+        var sceneLoader = round.SceneLoader = new SceneObject("Level Loader").AddComponent<LevelLoader>();
         host.Spawn(sceneLoader.SceneObject);
         if (Playtest.IsActive) host.Spawn(new SceneObject("Playtest Return")).AddComponent<PlaytestReturn>();
         host.Spawn(round.HandTo(GameOverPanel.Build(sceneLoader)));
-        host.Spawn(BuildSavepointPrompt());
-        host.Spawn(MissionDropDownLayout.Build());
+        round.Savepoint = host.Spawn(round.HandTo(BuildSavepointPrompt())).GetComponent<Savepoint>();
+        round.DropDown = host.Spawn(round.HandTo(MissionDropDownLayout.Build())).GetComponent<MissionCompleteDropDown>();
         var questMenu = QuestMenuLayout.Build();
+        round.QuestMenu = questMenu.GetComponent<QuestMenu>();
         questMenu.SetActive(false);
-        host.Spawn(questMenu);
+        host.Spawn(round.HandTo(questMenu));
 
         DevToolsTemplates.SpawnInto(host);
 
         // The tutorial starts every round: it runs the lessons still to do, then gives the round to the player.
-        if (Optional(host, round, TutorialTemplate) == null)
+        var tutorial = Optional(host, round, TutorialTemplate);
+        round.Tutorial = tutorial?.GetComponent<TutorialManager>();
+        if (tutorial == null)
             Log.Error($"The world scene has no \"{TutorialTemplate}\": nothing will hand the round to the player.");
     }
 

@@ -48,17 +48,21 @@ public sealed partial class InstantPickup
         ShowNumber(usePercentageSign: false);
     }
 
+    /// The offer is a number of multiplier steps; the number shown is the percent they add.
     public void RewardMultiplier()
     {
-        _round?.Rules?.IncreaseIncomeMultiplier(_selectedAmount);
+        var rules = _round?.Rules;
+        rules?.IncreaseIncomeMultiplier(_selectedAmount);
         _round?.Hud?.UpdateMultiplierTextNoEffect();
         _backgroundParticle?.SetActive(false);
-        ShowNumber(usePercentageSign: true);
+        ShowNumber(rules?.PercentOfSteps(_selectedAmount) ?? _selectedAmount, usePercentageSign: true);
     }
 
+    private void ShowNumber(bool usePercentageSign) => ShowNumber(_selectedAmount, usePercentageSign);
+
     // The floating number over the pickup; a scene without the effects owner simply shows none.
-    private void ShowNumber(bool usePercentageSign)
+    private void ShowNumber(int amount, bool usePercentageSign)
     {
-        _round?.Effects?.SpawnInstantPickupEffectNumber(_selectedAmount, Transform.Position, usePercentageSign);
+        _round?.Effects?.SpawnInstantPickupEffectNumber(amount, Transform.Position, usePercentageSign);
     }
 }

@@ -37,6 +37,7 @@ public sealed class GameOverUi : Component, IRoundPart
     private GameController? _gameController;
     private PlayerController? _playerController;
     private PlaceControllerUI? _playerStickController;
+    private RoundParts? _round;
     private int _summariesShown;
     private bool _roundOver;
 
@@ -45,11 +46,12 @@ public sealed class GameOverUi : Component, IRoundPart
     /// How many times the summary has been filled.
     public int SummariesShown => _summariesShown;
     public SceneObject? SummaryPanel => Transform.GetChild(0)?.SceneObject;
-    /// The round's account, rules and world settings, handed over by the world scene's builder.
+    /// The round's account, rules, world settings, mission rewards and stick, handed over by the world scene's builder.
     public RoundParts? Round
     {
         set
         {
+            _round = value;
             _scoreControl = value?.Score;
             _missionControl = value?.Rules;
             _gameController = value?.World;
@@ -59,11 +61,6 @@ public sealed class GameOverUi : Component, IRoundPart
     public override void Awake()
     {
         EventPool.Subscribe(EventType.PlayerDied, PlayerDied);
-    }
-
-    public override void Start()
-    {
-        _missionManager = SceneObject.FindObjectOfType<IMissionRewards>();
     }
 
     public override void OnDestroy() => EventPool.Unsubscribe(EventType.PlayerDied, PlayerDied);
@@ -76,7 +73,8 @@ public sealed class GameOverUi : Component, IRoundPart
         SummaryPanel?.SetActive(true);
         StartRoutine(SetValues());
         _playerController ??= SceneObject.FindObjectOfType<PlayerController>();
-        _playerStickController ??= SceneObject.FindObjectOfType<PlaceControllerUI>();
+        _playerStickController ??= RoundParts.IfActive(_round?.Stick);
+        _missionManager = RoundParts.IfActive(_round?.Rewards);
         _playerController?.SetControllersEnabled(false);
         _playerStickController?.SetControlsEnabled(false);
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hoplift.Audio;
 using Hoplift.Engine;
+using Hoplift.Player;
 using Hoplift.Rules;
+using Hoplift.Tutorial;
 using Hoplift.UI;
 
 namespace Hoplift.World;
@@ -16,8 +18,25 @@ public sealed class RoundParts
     public GameController? World { get; set; }
     public ScoreControl? Score { get; set; }
     public MissionControl? Rules { get; set; }
+    public MissionManager? Missions { get; set; }
+    /// The mission slots' rewards (the mission manager in a world scene).
+    public IMissionRewards? Rewards { get; set; }
+    /// Where a finished mission's reward shows (the effects owner in a world scene).
+    public IMissionRewardEffect? RewardEffect { get; set; }
+    public MissionStatsTracker? Stats { get; set; }
+    public PlaceControllerUI? Stick { get; set; }
     public InGameHUD? Hud { get; set; }
     public SpecialEffectsControl? Effects { get; set; }
+    public LevelLoader? SceneLoader { get; set; }
+    public Savepoint? Savepoint { get; set; }
+    public MissionCompleteDropDown? DropDown { get; set; }
+    public QuestMenu? QuestMenu { get; set; }
+    public TutorialManager? Tutorial { get; set; }
+
+    /// <paramref name="part"/> while its object is active in the scene, as a search of the active objects
+    /// would have answered; else null.
+    public static T? IfActive<T>(T? part) where T : class
+        => part is Component { IsDestroyed: false } c && c.SceneObject.ActiveInHierarchy ? part : null;
 
     /// Hands the round to every part of <paramref name="tree"/>, inactive ones too.
     public SceneObject HandTo(SceneObject tree)

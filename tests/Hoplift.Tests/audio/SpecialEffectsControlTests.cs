@@ -145,7 +145,7 @@ public sealed class SpecialEffectsControlTests : IDisposable
         EventPool.Trigger(EventType.SpacebucksMultiplierIncreased);
         _game.StepSeconds(1f);
         var number = Assert.Single(Roots(EffectTemplates.BunnyDeliveredNumber));
-        Assert.Equal("+2%", number.GetComponentInChildren<TextLabel>()!.text);
+        Assert.Equal("+10%", number.GetComponentInChildren<TextLabel>()!.text); // two steps of the fallback world's 0.05
         Assert.Equal(0, control.PendingMultiplierSteps);
     }
 

@@ -312,4 +312,24 @@ public sealed class InstantPickupTests
             Assert.Equal(p._selectedSpawnType != SpawnType.Nothing, p._backgroundParticle!.ActiveSelf);
         });
     }
+
+    // A multiplier pickup offers steps; its number is the percent they add in that world, not their count.
+    [Theory]
+    [InlineData(0, "+6%", 0.06f)]
+    [InlineData(1, "+9%", 0.09f)]
+    public void AMultiplierPickupShowsThePercentItAdds(int world, string shown, float added)
+    {
+        using var round = new ScriptedRound(Hoplift.World.WorldConfiguration.SceneNames[world],
+            beforeLoad: () => Hoplift.Core.PrefsControl.SetSelectedWorld(world, "easy"));
+        round.StepSeconds(1);
+        var pickup = SceneObject.FindObjectsOfType<InstantPickup>().First();
+        var rules = round.Find<Hoplift.Rules.MissionControl>();
+        float before = rules.IncomeMultiplier;
+        pickup._selectedAmount = 3;
+        pickup.RewardMultiplier();
+        round.StepSeconds(0.1f);
+        Assert.Equal(added, rules.IncomeMultiplier - before, 4);
+        var number = Host.Current.RootObjects.Single(o => o.Name == EffectTemplates.InstantPickupNumber && !o.IsDestroyed);
+        Assert.Equal(shown, number.GetComponentInChildren<TextLabel>()!.text);
+    }
 }

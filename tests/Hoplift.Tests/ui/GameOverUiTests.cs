@@ -125,6 +125,7 @@ public sealed class GameOverUiTests
         rewards.roundsLeft = 2;
         round.Host.MarkPersistent(rewards.SceneObject); // the missions outlive the scene change
         round.Load();
+        round.Game.HandOutRound();
         round.SetIncomeMultiplier(0.05f);
         round.Score.AddCoins(100);
         round.Die();

@@ -15,9 +15,11 @@ public static class ControlArt
     {
         float r = EngineButtonRadius, size = r * 2 + 8;
         var s = new Sprite("engine button", size, size);
-        // A dark disc under the ring keeps it readable over bright sky and pads alike.
-        s.Fill(VectorPath.Circle(Vector2.Zero, r), Ink.WithAlpha(0.5f));
-        s.Stroke(VectorPath.Circle(Vector2.Zero, r - 3f), Color.White.WithAlpha(0.7f), 6f);
+        // A dark disc under the ring keeps it readable over bright sky and pads alike; the white ring sits on an
+        // Ink band, so its edge shows over pale ground and dark sky both.
+        s.Fill(VectorPath.Circle(Vector2.Zero, r), Ink.WithAlpha(0.6f));
+        s.Stroke(VectorPath.Circle(Vector2.Zero, r - 5f), Ink, 10f);
+        s.Stroke(VectorPath.Circle(Vector2.Zero, r - 5f), Color.White.WithAlpha(0.9f), 5f);
         var flame = new Vector2(0, 4f);
         s.Fill(RocketArt.Teardrop(21f, 58f).Translated(flame), FlameOuter);
         s.Fill(RocketArt.Teardrop(14f, 42f).Translated(flame), FlameMid);
