@@ -52,12 +52,27 @@ public sealed class BombPlatformTests
         Assert.Equal(4, stock.MaximumObjects);
         round.StepSeconds(0.5f);
         Assert.Equal(1, stock.StockCount); // the first bomb comes when the round starts
+        Assert.Equal("1", pad.stockText!.text);
+        Assert.Equal(1, pad.stockPictures.Count(p => p.Enabled));
 
         round.StepSeconds(90); // 6 to 12 seconds apart
         Assert.Equal(5, stock.StockCount);
         Assert.All(stock.Cargo!, b => Assert.False(b.SceneObject.ActiveSelf));
         Assert.Equal("5", pad.stockText!.text);
         Assert.Equal(5, pad.stockPictures.Count(p => p.Enabled));
+    }
+
+    [Fact]
+    public void ASecondRoundStartDoesNotStartASecondSupplyOfBombs()
+    {
+        using var round = Round();
+        var (pad, stock, _) = Parts(round);
+        round.StepSeconds(0.5f);
+        Assert.Equal(1, stock.StockCount);
+        // The tutorial's end starts the round's rules again; the stock goes on at its own pace.
+        pad.GameStarted();
+        round.StepSeconds(0.5f);
+        Assert.Equal(1, stock.StockCount);
     }
 
     [Fact]
@@ -163,6 +178,29 @@ public sealed class BombPlatformTests
 
         round.StepSeconds(Bomb.LingerSeconds + 0.5f);
         Assert.All(aboard, b => Assert.True(b.IsDestroyed));
+    }
+
+    [Fact]
+    public void BombsUnloadedOnAnotherChunksPadRideOnItsDeckWhenTheWorldWrapMovesThatChunk()
+    {
+        using var round = Round();
+        var (pad, stock, hold) = Parts(round);
+        round.StepSeconds(0.5f);
+        FillStock(round, stock, 1);
+        LandOn(round, pad.Transform);
+        Assert.Equal(1, hold.CargoCount());
+        var shelf = SceneObject.FindObjectsOfType<DeliveryPlatform>().First(d => d.itemID == "L202");
+        var chunk = shelf.GetComponentInParent<Hoplift.World.LevelElement>()!.Transform;
+        Assert.NotSame(chunk, pad.GetComponentInParent<Hoplift.World.LevelElement>()!.Transform);
+
+        LandOn(round, shelf.Transform);
+        round.StepSeconds(2.5f);
+        Assert.Equal(0, hold.CargoCount());
+        var bomb = SceneObject.FindObjectsOfType<Bomb>().Single(b => b.IsUnloaded);
+        float offset = bomb.Transform.Position.X - shelf.Transform.Position.X;
+        chunk.Position += new System.Numerics.Vector3(300f, 0, 0);
+        Assert.Equal(offset, bomb.Transform.Position.X - shelf.Transform.Position.X, 2);
+        Assert.Equal(shelf.Transform.Position.Y, bomb.Transform.Position.Y, 2);
     }
 
     [Fact]

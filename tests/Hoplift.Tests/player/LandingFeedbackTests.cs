@@ -45,6 +45,12 @@ public sealed class LandingFeedbackTests
             Assert.Equal(cues, feedback.SoftLandings - before);
             bool shown = SceneObject.FindObjectsOfType<TextLabel>().Exists(l => l.text == EffectTemplates.SoftLandingText);
             Assert.Equal(gently, shown);
+            // Every touch-down floats its grade, under the rocket; only a smooth one puffs dust.
+            var grade = Assert.Single(SceneObject.FindObjectsOfType<TextLabel>(), l => l.SceneObject.Name == LandingFeedback.GradeName);
+            var effect = grade.Transform.Parent!.SceneObject;
+            Assert.Equal(LandingJudgement.Text(feedback.LastGrade!.Value), grade.text);
+            Assert.Equal(gently, effect.FindChild(LandingFeedback.DustName)!.ActiveSelf);
+            Assert.True(effect.Transform.Position.Y < rocket.Transform.Position.Y - 2f, "the grade is not shown at the rocket's feet");
         }
     }
 }
