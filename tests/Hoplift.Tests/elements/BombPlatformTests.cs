@@ -106,6 +106,10 @@ public sealed class BombPlatformTests
         Assert.Equal(1, stock.StockCount);
         Assert.True(stock.IsLoading, "the third bomb is still offered");
         Assert.Equal(1, fullEvents); // announced once, not every frame
+        // The other foot touching down goes on with the same loading, which the lift-off then stops.
+        stock.PlayerLanded(hold);
+        round.StepSeconds(0.5f);
+        Assert.Equal(1, fullEvents);
 
         // Room is made at the start's delivery platform; the third bomb stays on its pad meanwhile.
         LandOn(round, Home().Transform);
@@ -128,9 +132,16 @@ public sealed class BombPlatformTests
         FillStock(round, stock, 2);
         var aboard = new List<float>();
         EventPool.Subscribe<float>(EventType.MissionSetCargoCount, aboard.Add);
+        var boardedAt = new List<double>();
+        Action<int, int> onBoarded = (count, _) => { if (count > 0) boardedAt.Add(round.Game.Host.Clock.Time); };
+        EventPool.Subscribe(EventType.CargoNumberChanged, onBoarded);
 
         LandOn(round, pad.Transform);
+        EventPool.Unsubscribe(EventType.CargoNumberChanged, onBoarded);
         Assert.True(hold.IsFull());
+        // One after the other, each seen and heard.
+        Assert.Equal(2, boardedAt.Count);
+        Assert.InRange(boardedAt[1] - boardedAt[0], BombSpawner.LoadIntervalSeconds - 0.02, BombSpawner.LoadIntervalSeconds + 0.05);
         round.StepSeconds(3); // the tracker samples once a second
         EventPool.Unsubscribe<float>(EventType.MissionSetCargoCount, aboard.Add);
 
