@@ -1,11 +1,12 @@
-using System.Buffers.Binary;
 using Hoplift.Engine;
 using Raylib_cs;
 
 namespace Hoplift.Desktop;
 
 /// The bundled type faces as raylib fonts, rasterised once at a large size and shrunk with mipmaps.
-/// Italic faces reuse the upright atlases; the renderer slants their quads. The glyphs are rasterised on
+/// Italic faces reuse the upright atlases; the renderer slants their quads. Only the glyph pictures come from
+/// raylib: every glyph is drawn where the engine's layout placed it, at the advances HarfBuzz shaped, and the
+/// layout asks a face only for characters its font has (others are set in a fallback face, or as '?'). The glyphs are rasterised on
 /// worker threads from the moment the set is made (they need no window), so that work overlaps opening the
 /// window and building the first scene; the atlases go to the GPU when text is first drawn.
 internal sealed unsafe class FontSet : IDisposable
@@ -23,10 +24,10 @@ internal sealed unsafe class FontSet : IDisposable
 
     public FontSet()
     {
-        var codepoints = Codepoints();
+        var codepoints = FontLibrary.Repertoire.ToArray();
         // The engine's font library has checked each file (a missing or damaged one gives another face's).
         var faces = new[] { FontFace.Regular, FontFace.Bold, FontFace.Title };
-        _pending = Files.Select((f, i) => Task.Run(() => Rasterise(f, FontLibrary.GetFontBytes(faces[i]), codepoints))).ToArray();
+        _pending = Files.Select((f, i) => Task.Run(() => Rasterise(f, FontLibrary.GetFontBytes(faces[i]), FontLibrary.GetShaper(faces[i]).RasterAscentFraction, codepoints))).ToArray();
     }
 
     public LoadedFont For(FontFace face)
@@ -70,7 +71,7 @@ internal sealed unsafe class FontSet : IDisposable
             (rec.X - pad) / atlasW, (rec.Y - pad) / atlasH, (rec.X + rec.Width + pad) / atlasW, (rec.Y + rec.Height + pad) / atlasH,
             info.OffsetX - pad, ascent - info.OffsetY + pad, rec.Width + 2 * pad, rec.Height + 2 * pad,
             // Layout sizes are em sizes; raylib's font size spans ascent to descent.
-            FontLibrary.GetMetrics(face).AscentDescentPerEm / font.BaseSize,
+            FontLibrary.GetShaper(face).AscentDescentPerEm / font.BaseSize,
             IsSlanted(face) ? ItalicShear : 0f);
     }
 
@@ -82,9 +83,9 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// Glyph pictures and their atlas (premultiplied), made without a window.
-    private sealed record Rasterised(string File, byte[] Bytes, nint Glyphs, nint Recs, int Count, Image Atlas);
+    private sealed record Rasterised(string File, float AscentFraction, nint Glyphs, nint Recs, int Count, Image Atlas);
 
-    private static Rasterised? Rasterise(string file, byte[] bytes, int[] codepoints)
+    private static Rasterised? Rasterise(string file, byte[] bytes, float ascentFraction, int[] codepoints)
     {
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
@@ -95,7 +96,7 @@ internal sealed unsafe class FontSet : IDisposable
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
             // The renderer blends premultiplied colour; the atlas is white with coverage in alpha.
             Raylib.ImageAlphaPremultiply(&atlas);
-            return new Rasterised(file, bytes, (nint)glyphs, (nint)recs, codepoints.Length, atlas);
+            return new Rasterised(file, ascentFraction, (nint)glyphs, (nint)recs, codepoints.Length, atlas);
         }
     }
 
@@ -137,44 +138,13 @@ internal sealed unsafe class FontSet : IDisposable
         Raylib.UnloadImage(r.Atlas);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new LoadedFont(font, AscentFraction(r.Bytes), owned: true);
+        return new LoadedFont(font, r.AscentFraction, owned: true);
     }
 
     private static LoadedFont Fallback(string file)
     {
         Log.Error($"The font '{file}' is missing from the engine; text falls back to raylib's default font.");
         return new LoadedFont(Raylib.GetFontDefault(), 0.8f, owned: false);
-    }
-
-    /// ASCII, Latin-1 and the few symbols the game's texts use.
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(new[] { 0x2082, 0x2013, 0x2014, 0x2022, 0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193 });
-        return list.ToArray();
-    }
-
-    /// Ascent over (ascent − descent) from the 'hhea' table: where raylib's glyph offsets put the baseline
-    /// below the top of a line, as a fraction of the font size.
-    private static float AscentFraction(byte[] ttf)
-    {
-        try
-        {
-            int tables = BinaryPrimitives.ReadUInt16BigEndian(ttf.AsSpan(4));
-            for (int i = 0; i < tables; i++)
-            {
-                int record = 12 + 16 * i;
-                if (ttf[record] != 'h' || ttf[record + 1] != 'h' || ttf[record + 2] != 'e' || ttf[record + 3] != 'a') continue;
-                int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(ttf.AsSpan(record + 8));
-                short ascent = BinaryPrimitives.ReadInt16BigEndian(ttf.AsSpan(offset + 4));
-                short descent = BinaryPrimitives.ReadInt16BigEndian(ttf.AsSpan(offset + 6));
-                if (ascent - descent > 0) return ascent / (float)(ascent - descent);
-            }
-        }
-        catch (ArgumentOutOfRangeException) { }
-        return 0.8f;
     }
 }
 

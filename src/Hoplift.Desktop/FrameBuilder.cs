@@ -20,6 +20,15 @@ internal sealed class FrameBuilder
     private readonly Dictionary<MeshData, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _stale = new();
     private readonly List<(float Bottom, float Top, float Left, float Right)> _bands = new();
+    /// Screen rectangles painted opaque this frame (left, bottom, right, top) by the overlay or by the world item
+    /// they come after: the world's quads drawn before them are not drawn under them.
+    private readonly List<(Vector4 Rect, int After)> _covers = new();
+    private readonly List<Vector4> _overlayCovers = new();
+    private int _item;
+    private readonly List<Vector4> _pieces = new(), _cut = new();
+    /// Parts of quads smaller than this many square pixels are not cut away (the vertices would cost more),
+    /// unless the whole quad is hidden.
+    private const float MinCutArea = 256f;
     private long _frame, _sceneStart;
     private float _height;
     private bool _screen;
@@ -61,16 +70,26 @@ internal sealed class FrameBuilder
         }
 
         BeginPass(null, frame.ScreenSize.X, frame.ScreenSize.Y, screen: true, clear: true, EngineColor.Black);
+        _overlayCovers.Clear();
+        if (TrimCoveredQuads) FindCovers(frame.Overlay, Matrix3x2.Identity, _overlayCovers, null);
         _pictureScale = WorldScale;
         foreach (var view in frame.Views)
         {
             if (view.Target != null) continue;
             if (view.ClearBackground) AddClear(view.Background);
+            _covers.Clear();
+            if (TrimCoveredQuads)
+            {
+                foreach (var r in _overlayCovers) _covers.Add((r, int.MaxValue));
+                FindCovers(view.World, view.WorldToPixels, null, _covers);
+            }
             AddList(view.World, view.WorldToPixels);
+            _covers.Clear();
         }
         var screen = _geometry.Passes[^1];
         if (TrimCoveredQuads) TrimCovered(screen.FirstCommand, _geometry.CommandCount, screen.Width, screen.Height);
         screen.OverlayFirst = _mergeFrom = _geometry.CommandCount;
+        _covers.Clear();
         _pictureScale = 1f;
         _geometry.Passes[^1] = screen;
         AddList(frame.Overlay, Matrix3x2.Identity);
@@ -117,6 +136,7 @@ internal sealed class FrameBuilder
         {
             ref readonly var item = ref items[i];
             var m = item.Transform * toPixels;
+            _item = i;
             SetClip(item.Clip);
             switch (item.Kind)
             {
@@ -148,18 +168,100 @@ internal sealed class FrameBuilder
         float from = candidate ? _textures.OpaqueFrom(texture) : float.PositiveInfinity;
         if (from >= vBottom || from >= 1f)
         {
-            PutQuad(Triangles(texture, item.Additive, 6, opaque: false), m, x0, x1, y0, y1, u0, u1, vTop, vBottom, c);
+            PutUncovered(texture, item.Additive, opaque: false, m, x0, x1, y0, y1, u0, u1, vTop, vBottom, c);
             return;
         }
         if (from > vTop)
         {
             // Rows run from vTop at y1 (the top) down to vBottom at y0.
             float split = y1 + (y0 - y1) * (from - vTop) / (vBottom - vTop);
-            PutQuad(Triangles(texture, false, 6, opaque: false), m, x0, x1, split, y1, u0, u1, vTop, from, c);
-            PutQuad(Triangles(texture, false, 6, opaque: true), m, x0, x1, y0, split, u0, u1, from, vBottom, c);
+            PutUncovered(texture, false, opaque: false, m, x0, x1, split, y1, u0, u1, vTop, from, c);
+            PutUncovered(texture, false, opaque: true, m, x0, x1, y0, split, u0, u1, from, vBottom, c);
             return;
         }
-        PutQuad(Triangles(texture, false, 6, opaque: true), m, x0, x1, y0, y1, u0, u1, vTop, vBottom, c);
+        PutUncovered(texture, false, opaque: true, m, x0, x1, y0, y1, u0, u1, vTop, vBottom, c);
+    }
+
+    /// The opaque rectangles of a list's items that say what they cover, in target pixels: into
+    /// <paramref name="rects"/>, or with the index of their item into <paramref name="after"/>.
+    private static void FindCovers(DrawList list, Matrix3x2 toPixels, List<Vector4>? rects, List<(Vector4, int)>? after)
+    {
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var r = item.Covers;
+            if (r.Z <= 0 || r.W <= 0 || item.Additive || item.Tint.A < 1f) continue;
+            var m = item.Transform * toPixels;
+            if (m.M12 != 0 || m.M21 != 0) continue;
+            float ax = m.M11 * r.X + m.M31, bx = m.M11 * (r.X + r.Z) + m.M31;
+            float ay = m.M22 * r.Y + m.M32, by = m.M22 * (r.Y + r.W) + m.M32;
+            var cover = new Vector4(MathF.Min(ax, bx), MathF.Min(ay, by), MathF.Max(ax, bx), MathF.Max(ay, by));
+            if (item.Clip.Z > 0)
+                cover = new Vector4(MathF.Max(cover.X, item.Clip.X), MathF.Max(cover.Y, item.Clip.Y),
+                    MathF.Min(cover.Z, item.Clip.X + item.Clip.Z), MathF.Min(cover.W, item.Clip.Y + item.Clip.W));
+            if ((cover.Z - cover.X) * (cover.W - cover.Y) < MinCutArea) continue;
+            rects?.Add(cover);
+            after?.Add((cover, i));
+        }
+    }
+
+    /// A quad of the world without the parts the overlay's opaque rectangles hide: the rest of it as up to four
+    /// quads round each rectangle, with the texture coordinates they had in the whole.
+    private void PutUncovered(uint texture, bool additive, bool opaque, Matrix3x2 m, float x0, float x1, float y0, float y1,
+        float u0, float u1, float vTop, float vBottom, uint c)
+    {
+        if (_covers.Count == 0 || m.M12 != 0 || m.M21 != 0 || m.M11 == 0 || m.M22 == 0 || _clipW > 0)
+        {
+            PutQuad(Triangles(texture, additive, 6, opaque), m, x0, x1, y0, y1, u0, u1, vTop, vBottom, c);
+            return;
+        }
+        // In screen pixels from here on: left, bottom, right, top.
+        float sx0 = m.M11 * x0 + m.M31, sx1 = m.M11 * x1 + m.M31, sy0 = m.M22 * y0 + m.M32, sy1 = m.M22 * y1 + m.M32;
+        _pieces.Clear();
+        _pieces.Add(new Vector4(MathF.Min(sx0, sx1), MathF.Min(sy0, sy1), MathF.Max(sx0, sx1), MathF.Max(sy0, sy1)));
+        bool cut = false;
+        foreach (var (k, after) in _covers)
+        {
+            if (after <= _item) continue;
+            _cut.Clear();
+            foreach (var p in _pieces)
+            {
+                float l = MathF.Max(p.X, k.X), b = MathF.Max(p.Y, k.Y), r = MathF.Min(p.Z, k.Z), t = MathF.Min(p.W, k.W);
+                bool inside = l == p.X && b == p.Y && r == p.Z && t == p.W;
+                if (r <= l || t <= b || (r - l) * (t - b) < MinCutArea && !inside)
+                {
+                    _cut.Add(p);
+                    continue;
+                }
+                cut = true;
+                if (p.Y < b) _cut.Add(new Vector4(p.X, p.Y, p.Z, b));
+                if (t < p.W) _cut.Add(new Vector4(p.X, t, p.Z, p.W));
+                if (p.X < l) _cut.Add(new Vector4(p.X, b, l, t));
+                if (r < p.Z) _cut.Add(new Vector4(r, b, p.Z, t));
+            }
+            _pieces.Clear();
+            _pieces.AddRange(_cut);
+        }
+        if (!cut)
+        {
+            PutQuad(Triangles(texture, additive, 6, opaque), m, x0, x1, y0, y1, u0, u1, vTop, vBottom, c);
+            return;
+        }
+        if (_pieces.Count == 0) return;
+        var v = Triangles(texture, additive, 6 * _pieces.Count, opaque);
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            var p = _pieces[i];
+            // Back to the quad's own space, where u runs along x from x0 to x1 and v from vBottom at y0 to vTop at y1.
+            float px0 = (p.X - m.M31) / m.M11, px1 = (p.Z - m.M31) / m.M11;
+            float py0 = (p.Y - m.M32) / m.M22, py1 = (p.W - m.M32) / m.M22;
+            if (px0 > px1 != x0 > x1) (px0, px1) = (px1, px0);
+            if (py0 > py1 != y0 > y1) (py0, py1) = (py1, py0);
+            float pu0 = u0 + (u1 - u0) * (px0 - x0) / (x1 - x0), pu1 = u0 + (u1 - u0) * (px1 - x0) / (x1 - x0);
+            float pvBottom = vBottom + (vTop - vBottom) * (py0 - y0) / (y1 - y0), pvTop = vBottom + (vTop - vBottom) * (py1 - y0) / (y1 - y0);
+            PutQuad(v.Slice(6 * i, 6), m, px0, px1, py0, py1, pu0, pu1, pvTop, pvBottom, c);
+        }
     }
 
     private void PutQuad(Span<FrameGeometry.Vertex> v, Matrix3x2 m, float x0, float x1, float y0, float y1,

@@ -25,7 +25,7 @@ internal sealed class PerfRecorder
     private long _frameStart, _renderStart, _built, _submitted, _swapped;
     private long _requestFrameStart;
     private string _scene = "";
-    private bool _switchPending, _capturing, _requested;
+    private bool _switchPending, _capturing, _requested, _black;
     private string _switchFrom = "";
 
     public PerfRecorder(string path) => Path = path;
@@ -43,6 +43,10 @@ internal sealed class PerfRecorder
     public void Built() => _built = Stopwatch.GetTimestamp();
     public void Submitted() => _submitted = Stopwatch.GetTimestamp();
     public void Swapped() => _swapped = Stopwatch.GetTimestamp();
+
+    /// The picture just presented was all black (a scene held under the change's cover): a long wait for the
+    /// next one freezes nothing the player sees.
+    public void PresentedBlack() => _black = true;
 
     /// Adds a figure to the summary (measurements made outside the frame loop).
     public void Note(string key, double value) => _extra.Add((key, value.ToString("0.###", CultureInfo.InvariantCulture)));
@@ -80,8 +84,10 @@ internal sealed class PerfRecorder
                 rendered ? (float)((_submitted - _built) * TicksToMs) : 0,
                 rendered ? (float)((_swapped - _submitted) * TicksToMs) : 0,
                 IndexOf(_sceneNames, ref _sceneCount, scene), _capturing,
-                Screen: IndexOf(_screenNames, ref _screenCount, screen.Length > 0 ? scene + "/" + screen : scene));
+                Screen: IndexOf(_screenNames, ref _screenCount, screen.Length > 0 ? scene + "/" + screen : scene),
+                PresentedAt: rendered ? _swapped : 0, Black: rendered && _black);
             _capturing = false;
+            _black = false;
         }
         _scene = scene;
     }
@@ -221,6 +227,45 @@ internal sealed class PerfRecorder
         sb.Append(inv, $"stalls_over_3x {over}\n");
         if (worst >= 0) sb.Append(inv, $"worst_frame {worst} ms {_samples[worst].Total:0.0} scene {_sceneNames[_samples[worst].Scene]}\n");
         sb.Append(lines);
+        SeenStalls(sb, medians);
+    }
+
+    /// What the player sees: the time between two presented pictures, while the earlier one stays on screen,
+    /// over three times the median frame of the scene then running. A wait behind an all-black picture (a scene
+    /// held under the change's cover) freezes nothing and is counted apart; the frames of a fade are not black.
+    private void SeenStalls(StringBuilder sb, float[] medians)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int seen = 0, behindBlack = 0, worst = -1, last = -1;
+        double worstMs = 0, worstBlackMs = 0;
+        var lines = new StringBuilder();
+        for (int i = 0; i < _count; i++)
+        {
+            ref var s = ref _samples[i];
+            if (s.PresentedAt == 0) continue;
+            int before = last;
+            last = i;
+            if (before < 0 || s.Capture || _samples[before].Capture) continue;
+            double gap = (s.PresentedAt - _samples[before].PresentedAt) * TicksToMs;
+            if (_samples[before].Black)
+            {
+                worstBlackMs = Math.Max(worstBlackMs, gap);
+                if (medians[s.Scene] > 0 && gap > 3 * medians[s.Scene]) behindBlack++;
+                continue;
+            }
+            if (gap > worstMs)
+            {
+                worstMs = gap;
+                worst = i;
+            }
+            if (medians[s.Scene] <= 0 || gap <= 3 * medians[s.Scene]) continue;
+            seen++;
+            lines.Append(inv, $"seen_stall frame {i} ms {gap:0.0} scene {_sceneNames[s.Scene]}\n");
+        }
+        sb.Append(inv, $"seen_stalls_over_3x {seen}\n");
+        if (worst >= 0) sb.Append(inv, $"worst_seen_gap {worst} ms {worstMs:0.0} scene {_sceneNames[_samples[worst].Scene]}\n");
+        sb.Append(inv, $"black_stalls_over_3x {behindBlack} worst_black_gap_ms {worstBlackMs:0.0}\n");
+        sb.Append(lines);
     }
 
     private bool IsFirstOfScene(int i) => i == 0 || _samples[i].Scene != _samples[i - 1].Scene;
@@ -244,5 +289,5 @@ internal sealed class PerfRecorder
     }
 
     private readonly record struct Sample(float Total, float Update, float Build, float Submit, float Swap, int Scene, bool Capture,
-        bool Switch = false, int Screen = 0, float Fill = 0, float Blended = 0);
+        bool Switch = false, int Screen = 0, float Fill = 0, float Blended = 0, long PresentedAt = 0, bool Black = false);
 }

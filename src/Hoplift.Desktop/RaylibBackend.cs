@@ -11,22 +11,8 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     private readonly Vector2 _initialSize;
     private readonly ScriptedInput? _script;
     private readonly string? _dataDir;
-    private readonly DrawList _aheadWorld = new(), _aheadOverlay = new();
-    private readonly List<(Texture, float)> _wanted = new(), _shown = new();
-    private readonly HashSet<int> _shownIds = new();
-    private SceneDefinition? _preparedFor;
-    private int _preparedLoad = -1, _shownLoad = -1;
-    private int _prepareFrames, _heldFrames;
-    private bool _picturesReady;
-    private long _holdStart;
-    /// Pictures finished on workers are uploaded for at most this long a frame while a scene is held: the
-    /// screen is black, so a held frame may take longer than one in play, but not so long that the sound stalls.
-    private const double UploadBudgetMs = 20;
-    /// The same once the scene shows: what its first frame did not need comes up in small steps.
-    private const double ShownUploadBudgetMs = 3;
-    private static readonly (Texture, float)[] NoPictures = Array.Empty<(Texture, float)>();
-    /// A held scene runs this many frames before it may show: its first frames start components that show more.
-    private const int HeldFramesBeforeShowing = 3;
+    private int _shownLoad = -1;
+    private ScenePreparation? _preparation;
     private readonly RaylibInput _input = new();
     private readonly WindowPlacement _placement = new();
     private TextureCache? _textures;
@@ -74,6 +60,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Perf?.Milestone("window_open");
         _textures = new TextureCache(_fonts, _dataDir != null ? new TextureFileCache(_dataDir) : null);
         _renderer = new FrameRenderer(_textures) { RenderScale = RenderScale };
+        _preparation = new ScenePreparation(_textures, _renderer, _fonts.UploadWhenReady, RenderScale) { Perf = Perf };
         _audio = new AudioPlayer();
     }
 
@@ -104,28 +91,9 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         if (!_open) return;
         ApplyFrameRate(Perf != null ? 0 : host.Clock.TargetFrameRate);
         Perf?.BeginRender();
-        // A scene's first frames start its components, which show more (the HUD's pointers, say): look again.
-        if (host.Scenes.Loads != _preparedLoad)
-        {
-            _preparedLoad = host.Scenes.Loads;
-            _preparedFor = host.Scenes.Active;
-            _prepareFrames = 3;
-            _heldFrames = 0;
-            _picturesReady = false;
-            _holdStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            _renderer!.BeginScene();
-            ReturnSceneMemory();
-        }
+        // A new scene's pictures are readied under the change's cover; the scene before is gone by then.
+        if (_preparation!.BeforeFrame(host, ScreenSize)) ReturnSceneMemory();
         var fade = host.Scenes.Fade;
-        if (!fade.DrawScene) PrepareHeldScene(host);
-        // Pictures not shown yet keep coming from the workers, a little a frame.
-        else if (_textures!.HasBackgroundWork) _textures.PrepareInBackground(NoPictures, ShownUploadBudgetMs);
-        if (fade.DrawScene && _prepareFrames > 0)
-        {
-            _prepareFrames--;
-            PrepareScene(host);
-            if (_prepareFrames == 0) _renderer!.SceneReady();
-        }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var frame = host.Rendering.BuildFrame(ScreenSize);
         Perf?.Built();
@@ -137,6 +105,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Perf?.Submitted();
         Raylib.EndDrawing();
         Perf?.Swapped();
+        if (!fade.DrawScene || fade.Cover >= 1f) Perf?.PresentedBlack();
         if (fade.Shown && _shownLoad != host.Scenes.Loads)
         {
             _shownLoad = host.Scenes.Loads;
@@ -156,43 +125,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
 
     /// Whether the scene held under the change's cover may be drawn: its pictures are made and it has run its
     /// first frames (the host asks through <see cref="SceneFade.ReadyToShow"/>).
-    public bool ScenePicturesReady(Host host) => _picturesReady && _preparedLoad == host.Scenes.Loads;
-
-    /// While a new scene is held out of sight: its pictures, seen yet or not, made on workers and uploaded a
-    /// few at a time, so that no frame waits for them.
-    private void PrepareHeldScene(Host host)
-    {
-        _heldFrames++;
-        // What to make is gathered over the scene's first frames, which start the components that show more.
-        _wanted.Clear();
-        if (_heldFrames <= HeldFramesBeforeShowing)
-        {
-            var toPixels = host.Rendering.DrawEverything(ScreenSize, _aheadWorld, _aheadOverlay);
-            Collect(_aheadWorld, toPixels * Matrix3x2.CreateScale(RenderScale), _wanted);
-            Collect(_aheadOverlay, Matrix3x2.Identity, _wanted);
-            _aheadWorld.Clear();
-            _aheadOverlay.Clear();
-        }
-        // What the first frame shows goes up first, and the scene shows once that is up; the rest keeps coming
-        // from the workers.
-        var shown = host.Rendering.BuildShownFrame(ScreenSize);
-        _shown.Clear();
-        foreach (var view in shown.Views) Collect(view.World, view.WorldToPixels * Matrix3x2.CreateScale(RenderScale), _shown);
-        Collect(shown.Overlay, Matrix3x2.Identity, _shown);
-        _shownIds.Clear();
-        foreach (var (texture, _) in _shown) _shownIds.Add(texture.Id);
-        // What shows is asked for every held frame: it may appear, or come closer, after the first frames.
-        _wanted.AddRange(_shown);
-        _textures!.PrepareInBackground(_wanted, UploadBudgetMs, _shownIds);
-        _wanted.Clear();
-        if (_heldFrames < HeldFramesBeforeShowing || _picturesReady || !_textures.OnGpu(_shown)) return;
-        // The glyph atlases go up one a frame once the pictures shown are.
-        if (!_fonts!.UploadWhenReady()) return;
-        _picturesReady = true;
-        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_holdStart).TotalMilliseconds;
-        Perf?.Note("held_" + (_preparedFor?.Name ?? "") + "_ms", ms);
-        Log.Info($"Pictures for '{_preparedFor?.Name}' ready after {ms:0} ms held, {_heldFrames} frames ({_textures.Rasterised} rasterised, {_textures.ReadFromFiles} from the cache since start).");
-    }
+    public bool ScenePicturesReady(Host host) => _preparation?.Ready(host) == true;
 
     /// The median milliseconds of the current picture drawn again and again, through the whole renderer
     /// (draw list, vertices, upload, GL, swap) and replayed raw (the same GL work and swap only), in
@@ -262,33 +195,6 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Perf?.Submitted();
         Raylib.EndDrawing();
         Perf?.Swapped();
-    }
-
-    /// Before a scene's first frame: every picture its renderers and overlay draw, seen yet or not, made now
-    /// (in parallel, or read from the file cache) so that none is made in the middle of the round.
-    private void PrepareScene(Host host)
-    {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        var toPixels = host.Rendering.DrawEverything(ScreenSize, _aheadWorld, _aheadOverlay);
-        _wanted.Clear();
-        Collect(_aheadWorld, toPixels * Matrix3x2.CreateScale(RenderScale));
-        Collect(_aheadOverlay, Matrix3x2.Identity);
-        int rasterised = _textures!.Rasterised, read = _textures.ReadFromFiles;
-        int made = _textures.Prepare(_wanted);
-        _aheadWorld.Clear();
-        _aheadOverlay.Clear();
-        if (made == 0) return;
-        Perf?.Note("prepare_" + (_preparedFor?.Name ?? "") + "_ms", System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        Log.Info($"Prepared {made} pictures for '{_preparedFor?.Name}' in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms " +
-                 $"({_textures.Rasterised - rasterised} rasterised, {_textures.ReadFromFiles - read} from the cache).");
-    }
-
-    private void Collect(DrawList list, Matrix3x2 toPixels) => Collect(list, toPixels, _wanted);
-
-    private static void Collect(DrawList list, Matrix3x2 toPixels, List<(Texture, float)> into)
-    {
-        foreach (ref readonly var item in list.Items)
-            if (item.Texture != null) into.Add((item.Texture, FrameBuilder.PixelsPerUnit(item.Transform * toPixels)));
     }
 
     public void Dispose()

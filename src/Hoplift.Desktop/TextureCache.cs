@@ -153,7 +153,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         if (_background.Remove(texture.Id, out var job))
         {
             e.Requested = job.Density;
-            Apply(job.Texture, e, job.Density, job.PixelsPerUnit, job.Work.Result);
+            Apply(job.Texture, e, job.Density, job.Work.Result);
             e.Version = job.Version;
         }
         // Changed pixels are made at once; sharper copies of pictures drawn bigger than before wait their turn
@@ -167,7 +167,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             float density = CappedDensity(e, wanted);
             string name = texture.Name.Length > 0 ? texture.Name : texture.GetType().Name;
             if (_late.Count < 64 || _late.ContainsKey(name)) _late[name] = _late.GetValueOrDefault(name) + 1;
-            Apply(texture, e, density, pixelsPerUnit, Produce(texture, density));
+            Apply(texture, e, density, Make(texture, density, pixelsPerUnit));
             if (coarse) _sharpenedMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         if (e.Gpu.Id == 0) return _gpu.DefaultTexture;
@@ -210,10 +210,10 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             _jobs.Add(new Job(texture, density, ppu));
         }
         if (_jobs.Count == 0) return 0;
-        var done = new TextureImage?[_jobs.Count];
+        var done = new Made?[_jobs.Count];
         // Workers have no host, so what they log lands in the fallback log; it is copied into the game's after.
         int logged = Log.Fallback.Entries.Count;
-        Parallel.For(0, _jobs.Count, i => done[i] = Produce(_jobs[i].Texture, _jobs[i].Density));
+        Parallel.For(0, _jobs.Count, i => done[i] = Make(_jobs[i].Texture, _jobs[i].Density, _jobs[i].PixelsPerUnit));
         var fallback = Log.Fallback.Entries;
         if (Log.Sink != Log.Fallback)
             for (int i = Math.Min(logged, fallback.Count); i < fallback.Count; i++) Log.Sink.Write(fallback[i].Level, fallback[i].Message, fallback[i].Context);
@@ -228,17 +228,18 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             }
             e.LastUsedFrame = _frame;
             e.Requested = density;
-            Apply(texture, e, density, _jobs[i].PixelsPerUnit, done[i]);
+            Apply(texture, e, density, done[i]);
         }
         return _jobs.Count;
     }
 
-    /// Like <see cref="Prepare"/>, without waiting: pictures not on the GPU yet are made on worker threads, and
-    /// the ones finished are uploaded here, for at most <paramref name="uploadBudgetMs"/> of this call (the
-    /// rest next time). True once every picture asked for so far is on the GPU. Call once a frame while a
-    /// scene is held out of sight; the pictures' versions are taken when their work starts, so one changed
-    /// meanwhile is made again when drawn. Pictures whose texture ids are in <paramref name="first"/> go up first.
-    public bool PrepareInBackground(IEnumerable<(EngineTexture Texture, float PixelsPerUnit)> wanted, double uploadBudgetMs,
+    /// Like <see cref="Prepare"/>, without waiting: pictures not on the GPU yet are made on worker threads (their
+    /// mipmaps and opaque bands too), in the order asked for, and the ones finished are uploaded here, up to
+    /// <paramref name="uploadBudgetBytes"/> of pixels a call (the rest next time; a bigger picture goes up alone).
+    /// True once every picture asked for so far is on the GPU. Call once a frame while a scene is held out of
+    /// sight; the pictures' versions are taken when their work starts, so one changed meanwhile is made again
+    /// when drawn. Pictures whose texture ids are in <paramref name="first"/> go up first.
+    public bool PrepareInBackground(IEnumerable<(EngineTexture Texture, float PixelsPerUnit)> wanted, long uploadBudgetBytes,
         IReadOnlySet<int>? first = null)
     {
         foreach (var (texture, ppu) in wanted)
@@ -249,17 +250,20 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             if (_background.TryGetValue(texture.Id, out var running) && running.Density >= density) continue;
             if (e != null && !IsStale(texture, e, density)) continue;
             int version = texture.Version;
-            _background[texture.Id] = new Background(texture, density, MathF.Min(ppu, running?.PixelsPerUnit ?? ppu), version,
-                Task.Run(() => Produce(texture, density)));
+            float smallest = MathF.Min(ppu, running?.PixelsPerUnit ?? ppu);
+            _background[texture.Id] = new Background(texture, density, smallest, version,
+                Task.Run(() => Make(texture, density, smallest)));
         }
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long uploaded = 0;
         _finished.Clear();
         // The pictures asked for first go up first (what the first frame shows), then the rest.
         for (int pass = first != null ? 0 : 1; pass < 2; pass++)
             foreach (var (id, job) in _background)
             {
                 if (!job.Work.IsCompleted || pass == 0 && !first!.Contains(id) || pass == 1 && _finished.Contains(id)) continue;
-                if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > uploadBudgetMs) break;
+                long bytes = job.Work.Result?.Pixels.LongLength ?? 0;
+                if (uploaded > 0 && uploaded + bytes > uploadBudgetBytes) continue;
+                uploaded += bytes;
                 _finished.Add(id);
                 if (!_entries.TryGetValue(id, out var e))
                 {
@@ -268,7 +272,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
                 }
                 e.LastUsedFrame = _frame;
                 e.Requested = job.Density;
-                Apply(job.Texture, e, job.Density, job.PixelsPerUnit, job.Work.Result);
+                Apply(job.Texture, e, job.Density, job.Work.Result);
                 e.Version = job.Version;
             }
         foreach (var id in _finished) _background.Remove(id);
@@ -283,6 +287,13 @@ internal sealed class TextureCache : ITextureSource, IDisposable
 
     /// Pictures still being made on workers.
     public bool HasBackgroundWork => _background.Count > 0;
+
+    /// Waits until the workers have made every picture asked of them (they are uploaded by the next call of
+    /// <see cref="PrepareInBackground"/>): a headless run's stand-in for the frames that pass meanwhile.
+    public void WaitForWorkers()
+    {
+        foreach (var job in _background.Values) job.Work.Wait();
+    }
 
     /// Whether every one of these pictures is on the GPU at the density asked for (or has no pixels to show).
     public bool OnGpu(IEnumerable<(EngineTexture Texture, float PixelsPerUnit)> wanted)
@@ -385,23 +396,31 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         e.Mipmapped = true;
     }
 
-    private void Apply(EngineTexture texture, Entry e, float density, float pixelsPerUnit, TextureImage? image)
+    /// A picture ready to upload: its pixels with the mipmap levels it needs after them, and the top of its opaque
+    /// band. Made off the window's thread: the GPU only copies it.
+    private Made? Make(EngineTexture texture, float density, float pixelsPerUnit)
+    {
+        var image = Produce(texture, density);
+        if (image == null) return null;
+        var (pixels, levels) = NeedsMipmaps(density, pixelsPerUnit) ? MipChain.Build(image) : (image.Rgba, 1);
+        return new Made(image.Width, image.Height, pixels, levels, texture.Opaque ? 0f : OpaqueBand(image));
+    }
+
+    private void Apply(EngineTexture texture, Entry e, float density, Made? made)
     {
         e.Name = texture.Name;
         e.Version = texture.Version;
         e.Density = density;
-        if (image == null) return;
+        if (made == null) return;
         if (e.Gpu.Id != 0)
         {
             _opaqueFrom.Remove(e.Gpu.Id);
             _gpu.Unload(e.Gpu);
         }
-        e.Gpu = _gpu.Upload(image);
-        e.Mipmapped = false;
+        e.Gpu = _gpu.Upload(made.Width, made.Height, made.Pixels, made.Levels);
+        e.Mipmapped = made.Levels > 1;
         e.Wrap = 0;
-        if (NeedsMipmaps(density, pixelsPerUnit)) MakeMipmaps(e);
-        float band = texture.Opaque ? 0f : OpaqueBand(image);
-        if (band < 1f) _opaqueFrom[e.Gpu.Id] = band;
+        if (made.OpaqueFrom < 1f) _opaqueFrom[e.Gpu.Id] = made.OpaqueFrom;
     }
 
     private static byte[] Premultiply(byte[] rgba, int pixels)
@@ -428,7 +447,10 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     }
 
     /// A picture being made on a worker, at the version it had when the work started.
-    private sealed record Background(EngineTexture Texture, float Density, float PixelsPerUnit, int Version, Task<TextureImage?> Work);
+    private sealed record Background(EngineTexture Texture, float Density, float PixelsPerUnit, int Version, Task<Made?> Work);
+
+    /// Premultiplied pixels, <paramref name="Levels"/> mipmap levels one after another (the full-size one first).
+    private sealed record Made(int Width, int Height, byte[] Pixels, int Levels, float OpaqueFrom);
 
     /// A picture to make at a density, and the smallest scale it was seen drawn at.
     private readonly record struct Job(EngineTexture Texture, float Density, float PixelsPerUnit);

@@ -9,15 +9,13 @@ internal class TextureGpu
 {
     public virtual uint DefaultTexture => Rlgl.GetTextureIdDefault();
 
-    /// A premultiplied picture on the GPU, filtered bilinearly and clamped at its edges.
-    public virtual unsafe Texture2D Upload(TextureImage image)
+    /// A premultiplied picture on the GPU with <paramref name="levels"/> mipmap levels, one after another in
+    /// <paramref name="pixels"/> (see <see cref="MipChain"/>), filtered bilinearly (within the nearest level, as
+    /// <see cref="MakeMipmaps"/> sets it) and clamped at its edges.
+    public virtual unsafe Texture2D Upload(int width, int height, byte[] pixels, int levels)
     {
-        Texture2D texture;
-        fixed (byte* data = image.Rgba)
-        {
-            var img = new Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(img);
-        }
+        var texture = new Texture2D { Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        fixed (byte* data = pixels) texture.Id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

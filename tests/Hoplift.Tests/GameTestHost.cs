@@ -1,4 +1,10 @@
+using Hoplift.Audio;
 using Hoplift.Engine;
+using Hoplift.Player;
+using Hoplift.Rules;
+using Hoplift.Tutorial;
+using Hoplift.UI;
+using Hoplift.World;
 
 namespace Hoplift.Tests;
 
@@ -41,6 +47,36 @@ public sealed class GameTestHost : IDisposable
         var c = new T();
         Spawn(name, c);
         return c;
+    }
+
+    /// Hands the round's machinery that stands in the scene to every part that works with it, as the world
+    /// scene's builder does for what it builds: for a test that puts a round together from pieces.
+    public RoundParts HandOutRound() => HandOutRound(Host);
+
+    /// <see cref="HandOutRound()"/> for a scene on a host of the test's own.
+    public static RoundParts HandOutRound(Host host)
+    {
+        host.MakeCurrent();
+        var round = new RoundParts
+        {
+            World = SceneObject.FindObjectOfType<GameController>(includeInactive: true),
+            Score = SceneObject.FindObjectOfType<ScoreControl>(includeInactive: true),
+            Rules = SceneObject.FindObjectOfType<MissionControl>(includeInactive: true),
+            Missions = SceneObject.FindObjectOfType<MissionManager>(includeInactive: true),
+            Rewards = SceneObject.FindObjectOfType<IMissionRewards>(includeInactive: true),
+            RewardEffect = SceneObject.FindObjectOfType<IMissionRewardEffect>(includeInactive: true),
+            Stats = SceneObject.FindObjectOfType<MissionStatsTracker>(includeInactive: true),
+            Stick = SceneObject.FindObjectOfType<PlaceControllerUI>(includeInactive: true),
+            Hud = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true),
+            Effects = SceneObject.FindObjectOfType<SpecialEffectsControl>(includeInactive: true),
+            SceneLoader = SceneObject.FindObjectOfType<LevelLoader>(includeInactive: true),
+            Savepoint = SceneObject.FindObjectOfType<Savepoint>(includeInactive: true),
+            DropDown = SceneObject.FindObjectOfType<MissionCompleteDropDown>(includeInactive: true),
+            QuestMenu = SceneObject.FindObjectOfType<QuestMenu>(includeInactive: true),
+            Tutorial = SceneObject.FindObjectOfType<TutorialManager>(includeInactive: true),
+        };
+        foreach (var part in SceneObject.FindObjectsOfType<IRoundPart>(includeInactive: true)) part.Round = round;
+        return round;
     }
 
     public void StepFrames(int frames, float frameSeconds = Frame) => Host.StepFrames(frames, frameSeconds);

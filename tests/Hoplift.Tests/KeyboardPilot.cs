@@ -67,8 +67,10 @@ internal sealed class KeyboardPilot : IFlyingPilot
         float ay = 1.4f * (wantVy - v.Y) + gravity;
         float wantThrottle = Math.Clamp(ay / MathF.Max(up.Y, 0.5f) / maxAccel, 0f, 1f);
         float s = thumb.Throttle, dt = (float)DecisionSeconds;
-        float raised = MathF.Min(1f, MathF.Max(s, thumb.pressThrottle) + (1f - thumb.pressThrottle) * dt / thumb.throttleRiseSeconds);
-        float sunk = MathF.Max(0f, s - dt / thumb.throttleFallSeconds);
+        float press = thumb.PressThrottle, release = thumb.ReleaseThrottle;
+        float rising = Math.Clamp(thumb.HeldSeconds + dt - thumb.holdBeforeRiseSeconds, 0f, dt);
+        float raised = MathF.Min(1f, MathF.Max(s, press) + (1f - press) * rising / thumb.throttleRiseSeconds);
+        float sunk = s > release ? release : MathF.Max(0f, s - release * dt / thumb.spoolDownSeconds);
         float cut = 0f;
         Key? throttle = null;
         float best = MathF.Abs(sunk - wantThrottle);

@@ -3,12 +3,13 @@ using Hoplift.Engine;
 
 namespace Hoplift.Tests;
 
-/// Holds a height the way a person does with two keys: it looks at the screen every 0.22 seconds, sees where
+/// Holds a height the way a person does with two keys: it looks at the screen every 0.22 seconds (or as told), sees where
 /// the rocket is and how far it moved since the last look, and nothing else (not the throttle inside, not the
 /// rocket's mass or the game's constants). Sinking faster than it wants, it holds Up; climbing far too fast, it
 /// holds Down; otherwise it lets go. The speed it wants is a gentle approach to the mark.
 internal sealed class PersonPilot
 {
+    /// The look interval the guard flies at unless told otherwise.
     public const double LookSeconds = 0.22;
 
     /// Up/s of wanted approach per unit of distance from the mark, and its limit.
@@ -17,14 +18,16 @@ internal sealed class PersonPilot
     private const float SinkSlack = 0.3f, ClimbSlack = 3f;
 
     private readonly Action<InputState, bool> _up, _down;
+    private readonly double _lookSeconds;
     private double _nextLook = double.NegativeInfinity, _lastLookAt = double.NaN;
     private Vector2 _lastSeen;
     private bool _upHeld, _downHeld;
 
     /// <paramref name="up"/> and <paramref name="down"/> press or release the device's thrust and ease-off
     /// controls (keys by default).
-    public PersonPilot(Action<InputState, bool>? up = null, Action<InputState, bool>? down = null)
+    public PersonPilot(Action<InputState, bool>? up = null, Action<InputState, bool>? down = null, double lookSeconds = LookSeconds)
     {
+        _lookSeconds = lookSeconds;
         _up = up ?? ((input, held) => input.SetKey(Key.Up, held));
         _down = down ?? ((input, held) => input.SetKey(Key.Down, held));
     }
@@ -37,7 +40,7 @@ internal sealed class PersonPilot
     public void Look(Vector2 rocketSeen, InputState input, double now)
     {
         if (now < _nextLook - 1e-9) return;
-        _nextLook = now + LookSeconds;
+        _nextLook = now + _lookSeconds;
         Looks++;
         float vy = double.IsNaN(_lastLookAt) ? 0f : (rocketSeen.Y - _lastSeen.Y) / (float)(now - _lastLookAt);
         _lastSeen = rocketSeen;
@@ -53,7 +56,7 @@ internal sealed class PersonPilot
         if (down != _downHeld) _down(input, _downHeld = down);
     }
 
-    public static PersonPilot For(string device) => device == "keyboard"
-        ? new PersonPilot()
-        : new PersonPilot((input, held) => input.SetGamepadButton(GamepadButton.A, held), (input, held) => input.SetGamepadButton(GamepadButton.B, held));
+    public static PersonPilot For(string device, double lookSeconds = LookSeconds) => device == "keyboard"
+        ? new PersonPilot(lookSeconds: lookSeconds)
+        : new PersonPilot((input, held) => input.SetGamepadButton(GamepadButton.A, held), (input, held) => input.SetGamepadButton(GamepadButton.B, held), lookSeconds);
 }

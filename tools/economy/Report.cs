@@ -35,6 +35,7 @@ internal static class Report
             double minutes = g.Sum(r => r.Seconds) / 60;
             o.WriteLine(F($"  rocket {g.Key + 1}, every level and world: {g.Sum(r => r.Earned) / minutes:0.0} a minute"));
         }
+        PrintTopAgainstStarter(all, o);
         o.WriteLine();
 
         o.WriteLine("How rounds ended");
@@ -85,9 +86,36 @@ internal static class Report
             double minutes = g.Sum(r => r.Seconds) / 60;
             o.WriteLine(F($"  {g.Key.World + 1,5}  {g.Key.Rocket + 1,6}  {g.Key.Level,5}  {g.Count(),7}  {minutes,8:0}  {g.Sum(r => r.Earned) / minutes,11:0.0}  {g.Sum(r => r.Tips) / minutes,9:0.0}  {g.Sum(r => r.Delivered) / minutes,14:0.00}  {10 * g.Sum(r => r.Hits) / minutes,11:0.0}  {g.Count(r => r.End == RoundEnd.Fuel),5} {g.Count(r => r.End == RoundEnd.Hull),5} {g.Count(r => r.End == RoundEnd.Crash),6} {g.Count(r => r.End == RoundEnd.TimeUp),8}"));
         }
+        PrintTopAgainstStarter(all, o);
         int died = all.Count(r => r.End != RoundEnd.TimeUp);
         o.WriteLine(F($"  hull share of the deaths: {100.0 * all.Count(r => r.End == RoundEnd.Hull) / Math.Max(1, died):0.0} % of {died}"));
     }
+
+    /// Per world: what the last rocket at its top level earns a minute against the starter at level 1, and
+    /// against the starter over all its levels flown (minutes weighted).
+    private static void PrintTopAgainstStarter(List<RoundResult> all, TextWriter o)
+    {
+        int top = RocketTemplatesCount() - 1, topLevel = Campaign.Levels(top);
+        foreach (var world in all.GroupBy(r => r.World).OrderBy(g => g.Key))
+        {
+            double? best = PerMinute(world.Where(r => r.Rocket == top && r.Level == topLevel));
+            double? first = PerMinute(world.Where(r => r.Rocket == 0 && r.Level == 1));
+            double? starter = PerMinute(world.Where(r => r.Rocket == 0));
+            o.WriteLine(F($"  world {world.Key + 1}: rocket {top + 1} level {topLevel} {Shown(best)} a minute = {Ratio(best, first)} the starter at level 1 ({Shown(first)}), {Ratio(best, starter)} the starter over its levels ({Shown(starter)})"));
+        }
+    }
+
+    private static int RocketTemplatesCount() => Hoplift.Content.RocketTemplates.Models.Length;
+
+    private static double? PerMinute(IEnumerable<RoundResult> rounds)
+    {
+        double minutes = rounds.Sum(r => r.Seconds) / 60;
+        return minutes > 0 ? rounds.Sum(r => r.Earned) / minutes : null;
+    }
+
+    private static string Shown(double? perMinute) => perMinute is { } v ? F($"{v:0}") : "not flown";
+
+    private static string Ratio(double? top, double? starter) => top is { } t && starter is > 0 ? F($"{t / starter!.Value:0.0}×") : "n/a";
 
     // The longest run of rounds without a purchase, while the campaign was under the given hours.
     private static double LongestWait(IEnumerable<Campaign> campaigns, double hours)

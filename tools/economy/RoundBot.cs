@@ -121,6 +121,8 @@ internal sealed class RoundBot
         var hold = rocket.GetComponent<PlayerCargoController>();
         if (fuel == null || hold == null) return;
         MeasureBurn(fuel, now);
+        if (Trace && Math.Floor(now / 5) != Math.Floor((now - FrameSeconds) / 5))
+            Console.Error.WriteLine(FormattableString.Invariant($"    {GameTime.Time,7:0.0} s at {rocket.Transform.Position2} fuel {fuel.FuelLeft:0} burn {fuel.BurnRate:0} speed {rocket.Body.Velocity.Length():0.0} {_pilot.Current}"));
         if (now < 1.0) return;
         if (!_swapped && now > 3.0) SwapStaleMissions();
 

@@ -55,6 +55,11 @@ internal static class WorldRun
             if (!editor.Save()) return new Outcome(Verdict.Absurd, "an opened level could not be saved: " + editor.StatusText);
             if (!editor.Open(CustomLevels.LevelNameOf(editor.LevelName)))
                 return new Outcome(Verdict.Absurd, "the editor's own save does not open again: " + editor.StatusText);
+            if (editor.Level.BroughtInside > 0)
+                return new Outcome(Verdict.Absurd, $"the editor's own save puts {editor.Level.BroughtInside} element(s) outside the level");
+            foreach (var panel in editor.Level.Elements)
+                if (!editor.Level.Extent.Contains(panel.Transform.Position2))
+                    return new Outcome(Verdict.Absurd, $"{panel.itemID} is shown at {panel.Transform.Position2}, outside {editor.Level.Extent}");
             return new Outcome(Verdict.Played);
         }
         catch (Exception e)
@@ -165,10 +170,15 @@ internal static class WorldRun
             return new Outcome(Verdict.Absurd, "the round did not start with a rocket; first error: "
                 + (Host.Current.LogSink.Entries.FirstOrDefault(e => e.Level == LogLevel.Error).Message ?? "none"));
         if (!IsSane(rocket.Transform.Position)) return new Outcome(Verdict.Absurd, $"the rocket stands at {rocket.Transform.Position}");
+        // Elements hung under a chunk ride with the wrap; one under none must still lie between the chunks' ends.
+        var extent = LevelExtent.Of(SceneObject.FindObjectsOfType<LevelElement>());
         foreach (var element in SceneObject.FindObjectsOfType<Configurable>())
         {
             if (!IsSane(element.Transform.Position))
                 return new Outcome(Verdict.Absurd, $"{element.itemID} stands at {element.Transform.Position}");
+            if (element.elementName.Length > 0 && element.Transform.Parent?.SceneObject.GetComponent<LevelElement>() is null
+                && !extent.Contains(element.Transform.Position2))
+                return new Outcome(Verdict.Absurd, $"{element.itemID} stands at {element.Transform.Position2}, outside the level ({extent})");
         }
         if (FirstAbsurdField() is { } field) return new Outcome(Verdict.Absurd, field);
         if (saveCheck)

@@ -76,6 +76,9 @@ public struct DrawItem
     public IReadOnlyList<PlacedGlyph>? Glyphs;
     /// Screen-space clip rectangle (x, y, width, height; pixels, origin bottom-left), or zero for none.
     public Vector4 Clip;
+    /// A rectangle of the item's local space (x, y, width, height) it paints fully opaque when its tint is: what
+    /// the world draws there is hidden by it. Zero for none.
+    public Vector4 Covers;
 }
 
 /// An ordered list of draw items; the backend draws them first to last.

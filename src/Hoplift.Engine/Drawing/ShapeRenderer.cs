@@ -13,6 +13,9 @@ public sealed class ShapeRenderer : Renderer
     private readonly List<int> _triangles = new();
     private readonly MeshData _fill = new(), _fillFringe = new(), _edge = new();
     private WorldRect _localBounds = WorldRect.Empty, _outlineBounds = WorldRect.Empty;
+    /// The band along the bottom of an opaque, untextured fill that lies wholly inside it (the ground's body under
+    /// its lowest surface point), in local space as x, y, width, height; zero when there is none.
+    private Vector4 _cover;
     private bool _dirty = true, _meshDirty = true;
     private bool _closed = true;
     private int _subdivisions = 8;
@@ -143,8 +146,58 @@ public sealed class ShapeRenderer : Renderer
         // The feather goes under the fill: software rasterisers may extrapolate its colours a little past its
         // inner edge, which shows as bright specks unless the opaque fill covers them.
         if (_fillFringe.IndexCount > 0) list.AddMesh(_fillFringe, m, Color, _texture);
-        if (_fill.IndexCount > 0) list.AddMesh(_fill, m, Color, _texture);
+        if (_fill.IndexCount > 0)
+        {
+            list.AddMesh(_fill, m, Color, _texture);
+            if (Color.A >= 1f) list[list.Count - 1].Covers = _cover;
+        }
         if (_edge.IndexCount > 0) list.AddMesh(_edge, m, Color);
+    }
+
+    /// The full-width band from the bottom of the outline's bounds up to its lowest point above that bottom, when
+    /// no edge of the outline passes through it and it lies inside; zero otherwise.
+    private static Vector4 BottomBand(List<Vector2> outline, WorldRect bounds)
+    {
+        if (outline.Count < 3 || bounds.Width <= 0 || bounds.Height <= 0) return Vector4.Zero;
+        float bottom = bounds.Min.Y, eps = bounds.Height * 1e-4f, top = float.PositiveInfinity;
+        foreach (var p in outline)
+            if (p.Y > bottom + eps) top = MathF.Min(top, p.Y);
+        if (!float.IsFinite(top)) return Vector4.Zero;
+        float inset = MathF.Min(bounds.Width, top - bottom) * 1e-3f;
+        float x0 = bounds.Min.X + inset, x1 = bounds.Max.X - inset, y0 = bottom + inset, y1 = top - inset;
+        if (x1 <= x0 || y1 <= y0) return Vector4.Zero;
+        for (int i = 0; i < outline.Count; i++)
+            if (Crosses(outline[i], outline[(i + 1) % outline.Count], x0, y0, x1, y1)) return Vector4.Zero;
+        return Inside(outline, new Vector2((x0 + x1) / 2, (y0 + y1) / 2)) ? new Vector4(x0, y0, x1 - x0, y1 - y0) : Vector4.Zero;
+    }
+
+    /// Whether the segment from a to b passes through the rectangle's inside (Liang–Barsky clipping).
+    private static bool Crosses(Vector2 a, Vector2 b, float x0, float y0, float x1, float y1)
+    {
+        float t0 = 0, t1 = 1;
+        var d = b - a;
+        return Clip(-d.X, a.X - x0) && Clip(d.X, x1 - a.X) && Clip(-d.Y, a.Y - y0) && Clip(d.Y, y1 - a.Y) && t1 > t0;
+
+        bool Clip(float p, float q)
+        {
+            if (p == 0) return q > 0;
+            float t = q / p;
+            if (p < 0) t0 = MathF.Max(t0, t);
+            else t1 = MathF.Min(t1, t);
+            return t0 < t1;
+        }
+    }
+
+    private static bool Inside(List<Vector2> outline, Vector2 point)
+    {
+        bool inside = false;
+        for (int i = 0, j = outline.Count - 1; i < outline.Count; j = i++)
+        {
+            var a = outline[i];
+            var b = outline[j];
+            if (a.Y > point.Y != b.Y > point.Y && point.X < (b.X - a.X) * (point.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
     }
 
     private void Set<T>(ref T field, T value)
@@ -187,6 +240,7 @@ public sealed class ShapeRenderer : Renderer
             ShapeMeshBuilder.BuildFill(_outline, _triangles, outlineBounds, _fillBottom, _fillTop, _texture, _textureScale, _fill);
             ShapeMeshBuilder.BuildFillFringe(_outline, outlineBounds, _fillBottom, _fillTop, _texture, _textureScale, _edgeFeather, _fillFringe);
         }
+        _cover = _closed && _texture == null && _fillTop.A >= 1f && _fillBottom.A >= 1f ? BottomBand(_outline, outlineBounds) : Vector4.Zero;
         _edge.Clear();
         if (_edgeWidth > 0 && _outline.Count >= 2)
             ShapeMeshBuilder.BuildEdge(_outline, _closed, _edgeWidth, _edgeOutside, _edgeMinUpward, _edgeColor, _edge, _edgeFeather);

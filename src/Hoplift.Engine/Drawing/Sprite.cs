@@ -33,7 +33,13 @@ public sealed class Sprite : Texture
         _pivot = pivot;
     }
 
+    /// A picture drawn from an SVG file, `scale` times its own size: it fills the sprite's box, and its text is
+    /// the recipe.
+    public Sprite(SvgArt art, float scale = 1) : this(art.Title ?? art.Name, art.Size.X * scale, art.Size.Y * scale, art.Pivot) => Art = art;
+
     public Vector2 Size { get; }
+    /// The SVG this picture is drawn from, or null for one built from layers.
+    public SvgArt? Art { get; }
     public float Width => Size.X;
     public float Height => Size.Y;
     public IReadOnlyList<SpriteLayer> Layers => _layers;

@@ -80,6 +80,31 @@ internal static class ShapeMesh
         }
     }
 
+    /// The outer band of a soft fill (a shadow whose middle something opaque hides): from <paramref name="depth"/>
+    /// inside the edge, where it is full, out through the fade of width <paramref name="feather"/> that
+    /// <see cref="Fill"/> gives its edge. The same pixels as that fill over the band; nothing inside it.
+    public static void SoftRing(MeshData mesh, RectF r, float radius, float pixelsPerUnit, float depth, float feather, Color color)
+    {
+        int n = Outline(r, radius, pixelsPerUnit);
+        float half = feather * 0.5f;
+        if (n == 0 || depth <= half) return;
+        Span<float> offsets = stackalloc float[] { -depth, -half, half };
+        Span<float> alphas = stackalloc float[] { 1, 1, 0 };
+        int first = mesh.VertexCount;
+        for (int i = 0; i < n; i++)
+            for (int k = 0; k < 3; k++)
+                mesh.AddVertex(_points![i] + _dirs![i] * offsets[k], color.WithAlpha(color.A * alphas[k]));
+        for (int i = 0; i < n; i++)
+        {
+            int a = first + i * 3, b = first + (i + 1) % n * 3;
+            for (int k = 0; k < 2; k++)
+            {
+                mesh.AddTriangle(a + k, a + k + 1, b + k + 1);
+                mesh.AddTriangle(a + k, b + k + 1, b + k);
+            }
+        }
+    }
+
     private static int Vertex(MeshData mesh, RectF r, Vector2 p, Color bottom, Color top, float alpha, bool uvs)
     {
         float t = r.Height > 0 ? Math.Clamp((p.Y - r.Y) / r.Height, 0f, 1f) : 0f;

@@ -213,7 +213,7 @@ public static class UiFactory
         caption.autoSize = true;
         caption.maxSize = BodySize;
         caption.minSize = 18;
-        bool hasTriangle = FontLibrary.GetMetrics(FontFace.Bold).HasGlyph(0x25BC);
+        bool hasTriangle = FontLibrary.FaceFor(FontFace.Bold, 0x25BC) is not null;
         var arrow = Label(obj, hasTriangle ? "\u25BC" : "v", LabelSize, UiPalette.TextDim, TextAlign.Center, new Vector2(48, 48), new Vector2(1, 0.5f), new Vector2(-24, 0));
         arrow.Rect!.pivot = new Vector2(1, 0.5f);
         StyleSecondary(dropdown);

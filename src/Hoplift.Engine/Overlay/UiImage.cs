@@ -29,8 +29,11 @@ public sealed class UiImage : UiGraphic
     /// When set, the fill fades from <see cref="UiGraphic.color"/> at the bottom to this at the top.
     public Color? gradientTop;
 
-    private readonly MeshData _fill = new(), _rim = new(), _shadow = new();
+    private readonly MeshData _fill = new(), _rim = new(), _shadow = new(), _shadowRim = new();
     private MeshKey _key;
+    /// Where the fill is opaque, in local units (zero when it is not): the world there is hidden by it, and so
+    /// is the middle of the shadow, which is then drawn as the rim that shows round the fill.
+    private Vector4 _opaque;
 
     internal override void DrawOverlay(DrawList list, UiRect rect, float scale)
     {
@@ -40,12 +43,14 @@ public sealed class UiImage : UiGraphic
         float radius = pill ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Max(0, cornerRadius);
         Rebuild(size, scale, radius);
 
-        if (shadow && shadowColor.A > 0) list.AddMesh(_shadow, Matrix3x2.CreateTranslation(shadowOffset) * m, Tinted(shadowColor, rect));
-        DrawFill(list, rect, m, size, radius);
+        bool solid = _opaque.Z > 0 && Tinted(color, rect).A >= 1f;
+        if (shadow && shadowColor.A > 0)
+            list.AddMesh(solid && _shadowRim.VertexCount > 0 ? _shadowRim : _shadow, Matrix3x2.CreateTranslation(shadowOffset) * m, Tinted(shadowColor, rect));
+        DrawFill(list, rect, m, size, radius, solid);
         if (rimWidth > 0 && rimColor.A > 0) list.AddMesh(_rim, m, Tinted(rimColor, rect));
     }
 
-    private void DrawFill(DrawList list, UiRect rect, Matrix3x2 m, Vector2 size, float radius)
+    private void DrawFill(DrawList list, UiRect rect, Matrix3x2 m, Vector2 size, float radius, bool solid)
     {
         float amount = fillMethod == FillMethod.None ? 1f : Math.Clamp(fillAmount, 0f, 1f);
         if (amount <= 0 || color.A <= 0 && gradientTop is null) return;
@@ -70,6 +75,7 @@ public sealed class UiImage : UiGraphic
         item.Transform = m;
         item.Tint = tint;
         item.Texture = sprite;
+        if (solid) item.Covers = _opaque;
         if (straight && amount < 1f)
         {
             var clip = shown.Transformed(m);
@@ -90,7 +96,8 @@ public sealed class UiImage : UiGraphic
         bool radial = fillMethod == FillMethod.Radial360;
         var key = new MeshKey(size, scale, radius, rimWidth, shadow ? shadowSoftness : -1,
             radial ? Math.Clamp(fillAmount, 0, 1) : 1, radial ? fillOrigin : FillOrigin.Left, fillClockwise,
-            gradientTop is null ? Color.White : color, gradientTop ?? Color.White, sprite != null);
+            gradientTop is null ? Color.White : color, gradientTop ?? Color.White, sprite != null, shadowOffset,
+            color.A >= 1f ? Color.White : Color.Clear, fillMethod);
         if (key == _key && _fill.VertexCount > 0) return;
         _key = key;
         float feather = 1.2f / MathF.Max(scale, 0.01f);
@@ -102,10 +109,26 @@ public sealed class UiImage : UiGraphic
         _rim.Clear();
         if (rimWidth > 0) ShapeMesh.Ring(_rim, local, radius, scale, rimWidth, feather, Color.White);
         _shadow.Clear();
-        if (shadow)
-            ShapeMesh.Fill(_shadow, local, radius, scale, MathF.Max(feather, shadowSoftness), Color.White, Color.White);
+        _shadowRim.Clear();
+        float softness = MathF.Max(feather, shadowSoftness);
+        if (shadow) ShapeMesh.Fill(_shadow, local, radius, scale, softness, Color.White, Color.White);
+        // A flat, whole, untextured fill of an opaque colour paints its middle fully: inside the corners' arcs
+        // and the anti-aliased fringe, with a pixel to spare.
+        bool flat = sprite == null && fillMethod == FillMethod.None && color.A >= 1f && (gradientTop?.A ?? 1f) >= 1f;
+        float r = Math.Clamp(radius, 0f, MathF.Min(size.X, size.Y) * 0.5f);
+        float inset = feather * 0.5f + r * 0.3f + 1f / MathF.Max(scale, 0.01f);
+        _opaque = flat && size.X > 2 * inset && size.Y > 2 * inset
+            ? new Vector4(inset, inset, size.X - 2 * inset, size.Y - 2 * inset) : Vector4.Zero;
+        // The shadow's middle lies under the opaque fill, offset or not: a band from its soft edge inwards as deep
+        // as the offset and the fill's fringe reach is all that shows.
+        float depth = softness * 0.5f + shadowOffset.Length() + feather + 1f / MathF.Max(scale, 0.01f);
+        // Deeper than a rounded corner's radius, the band's inner edge would fold over itself there.
+        bool sharp = r * scale < 0.5f;
+        if (shadow && _opaque.Z > 0 && depth < MathF.Min(size.X, size.Y) * 0.5f && (sharp || depth <= r))
+            ShapeMesh.SoftRing(_shadowRim, local, radius, scale, depth, softness, Color.White);
     }
 
     private readonly record struct MeshKey(Vector2 Size, float Scale, float Radius, float Rim, float Shadow,
-        float Amount, FillOrigin Origin, bool Clockwise, Color Bottom, Color Top, bool Textured);
+        float Amount, FillOrigin Origin, bool Clockwise, Color Bottom, Color Top, bool Textured, Vector2 ShadowOffset,
+        Color Colour, FillMethod Method);
 }

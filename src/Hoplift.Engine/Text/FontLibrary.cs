@@ -2,16 +2,20 @@ using System.Reflection;
 
 namespace Hoplift.Engine;
 
-/// The bundled fonts: raw bytes for the backend's rasteriser and parsed metrics for layout, per face.
+/// The bundled fonts: raw bytes for the backend's rasteriser and a HarfBuzz shaper for layout, per face.
 /// Italic faces share the upright file; the backend slants them (see <see cref="IsSlanted"/>).
-/// Every file is checked (its tables read) before anything uses it: a face whose file is missing or damaged is
-/// logged and drawn with another bundled face instead, so the backend's rasteriser never sees bad font data.
+/// Every file is checked (opened by HarfBuzz, its tables and letters read) before anything uses it: a face whose
+/// file is missing or damaged is logged and drawn with another bundled face instead, so the backend's rasteriser
+/// never sees bad font data.
 public static class FontLibrary
 {
     private static readonly string[] Files = { "Quicksand-Regular.ttf", "Quicksand-Bold.ttf", "Comfortaa-Bold.ttf" };
     private static readonly string[] Names = { "Quicksand Regular", "Quicksand Bold", "Comfortaa Bold" };
 
-    private static readonly Lazy<(byte[] Bytes, FontMetrics Metrics)[]> Faces = new(() => Choose(Files.Select(Load).ToArray(), Names));
+    private static readonly Lazy<(byte[] Bytes, FontShaper Shaper)[]> Faces = new(() => Choose(Files.Select(Load).ToArray(), Names));
+
+    private static readonly int[] DrawnCodepoints = MakeRepertoire();
+    private static readonly HashSet<int> Drawn = new(DrawnCodepoints);
 
     /// How far italic glyphs lean: x moves by this times the height above the baseline.
     public const float ItalicSlant = 0.2f;
@@ -19,13 +23,38 @@ public static class FontLibrary
     /// The font file behind a face (Italic and BoldItalic give the upright Regular and Bold files).
     public static byte[] GetFontBytes(FontFace face) => Faces.Value[FileIndex(face)].Bytes;
 
-    public static FontMetrics GetMetrics(FontFace face) => Faces.Value[FileIndex(face)].Metrics;
+    public static FontShaper GetShaper(FontFace face) => Faces.Value[FileIndex(face)].Shaper;
 
-    /// Each face's font: its own file when that reads as a font, else the first of the others that does (logged).
-    /// Throws only when no file at all is usable.
-    internal static (byte[] Bytes, FontMetrics Metrics)[] Choose(byte[]?[] files, string[] names)
+    /// The characters text is drawn with, ascending: ASCII, Latin-1 and the few symbols the game's texts use.
+    /// The backend puts these in its glyph atlases; layout shows any other character as '?'.
+    public static IReadOnlyList<int> Repertoire => DrawnCodepoints;
+
+    /// The face that draws a character in text set in <paramref name="face"/>: the face itself when its font has
+    /// the glyph, else the first other bundled face that has it (upright or slanted as asked where the files
+    /// allow), else null: no bundled face draws it.
+    public static FontFace? FaceFor(FontFace face, int codepoint)
     {
-        var parsed = new FontMetrics?[files.Length];
+        if (!Drawn.Contains(codepoint)) return null;
+        if (GetShaper(face).HasGlyph(codepoint)) return face;
+        foreach (var other in Fallbacks(face))
+            if (GetShaper(other).HasGlyph(codepoint)) return other;
+        return null;
+    }
+
+    private static FontFace[] Fallbacks(FontFace face) => face switch
+    {
+        FontFace.Regular => [FontFace.Bold, FontFace.Title],
+        FontFace.Italic => [FontFace.BoldItalic, FontFace.Title],
+        FontFace.Bold => [FontFace.Regular, FontFace.Title],
+        FontFace.BoldItalic => [FontFace.Italic, FontFace.Title],
+        _ => [FontFace.Bold, FontFace.Regular],
+    };
+
+    /// Each face's font: its own file when HarfBuzz reads it as a usable font, else the first of the others that
+    /// reads (logged). Throws only when no file at all is usable.
+    internal static (byte[] Bytes, FontShaper Shaper)[] Choose(byte[]?[] files, string[] names)
+    {
+        var opened = new FontShaper?[files.Length];
         for (int i = 0; i < files.Length; i++)
         {
             if (files[i] is not { } bytes)
@@ -33,17 +62,14 @@ public static class FontLibrary
                 Log.Error($"The font {names[i]} is missing from the engine; its text is drawn in another face.");
                 continue;
             }
-            try { parsed[i] = FontMetrics.Parse(bytes, names[i]); }
-            catch (Exception e) when (e is FormatException or ArgumentOutOfRangeException or IndexOutOfRangeException)
-            {
-                Log.Error($"The font {names[i]} is damaged ({e.Message}); its text is drawn in another face.");
-            }
+            opened[i] = FontShaper.TryOpen(bytes, names[i], out string problem);
+            if (opened[i] is null) Log.Error($"The font {names[i]} is damaged ({problem}); its text is drawn in another face.");
         }
-        int usable = Array.FindIndex(parsed, m => m is not null);
+        int usable = Array.FindIndex(opened, m => m is not null);
         if (usable < 0) throw new InvalidOperationException("None of the game's fonts can be read.");
-        var faces = new (byte[], FontMetrics)[files.Length];
+        var faces = new (byte[], FontShaper)[files.Length];
         for (int i = 0; i < files.Length; i++)
-            faces[i] = parsed[i] is { } m ? (files[i]!, m) : (files[usable]!, parsed[usable]!);
+            faces[i] = opened[i] is { } m ? (files[i]!, m) : (files[usable]!, opened[usable]!);
         return faces;
     }
 
@@ -78,6 +104,15 @@ public static class FontLibrary
         FontFace.Title => 2,
         _ => 0,
     };
+
+    private static int[] MakeRepertoire()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2082, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193 });
+        return list.ToArray();
+    }
 
     private static byte[]? Load(string file)
     {

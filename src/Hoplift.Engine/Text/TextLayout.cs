@@ -3,14 +3,19 @@ using System.Numerics;
 namespace Hoplift.Engine;
 
 /// Lays styled text out in a box: glyphs at their baseline-left points (y up, in the box's space), underline
-/// bars, wrapped lines, alignment, auto-size. Work happens in <see cref="Update"/> and only after an input
-/// changed; outputs live in reused lists, so a steady text costs nothing per frame.
+/// bars, wrapped lines, alignment, auto-size. Advances come from HarfBuzz, kerned, in font units, so the text is
+/// shaped once per text and face and every size (auto-size tries several) only scales them. A character the
+/// run's face lacks is set in another bundled face that has it; one no face draws shows as '?'. Work happens in
+/// <see cref="Update"/> and only after an input changed; outputs live in reused lists, so a steady text costs
+/// nothing per frame.
 public sealed class TextLayout
 {
     private readonly List<PlacedGlyph> _glyphs = new();
     private readonly List<TextUnderline> _underlines = new();
     private Line[] _lines = new Line[4];
     private Char[] _chars = new Char[32];
+    private int[] _segment = new int[32];
+    private float[] _units = new float[32], _offsetsX = new float[32], _offsetsY = new float[32];
     private int _lineCount, _charCount;
     private ParsedText _parsed = ParsedText.Empty;
     private string _text = "";
@@ -20,12 +25,12 @@ public sealed class TextLayout
     private Color _color = Color.White;
     private TextAlign _alignment = TextAlign.TopLeft;
     private RectF _box;
-    private bool _dirty = true, _parseDirty = true;
+    private bool _dirty = true, _parseDirty = true, _shapeDirty = true;
 
     public string Text { get => _text; set => Set(ref _text, value ?? "", parse: true); }
     /// Inline tags are read (otherwise the text shows as typed).
     public bool RichText { get => _richText; set => Set(ref _richText, value, parse: true); }
-    public FontFace Face { get => _face; set => Set(ref _face, value); }
+    public FontFace Face { get => _face; set => Set(ref _face, value, shape: true); }
     /// Em size in the layout's units.
     public float Size { get => _size; set => Set(ref _size, MathF.Max(0.01f, value)); }
     public Color Color { get => _color; set => Set(ref _color, value); }
@@ -66,6 +71,12 @@ public sealed class TextLayout
             _parseDirty = false;
             _parsed = _richText ? StyledText.Parse(_text) : _text.Length == 0 ? ParsedText.Empty
                 : new ParsedText(_text, new[] { new TextRun(0, _text.Length) });
+            _shapeDirty = true;
+        }
+        if (_shapeDirty)
+        {
+            _shapeDirty = false;
+            Shape();
         }
         float size = _autoSize && _box.Width > 0 && _box.Height > 0 ? FitSize() : _size;
         FittedSize = size;
@@ -88,12 +99,13 @@ public sealed class TextLayout
 
     private float WrapWidth => _wrap ? _box.Width : 0;
 
-    private void Set<T>(ref T field, T value, bool parse = false)
+    private void Set<T>(ref T field, T value, bool parse = false, bool shape = false)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         _dirty = true;
         if (parse) _parseDirty = true;
+        if (shape) _shapeDirty = true;
     }
 
     private float FitSize()
@@ -136,41 +148,88 @@ public sealed class TextLayout
 
     private float BaselineGap(int l) => (_lines[l - 1].Descent + _lines[l - 1].Gap + _lines[l].Ascent) * _lineSpacing;
 
-    private void BuildChars(float size)
+    /// Works out each character's face (the fallback where the run's face lacks it) and shapes every stretch of
+    /// one face and size with HarfBuzz; advances stay in font units until a size is chosen.
+    private void Shape()
     {
         string text = _parsed.Text;
         if (_chars.Length < text.Length) _chars = new Char[Math.Max(text.Length, _chars.Length * 2)];
         _charCount = text.Length;
+        var runs = _parsed.Runs;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            var runFace = FontLibrary.Styled(_face, run.Bold, run.Italic);
+            for (int i = run.Start; i < run.End && i < text.Length; i++)
+            {
+                int cp = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < run.End && char.IsLowSurrogate(text[i + 1]))
+                    cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                else if (char.IsLowSurrogate(text[i]) && i > 0 && char.IsHighSurrogate(text[i - 1])) cp = -1;
+                else if (cp < ' ' && cp != '\n') cp = ' '; // tabs and other controls take a space
+                var face = runFace;
+                if (cp > 0 && cp != '\n')
+                {
+                    if (FontLibrary.FaceFor(runFace, cp) is { } found) face = found;
+                    else cp = '?';
+                }
+                _chars[i] = new Char { Codepoint = cp, Face = face, Shaper = FontLibrary.GetShaper(face), Run = r };
+            }
+        }
+        if (_units.Length < _charCount)
+        {
+            int n = Math.Max(_charCount, _units.Length * 2);
+            _segment = new int[n];
+            _units = new float[n];
+            _offsetsX = new float[n];
+            _offsetsY = new float[n];
+        }
+        // Stretches of one face and one size shape together, so kerning acts within them and not across.
+        for (int start = 0; start < _charCount;)
+        {
+            int end = start + 1;
+            while (end < _charCount && SameStretch(start, end)) end++;
+            for (int i = start; i < end; i++) _segment[i - start] = _chars[i].Codepoint == '\n' ? -1 : _chars[i].Codepoint;
+            int n = end - start;
+            _chars[start].Shaper.Shape(_segment.AsSpan(0, n), _units.AsSpan(0, n), _offsetsX.AsSpan(0, n), _offsetsY.AsSpan(0, n));
+            for (int i = start; i < end; i++)
+            {
+                ref var c = ref _chars[i];
+                c.Units = _units[i - start];
+                c.OffsetX = _offsetsX[i - start];
+                c.OffsetY = _offsetsY[i - start];
+            }
+            start = end;
+        }
+    }
+
+    private bool SameStretch(int a, int b)
+    {
+        ref var x = ref _chars[a];
+        ref var y = ref _chars[b];
+        if (x.Face != y.Face) return false;
+        if (x.Run == y.Run) return true;
+        var rx = _parsed.Runs[x.Run];
+        var ry = _parsed.Runs[y.Run];
+        return rx.Size == ry.Size && rx.SizeScale == ry.SizeScale;
+    }
+
+    private void BuildChars(float size)
+    {
         float ratio = size / _size;
         var runs = _parsed.Runs;
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            var face = FontLibrary.Styled(_face, run.Bold, run.Italic);
-            var metrics = FontLibrary.GetMetrics(face);
             float runSize = run.Size is float abs ? abs * ratio : size * run.SizeScale;
-            for (int i = run.Start; i < run.End && i < text.Length; i++)
+            for (int i = run.Start; i < run.End && i < _charCount; i++)
             {
                 ref var c = ref _chars[i];
-                int cp = text[i];
-                if (char.IsHighSurrogate(text[i]) && i + 1 < run.End && char.IsLowSurrogate(text[i + 1]))
-                    cp = char.ConvertToUtf32(text[i], text[i + 1]);
-                else if (char.IsLowSurrogate(text[i]) && i > 0 && char.IsHighSurrogate(text[i - 1])) cp = -1;
-                c = new Char
-                {
-                    Codepoint = cp, Face = face, Size = runSize, Metrics = metrics,
-                    Color = run.Color ?? _color, Underline = run.Underline,
-                    Advance = cp < 0 || cp == '\n' ? 0 : metrics.Advance(cp, runSize) + _characterSpacing * ratio,
-                };
+                c.Size = runSize;
+                c.Color = run.Color ?? _color;
+                c.Underline = run.Underline;
+                c.Advance = c.Codepoint < 0 || c.Codepoint == '\n' ? 0 : c.Units * runSize / c.Shaper.UnitsPerEm + _characterSpacing * ratio;
             }
-        }
-        // Kerning between neighbours of the same face and size.
-        for (int i = 0; i + 1 < _charCount; i++)
-        {
-            ref var a = ref _chars[i];
-            ref var b = ref _chars[i + 1];
-            if (a.Codepoint > 0 && b.Codepoint > 0 && a.Face == b.Face && a.Size == b.Size && a.Metrics.HasKerning)
-                a.Advance += a.Metrics.Kerning(a.Codepoint, b.Codepoint, a.Size);
         }
     }
 
@@ -223,18 +282,18 @@ public sealed class TextLayout
             ref var c = ref _chars[i];
             full += c.Advance;
             if (c.Codepoint != ' ' && c.Codepoint >= 0) trimmed = full;
-            ascent = MathF.Max(ascent, c.Metrics.AscentPx(c.Size));
-            descent = MathF.Max(descent, c.Metrics.DescentPx(c.Size));
-            gap = MathF.Max(gap, c.Metrics.LineGap * c.Size / c.Metrics.UnitsPerEm);
+            ascent = MathF.Max(ascent, c.Shaper.AscentPx(c.Size));
+            descent = MathF.Max(descent, c.Shaper.DescentPx(c.Size));
+            gap = MathF.Max(gap, c.Shaper.LineGapPx(c.Size));
         }
         if (end <= start)
         {
             // An empty line is as tall as the text's own size.
-            var m = FontLibrary.GetMetrics(_face);
+            var m = FontLibrary.GetShaper(_face);
             float s = FittedSizeOr(_size);
             ascent = m.AscentPx(s);
             descent = m.DescentPx(s);
-            gap = m.LineGap * s / m.UnitsPerEm;
+            gap = m.LineGapPx(s);
         }
         _lines[_lineCount++] = new Line { Start = start, End = end, Width = trimmed, FullWidth = full, Ascent = ascent, Descent = descent, Gap = gap };
     }
@@ -278,7 +337,10 @@ public sealed class TextLayout
                 underlineStart = x;
             }
             if (c.Codepoint > ' ' && c.Codepoint != 0xA0)
-                _glyphs.Add(new PlacedGlyph(c.Codepoint, new Vector2(x, baseline), c.Size, c.Face, c.Color));
+            {
+                float perUnit = c.Size / c.Shaper.UnitsPerEm;
+                _glyphs.Add(new PlacedGlyph(c.Codepoint, new Vector2(x + c.OffsetX * perUnit, baseline + c.OffsetY * perUnit), c.Size, c.Face, c.Color));
+            }
             x += c.Advance;
         }
         if (underlineFrom >= 0) AddUnderline(underlineFrom, underlineStart, x, baseline);
@@ -287,17 +349,19 @@ public sealed class TextLayout
     private void AddUnderline(int from, float x0, float x1, float baseline)
     {
         ref var c = ref _chars[from];
-        float thickness = c.Metrics.UnderlineThickness * c.Size / c.Metrics.UnitsPerEm;
-        float y = baseline + c.Metrics.UnderlinePosition * c.Size / c.Metrics.UnitsPerEm - thickness * 0.5f;
+        float thickness = c.Shaper.UnderlineThickness * c.Size / c.Shaper.UnitsPerEm;
+        float y = baseline + c.Shaper.UnderlinePosition * c.Size / c.Shaper.UnitsPerEm - thickness * 0.5f;
         if (x1 > x0) _underlines.Add(new TextUnderline(new Vector2(x0, y), x1 - x0, thickness, c.Color));
     }
 
     private struct Char
     {
-        public int Codepoint;
+        public int Codepoint, Run;
         public FontFace Face;
+        /// The shaped advance (kerning with the next character included) and glyph offset, in font units.
+        public float Units, OffsetX, OffsetY;
         public float Size, Advance;
-        public FontMetrics Metrics;
+        public FontShaper Shaper;
         public Color Color;
         public bool Underline;
     }

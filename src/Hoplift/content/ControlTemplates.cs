@@ -53,6 +53,8 @@ public static class ControlTemplates
         var label = button.label!;
         label.text = letter;
         label.color = ContentPalette.Text;
+        label.outlineColor = ContentPalette.Ink;
+        label.outlineWidth = 3f;
         label.Rect!.Stretch(bottom: size * 0.5f + 34f, top: 14f);
         return (image, label);
     }

@@ -40,6 +40,26 @@ public static class TutorialTemplates
         "Perfect flying! You're a natural.",
     };
 
+    /// The same lesson with Options → Thrust on "Toggle": the latch holds the engines, taps step them.
+    public static readonly string[] BasicControlsToggleTexts =
+    {
+        "Let's fly! Press " + KeyBindings.LatchKeys + " to keep the engines burning, then tap " + KeyBindings.ThrustKeys + " for more and " + KeyBindings.EaseOffKeys + " for less. Or drag the mouse upwards, or push the left stick up. Hover in the green circle until its clock runs out.",
+        "Lovely! Tap " + KeyBindings.LeanKeys + " to lean a little more each time, or drag sideways, to reach the next circle.",
+        "Tap " + KeyBindings.EaseOffKeys + " to sink, " + KeyBindings.ThrustKeys + " to climb. Over to the left now!",
+        "Steady as a carrot! Now drift down gently into the last circle. " + KeyBindings.LatchKeys + " again lets the engines go.",
+        "Perfect flying! You're a natural.",
+    };
+
+    /// The same lesson with the engine buttons chosen in Options.
+    public static readonly string[] BasicControlsButtonsTexts =
+    {
+        "Let's fly! Hold both engine buttons (or " + KeyBindings.ThrustKeys + ") to lift straight up. Hover in the green circle until its clock runs out.",
+        "Lovely! One engine alone turns the rocket: the left button or " + KeyBindings.LeanLeftKeys + " tips it right, the right button or " + KeyBindings.LeanRightKeys + " tips it left. Lean towards the next circle, then fire both.",
+        "Let go to sink, fire both engines to climb. Over to the left now!",
+        "Steady as a carrot! Now drift down gently into the last circle.",
+        "Perfect flying! You're a natural.",
+    };
+
     /// Relative to the start point. The first sits low enough to show under the guide's panel while the camera
     /// still rests on its floor; the later ones are reached with the camera following the rocket.
     public static readonly Vector3[] BasicControlsTargets =
@@ -105,7 +125,9 @@ public static class TutorialTemplates
         controls.bunnyPickupHelperTemplate = arrow;
         controls.circleRadius = TargetRadius;
         controls.targetPositions = BasicControlsTargets;
-        Speech<TutorialSpeechBasicControls>(root, speechText, BasicControlsTexts);
+        var flyingSpeech = Speech<TutorialSpeechBasicControls>(root, speechText, BasicControlsTexts);
+        flyingSpeech.toggleTexts = BasicControlsToggleTexts;
+        flyingSpeech.buttonsTexts = BasicControlsButtonsTexts;
 
         var pickup = Lesson<TutorialSegmentPickupBunny>(root, guide, warning, 500f);
         pickup.settings = new TutorialSegment.Settings
@@ -162,13 +184,14 @@ public static class TutorialTemplates
         return lesson;
     }
 
-    private static void Speech<T>(SceneObject root, UiText text, string[] paragraphs) where T : TutorialSpeech, new()
+    private static T Speech<T>(SceneObject root, UiText text, string[] paragraphs) where T : TutorialSpeech, new()
     {
         var speech = root.AddComponent<T>();
         speech.speechText = text;
         speech.speechTexts = paragraphs;
         speech.speechClips = TutorialVoices.BabbleFor(paragraphs);
         speech.textSpeed = 40f;
+        return speech;
     }
 
     // Overlay pieces (1920×1080 reference units).

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Hoplift.Audio;
 using Hoplift.Engine;
 using Hoplift.Player;
 using Hoplift.Rules;
+using Hoplift.Tutorial;
 using Hoplift.UI;
 using Hoplift.World;
 
@@ -31,53 +33,66 @@ public static class WorldScenes
         if (Optional(host, SkyTemplates.CameraName) == null) host.Spawn(BasicCamera());
         Optional(host, SkyTemplates.SkyName(world));
 
+        // The round's machinery goes to every part built here, and through the level builder, the rocket
+        // loader and the spawners to what they make.
         var rules = new SceneObject("Game Controller");
-        rules.AddComponent<GameController>();
-        rules.AddComponent<ScoreControl>();
-        rules.AddComponent<MissionControl>();
+        var round = new RoundParts
+        {
+            World = rules.AddComponent<GameController>(),
+            Score = rules.AddComponent<ScoreControl>(),
+            Rules = rules.AddComponent<MissionControl>(),
+        };
         rules.AddComponent<OnScreenIconsControl>();
         rules.AddComponent<BoundariesManager>();
         rules.AddComponent<LevelDeliveryCounter>();
-        host.Spawn(rules);
+        host.Spawn(round.HandTo(rules));
 
         host.Spawn(new SceneObject(StartPointName) { Tag = RocketLoader.StartPointTag }).Transform.Position = StartPointPosition;
 
         var level = new SceneObject("Level Control");
         // The level file builds out from the world's own starting chunk.
         level.AddComponent(new LevelControl { startPlatform = host.Templates.Find(StartChunkOf(world)) });
-        host.Spawn(level);
+        host.Spawn(round.HandTo(level));
 
         var missions = new SceneObject("Missions");
-        missions.AddComponent<MissionStatsTracker>();
-        missions.AddComponent<MissionManager>();
-        host.Spawn(missions);
+        round.Stats = missions.AddComponent<MissionStatsTracker>();
+        round.Rewards = round.Missions = missions.AddComponent<MissionManager>();
+        host.Spawn(round.HandTo(missions));
 
         var loader = new SceneObject("Rocket Loader");
         loader.AddComponent(new RocketLoader { spaceRockets = new List<Template>(host.Templates.InFolder(RocketTemplates.RocketFolder)) });
-        host.Spawn(loader);
+        host.Spawn(round.HandTo(loader));
 
-        Optional(host, RocketTemplates.ControlStick);
+        round.Stick = Optional(host, round, RocketTemplates.ControlStick)?.GetComponentInChildren<PlaceControllerUI>(includeInactive: true);
         // The engine buttons show only in their scheme; the HUD hides them with its other controls during a pause.
-        var buttons = Optional(host, RocketTemplates.EngineButtons);
-        Optional(host, RocketTemplates.HeightLimit);
-        Optional(host, MinimapTemplates.Template);
-        if (Optional(host, HudTemplate)?.GetComponent<InGameHUD>() is { } hud) hud.rocketButtonsInput = buttons;
-        EffectTemplates.SpawnAudio(host, world: true);
+        var buttons = Optional(host, round, RocketTemplates.EngineButtons);
+        Optional(host, round, RocketTemplates.HeightLimit);
+        Optional(host, round, MinimapTemplates.Template);
+        if (Optional(host, round, HudTemplate)?.GetComponent<InGameHUD>() is { } hud)
+        {
+            hud.rocketButtonsInput = buttons;
+            round.Hud = hud;
+        }
+        round.Effects = EffectTemplates.SpawnAudio(host, world: true).GetComponentInChildren<SpecialEffectsControl>(includeInactive: true);
+        round.RewardEffect = round.Effects;
 
-        var sceneLoader = new SceneObject("Level Loader").AddComponent<LevelLoader>();
+        var sceneLoader = round.SceneLoader = new SceneObject("Level Loader").AddComponent<LevelLoader>();
         host.Spawn(sceneLoader.SceneObject);
         if (Playtest.IsActive) host.Spawn(new SceneObject("Playtest Return")).AddComponent<PlaytestReturn>();
-        host.Spawn(GameOverPanel.Build(sceneLoader));
-        host.Spawn(BuildSavepointPrompt());
-        host.Spawn(MissionDropDownLayout.Build());
+        host.Spawn(round.HandTo(GameOverPanel.Build(sceneLoader)));
+        round.Savepoint = host.Spawn(round.HandTo(BuildSavepointPrompt())).GetComponent<Savepoint>();
+        round.DropDown = host.Spawn(round.HandTo(MissionDropDownLayout.Build())).GetComponent<MissionCompleteDropDown>();
         var questMenu = QuestMenuLayout.Build();
+        round.QuestMenu = questMenu.GetComponent<QuestMenu>();
         questMenu.SetActive(false);
-        host.Spawn(questMenu);
+        host.Spawn(round.HandTo(questMenu));
 
         DevToolsTemplates.SpawnInto(host);
 
         // The tutorial starts every round: it runs the lessons still to do, then gives the round to the player.
-        if (Optional(host, TutorialTemplate) == null)
+        var tutorial = Optional(host, round, TutorialTemplate);
+        round.Tutorial = tutorial?.GetComponent<TutorialManager>();
+        if (tutorial == null)
             Log.Error($"The world scene has no \"{TutorialTemplate}\": nothing will hand the round to the player.");
     }
 
@@ -98,6 +113,13 @@ public static class WorldScenes
     private static SceneObject? Optional(Host host, string template)
     {
         if (host.Templates.Find(template) is { } found) return host.Instantiate(found);
+        Log.Info($"The world scene goes without \"{template}\": no such template is registered.");
+        return null;
+    }
+
+    private static SceneObject? Optional(Host host, RoundParts round, string template)
+    {
+        if (host.Templates.Find(template) is { } found) return round.Instantiate(found);
         Log.Info($"The world scene goes without \"{template}\": no such template is registered.");
         return null;
     }

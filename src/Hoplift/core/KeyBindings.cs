@@ -174,15 +174,20 @@ public static class KeyBindings
 
     /// Words that stand for the player's keys in the game's texts; <see cref="FillIn"/> names the keys bound now.
     public const string ThrustKeys = "{thrust}", LeanKeys = "{lean}", EaseOffKeys = "{ease off}";
+    /// The thrust latch, and the lean keys one by one (the engine buttons' keys).
+    public const string LatchKeys = "{latch}", LeanLeftKeys = "{lean left}", LeanRightKeys = "{lean right}";
 
-    /// The text with <see cref="ThrustKeys"/>, <see cref="LeanKeys"/> and <see cref="EaseOffKeys"/> replaced by
-    /// the keys as they are bound now ("Up or W", "Left/Right or A/D", "Down or S" by default).
+    /// The text with the words above replaced by the keys as they are bound now ("Up or W", "Left/Right or A/D",
+    /// "Down or S", "Space", "Left or A", "Right or D" by default).
     public static string FillIn(string text)
     {
         if (!text.Contains('{')) return text;
         return text.Replace(ThrustKeys, Spoken(InputAction.Thrust))
             .Replace(LeanKeys, SpokenPair(InputAction.LeanLeft, InputAction.LeanRight))
-            .Replace(EaseOffKeys, Spoken(InputAction.EaseOff));
+            .Replace(EaseOffKeys, Spoken(InputAction.EaseOff))
+            .Replace(LatchKeys, Spoken(InputAction.ThrustLatch))
+            .Replace(LeanLeftKeys, Spoken(InputAction.LeanLeft))
+            .Replace(LeanRightKeys, Spoken(InputAction.LeanRight));
     }
 
     public static InputAction[] GroupOf(InputAction action) => Array.IndexOf(FlightActions, action) >= 0 ? FlightActions : MenuActions;

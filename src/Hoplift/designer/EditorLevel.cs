@@ -41,6 +41,7 @@ public sealed class EditorLevel
     private XElement? _original;
     private readonly Dictionary<LevelDesignerElement, XElement> _sources = new();
     private string _builtChains = "";
+    private string _shownAs = "";
 
     public EditorLevel()
     {
@@ -65,6 +66,10 @@ public sealed class EditorLevel
     /// The world's left and right ends (the outer markers of the two chains).
     public float LeftEnd { get; private set; }
     public float RightEnd { get; private set; }
+    /// Where the elements may stand, as a round of this level lets them.
+    public LevelExtent Extent { get; private set; } = LevelExtent.Anywhere;
+    /// How many elements of the level last opened stood outside <see cref="Extent"/> and were brought inside.
+    public int BroughtInside { get; private set; }
 
     /// The chunk names a level of this world may use, in name order.
     public List<string> ChunkNamesOfWorld()
@@ -112,15 +117,22 @@ public sealed class EditorLevel
 
         _rootName = root.Name.LocalName;
         _original = new XElement(root);
+        _shownAs = fileName is null ? "" : where;
         World = WorldOf(level);
         LeftChunks.Clear();
         LeftChunks.AddRange(level.LeftSide.ChunkNames);
         RightChunks.Clear();
         RightChunks.AddRange(level.RightSide.ChunkNames);
+        // The elements of the level before go first: the ground rebuilt would draw them across its seam.
+        ClearElements();
         RebuildGround();
         ShowSky();
-        ClearElements();
-        foreach (var node in level.LeftSide.Nodes.Concat(level.RightSide.Nodes)) Add(XMLValue.Text(node, "type")!, node);
+        BroughtInside = 0;
+        foreach (var node in level.LeftSide.Nodes.Concat(level.RightSide.Nodes))
+        {
+            var panel = Add(XMLValue.Text(node, "type")!, node);
+            if (panel is not null && PlaceOf(node) is { } given && panel.Transform.Position2 != given) BroughtInside++;
+        }
         ShowElementsAcrossTheSeam();
         return null;
     }
@@ -159,6 +171,7 @@ public sealed class EditorLevel
         var outerRight = built.Right.Count > 0 ? built.Right[^1] : start;
         LeftEnd = outerLeft.leftBoundary!.Transform.Position.X;
         RightEnd = outerRight.rightBoundary!.Transform.Position.X;
+        Extent = LevelExtent.Of(built);
         Ground = new GroundLine(_chunks);
         StartPadBounds = WorldRect.Empty;
         foreach (var pad in start.SceneObject.GetComponentsInChildren<Elements.DeliveryPlatform>(includeInactive: true))
@@ -258,6 +271,8 @@ public sealed class EditorLevel
         panel.LandingZone = landingZone;
         EditorLabels.Attach(panel, root, LabelTop(type));
         panel.ShowInEditor(root);
+        // A picture across the seam copies an element already inside.
+        if (holder == _holder) (panel.Extent, panel.LevelFileShown) = (Extent, _shownAs);
         holder.Add(root);
         if (node is not null) panel.SetNodeValue(node);
         else panel.Transform.Position = new Vector3(at, 0);
@@ -266,6 +281,29 @@ public sealed class EditorLevel
         panel.UpdateText();
         return panel;
     }
+
+    /// Brings every element outside <see cref="Extent"/> (moved past an end, or left there by shorter chains)
+    /// inside, as a round would place it, with the warning; answers how many moved.
+    public int KeepElementsInside()
+    {
+        int moved = 0;
+        foreach (var panel in _elements)
+        {
+            panel.Extent = Extent;
+            var p = panel.Transform.Position2;
+            if (Extent.Contains(p)) continue;
+            panel.Transform.Position = new Vector3(panel.KeepInside(p, panel.NewItemID()), 0);
+            panel.UpdateText();
+            moved++;
+        }
+        return moved;
+    }
+
+    // The place a node gives, in units, when it has one that reads.
+    private static Vector2? PlaceOf(XElement node)
+        => XMLValue.TryFloat(XMLValue.Text(node, "posX"), out float x) && XMLValue.TryFloat(XMLValue.Text(node, "posY"), out float y)
+            ? new Vector2(XMLValue.Hundredths(x), XMLValue.Hundredths(y))
+            : null;
 
     public void Remove(LevelDesignerElement panel)
     {

@@ -15,6 +15,11 @@ public class LevelDesignerElement : Component
 
     public string itemID = "";
 
+    /// Where the level lets the element stand; the editor sets it before <see cref="SetNodeValue"/>.
+    public LevelExtent Extent { get; set; } = LevelExtent.Anywhere;
+    /// The level file the node comes from, as the editor's lines name it; set with <see cref="Extent"/>.
+    public string LevelFileShown { get; set; } = "";
+
     /// Where a rocket lands on the element in its own space (a pad's landing assist), for the editor to draw.
     public WorldRect? LandingZone { get; set; }
 
@@ -121,14 +126,19 @@ public class LevelDesignerElement : Component
 
     // Reading nodes.
 
-    /// The common first steps of applying a node: the place and the identifier.
+    /// The common first steps of applying a node: the identifier and the place, brought inside the level's
+    /// <see cref="Extent"/> as a round brings it, with the same warning.
     protected void ApplyPlaceAndId(XElement node)
     {
+        if (XMLValue.Text(node, "itemID") is { } id) itemID = id;
         if (CheckElement(node, "posX") && CheckElement(node, "posY")
             && XMLValue.TryFloat(XMLValue.Text(node, "posX"), out float x) && XMLValue.TryFloat(XMLValue.Text(node, "posY"), out float y))
-            Transform.Position = new Vector3(x / 100f, y / 100f, 0);
-        if (XMLValue.Text(node, "itemID") is { } id) itemID = id;
+            Transform.Position = new Vector3(KeepInside(new Vector2(XMLValue.Hundredths(x), XMLValue.Hundredths(y)), itemID), 0);
     }
+
+    /// <paramref name="p"/> brought inside the level's <see cref="Extent"/>, each change logged as a warning.
+    public Vector2 KeepInside(Vector2 p, string itemIdShown)
+        => Extent.Keep(p, LevelFileShown, itemIdShown, line => Log.Warning(Utility.XToColor(line, NoticeColor), SceneObject));
 
     /// Turns <paramref name="target"/> to `rotZ` ÷ 100 degrees when the node has it.
     protected static void ApplyRotation(XElement node, Transform target)

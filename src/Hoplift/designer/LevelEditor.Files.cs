@@ -31,6 +31,12 @@ public sealed partial class LevelEditor
         _name = _fromShipped ? levelName : levelName[CustomLevels.Prefix.Length..];
         AfterOpening();
         _ui.Status($"Opened \"{levelName}\".");
+        if (_level.BroughtInside > 0)
+        {
+            // What is shown is not what the file holds until it is saved.
+            _dirty = true;
+            _ui.Status($"Opened \"{levelName}\": {_level.BroughtInside} element(s) outside the level were brought inside (see the log).");
+        }
         return true;
     }
 

@@ -270,6 +270,8 @@ public sealed partial class LevelEditor : Component
 
     private void Commit()
     {
+        // An element dragged past an end, or left there by a shorter chain, stands where a round would put it.
+        if (_level.KeepElementsInside() > 0) _ui.Status("An element outside the level was brought inside it (see the log).");
         if (_history.Record(_level.WriteText())) _dirty = true;
         Validate();
         _ui.ShowInspector(_selected);

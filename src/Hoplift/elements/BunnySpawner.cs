@@ -142,7 +142,7 @@ public sealed class BunnySpawner : Spawner
 
     protected override IEnumerator SpawningRoutine()
     {
-        var rocket = FindRocket();
+        var rocket = Rocket;
         closedSign?.SetActive(false);
         while (true)
         {
@@ -154,7 +154,7 @@ public sealed class BunnySpawner : Spawner
                 _platformIsClosed = false;
             }
             closedSign?.SetActive(false);
-            rocket ??= FindRocket();
+            rocket ??= Rocket;
             if (rocket is { PlayerIsDead: true }) yield break;
 
             if (_cargo!.Count < MaximumObjects && rocket != null && !rocket.IsDestroyed
@@ -166,8 +166,6 @@ public sealed class BunnySpawner : Spawner
             yield return Wait.ForSeconds(Utility.RandomInterval(spawningInterval));
         }
     }
-
-    private static PlayerController? FindRocket() => SceneObject.FindWithTag(Tags.Player)?.GetComponent<PlayerController>();
 
     /// The off-screen pointer's badge shows how many passengers wait here; with none waiting it hides.
     private void UpdatePointerCount()

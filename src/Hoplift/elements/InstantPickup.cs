@@ -8,7 +8,7 @@ namespace Hoplift.Elements;
 /// A floating item that hands out fuel, a repair, spacebucks or multiplier steps when flown through. Each offer
 /// is drawn from a weighted table; taken or not, the item is redrawn after a random whole number of seconds.
 /// It is itself a configurable, so its level-file identifier is the inherited <c>itemID</c>.
-public sealed partial class InstantPickup : Configurable
+public sealed partial class InstantPickup : Configurable, IRoundPart
 {
     /// Range of the hidden and shown periods, whole seconds.
     public int minResetTime = 10;
@@ -63,7 +63,8 @@ public sealed partial class InstantPickup : Configurable
 
     public override void OnTriggerEnter(Contact contact)
     {
-        if (contact.Other.GetComponent<PlayerController>() == null) return;
+        _collector = contact.Other.GetComponent<PlayerController>();
+        if (_collector == null) return;
         switch (_selectedSpawnType)
         {
             case SpawnType.Fuel: RewardFuel(); break;

@@ -7,12 +7,6 @@ namespace Hoplift.Player;
 /// instances of the same class.
 public abstract class Cargo : Component, IPlayerInOrbit
 {
-    // One hold and one rocket per round, shared by every cargo object. Remembered per host so a new round
-    // (or a test's new host) never talks to last round's rocket.
-    [ThreadStatic] private static Host? _sharedHost;
-    [ThreadStatic] private static PlayerCargoController? _sharedHold;
-    [ThreadStatic] private static PlayerController? _sharedRocket;
-
     /// `itemID` of the platform that spawned it.
     public string spawnPlatformID = "";
     /// The spawner whose list holds it while it waits.
@@ -25,31 +19,11 @@ public abstract class Cargo : Component, IPlayerInOrbit
     /// (bombs) only takes seats.
     public virtual bool IsPassenger => true;
 
-    /// The rocket's hold, looked up again when the remembered one is gone.
-    public PlayerCargoController? cargoController
-    {
-        get
-        {
-            Refresh();
-            return _sharedHold ??= SceneObject.FindObjectOfType<PlayerCargoController>();
-        }
-    }
+    /// The rocket's hold, through the spawner that brought this cargo out.
+    public PlayerCargoController? cargoController => spawner?.Hold;
 
-    /// The rocket, looked up again when the remembered one is gone.
-    public PlayerController? playerController
-    {
-        get
-        {
-            Refresh();
-            return _sharedRocket ??= SceneObject.FindObjectOfType<PlayerController>();
-        }
-    }
-
-    public override void Awake()
-    {
-        _ = cargoController;
-        _ = playerController;
-    }
+    /// The rocket, through the spawner that brought this cargo out (it keeps the rocket it found).
+    public PlayerController? playerController => spawner?.Rocket;
 
     /// Tells the spawner it has left its platform.
     public void BoardedOn() => spawner?.BoardedOn(this);
@@ -59,17 +33,4 @@ public abstract class Cargo : Component, IPlayerInOrbit
     public virtual void PlayerLanded() { }
     public virtual void PlayerLiftOff() { }
     public abstract void BoardOffTheShip(DeliveryPlatform deliveryPlatform);
-
-    private static void Refresh()
-    {
-        var host = Host.TryCurrent;
-        if (!ReferenceEquals(host, _sharedHost))
-        {
-            _sharedHost = host;
-            _sharedHold = null;
-            _sharedRocket = null;
-        }
-        if (_sharedHold is { IsDestroyed: true }) _sharedHold = null;
-        if (_sharedRocket is { IsDestroyed: true }) _sharedRocket = null;
-    }
 }

@@ -2,12 +2,13 @@ using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Rules;
+using Hoplift.World;
 
 namespace Hoplift.Player;
 
 /// The rocket's tank: engine use and hull leaks drain it, platforms and pickups refill it, and the summed leak
 /// rate of the open holes destroys the rocket once it reaches the rocket's health.
-public sealed class FuelController : Component
+public sealed class FuelController : Component, IRoundPart
 {
     /// Below this the burn rate counts as fully mended.
     public const float MinimumBurnRate = 5f;
@@ -30,12 +31,13 @@ public sealed class FuelController : Component
     public bool NoFuelUse => _noFuelUse;
     public bool Disabled => _disabled;
     public PlayerDamageControl? DamageControl => _playerDamageControl;
+    /// The round's score keeper, handed over by the rocket loader before the rocket comes to life.
+    public RoundParts? Round { set => _scoreControl = value?.Score; }
 
     public override void Awake()
     {
         EventPool.Subscribe(EventType.GameStarted, GameStarted);
         EventPool.Subscribe(EventType.PlayerDied, GameStopped);
-        _scoreControl = SceneObject.FindObjectOfType<ScoreControl>();
     }
 
     /// The empty check: one FuelEmpty for each time the tank runs dry.

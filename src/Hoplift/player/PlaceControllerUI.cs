@@ -241,12 +241,13 @@ public sealed class PlaceControllerUI : Component
     {
         if (_virtualStick == null) return;
         _virtualStick.travelPixels = TravelPixels;
+        var rocket = FindRocket();
+        if (rocket != null) _virtualStick.hoverThrottle = rocket.HoverThrottle;
         if (!_virtualStick.TryRead(GameTime.UnscaledFrameTime, out var input))
         {
             if (_keysFlying) StopKeys();
             return;
         }
-        var rocket = FindRocket();
         if (rocket == null) return;
         if (!_keysFlying)
         {

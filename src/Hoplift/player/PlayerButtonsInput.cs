@@ -10,6 +10,8 @@ namespace Hoplift.Player;
 public sealed class PlayerButtonsInput : Component
 {
     public const float DefaultTorqueMultiplier = 0.6f;
+    /// The least opacity of the buttons: a thumb must find them over any ground, however faint the stick is set.
+    public const float LeastOpacity = 0.6f;
 
     public bool leftOn, rightOn;
     /// The current turning input, −multiplier to +multiplier.
@@ -95,7 +97,7 @@ public sealed class PlayerButtonsInput : Component
     public void LoadSettings()
     {
         bool present = PrefsControl.GetControlInputMethod() == ControlInputMethod.Buttons;
-        float alpha = PrefsControl.GetControllerTransparencySettings();
+        float alpha = Opacity(PrefsControl.GetControllerTransparencySettings());
         foreach (var graphic in new UiGraphic?[] { _leftButtons, _rightButton, _leftText, _rightText })
         {
             if (graphic == null) continue;
@@ -104,6 +106,10 @@ public sealed class PlayerButtonsInput : Component
         }
         Enabled = present;
     }
+
+    /// The buttons' opacity for the stick opacity chosen in Options: from <see cref="LeastOpacity"/> at none to
+    /// fully opaque at full.
+    public static float Opacity(float stickOpacity) => LeastOpacity + (1f - LeastOpacity) * Math.Clamp(stickOpacity, 0f, 1f);
 
     /// Both buttons let go (a pause, or the buttons hidden).
     public void Release()

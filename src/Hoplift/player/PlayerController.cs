@@ -59,6 +59,8 @@ public sealed partial class PlayerController : Component
     public float InitialDrag => _initialDrag;
     public float FuelUsageMultiplier => _fuelUsageMultiplier;
     public RigidBody Body => _rb;
+    /// The engine scale whose thrust holds the rocket's weight in this world.
+    public float HoverThrottle => verticalForce > 0 ? _rb.Mass * MathF.Abs(Physics.Gravity.Y) * _rb.GravityScale / verticalForce : 1f;
     /// 0 at the height limit, 1 thirty units above it: how far the thrust has faded.
     public float HeightFade => StickMath.HeightFade(Transform.Position.Y, _heightLimit);
 

@@ -1,6 +1,7 @@
 using System.Xml.Linq;
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.World;
 
 namespace Hoplift.Player;
 
@@ -10,7 +11,7 @@ namespace Hoplift.Player;
 /// the stat file lacks flies the nearest level it has. A stat file that cannot be read (missing, or a value
 /// that is not a number) is shipped data gone wrong: the rocket is still created, but keeps its template's
 /// stats and the round does not start, since flying a half-configured rocket would hide the broken data.
-public sealed class RocketLoader : Component
+public sealed class RocketLoader : Component, IRoundPart
 {
     public const string StartPointTag = Tags.RocketStartPoint;
     public const float DefaultButtonTorqueMultiplier = 0.6f;
@@ -39,6 +40,8 @@ public sealed class RocketLoader : Component
     public int? Seats { get; private set; }
     /// How often this loader started the round (once in a sound round, 0 when the stats were unusable).
     public int GameStartedCount => _gameStartedCount;
+    /// The round's machinery, handed on to the rocket before it comes to life.
+    public RoundParts? Round { get; set; }
 
     public override void Awake()
     {
@@ -73,7 +76,7 @@ public sealed class RocketLoader : Component
         }
 
         var at = _startPoint.Position;
-        _playerObject = SceneObject.Instantiate(spaceRockets[rocket], at, 0);
+        _playerObject = (Round ?? new RoundParts()).Instantiate(spaceRockets[rocket], at);
         _playerObject.Transform.Position = at;
         _playerController = _playerObject.GetComponent<PlayerController>();
         if (_playerController == null)

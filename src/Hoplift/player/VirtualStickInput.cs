@@ -7,22 +7,32 @@ namespace Hoplift.Player;
 /// Keyboard and gamepad flying for desktop players: the bound keys and pad buttons, the left stick and the right
 /// trigger made into the same <see cref="FlightInput"/> a finger on the stick gives.
 ///
-/// Holding thrust (Up or W by default; the pad's A) is felt at once: the first frame opens the throttle to
-/// <see cref="pressThrottle"/>, and holding on opens it towards full over <see cref="throttleRiseSeconds"/>, so a
-/// short tap gives less than a long hold. Letting go closes it within <see cref="throttleFallSeconds"/>; ease-off
-/// (Down or S; B) closes it at once. With Options → Thrust on "Toggle" no key needs holding: a press of the latch
+/// The keys' throttle is measured against the rocket's weight (<see cref="hoverThrottle"/>), so a press feels the
+/// same in every world and rocket. Holding thrust (Up or W by default; the pad's A) is felt at once: the first
+/// frame opens the throttle to <see cref="pressLift"/> times the hover throttle, a gentle climb; held on past
+/// <see cref="holdBeforeRiseSeconds"/> it opens to full over <see cref="throttleRiseSeconds"/>. Letting go drops it
+/// at once to <see cref="releaseLift"/> times the hover throttle, a gentle sink, and the engine spools down from
+/// there to nothing over <see cref="spoolDownSeconds"/>; ease-off (Down or S; B) closes it at once. So a player who
+/// taps and lets go by eye rides just above and below a hover, and a long press or a long let-go is a full climb
+/// or a fall. With Options → Thrust on "Toggle" no key needs holding: a press of the latch
 /// (Space; the pad's X) holds the throttle the keys have (or the last one held), thrust and ease-off then step it
 /// up and down, and a second press of the latch lets it go; while it holds, a press of a lean key steps the tilt
 /// too, which stays until stepped back. Otherwise the lean keys ask for a tilt while held; the left stick is a
 /// thumb on the stick, the right trigger an analogue throttle.
 public sealed class VirtualStickInput : Component
 {
-    /// The throttle a press gives in its first frame.
-    public float pressThrottle = 0.55f;
-    /// Seconds of holding thrust to go on from <see cref="pressThrottle"/> to full.
-    public float throttleRiseSeconds = 0.35f;
-    /// Seconds for a full throttle to close once thrust is let go.
-    public float throttleFallSeconds = 0.06f;
+    /// The throttle that holds the rocket's weight: the stick sets it from the rocket every frame.
+    public float hoverThrottle = 0.4f;
+    /// A press opens the throttle at once to this many times the hover throttle.
+    public float pressLift = 1.5f;
+    /// Seconds of holding thrust before the throttle opens on from the press towards full.
+    public float holdBeforeRiseSeconds = 0.6f;
+    /// Seconds from the press's throttle to full once it opens on.
+    public float throttleRiseSeconds = 0.4f;
+    /// Letting go drops the throttle at once to this many times the hover throttle...
+    public float releaseLift = 0.8f;
+    /// ...and from there it spools down to nothing over these seconds.
+    public float spoolDownSeconds = 1.8f;
     /// Target tilt while a lean key is held, degrees.
     public float leanDegrees = 40f;
     /// Seconds the tilt takes to swing from upright to a full lean.
@@ -40,12 +50,21 @@ public sealed class VirtualStickInput : Component
     public float latchLeanStep = 10f;
 
     private const float ThrottleMemorySeconds = 0.6f;
+    /// A world without gravity (or a rocket all engine) still gets a press it can feel.
+    private const float LeastHoverThrottle = 0.2f;
 
-    private float _throttle, _tilt, _latchLevel = -1f, _latchTilt, _sinceThrottle = float.PositiveInfinity;
+    private float _throttle, _held, _tilt, _latchLevel = -1f, _latchTilt, _sinceThrottle = float.PositiveInfinity;
     private bool _latched, _flying;
 
     /// The keys' and buttons' throttle, 0 to 1.
     public float Throttle => _throttle;
+    /// Seconds thrust has been held on, 0 when it is not.
+    public float HeldSeconds => _held;
+    /// The throttle a fresh press gives.
+    public float PressThrottle => MathF.Min(1f, pressLift * Hover);
+    /// The throttle the engine drops to when thrust is let go.
+    public float ReleaseThrottle => MathF.Min(1f, releaseLift * Hover);
+    private float Hover => Math.Clamp(hoverThrottle, LeastHoverThrottle, 1f);
     /// The tilt the keys or the stick ask for now, degrees.
     public float Tilt => _tilt;
     /// Thrust is latched on (toggle mode).
@@ -120,18 +139,29 @@ public sealed class VirtualStickInput : Component
     {
         _flying = false;
         _throttle = 0f;
+        _held = 0f;
         _tilt = 0f;
         _latched = false;
         _latchTilt = 0f;
     }
 
-    /// Hold mode: a press opens the throttle at once, holding opens it on, letting go closes it fast.
+    /// Hold mode: a press opens the throttle at once, holding on opens it to full, letting go drops it under a
+    /// hover and spools it down, ease-off closes it.
     public void StepThrottle(bool raise, bool lower, float seconds)
     {
+        _held = raise && !lower ? _held + seconds : 0f;
         if (lower) _throttle = 0f;
         else if (raise)
-            _throttle = Math.Clamp(MathF.Max(_throttle, pressThrottle) + (1f - pressThrottle) / MathF.Max(throttleRiseSeconds, 1e-3f) * seconds, 0f, 1f);
-        else _throttle = MathF.Max(0f, _throttle - seconds / MathF.Max(throttleFallSeconds, 1e-3f));
+        {
+            float press = PressThrottle;
+            float rise = _held > holdBeforeRiseSeconds ? (1f - press) / MathF.Max(throttleRiseSeconds, 1e-3f) * seconds : 0f;
+            _throttle = Math.Clamp(MathF.Max(_throttle, press) + rise, 0f, 1f);
+        }
+        else
+        {
+            float release = ReleaseThrottle;
+            _throttle = _throttle > release ? release : MathF.Max(0f, _throttle - release / MathF.Max(spoolDownSeconds, 1e-3f) * seconds);
+        }
     }
 
     private float StepHold(float seconds)

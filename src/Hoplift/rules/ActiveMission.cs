@@ -40,6 +40,9 @@ public sealed class ActiveMission
     /// The tier it is offered at (see <see cref="MissionTiers"/>).
     [JsonIgnore] public int Tier { get; private set; }
 
+    /// The spacebucks a completion at this tier pays into the bank.
+    [JsonIgnore] public int CompletionPay => MissionTiers.Pay(skipMissionPrice, Tier);
+
     /// Sets the target, text and boost of a tier.
     public void SetTier(int tier)
     {

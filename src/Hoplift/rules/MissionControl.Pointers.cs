@@ -5,6 +5,7 @@ using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;
 using Hoplift.UI;
+using Hoplift.World;
 
 namespace Hoplift.Rules;
 
@@ -17,6 +18,10 @@ public sealed partial class MissionControl
     private ArrowPointer[] _repairPlatformPointers = Array.Empty<ArrowPointer>();
     private readonly List<Component> _platformScratch = new();
     private InGameHUD? _hud;
+    private RoundParts? _round;
+
+    /// The round's machinery (the HUD that made the pointers), handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
 
     /// Passengers waiting at a spawner (its waiting list unless replaced); a spawner with none gets no pointer.
     internal Func<BunnySpawner, int>? waitingPassengers;
@@ -149,7 +154,7 @@ public sealed partial class MissionControl
     /// The pointer the HUD made for a platform or spawner, if any.
     private ArrowPointer? PointerOf(Component target)
     {
-        if (_hud == null || _hud.IsDestroyed) _hud = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+        if (_hud == null || _hud.IsDestroyed) _hud = _round?.Hud;
         if (_hud == null) return null;
         var pointers = _hud.CreatedPointers;
         for (int i = 0; i < pointers.Count; i++)

@@ -11,7 +11,7 @@ namespace Hoplift.Rules;
 
 /// The round's rules: the income multiplier, which passenger spawners may spawn, the damaging tags and the
 /// switches that hide families of pointers. One per world scene; nothing of it outlives the scene.
-public sealed partial class MissionControl : Component
+public sealed partial class MissionControl : Component, IRoundPart
 {
     public const float MultiplierEffectDelaySeconds = 0.85f;
     public const float PassSeconds = 1f;
@@ -32,7 +32,7 @@ public sealed partial class MissionControl : Component
     private int[] _order = Array.Empty<int>();
     private float[] _distances = Array.Empty<float>();
 
-    /// Where the delivered-passengers number effect goes: (steps, position, with a percent sign).
+    /// Where the delivered-passengers number effect goes: (percent gained, position, with a percent sign).
     internal Action<int, Vector3, bool>? spawnDeliveredEffect;
 
     /// The round's income multiplier as a fraction (0.25 = +25 %).
@@ -88,12 +88,20 @@ public sealed partial class MissionControl : Component
         }
     }
 
+    /// Shows what the steps since the last effect added, in percent: 3 steps of 0.02 read "+6%".
     public void SendEffectToVFX()
     {
         var at = RocketPosition;
-        spawnDeliveredEffect?.Invoke(_totalMultiplier, at, true);
+        spawnDeliveredEffect?.Invoke(PercentOfSteps(_totalMultiplier), at, true);
         _totalMultiplier = 0;
     }
+
+    /// The whole percent the multiplier rises by over a number of steps of this world; a part of a
+    /// percent counts as one, so a step never reads as nothing.
+    public int PercentOfSteps(int steps) => PercentOfSteps(steps, Settings.incomeMultiplierIncrease);
+
+    public static int PercentOfSteps(int steps, float step)
+        => steps <= 0 ? 0 : (int)MathF.Ceiling(MathF.Round(steps * step * 100f, 3));
 
     public void SetHideBunnyArrows(bool b) => _hideArrowsBunny = b;
     public void SetHideRepairArrows(bool b) => _hideArrowsRepair = b;

@@ -134,7 +134,7 @@ public sealed partial class MissionManager
         PrefsControl.SaveMissionRewardStatus(mission.Name, mission.missionReward.rewardsDuration);
         PrefsControl.SaveMissionRoundsHeld(mission.Name, 0);
         _finishedThisScene.Add(mission);
-        PayCompletion(MissionTiers.Pay(mission.skipMissionPrice, mission.Tier));
+        PayCompletion(mission.CompletionPay);
         ulong now = Now();
         _missionTimersPreviousValues[index] = now;
         PrefsControl.SaveNextMissionTimerDelay(index, now);

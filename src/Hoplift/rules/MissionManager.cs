@@ -3,6 +3,7 @@ using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
 using Hoplift.UI;
+using Hoplift.World;
 
 namespace Hoplift.Rules;
 
@@ -10,7 +11,7 @@ namespace Hoplift.Rules;
 /// pays rewards (a boost and spacebucks), times the wall-clock delay before an emptied slot gets a new mission,
 /// skips for currency (free after three rounds held), brings done missions back one tier up (`MissionTiers`)
 /// and stores it all between rounds. Slot timers are wall-clock ticks, so they run on while the game is closed.
-public sealed partial class MissionManager : Component, IMissionRewards
+public sealed partial class MissionManager : Component, IMissionRewards, IRoundPart
 {
     public const int SlotCount = 3;
     public const string NewMissionIn = "New Mission In: ";
@@ -37,12 +38,15 @@ public sealed partial class MissionManager : Component, IMissionRewards
     private IMissionRewardEffect? _specialEffectsController;
     private PlayerController? _playerController;
     private Action? _onGameStarted, _onSaveProgress;
+    private RoundParts? _round;
 
     /// The pool, in the order the resource folder lists it.
     public IReadOnlyList<ActiveMission> Pool => _totalMissionsForCurrentWorld;
     /// The slots; null is an empty slot.
     public IReadOnlyList<ActiveMission?> CurrentActiveMissions => _currentActiveMissions;
     public bool QuestMenuShouldBeShown => _questMenuShouldBeShown;
+    /// The round's machinery (the drop-down, the quest menu, the reward effects), handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
 
     public override void Awake()
     {
@@ -149,7 +153,7 @@ public sealed partial class MissionManager : Component, IMissionRewards
         PrefsControl.SaveMissionProgress(mission.Name, Ceiling(mission.requiredValue));
         SendMissionAnalytics(mission, MissionSkipped);
         StartLoading();
-        _questMenu = SceneObject.FindObjectOfType<QuestMenu>(includeInactive: true);
+        _questMenu = _round?.QuestMenu;
         if (_questMenu == null) return;
         _questMenu.OpenQuestsMenu();
         _questMenu.UpdateQuestUI();
@@ -184,9 +188,9 @@ public sealed partial class MissionManager : Component, IMissionRewards
 
     private void FindScreens()
     {
-        _missionCompleteDowndown ??= SceneObject.FindObjectOfType<MissionCompleteDropDown>(includeInactive: true);
-        _specialEffectsController ??= SceneObject.FindObjectOfType<IMissionRewardEffect>(includeInactive: true);
-        _questMenu ??= SceneObject.FindObjectOfType<QuestMenu>(includeInactive: true);
+        _missionCompleteDowndown ??= _round?.DropDown;
+        _specialEffectsController ??= _round?.RewardEffect;
+        _questMenu ??= _round?.QuestMenu;
     }
 
     private static ulong Now() => (ulong)WallClock.NowTicks;

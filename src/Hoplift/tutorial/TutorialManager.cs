@@ -10,7 +10,7 @@ namespace Hoplift.Tutorial;
 
 /// Runs the start of every round: the lessons not yet done, one after another, then either the trip to
 /// the main menu with the one-time reward or the hand-over to the player. Owns the switches lessons throw.
-public sealed partial class TutorialManager : Component
+public sealed partial class TutorialManager : Component, IRoundPart
 {
     public const float ResetDelaySeconds = 0.2f;
     public const float LessonPollSeconds = 0.5f;
@@ -29,6 +29,7 @@ public sealed partial class TutorialManager : Component
     private PlaceControllerUI? _stickController;
     private LevelLoader? _levelLoader;
     private MissionStatsTracker? _missionStatsTracker;
+    private RoundParts? _round;
     private ScoreControl? _scoreControl;
     /// The lesson components on this object, by their row in <see cref="Lessons.All"/> (null where one is missing).
     private TutorialSegment?[] _segments = Array.Empty<TutorialSegment?>();
@@ -40,6 +41,15 @@ public sealed partial class TutorialManager : Component
     public bool HandedOver { get; private set; }
     public PlayerController? Player => _playerController;
     public FuelController? Tank => _fuelController;
+    /// The round's machinery, handed over by the world scene's builder.
+    public RoundParts? Round
+    {
+        set
+        {
+            _round = value;
+            _scoreControl = value?.Score;
+        }
+    }
 
     public override void Awake()
     {
@@ -50,10 +60,9 @@ public sealed partial class TutorialManager : Component
 
     public override void Start()
     {
-        _levelLoader = SceneObject.FindObjectOfType<LevelLoader>(includeInactive: true);
+        _levelLoader = _round?.SceneLoader;
         FindLessons();
-        _missionStatsTracker = SceneObject.FindObjectOfType<MissionStatsTracker>(includeInactive: true);
-        _scoreControl = SceneObject.FindObjectOfType<ScoreControl>(includeInactive: true);
+        _missionStatsTracker = _round?.Stats;
         _audioSource = GetComponent<AudioSource>();
         SetTapToContinue(false);
     }
@@ -93,10 +102,10 @@ public sealed partial class TutorialManager : Component
     {
         _playerController = SceneObject.FindObjectOfType<PlayerController>();
         _fuelController = _playerController?.GetComponent<FuelController>() ?? SceneObject.FindObjectOfType<FuelController>();
-        _inGameHUD = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
-        _missionControl = SceneObject.FindObjectOfType<MissionControl>(includeInactive: true);
-        _stickController = SceneObject.FindObjectOfType<PlaceControllerUI>();
-        _missionManager = SceneObject.FindObjectOfType<MissionManager>(includeInactive: true);
+        _inGameHUD = _round?.Hud;
+        _missionControl = _round?.Rules;
+        _stickController = RoundParts.IfActive(_round?.Stick);
+        _missionManager = _round?.Missions;
     }
 
     // Operations of the lessons and the HUD.
@@ -131,7 +140,7 @@ public sealed partial class TutorialManager : Component
         var lesson = FirstActiveLesson();
         if (lesson == null) return;
         lesson.CompleteTutorial();
-        _missionStatsTracker ??= SceneObject.FindObjectOfType<MissionStatsTracker>(includeInactive: true);
+        _missionStatsTracker ??= _round?.Stats;
         _missionStatsTracker?.AddAnalyticsData(_missionStatsTracker.TutorialData, lesson.Lesson.SkipLabel, 1f);
     }
 
@@ -196,7 +205,6 @@ public sealed partial class TutorialManager : Component
         EnablePlayerController(false);
         StartRoutine(QuitToMainMenu());
         if (PrefsControl.GetTutorialRewardCollected() != 0) return;
-        _scoreControl ??= SceneObject.FindObjectOfType<ScoreControl>(includeInactive: true);
         if (_scoreControl != null) _scoreControl.AddCoins(rewardForCompletingTutorial);
         else Log.Warning("No score keeper in the scene: the tutorial reward could not be booked.", this);
         PrefsControl.SetTutorialRewardCollected(true);
@@ -205,7 +213,7 @@ public sealed partial class TutorialManager : Component
     private void HandOverToPlayer()
     {
         EnablePlayerController(true);
-        _missionManager ??= SceneObject.FindObjectOfType<MissionManager>(includeInactive: true);
+        _missionManager ??= _round?.Missions;
         _missionManager?.GameStarted();
         ResumeGameOnHud();
         HandedOver = true;
@@ -237,7 +245,7 @@ public sealed partial class TutorialManager : Component
 
     private InGameHUD? Hud() => _inGameHUD is { IsDestroyed: false }
         ? _inGameHUD
-        : _inGameHUD = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+        : _inGameHUD = _round?.Hud;
 
     private void FillTank()
     {

@@ -75,14 +75,14 @@ public class TutorialSpeech : Component
     public void TestTextInEditor(int i)
     {
         if (speechText == null || i < 0 || i >= speechTexts.Length) return;
-        speechText.text = KeyBindings.FillIn(speechTexts[i]);
+        speechText.text = KeyBindings.FillIn(Paragraph(i));
     }
 
     private IEnumerator ShowText()
     {
         int index = currentIndex - 1;
         // The keys it names are the player's own, as bound when the paragraph begins.
-        string paragraph = KeyBindings.FillIn(speechTexts[index] ?? "");
+        string paragraph = KeyBindings.FillIn(Paragraph(index));
         if (speechText != null) speechText.text = "";
         segmentComplete = false;
         _tutorialManager ??= GetComponent<TutorialManager>();
@@ -106,6 +106,9 @@ public class TutorialSpeech : Component
         doneShowingFinalText = currentIndex == speechTexts.Length;
         yield return null;
     }
+
+    /// Paragraph <paramref name="index"/> as it is said now, before the keys are filled in.
+    protected virtual string Paragraph(int index) => speechTexts[index] ?? "";
 
     private void OnGamePaused() => _tutorialManager?.PauseAudioClip();
 

@@ -1,6 +1,29 @@
+using Hoplift.Core;
+
 namespace Hoplift.Tutorial;
 
-/// The speech panel of its lesson; found by its type on the tutorial's object.
+/// The flying lesson's speech, found by its type on the tutorial's object. It speaks of the controls the player
+/// chose: the stick and keys with held thrust (<see cref="TutorialSpeech.speechTexts"/>), with thrust latched
+/// (<see cref="toggleTexts"/>), or the two engine buttons (<see cref="buttonsTexts"/>), read as each paragraph
+/// begins, so a change made in a pause is heard from the next one on. A set of another length than the lesson's
+/// is not used.
 public sealed class TutorialSpeechBasicControls : TutorialSpeech
 {
+    public string[] toggleTexts = Array.Empty<string>();
+    public string[] buttonsTexts = Array.Empty<string>();
+
+    /// The paragraphs for the chosen scheme and thrust mode.
+    public string[] TextsNow()
+    {
+        var chosen = PrefsControl.GetControlInputMethod() == ControlInputMethod.Buttons ? buttonsTexts
+            : PrefsControl.GetThrustMode() == ThrustMode.Toggle ? toggleTexts
+            : speechTexts;
+        return chosen.Length == speechTexts.Length ? chosen : speechTexts;
+    }
+
+    protected override string Paragraph(int index)
+    {
+        var texts = TextsNow();
+        return index < texts.Length ? texts[index] ?? "" : "";
+    }
 }

@@ -1,11 +1,12 @@
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Rules;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
 /// The round's spacebucks counter, refreshed each time a passenger pays or a pickup's spacebucks are booked.
-public sealed class CoinsUi : Component
+public sealed class CoinsUi : Component, IRoundPart
 {
     public UiText? coinsAmountText;
 
@@ -13,12 +14,14 @@ public sealed class CoinsUi : Component
     // Kept from the payments themselves for scenes without a score keeper.
     private int _paidThisRound;
 
+    /// The round's score keeper, handed over by the world scene's builder.
+    public RoundParts? Round { set => _scoreControl = value?.Score; }
+
     public override void Start()
     {
         // No unsubscription: the bus skips this listener once the scene is gone.
         EventPool.Subscribe<int>(EventType.BoardedOff, CargoBoardedOff);
         if (coinsAmountText != null) coinsAmountText.text = "0";
-        _scoreControl = SceneObject.FindObjectOfType<ScoreControl>();
         // The keeper says when its total holds a payment, whichever of us the bus calls first.
         if (_scoreControl != null) _scoreControl.PaymentBooked += ShowTotal;
     }

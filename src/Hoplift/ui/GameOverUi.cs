@@ -12,7 +12,7 @@ namespace Hoplift.UI;
 /// The round's summary when the rocket dies: its figures beside the best ones, the income bonus (banked
 /// here), the banked total and whether the next rocket level is now affordable. The summary panel is the
 /// first child of this object and stays hidden until then.
-public sealed class GameOverUi : Component
+public sealed class GameOverUi : Component, IRoundPart
 {
     public const string BestPrefix = "Best: ";
 
@@ -37,6 +37,7 @@ public sealed class GameOverUi : Component
     private GameController? _gameController;
     private PlayerController? _playerController;
     private PlaceControllerUI? _playerStickController;
+    private RoundParts? _round;
     private int _summariesShown;
     private bool _roundOver;
 
@@ -45,18 +46,21 @@ public sealed class GameOverUi : Component
     /// How many times the summary has been filled.
     public int SummariesShown => _summariesShown;
     public SceneObject? SummaryPanel => Transform.GetChild(0)?.SceneObject;
+    /// The round's account, rules, world settings, mission rewards and stick, handed over by the world scene's builder.
+    public RoundParts? Round
+    {
+        set
+        {
+            _round = value;
+            _scoreControl = value?.Score;
+            _missionControl = value?.Rules;
+            _gameController = value?.World;
+        }
+    }
 
     public override void Awake()
     {
-        _scoreControl = SceneObject.FindObjectOfType<ScoreControl>();
         EventPool.Subscribe(EventType.PlayerDied, PlayerDied);
-    }
-
-    public override void Start()
-    {
-        _missionManager = SceneObject.FindObjectOfType<IMissionRewards>();
-        _missionControl = SceneObject.FindObjectOfType<MissionControl>();
-        _gameController = SceneObject.FindObjectOfType<GameController>();
     }
 
     public override void OnDestroy() => EventPool.Unsubscribe(EventType.PlayerDied, PlayerDied);
@@ -69,7 +73,8 @@ public sealed class GameOverUi : Component
         SummaryPanel?.SetActive(true);
         StartRoutine(SetValues());
         _playerController ??= SceneObject.FindObjectOfType<PlayerController>();
-        _playerStickController ??= SceneObject.FindObjectOfType<PlaceControllerUI>();
+        _playerStickController ??= RoundParts.IfActive(_round?.Stick);
+        _missionManager = RoundParts.IfActive(_round?.Rewards);
         _playerController?.SetControllersEnabled(false);
         _playerStickController?.SetControlsEnabled(false);
     }
@@ -78,7 +83,6 @@ public sealed class GameOverUi : Component
     public IEnumerator SetValues()
     {
         yield return Wait.NextFrame;
-        _scoreControl ??= SceneObject.FindObjectOfType<ScoreControl>();
         if (_scoreControl == null)
         {
             Log.Error("The game-over summary found no ScoreControl; nothing to show.", this);

@@ -7,7 +7,8 @@ using Hoplift.World;
 namespace Hoplift.UI;
 
 // The round services the HUD hands work to: the scene loader, the save-point prompt, the mission rewards and
-// the tutorial. Each is looked up on the first frame; a scene without one still has a working HUD.
+// the tutorial. Each is taken from the round's machinery on the first frame; a scene without one still has a
+// working HUD.
 public sealed partial class InGameHUD
 {
     private LevelLoader? _levelLoader;
@@ -15,14 +16,18 @@ public sealed partial class InGameHUD
     private IMissionRewards? _missionManager;
     private MissionManager? _missionSlots;
     private TutorialManager? _tutorial;
+    private RoundParts? _round;
 
-    private void FindRoundServices()
+    /// The round's machinery, handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
+
+    private void TakeRoundServices()
     {
-        _levelLoader = SceneObject.FindObjectOfType<LevelLoader>(includeInactive: true);
-        _savepoint = SceneObject.FindObjectOfType<Savepoint>(includeInactive: true);
-        _missionManager = SceneObject.FindObjectOfType<IMissionRewards>(includeInactive: true);
-        _missionSlots = SceneObject.FindObjectOfType<MissionManager>(includeInactive: true);
-        _tutorial = SceneObject.FindObjectOfType<TutorialManager>(includeInactive: true);
+        _levelLoader = _round?.SceneLoader;
+        _savepoint = _round?.Savepoint;
+        _missionManager = _round?.Rewards;
+        _missionSlots = _round?.Missions;
+        _tutorial = _round?.Tutorial;
     }
 
     /// A restart or a trip to the menu would lose mission progress: a slot holds a running mission whose

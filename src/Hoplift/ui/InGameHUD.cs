@@ -12,7 +12,7 @@ namespace Hoplift.UI;
 /// count-down that ends the round and owns the pause menu with the screens reached from it. Pausing sets the
 /// time scale to 0 and raises GamePaused; resuming sets it back to the player's game speed (1 at 100 %) and
 /// raises GameResumed.
-public sealed partial class InGameHUD : Component, IQuestMenuHud
+public sealed partial class InGameHUD : Component, IQuestMenuHud, IRoundPart
 {
     public const string EndTextName = "EndText";
     public const string MainMenuScene = "MainMenu";
@@ -45,9 +45,9 @@ public sealed partial class InGameHUD : Component, IQuestMenuHud
         AllOff();
         KeyBindings.Reload();
         GameTime.TimeScale = RoundTimeScale();
-        _playerUIController = SceneObject.FindObjectOfType<PlaceControllerUI>(includeInactive: true);
-        _missionControl = SceneObject.FindObjectOfType<MissionControl>(includeInactive: true);
-        FindRoundServices();
+        _playerUIController = _round?.Stick;
+        _missionControl = _round?.Rules;
+        TakeRoundServices();
         HideSavepointNotice();
         Show(_menuItems.MenuHolder, false);
         Show(_fuelEmptyCounterContainer, false);

@@ -13,6 +13,8 @@ public sealed class MissionCompleteDropDown : Component
     public const string ResetTrigger = "reset";
 
     public UiText? missionName, missionStatus, missionReward, MissionRewardDuration;
+    /// The spacebucks the completion paid into the bank.
+    public UiText? missionPay;
     public UiImage? missionProgressBar;
     public Animator? animator;
     public UiImage? backDropImage;
@@ -20,7 +22,7 @@ public sealed class MissionCompleteDropDown : Component
 
     public override void Awake() => animator ??= GetComponent<Animator>();
 
-    /// A completed mission: its title, status and reward.
+    /// A completed mission: its title, status and rewards (the boost, its rounds and the spacebucks paid).
     public void DisplayDropdown(ActiveMission mission, string status)
     {
         SetBackdrop(missionCompleteSprite);
@@ -31,8 +33,13 @@ public sealed class MissionCompleteDropDown : Component
         SetText(missionReward, string.Format(CultureInfo.InvariantCulture, "Reward income boost: {0}%",
             (int)MathF.Round(reward.incomeBoostPercent * 100f, MidpointRounding.ToEven)));
         SetText(MissionRewardDuration, string.Format(CultureInfo.InvariantCulture, "Reward Duration: {0} {1}", reward.rewardsDuration, reward.rewardsDuration == 1 ? "round" : "rounds"));
+        SetText(missionPay, PayText(mission.CompletionPay));
         if (missionProgressBar != null) missionProgressBar.fillAmount = 0;
     }
+
+    /// "Reward spacebucks: $150"; nothing for a completion that pays none.
+    public static string PayText(int pay)
+        => pay > 0 ? string.Format(CultureInfo.InvariantCulture, "Reward spacebucks: ${0}", pay) : "";
 
     /// An active mission and how far it has come; the reward lines keep what they showed last.
     public void DisplayActiveMission(ActiveMission mission)

@@ -35,10 +35,11 @@ public static class MissionDropDownLayout
         dropDown.missionStatusSprite = Backdrop("Mission Status Backdrop", UiPalette.MenuPanel, UiPalette.Raised, UiPalette.Rim, UiFactory.RimWidth * 2);
         backdrop.sprite = dropDown.missionStatusSprite;
 
-        dropDown.missionName = Text(banner, UiFactory.BodySize + 6, UiPalette.Text, new Vector2(0, -24), "Mission Name");
-        dropDown.missionStatus = Text(banner, UiFactory.BodySize, UiPalette.Gold, new Vector2(0, -76), "Mission Status");
-        dropDown.missionReward = Text(banner, UiFactory.LabelSize, UiPalette.TextDim, new Vector2(-140, -128), "Mission Reward", 270);
-        dropDown.MissionRewardDuration = Text(banner, UiFactory.LabelSize, UiPalette.TextDim, new Vector2(140, -128), "Mission Reward Duration", 270);
+        dropDown.missionName = Text(banner, UiFactory.BodySize + 6, UiPalette.Text, new Vector2(0, -20), "Mission Name");
+        dropDown.missionStatus = Text(banner, UiFactory.BodySize, UiPalette.Gold, new Vector2(0, -68), "Mission Status");
+        dropDown.missionReward = Text(banner, UiFactory.LabelSize, UiPalette.TextDim, new Vector2(-140, -110), "Mission Reward", 270);
+        dropDown.MissionRewardDuration = Text(banner, UiFactory.LabelSize, UiPalette.TextDim, new Vector2(140, -110), "Mission Reward Duration", 270);
+        dropDown.missionPay = Text(banner, UiFactory.LabelSize, UiPalette.Gold, new Vector2(0, -144), "Mission Pay");
         dropDown.missionProgressBar = UiFactory.Bar(banner, new Vector2(500, 26), UiPalette.GoldLo, UiPalette.Gold, 0,
             new Vector2(0.5f, 0), new Vector2(0, 28), "Progress Bar");
 

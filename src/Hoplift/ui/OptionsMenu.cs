@@ -133,8 +133,8 @@ public sealed partial class OptionsMenu : Component
     private void ApplyTransparency(float alpha)
     {
         _color = _color.WithAlpha(alpha);
-        SetOpacity(_leftImage, _color.A);
-        SetOpacity(_rightImage, _color.A);
+        SetOpacity(_leftImage, Hoplift.Player.PlayerButtonsInput.Opacity(_color.A));
+        SetOpacity(_rightImage, Hoplift.Player.PlayerButtonsInput.Opacity(_color.A));
         SetOpacity(_centreImage, _color.A);
         SetOpacity(centreRingImage, _color.A);
         if (_stickTransparencySliderText != null)

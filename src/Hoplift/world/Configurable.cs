@@ -26,6 +26,11 @@ public class Configurable : Component
     /// Set from the node when configured: the element's identifier.
     public string itemID = "";
 
+    /// Where the level lets the element stand; the level builder sets it before <see cref="Configure"/>.
+    public LevelExtent Extent { get; set; } = LevelExtent.Anywhere;
+    /// The level file the node comes from, as its lines name it; set with <see cref="Extent"/>.
+    public string LevelFileShown { get; set; } = "";
+
     /// Finds the runtime component that <see cref="Configure"/> writes into.
     public virtual void Init() { }
 
@@ -43,13 +48,14 @@ public class Configurable : Component
     /// Reads <c>itemID</c>, the one value every configurator needs first.
     protected string ReadItemID(XElement node) => itemID = ReadRequiredText(node, ItemIdName);
 
-    /// Places this object at (<c>posX</c>, <c>posY</c>) ÷ 100 in world space, at depth 0. A coordinate far
-    /// outside any world is brought to its edge, with a log line.
+    /// Places this object at (<c>posX</c>, <c>posY</c>) ÷ 100 in world space, at depth 0. A place outside the
+    /// level's <see cref="Extent"/> is brought inside it, with a warning naming the old value and the new.
     protected void PlaceFromNode(XElement node)
     {
         float x = ReadPosition(node, PosXName);
         float y = ReadPosition(node, PosYName);
-        Transform.Position = new Vector3(x, y, 0);
+        var p = Extent.Keep(new Vector2(x, y), LevelFileShown, itemID, line => Log.Warning(Utility.XToColor(line, DefaultNoticeColor), SceneObject));
+        Transform.Position = new Vector3(p, 0);
     }
 
     /// Turns <paramref name="target"/> to <c>rotZ</c> ÷ 100 degrees when the node has it.
@@ -100,15 +106,7 @@ public class Configurable : Component
     }
 
     private float ReadPosition(XElement node, string name)
-    {
-        float value = XMLValue.Hundredths(ParseFloat(node, name, ReadRequiredText(node, name)));
-        var bounds = ValueBounds.Position;
-        if (bounds.Contains(value)) return value;
-        float clamped = Math.Clamp(value, bounds.Min, bounds.Max);
-        LogDefault(string.Create(CultureInfo.InvariantCulture,
-            $"The {name} {value} is outside {bounds}, so {clamped} is used for ID:"));
-        return clamped;
-    }
+        => XMLValue.Hundredths(ParseFloat(node, name, ReadRequiredText(node, name)));
 
     /// Logs the default-taken line for this element and answers the default.
     protected T Missing<T>(T fallback, string missingMessage)

@@ -15,7 +15,7 @@ namespace Hoplift.World;
 ///
 /// Bad level data never leaves the player in a half-built world: the building stops with the error in the
 /// log, and on the first frame the player is sent back to the menu with <see cref="LevelLoadNotice"/> set.
-public sealed partial class LevelControl : Component
+public sealed partial class LevelControl : Component, IRoundPart
 {
     public const string ConfigurablesFolder = "Configurables";
     public const string LevelElementsFolder = "Level Elements";
@@ -33,13 +33,18 @@ public sealed partial class LevelControl : Component
     private SceneObject? _spawn;
     private SceneObject? _elementsHolder;
     private string _levelFileName = "";
+    private LevelExtent _extent = LevelExtent.Anywhere;
     private string _buildingStep = "";
     private bool _buildFailed;
 
+    /// Where the level's elements may stand: between the outer ends of its chunks, once built.
+    public LevelExtent Extent => _extent;
     /// The starting chunk instance, once built.
     public SceneObject? StartingChunk => _startingPoint;
     /// True when the level file could not be built; the player is sent back to the menu.
     public bool BuildFailed => _buildFailed;
+    /// The round's machinery, handed on to every element built from the level file.
+    public RoundParts? Round { get; set; }
 
     public override void Awake()
     {
@@ -82,7 +87,8 @@ public sealed partial class LevelControl : Component
         var level = loaded.Level ?? throw new TypeNotFoundException(loaded.Error ?? "The level file could not be read.");
         _levelFileName = level.FileName;
 
-        PlaceChunkChains(ChunkOf(_startingPoint, start.Name), level.LeftSide.ChunkNames, level.RightSide.ChunkNames, _levelElements, step => _buildingStep = step);
+        var chunks = PlaceChunkChains(ChunkOf(_startingPoint, start.Name), level.LeftSide.ChunkNames, level.RightSide.ChunkNames, _levelElements, step => _buildingStep = step);
+        _extent = LevelExtent.Of(chunks);
 
         PopulateSide(level.LeftSide);
         PopulateSide(level.RightSide);
@@ -96,8 +102,10 @@ public sealed partial class LevelControl : Component
         var found = FindConfigurable(type) ?? throw new TypeNotFoundException(
             "The type of " + type + " configurable wasn't found in the list. Have you misspelled in the prefab or in the XML file?");
         var holder = _elementsHolder?.Transform;
-        var instance = SceneObject.Instantiate(found.Template, default, 0, holder);
+        var instance = (Round ?? new RoundParts()).Instantiate(found.Template, default, holder);
         var configurator = ConfiguratorOf(instance, type);
+        configurator.Extent = _extent;
+        configurator.LevelFileShown = _levelFileName.Length > 0 ? XMLControl.DisplayPath(_levelFileName) : "";
         configurator.Configure(node);
     }
 

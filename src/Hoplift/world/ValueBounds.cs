@@ -13,7 +13,8 @@ public readonly record struct ValueBounds(float Min, float Max)
     public static readonly ValueBounds Seconds = new(0, 24 * 60 * 60);
     /// A chance weight of an instant pickup, in percent.
     public static readonly ValueBounds Percent = new(0, 100);
-    /// World coordinates, in units: a hundred times as wide as the widest shipped level.
+    /// World coordinates, in units: a hundred times as wide as the widest shipped level. A level's elements keep
+    /// to its own <see cref="LevelExtent"/>; this holds where no level is around.
     public static readonly ValueBounds Position = new(-100_000, 100_000);
 
     public bool Contains(float value) => value >= Min && value <= Max;

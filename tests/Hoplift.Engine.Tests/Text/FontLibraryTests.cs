@@ -21,6 +21,8 @@ public sealed class FontLibraryTests
         { "missing", 1 },
         { "empty", 1 },
         { "cut short", 0 },
+        { "cut in half", 1 },
+        { "cut in half", 2 },
         { "noise", 2 },
     };
 
@@ -35,6 +37,7 @@ public sealed class FontLibraryTests
             "missing" => null!,
             "empty" => [],
             "cut short" => good[..200],
+            "cut in half" => good[..(good.Length / 2)],
             _ => Enumerable.Range(0, good.Length).Select(i => (byte)(i * 7919 >> 3)).ToArray(),
         };
         using var host = new Host(new HostOptions { Seed = 1 });
@@ -44,7 +47,7 @@ public sealed class FontLibraryTests
 
         int stand = broken == 0 ? 1 : 0;
         Assert.Same(files[stand], faces[broken].Bytes);
-        Assert.Same(faces[stand].Metrics, faces[broken].Metrics);
+        Assert.Same(faces[stand].Shaper, faces[broken].Shaper);
         for (int i = 0; i < files.Length; i++)
             if (i != broken) Assert.Same(files[i], faces[i].Bytes);
         Assert.Contains(host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(Names[broken]));

@@ -5,9 +5,15 @@ namespace Hoplift.Engine.Tests.Text;
 
 public class TextLayoutTests
 {
-    private static readonly FontMetrics Bold = FontLibrary.GetMetrics(FontFace.Bold);
+    private static readonly FontShaper Bold = FontLibrary.GetShaper(FontFace.Bold);
 
-    private static float Width(string s, float size, FontMetrics? m = null) => s.Sum(c => (m ?? Bold).Advance(c, size));
+    /// The kerned width of a string in the bold face, straight from the shaper.
+    private static float Width(string s, float size)
+    {
+        var advances = new float[s.Length];
+        Bold.Shape(s.Select(c => (int)c).ToArray(), advances, new float[s.Length], new float[s.Length]);
+        return advances.Sum() * size / Bold.UnitsPerEm;
+    }
 
     private static TextLayout Layout(string text, RectF box, TextAlign align = TextAlign.TopLeft, bool wrap = false, float size = 40)
     {

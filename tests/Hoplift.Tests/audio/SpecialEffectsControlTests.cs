@@ -145,7 +145,7 @@ public sealed class SpecialEffectsControlTests : IDisposable
         EventPool.Trigger(EventType.SpacebucksMultiplierIncreased);
         _game.StepSeconds(1f);
         var number = Assert.Single(Roots(EffectTemplates.BunnyDeliveredNumber));
-        Assert.Equal("+2%", number.GetComponentInChildren<TextLabel>()!.text);
+        Assert.Equal("+10%", number.GetComponentInChildren<TextLabel>()!.text); // two steps of the fallback world's 0.05
         Assert.Equal(0, control.PendingMultiplierSteps);
     }
 
@@ -183,6 +183,7 @@ public sealed class EffectsInFlightTests
             default: (pickup.spawnMultiplier, pickup.spawnMultiplierMin, pickup.spawnMultiplierMax) = (1, amount, amount); break;
         }
         scene.Host.Spawn(item);
+        scene.Game.HandOutRound();
         scene.Game.StepFrames(1);
 
         scene.Rocket.Transform.Position = Vector3.Zero;

@@ -38,12 +38,12 @@ public sealed class DamagedInputCorpusTests
     // One line per level value out of range: the node (itemID), the value, the replacement logged for it.
     private static readonly Dictionary<string, (string ItemId, string From, string To, string Logged)> AbsurdValues = new()
     {
-        ["negative maxRabbits"] = ("L190", "<maxRabbits>5</maxRabbits>", "<maxRabbits>-3</maxRabbits>", "The maxRabbits -3 is outside 0 to 50, so the default 1 is used for ID:L190"),
+        ["negative maxRabbits"] = ("L190", "<maxRabbits>8</maxRabbits>", "<maxRabbits>-3</maxRabbits>", "The maxRabbits -3 is outside 0 to 50, so the default 1 is used for ID:L190"),
         ["negative pickupReward"] = ("L190", "<pickupReward>50</pickupReward>", "<pickupReward>-50</pickupReward>", "The pickupReward -50 is outside 0 to 1000000, so the default 50 is used for ID:L190"),
         ["negative firstSpawn"] = ("L190", "<firstSpawn>5</firstSpawn>", "<firstSpawn>-5</firstSpawn>", "The firstSpawn -5 is outside 0 to 86400, so the default 10 is used for ID:L190"),
-        ["posX 3.4e38"] = ("L190", "<posX>-18990</posX>", "<posX>3.4e38</posX>", "so 100000 is used for ID:L190"),
-        ["posY 1e12"] = ("L190", "<posY>1850</posY>", "<posY>1e12</posY>", "so 100000 is used for ID:L190"),
-        ["a maximum below its minimum"] = ("L190", "<maxTime>9</maxTime>", "<maxTime>2</maxTime>", "The maxTime 2 is below its minimum 4, so the minimum is used for ID:L190"),
+        ["posX 3.4e38"] = ("L190", "<posX>-18990</posX>", "<posX>3.4e38</posX>", "The posX 3.4E+36 of \"XML/world_01_easy\" lies beyond the level's ends ("),
+        ["posY 1e12"] = ("L190", "<posY>1850</posY>", "<posY>1e12</posY>", "The posY 1E+10 of \"XML/world_01_easy\" lies outside the heights a level may use ("),
+        ["a maximum below its minimum"] = ("L190", "<maxTime>5</maxTime>", "<maxTime>1</maxTime>", "The maxTime 1 is below its minimum 2, so the minimum is used for ID:L190"),
     };
 
     // One line per damaged prefs.json (bytes as written), and a key whose value must survive it.
@@ -106,6 +106,8 @@ public sealed class DamagedInputCorpusTests
         var element = Assert.Single(SceneObject.FindObjectsOfType<Configurable>(), c => c.itemID == itemId);
         Assert.Same(element.SceneObject, line.Context);
         Assert.True(Math.Abs(element.Transform.Position.X) <= ValueBounds.Position.Max && Math.Abs(element.Transform.Position.Y) <= ValueBounds.Position.Max);
+        var level = LevelExtent.Of(SceneObject.FindObjectsOfType<LevelElement>());
+        Assert.True(level.Contains(element.Transform.Position2), $"{itemId} stands at {element.Transform.Position2}, outside {level}");
     }
 
     [Theory]

@@ -50,29 +50,10 @@ public sealed class GalleryPictureDiff
             $"{r.Name}: mean {r.Mean:0.00}, max {r.Max}, {r.ShareOff:P1} of pixels off by more than {Levels}"));
     }
 
-    /// Differences of premultiplied channels, so the colour of a nearly transparent pixel counts as little as it shows.
     public static Difference Compare(string name, TextureImage a, TextureImage b)
     {
-        long sum = 0, off = 0, alphaA = 0, alphaB = 0;
-        int max = 0;
-        for (int i = 0; i < a.Rgba.Length; i += 4)
-        {
-            int worst = 0;
-            for (int c = 0; c < 4; c++)
-            {
-                int va = c == 3 ? a.Rgba[i + 3] : a.Rgba[i + c] * a.Rgba[i + 3] / 255;
-                int vb = c == 3 ? b.Rgba[i + 3] : b.Rgba[i + c] * b.Rgba[i + 3] / 255;
-                int d = Math.Abs(va - vb);
-                sum += d;
-                worst = Math.Max(worst, d);
-            }
-            alphaA += a.Rgba[i + 3];
-            alphaB += b.Rgba[i + 3];
-            max = Math.Max(max, worst);
-            if (worst > Levels) off++;
-        }
-        long pixels = a.Rgba.Length / 4;
-        return new Difference(name, sum / (double)(pixels * 4), max, off / (double)pixels, alphaA == 0 ? 1 : alphaB / (double)alphaA);
+        var d = PictureDifference.Of(a, b, Levels);
+        return new Difference(name, d.Mean, d.Max, d.ShareOff, d.Coverage);
     }
 
     private static TextureImage SideBySide(TextureImage a, TextureImage b)

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using System.Xml.Linq;
 using Hoplift.Content;
 using Hoplift.Core;
@@ -99,6 +101,28 @@ public sealed class ShippedLevelTests
             Assert.Equal(left[^1].Y, right[0].Y, 3);
             Assert.Equal(0f, chunks[i].Transform.Position.Y, 3);
         }
+    }
+
+    // Each shipped level file with its world's starting chunk.
+    public static TheoryData<string, string> Levels => new()
+    {
+        { "world_01_easy", ChunkTemplates.CheeseStart }, { "world_01_medium", ChunkTemplates.CheeseStart }, { "world_01_hard", ChunkTemplates.CheeseStart },
+        { "world_02_easy", ChunkTemplates.JellyStart }, { "world_02_medium", ChunkTemplates.JellyStart }, { "world_02_hard", ChunkTemplates.JellyStart },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryElementLiesInsideTheLevelWhereItsFilePutsIt(string level, string start)
+    {
+        using var game = new GameTestHost();
+        var control = Build(game, level, start);
+        var extent = control.Extent;
+
+        var given = NodesOf(level).Select(n => (Id: n.Element("itemID")!.Value, At: new Vector2(float.Parse(n.Element("posX")!.Value, CultureInfo.InvariantCulture) / 100f,
+            float.Parse(n.Element("posY")!.Value, CultureInfo.InvariantCulture) / 100f))).OrderBy(e => e.Id, StringComparer.Ordinal).ToList();
+        var built = Configurators().Select(c => (Id: c.itemID, At: c.Transform.Position2)).OrderBy(e => e.Id, StringComparer.Ordinal).ToList();
+        Assert.Equal(given, built);
+        Assert.All(given, e => Assert.True(extent.Contains(e.At), $"{e.Id} at {e.At} lies outside {extent}"));
     }
 
     internal static LevelControl Build(GameTestHost game, string level, string start)

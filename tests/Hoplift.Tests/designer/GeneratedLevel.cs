@@ -4,6 +4,7 @@ using System.Xml.Linq;
 using FsCheck;
 using FsCheck.Fluent;
 using Hoplift.Core;
+using Hoplift.World;
 
 namespace Hoplift.Tests.Designer;
 
@@ -85,6 +86,27 @@ public sealed record GeneratedLevel(int World, int[] LeftChunks, int[] RightChun
                 new XElement(LevelFile.ElementsName, Elements.Where(e => e.X < 0).Select(e => e.Node()))),
             new XElement(LevelFile.Right, Chain(LevelFile.ChunksRight, RightChunks),
                 new XElement(LevelFile.ElementsName, Elements.Where(e => e.X >= 0).Select(e => e.Node()))));
+    }
+
+    /// The same level with every place folded into <paramref name="extent"/> (whole units from its inner ends,
+    /// in the steps each kind writes), so no element needs bringing inside.
+    public GeneratedLevel Within(LevelExtent extent)
+    {
+        static int Fold(int stored, float low, float high, int step)
+        {
+            int lo = (int)MathF.Ceiling(low) * 100, hi = (int)MathF.Floor(high) * 100;
+            if (stored >= lo && stored <= hi) return stored;
+            long span = hi - lo + 1;
+            return (int)(lo + ((stored - (long)lo) % span + span) % span) / step * step;
+        }
+        return this with
+        {
+            Elements = Elements.Select(e =>
+            {
+                int step = e.KindOf.Tenths ? 10 : 1;
+                return e with { X = Fold(e.X, extent.Left, extent.Right, step), Y = Fold(e.Y, extent.Bottom, extent.Top, step) };
+            }).ToArray(),
+        };
     }
 
     public override string ToString()

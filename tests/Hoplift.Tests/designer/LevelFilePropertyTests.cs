@@ -29,8 +29,9 @@ public sealed class LevelFilePropertyTests : IDisposable
     {
         using var game = LevelEditorTests.TemplatesHost();
         var names = ChunkNames(level.World);
-        var file = level.File(names);
         var editor = new EditorLevel();
+        level = level.Within(ExtentOf(editor, level));
+        var file = level.File(names);
         Assert.Null(editor.Load(file));
 
         var written = LevelFile.Read(XElement.Parse(editor.WriteText()), "written");
@@ -54,6 +55,7 @@ public sealed class LevelFilePropertyTests : IDisposable
         using (var editing = LevelEditorTests.TemplatesHost(_data))
         {
             var editor = new EditorLevel();
+            level = level.Within(ExtentOf(editor, level));
             Assert.Null(editor.Load(level.File(ChunkNames(level.World))));
             Assert.True(CustomLevels.Save(SavedName, editor.WriteText()));
         }
@@ -68,6 +70,30 @@ public sealed class LevelFilePropertyTests : IDisposable
         var built = SceneObject.FindObjectsOfType<Configurable>().Where(c => c.elementName.Length > 0)
             .Select(c => Placed(c.elementName, c.itemID, c.Transform.Position.X, c.Transform.Position.Y)).Order(StringComparer.Ordinal);
         Assert.Equal(expected, built);
+    }
+
+    [Property(Arbitrary = new[] { typeof(GeneratedLevel.Arbitraries) }, MaxTest = 50)]
+    public void ARoundBuildsAGeneratedLevelWhereTheEditorShowedItWhereverItWasPlaced(GeneratedLevel level)
+    {
+        List<string> shown;
+        using (var editing = LevelEditorTests.TemplatesHost(_data))
+        {
+            var editor = new EditorLevel();
+            Assert.Null(editor.Load(level.File(ChunkNames(level.World))));
+            Assert.All(editor.Elements, e => Assert.True(editor.Extent.Contains(e.Transform.Position2), $"{e.itemID} is shown at {e.Transform.Position2}"));
+            Assert.True(CustomLevels.Save(SavedName, editor.WriteText()));
+            shown = editor.Placed().Select(p => Placed(p.Type, p.ItemID, p.Position.X, p.Position.Y)).Order(StringComparer.Ordinal).ToList();
+        }
+
+        using var game = new GameTestHost(dataFolder: _data);
+        var control = Tests.Content.ShippedLevelTests.Build(game, CustomLevels.LevelNameOf(SavedName), WorldScenes.StartChunkOf(level.World));
+
+        Assert.False(control.BuildFailed, string.Join("\n", game.Log.Entries.Select(e => e.Message)));
+        // The editor saved every place inside, so the round brings none in.
+        Assert.DoesNotContain(game.Log.Entries, e => e.Message.Contains("<color="));
+        var built = SceneObject.FindObjectsOfType<Configurable>().Where(c => c.elementName.Length > 0)
+            .Select(c => Placed(c.elementName, c.itemID, c.Transform.Position.X, c.Transform.Position.Y)).Order(StringComparer.Ordinal);
+        Assert.Equal(shown, built);
     }
 
     [Property(Arbitrary = new[] { typeof(GeneratedLevel.Arbitraries), typeof(Damage.Arbitraries) }, MaxTest = 150)]
@@ -176,6 +202,13 @@ public sealed class LevelFilePropertyTests : IDisposable
                 if (d.Node > 0) yield return d with { Node = 0 };
             }
         }
+    }
+
+    // The extent of the level's chunks, as the editor lays them out (it is left holding the bare ground).
+    private static LevelExtent ExtentOf(EditorLevel editor, GeneratedLevel level)
+    {
+        Assert.Null(editor.Load((level with { Elements = [] }).File(ChunkNames(level.World))));
+        return editor.Extent;
     }
 
     // The chunks a level of the world may name, in name order, as the editor offers them.

@@ -17,15 +17,17 @@ public sealed class DisplayLossTests : IDisposable
     public void AnXServerGoneMidRunEndsTheGameWithItsOwnCodeAndTheWindowKept()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
-        int display = 140;
-        while (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) display++;
-        using var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{display} -screen 0 1024x600x24 -nolisten tcp")
+        // The server picks a free display itself and says which once it listens, so runs side by side (other
+        // worktrees' suites) never share one.
+        using var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", "-displayfd 1 -screen 0 1024x600x24 -nolisten tcp")
         {
             RedirectStandardError = true, RedirectStandardOutput = true,
         })!;
         try
         {
-            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{display}"); i++) Thread.Sleep(100);
+            var announced = xvfb.StandardOutput.ReadLineAsync();
+            int display = -1;
+            Assert.True(announced.Wait(TimeSpan.FromMinutes(1)) && int.TryParse(announced.Result, out display), "Xvfb never named its display.");
             var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Hoplift.Desktop"), ["--data-dir", _data])
             {
                 RedirectStandardError = true, RedirectStandardOutput = true,
@@ -33,12 +35,21 @@ public sealed class DisplayLossTests : IDisposable
             start.Environment["DISPLAY"] = $":{display}";
             using var game = Process.Start(start)!;
             var ready = new ManualResetEventSlim();
-            game.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("ready after") == true) ready.Set(); };
+            var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
+            game.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is null) return;
+                said.Enqueue(e.Data);
+                if (e.Data.Contains("ready after")) ready.Set();
+            };
             game.BeginErrorReadLine();
             game.BeginOutputReadLine();
-            Assert.True(ready.Wait(TimeSpan.FromMinutes(2)), "The menu never showed.");
+            // A game that ends before its menu shows fails at once, with what it said.
+            var waited = Stopwatch.StartNew();
+            while (!ready.Wait(100) && !game.HasExited && waited.Elapsed < TimeSpan.FromMinutes(2)) { }
+            Assert.True(ready.IsSet, $"The menu never showed (exit {(game.HasExited ? game.ExitCode : "none")}): {string.Join(" | ", said.TakeLast(5))}");
 
-            xvfb.Kill();
+            Stop(xvfb);
             if (!game.WaitForExit(TimeSpan.FromMinutes(1))) game.Kill();
 
             Assert.Equal(DisplayLoss.ExitCode, game.ExitCode);
@@ -47,7 +58,18 @@ public sealed class DisplayLossTests : IDisposable
         }
         finally
         {
-            if (!xvfb.HasExited) xvfb.Kill();
+            if (!xvfb.HasExited) Stop(xvfb);
         }
     }
+
+    // Asked to end, the server closes every client's connection and removes its lock file (killed, it leaves it).
+    private static void Stop(Process server)
+    {
+        if (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(TimeSpan.FromSeconds(10))) server.Kill();
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

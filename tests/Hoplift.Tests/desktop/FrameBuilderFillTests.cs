@@ -4,8 +4,9 @@ using Hoplift.Engine;
 
 namespace Hoplift.Tests.Desktop;
 
-/// What the frame builder saves the GPU: the opaque body of a picture drawn without blending, and the world's
-/// quads trimmed where opaque full-width bands drawn after them hide them.
+/// What the frame builder saves the GPU: the opaque body of a picture drawn without blending, the world's quads
+/// trimmed where opaque full-width bands drawn after them hide them, and cut round what the overlay or a later
+/// world item paints opaque.
 public sealed class FrameBuilderFillTests
 {
     private const float W = 1280, H = 720;
@@ -37,12 +38,26 @@ public sealed class FrameBuilderFillTests
         q.UvRect = new Vector4(0, 0, 1, repeatDown);
     }
 
+    /// An item that draws nothing itself but says it paints the box from (x0, y0) to (x1, y1) opaque.
+    private static void Cover(DrawList list, float x0, float y0, float x1, float y1, float alpha = 1f, Vector4 clip = default)
+    {
+        ref var c = ref list.Add(DrawKind.Mesh);
+        c.Mesh = new MeshData();
+        c.Transform = Matrix3x2.CreateTranslation(x0, y0);
+        c.Tint = Color.White.WithAlpha(alpha);
+        c.Covers = new Vector4(0, 0, x1 - x0, y1 - y0);
+        c.Clip = clip;
+    }
+
     private static (FrameGeometry Geometry, double All, double Blended) Build(Dictionary<int, float> bands, Action<RenderView> fill)
+        => Build(bands, (_, view) => fill(view));
+
+    private static (FrameGeometry Geometry, double All, double Blended) Build(Dictionary<int, float> bands, Action<RenderFrame, RenderView> fill)
     {
         var frame = new RenderFrame { ScreenSize = new Vector2(W, H) };
         var view = new RenderView();
         frame.Views.Add(view);
-        fill(view);
+        fill(frame, view);
         var g = new FrameBuilder(new Pictures(bands)).Build(frame);
         var m = g.Measure();
         return (g, m.Screens, m.Blended);
@@ -152,5 +167,52 @@ public sealed class FrameBuilderFillTests
             Quad(v, front, 100, 10, 300, 200);
         });
         Assert.Equal(0.5 + 200.0 * 190 / (W * H), all, 3);
+    }
+
+    [Theory]
+    // a panel over the middle quarter of the screen: opaque, faded, its top half clipped away, or beside the
+    // screen; the sky's fill, and whether the small quads in the panel's middle are hidden with it
+    [InlineData(1f, 0f, 0.75, true)]
+    [InlineData(0.5f, 0f, 1.0, false)]
+    [InlineData(1f, H / 4, 0.875, false)]
+    [InlineData(1f, -1f, 1.0, false)]
+    public void TheWorldIsNotDrawnUnderAnOpaqueOverlayPanel(float alpha, float clipHeight, double all, bool smallHidden)
+    {
+        var sky = new Picture();
+        var (g, a, _) = Build(new(), (frame, v) =>
+        {
+            Quad(v, sky, 0, 0, W, H);
+            for (int i = 0; i < 40; i++) Quad(v, sky, W / 4 + 10 + i * 10, H / 2, W / 4 + 15 + i * 10, H / 2 + 5);
+            if (clipHeight < 0) Cover(frame.Overlay, W + 10, 0, W + 400, H);
+            else Cover(frame.Overlay, W / 4, H / 4, W * 3 / 4, H * 3 / 4, alpha, clipHeight > 0 ? new Vector4(0, 0, W, H / 4 + clipHeight) : default);
+        });
+        // The small quads wholly under the panel go with it.
+        double small = 40 * 25 / (W * H);
+        Assert.Equal(all + (smallHidden ? 0 : small), a, 4);
+        // What is left of the sky still shows the sky's pixels for its place: u across, v down from the top.
+        for (int k = 0; k < g.VertexCount; k++)
+        {
+            var p = g.Vertices[k];
+            if (p.Y < H / 2 || p.Y > H / 2 + 5)
+            {
+                Assert.Equal(p.X / W, p.U, 4);
+                Assert.Equal(1 - p.Y / H, p.V, 4);
+            }
+        }
+    }
+
+    [Fact]
+    public void AWorldItemHidesOnlyWhatIsDrawnBeforeIt()
+    {
+        var sky = new Picture();
+        var cloud = new Picture();
+        // The ground's body over the bottom half, drawn after the sky and before a cloud over it.
+        var (_, all, _) = Build(new(), v =>
+        {
+            Quad(v, sky, 0, 0, W, H);
+            Cover(v.World, 0, 0, W, H / 2);
+            Quad(v, cloud, 100, 100, 300, 200);
+        });
+        Assert.Equal(0.5 + 200.0 * 100 / (W * H), all, 3);
     }
 }

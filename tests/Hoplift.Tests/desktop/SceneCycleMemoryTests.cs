@@ -16,38 +16,6 @@ public sealed class SceneCycleMemoryTests
 {
     private const float FrameSeconds = 0.02f;
 
-    /// Takes the texture cache's GPU calls and counts what is alive.
-    private sealed class CountingGpu : TextureGpu
-    {
-        private readonly Dictionary<uint, long> _live = new();
-        private uint _next = 100;
-
-        public int Live => _live.Count;
-        public long LiveBytes => _live.Values.Sum();
-
-        public override uint DefaultTexture => 1;
-
-        public override Texture2D Upload(TextureImage image)
-        {
-            var t = new Texture2D { Id = _next++, Width = image.Width, Height = image.Height, Mipmaps = 1 };
-            _live.Add(t.Id, (long)image.Width * image.Height * 4);
-            return t;
-        }
-
-        public override void Unload(Texture2D texture) => Assert.True(_live.Remove(texture.Id), $"Texture {texture.Id} freed twice or never made.");
-        public override void MakeMipmaps(ref Texture2D texture) => texture.Mipmaps = 2;
-        public override void SetWrap(uint texture, int wrap) { }
-
-        public override RenderTexture2D LoadTarget(int width, int height, bool repeat)
-        {
-            var target = new RenderTexture2D { Id = _next++, Texture = new Texture2D { Id = _next++, Width = width, Height = height } };
-            _live.Add(target.Id, (long)width * height * 4);
-            return target;
-        }
-
-        public override void UnloadTarget(RenderTexture2D target) => Assert.True(_live.Remove(target.Id), $"Target {target.Id} freed twice or never made.");
-    }
-
     /// Draws each frame as the window does, up to the GPU: at a scene change the renderer is told, the scene's
     /// pictures are prepared over its first frames and the renderer hears they are ready; each frame is built
     /// and the static meshes it retires are freed.

@@ -265,6 +265,7 @@ public sealed class InstantPickupTests
         var rules = scene.Game.Add<Hoplift.Rules.MissionControl>("Rules");
         var bucks = AddPickup(scene, Vector3.Zero, p => Only(p, SpawnType.SpaceBucks, 30, 30));
         var boost = AddPickup(scene, new Vector3(40, 0, 0), p => Only(p, SpawnType.Multiplier, 2, 2));
+        scene.Game.HandOutRound();
         scene.Game.StepFrames(1);
         Assert.True(bucks.IsOffered && boost.IsOffered);
 
@@ -310,5 +311,25 @@ public sealed class InstantPickupTests
             // The glow follows the draw: none over an empty draw.
             Assert.Equal(p._selectedSpawnType != SpawnType.Nothing, p._backgroundParticle!.ActiveSelf);
         });
+    }
+
+    // A multiplier pickup offers steps; its number is the percent they add in that world, not their count.
+    [Theory]
+    [InlineData(0, "+6%", 0.06f)]
+    [InlineData(1, "+9%", 0.09f)]
+    public void AMultiplierPickupShowsThePercentItAdds(int world, string shown, float added)
+    {
+        using var round = new ScriptedRound(Hoplift.World.WorldConfiguration.SceneNames[world],
+            beforeLoad: () => Hoplift.Core.PrefsControl.SetSelectedWorld(world, "easy"));
+        round.StepSeconds(1);
+        var pickup = SceneObject.FindObjectsOfType<InstantPickup>().First();
+        var rules = round.Find<Hoplift.Rules.MissionControl>();
+        float before = rules.IncomeMultiplier;
+        pickup._selectedAmount = 3;
+        pickup.RewardMultiplier();
+        round.StepSeconds(0.1f);
+        Assert.Equal(added, rules.IncomeMultiplier - before, 4);
+        var number = Host.Current.RootObjects.Single(o => o.Name == EffectTemplates.InstantPickupNumber && !o.IsDestroyed);
+        Assert.Equal(shown, number.GetComponentInChildren<TextLabel>()!.text);
     }
 }

@@ -51,6 +51,25 @@ public sealed class ButtonsSchemeTests
         Assert.Equal(stick.HiddenPosition, stick.PadPosition);
     }
 
+    // The engine buttons follow the stick opacity chosen in Options but never fade below 60 %: a thumb has to
+    // find them over bright ground.
+    [Theory]
+    [InlineData(0f, 0.6f)]
+    [InlineData(0.5f, 0.8f)]
+    [InlineData(1f, 1f)]
+    public void TheEngineButtonsStayReadableHoweverFaintTheStickIsSet(float stickOpacity, float buttonOpacity)
+    {
+        using var round = new ScriptedRound(WorldScenes.CheeseWorld, beforeLoad: () =>
+        {
+            PrefsControl.SetControlInputMethod(1);
+            PrefsControl.SetControllerTransparencySettings(stickOpacity);
+        });
+        round.StepSeconds(0.5f);
+        var buttons = Buttons();
+        foreach (var graphic in new UiGraphic[] { buttons._leftButtons!, buttons._rightButton!, buttons._leftText!, buttons._rightText! })
+            Assert.Equal(buttonOpacity, graphic.Opacity, 3);
+    }
+
     [Fact]
     public void TheMethodChosenInTheOptionsTakesEffectOnResumeAndIsRemembered()
     {

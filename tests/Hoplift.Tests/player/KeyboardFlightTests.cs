@@ -93,6 +93,18 @@ public sealed class KeyboardFlightTests
         Assert.Equal(0, run.Restarts);
     }
 
+    /// With the engine buttons chosen, a player on the two engine keys finishes the flying lesson (with the stick
+    /// scheme those keys only lean, so the lesson could not be flown with them).
+    [Fact]
+    public void OnTheEngineButtonsAPlayerFinishesTheFlyingLesson()
+    {
+        var pilot = new ButtonsPilot();
+        var run = FlyTheLesson("keyboard", overshoot: null, flier: pilot, beforeLoad: () => Hoplift.Core.PrefsControl.SetControlInputMethod((int)Hoplift.Core.ControlInputMethod.Buttons));
+        _out.WriteLine($"buttons: the four circles took {run.Seconds:0.0} s, {run.Restarts} restarts, warned: {run.Warned}.");
+        Assert.True(run.Done, "the lesson was not finished in two minutes");
+        Assert.Equal(0, run.Restarts);
+    }
+
     private sealed record LessonRun(double Seconds, bool Warned, int Restarts, float HighestAboveTarget, bool Done);
 
     /// The intro clicked through, then the flying lesson flown by the keyboard pilot until its four circles are

@@ -6,36 +6,38 @@ using Xunit.Abstractions;
 
 namespace Hoplift.Tests.Player;
 
-/// A person who only watches the rocket and works Up and Down holds a mark above the start pad.
+/// A person who only watches the rocket and works Up and Down holds a mark above the start pad, whether they look
+/// five times a second or four.
 public sealed class PersonHoverTests
 {
     private readonly ITestOutputHelper _out;
 
     public PersonHoverTests(ITestOutputHelper output) => _out = output;
 
-    public static TheoryData<string, string, float> Marks()
+    public static TheoryData<string, string, float, double> Marks()
     {
-        var data = new TheoryData<string, string, float>();
+        var data = new TheoryData<string, string, float, double>();
         foreach (var world in new[] { WorldScenes.CheeseWorld, WorldScenes.JellyWorld })
             foreach (var device in new[] { "keyboard", "gamepad buttons" })
                 foreach (var height in new[] { 8f, 15f, 40f })
-                    data.Add(world, device, height);
+                    foreach (var look in new[] { 0.20, PersonPilot.LookSeconds, 0.25 })
+                        data.Add(world, device, height, look);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Marks))]
-    public void APersonWatchingTheRocketHoldsAMarkWithinOneAndAHalfUnits(string world, string device, float height)
+    public void APersonWatchingTheRocketHoldsAMarkWithinOneAndAHalfUnits(string world, string device, float height, double lookSeconds)
     {
-        float worst = HoldMark(world, device, height);
-        _out.WriteLine($"{world}, {device}, {height} units up: within ±{worst:0.00} units over 5 s.");
+        float worst = HoldMark(world, device, height, lookSeconds);
+        _out.WriteLine($"{world}, {device}, {height} units up, a look every {lookSeconds:0.00} s: within ±{worst:0.00} units over 5 s.");
         Assert.True(worst <= 1.5f, $"strayed {worst:0.00} units from the mark");
     }
 
     /// The worst distance from the mark, up or down, over five seconds once the pilot has had time to settle.
-    internal static float HoldMark(string world, string device, float height)
+    internal static float HoldMark(string world, string device, float height, double lookSeconds = PersonPilot.LookSeconds)
     {
-        var pilot = PersonPilot.For(device);
+        var pilot = PersonPilot.For(device, lookSeconds);
         ScriptedRound? round = null;
         PlayerController? rocket = null;
         bool jelly = world == WorldScenes.JellyWorld;

@@ -63,14 +63,17 @@ public sealed class VirtualStickInputTests
         Assert.Equal(scale, scene.Rocket.engineScale, 3);
     }
 
+    // Throttles in the rocket's hover throttle (the thrust that holds its weight) plus a share of full.
     [Theory]
-    [InlineData(0.02f, 0f, 0f, 0.58f)]   // the press is felt in the next physics step
-    [InlineData(2f, 0f, 0f, 1f)]         // held long: full, no more
-    [InlineData(2f, 0.1f, 0f, 0f)]       // let go: closed within a tenth of a second
-    [InlineData(2f, 0f, 0.02f, 0f)]      // Down closes it at once
-    public void TheKeysThrottleAnswersAtOnce(float upSeconds, float idleSeconds, float downSeconds, float scale)
+    [InlineData(0.02f, 0f, 0f, 1.5f, 0f)]     // the press is felt in the next physics step: a gentle climb
+    [InlineData(0.5f, 0f, 0f, 1.5f, 0f)]      // held a moment: still the gentle climb
+    [InlineData(2f, 0f, 0f, 0f, 1f)]          // held long: full, no more
+    [InlineData(2f, 0.1f, 0f, 0.756f, 0f)]    // let go: at once under a hover, spooling down
+    [InlineData(2f, 2f, 0f, 0f, 0f)]          // let go long: spooled down to nothing
+    [InlineData(2f, 0f, 0.02f, 0f, 0f)]       // Down closes it at once
+    public void TheKeysThrottleAnswersAtOnce(float upSeconds, float idleSeconds, float downSeconds, float hovers, float full)
     {
-        using var scene = new FlightScene(FlightScene.Settings(gravity: 0));
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0.9f));
         scene.Host.Input.SetKey(Key.Up, true);
         scene.Game.StepSeconds(upSeconds);
         if (idleSeconds > 0 || downSeconds > 0) scene.Host.Input.SetKey(Key.Up, false);
@@ -78,7 +81,27 @@ public sealed class VirtualStickInputTests
         scene.Host.Input.SetKey(Key.Down, downSeconds > 0);
         scene.Game.StepSeconds(downSeconds);
         scene.Game.StepFrames(1);
+        float scale = hovers * scene.Rocket.HoverThrottle + full;
         Assert.InRange(scene.Rocket.engineScale, scale - 0.03f, scale + 0.03f);
+    }
+
+    // A press lifts the same in every world and rocket: the hover throttle is the rocket's weight over its thrust.
+    [Theory]
+    [InlineData(0.9f, 45f, 2f)]       // the first rocket in the cheese world
+    [InlineData(1.15f, 45f, 2f)]      // and in the jelly world
+    [InlineData(1.15f, 62f, 3f)]      // a heavier rocket
+    [InlineData(0.9f, 70f, 2.1f)]     // a rocket that is nearly all engine
+    public void APressClimbsAtTheSameGentlePaceInEveryWorldAndRocket(float gravity, float enginePower, float mass)
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: gravity));
+        scene.Rocket.verticalForce = enginePower;
+        scene.Rocket.Body.Mass = mass;
+        float weight = scene.Rocket.Body.Mass * 9.81f * gravity;
+        Assert.Equal(weight / scene.Rocket.verticalForce, scene.Rocket.HoverThrottle, 3);
+        scene.Host.Input.SetKey(Key.Up, true);
+        scene.Game.StepSeconds(0.3f);
+        // Thrust over weight: half as much again as a hover, whatever the world's pull or the engine's power.
+        Assert.Equal(1.5f, scene.Rocket.engineScale * scene.Rocket.verticalForce / weight, 2);
     }
 
     /// Fine control: a short tap gives less thrust per second pressed than a long hold.
@@ -91,11 +114,10 @@ public sealed class VirtualStickInputTests
             scene.Host.Input.SetKey(Key.Up, true);
             scene.Game.StepSeconds(seconds);
             scene.Host.Input.SetKey(Key.Up, false);
-            scene.Game.StepSeconds(0.3f);
-            Assert.Equal(0f, scene.Rocket.engineScale);
+            scene.Game.StepFrames(1);
             return scene.Rocket.Body.Velocity.Y / seconds;
         }
-        float tap = PerSecondPressed(0.05f), hold = PerSecondPressed(0.6f);
+        float tap = PerSecondPressed(0.05f), hold = PerSecondPressed(1.5f);
         Assert.True(tap > 0, "a tap gave no thrust");
         Assert.True(tap < 0.85f * hold, $"a tap gave {tap:0.00} per second pressed, a hold {hold:0.00}");
     }
@@ -119,7 +141,8 @@ public sealed class VirtualStickInputTests
         scene.Release();
         scene.Host.Input.SetKey(Key.Up, false);
         scene.Host.Input.SetGamepadButton(GamepadButton.A, false);
-        scene.Game.StepFrames(20);
+        // Let go, the keys' engine spools down before it stops.
+        scene.Game.StepSeconds(2f);
         Assert.False(scene.Rocket.isEnginesOn);
         Assert.Equal(stick.HiddenPosition, stick.PadPosition);
     }
@@ -138,7 +161,7 @@ public sealed class VirtualStickInputTests
         EventPool.Trigger(EventType.GameResumed);
         scene.Game.StepFrames(5);
         Assert.True(scene.Rocket.isEnginesOn);
-        Assert.True(scene.Rocket.engineScale > 0.5f);
+        Assert.Equal(scene.Stick!.GetComponent<VirtualStickInput>()!.PressThrottle, scene.Rocket.engineScale, 3);
     }
 
     /// Toggled thrust, chosen in a pause: the latch holds the throttle without a held key, Up and Down step it,

@@ -38,7 +38,7 @@ public sealed class MissionControlTests
             rules.AddComponent<OnScreenIconsControl>();
             Control = rules.AddComponent<MissionControl>();
             Game.Host.Spawn(rules);
-            Control.spawnDeliveredEffect = (steps, at, percent) => Effects.Add((steps, percent, GameTime.Time));
+            Control.spawnDeliveredEffect = (shown, at, percent) => Effects.Add((shown, percent, GameTime.Time));
             Game.StepFrames(1);
             EventPool.Trigger(EventType.GameStarted);
         }
@@ -47,7 +47,7 @@ public sealed class MissionControlTests
         public PlayerController Rocket { get; }
         public MissionControl Control { get; }
         public List<BunnySpawner> Spawners { get; } = new();
-        public List<(int Steps, bool Percent, float Time)> Effects { get; } = new();
+        public List<(int Shown, bool Percent, float Time)> Effects { get; } = new();
 
         public float[] Allowed() => Spawners.Where(s => s.platformCanSpawn).Select(s => s.Transform.Position.X).ToArray();
 
@@ -69,7 +69,7 @@ public sealed class MissionControlTests
         f.Game.StepSeconds(1f);
         Assert.Equal(0.5f, f.Control.IncomeMultiplier, 4);
         var effect = Assert.Single(f.Effects);
-        Assert.Equal(10, effect.Steps);
+        Assert.Equal(50, effect.Shown); // the ten steps' 50 percent, not their count
         Assert.True(effect.Percent);
         Assert.InRange(effect.Time - last, 0.84f, 0.87f);
         Assert.Equal(0, f.Control.PendingMultiplierSteps);
@@ -87,7 +87,33 @@ public sealed class MissionControlTests
         EventPool.Trigger(EventType.SpacebucksMultiplierIncreased);
         f.Game.StepSeconds(1f);
         Assert.Equal(0.2f, f.Control.IncomeMultiplier, 4);
-        Assert.Equal(4, Assert.Single(f.Effects).Steps);
+        Assert.Equal(20, Assert.Single(f.Effects).Shown);
+    }
+
+    [Theory]
+    [InlineData(1, 0.02f, 2)]
+    [InlineData(1, 0.03f, 3)]
+    [InlineData(10, 0.05f, 50)]
+    [InlineData(3, 0.07f, 21)]
+    [InlineData(7, 0.1f, 70)]
+    [InlineData(1, 0.005f, 1)]
+    [InlineData(0, 0.02f, 0)]
+    public void TheEffectShowsThePercentTheStepsAddedNotTheirCount(int steps, float step, int percent)
+        => Assert.Equal(percent, MissionControl.PercentOfSteps(steps, step));
+
+    // The shipped worlds' steps are smaller than a percent apart from one: one delivery must read as what it added.
+    [Theory]
+    [InlineData(0, 1, "+2%")]
+    [InlineData(1, 1, "+3%")]
+    [InlineData(0, 3, "+6%")]
+    public void DeliveriesInAShippedWorldShowWhatTheyAddedToTheMultiplier(int world, int deliveries, string shown)
+    {
+        using var round = new ScriptedRound(WorldConfiguration.SceneNames[world], beforeLoad: () => PrefsControl.SetSelectedWorld(world, "easy"));
+        round.StepSeconds(0.5f);
+        for (int i = 0; i < deliveries; i++) EventPool.Trigger(EventType.SpacebucksMultiplierIncreased);
+        round.StepSeconds(1.2f);
+        var number = Host.Current.RootObjects.Single(o => o.Name == EffectTemplates.BunnyDeliveredNumber && !o.IsDestroyed);
+        Assert.Equal(shown, number.GetComponentInChildren<TextLabel>()!.text);
     }
 
     [Theory]

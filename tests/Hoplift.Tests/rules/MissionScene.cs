@@ -77,6 +77,7 @@ internal sealed class MissionScene : IDisposable
         Manager = rules.AddComponent<MissionManager>();
         Host.Spawn(rules);
         if (!tracker) foreach (var stat in MissionAssets.Stats) stat.Initialize();
+        GameTestHost.HandOutRound(Host);
         StepFrames(1);
         EventPool.Trigger(EventType.GameStarted);
     }

@@ -66,6 +66,7 @@ public sealed class MissionTiersTests
             round1.StepSeconds(1f);
 
             Assert.Equal(MissionTiers.Pay(50, 0), XMLControl.GetTotalSpaceBucks());
+            Assert.Equal("Reward spacebucks: $100", round1.DropDown.missionPay!.text); // the banner names what was banked
             Assert.Equal(0.1f, round1.Manager.GetMissionMultiplierReward(), 5);
             round1.Manager.ConsumeMultiplier();
             round1.Manager.SaveMissionsProgress();
@@ -83,6 +84,7 @@ public sealed class MissionTiersTests
         round2.Raise(EventType.MissionCargoBoardedOff, 1f, times: 2);
         round2.StepSeconds(1f);
         Assert.Equal(MissionTiers.Pay(50, 0) + MissionTiers.Pay(50, 1), XMLControl.GetTotalSpaceBucks());
+        Assert.Equal("Reward spacebucks: $150", round2.DropDown.missionPay!.text);
         Assert.Equal(MissionTiers.Boost(0.1f, 1), round2.Manager.GetMissionMultiplierReward(), 5);
     }
 

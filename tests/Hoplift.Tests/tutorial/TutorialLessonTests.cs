@@ -103,6 +103,54 @@ public sealed class TutorialLessonTests
         Assert.DoesNotContain(speech.speechTexts, t => t.Contains("Up or W") || t.Contains("A/D"));
     }
 
+    // Each paragraph speaks of the controls chosen in Options, with the default keys; none speaks of another's.
+    [Theory]
+    [InlineData(ControlInputMethod.Stick, ThrustMode.Hold, "Let's fly! Hold Up or W, drag the mouse upwards", "Lovely! Lean with Left/Right or A/D", "Space|engine button")]
+    [InlineData(ControlInputMethod.Stick, ThrustMode.Toggle, "Let's fly! Press Space to keep the engines burning, then tap Up or W for more and Down or S for less.", "Lovely! Tap Left/Right or A/D to lean a little more each time", "Hold|hold|engine button")]
+    [InlineData(ControlInputMethod.Buttons, ThrustMode.Hold, "Let's fly! Hold both engine buttons (or Up or W) to lift straight up.", "Lovely! One engine alone turns the rocket: the left button or Left or A tips it right, the right button or Right or D tips it left.", "drag|stick|Space|Ease off")]
+    [InlineData(ControlInputMethod.Buttons, ThrustMode.Toggle, "Let's fly! Hold both engine buttons (or Up or W) to lift straight up.", "Lovely! One engine alone turns the rocket", "drag|stick|Space|Ease off")]
+    public void TheFlyingLessonSpeaksOfTheControlsChosen(ControlInputMethod method, ThrustMode mode, string first, string second, string neverSaid)
+    {
+        using var s = new TutorialScene(AllBut(Controls));
+        PrefsControl.SetControlInputMethod((int)method);
+        PrefsControl.SetThrustMode(mode);
+        s.Game.StepSeconds(0.5f);
+        var speech = s.Root.GetComponent<TutorialSpeechBasicControls>()!;
+        speech.currentIndex = 0;
+        var said = new List<string>();
+        for (int i = 0; i < speech.speechTexts.Length; i++)
+        {
+            speech.ShowNextText();
+            speech.InstantShowText();
+            s.Game.StepFrames(2);
+            said.Add(speech.speechText!.text);
+        }
+        Assert.StartsWith(first, said[0]);
+        Assert.StartsWith(second, said[1]);
+        foreach (var word in neverSaid.Split('|'))
+            Assert.DoesNotContain(said, paragraph => paragraph.Contains(word));
+        Assert.DoesNotContain(said, paragraph => paragraph.Contains('{'));
+    }
+
+    /// The scheme changed in a pause is spoken of from the next paragraph on.
+    [Fact]
+    public void TheFlyingLessonFollowsASchemeChangedMidway()
+    {
+        using var s = new TutorialScene(AllBut(Controls));
+        s.Game.StepSeconds(0.5f);
+        var speech = s.Root.GetComponent<TutorialSpeechBasicControls>()!;
+        speech.currentIndex = 0;
+        speech.ShowNextText();
+        speech.InstantShowText();
+        s.Game.StepFrames(2);
+        Assert.StartsWith("Let's fly! Hold Up or W", speech.speechText!.text);
+        PrefsControl.SetControlInputMethod((int)ControlInputMethod.Buttons);
+        speech.ShowNextText();
+        speech.InstantShowText();
+        s.Game.StepFrames(2);
+        Assert.StartsWith("Lovely! One engine alone turns the rocket", speech.speechText.text);
+    }
+
     [Fact]
     public void FinishingAtOnceShowsTheWholeParagraphWithoutMovingOn()
     {

@@ -125,6 +125,7 @@ public sealed class GameOverUiTests
         rewards.roundsLeft = 2;
         round.Host.MarkPersistent(rewards.SceneObject); // the missions outlive the scene change
         round.Load();
+        round.Game.HandOutRound();
         round.SetIncomeMultiplier(0.05f);
         round.Score.AddCoins(100);
         round.Die();
@@ -228,6 +229,7 @@ public sealed class GameOverUiTests
         using var game = new GameTestHost();
         if (withAccount) game.Add<ScoreControl>("Score");
         var ui = game.Add<GameOverUi>("Summary");
+        game.HandOutRound();
         game.StepFrames(1);
         EventPool.Trigger(EventType.PlayerDied);
         game.StepFrames(2);

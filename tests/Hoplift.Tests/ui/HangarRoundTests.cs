@@ -21,7 +21,7 @@ public sealed class HangarRoundTests(ITestOutputHelper output)
     [InlineData(2, "Rocket_03")]
     public void ARocketBoughtInTheHangarFliesTheRound(int index, string name)
     {
-        using var menu = new MenuFixture(spacebucks: 100000);
+        using var menu = new MenuFixture(spacebucks: 200000);
         for (int i = 0; i < index; i++) menu.Press("Rocket Carousel/Next Rocket");
         if (index > 0) Assert.True(menu.Press("Rocket Stats/Unlock Button"));
         Assert.True(menu.Press("Rocket Stats/Upgrade Button"));

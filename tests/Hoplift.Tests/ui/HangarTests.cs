@@ -41,9 +41,9 @@ public sealed class HangarTests
     [Fact]
     public void UnlockingALockedRocketPaysItsFirstPriceStoresItAndOffersItsUpgrade()
     {
-        using var menu = new MenuFixture(spacebucks: 10100);
+        using var menu = new MenuFixture(spacebucks: 27100);
         menu.Press("Rocket Carousel/Next Rocket");
-        Assert.Equal("$ 10000", menu.Stats.unlockPrice!.text);
+        Assert.Equal("$ 27000", menu.Stats.unlockPrice!.text);
         Assert.False(menu.Shown(Upgrade));
 
         Assert.True(menu.Press(Unlock));
@@ -65,7 +65,7 @@ public sealed class HangarTests
     [Fact]
     public void TheRocketOnTheMenusGroundIsTheOneThePlayerFlies()
     {
-        using var menu = new MenuFixture(spacebucks: 10100);
+        using var menu = new MenuFixture(spacebucks: 27100);
         var stand = Hoplift.Engine.SceneObject.FindObjectOfType<Hoplift.Content.SelectedRocketStand>()!;
         var picture = stand.GetComponent<Hoplift.Engine.SpriteRenderer>()!;
         Assert.Same(stand.models[0], picture.Sprite);

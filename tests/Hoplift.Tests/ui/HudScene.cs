@@ -49,6 +49,7 @@ internal sealed class HudScene : IDisposable
         }
         EventPool.Subscribe<EffectType, bool>(EventType.PlayEffect, (effect, _) => Events.Add((effect.ToString(), GameTime.Time)));
         Hud = Host.Instantiate(HudTemplates.Hud).GetComponent<InGameHUD>()!;
+        Game.HandOutRound();
         Game.StepFrames(1);
         // What the tutorial does when play begins.
         if (playing) Hud.ResumeGame();

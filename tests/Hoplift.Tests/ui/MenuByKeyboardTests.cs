@@ -103,7 +103,7 @@ public sealed class MenuByKeyboardTests
     [Fact]
     public void ThePlayerBuysTheJellyWorldAndFliesThereByKeyboardOnly()
     {
-        using var k = new Keys(spacebucks: 5000);
+        using var k = new Keys(spacebucks: 12500);
         k.Tap(Key.Enter);                                   // Start: to the worlds
         Assert.Equal(WorldCarouselBuilder.PlayText, k.Selected);
         k.MoveTo(">", Key.Right);

@@ -36,6 +36,7 @@ public class MissionCompleteDropDownTests
         Assert.Equal("Status: Passed", dropDown.missionStatus!.text);
         Assert.Equal("Reward income boost: 25%", dropDown.missionReward!.text);
         Assert.Equal(duration, dropDown.MissionRewardDuration!.text);
+        Assert.Equal("Reward spacebucks: $100", dropDown.missionPay!.text);
         Assert.Equal(0f, dropDown.missionProgressBar.fillAmount);
         Assert.Same(dropDown.missionCompleteSprite, dropDown.backDropImage!.sprite);
     }
@@ -52,6 +53,7 @@ public class MissionCompleteDropDownTests
         Assert.Equal("37%", dropDown.missionStatus!.text);
         Assert.Equal(0.37f, dropDown.missionProgressBar!.fillAmount, 4);
         Assert.Equal("Reward income boost: 25%", dropDown.missionReward!.text);
+        Assert.Equal("Reward spacebucks: $100", dropDown.missionPay!.text);
         Assert.Same(dropDown.missionStatusSprite, dropDown.backDropImage!.sprite);
     }
 

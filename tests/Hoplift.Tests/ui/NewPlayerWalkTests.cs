@@ -25,10 +25,10 @@ public sealed class NewPlayerWalkTests
         Assert.True(menu.Press("World Carousel/Play Button"));
         round.StepUntil(() => LevelLoader.GetActiveSceneName() == WorldScenes.CheeseWorld && SceneObject.FindObjectOfType<PlayerController>() != null, 5);
 
-        round.Score.CargoBoardedOff(5800);
+        round.Score.CargoBoardedOff(15300);
         BackToTheMenu(round);
-        Assert.Equal(5800, XMLControl.GetTotalSpaceBucks());
-        Assert.Equal("$ 5800", menu.Get<UiText>("Spacebucks/Spacebucks Text").text);
+        Assert.Equal(15300, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal("$ 15300", menu.Get<UiText>("Spacebucks/Spacebucks Text").text);
 
         Assert.True(menu.Press("Rocket Stats/Upgrade Button"));
         Assert.Equal(2, XMLControl.GetRocketLevel("Rocket_01"));

@@ -59,7 +59,9 @@ public sealed class OptionsMenuTests
         o._stickTransparencySlider.Value = 0.333f;
         Assert.Equal("33%", o._stickTransparencySliderText.text);
         Assert.Equal(0.333f, r.Host.Store.GetFloat("controller_transparency", 0), 3);
-        Assert.Equal(0.333f, o._leftImage!.Opacity, 3);
+        Assert.Equal(0.333f, o._centreImage.Opacity, 3);
+        // The preview's engine buttons show their own opacity, which never fades below 60 %.
+        Assert.Equal(0.6f + 0.4f * 0.333f, o._leftImage!.Opacity, 3);
 
         r.Overlay.Select(o._stickTransparencySlider);
         r.Tap(Key.Right);

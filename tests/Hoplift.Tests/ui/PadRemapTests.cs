@@ -46,6 +46,7 @@ public sealed class PadRemapTests
         r.Frame();
         Assert.True(stick.Throttle > 0);
         r.Host.Input.SetGamepadButton(GamepadButton.B, false);
+        r.Frame(200);                                   // the throttle spools down to nothing
         r.Host.Input.SetGamepadButton(GamepadButton.A, true);
         r.Frame(20);
         Assert.Equal(0f, stick.Throttle);

@@ -65,15 +65,15 @@ public sealed class WorldCarouselTests
     }
 
     [Theory]
-    [InlineData(4499, false, "Get more Spacebucks!")]
-    [InlineData(4500, true, "Buy")]
+    [InlineData(11999, false, "Get more Spacebucks!")]
+    [InlineData(12000, true, "Buy")]
     public void TheJellyWorldIsForSaleAtItsConfiguredPrice(int spacebucks, bool usable, string label)
     {
         using var menu = OnTheCarousel(spacebucks);
         Assert.True(menu.Press(Next));
 
-        Assert.Equal(4500, WorldConfiguration.Load(WorldConfiguration.JellyWorld)!.price);
-        Assert.Equal("$ 4500", menu.Worlds.menuItems.buyButtonText!.text);
+        Assert.Equal(12000, WorldConfiguration.Load(WorldConfiguration.JellyWorld)!.price);
+        Assert.Equal("$ 12000", menu.Worlds.menuItems.buyButtonText!.text);
         Assert.Equal("Jelly Planet", menu.Worlds.menuItems.worldName!.text);
         Assert.True(menu.Shown("World Carousel/Planets/Jelly Planet/Locked"));
         Assert.False(menu.Shown(Play));
@@ -86,14 +86,14 @@ public sealed class WorldCarouselTests
     [Fact]
     public void BuyingTheJellyWorldAsksFirstThenUnlocksItAndStartsARoundThere()
     {
-        using var menu = OnTheCarousel(4500);
+        using var menu = OnTheCarousel(12000);
         menu.Press(Next);
         menu.Press(Buy);
         Assert.True(menu.Shown("World Carousel/Buy Confirmation"));
-        Assert.Equal("Jelly Planet for $ 4500? You have $ 4500.", menu.Worlds.menuItems.confirmText!.text);
+        Assert.Equal("Jelly Planet for $ 12000? You have $ 12000.", menu.Worlds.menuItems.confirmText!.text);
         menu.Press(ConfirmNo);
         Assert.False(menu.Shown("World Carousel/Buy Confirmation"));
-        Assert.Equal(4500, XMLControl.GetTotalSpaceBucks());
+        Assert.Equal(12000, XMLControl.GetTotalSpaceBucks());
 
         menu.Press(Buy);
         Assert.True(menu.Press(ConfirmYes));
@@ -117,7 +117,7 @@ public sealed class WorldCarouselTests
     [Fact]
     public void AfterBuyingWithTheMouseTheFocusRingMovesToPlay()
     {
-        using var menu = OnTheCarousel(4500);
+        using var menu = OnTheCarousel(12000);
         menu.Press(Next);
         menu.Press(Buy);
         var host = menu.Round.Host;

@@ -14,9 +14,10 @@ public sealed class ConfiguratorTests : IDisposable
 
     public void Dispose() => _level.Dispose();
 
+    // A chunk either side of the start (ground from -25.9 to 25.9), so the places tried stand on the level.
     private void BuildOne(string type, string parameters, float posX = 0, float posY = 0)
     {
-        _level.Build(Level(rightNodes: Node(type, Id, posX, posY, parameters)));
+        _level.Build(Level(leftChunks: ["chunk_b"], rightChunks: ["chunk_b"], rightNodes: Node(type, Id, posX, posY, parameters)));
         Assert.False(_level.Control!.BuildFailed, string.Join("\n", _level.Lines(LogLevel.Error).Select(e => e.Message)));
     }
 

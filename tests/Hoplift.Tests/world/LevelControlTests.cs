@@ -192,6 +192,10 @@ public sealed class LevelControlTests : IDisposable
             + Node("repairPlatform", "outside", 5000, 0)));
         var a = _level.All<LevelElement>().Single(c => c.levelElementName == "chunk_a");
         Assert.Equal(19.9f, a.rightBoundary!.Transform.Position.X, Tolerance);
+        // Only a hand-placed element can stand on the outer joint or outside every chunk: the level's own are
+        // brought inside.
+        var onJoint = SceneObject.Instantiate(_level.Host.Templates.Get("Repair Platform"), a.rightBoundary.Transform.Position);
+        var handPlaced = SceneObject.Instantiate(_level.Host.Templates.Get("Repair Platform"), new Vector3(50, 0, 0));
 
         _level.StepFrames(1);
 
@@ -199,8 +203,12 @@ public sealed class LevelControlTests : IDisposable
         Assert.Equal("Start Chunk", ParentOf("in_start"));
         Assert.Equal("Start Chunk", ParentOf("in_overlap")); // the first chunk found wins in the overlap
         Assert.Equal("Chunk A", ParentOf("in_a"));
-        Assert.Equal(LevelControl.ElementsHolderName, ParentOf("on_joint"));
-        Assert.Equal(LevelControl.ElementsHolderName, ParentOf("outside"));
+        Assert.Equal("Chunk A", ParentOf("on_joint"));
+        Assert.Equal("Chunk A", ParentOf("outside"));
+        Assert.Equal(18f, _level.All<RepairPlatform>().Single(p => p.itemID == "on_joint").Transform.Position.X, Tolerance);
+        Assert.Equal(18f, _level.All<RepairPlatform>().Single(p => p.itemID == "outside").Transform.Position.X, Tolerance);
+        Assert.Null(onJoint.Transform.Parent);
+        Assert.Null(handPlaced.Transform.Parent);
         Assert.Equal(15f, _level.All<RepairPlatform>().Single(p => p.itemID == "in_a").Transform.Position.X, Tolerance);
     }
 

@@ -18,6 +18,11 @@ internal struct RecipeHash
         h.Add(RasterizerVersion);
         h.Add(sprite.Size);
         h.Add(sprite.Pivot);
+        if (sprite.Art is { } art)
+        {
+            h.Add((int)art.Hash);
+            h.Add((int)(art.Hash >> 32));
+        }
         h.Add(sprite.Layers.Count);
         foreach (var layer in sprite.Layers)
         {

@@ -24,6 +24,25 @@ internal static class SpriteRasterizer
         // Sprite space (origin at the pivot, y up) to pixels (origin top-left, y down).
         canvas.SetMatrix(new SKMatrix(ppu, 0, -bounds.Min.X * ppu, 0, -ppu, bounds.Max.Y * ppu, 0, 0, 1));
 
+        if (sprite.Art is { } art) DrawArt(canvas, sprite, art);
+        else DrawLayers(canvas, sprite);
+
+        var rgba = new byte[w * h * 4];
+        unsafe
+        {
+            fixed (byte* dst = rgba)
+            {
+                var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+                if (!surface.ReadPixels(straight, (IntPtr)dst, w * 4, 0, 0))
+                    throw new InvalidOperationException($"Skia could not read back the {w}x{h} picture of '{sprite.Name}'.");
+            }
+        }
+        ClearTransparentColour(rgba);
+        return new TextureImage(w, h, rgba);
+    }
+
+    private static void DrawLayers(SKCanvas canvas, Sprite sprite)
+    {
         var paths = new Dictionary<VectorPath, SKPath>(ReferenceEqualityComparer.Instance);
         using var paint = new SKPaint { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
         try
@@ -42,19 +61,31 @@ internal static class SpriteRasterizer
         {
             foreach (var p in paths.Values) p.Dispose();
         }
+    }
 
-        var rgba = new byte[w * h * 4];
-        unsafe
+    /// An SVG picture fills the sprite's box (its viewBox); one Svg.Skia cannot read shows the missing picture.
+    private static void DrawArt(SKCanvas canvas, Sprite sprite, SvgArt art)
+    {
+        var bounds = sprite.LocalBounds;
+        canvas.Save();
+        canvas.Translate(bounds.Min.X, bounds.Max.Y);
+        canvas.Scale(1, -1);
+        if (art.Picture() is { } picture && picture.CullRect is { Width: > 0, Height: > 0 } cull)
         {
-            fixed (byte* dst = rgba)
-            {
-                var straight = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-                if (!surface.ReadPixels(straight, (IntPtr)dst, w * 4, 0, 0))
-                    throw new InvalidOperationException($"Skia could not read back the {w}x{h} picture of '{sprite.Name}'.");
-            }
+            canvas.Scale(sprite.Width / cull.Width, sprite.Height / cull.Height);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(picture);
         }
-        ClearTransparentColour(rgba);
-        return new TextureImage(w, h, rgba);
+        else
+        {
+            canvas.Restore();
+            canvas.Save();
+            float side = MathF.Min(sprite.Width, sprite.Height);
+            var centre = bounds.Center;
+            canvas.Translate(centre.X, centre.Y);
+            DrawLayers(canvas, Sprite.Missing(art.Name, side));
+        }
+        canvas.Restore();
     }
 
     private static void DrawLayer(SKCanvas canvas, SpriteLayer layer, bool outline, SKPaint paint, Dictionary<VectorPath, SKPath> paths)

@@ -15,9 +15,11 @@ public static class ControlArt
     {
         float r = EngineButtonRadius, size = r * 2 + 8;
         var s = new Sprite("engine button", size, size);
-        // A dark disc under the ring keeps it readable over bright sky and pads alike.
-        s.Fill(VectorPath.Circle(Vector2.Zero, r), Ink.WithAlpha(0.5f));
-        s.Stroke(VectorPath.Circle(Vector2.Zero, r - 3f), Color.White.WithAlpha(0.7f), 6f);
+        // A dark disc under the ring keeps it readable over bright sky and pads alike; the white ring sits on an
+        // Ink band, so its edge shows over pale ground and dark sky both.
+        s.Fill(VectorPath.Circle(Vector2.Zero, r), Ink.WithAlpha(0.6f));
+        s.Stroke(VectorPath.Circle(Vector2.Zero, r - 5f), Ink, 10f);
+        s.Stroke(VectorPath.Circle(Vector2.Zero, r - 5f), Color.White.WithAlpha(0.9f), 5f);
         var flame = new Vector2(0, 4f);
         s.Fill(RocketArt.Teardrop(21f, 58f).Translated(flame), FlameOuter);
         s.Fill(RocketArt.Teardrop(14f, 42f).Translated(flame), FlameMid);
@@ -27,34 +29,8 @@ public static class ControlArt
     }
 
     /// The stick's ring: a faint white disc with a brighter rim and four small direction ticks.
-    public static Sprite StickPad()
-    {
-        float size = PadRadius * 2 + 8;
-        var s = new Sprite("stick pad", size, size);
-        s.Fill(VectorPath.Circle(Vector2.Zero, PadRadius), Color.White.WithAlpha(0.07f));
-        s.Stroke(VectorPath.Circle(Vector2.Zero, PadRadius - 3f), Color.White.WithAlpha(0.42f), 6f);
-        for (int i = 0; i < 4; i++)
-        {
-            var dir = Transform2(i * 90f);
-            s.Stroke(VectorPath.Line(dir * (PadRadius - 26f), dir * (PadRadius - 14f)), Color.White.WithAlpha(0.3f), 5f);
-        }
-        return s;
-    }
+    public static Sprite StickPad() => ArtFiles.Picture("ControlArt.StickPad");
 
     /// The knob: a soft white ball with a cool shade at the bottom right and a glint at the top left.
-    public static Sprite StickKnob()
-    {
-        float size = KnobRadius * 2 + 8;
-        var s = new Sprite("stick knob", size, size);
-        var ball = VectorPath.Circle(Vector2.Zero, KnobRadius);
-        s.CelShaded(ball, MetalHi, Text, new Vector2(-7f, 7f)).Outline(Color.White.WithAlpha(0.5f), 3f);
-        s.Fill(VectorPath.Ellipse(new Vector2(-20f, 22f), 16f, 10f).Rotated(35f, new Vector2(-20f, 22f)), Color.White.WithAlpha(0.9f));
-        return s;
-    }
-
-    private static Vector2 Transform2(float degrees)
-    {
-        float r = degrees * MathF.PI / 180f;
-        return new Vector2(MathF.Cos(r), MathF.Sin(r));
-    }
+    public static Sprite StickKnob() => ArtFiles.Picture("ControlArt.StickKnob");
 }

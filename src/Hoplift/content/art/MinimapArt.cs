@@ -11,8 +11,8 @@ public static class MinimapArt
 {
     public const float BarHeight = 4f, Line = 0.9f, JoinOverlap = 0.6f;
 
-    private static readonly Lazy<Sprite> RocketSprite = new(BuildRocket);
-    private static readonly Lazy<Sprite> CannonSprite = new(BuildCannon);
+    private static readonly Lazy<Sprite> RocketSprite = new(() => ArtFiles.Picture("MinimapArt.Rocket"));
+    private static readonly Lazy<Sprite> CannonSprite = new(() => ArtFiles.Picture("MinimapArt.Cannon"));
     private static readonly Lazy<Sprite> WaitingSprite = new(BuildWaiting);
     private static readonly Dictionary<(string, float), Sprite> Pads = new();
 
@@ -54,26 +54,6 @@ public static class MinimapArt
         var shape = VectorPath.Polygon(outline.ToArray());
         s.Fill(shape, color);
         s.Stroke(VectorPath.Polyline(outline.GetRange(1, outline.Count - 2).ToArray()), Color.White.WithAlpha(0.55f), 1.2f);
-        return s;
-    }
-
-    private static Sprite BuildRocket()
-    {
-        var s = Canvas("minimap rocket", -6, -6, 6, 9);
-        var body = new VectorPath().MoveTo(0, 8).CubicTo(V(3.2f, 5), V(3.4f, 0), V(2.6f, -4)).LineTo(-2.6f, -4)
-            .CubicTo(V(-3.4f, 0), V(-3.2f, 5), V(0, 8)).Close();
-        s.Fill(VectorPath.Polygon(V(-2.4f, 0), V(-5.2f, -5), V(-1.5f, -3.5f)), Trim).Outline(ContentPalette.Ink, Line);
-        s.Fill(VectorPath.Polygon(V(2.4f, 0), V(5.2f, -5), V(1.5f, -3.5f)), Trim).Outline(ContentPalette.Ink, Line);
-        s.Fill(body, Color.White).Outline(ContentPalette.Ink, Line);
-        s.Fill(VectorPath.Circle(V(0, 2.5f), 1.3f), Repair);
-        return s;
-    }
-
-    private static Sprite BuildCannon()
-    {
-        var s = Canvas("minimap cannon", -6, -1, 6, 10);
-        s.Fill(VectorPath.Polygon(V(-5, 0), V(0, 9), V(5, 0)), Danger).Outline(ContentPalette.Ink, Line);
-        s.Fill(VectorPath.Circle(V(0, 3), 1.4f), Color.White);
         return s;
     }
 

@@ -170,7 +170,7 @@ public sealed partial class Bunny
         Events.DeliveryFinished();
         if (tip > 0)
         {
-            SceneObject.FindObjectOfType<ScoreControl>()?.CountTip(tip);
+            spawner?.Round?.Score?.CountTip(tip);
             _deliveredTo?.ShowTip(reward, tip);
         }
         SoundPlace.Raise(EffectType.LeavingSpaceship, Transform.Position);

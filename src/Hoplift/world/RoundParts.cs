@@ -1,0 +1,64 @@
+using System.Numerics;
+using Hoplift.Audio;
+using Hoplift.Engine;
+using Hoplift.Player;
+using Hoplift.Rules;
+using Hoplift.Tutorial;
+using Hoplift.UI;
+
+namespace Hoplift.World;
+
+/// The round's machinery that the world scene's builder makes once, one of each: it hands this record to
+/// every part of every tree it builds (<see cref="IRoundPart"/>), and the level builder, the rocket loader
+/// and the spawners hand it on to what they make, so the parts reach each other without searching the
+/// scene. A part the scene goes without stays null. The rocket is not here: the loader makes it on the first
+/// frame, and whoever needs it finds it when the round starts.
+public sealed class RoundParts
+{
+    public GameController? World { get; set; }
+    public ScoreControl? Score { get; set; }
+    public MissionControl? Rules { get; set; }
+    public MissionManager? Missions { get; set; }
+    /// The mission slots' rewards (the mission manager in a world scene).
+    public IMissionRewards? Rewards { get; set; }
+    /// Where a finished mission's reward shows (the effects owner in a world scene).
+    public IMissionRewardEffect? RewardEffect { get; set; }
+    public MissionStatsTracker? Stats { get; set; }
+    public PlaceControllerUI? Stick { get; set; }
+    public InGameHUD? Hud { get; set; }
+    public SpecialEffectsControl? Effects { get; set; }
+    public LevelLoader? SceneLoader { get; set; }
+    public Savepoint? Savepoint { get; set; }
+    public MissionCompleteDropDown? DropDown { get; set; }
+    public QuestMenu? QuestMenu { get; set; }
+    public TutorialManager? Tutorial { get; set; }
+
+    /// <paramref name="part"/> while its object is active in the scene, as a search of the active objects
+    /// would have answered; else null.
+    public static T? IfActive<T>(T? part) where T : class
+        => part is Component { IsDestroyed: false } c && c.SceneObject.ActiveInHierarchy ? part : null;
+
+    /// Hands the round to every part of <paramref name="tree"/>, inactive ones too.
+    public SceneObject HandTo(SceneObject tree)
+    {
+        foreach (var part in tree.GetComponentsInChildren<IRoundPart>(includeInactive: true)) part.Round = this;
+        return tree;
+    }
+
+    /// Builds <paramref name="template"/>, hands the round to its parts and only then brings it to life, so
+    /// they hold it from their creation on; placed as <see cref="Host.Instantiate(Template, Vector3, float, Transform?)"/> places it.
+    public SceneObject Instantiate(Template template, Vector3 position = default, Transform? parent = null)
+    {
+        var root = HandTo(template.Build());
+        if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+        root.Transform.Position = position;
+        root.Transform.Rotation = 0;
+        return SceneObject.Spawn(root);
+    }
+}
+
+/// A component that works with the round's machinery and is handed it by whoever builds it.
+public interface IRoundPart
+{
+    RoundParts? Round { set; }
+}
