@@ -24,6 +24,23 @@ public static partial class ChunkTemplates
             float y = top - (float)random.NextDouble() * 45f;
             AddDecor(ground, "Hole", GroundArt.Hole, new Vector2(x, y), r * 2, 0, GroundDecorOrder);
         }
+        // Patches of small holes between the big ones, and dents along the crust: the cheese looks riddled.
+        int clusters = (int)(profile.Width / 6f);
+        for (int i = 0; i < clusters; i++)
+        {
+            float scale = 0.8f + (float)random.NextDouble() * 0.4f, half = 4.5f * scale;
+            if (profile.Width < 2 * half + 2) break;
+            float x = Lerp(profile.Left + half + 1, profile.Right - half - 1, random.NextDouble());
+            float top = MathF.Min(profile.HeightAt(x - half), MathF.Min(profile.HeightAt(x), profile.HeightAt(x + half))) - 3.5f * scale - 1.6f;
+            float y = top - (float)random.NextDouble() * 40f;
+            AddDecor(ground, "Holes", GroundArt.HoleCluster(i), new Vector2(x, y), scale, 0, GroundDecorOrder);
+        }
+        for (float x = profile.Left + 3.5f + (float)random.NextDouble() * 3; x < profile.Right - 3.5f; x += 6 + (float)random.NextDouble() * 4)
+        {
+            float slope = (profile.HeightAt(x + 2) - profile.HeightAt(x - 2)) / 4;
+            AddDecor(ground, "Crust Pits", GroundArt.CrustPits((int)(x * 7) & 1), new Vector2(x, profile.HeightAt(x) - 0.9f), 0.8f,
+                MathF.Atan(slope) * 180 / MathF.PI, GroundDecorOrder);
+        }
         int crumbs = (int)(profile.Width / 9f);
         for (int i = 0; i < crumbs; i++)
         {

@@ -7,8 +7,8 @@ namespace Hoplift.Content.Art;
 
 /// The pictures kept as SVG files in "Art", one per picture, named as the art gallery names it without its
 /// spaces ("BunnyArt.Bunny(0,Stand,Happy).svg"), read once per resource root on first use. Their colours
-/// name palette roles as `var(--Role)`, a colour of <see cref="ContentPalette"/> or the engine's plain ones by
-/// field name ("Ink", "Hull", "White"), resolved as the file is read. A file that is missing or broken is
+/// name palette roles as `var(--Role)`, a colour of <see cref="ContentPalette"/>, of <see cref="GroundArt"/> or
+/// the engine's plain ones by field name ("Ink", "Hull", "CheeseHole", "White"), resolved as the file is read. A file that is missing or broken is
 /// logged once with its path and the reason, and shows the missing picture; every other picture keeps its own.
 public static class ArtFiles
 {
@@ -20,7 +20,7 @@ public static class ArtFiles
     private static readonly Lazy<List<(string Name, Color Color)>> Roles = new(() =>
     {
         var roles = new List<(string, Color)>();
-        foreach (var type in new[] { typeof(ContentPalette), typeof(Color) })
+        foreach (var type in new[] { typeof(ContentPalette), typeof(Color), typeof(GroundArt) })
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
                 if (field.FieldType == typeof(Color)) roles.Add((field.Name, (Color)field.GetValue(null)!));
         return roles;
@@ -48,7 +48,13 @@ public static class ArtFiles
     }
 
     /// A role's colour by name, opaque, or null for a name the palette does not know.
-    public static Color? RoleColor(string name) => ContentPalette.TryFind(name, out var c) ? c.WithAlpha(1) : null;
+    public static Color? RoleColor(string name)
+    {
+        if (ContentPalette.TryFind(name, out var c)) return c.WithAlpha(1);
+        foreach (var (role, colour) in Roles.Value)
+            if (role == name) return colour.WithAlpha(1);
+        return null;
+    }
 
     /// Reads one file as the loader does, past the cache; null and the reason when it cannot be used.
     public static SvgArt? Read(string name, string text, out string? error) => SvgArt.Parse(name, text, RoleColor, out error);

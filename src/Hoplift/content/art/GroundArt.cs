@@ -8,7 +8,7 @@ public static class GroundArt
 {
     public static readonly Color CheeseTop = Color.FromHex("FFCD52"), CheeseBottom = Color.FromHex("E58A30");
     public static readonly Color CheeseEdge = Color.FromHex("A4531B"), CheeseLip = Color.FromHex("FFE28A"), CheeseCrust = Color.FromHex("F4A63C");
-    public static readonly Color CheeseHole = Color.FromHex("E8982F"), CheeseHoleShadow = Color.FromHex("C97A22"), CheeseHoleRim = Color.FromHex("FFE48F");
+    public static readonly Color CheeseHole = Color.FromHex("DE8B27"), CheeseHoleShadow = Color.FromHex("BC6A1B"), CheeseHoleRim = Color.FromHex("FFE48F");
     // The jelly's 86% / 96% translucency is mixed in over the near hills behind it, so the colours are opaque:
     // neighbouring chunks overlap by 0.1 units, and a see-through fill drawn twice there shows as a seam.
     public static readonly Color JellyTop = Color.FromHex("E79DC8"), JellyBottom = Color.FromHex("E86EA8");
@@ -22,6 +22,8 @@ public static class GroundArt
 
     private static readonly Lazy<Sprite> HoleSprite = new(() => ArtFiles.Picture("GroundArt.Hole"));
     private static readonly Lazy<Sprite>[] CrumbSprites = [new(() => ArtFiles.Picture("GroundArt.Crumb(0)")), new(() => ArtFiles.Picture("GroundArt.Crumb(1)"))];
+    private static readonly Lazy<Sprite>[] HoleClusters = Enumerable.Range(0, 3).Select(i => new Lazy<Sprite>(() => ArtFiles.Picture($"GroundArt.HoleCluster({i})"))).ToArray();
+    private static readonly Lazy<Sprite>[] CrustPitRows = Enumerable.Range(0, 2).Select(i => new Lazy<Sprite>(() => ArtFiles.Picture($"GroundArt.CrustPits({i})"))).ToArray();
     private static readonly Lazy<Sprite> BubbleSprite = new(() => ArtFiles.Picture("GroundArt.Bubble"));
     private static readonly Lazy<Sprite> GlossSprite = new(() => ArtFiles.Picture("GroundArt.Gloss"));
     private static readonly Lazy<Sprite>[] GummySprites =
@@ -30,6 +32,12 @@ public static class GroundArt
     /// A hole one unit across (scale it): rim light below, shadow under its top edge.
     public static Sprite Hole => HoleSprite.Value;
     public static Sprite Crumb(int variant) => CrumbSprites[variant % CrumbSprites.Length].Value;
+    /// A patch of holes of many sizes, 9 by 7 units, drawn as one picture so the cheese is riddled with them.
+    public static int HoleClusterVariants => HoleClusters.Length;
+    public static Sprite HoleCluster(int variant) => HoleClusters[variant % HoleClusters.Length].Value;
+    /// A row of small bitten dents, 8 units long, for the crust just under the lip.
+    public static int CrustPitVariants => CrustPitRows.Length;
+    public static Sprite CrustPits(int variant) => CrustPitRows[variant % CrustPitRows.Length].Value;
     public static Sprite Bubble => BubbleSprite.Value;
     public static Sprite Gloss => GlossSprite.Value;
     public static int GummyVariants => GummySprites.Length;

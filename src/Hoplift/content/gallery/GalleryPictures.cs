@@ -106,6 +106,16 @@ public static class GalleryPictures
         Add("Ground", "GroundArt.Hole", () => GroundArt.Hole);
         Add("Ground", "GroundArt.Crumb(0)", () => GroundArt.Crumb(0));
         Add("Ground", "GroundArt.Crumb(1)", () => GroundArt.Crumb(1));
+        for (int i = 0; i < GroundArt.HoleClusterVariants; i++)
+        {
+            int v = i;
+            Add("Ground", $"GroundArt.HoleCluster({i})", () => GroundArt.HoleCluster(v));
+        }
+        for (int i = 0; i < GroundArt.CrustPitVariants; i++)
+        {
+            int v = i;
+            Add("Ground", $"GroundArt.CrustPits({i})", () => GroundArt.CrustPits(v));
+        }
         Add("Ground", "GroundArt.Bubble", () => GroundArt.Bubble);
         Add("Ground", "GroundArt.Gloss", () => GroundArt.Gloss);
         for (int i = 0; i < GroundArt.GummyVariants; i++)
