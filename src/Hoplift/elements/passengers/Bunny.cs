@@ -75,7 +75,7 @@ public sealed partial class Bunny : Cargo
         _boxCollider2D = GetComponent<BoxCollider>();
         _soundController = GetComponent<BunnySoundController>();
         _speechBubbleController = GetComponent<PassengerSpeechController>();
-        _iconsControl = SceneObject.FindObjectOfType<OnScreenIconsControl>(includeInactive: true);
+        _iconsControl = spawner?.Round?.Icons;
         MoveAround();
         _oxygenRemaining = OxygenSeconds;
         _oxygenTankMax = OxygenSeconds;
