@@ -81,8 +81,10 @@ public sealed class FontShaper
         var buffer = _buffer ??= new HbBuffer();
         buffer.ClearContents();
         buffer.ContentType = ContentType.Unicode;
-        for (int i = 0; i < codepoints.Length; i++)
-            if (codepoints[i] >= 0) buffer.Add((uint)codepoints[i], (uint)i);
+        if (codepoints.IndexOfAnyInRange(int.MinValue, -1) < 0) buffer.AddCodepoints(codepoints); // clusters: the indices
+        else
+            for (int i = 0; i < codepoints.Length; i++)
+                if (codepoints[i] >= 0) buffer.Add((uint)codepoints[i], (uint)i);
         if (buffer.Length == 0) return;
         buffer.Direction = Direction.LeftToRight;
         buffer.Script = Script.Latin;
