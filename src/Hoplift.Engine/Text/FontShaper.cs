@@ -111,6 +111,7 @@ public sealed class FontShaper
     {
         problem = "";
         if (bytes.Length < 12) { problem = "too short to be a font"; return null; }
+        if (TableRunningPastTheEnd(bytes) is { } cut) { problem = $"its {cut} table runs past the end of the file"; return null; }
         // HarfBuzz reads the font where it lies, so it gets a native copy of its own, freed with the blob.
         nint data = Marshal.AllocHGlobal(bytes.Length);
         Marshal.Copy(bytes, 0, data, bytes.Length);
@@ -141,5 +142,20 @@ public sealed class FontShaper
             }
         }
         return new FontShaper(name, face, font);
+    }
+
+    /// HarfBuzz reads a table cut short as far as it goes, but stb_truetype reads glyphs wherever the table
+    /// directory says they are, without bounds: a file whose tables do not all lie inside it is refused.
+    private static string? TableRunningPastTheEnd(byte[] bytes)
+    {
+        int count = BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(4));
+        if (12 + 16L * count > bytes.Length) return "directory";
+        for (int i = 0; i < count; i++)
+        {
+            var record = bytes.AsSpan(12 + 16 * i, 16);
+            long end = (long)BinaryPrimitives.ReadUInt32BigEndian(record[8..]) + BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (end > bytes.Length) return System.Text.Encoding.ASCII.GetString(record[..4]).Trim();
+        }
+        return null;
     }
 }

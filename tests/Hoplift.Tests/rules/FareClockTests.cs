@@ -31,6 +31,11 @@ public sealed class FareClockTests
     public void TheParIsAnAllowanceAndTheWayAtAnEasyPace(float distance, float par)
         => Assert.Equal(par, FareClock.ParSeconds(distance), 3);
 
+    [Theory]
+    [InlineData(30, 0, "30 late")]
+    [InlineData(30, 8, "30 late +8 tip")]
+    public void TheDeliveryPadNamesALateFare(int fare, int tip, string shown) => Assert.Equal(shown, DeliveryPlatform.LateText(fare, tip));
+
     /// The recorded passenger run rides 180 units in 57 s, inside its 70 s par: the plain fare. Its passengers made
     /// to have boarded 38 s earlier are 25 s late and pay about three quarters, boarded long before half; tips are
     /// on what they pay. With tips off the fare is plain however late.
@@ -65,6 +70,13 @@ public sealed class FareClockTests
             Assert.InRange(p - tip, (int)MathF.Ceiling(fare * leastShare - 1e-4f), (int)MathF.Ceiling(fare * mostShare - 1e-4f));
         });
         Assert.Equal(paid.Sum(), round.Find<ScoreControl>().Coins);
+        // The pad says so: the last payment, as fare, "late" when it shrank, and its tip.
+        var home = SceneObject.FindObjectsOfType<DeliveryPlatform>().Single(d => d.itemID == ElementTemplates.StartingPlatformId);
+        int last = Paid(paid[^1], tipsOn), lastTip = paid[^1] - last;
+        string shown = !tipsOn ? last.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : last < fare ? DeliveryPlatform.LateText(last, lastTip) : DeliveryPlatform.TipText(last, lastTip);
+        Assert.Equal(shown, home._rewardAmount!.text);
+        Assert.Equal(tipsOn && lateBy > 0, home._rewardAmount.text.Contains(" late"));
     }
 
     // The fare inside a payment: the tip is a quarter of the fare, rounded up.

@@ -75,7 +75,11 @@ public sealed partial class Bunny
         _deliveredTo = deliveryPlatform;
         // A late passenger pays less (tips on), and tips on what it pays.
         if (BoardedAt is { } boarded && PrefsControl.GetLandingTips() == 1)
-            reward = FareClock.Fare(reward, GameTime.Time - boarded, ParSeconds);
+        {
+            int fare = FareClock.Fare(reward, GameTime.Time - boarded, ParSeconds);
+            _late = fare < reward;
+            reward = fare;
+        }
         tip = playerController?.GetComponent<Player.LandingFeedback>() is { Tipping: true } ? Player.LandingJudgement.Tip(reward) : 0;
         // It belongs to the delivery platform now: the pickup platform's orbit and world moves are no concern of it.
         Transform.SetParent(deliveryPlatform.Transform.Parent ?? deliveryPlatform.Transform);
@@ -189,11 +193,9 @@ public sealed partial class Bunny
         int paid = reward + tip;
         Events.PassengerDelivered(paid);
         Events.DeliveryFinished();
-        if (tip > 0)
-        {
-            spawner?.Round?.Score?.CountTip(tip);
-            _deliveredTo?.ShowTip(reward, tip);
-        }
+        if (tip > 0) spawner?.Round?.Score?.CountTip(tip);
+        if (_late) _deliveredTo?.ShowLate(reward, tip);
+        else if (tip > 0) _deliveredTo?.ShowTip(reward, tip);
         SoundPlace.Raise(EffectType.LeavingSpaceship, Transform.Position);
         Events.MissionCargoBoardedOff(1f);
         Events.MissionSpaceBucksCollected((float)paid);

@@ -31,6 +31,8 @@ public sealed partial class Bunny : Cargo
     /// Game time it boarded the rocket (none before), and the par of its ride (see <see cref="FareClock"/>).
     public float? BoardedAt { get; internal set; }
     public float ParSeconds { get; private set; }
+    // Delivered past its par: the fare it paid had shrunk.
+    private bool _late;
     /// Parameters: bool "Jump", float "Speed", bool "Die" (and bool "Run" while running to the rocket).
     public Animator? animator;
     /// Duration of the run to the landed rocket, seconds.
