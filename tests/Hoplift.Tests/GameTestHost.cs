@@ -71,6 +71,7 @@ public sealed class GameTestHost : IDisposable
             Stick = SceneObject.FindObjectOfType<PlaceControllerUI>(includeInactive: true),
             Buttons = SceneObject.FindObjectOfType<PlayerButtonsInput>(includeInactive: true),
             Hud = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true),
+            Minimap = SceneObject.FindObjectOfType<MinimapCameraRenderControl>(includeInactive: true),
             Effects = SceneObject.FindObjectOfType<SpecialEffectsControl>(includeInactive: true),
             SceneLoader = SceneObject.FindObjectOfType<LevelLoader>(includeInactive: true),
             Savepoint = SceneObject.FindObjectOfType<Savepoint>(includeInactive: true),

@@ -53,7 +53,7 @@ public static class EffectTemplates
         VolumeSettings.Apply();
         var root = new SceneObject(AudioRoot);
         root.AddComponent<FocusPause>();
-        host.Spawn(root);
+        host.Spawn((round ?? new RoundParts()).HandTo(root));
         // The music is a root of its own that outlives its scene: the first controller keeps playing through
         // every later scene, and the copy each scene brings gives way to it, taking only itself along.
         if (host.Templates.Find(MusicController) is { } music) host.Instantiate(music);

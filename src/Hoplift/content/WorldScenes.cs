@@ -68,7 +68,7 @@ public static class WorldScenes
         var buttons = Optional(host, round, RocketTemplates.EngineButtons);
         round.Buttons = buttons?.GetComponentInChildren<PlayerButtonsInput>(includeInactive: true);
         Optional(host, round, RocketTemplates.HeightLimit);
-        Optional(host, round, MinimapTemplates.Template);
+        round.Minimap = Optional(host, round, MinimapTemplates.Template)?.GetComponentInChildren<MinimapCameraRenderControl>(includeInactive: true);
         if (Optional(host, round, HudTemplate)?.GetComponent<InGameHUD>() is { } hud)
         {
             hud.rocketButtonsInput = buttons;

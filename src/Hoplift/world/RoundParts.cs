@@ -29,6 +29,7 @@ public sealed class RoundParts
     public PlaceControllerUI? Stick { get; set; }
     public PlayerButtonsInput? Buttons { get; set; }
     public InGameHUD? Hud { get; set; }
+    public MinimapCameraRenderControl? Minimap { get; set; }
     public SpecialEffectsControl? Effects { get; set; }
     public LevelLoader? SceneLoader { get; set; }
     public Savepoint? Savepoint { get; set; }

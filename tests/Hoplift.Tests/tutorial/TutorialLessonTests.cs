@@ -163,8 +163,8 @@ public sealed class TutorialLessonTests
     // Each paragraph speaks of the controls chosen in Options, with the default keys; none speaks of another's.
     [Theory]
     [InlineData(ControlInputMethod.Stick, ThrustMode.Hold, "Let's fly! Hold Up or W, drag the mouse upwards", "Lovely! Lean with Left/Right or A/D", "Space|engine button")]
-    [InlineData(ControlInputMethod.Stick, ThrustMode.Toggle, "Let's fly! Press Space to keep the engines burning, then tap Up or W for more and Down or S for less.", "Lovely! Tap Left/Right or A/D to lean a little more each time", "Hold|hold|engine button")]
-    [InlineData(ControlInputMethod.Buttons, ThrustMode.Hold, "Let's fly! Hold both engine buttons (or Up or W) to lift straight up.", "Lovely! One engine alone turns the rocket: the left button or Left or A tips it right, the right button or Right or D tips it left.", "drag|stick|Space|Ease off")]
+    [InlineData(ControlInputMethod.Stick, ThrustMode.Toggle, "Let's fly! Press Space to keep the engines burning, then tap Up or W for more, Down or S for less.", "Lovely! Tap Left/Right or A/D to lean a little more each time", "Hold|hold|engine button")]
+    [InlineData(ControlInputMethod.Buttons, ThrustMode.Hold, "Let's fly! Hold both engine buttons (or Up or W) to lift straight up.", "Lovely! One engine alone turns the rocket: the left one (Left or A) tips it right, the right one (Right or D) tips it left.", "drag|stick|Space|Ease off")]
     [InlineData(ControlInputMethod.Buttons, ThrustMode.Toggle, "Let's fly! Hold both engine buttons (or Up or W) to lift straight up.", "Lovely! One engine alone turns the rocket", "drag|stick|Space|Ease off")]
     public void TheFlyingLessonSpeaksOfTheControlsChosen(ControlInputMethod method, ThrustMode mode, string first, string second, string neverSaid)
     {
