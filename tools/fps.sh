@@ -86,13 +86,13 @@ for f in menu-first menu cheese jelly; do
     "$(awk '$1 == "worst_frame" { printf "%s ms (frame %s, %s)", $4, $2, $6; exit }' "$s")"
   awk '$1 == "stall" { printf "      frame %s: %s ms, %s %s\n", $3, $5, $7, $8 }' "$s" | head -8
 done
-echo "what the player sees (time a picture stays on screen, over 3x the scene's median; behind an all-black held picture apart):"
+echo "what the player sees (time a picture stays on screen, over 3x the median of the screen shown; behind an all-black held picture apart):"
 for f in menu-first menu cheese jelly; do
   s="$OUT/$f.txt"
   printf '  %-24s %s over 3x; worst %s; behind black: %s over 3x, worst %s ms\n' "$f" "$(value "$s" seen_stalls_over_3x)" \
     "$(awk '$1 == "worst_seen_gap" { printf "%s ms (frame %s, %s)", $4, $2, $6; exit }' "$s")" \
     "$(awk '$1 == "black_stalls_over_3x" { print $2; exit }' "$s")" "$(awk '$1 == "black_stalls_over_3x" { print $4; exit }' "$s")"
-  awk '$1 == "seen_stall" { printf "      frame %s: %s ms, %s\n", $3, $5, $7 }' "$s" | head -8
+  awk '$1 == "seen_stall" { printf "      frame %s: %s ms, %s\n", $3, $5, $9 }' "$s" | head -8
 done
 for f in cheese jelly; do
   s="$OUT/$f.txt"

@@ -82,8 +82,9 @@ internal sealed unsafe class FontSet : IDisposable
             if (f is { Owned: true }) Raylib.UnloadFont(f.Font);
     }
 
-    /// Glyph pictures and their atlas (premultiplied), made without a window.
-    private sealed record Rasterised(string File, float AscentFraction, nint Glyphs, nint Recs, int Count, Image Atlas);
+    /// Glyph pictures and their atlas (premultiplied, its mipmap levels after it), made without a window.
+    private sealed record Rasterised(string File, float AscentFraction, nint Glyphs, nint Recs, int Count, int Width, int Height,
+        byte[] Pixels, int Levels);
 
     private static Rasterised? Rasterise(string file, byte[] bytes, float ascentFraction, int[] codepoints)
     {
@@ -96,19 +97,26 @@ internal sealed unsafe class FontSet : IDisposable
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
             // The renderer blends premultiplied colour; the atlas is white with coverage in alpha.
             Raylib.ImageAlphaPremultiply(&atlas);
-            return new Rasterised(file, ascentFraction, (nint)glyphs, (nint)recs, codepoints.Length, atlas);
+            Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8);
+            // Its mipmaps are made here too: on the window's thread a software GL takes tens of milliseconds.
+            var rgba = new byte[atlas.Width * atlas.Height * 4];
+            new ReadOnlySpan<byte>(atlas.Data, rgba.Length).CopyTo(rgba);
+            var (pixels, levels) = MipChain.Build(new TextureImage(atlas.Width, atlas.Height, rgba));
+            var r = new Rasterised(file, ascentFraction, (nint)glyphs, (nint)recs, codepoints.Length, atlas.Width, atlas.Height, pixels, levels);
+            Raylib.UnloadImage(atlas);
+            return r;
         }
     }
 
-    /// True once the atlases are on the GPU; uploads the next one when its glyphs are ready, without waiting for
-    /// them, one a call. Called while a scene is held out of sight, so that the first text drawn does not pay
-    /// for the uploads and no frame pays for all of them.
+    /// True once the atlases are on the GPU; uploads those whose glyphs are ready, without waiting for the rest.
+    /// Called while a scene is held out of sight, so that the first text drawn does not pay for the uploads.
     public bool UploadWhenReady()
     {
-        if (_loaded) return true;
-        if (!_pending[_uploaded].IsCompleted) return false;
-        UploadFace(_uploaded++);
-        _loaded = _uploaded == Files.Length;
+        while (!_loaded && _pending[_uploaded].IsCompleted)
+        {
+            UploadFace(_uploaded++);
+            _loaded = _uploaded == Files.Length;
+        }
         return _loaded;
     }
 
@@ -133,10 +141,9 @@ internal sealed unsafe class FontSet : IDisposable
         {
             BaseSize = BaseSize, GlyphCount = r.Count, GlyphPadding = GlyphPadding,
             Glyphs = (GlyphInfo*)r.Glyphs, Recs = (Rectangle*)r.Recs,
-            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+            Texture = new Texture2D { Width = r.Width, Height = r.Height, Mipmaps = r.Levels, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
-        Raylib.UnloadImage(r.Atlas);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        fixed (byte* data = r.Pixels) font.Texture.Id = Rlgl.LoadTexture(data, r.Width, r.Height, PixelFormat.UncompressedR8G8B8A8, r.Levels);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new LoadedFont(font, r.AscentFraction, owned: true);
     }

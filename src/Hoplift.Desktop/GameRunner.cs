@@ -68,6 +68,9 @@ internal static class GameRunner
             }
             Log.Info($"Hoplift starting: scene '{scene.Name}', {(options.Headless ? "headless" : "windowed")}, data in {Quote.Short(dataDir)}.");
 
+            // The first scene's code is compiled and its statics made on a worker while the window opens, so the
+            // build that follows finds most of that done.
+            if (window != null) SceneWarmup.Start(new[] { scene.Name }, options.Dev);
             window?.Open();
             perf?.Milestone("window");
             window?.RestorePlacement(host, keepSize: options.SizeGiven);

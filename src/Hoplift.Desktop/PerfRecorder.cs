@@ -227,12 +227,21 @@ internal sealed class PerfRecorder
         sb.Append(inv, $"stalls_over_3x {over}\n");
         if (worst >= 0) sb.Append(inv, $"worst_frame {worst} ms {_samples[worst].Total:0.0} scene {_sceneNames[_samples[worst].Scene]}\n");
         sb.Append(lines);
-        SeenStalls(sb, medians);
+        var screenMedians = new float[_screenCount];
+        for (int k = 0; k < _screenCount; k++)
+        {
+            var steady = new List<float>();
+            for (int i = 0; i < _count; i++)
+                if (_samples[i].Screen == k && !IsFirstOfScene(i) && !_samples[i].Switch && !_samples[i].Capture) steady.Add(_samples[i].Total);
+            screenMedians[k] = Percentile(steady, 0.5f);
+        }
+        SeenStalls(sb, screenMedians);
     }
 
     /// What the player sees: the time between two presented pictures, while the earlier one stays on screen,
-    /// over three times the median frame of the scene then running. A wait behind an all-black picture (a scene
-    /// held under the change's cover) freezes nothing and is counted apart; the frames of a fade are not black.
+    /// over three times the median frame of the screen then shown (a menu's screens differ in cost, the world
+    /// carousel twice the main menu's). A wait behind an all-black picture (a scene held under the change's cover)
+    /// freezes nothing and is counted apart; the frames of a fade are not black.
     private void SeenStalls(StringBuilder sb, float[] medians)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -250,7 +259,7 @@ internal sealed class PerfRecorder
             if (_samples[before].Black)
             {
                 worstBlackMs = Math.Max(worstBlackMs, gap);
-                if (medians[s.Scene] > 0 && gap > 3 * medians[s.Scene]) behindBlack++;
+                if (medians[s.Screen] > 0 && gap > 3 * medians[s.Screen]) behindBlack++;
                 continue;
             }
             if (gap > worstMs)
@@ -258,9 +267,9 @@ internal sealed class PerfRecorder
                 worstMs = gap;
                 worst = i;
             }
-            if (medians[s.Scene] <= 0 || gap <= 3 * medians[s.Scene]) continue;
+            if (medians[s.Screen] <= 0 || gap <= 3 * medians[s.Screen]) continue;
             seen++;
-            lines.Append(inv, $"seen_stall frame {i} ms {gap:0.0} scene {_sceneNames[s.Scene]}\n");
+            lines.Append(inv, $"seen_stall frame {i} ms {gap:0.0} scene {_sceneNames[s.Scene]} screen {_screenNames[s.Screen].Replace(' ', '_')}\n");
         }
         sb.Append(inv, $"seen_stalls_over_3x {seen}\n");
         if (worst >= 0) sb.Append(inv, $"worst_seen_gap {worst} ms {worstMs:0.0} scene {_sceneNames[_samples[worst].Scene]}\n");

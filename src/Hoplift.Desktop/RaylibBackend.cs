@@ -100,6 +100,14 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         var frame = host.Rendering.BuildFrame(ScreenSize);
         Perf?.Built();
         Raylib.BeginDrawing();
+        // Under the change's cover, everything the new scene may show is drawn once first with the pictures up so
+        // far (the frame clears it).
+        if (_preparation.Everything is { } everything)
+        {
+            _textures!.OnlyReady = true;
+            _renderer!.Draw(everything);
+            _textures.OnlyReady = false;
+        }
         _renderer!.Draw(frame);
         // Up to here is drawing; EndDrawing also waits for the frame rate and the display.
         host.Timings.DrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -136,16 +136,17 @@ internal sealed class RaylibInput : IDisposable
         _cursorHidden = true;
     }
 
-    // The game names its steering keys (the flight keys as the player bound them); held, they hide the cursor,
-    // which would otherwise sit in the middle of the picture.
+    // The game names its steering keys and pad buttons (the flight ones as the player bound them); held, they
+    // hide the cursor, which would otherwise sit in the middle of the picture.
     private static bool FlyingByKeysOrPad(InputState input)
     {
         foreach (var (key, raylibKey) in Keys)
             if (input.IsSteeringKey(key) && Raylib.IsKeyDown(raylibKey)) return true;
         if (!Raylib.IsGamepadAvailable(0)) return false;
+        foreach (var (button, raylibButton) in Buttons)
+            if (input.IsSteeringButton(button) && Raylib.IsGamepadButtonDown(0, raylibButton)) return true;
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
-        return stick.Length() > 0.3f || Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceDown)
-               || Trigger(Raylib_cs.GamepadAxis.RightTrigger) > 0.3f;
+        return stick.Length() > 0.3f || Trigger(Raylib_cs.GamepadAxis.RightTrigger) > 0.3f;
     }
 
     private void PollGamepad(InputState input)

@@ -23,6 +23,8 @@ internal sealed class ScenePreparation
     private readonly Func<bool> _fontsUp;
     private readonly float _renderScale;
     private readonly DrawList _aheadWorld = new(), _aheadOverlay = new();
+    private readonly RenderFrame _everything = new();
+    private bool _everythingDue;
     private readonly List<(Texture, float)> _wanted = new(), _shown = new();
     private readonly List<(Texture Texture, float PixelsPerUnit, float Distance)> _ranked = new();
     private readonly HashSet<int> _shownIds = new();
@@ -44,6 +46,11 @@ internal sealed class ScenePreparation
 
     public PerfRecorder? Perf { get; init; }
 
+    /// Everything the scene's renderers and overlay draw, seen or not, during its first drawn frames (under the
+    /// change's cover): drawn once before the frame, so that every picture, mesh and GPU state the scene uses has
+    /// been used before the player sees any of it. Null in other frames.
+    public RenderFrame? Everything => _everythingDue ? _everything : null;
+
     /// Held frames of the scene now being readied.
     public int HeldFrames => _heldFrames;
 
@@ -54,6 +61,10 @@ internal sealed class ScenePreparation
     /// Call every drawn frame before the frame is built. True when a new scene was loaded since the last call.
     public bool BeforeFrame(Host host, Vector2 screen)
     {
+        if (_everything.Views.Count == 0) _everything.Views.Add(new RenderView());
+        _everything.Views[0].World.Clear();
+        _everything.Overlay.Clear();
+        _everythingDue = false;
         bool changed = host.Scenes.Loads != _preparedLoad;
         if (changed)
         {
@@ -122,14 +133,16 @@ internal sealed class ScenePreparation
     private void PrepareAtOnce(Host host, Vector2 screen)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        var toPixels = host.Rendering.DrawEverything(screen, _aheadWorld, _aheadOverlay);
+        var view = _everything.Views[0];
+        var toPixels = host.Rendering.DrawEverything(screen, view.World, _everything.Overlay);
+        view.WorldToPixels = toPixels;
+        _everything.ScreenSize = screen;
+        _everythingDue = host.Scenes.Fade.Enabled;
         _wanted.Clear();
-        Collect(_aheadWorld, toPixels * Matrix3x2.CreateScale(_renderScale), _wanted);
-        Collect(_aheadOverlay, Matrix3x2.Identity, _wanted);
+        Collect(view.World, toPixels * Matrix3x2.CreateScale(_renderScale), _wanted);
+        Collect(_everything.Overlay, Matrix3x2.Identity, _wanted);
         int rasterised = _textures.Rasterised, read = _textures.ReadFromFiles;
         int made = _textures.Prepare(_wanted);
-        _aheadWorld.Clear();
-        _aheadOverlay.Clear();
         _wanted.Clear();
         if (made == 0) return;
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -34,6 +34,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     private readonly HashSet<int> _queued = new();
     private readonly Dictionary<int, Background> _background = new();
     private readonly List<int> _finished = new();
+    private readonly Dictionary<int, Background> _remade = new();
     private int _fallbackCopied = Log.Fallback.Entries.Count;
     private long _frame, _sceneStart;
     private double _sharpenedMs;
@@ -55,6 +56,10 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     public string LateSummary => string.Join(", ", _late.OrderByDescending(p => p.Value).Select(p => $"{p.Key} x{p.Value}"));
 
     public int Count => _entries.Count;
+
+    /// While set, <see cref="Resolve"/> makes and waits for nothing: a picture not on the GPU yet is drawn plain.
+    /// For drawing unseen, to use the GPU's state ahead without holding the frame for pictures.
+    public bool OnlyReady { get; set; }
 
     private readonly Dictionary<uint, float> _opaqueFrom = new();
 
@@ -106,6 +111,7 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     {
         _frame++;
         _sharpenedMs = 0;
+        if (_remade.Count > 0) SwapRemade();
         if (_frame % 300 != 0) return;
         _stale.Clear();
         foreach (var (id, e) in _entries)
@@ -142,6 +148,12 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     {
         if (texture == null) return _gpu.DefaultTexture;
         if (texture is RenderTexture rt) return ResolveTarget(rt).Texture.Id;
+        if (OnlyReady)
+        {
+            if (!_entries.TryGetValue(texture.Id, out var up) || up.Gpu.Id == 0) return _gpu.DefaultTexture;
+            if (texture.Repeat && (repeat & ~up.Wrap) != 0) SetWrap(up, up.Wrap | repeat);
+            return up.Gpu.Id;
+        }
         if (!_entries.TryGetValue(texture.Id, out var e))
         {
             e = new Entry();
@@ -171,7 +183,14 @@ internal sealed class TextureCache : ITextureSource, IDisposable
             if (coarse) _sharpenedMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
         if (e.Gpu.Id == 0) return _gpu.DefaultTexture;
-        if (!e.Mipmapped && NeedsMipmaps(e.Density, pixelsPerUnit)) MakeMipmaps(e);
+        // Drawn smaller than it was made for (a picture of the world shown in the minimap): the copy with mipmaps
+        // is made on a worker and replaces this one when done; until then this one is drawn.
+        if (!e.Mipmapped && NeedsMipmaps(e.Density, pixelsPerUnit) && !_remade.ContainsKey(texture.Id))
+        {
+            float density = e.Density, ppu = pixelsPerUnit;
+            int version = texture.Version;
+            _remade[texture.Id] = new Background(texture, density, ppu, version, Task.Run(() => Make(texture, density, ppu)));
+        }
         if (texture.Repeat && (repeat & ~e.Wrap) != 0) SetWrap(e, e.Wrap | repeat);
         return e.Gpu.Id;
     }
@@ -285,6 +304,24 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         return true;
     }
 
+    /// Puts up the copies with mipmaps that are done, one a frame, where the picture is still the one they were made
+    /// from.
+    private void SwapRemade()
+    {
+        foreach (var (id, job) in _remade)
+        {
+            if (!job.Work.IsCompleted) continue;
+            _remade.Remove(id);
+            if (_entries.TryGetValue(id, out var e) && e.Gpu.Id != 0 && e.Version == job.Version && e.Density == job.Density
+                && job.Work.Result is { Levels: > 1 } made)
+            {
+                Apply(job.Texture, e, job.Density, made);
+                e.Version = job.Version;
+            }
+            return;
+        }
+    }
+
     /// Pictures still being made on workers.
     public bool HasBackgroundWork => _background.Count > 0;
 
@@ -329,6 +366,8 @@ internal sealed class TextureCache : ITextureSource, IDisposable
         // Pictures still being made are let finish (they touch no GPU state) and dropped.
         foreach (var job in _background.Values) job.Work.Wait();
         _background.Clear();
+        foreach (var job in _remade.Values) job.Work.Wait();
+        _remade.Clear();
         foreach (var e in _entries.Values) Unload(e);
         _entries.Clear();
     }
@@ -389,12 +428,6 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     /// made at the density it is shown at samples its full-size level anyway, and making the levels of a big
     /// picture is a good part of its upload.
     private static bool NeedsMipmaps(float density, float pixelsPerUnit) => density > pixelsPerUnit * 1.6f;
-
-    private void MakeMipmaps(Entry e)
-    {
-        _gpu.MakeMipmaps(ref e.Gpu);
-        e.Mipmapped = true;
-    }
 
     /// A picture ready to upload: its pixels with the mipmap levels it needs after them, and the top of its opaque
     /// band. Made off the window's thread: the GPU only copies it.

@@ -10,8 +10,9 @@ internal class TextureGpu
     public virtual uint DefaultTexture => Rlgl.GetTextureIdDefault();
 
     /// A premultiplied picture on the GPU with <paramref name="levels"/> mipmap levels, one after another in
-    /// <paramref name="pixels"/> (see <see cref="MipChain"/>), filtered bilinearly (within the nearest level, as
-    /// <see cref="MakeMipmaps"/> sets it) and clamped at its edges.
+    /// <paramref name="pixels"/> (see <see cref="MipChain"/>), filtered bilinearly (within the nearest level: half the
+    /// texel reads of trilinear, and pictures are made at about twice the density they are shown at, so the level
+    /// chosen is near 1:1) and clamped at its edges.
     public virtual unsafe Texture2D Upload(int width, int height, byte[] pixels, int levels)
     {
         var texture = new Texture2D { Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -22,14 +23,6 @@ internal class TextureGpu
     }
 
     public virtual void Unload(Texture2D texture) => Raylib.UnloadTexture(texture);
-
-    public virtual void MakeMipmaps(ref Texture2D texture)
-    {
-        Raylib.GenTextureMipmaps(ref texture);
-        // Bilinear within the nearest mip level: half the texel reads of trilinear, and pictures are made at
-        // about twice the density they are shown at, so the level chosen is near 1:1.
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-    }
 
     /// Repeats along the axes named (1 across, 2 down), clamped along the others.
     public virtual void SetWrap(uint texture, int wrap)

@@ -32,6 +32,8 @@ declare -A PARTS=(
   [ui-a]="ui/[A-M]*.cs"
   [ui-b]="ui/[N-Z]*.cs"
   # Twelve rule files measured together as a reference point.
+  # The files the hand-applied rounds did not reach.
+  [unmeasured]="elements/Bomb*.cs player/LandingFeedback.cs player/PlayerController.cs player/PlayerController.Assist.cs rules/MissionControl*.cs rules/MissionManager.cs tutorial/TutorialSegment*.cs world/Savepoint*.cs"
   [twelve]="elements/passengers/Bunny.cs designer/LevelRules.cs world/LevelControl.Building.cs elements/Cannon.cs ui/WorldSelector.cs elements/DeliveryPlatform.cs elements/BunnySpawner.cs ui/RocketSelector.cs world/BoundariesManager.cs elements/RepairPlatform.cs elements/Rocket.cs core/KeyBindings.cs"
 )
 ORDER=(core world player elements passengers rules tutorial audio designer ui-a ui-b)
@@ -79,8 +81,10 @@ config["stryker-config"]["mutate"] = ["**/src/Hoplift/" + line.strip() for line 
 config["stryker-config"]["concurrency"] = int(sys.argv[2])
 json.dump(config, open(sys.argv[1], "w"), indent=2)
 print(len(config["stryker-config"]["mutate"]), "files")' "$work/tests/Hoplift.Tests/stryker-config.json" "$conc"
-  echo "==> $part, concurrency $conc, in $work"
+  echo "==> $part, concurrency $conc, commit $(git rev-parse --short HEAD), in $work"
+  local start=$SECONDS
   (cd "$work/tests/Hoplift.Tests" && HOPLIFT_MUTATION=1 dotnet stryker)
+  echo "==> $part took $(( (SECONDS - start) / 60 )) min"
   mkdir -p "$OUT"
   local report
   report=$(ls -t "$work"/tests/Hoplift.Tests/StrykerOutput/*/reports/mutation-report.json | head -n 1)

@@ -22,7 +22,7 @@ public sealed class InputState
     private readonly List<char> _typedRaw = new(), _typed = new();
 
     // Keys the game steers with as they are bound now; a backend hides the mouse cursor while one is held.
-    private readonly bool[] _steering = new bool[KeyCount];
+    private readonly bool[] _steering = new bool[KeyCount], _steeringButtons = new bool[ButtonCount];
 
     private bool _pointerRaw, _pointerNow, _pointerPrev;
     private bool _pressedThisFrameRaw;
@@ -48,6 +48,15 @@ public sealed class InputState
     }
 
     public bool IsSteeringKey(Key key) => key != Key.None && _steering[(int)key];
+
+    /// The gamepad buttons the game steers with, as bound now; held, they hide the mouse cursor too.
+    public void SetSteeringButtons(IEnumerable<GamepadButton> buttons)
+    {
+        Array.Clear(_steeringButtons);
+        foreach (var button in buttons) _steeringButtons[(int)button] = true;
+    }
+
+    public bool IsSteeringButton(GamepadButton button) => _steeringButtons[(int)button];
 
     // Raw reports from backends.
 

@@ -15,7 +15,6 @@ public static class FontLibrary
     private static readonly Lazy<(byte[] Bytes, FontShaper Shaper)[]> Faces = new(() => Choose(Files.Select(Load).ToArray(), Names));
 
     private static readonly int[] DrawnCodepoints = MakeRepertoire();
-    private static readonly HashSet<int> Drawn = new(DrawnCodepoints);
 
     /// How far italic glyphs lean: x moves by this times the height above the baseline.
     public const float ItalicSlant = 0.2f;
@@ -30,16 +29,20 @@ public static class FontLibrary
     public static IReadOnlyList<int> Repertoire => DrawnCodepoints;
 
     /// The face that draws a character in text set in <paramref name="face"/>: the face itself when its font has
-    /// the glyph, else the first other bundled face that has it (upright or slanted as asked where the files
+    /// a glyph that shows it, else the first other bundled face that has it (upright or slanted as asked where the files
     /// allow), else null: no bundled face draws it.
     public static FontFace? FaceFor(FontFace face, int codepoint)
     {
-        if (!Drawn.Contains(codepoint)) return null;
-        if (GetShaper(face).HasGlyph(codepoint)) return face;
+        var has = Covered.Value;
+        if (has[FileIndex(face)].Contains(codepoint)) return face;
         foreach (var other in Fallbacks(face))
-            if (GetShaper(other).HasGlyph(codepoint)) return other;
+            if (has[FileIndex(other)].Contains(codepoint)) return other;
         return null;
     }
+
+    /// Per font file, the characters of the repertoire its font shows.
+    private static readonly Lazy<HashSet<int>[]> Covered = new(() =>
+        Faces.Value.Select(f => DrawnCodepoints.Where(f.Shaper.Draws).ToHashSet()).ToArray());
 
     private static FontFace[] Fallbacks(FontFace face) => face switch
     {

@@ -62,6 +62,13 @@ public sealed class FontShaper
 
     public bool HasGlyph(int codepoint) => codepoint >= 0 && _font.TryGetGlyph(codepoint, out _);
 
+    /// The font has a glyph for the character that shows it: an outline, unless the character is a space.
+    /// (Quicksand Regular maps µ to an empty glyph.)
+    public bool Draws(int codepoint) =>
+        codepoint >= 0 && _font.TryGetGlyph(codepoint, out uint glyph)
+        && (System.Text.Rune.IsValid(codepoint) && System.Text.Rune.IsWhiteSpace(new System.Text.Rune(codepoint))
+            || _font.TryGetGlyphExtents(glyph, out var ink) && ink.Width > 0 && ink.Height != 0);
+
     /// A character's own advance at a size, without its neighbours (no kerning).
     public float Advance(int codepoint, float sizePx)
     {
@@ -81,8 +88,10 @@ public sealed class FontShaper
         var buffer = _buffer ??= new HbBuffer();
         buffer.ClearContents();
         buffer.ContentType = ContentType.Unicode;
-        for (int i = 0; i < codepoints.Length; i++)
-            if (codepoints[i] >= 0) buffer.Add((uint)codepoints[i], (uint)i);
+        if (codepoints.IndexOfAnyInRange(int.MinValue, -1) < 0) buffer.AddCodepoints(codepoints); // clusters: the indices
+        else
+            for (int i = 0; i < codepoints.Length; i++)
+                if (codepoints[i] >= 0) buffer.Add((uint)codepoints[i], (uint)i);
         if (buffer.Length == 0) return;
         buffer.Direction = Direction.LeftToRight;
         buffer.Script = Script.Latin;
@@ -109,6 +118,7 @@ public sealed class FontShaper
     {
         problem = "";
         if (bytes.Length < 12) { problem = "too short to be a font"; return null; }
+        if (TableRunningPastTheEnd(bytes) is { } cut) { problem = $"its {cut} table runs past the end of the file"; return null; }
         // HarfBuzz reads the font where it lies, so it gets a native copy of its own, freed with the blob.
         nint data = Marshal.AllocHGlobal(bytes.Length);
         Marshal.Copy(bytes, 0, data, bytes.Length);
@@ -139,5 +149,20 @@ public sealed class FontShaper
             }
         }
         return new FontShaper(name, face, font);
+    }
+
+    /// HarfBuzz reads a table cut short as far as it goes, but stb_truetype reads glyphs wherever the table
+    /// directory says they are, without bounds: a file whose tables do not all lie inside it is refused.
+    private static string? TableRunningPastTheEnd(byte[] bytes)
+    {
+        int count = BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(4));
+        if (12 + 16L * count > bytes.Length) return "directory";
+        for (int i = 0; i < count; i++)
+        {
+            var record = bytes.AsSpan(12 + 16 * i, 16);
+            long end = (long)BinaryPrimitives.ReadUInt32BigEndian(record[8..]) + BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (end > bytes.Length) return System.Text.Encoding.ASCII.GetString(record[..4]).Trim();
+        }
+        return null;
     }
 }

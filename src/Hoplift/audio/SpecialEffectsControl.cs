@@ -4,13 +4,14 @@ using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
 using Hoplift.Rules;
+using Hoplift.World;
 
 namespace Hoplift.Audio;
 
 /// Owns the world scene's short-lived effects: point effects requested over the bus (near miss, damage, full
 /// hold) and the floating numbers that rise over the rocket or a pickup (mission reward, delivery multiplier,
 /// pickup amount).
-public sealed class SpecialEffectsControl : Component, IMissionRewardEffect
+public sealed class SpecialEffectsControl : Component, IMissionRewardEffect, IRoundPart
 {
     public const float EffectSeconds = 3f;
     public const float NumberSeconds = 3.5f, NumberRise = 2.5f, NumberScale = 1.35f, NumberScaleSeconds = 2f;
@@ -27,6 +28,7 @@ public sealed class SpecialEffectsControl : Component, IMissionRewardEffect
     private readonly Dictionary<VFXEffectType, Template?> _dictionary = new();
     private Transform? _playerController;
     private bool _subscribed;
+    private RoundParts? _round;
 
     public Transform? PlayerTransform => _playerController;
 
@@ -46,6 +48,9 @@ public sealed class SpecialEffectsControl : Component, IMissionRewardEffect
     }
 
     // Mission control is built with the scene, so its delivery numbers can be routed here before any round.
+    /// The round's rules, handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
+
     public override void Start() => HookMissionControl();
 
     public override void OnDestroy()
@@ -133,7 +138,7 @@ public sealed class SpecialEffectsControl : Component, IMissionRewardEffect
 
     private void HookMissionControl()
     {
-        var control = SceneObject.FindObjectOfType<MissionControl>();
+        var control = RoundParts.IfActive(_round?.Rules);
         if (control != null) control.spawnDeliveredEffect = SpawnBunnyDeliveredEffectNumber;
     }
 }

@@ -6,6 +6,7 @@ using Hoplift.Content.Sound;
 using Hoplift.Engine;
 using Hoplift.Player;
 using Hoplift.UI;
+using Hoplift.World;
 
 namespace Hoplift.Content;
 
@@ -46,19 +47,19 @@ public static class EffectTemplates
 
     /// Builds the "Audio" root with the music, the sound effects and, for a world, the special effects.
     /// Templates that are not registered are left out with a note in the log.
-    public static SceneObject SpawnAudio(Host host, bool world)
+    public static SceneObject SpawnAudio(Host host, bool world, RoundParts? round = null)
     {
         // The player's volumes reach the mixer with every scene (a reset of the saved data included).
         VolumeSettings.Apply();
         var root = new SceneObject(AudioRoot);
         root.AddComponent<FocusPause>();
-        host.Spawn(root);
+        host.Spawn((round ?? new RoundParts()).HandTo(root));
         // The music is a root of its own that outlives its scene: the first controller keeps playing through
         // every later scene, and the copy each scene brings gives way to it, taking only itself along.
         if (host.Templates.Find(MusicController) is { } music) host.Instantiate(music);
         else Log.Info($"The scene goes without \"{MusicController}\": no such template is registered.");
         Child(host, root, SoundEffects);
-        if (world) Child(host, root, SpecialEffects);
+        if (world) Child(host, root, SpecialEffects, round);
         return root;
     }
 
@@ -255,9 +256,9 @@ public static class EffectTemplates
         return emitter;
     }
 
-    private static void Child(Host host, SceneObject root, string template)
+    private static void Child(Host host, SceneObject root, string template, RoundParts? round = null)
     {
-        if (host.Templates.Find(template) is { } found) host.Instantiate(found, default, 0, root.Transform);
+        if (host.Templates.Find(template) is { } found) (round ?? new RoundParts()).Instantiate(found, default, root.Transform);
         else Log.Info($"The scene goes without \"{template}\": no such template is registered.");
     }
 

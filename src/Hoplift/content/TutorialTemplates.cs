@@ -43,7 +43,7 @@ public static class TutorialTemplates
     /// The same lesson with Options → Thrust on "Toggle": the latch holds the engines, taps step them.
     public static readonly string[] BasicControlsToggleTexts =
     {
-        "Let's fly! Press " + KeyBindings.LatchKeys + " to keep the engines burning, then tap " + KeyBindings.ThrustKeys + " for more and " + KeyBindings.EaseOffKeys + " for less. Or drag the mouse upwards, or push the left stick up. Hover in the green circle until its clock runs out.",
+        "Let's fly! Press " + KeyBindings.LatchKeys + " to keep the engines burning, then tap " + KeyBindings.ThrustKeys + " for more, " + KeyBindings.EaseOffKeys + " for less. Hover in the green circle until its clock runs out.",
         "Lovely! Tap " + KeyBindings.LeanKeys + " to lean a little more each time, or drag sideways, to reach the next circle.",
         "Tap " + KeyBindings.EaseOffKeys + " to sink, " + KeyBindings.ThrustKeys + " to climb. Over to the left now!",
         "Steady as a carrot! Now drift down gently into the last circle. " + KeyBindings.LatchKeys + " again lets the engines go.",
@@ -54,7 +54,7 @@ public static class TutorialTemplates
     public static readonly string[] BasicControlsButtonsTexts =
     {
         "Let's fly! Hold both engine buttons (or " + KeyBindings.ThrustKeys + ") to lift straight up. Hover in the green circle until its clock runs out.",
-        "Lovely! One engine alone turns the rocket: the left button or " + KeyBindings.LeanLeftKeys + " tips it right, the right button or " + KeyBindings.LeanRightKeys + " tips it left. Lean towards the next circle, then fire both.",
+        "Lovely! One engine alone turns the rocket: the left one (" + KeyBindings.LeanLeftKeys + ") tips it right, the right one (" + KeyBindings.LeanRightKeys + ") tips it left. Then both, to the next circle.",
         "Let go to sink, fire both engines to climb. Over to the left now!",
         "Steady as a carrot! Now drift down gently into the last circle.",
         "Perfect flying! You're a natural.",

@@ -42,7 +42,7 @@ public static class WorldScenes
             Score = rules.AddComponent<ScoreControl>(),
             Rules = rules.AddComponent<MissionControl>(),
         };
-        rules.AddComponent<OnScreenIconsControl>();
+        round.Icons = rules.AddComponent<OnScreenIconsControl>();
         rules.AddComponent<BoundariesManager>();
         rules.AddComponent<LevelDeliveryCounter>();
         host.Spawn(round.HandTo(rules));
@@ -60,20 +60,21 @@ public static class WorldScenes
         host.Spawn(round.HandTo(missions));
 
         var loader = new SceneObject("Rocket Loader");
-        loader.AddComponent(new RocketLoader { spaceRockets = new List<Template>(host.Templates.InFolder(RocketTemplates.RocketFolder)) });
+        round.Loader = loader.AddComponent(new RocketLoader { spaceRockets = new List<Template>(host.Templates.InFolder(RocketTemplates.RocketFolder)) });
         host.Spawn(round.HandTo(loader));
 
         round.Stick = Optional(host, round, RocketTemplates.ControlStick)?.GetComponentInChildren<PlaceControllerUI>(includeInactive: true);
         // The engine buttons show only in their scheme; the HUD hides them with its other controls during a pause.
         var buttons = Optional(host, round, RocketTemplates.EngineButtons);
+        round.Buttons = buttons?.GetComponentInChildren<PlayerButtonsInput>(includeInactive: true);
         Optional(host, round, RocketTemplates.HeightLimit);
-        Optional(host, round, MinimapTemplates.Template);
+        round.Minimap = Optional(host, round, MinimapTemplates.Template)?.GetComponentInChildren<MinimapCameraRenderControl>(includeInactive: true);
         if (Optional(host, round, HudTemplate)?.GetComponent<InGameHUD>() is { } hud)
         {
             hud.rocketButtonsInput = buttons;
             round.Hud = hud;
         }
-        round.Effects = EffectTemplates.SpawnAudio(host, world: true).GetComponentInChildren<SpecialEffectsControl>(includeInactive: true);
+        round.Effects = EffectTemplates.SpawnAudio(host, world: true, round).GetComponentInChildren<SpecialEffectsControl>(includeInactive: true);
         round.RewardEffect = round.Effects;
 
         var sceneLoader = round.SceneLoader = new SceneObject("Level Loader").AddComponent<LevelLoader>();

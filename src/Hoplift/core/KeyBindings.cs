@@ -128,6 +128,7 @@ public static class KeyBindings
         _padTable = pads;
         _tableStore = host.Store;
         host.Input.SetSteeringKeys(SteeringActions.SelectMany(Keys));
+        host.Input.SetSteeringButtons(SteeringActions.Select(a => pads[(int)a]).OfType<GamepadButton>());
         host.Overlay.NavigationKeys = new UiNavigationKeys
         {
             Up = Keys(InputAction.MenuUp), Down = Keys(InputAction.MenuDown), Left = Keys(InputAction.MenuLeft),

@@ -1,12 +1,16 @@
 namespace Hoplift.Designer;
 
 /// Small value helpers for the pickup panel's chance fields.
+/// Nothing in this game calls them: the editor's side panel writes each value as typed, and the pickup draws
+/// its kind by weight, so the chances need not be brought back to a fixed total.
 public static class LevelDesignerPickupHelper
 {
     public static void IncreaseValueRef(ref int a) => a++;
 
+    /// Does nothing.
     public static void IncreaseValue(int a) { }
 
+    /// Does nothing.
     public static void ValueChanged(int field) { }
 
     /// Takes one share of an excess (<paramref name="mean"/>) from a field: the excess divided by the number of

@@ -4,6 +4,7 @@ using Hoplift.Engine;
 namespace Hoplift.Designer;
 
 /// Moves the designer's marker object to a point.
+/// Nothing in this game uses it: the level editor draws its own marks where the pointer is (`LevelEditor.Marks`).
 public static class LevelDesignerPointRelocator
 {
     public static SceneObject? pointer;

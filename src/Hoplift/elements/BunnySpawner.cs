@@ -52,7 +52,7 @@ public sealed class BunnySpawner : Spawner
     {
         _pickupValueDisplayAnimator?.SetTrigger("close");
         Schedule(nameof(Spawn), firstSpawn);
-        _gameController = SceneObject.FindObjectOfType<GameController>();
+        _gameController = RoundParts.IfActive(Round?.World);
         _onMultiplierIncreased = UpdatePassengerValue;
         EventPool.Subscribe(EventType.SpacebucksMultiplierIncreased, _onMultiplierIncreased);
         _minSpawnDistance = _gameController != null ? _gameController.planetSettings.minimumDistanceToSpawnPassengers : DefaultMinSpawnDistance;

@@ -93,4 +93,14 @@ public sealed class DeliveryPlatform : PlatformBase
     }
 
     public static string TipText(int fare, int tip) => string.Format(CultureInfo.InvariantCulture, "{0} +{1} tip", fare, tip);
+
+    /// Shows a fare that shrank on a late ride, with its tip if any: "30 late", "30 late +8 tip".
+    public void ShowLate(int fare, int tip)
+    {
+        if (_rewardAmount != null) _rewardAmount.text = LateText(fare, tip);
+    }
+
+    public static string LateText(int fare, int tip)
+        => tip > 0 ? string.Format(CultureInfo.InvariantCulture, "{0} late +{1} tip", fare, tip)
+            : string.Format(CultureInfo.InvariantCulture, "{0} late", fare);
 }

@@ -11,7 +11,7 @@ using Hoplift.World;
 namespace Hoplift.Elements;
 
 /// A pad with a limited store of fuel that it pumps into a landed rocket and slowly refills.
-public sealed class FuelPlatform : PlatformBase
+public sealed class FuelPlatform : PlatformBase, IRoundPart
 {
     public const float TickSeconds = 0.05f;
     public const float TicksPerSecond = 20f;
@@ -50,6 +50,7 @@ public sealed class FuelPlatform : PlatformBase
     private bool _delayRefilling;
     private Routine? _selfRefill;
     private GameController? _gameController;
+    private RoundParts? _round;
     private int _shownAmount = int.MinValue;
 
     /// The fuel in store.
@@ -72,10 +73,13 @@ public sealed class FuelPlatform : PlatformBase
         fuelText ??= GetComponentInChildren<TextLabel>(includeInactive: true);
     }
 
+    /// The round's world settings, handed over by the level builder.
+    public RoundParts? Round { set => _round = value; }
+
     public override void Start()
     {
         base.Start();
-        _gameController = SceneObject.FindObjectOfType<GameController>();
+        _gameController = RoundParts.IfActive(_round?.World);
         fuelRefillResetTimer = ResetTicks;
         EventPool.Subscribe(EventType.PlayerDied, PlayerDied);
         StartRoutine(TickRoutine());

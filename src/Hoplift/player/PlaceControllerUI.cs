@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.World;
 
 namespace Hoplift.Player;
 
@@ -8,7 +9,7 @@ namespace Hoplift.Player;
 /// overlay while the finger steers, and makes a throttle and a tilt of the finger's travel for the rocket. When
 /// no finger is down the keys and the pad (<see cref="VirtualStickInput"/>) fly instead, with the pad hidden. The
 /// pad either appears under the finger or sits at its park position. In the engine buttons scheme it is quiet.
-public sealed class PlaceControllerUI : Component
+public sealed class PlaceControllerUI : Component, IRoundPart
 {
     public const string FadeStickName = nameof(FadeStick);
     public const float HiddenY = -1500f;
@@ -38,6 +39,7 @@ public sealed class PlaceControllerUI : Component
     private PlayerController? _playerController;
     private VirtualStickInput? _virtualStick;
     private bool _gameIsPaused, _keysFlying, _buttonsScheme;
+    private RoundParts? _round;
 
     public bool GameIsPaused => _gameIsPaused;
     public Vector2 ParkPosition => new(0, heightMultiplier - halfCanvasY + 150f);
@@ -216,6 +218,9 @@ public sealed class PlaceControllerUI : Component
         LoadSettings();
     }
 
+    /// The round's engine buttons, handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
+
     public void GameStarted() => _playerController = SceneObject.FindObjectOfType<PlayerController>();
 
     // Helpers.
@@ -232,7 +237,7 @@ public sealed class PlaceControllerUI : Component
     /// starts with no way to thrust.
     private bool EngineButtonsPlaced()
     {
-        if (SceneObject.FindObjectOfType<PlayerButtonsInput>(includeInactive: true) != null) return true;
+        if (_round?.Buttons is { IsDestroyed: false }) return true;
         Log.Warning("The engine buttons scheme is chosen but this scene has no engine buttons; the stick flies instead.", this);
         return false;
     }

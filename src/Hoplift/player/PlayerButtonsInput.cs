@@ -1,5 +1,6 @@
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.World;
 
 namespace Hoplift.Player;
 
@@ -7,7 +8,7 @@ namespace Hoplift.Player;
 /// torque, both give thrust without turning. The on-screen buttons are pressed by finger or mouse; on the keyboard
 /// the lean keys (Left/Right or A/D) are the two buttons and thrust (Up or W) fires both; on a pad its lean buttons
 /// and the thrust button do the same. Present only while the stored input method is the buttons scheme.
-public sealed class PlayerButtonsInput : Component
+public sealed class PlayerButtonsInput : Component, IRoundPart
 {
     public const float DefaultTorqueMultiplier = 0.6f;
     /// The least opacity of the buttons: a thumb must find them over any ground, however faint the stick is set.
@@ -22,6 +23,7 @@ public sealed class PlayerButtonsInput : Component
 
     private PlayerController? _playerController;
     private bool _flying, _paused;
+    private RoundParts? _round;
 
     public float TorqueMultiplier => _torqueMultiplier;
 
@@ -31,9 +33,12 @@ public sealed class PlayerButtonsInput : Component
         EventPool.Subscribe(EventType.GamePaused, GamePaused);
     }
 
+    /// The round's rocket loader (its torque setting), handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
+
     public override void Start()
     {
-        _torqueMultiplier = SceneObject.FindObjectOfType<RocketLoader>()?.settings.buttonControlsTorqueMultiplier ?? DefaultTorqueMultiplier;
+        _torqueMultiplier = RoundParts.IfActive(_round?.Loader)?.settings.buttonControlsTorqueMultiplier ?? DefaultTorqueMultiplier;
         LoadSettings();
     }
 

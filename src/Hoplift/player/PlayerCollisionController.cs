@@ -1,16 +1,18 @@
 using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.World;
 
 namespace Hoplift.Player;
 
 /// On the rocket's extra colliders: contacts with anything on the round rules' damaging list hole the hull.
-public sealed class PlayerCollisionController : Component
+public sealed class PlayerCollisionController : Component, IRoundPart
 {
     public List<string> collisionTags = new();
 
     private PlayerController? _playerController;
     private RigidBody? _playerRB;
+    private RoundParts? _round;
 
     public override void Awake()
     {
@@ -18,10 +20,13 @@ public sealed class PlayerCollisionController : Component
         _playerRB = _playerController?.GetComponent<RigidBody>() ?? GetComponentInParent<RigidBody>();
     }
 
+    /// The round's rules, handed over with the rocket.
+    public RoundParts? Round { set => _round = value; }
+
     public override void Start()
     {
         // The round's rules say what hurts; without them this helper stays idle.
-        if (SceneObject.FindObjectOfType<Hoplift.Rules.MissionControl>() is { } rules) collisionTags = new List<string>(rules.deathOnCollisionTags);
+        if (RoundParts.IfActive(_round?.Rules) is { } rules) collisionTags = new List<string>(rules.deathOnCollisionTags);
     }
 
     public override void OnContactBegin(Contact contact)

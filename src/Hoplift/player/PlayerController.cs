@@ -8,7 +8,7 @@ namespace Hoplift.Player;
 /// Turns the player's <see cref="FlightInput"/> (from the stick, the keys, the pad or the engine buttons) into
 /// flight: an engine scale for thrust and fuel, and a target tilt the rocket is turned to directly each frame, or
 /// the engine buttons' direct torque. Hull damage, the landing assist and the crash live in the partial files.
-public sealed partial class PlayerController : Component
+public sealed partial class PlayerController : Component, IRoundPart
 {
     public const string RotationHelperName = "Rocket Rotation Helper";
 
@@ -49,6 +49,7 @@ public sealed partial class PlayerController : Component
     private PlayerSoundControl? _playerSoundControl;
     private PlayerDamageControl? _playerDamageControl;
     private GameController? _gameController;
+    private RoundParts? _round;
 
     public bool PlayerIsDead => _playerIsDead;
     public bool InputDisabled => _inputDisabled;
@@ -75,6 +76,9 @@ public sealed partial class PlayerController : Component
         _fuelController = GetComponent<FuelController>() ?? SceneObject.AddComponent<FuelController>();
     }
 
+    /// The round's world settings and rules, handed over by the rocket loader before the rocket comes to life.
+    public RoundParts? Round { set => _round = value; }
+
     public override void Start()
     {
         EventPool.Subscribe(EventType.PlayerDied, GameOver);
@@ -82,10 +86,10 @@ public sealed partial class PlayerController : Component
         EventPool.Subscribe(EventType.GameResumed, GameResumed);
         EventPool.Subscribe(EventType.GameStarted, CheckControlMethod);
 
-        _gameController = SceneObject.FindObjectOfType<GameController>();
+        _gameController = RoundParts.IfActive(_round?.World);
         _playerDamageControl = GetComponent<PlayerDamageControl>();
         ReadWorldSettings();
-        if (SceneObject.FindObjectOfType<Hoplift.Rules.MissionControl>() is { } rules) collisionTags = new List<string>(rules.deathOnCollisionTags);
+        if (RoundParts.IfActive(_round?.Rules) is { } rules) collisionTags = new List<string>(rules.deathOnCollisionTags);
         CheckControlMethod();
     }
 

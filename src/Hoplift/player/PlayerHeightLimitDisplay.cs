@@ -7,7 +7,7 @@ using Hoplift.World;
 namespace Hoplift.Player;
 
 /// Keeps the height-limit marker at the world's limit right above or below the rocket.
-public sealed class PlayerHeightLimitDisplay : Component
+public sealed class PlayerHeightLimitDisplay : Component, IRoundPart
 {
     public const float FollowSeconds = 0.05f;
 
@@ -17,13 +17,17 @@ public sealed class PlayerHeightLimitDisplay : Component
 
     private Transform? _player;
     private GameController? _gameController;
+    private RoundParts? _round;
+
+    /// The round's world settings, handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
 
     public override void Start()
     {
         StopAllRoutines();
         StartRoutine(Move());
         _player = SceneObject.FindWithTag(Tags.Player)?.Transform;
-        _gameController = SceneObject.FindObjectOfType<GameController>();
+        _gameController = RoundParts.IfActive(_round?.World);
         if (_gameController != null) heightLimit = _gameController.planetSettings.playerHeightLimit;
         if (_player != null) Transform.Position = new Vector3(_player.Position.X, heightLimit, 0f);
     }

@@ -60,7 +60,7 @@ public sealed partial class MissionControl : Component, IRoundPart
     public void GameStarted()
     {
         _playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
-        _gameController = SceneObject.FindObjectOfType<GameController>();
+        _gameController = RoundParts.IfActive(_round?.World);
         _bunnySpawners.Clear();
         SceneObject.FindObjectsOfType(_bunnySpawners);
         if (_playerCargoController == null) Log.Error("Mission control found no cargo hold; distances are measured from the origin.", this);

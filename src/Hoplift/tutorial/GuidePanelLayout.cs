@@ -7,7 +7,8 @@ namespace Hoplift.Tutorial;
 
 /// Keeps Captain Clover's panel, the warning and the tap hint off what the lessons teach. The panel sits in
 /// the strip between the HUD's top corners when it fits there, else just below them; while the flying
-/// lesson's target would fall under it, it moves to the bottom corner. While the game is paused the whole
+/// lesson's target would fall under it, it moves to the bottom corner, between the engine buttons when they
+/// are shown. While the game is paused the whole
 /// tutorial overlay steps aside for the menu.
 public sealed class GuidePanelLayout : Component
 {
@@ -24,6 +25,7 @@ public sealed class GuidePanelLayout : Component
 
     private TutorialSegmentBasicControls? _flying;
     private HudCornerLayout? _hud;
+    private Hoplift.Player.PlayerButtonsInput? _buttons;
     private bool _atBottom;
 
     public bool IsAtBottom => _atBottom;
@@ -38,6 +40,7 @@ public sealed class GuidePanelLayout : Component
     public override void LateUpdate()
     {
         if (_hud == null || _hud.IsDestroyed) _hud = SceneObject.FindObjectOfType<HudCornerLayout>();
+        if (_buttons == null || _buttons.IsDestroyed) _buttons = SceneObject.FindObjectOfType<Hoplift.Player.PlayerButtonsInput>(includeInactive: true);
         var overlay = Host.Current.Overlay.Size;
         var top = TopSlot(overlay, out float width);
         var bottom = BottomSlot(overlay, width);
@@ -79,10 +82,22 @@ public sealed class GuidePanelLayout : Component
     }
 
     /// The bottom-right corner, clear of the stick's park spot in the middle when the window is wide enough.
+    /// With the engine buttons shown it keeps between them, narrowed to the room they leave if need be.
     private RectF BottomSlot(Vector2 overlay, float width)
     {
         float height = panelSize.Y + HintGap + HintHeight();
-        return new RectF(overlay.X - Margin - width, Margin, width, height);
+        var slot = new RectF(overlay.X - Margin - width, Margin, width, height);
+        if (_buttons == null || !Shown(_buttons._leftButtons, out var left) || !Shown(_buttons._rightButton, out var right)) return slot;
+        float from = left.XMax + HintGap, to = right.X - HintGap;
+        if (to - from <= 0) return slot;
+        width = MathF.Min(width, to - from);
+        return new RectF(MathF.Min(MathF.Max(slot.X, from), to - width), Margin, width, height);
+    }
+
+    private static bool Shown(UiImage? button, out RectF rect)
+    {
+        rect = button?.Rect?.Rect ?? default;
+        return button != null && button.SceneObject.ActiveInHierarchy && rect.Width > 0;
     }
 
     private void Place(RectF slot, Vector2 overlay)

@@ -3,12 +3,13 @@ using System.Numerics;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.Tutorial;
 
 /// One lesson: its start, reset and completion, the switches it throws on the round, and the leash that
 /// keeps the player near the lesson's goal (the guide hides and a warning counts down while out of reach).
-public abstract partial class TutorialSegment : Component
+public abstract partial class TutorialSegment : Component, IRoundPart
 {
     public const float WarningSeconds = 5f;
     public const float LeashCheckSeconds = 0.033f;
@@ -28,6 +29,7 @@ public abstract partial class TutorialSegment : Component
     protected TutorialManager? _tutorialManager;
     protected RocketLoader? _rocketLoader;
     protected PlayerController? _playercontroller;
+    private RoundParts? _round;
     protected UiText? _tutorialBunnyWarningText;
     protected Vector3 _playerTetherPosition;
 
@@ -49,10 +51,13 @@ public abstract partial class TutorialSegment : Component
         EventPool.Unsubscribe(EventType.GameStarted, Initialize);
     }
 
+    /// The round's rocket loader (its start point), handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
+
     public virtual void Initialize()
     {
         _tutorialManager = GetComponent<TutorialManager>();
-        _rocketLoader = SceneObject.FindObjectOfType<RocketLoader>(includeInactive: true);
+        _rocketLoader = _round?.Loader;
         _playercontroller = SceneObject.FindObjectOfType<PlayerController>();
     }
 

@@ -4,6 +4,7 @@ using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
@@ -14,7 +15,7 @@ namespace Hoplift.UI;
 ///
 /// The rect hangs from the bottom-left corner of the HUD's full-screen pointer container, so its anchored
 /// position is the screen point divided by the overlay's scale.
-public sealed class ArrowPointer : Component
+public sealed class ArrowPointer : Component, IRoundPart
 {
     /// Fuel platforms holding no more than this have nothing to offer; their pointers stay at size 0.
     public const float EmptyFuelPlatformAmount = 200f;
@@ -43,6 +44,7 @@ public sealed class ArrowPointer : Component
     private PlayerController? _playerController;
     private OnScreenIconsControl? _screenIconsControl;
     private InGameHUD? _inGameHUD;
+    private RoundParts? _round;
     private FuelPlatform? _fuelPlatform;
     private float _sizetoScaleTo;
     private float _lastSizeValueReceived;
@@ -65,6 +67,9 @@ public sealed class ArrowPointer : Component
     public bool IsAnimating => _updateArrow;
     public Vector2 TargetPosition => _targetPosition;
 
+    /// The HUD that made this pointer and the round's icon settings, handed over with the pointer.
+    public RoundParts? Round { set => _round = value; }
+
     public override void Awake()
     {
         _rect = GetComponent<UiRect>();
@@ -74,8 +79,8 @@ public sealed class ArrowPointer : Component
         EventPool.Subscribe(EventType.GamePaused, GamePaused);
         EventPool.Subscribe(EventType.GameResumed, GameResumed);
         _camera = Camera.Main;
-        _inGameHUD = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
-        _screenIconsControl = SceneObject.FindObjectOfType<OnScreenIconsControl>(includeInactive: true);
+        _inGameHUD = _round?.Hud;
+        _screenIconsControl = _round?.Icons;
         _sizetoScaleTo = 0f;
         fadedOut = true;
     }
@@ -318,7 +323,7 @@ public sealed class ArrowPointer : Component
         get
         {
             if (_screenIconsControl == null || _screenIconsControl.IsDestroyed)
-                _screenIconsControl = SceneObject.FindObjectOfType<OnScreenIconsControl>(includeInactive: true);
+                _screenIconsControl = _round?.Icons;
             return _screenIconsControl?.iconSettings;
         }
     }

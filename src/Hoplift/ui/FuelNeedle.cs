@@ -1,11 +1,12 @@
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
 /// The fuel dial's needle (+50 degrees at empty, -50 at full) and the lamp under its pivot that lights when
 /// the tank holds little fuel.
-public sealed class FuelNeedle : Component
+public sealed class FuelNeedle : Component, IRoundPart
 {
     public Fuel? fuel;
     public SceneObject? warningLight;
@@ -14,10 +15,14 @@ public sealed class FuelNeedle : Component
     public float minFuelThreshold = 25f;
 
     private float _minRotationValue = -50f, _maxRotationValue = 50f;
+    private RoundParts? _round;
+
+    /// The round's icon settings, handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
 
     public override void Start()
     {
-        var icons = SceneObject.FindObjectOfType<OnScreenIconsControl>(includeInactive: true);
+        var icons = _round?.Icons;
         if (icons == null) return;
         var s = icons.fuelSettings;
         minFuelThreshold = s.minFuelThreshold;

@@ -1,5 +1,6 @@
 using Hoplift.Elements;
 using Hoplift.Engine;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
@@ -40,7 +41,7 @@ public sealed partial class InGameHUD
             Log.Error($"No pointer template for '{target.SceneObject.Name}'; it gets no pointer.", this);
             return null;
         }
-        var pointer = SceneObject.Instantiate(template, parent: parent).GetComponent<ArrowPointer>();
+        var pointer = (_round ?? new RoundParts()).Instantiate(template, parent: parent).GetComponent<ArrowPointer>();
         if (pointer == null)
         {
             Log.Error($"Template '{template.Name}' has no ArrowPointer.", this);

@@ -1,10 +1,11 @@
 using Hoplift.Engine;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
 /// The HUD's minimap picture: shows the minimap camera's texture once the camera has drawn into it, and hides
 /// the whole frame in a scene without a minimap camera.
-public sealed class MinimapDisplay : Component
+public sealed class MinimapDisplay : Component, IRoundPart
 {
     /// The image that shows the texture.
     public UiImage? image;
@@ -12,12 +13,16 @@ public sealed class MinimapDisplay : Component
     public SceneObject? frame;
 
     private MinimapCameraRenderControl? _control;
+    private RoundParts? _round;
 
     public bool IsShowing => image != null && image.sprite != null && image.Enabled;
 
+    /// The round's minimap camera, handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
+
     public override void Start()
     {
-        _control = SceneObject.FindObjectOfType<MinimapCameraRenderControl>();
+        _control = RoundParts.IfActive(_round?.Minimap);
         if (image == null || _control?.theCamera?.TargetTexture is not { } texture)
         {
             Log.Info("No minimap camera in this scene: the HUD goes without the minimap.", this);

@@ -2,13 +2,14 @@ using System.Globalization;
 using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
 /// The options screen of the menu's settings panel and of the pause menu: sound effects and music on or off,
 /// the control input method, the two stick options and the stick's transparency. Every choice is stored at
 /// once; there is no apply or cancel. The settings are read again each time the component starts in a scene.
-public sealed partial class OptionsMenu : Component
+public sealed partial class OptionsMenu : Component, IRoundPart
 {
     public const string PercentFormat = "{0}%";
 
@@ -26,14 +27,18 @@ public sealed partial class OptionsMenu : Component
     private MusicController? _musicController;
     private InGameHUD? _inGameHUD;
     private MenuScript? _menuScript;
+    private RoundParts? _round;
     private float _transparencyAmount;
     private Color _color;
+
+    /// The round's HUD (none in the menu), handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
 
     public override void Start()
     {
         _effectsController = SceneObject.FindObjectOfType<EffectsControl>(includeInactive: true);
         _musicController = SceneObject.FindObjectOfType<MusicController>(includeInactive: true);
-        _inGameHUD = SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+        _inGameHUD = _round?.Hud;
         _menuScript = SceneObject.FindObjectOfType<MenuScript>(includeInactive: true);
         _color = Color.White;
         LoadSettings();
@@ -106,7 +111,7 @@ public sealed partial class OptionsMenu : Component
     /// The back button: to the pause menu in a round, else to the menu's settings panel.
     public void ReturnToMainMenu()
     {
-        var hud = _inGameHUD ??= SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+        var hud = _inGameHUD ??= _round?.Hud;
         var menu = _menuScript ??= SceneObject.FindObjectOfType<MenuScript>(includeInactive: true);
         if (hud != null) hud.PauseGame();
         else if (menu != null) menu.PauseGame();

@@ -7,10 +7,14 @@ namespace Hoplift.UI;
 
 /// The "your mission progress will be lost" dialog before a restart, a return to the menu or quitting.
 /// Its buttons are bound in the HUD template; a decline leads back to the pause menu.
-public sealed class ProgressionLossConfirmationUI : Component
+public sealed class ProgressionLossConfirmationUI : Component, IRoundPart
 {
     private InGameHUD? _inGameHUD;
     private LevelLoader? _levelLoader;
+    private RoundParts? _round;
+
+    /// The round's HUD (none in the menu), handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
 
     /// Each time the dialog is shown.
     public override void OnEnable() => Events.PlayEffect(EffectType.MenuinteractionConfirmationPopUp);
@@ -45,7 +49,7 @@ public sealed class ProgressionLossConfirmationUI : Component
     }
 
     // A button may be pressed in the very frame the dialog opened, before its first frame.
-    private InGameHUD? FindHud() => _inGameHUD ??= SceneObject.FindObjectOfType<InGameHUD>(includeInactive: true);
+    private InGameHUD? FindHud() => _inGameHUD ??= _round?.Hud;
     private LevelLoader? Loader() => _levelLoader ??= SceneObject.FindObjectOfType<LevelLoader>(includeInactive: true);
 
     /// Without a level loader (test and preview scenes): straight to the scene, at normal speed.

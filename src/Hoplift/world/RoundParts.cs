@@ -18,6 +18,8 @@ public sealed class RoundParts
     public GameController? World { get; set; }
     public ScoreControl? Score { get; set; }
     public MissionControl? Rules { get; set; }
+    public OnScreenIconsControl? Icons { get; set; }
+    public RocketLoader? Loader { get; set; }
     public MissionManager? Missions { get; set; }
     /// The mission slots' rewards (the mission manager in a world scene).
     public IMissionRewards? Rewards { get; set; }
@@ -25,7 +27,9 @@ public sealed class RoundParts
     public IMissionRewardEffect? RewardEffect { get; set; }
     public MissionStatsTracker? Stats { get; set; }
     public PlaceControllerUI? Stick { get; set; }
+    public PlayerButtonsInput? Buttons { get; set; }
     public InGameHUD? Hud { get; set; }
+    public MinimapCameraRenderControl? Minimap { get; set; }
     public SpecialEffectsControl? Effects { get; set; }
     public LevelLoader? SceneLoader { get; set; }
     public Savepoint? Savepoint { get; set; }

@@ -162,26 +162,4 @@ public sealed class SpriteRasterTests
         Assert.NotNull(img);
         Assert.True(Log.Fallback.Contains("positive size") || (Host.TryCurrent?.LogSink.Contains("positive size") ?? false));
     }
-
-    [Fact]
-    public void WritesAPreviewWhenAskedTo()
-    {
-        var dir = Environment.GetEnvironmentVariable("HOPLIFT_SPRITE_PREVIEW");
-        if (string.IsNullOrEmpty(dir)) return;
-        var ink = Color.FromHex("2A1F3D");
-        var s = new Sprite("rocket", 7.3f, 8.75f);
-        var body = VectorPath.Smooth(new[] { new Vector2(0, 4.2f), new Vector2(2.3f, 0), new Vector2(2.1f, -3.2f), new Vector2(-2.1f, -3.2f), new Vector2(-2.3f, 0) }, closed: true);
-        s.CelShaded(body, Color.FromHex("D9CFC1"), Color.FromHex("F7F2E8"), new Vector2(-0.5f, 0.4f)).Outline(ink, 0.3f);
-        s.Fill(VectorPath.Rect(new Vector2(0, 3.5f), new Vector2(6, 2.2f)), Color.FromHex("2EC4B6")).ClipTo(body);
-        var fin = VectorPath.Smooth(new[] { new Vector2(2, -1), new Vector2(3.5f, -3.8f), new Vector2(1.5f, -3.3f) }, closed: true);
-        s.Fill(fin, Color.FromHex("2EC4B6")).Outline(ink, 0.3f);
-        s.Fill(fin.MirroredX(), Color.FromHex("2EC4B6")).Outline(ink, 0.3f);
-        s.Fill(VectorPath.Circle(new Vector2(0, 0.6f), 1.2f), Color.FromHex("94A0BE")).OutlineHere(ink, 0.15f);
-        s.Fill(VectorPath.Circle(new Vector2(0, 0.6f), 0.85f), Paint.Radial(new Vector2(-0.3f, 0.9f), 1.2f, Color.FromHex("7FD0FF"), Color.FromHex("2A6FB8")));
-        s.Fill(VectorPath.Ellipse(new Vector2(-0.35f, 1f), 0.25f, 0.15f), Color.White.WithAlpha(0.8f));
-        s.Stroke(VectorPath.Line(new Vector2(-1.2f, 2.6f), new Vector2(-0.7f, 3.3f)), Color.White, 0.3f);
-        PngEncoder.Save(s.Rasterize(40)!, Path.Combine(dir, "rocket.png"));
-        PngEncoder.Save(Sprite.GlowDisc("glow", 2, Color.FromHex("FFB636")).Rasterize(40)!, Path.Combine(dir, "glow.png"));
-        PngEncoder.Save(Sprite.RoundedPanel("panel", 6, 3, 0.8f, Color.FromHex("1C2347"), Color.White.WithAlpha(0.4f), 0.1f).Rasterize(40)!, Path.Combine(dir, "panel.png"));
-    }
 }

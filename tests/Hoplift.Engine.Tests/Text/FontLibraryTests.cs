@@ -23,6 +23,8 @@ public sealed class FontLibraryTests
         { "cut short", 0 },
         { "cut in half", 1 },
         { "cut in half", 2 },
+        { "last hundredth cut off", 0 },
+        { "last hundredth cut off", 2 },
         { "noise", 2 },
     };
 
@@ -38,6 +40,7 @@ public sealed class FontLibraryTests
             "empty" => [],
             "cut short" => good[..200],
             "cut in half" => good[..(good.Length / 2)],
+            "last hundredth cut off" => good[..(good.Length * 99 / 100)],
             _ => Enumerable.Range(0, good.Length).Select(i => (byte)(i * 7919 >> 3)).ToArray(),
         };
         using var host = new Host(new HostOptions { Seed = 1 });

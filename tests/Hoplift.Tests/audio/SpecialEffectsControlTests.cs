@@ -140,6 +140,7 @@ public sealed class SpecialEffectsControlTests : IDisposable
     public void MissionControlSendsItsDeliveryStepsHere()
     {
         var control = _game.Add<MissionControl>("Game Controller");
+        _game.HandOutRound();
         EventPool.Trigger(EventType.GameStarted);
         EventPool.Trigger(EventType.SpacebucksMultiplierIncreased);
         EventPool.Trigger(EventType.SpacebucksMultiplierIncreased);

@@ -45,7 +45,8 @@ public sealed class KeyBindingsTests
         Assert.Equal(Key.None, KeyBindings.Get(InputAction.LeanRight, 1));
         Assert.Equal(Key.D, KeyBindings.Get(InputAction.MenuRight, 1));
     }
-    /// The window hides the mouse cursor while a steering key is held: the keys as the player bound them.
+
+    /// The window hides the mouse cursor while a steering key or pad button is held: as the player bound them.
     [Fact]
     public void TheSteeringKeysFollowTheBindings()
     {
@@ -59,5 +60,12 @@ public sealed class KeyBindingsTests
         KeyBindings.Set(InputAction.Thrust, 0, Key.Space);
         Assert.True(input.IsSteeringKey(Key.Space));
         Assert.False(input.IsSteeringKey(Key.Up));
+
+        // The pad's flight buttons too.
+        Assert.All(new[] { GamepadButton.A, GamepadButton.B, GamepadButton.LeftBumper, GamepadButton.RightBumper }, b => Assert.True(input.IsSteeringButton(b), b.ToString()));
+        Assert.False(input.IsSteeringButton(GamepadButton.Start));
+        KeyBindings.SetPad(InputAction.Thrust, GamepadButton.Y);
+        Assert.True(input.IsSteeringButton(GamepadButton.Y));
+        Assert.False(input.IsSteeringButton(GamepadButton.A));
     }
 }

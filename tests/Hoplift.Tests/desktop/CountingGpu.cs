@@ -23,7 +23,6 @@ internal sealed class CountingGpu : TextureGpu
     }
 
     public override void Unload(Texture2D texture) => Assert.True(_live.Remove(texture.Id), $"Texture {texture.Id} freed twice or never made.");
-    public override void MakeMipmaps(ref Texture2D texture) => texture.Mipmaps = 2;
     public override void SetWrap(uint texture, int wrap) { }
 
     public override RenderTexture2D LoadTarget(int width, int height, bool repeat)

@@ -23,17 +23,20 @@ public sealed class DisplayLossTests : IDisposable
         {
             RedirectStandardError = true, RedirectStandardOutput = true,
         })!;
+        Process? game = null;
         try
         {
             var announced = xvfb.StandardOutput.ReadLineAsync();
             int display = -1;
             Assert.True(announced.Wait(TimeSpan.FromMinutes(1)) && int.TryParse(announced.Result, out display), "Xvfb never named its display.");
-            var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Hoplift.Desktop"), ["--data-dir", _data])
+            // The frame bound ends a game this test can no longer stop (its test host killed), instead of leaving
+            // it drawing for ever; the display goes long before it in a run that goes as meant.
+            var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Hoplift.Desktop"), ["--data-dir", _data, "--frames", "30000"])
             {
                 RedirectStandardError = true, RedirectStandardOutput = true,
             };
             start.Environment["DISPLAY"] = $":{display}";
-            using var game = Process.Start(start)!;
+            game = Process.Start(start)!;
             var ready = new ManualResetEventSlim();
             var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
             game.ErrorDataReceived += (_, e) =>
@@ -44,9 +47,10 @@ public sealed class DisplayLossTests : IDisposable
             };
             game.BeginErrorReadLine();
             game.BeginOutputReadLine();
-            // A game that ends before its menu shows fails at once, with what it said.
+            // A game that ends before its menu shows fails at once, with what it said. On a machine starved by
+            // other suites a window's first pictures took over two minutes, so the bound is generous.
             var waited = Stopwatch.StartNew();
-            while (!ready.Wait(100) && !game.HasExited && waited.Elapsed < TimeSpan.FromMinutes(2)) { }
+            while (!ready.Wait(100) && !game.HasExited && waited.Elapsed < TimeSpan.FromMinutes(5)) { }
             Assert.True(ready.IsSet, $"The menu never showed (exit {(game.HasExited ? game.ExitCode : "none")}): {string.Join(" | ", said.TakeLast(5))}");
 
             Stop(xvfb);
@@ -58,6 +62,10 @@ public sealed class DisplayLossTests : IDisposable
         }
         finally
         {
+            // A game a failed check left running would draw on, holding the data folder.
+            if (game is { HasExited: false }) game.Kill(entireProcessTree: true);
+            game?.WaitForExit(TimeSpan.FromSeconds(10));
+            game?.Dispose();
             if (!xvfb.HasExited) Stop(xvfb);
         }
     }

@@ -52,12 +52,27 @@ public sealed class BombPlatformTests
         Assert.Equal(4, stock.MaximumObjects);
         round.StepSeconds(0.5f);
         Assert.Equal(1, stock.StockCount); // the first bomb comes when the round starts
+        Assert.Equal("1", pad.stockText!.text);
+        Assert.Equal(1, pad.stockPictures.Count(p => p.Enabled));
 
         round.StepSeconds(90); // 6 to 12 seconds apart
         Assert.Equal(5, stock.StockCount);
         Assert.All(stock.Cargo!, b => Assert.False(b.SceneObject.ActiveSelf));
         Assert.Equal("5", pad.stockText!.text);
         Assert.Equal(5, pad.stockPictures.Count(p => p.Enabled));
+    }
+
+    [Fact]
+    public void ASecondRoundStartDoesNotStartASecondSupplyOfBombs()
+    {
+        using var round = Round();
+        var (pad, stock, _) = Parts(round);
+        round.StepSeconds(0.5f);
+        Assert.Equal(1, stock.StockCount);
+        // The tutorial's end starts the round's rules again; the stock goes on at its own pace.
+        pad.GameStarted();
+        round.StepSeconds(0.5f);
+        Assert.Equal(1, stock.StockCount);
     }
 
     [Fact]
@@ -91,6 +106,10 @@ public sealed class BombPlatformTests
         Assert.Equal(1, stock.StockCount);
         Assert.True(stock.IsLoading, "the third bomb is still offered");
         Assert.Equal(1, fullEvents); // announced once, not every frame
+        // The other foot touching down goes on with the same loading, which the lift-off then stops.
+        stock.PlayerLanded(hold);
+        round.StepSeconds(0.5f);
+        Assert.Equal(1, fullEvents);
 
         // Room is made at the start's delivery platform; the third bomb stays on its pad meanwhile.
         LandOn(round, Home().Transform);
@@ -113,9 +132,16 @@ public sealed class BombPlatformTests
         FillStock(round, stock, 2);
         var aboard = new List<float>();
         EventPool.Subscribe<float>(EventType.MissionSetCargoCount, aboard.Add);
+        var boardedAt = new List<double>();
+        Action<int, int> onBoarded = (count, _) => { if (count > 0) boardedAt.Add(round.Game.Host.Clock.Time); };
+        EventPool.Subscribe(EventType.CargoNumberChanged, onBoarded);
 
         LandOn(round, pad.Transform);
+        EventPool.Unsubscribe(EventType.CargoNumberChanged, onBoarded);
         Assert.True(hold.IsFull());
+        // One after the other, each seen and heard.
+        Assert.Equal(2, boardedAt.Count);
+        Assert.InRange(boardedAt[1] - boardedAt[0], BombSpawner.LoadIntervalSeconds - 0.02, BombSpawner.LoadIntervalSeconds + 0.05);
         round.StepSeconds(3); // the tracker samples once a second
         EventPool.Unsubscribe<float>(EventType.MissionSetCargoCount, aboard.Add);
 
@@ -163,6 +189,29 @@ public sealed class BombPlatformTests
 
         round.StepSeconds(Bomb.LingerSeconds + 0.5f);
         Assert.All(aboard, b => Assert.True(b.IsDestroyed));
+    }
+
+    [Fact]
+    public void BombsUnloadedOnAnotherChunksPadRideOnItsDeckWhenTheWorldWrapMovesThatChunk()
+    {
+        using var round = Round();
+        var (pad, stock, hold) = Parts(round);
+        round.StepSeconds(0.5f);
+        FillStock(round, stock, 1);
+        LandOn(round, pad.Transform);
+        Assert.Equal(1, hold.CargoCount());
+        var shelf = SceneObject.FindObjectsOfType<DeliveryPlatform>().First(d => d.itemID == "L202");
+        var chunk = shelf.GetComponentInParent<Hoplift.World.LevelElement>()!.Transform;
+        Assert.NotSame(chunk, pad.GetComponentInParent<Hoplift.World.LevelElement>()!.Transform);
+
+        LandOn(round, shelf.Transform);
+        round.StepSeconds(2.5f);
+        Assert.Equal(0, hold.CargoCount());
+        var bomb = SceneObject.FindObjectsOfType<Bomb>().Single(b => b.IsUnloaded);
+        float offset = bomb.Transform.Position.X - shelf.Transform.Position.X;
+        chunk.Position += new System.Numerics.Vector3(300f, 0, 0);
+        Assert.Equal(offset, bomb.Transform.Position.X - shelf.Transform.Position.X, 2);
+        Assert.Equal(shelf.Transform.Position.Y, bomb.Transform.Position.Y, 2);
     }
 
     [Fact]

@@ -46,6 +46,7 @@ internal sealed class PassengerScene : IDisposable
         EventPool.Subscribe(EventType.MissionBunnyDied, () => Log("MissionBunnyDied"));
         EventPool.Subscribe<Mood, bool>(EventType.MoodChanging, (m, force) => Log($"Mood {m} {force}"));
         EventPool.Subscribe<VFXEffectType, Vector3>(EventType.PlayVFXEffect, (e, at) => Log($"VFX {e} {at.X:0.#} {at.Y:0.#}"));
+        Game.HandOutRound();
     }
 
     public GameTestHost Game { get; }

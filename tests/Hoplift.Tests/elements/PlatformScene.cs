@@ -37,6 +37,7 @@ internal sealed class PlatformScene : IDisposable
             if (loop) Looping.Add(e);
         });
         EventPool.Subscribe(EventType.StopEffect, () => Sounds.Add(("Stop", GameTime.Time)));
+        Game.HandOutRound();
         Game.StepFrames(1);
     }
 
@@ -59,6 +60,7 @@ internal sealed class PlatformScene : IDisposable
         var root = Host.Instantiate(template, new Vector3(at, 0));
         var platform = root.GetComponentInChildren<T>(includeInactive: true)!;
         setUp?.Invoke(platform);
+        Game.HandOutRound();
         return platform;
     }
 

@@ -28,6 +28,7 @@ internal sealed class FlightScene : IDisposable
         Record(EventType.PlayerCrashed);
         Record(EventType.FuelEmpty);
         EventPool.Subscribe<Hoplift.Audio.Mood, bool>(EventType.MoodChanging, (m, force) => Events.Add(($"Mood {m} {force}", GameTime.Time)));
+        Game.HandOutRound();
         Game.StepFrames(1);
     }
 

@@ -60,6 +60,7 @@ public sealed class RocketSoundAndHeightLimitTests
     {
         using var scene = new FlightScene(FlightScene.Settings(gravity: 0, heightLimit: 90), stick: false);
         var marker = scene.Host.Instantiate(RocketTemplates.HeightLimit).Transform;
+        scene.Game.HandOutRound();
         scene.Game.StepFrames(1);
         Assert.Equal(new Vector3(0, 90, 0), marker.Position);
         scene.Rocket.Transform.Position = new Vector3(12, 40, 0);

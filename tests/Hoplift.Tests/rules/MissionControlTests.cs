@@ -39,6 +39,7 @@ public sealed class MissionControlTests
             Control = rules.AddComponent<MissionControl>();
             Game.Host.Spawn(rules);
             Control.spawnDeliveredEffect = (shown, at, percent) => Effects.Add((shown, percent, GameTime.Time));
+            Game.HandOutRound();
             Game.StepFrames(1);
             EventPool.Trigger(EventType.GameStarted);
         }

@@ -47,5 +47,41 @@ public sealed class GuidePanelLayoutTests
         }
     }
 
+    // With the engine buttons chosen, the panel the flying lesson moves to the bottom keeps off the buttons.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void TheFlyingLessonsPanelLeavesTheEngineButtonsFree(int width, int height)
+    {
+        bool set = false;
+        using var round = new ScriptedRound("World_01_Chese", lessonsDone: false, feed: _ =>
+        {
+            if (set) return;
+            set = true; // before the scene is built: the intro is done, the flying lesson is next
+            PrefsControl.SetShowGameIntro(true);
+            PrefsControl.SetControlInputMethod((int)ControlInputMethod.Buttons);
+        });
+        ((NullBackend)round.Game.Host.Backend).ScreenSize = new Vector2(width, height);
+        var layout = round.Find<GuidePanelLayout>();
+        var flying = round.Find<TutorialSegmentBasicControls>();
+        round.Game.StepUntil(() => flying.isActive && layout.guide!.SceneObject.ActiveInHierarchy, maxSeconds: 10, frameSeconds: ScriptedRound.FrameSeconds);
+        round.StepSeconds(0.5f);
+        // The circle is held under the panel where it sits at the top, so the panel goes down.
+        var camera = Camera.Main!;
+        for (int frame = 0; frame < 10 && !layout.IsAtBottom; frame++)
+        {
+            var under = camera.ScreenToWorldPoint(layout.guide!.ScreenRect.Center);
+            flying.targetPosition = flying.spawn!.Transform.Position = new Vector3(under.X, under.Y, 0);
+            round.StepSeconds(ScriptedRound.FrameSeconds);
+        }
+        round.StepSeconds(0.1f);
+        Assert.True(layout.IsAtBottom, "the panel did not move out of the circle's way");
+        var buttons = round.Find<Hoplift.Player.PlayerButtonsInput>();
+        Assert.True(buttons._rightButton!.SceneObject.ActiveInHierarchy);
+        foreach (var panel in new[] { layout.guide!.ScreenRect, layout.tapHint!.ScreenRect })
+            foreach (var button in new[] { buttons._leftButtons!.Rect!.ScreenRect, buttons._rightButton.Rect!.ScreenRect })
+                Assert.False(Overlap(panel, button), $"{panel} covers the engine button at {button}");
+    }
+
     private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

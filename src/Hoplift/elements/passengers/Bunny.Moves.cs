@@ -73,6 +73,13 @@ public sealed partial class Bunny
         Tween.KillAll(Transform);
         _leftTheShip = true;
         _deliveredTo = deliveryPlatform;
+        // A late passenger pays less (tips on), and tips on what it pays.
+        if (BoardedAt is { } boarded && PrefsControl.GetLandingTips() == 1)
+        {
+            int fare = FareClock.Fare(reward, GameTime.Time - boarded, ParSeconds);
+            _late = fare < reward;
+            reward = fare;
+        }
         tip = playerController?.GetComponent<Player.LandingFeedback>() is { Tipping: true } ? Player.LandingJudgement.Tip(reward) : 0;
         // It belongs to the delivery platform now: the pickup platform's orbit and world moves are no concern of it.
         Transform.SetParent(deliveryPlatform.Transform.Parent ?? deliveryPlatform.Transform);
@@ -151,7 +158,25 @@ public sealed partial class Bunny
             .OnComplete(() => FollowPath(index + 1, path));
     }
 
-    private void ReachedRocket() => cargoController?.TryBoardingOn(this);
+    private void ReachedRocket()
+    {
+        if (cargoController?.TryBoardingOn(this) != true) return;
+        BoardedAt = GameTime.Time;
+        ParSeconds = FareClock.ParSeconds(WayToNearestDelivery());
+    }
+
+    // From where it boarded to the nearest delivery pad; measured once, on boarding.
+    private float WayToNearestDelivery()
+    {
+        float nearest = 0f;
+        bool any = false;
+        foreach (var pad in SceneObject.FindObjectsOfType<DeliveryPlatform>())
+        {
+            float d = Vector2.Distance(pad.Transform.Position2, Transform.Position2);
+            if (!any || d < nearest) (nearest, any) = (d, true);
+        }
+        return nearest;
+    }
 
     private IEnumerator TurnTowardsRocket()
     {
@@ -168,11 +193,9 @@ public sealed partial class Bunny
         int paid = reward + tip;
         Events.PassengerDelivered(paid);
         Events.DeliveryFinished();
-        if (tip > 0)
-        {
-            spawner?.Round?.Score?.CountTip(tip);
-            _deliveredTo?.ShowTip(reward, tip);
-        }
+        if (tip > 0) spawner?.Round?.Score?.CountTip(tip);
+        if (_late) _deliveredTo?.ShowLate(reward, tip);
+        else if (tip > 0) _deliveredTo?.ShowTip(reward, tip);
         SoundPlace.Raise(EffectType.LeavingSpaceship, Transform.Position);
         Events.MissionCargoBoardedOff(1f);
         Events.MissionSpaceBucksCollected((float)paid);

@@ -28,6 +28,11 @@ public sealed partial class Bunny : Cargo
     public int reward = 100;
     /// Paid on top of the reward: set as it leaves the rocket after a smooth landing on a delivery pad.
     public int tip;
+    /// Game time it boarded the rocket (none before), and the par of its ride (see <see cref="FareClock"/>).
+    public float? BoardedAt { get; internal set; }
+    public float ParSeconds { get; private set; }
+    // Delivered past its par: the fare it paid had shrunk.
+    private bool _late;
     /// Parameters: bool "Jump", float "Speed", bool "Die" (and bool "Run" while running to the rocket).
     public Animator? animator;
     /// Duration of the run to the landed rocket, seconds.
@@ -72,7 +77,7 @@ public sealed partial class Bunny : Cargo
         _boxCollider2D = GetComponent<BoxCollider>();
         _soundController = GetComponent<BunnySoundController>();
         _speechBubbleController = GetComponent<PassengerSpeechController>();
-        _iconsControl = SceneObject.FindObjectOfType<OnScreenIconsControl>(includeInactive: true);
+        _iconsControl = spawner?.Round?.Icons;
         MoveAround();
         _oxygenRemaining = OxygenSeconds;
         _oxygenTankMax = OxygenSeconds;

@@ -4,22 +4,19 @@ using Hoplift.Content;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.Tests;
+using Hoplift.Tests.Content;
 
-namespace Hoplift.Tests.Content;
+namespace Hoplift.Previews;
 
 /// Paints where the invisible zones of the shipped cheese level lie (landing assist, music moods, cannon rings)
-/// over the level art, and a rocket being set down by the landing assist, when HOPLIFT_ART_OUT names a folder;
-/// otherwise does nothing. A tool for looking at the level, run with the tests.
-public sealed class ZonePreview
+/// over the level art, and a rocket being set down by the landing assist.
+public static class ZonePreview
 {
-    private static readonly string? OutDir = Environment.GetEnvironmentVariable("HOPLIFT_ART_OUT");
     private static readonly Color Sky = Color.FromHex("4A327E");
 
-    [Fact]
-    public void PaintsTheZonesAndALandingAssistedTouchdown()
+    public static void Paint(string outDir)
     {
-        if (string.IsNullOrEmpty(OutDir)) return;
-        Directory.CreateDirectory(OutDir);
         using var round = new ScriptedRound("World_01_Chese");
         round.StepSeconds(1);
         var rocket = round.Find<PlayerController>();
@@ -27,16 +24,16 @@ public sealed class ZonePreview
         // The painter's own camera frames the view; the round's camera would take its place.
         foreach (var camera in SceneObject.FindObjectsOfType<Camera>()) camera.Enabled = false;
         var fuel = ScriptedRound.LandingSpot(PadKind.Fuel, start);
-        FramePainter.Save(round.Game.Host, fuel + new Vector2(0, 30), 260, 1600, 900, Path.Combine(OutDir, "zones-fuel.png"), Sky, DrawZones);
+        FramePainter.Save(round.Game.Host, fuel + new Vector2(0, 30), 260, 1600, 900, Path.Combine(outDir, "zones-fuel.png"), Sky, DrawZones);
         var home = ScriptedRound.LandingSpot(PadKind.Start, start);
-        FramePainter.Save(round.Game.Host, home + new Vector2(0, 20), 120, 1600, 900, Path.Combine(OutDir, "zones-start.png"), Sky, DrawZones);
+        FramePainter.Save(round.Game.Host, home + new Vector2(0, 20), 120, 1600, 900, Path.Combine(outDir, "zones-start.png"), Sky, DrawZones);
 
         rocket.SetInvulnerable(true);
         round.DropRocket(home + new Vector2(3, 6), 20);
         foreach (var (seconds, name) in new[] { (0f, "a"), (0.8f, "b"), (1.6f, "c"), (3f, "d") })
         {
             round.StepSeconds(seconds);
-            FramePainter.Save(round.Game.Host, home + new Vector2(0, 4), 26, 800, 560, Path.Combine(OutDir, $"assist-{name}.png"), Sky, DrawZones);
+            FramePainter.Save(round.Game.Host, home + new Vector2(0, 4), 26, 800, 560, Path.Combine(outDir, $"assist-{name}.png"), Sky, DrawZones);
         }
     }
 
