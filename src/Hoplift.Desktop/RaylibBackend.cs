@@ -17,6 +17,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     private readonly WindowPlacement _placement = new();
     private TextureCache? _textures;
     private FontSet? _fonts;
+    private Task<TextureImage>? _icon;
     private FrameRenderer? _renderer;
     private AudioPlayer? _audio;
     private Vector2 _windowedSize;
@@ -53,7 +54,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)_initialSize.X, (int)_initialSize.Y, "Hoplift");
         Raylib.SetWindowMinSize(640, 360);
-        WindowIcon.Apply();
+        _icon = WindowIcon.PaintInBackground();
         // Escape belongs to the game (pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -89,6 +90,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     public void Render(Host host)
     {
         if (!_open) return;
+        if (_icon != null && WindowIcon.ApplyWhenReady(_icon)) _icon = null;
         ApplyFrameRate(Perf != null ? 0 : host.Clock.TargetFrameRate);
         Perf?.BeginRender();
         // A new scene's pictures are readied under the change's cover; the scene before is gone by then.
@@ -98,8 +100,14 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         var frame = host.Rendering.BuildFrame(ScreenSize);
         Perf?.Built();
         Raylib.BeginDrawing();
-        // Under the change's cover, everything the new scene may show is drawn once first (the frame clears it).
-        if (_preparation.Everything is { } everything) _renderer!.Draw(everything);
+        // Under the change's cover, everything the new scene may show is drawn once first with the pictures up so
+        // far (the frame clears it).
+        if (_preparation.Everything is { } everything)
+        {
+            _textures!.OnlyReady = true;
+            _renderer!.Draw(everything);
+            _textures.OnlyReady = false;
+        }
         _renderer!.Draw(frame);
         // Up to here is drawing; EndDrawing also waits for the frame rate and the display.
         host.Timings.DrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -57,6 +57,10 @@ internal sealed class TextureCache : ITextureSource, IDisposable
 
     public int Count => _entries.Count;
 
+    /// While set, <see cref="Resolve"/> makes and waits for nothing: a picture not on the GPU yet is drawn plain.
+    /// For drawing unseen, to use the GPU's state ahead without holding the frame for pictures.
+    public bool OnlyReady { get; set; }
+
     private readonly Dictionary<uint, float> _opaqueFrom = new();
 
     public float OpaqueFrom(uint texture)
@@ -144,6 +148,12 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     {
         if (texture == null) return _gpu.DefaultTexture;
         if (texture is RenderTexture rt) return ResolveTarget(rt).Texture.Id;
+        if (OnlyReady)
+        {
+            if (!_entries.TryGetValue(texture.Id, out var up) || up.Gpu.Id == 0) return _gpu.DefaultTexture;
+            if (texture.Repeat && (repeat & ~up.Wrap) != 0) SetWrap(up, up.Wrap | repeat);
+            return up.Gpu.Id;
+        }
         if (!_entries.TryGetValue(texture.Id, out var e))
         {
             e = new Entry();
