@@ -17,6 +17,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     private readonly WindowPlacement _placement = new();
     private TextureCache? _textures;
     private FontSet? _fonts;
+    private Task<TextureImage>? _icon;
     private FrameRenderer? _renderer;
     private AudioPlayer? _audio;
     private Vector2 _windowedSize;
@@ -53,7 +54,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)_initialSize.X, (int)_initialSize.Y, "Hoplift");
         Raylib.SetWindowMinSize(640, 360);
-        WindowIcon.Apply();
+        _icon = WindowIcon.PaintInBackground();
         // Escape belongs to the game (pause), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
@@ -89,6 +90,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     public void Render(Host host)
     {
         if (!_open) return;
+        if (_icon != null && WindowIcon.ApplyWhenReady(_icon)) _icon = null;
         ApplyFrameRate(Perf != null ? 0 : host.Clock.TargetFrameRate);
         Perf?.BeginRender();
         // A new scene's pictures are readied under the change's cover; the scene before is gone by then.

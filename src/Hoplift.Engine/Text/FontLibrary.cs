@@ -29,7 +29,7 @@ public static class FontLibrary
     public static IReadOnlyList<int> Repertoire => DrawnCodepoints;
 
     /// The face that draws a character in text set in <paramref name="face"/>: the face itself when its font has
-    /// the glyph, else the first other bundled face that has it (upright or slanted as asked where the files
+    /// a glyph that shows it, else the first other bundled face that has it (upright or slanted as asked where the files
     /// allow), else null: no bundled face draws it.
     public static FontFace? FaceFor(FontFace face, int codepoint)
     {
@@ -40,9 +40,9 @@ public static class FontLibrary
         return null;
     }
 
-    /// Per font file, the characters of the repertoire its font has.
+    /// Per font file, the characters of the repertoire its font shows.
     private static readonly Lazy<HashSet<int>[]> Covered = new(() =>
-        Faces.Value.Select(f => DrawnCodepoints.Where(f.Shaper.HasGlyph).ToHashSet()).ToArray());
+        Faces.Value.Select(f => DrawnCodepoints.Where(f.Shaper.Draws).ToHashSet()).ToArray());
 
     private static FontFace[] Fallbacks(FontFace face) => face switch
     {

@@ -62,6 +62,13 @@ public sealed class FontShaper
 
     public bool HasGlyph(int codepoint) => codepoint >= 0 && _font.TryGetGlyph(codepoint, out _);
 
+    /// The font has a glyph for the character that shows it: an outline, unless the character is a space.
+    /// (Quicksand Regular maps µ to an empty glyph.)
+    public bool Draws(int codepoint) =>
+        codepoint >= 0 && _font.TryGetGlyph(codepoint, out uint glyph)
+        && (System.Text.Rune.IsValid(codepoint) && System.Text.Rune.IsWhiteSpace(new System.Text.Rune(codepoint))
+            || _font.TryGetGlyphExtents(glyph, out var ink) && ink.Width > 0 && ink.Height != 0);
+
     /// A character's own advance at a size, without its neighbours (no kerning).
     public float Advance(int codepoint, float sizePx)
     {

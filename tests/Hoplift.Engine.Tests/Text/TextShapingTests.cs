@@ -75,15 +75,17 @@ public class TextShapingTests
     }
 
     /// Quicksand has no arrows and Comfortaa no subscript two: each is set in the face that has it, at that
-    /// face's advance, and the rest of the text stays in its own face.
+    /// face's advance, and the rest of the text stays in its own face. A glyph with nothing to draw counts as
+    /// missing.
     [Theory]
     [InlineData(FontFace.Regular, '\u2192', FontFace.Title)]
     [InlineData(FontFace.Bold, '\u2190', FontFace.Title)]
     [InlineData(FontFace.Title, '\u2082', FontFace.Bold)]
     [InlineData(FontFace.Italic, '\u2193', FontFace.Title)]
+    [InlineData(FontFace.Regular, '\u00B5', FontFace.Bold)] // Quicksand Regular maps µ to an empty glyph
     public void ACharacterTheFaceLacksComesFromAnotherFace(FontFace face, char missing, FontFace stand)
     {
-        Assert.False(FontLibrary.GetShaper(face).HasGlyph(missing));
+        Assert.Equal(stand, FontLibrary.FaceFor(face, missing));
         var l = Laid($"H{missing}H", face);
         Assert.Equal(new[] { face, stand, face }, l.Glyphs.Select(g => g.Face).ToArray());
         Assert.Equal(missing, (char)l.Glyphs[1].Codepoint);
@@ -134,7 +136,7 @@ public class TextShapingTests
         Assert.Equal("fiflffi", new string(l.Glyphs.Select(g => (char)g.Codepoint).ToArray()));
         Assert.Equal(m.Advance('f', 100), l.Glyphs[1].Position.X - l.Glyphs[0].Position.X, 2);
 
-        var drawn = FontLibrary.Repertoire.Where(c => c > ' ' && c != 0xA0 && m.HasGlyph(c)).ToArray();
+        var drawn = FontLibrary.Repertoire.Where(c => c > ' ' && c != 0xA0 && FontLibrary.FaceFor(face, c) == face).ToArray();
         string all = string.Concat(drawn.Select(c => "f" + char.ConvertFromUtf32(c)));
         var every = Laid(all, face);
         Assert.Equal(all.Length, every.Glyphs.Count);

@@ -274,6 +274,25 @@ public class MissionManagerTests
         Assert.Equal(60f, round2.Manager.GetSecondsRemainingOnMission(0));
     }
 
+    /// A slot number outside the three (a stored index, a menu row of another layout) gets the empty answers,
+    /// never an index error.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(MissionManager.SlotCount)]
+    public void ASlotNumberOutsideTheThreeIsAnEmptySlot(int index)
+    {
+        var (_, pool, store, clock) = DeliveryFirst();
+        using var scene = Round(pool, store, clock);
+        var manager = scene.Manager;
+        Assert.Equal(-1f, manager.GetSecondsRemainingOnMission(index));
+        Assert.False(manager.GetMissionShowTimerBool(index));
+        Assert.Equal("", manager.GetMissionSummaryName(index));
+        Assert.Equal(0, manager.SkipPrice(index));
+        manager.SetMissionShowTimerBool(index);
+        manager.SkipMission(index);
+        Assert.Equal(new[] { "A_First", "B", "C" }, scene.SlotNames());
+    }
+
     [Fact]
     public void SkippingCostsThePriceOncePaysNoRewardAndTheMissionNeverReturns()
     {

@@ -47,6 +47,63 @@ public sealed class TutorialLessonTests
         Assert.Equal(0, lesson.currentIndex);
     }
 
+    /// Far from the goal an arrow leaves the rocket every two seconds, turned towards the goal, glides that way
+    /// and is gone after three seconds; near the goal no more come.
+    [Fact]
+    public void HelperArrowsPointTheWayWhileTheGoalIsFarAndStopNearIt()
+    {
+        using var s = new TutorialScene(AllBut(Controls));
+        s.Game.StepSeconds(1f);
+        var lesson = s.Lesson<TutorialSegmentBasicControls>();
+        var goal = lesson.Targets[0];
+        var from = goal + new Vector3(-30f, -25f, 0);
+        s.MoveRocket(from);
+        static List<SceneObject> Arrows() => SceneObject.FindObjectsOfType<SpriteRenderer>().Select(r => r.SceneObject)
+            .Where(o => o.Name.StartsWith(TutorialTemplates.HelperArrow, StringComparison.Ordinal)).ToList();
+        s.Game.StepUntil(() => Arrows().Count > 0, maxSeconds: 4);
+        var arrow = Arrows().Single();
+        var way = Vector2.Normalize(new Vector2(goal.X - from.X, goal.Y - from.Y));
+        Assert.True(Vector2.Dot(arrow.Transform.Up, way) > 0.99f, $"the arrow points {arrow.Transform.Up}, the goal lies {way}");
+        float startGap = Vector2.Distance(arrow.Transform.Position2, new Vector2(goal.X, goal.Y));
+        s.Game.StepSeconds(1.5f);
+        Assert.True(Vector2.Distance(arrow.Transform.Position2, new Vector2(goal.X, goal.Y)) < startGap - 5f, "the arrow does not glide to the goal");
+        s.Game.StepSeconds(1.7f);
+        Assert.True(arrow.IsDestroyed);
+
+        s.MoveRocket(goal + new Vector3(-12f, 0, 0)); // inside the arrows' stop distance, outside the circle
+        s.Game.StepSeconds(3.5f);
+        Assert.Empty(Arrows());
+    }
+
+    /// Each lesson starts in the calm its settings ask for: the first ones with a free tank, none but the last
+    /// with a hull that can be holed, no cannon firing and no pickup on show.
+    [Theory]
+    [InlineData(Controls, true, true, true)]
+    [InlineData(Pickup, true, true, false)]
+    [InlineData(Refuel, false, true, true)]
+    [InlineData(Repair, false, false, true)]
+    public void EachLessonStartsInTheCalmItsSettingsAsk(string name, bool freeTank, bool invulnerable, bool noSpawning)
+    {
+        var before = AllLessons.TakeWhile(l => l != name).ToArray();
+        using var round = new ScriptedRound(WorldScenes.CheeseWorld, lessonsDone: false, beforeLoad: () =>
+        {
+            foreach (var flag in before) SetFlag(flag);
+        });
+        var lesson = SceneObject.FindObjectsOfType<TutorialSegment>().Single(l => l.Lesson.Name == name);
+        round.Game.StepUntil(() => lesson.isActive, maxSeconds: 5, frameSeconds: ScriptedRound.FrameSeconds);
+        round.StepSeconds(0.1f);
+        var rocket = round.Find<PlayerController>();
+        Assert.Equal(freeTank, rocket.GetComponent<FuelController>()!.NoFuelUse);
+        Assert.Equal(invulnerable, rocket.Invulnerable);
+        var cannons = SceneObject.FindObjectsOfType<Cannon>(includeInactive: true);
+        Assert.NotEmpty(cannons);
+        Assert.All(cannons, c => Assert.False(c.isEnabled));
+        var pickups = SceneObject.FindObjectsOfType<InstantPickup>(includeInactive: true);
+        Assert.NotEmpty(pickups);
+        Assert.All(pickups, p => Assert.False(p.SceneObject.ActiveSelf));
+        if (noSpawning) Assert.All(SceneObject.FindObjectsOfType<BunnySpawner>(includeInactive: true), b => Assert.False(b.isEnabled));
+    }
+
     [Fact]
     public void PausingHidesTheGuideAndResumingBringsItBack()
     {
