@@ -14,7 +14,7 @@ public sealed class RoundScreenLayoutTests
     public static TheoryData<string, int, int> ScreensAndWindows()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var screen in new[] { "paused", "options", "keys", "missions", "summary" })
+        foreach (var screen in new[] { "paused", "options", "keys", "missions", "summary", "how to fly", "restart" })
             foreach (var (w, h) in new[] { (1280, 720), (720, 1280) })
                 data.Add(screen, w, h);
         return data;
@@ -27,7 +27,12 @@ public sealed class RoundScreenLayoutTests
         using var r = new OptionsRound();
         ((NullBackend)r.Host.Backend).ScreenSize = new Vector2(width, height);
         r.Round.StepSeconds(0.5f);
-        ReadableTextTests.Open(r, screen);
+        switch (screen)
+        {
+            case "how to fly": r.Hud.ShowTutorialScreens(); break;
+            case "restart": r.Hud.ShowRestartConfirmation(); break;
+            default: ReadableTextTests.Open(r, screen); break;
+        }
         r.Round.StepSeconds(0.5f);
         r.Host.Rendering.BuildFrame(r.Host.Backend.ScreenSize);
         float rim = Rim * r.Overlay.Scale;
