@@ -32,12 +32,24 @@ internal static class WindowIcon
         return new TextureImage(size, size, pixels);
     }
 
+    /// Paints the icon on a worker: the rocket is drawn from its SVG file, and the first such drawing in a run
+    /// (Svg.Skia starting up) must not hold the window's first frames.
+    public static Task<TextureImage> PaintInBackground() => Task.Run(() => Paint());
+
+    /// Gives the window the icon once it is painted; true when done with it (set, or failed and logged).
+    public static bool ApplyWhenReady(Task<TextureImage> painting)
+    {
+        if (!painting.IsCompleted) return false;
+        if (painting.IsCompletedSuccessfully) Apply(painting.Result);
+        else Log.Warning($"The window icon could not be painted: {painting.Exception?.GetBaseException().Message}");
+        return true;
+    }
+
     /// Gives the open window the icon; a failure only costs the icon.
-    public static unsafe void Apply()
+    private static unsafe void Apply(TextureImage icon)
     {
         try
         {
-            var icon = Paint();
             fixed (byte* data = icon.Rgba)
             {
                 var image = new Image

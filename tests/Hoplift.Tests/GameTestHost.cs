@@ -64,6 +64,7 @@ public sealed class GameTestHost : IDisposable
             Rules = SceneObject.FindObjectOfType<MissionControl>(includeInactive: true),
             Icons = SceneObject.FindObjectOfType<OnScreenIconsControl>(includeInactive: true),
             Loader = SceneObject.FindObjectOfType<RocketLoader>(includeInactive: true),
+            Rocket = SceneObject.FindObjectOfType<PlayerController>(includeInactive: true),
             Missions = SceneObject.FindObjectOfType<MissionManager>(includeInactive: true),
             Rewards = SceneObject.FindObjectOfType<IMissionRewards>(includeInactive: true),
             RewardEffect = SceneObject.FindObjectOfType<IMissionRewardEffect>(includeInactive: true),

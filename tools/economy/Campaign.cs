@@ -26,6 +26,9 @@ internal sealed class Campaign
         _maxRoundSeconds = maxRoundSeconds;
     }
 
+    /// The level of each world flown: "easy", "medium" or "hard".
+    public static string Difficulty { get; set; } = "easy";
+
     /// Writes every round's result to the error stream.
     public static bool Verbose { get; set; }
     public List<RoundResult> Rounds { get; } = new();
@@ -72,7 +75,7 @@ internal sealed class Campaign
                     XMLControl.SaveGameData();
                 }
                 PrefsControl.SetSelectedRocket(rocket);
-                PrefsControl.SetSelectedWorld(world, "easy");
+                PrefsControl.SetSelectedWorld(world, Difficulty);
                 return (world, rocket, level);
             });
             Rounds.Add(result);
@@ -109,7 +112,7 @@ internal sealed class Campaign
         var worlds = Enumerable.Range(0, WorldCount).Where(IsUnlocked).ToList();
         int world = worlds[round % worlds.Count];
         PrefsControl.SetSelectedRocket(rocket);
-        PrefsControl.SetSelectedWorld(world, "easy");
+        PrefsControl.SetSelectedWorld(world, Difficulty);
         return (world, rocket, XMLControl.GetRocketLevel(Name(rocket)));
     }
 

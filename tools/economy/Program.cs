@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Hoplift.Content;
 using Hoplift.Tutorial;
+using Hoplift.UI;
 
 namespace Hoplift.Economy;
 
@@ -13,7 +14,7 @@ namespace Hoplift.Economy;
 internal static class Program
 {
     private const string Usage = """
-        Usage: Hoplift.Economy [--rounds N] [--seed S] [--campaigns C] [--round-minutes M]
+        Usage: Hoplift.Economy [--rounds N] [--seed S] [--campaigns C] [--round-minutes M] [--level L]
 
           --rounds N         rounds each campaign plays at most (default 150); it stops early once all is bought
           --seed S           the run's seed (default 1); campaign k plays with seed S + k
@@ -21,11 +22,16 @@ internal static class Program
           --verbose          every round's result on the error stream
           --trace            every decision of the bot on the error stream
           --each N           instead of campaigns: N rounds of every world, rocket and level, buying nothing
-          --only W:R:L       with --each, only world W, rocket R, level L (numbers from 1; a part left empty is every one)
+          --only W:R:L       with --each, only world W, rocket R, level L (numbers from 1; a part left empty is every one;
+                             several, split by commas: 1:1:1,2:3:5)
           --round-minutes M  a round still going after M minutes of game time is ended there (default 12)
+          --level L          the difficulty flown in every world: easy, medium or hard (default easy)
         """;
 
     private static bool Matches(string only, params int[] setup)
+        => only.Split(',').Any(one => MatchesOne(one, setup));
+
+    private static bool MatchesOne(string only, params int[] setup)
     {
         var parts = only.Split(':');
         for (int i = 0; i < parts.Length && i < setup.Length; i++)
@@ -36,7 +42,7 @@ internal static class Program
     public static int Main(string[] args)
     {
         int rounds = 150, seed = 1, campaigns = 4, each = 0;
-        string only = "";
+        string only = "", level = "easy";
         float roundMinutes = 12;
         for (int i = 0; i < args.Length; i++)
         {
@@ -50,6 +56,7 @@ internal static class Program
                 "--only" => (only = value ?? "") != "",
                 "--each" => int.TryParse(value, out each) && each > 0,
                 "--campaigns" => int.TryParse(value, out campaigns) && campaigns > 0,
+                "--level" => Array.IndexOf(LevelChoice.Difficulties, level = value ?? "") >= 0,
                 "--round-minutes" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out roundMinutes) && roundMinutes > 0,
                 _ => false,
             };
@@ -62,6 +69,8 @@ internal static class Program
             i++;
         }
 
+        Campaign.Difficulty = level;
+        if (level != "easy") Console.WriteLine($"level: {level}");
         var watch = Stopwatch.StartNew();
         if (each > 0)
         {

@@ -63,7 +63,7 @@ public sealed class SpecialEffectsControl : Component, IMissionRewardEffect, IRo
 
     public void GameStarted()
     {
-        _playerController = SceneObject.FindObjectOfType<PlayerController>()?.Transform;
+        _playerController = RoundParts.IfActive(_round?.Rocket)?.Transform;
         HookMissionControl();
     }
 

@@ -73,6 +73,8 @@ public static class WorldScenes
         {
             hud.rocketButtonsInput = buttons;
             round.Hud = hud;
+            // The missions refresh the pause menu's quest screen, which is built before the loose one below.
+            round.QuestMenu = hud._subMenus.questMenu?.GetComponent<QuestMenu>();
         }
         round.Effects = EffectTemplates.SpawnAudio(host, world: true, round).GetComponentInChildren<SpecialEffectsControl>(includeInactive: true);
         round.RewardEffect = round.Effects;
@@ -84,7 +86,7 @@ public static class WorldScenes
         round.Savepoint = host.Spawn(round.HandTo(BuildSavepointPrompt())).GetComponent<Savepoint>();
         round.DropDown = host.Spawn(round.HandTo(MissionDropDownLayout.Build())).GetComponent<MissionCompleteDropDown>();
         var questMenu = QuestMenuLayout.Build();
-        round.QuestMenu = questMenu.GetComponent<QuestMenu>();
+        round.QuestMenu ??= questMenu.GetComponent<QuestMenu>();
         questMenu.SetActive(false);
         host.Spawn(round.HandTo(questMenu));
 

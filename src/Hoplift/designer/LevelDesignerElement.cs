@@ -131,9 +131,18 @@ public class LevelDesignerElement : Component
     protected void ApplyPlaceAndId(XElement node)
     {
         if (XMLValue.Text(node, "itemID") is { } id) itemID = id;
-        if (CheckElement(node, "posX") && CheckElement(node, "posY")
-            && XMLValue.TryFloat(XMLValue.Text(node, "posX"), out float x) && XMLValue.TryFloat(XMLValue.Text(node, "posY"), out float y))
+        string? xText = XMLValue.Text(node, "posX"), yText = XMLValue.Text(node, "posY");
+        if (XMLValue.TryFloat(xText, out float x) && XMLValue.TryFloat(yText, out float y))
+        {
             Transform.Position = new Vector3(KeepInside(new Vector2(XMLValue.Hundredths(x), XMLValue.Hundredths(y)), itemID), 0);
+            return;
+        }
+        // A round refuses such a level; the editor opens it so the place can be put right, and says so.
+        static string Shown(string? text) => text is null ? "none" : $"\"{Quote.Short(text)}\"";
+        string of = LevelFileShown.Length > 0 ? $" of \"{LevelFileShown}\"" : "";
+        var p = Transform.Position2;
+        Log.Warning(Utility.XToColor(string.Create(CultureInfo.InvariantCulture,
+            $"The place (posX {Shown(xText)}, posY {Shown(yText)}){of} is no pair of decimal numbers, so the element stands at ({p.X}, {p.Y}) for ID:{itemID}"), NoticeColor), SceneObject);
     }
 
     /// <paramref name="p"/> brought inside the level's <see cref="Extent"/>, each change logged as a warning.

@@ -221,7 +221,7 @@ public sealed class PlaceControllerUI : Component, IRoundPart
     /// The round's engine buttons, handed over by the world scene's builder.
     public RoundParts? Round { set => _round = value; }
 
-    public void GameStarted() => _playerController = SceneObject.FindObjectOfType<PlayerController>();
+    public void GameStarted() => _playerController = RoundParts.IfActive(_round?.Rocket);
 
     // Helpers.
 
@@ -272,7 +272,7 @@ public sealed class PlaceControllerUI : Component, IRoundPart
 
     private PlayerController? FindRocket()
     {
-        if (_playerController == null || _playerController.IsDestroyed) _playerController = SceneObject.FindObjectOfType<PlayerController>();
+        if (_playerController == null || _playerController.IsDestroyed) _playerController = RoundParts.IfActive(_round?.Rocket);
         return _playerController;
     }
 

@@ -129,7 +129,7 @@ public sealed class PlayerButtonsInput : Component, IRoundPart
 
     private PlayerController? FindRocket()
     {
-        if (_playerController == null || _playerController.IsDestroyed) _playerController = SceneObject.FindObjectOfType<PlayerController>();
+        if (_playerController == null || _playerController.IsDestroyed) _playerController = RoundParts.IfActive(_round?.Rocket);
         return _playerController;
     }
 }

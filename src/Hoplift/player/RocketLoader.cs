@@ -79,6 +79,7 @@ public sealed class RocketLoader : Component, IRoundPart
         _playerObject = (Round ?? new RoundParts()).Instantiate(spaceRockets[rocket], at);
         _playerObject.Transform.Position = at;
         _playerController = _playerObject.GetComponent<PlayerController>();
+        if (Round != null) Round.Rocket = _playerController;
         if (_playerController == null)
         {
             Log.Error($"The rocket template \"{spaceRockets[rocket].Name}\" has no PlayerController: the round does not start.", this);

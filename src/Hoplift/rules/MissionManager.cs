@@ -73,7 +73,7 @@ public sealed partial class MissionManager : Component, IMissionRewards, IRoundP
     /// Starts missions when the tutorial has handed over (the tutorial calls this again when it ends).
     public void GameStarted()
     {
-        _playerController = SceneObject.FindObjectOfType<PlayerController>();
+        _playerController = RoundParts.IfActive(_round?.Rocket);
         if (PrefsControl.GetShowMissionsTutorial() == 1) StartLoading();
     }
 

@@ -4,13 +4,14 @@ using System.Numerics;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.Rules;
 
 /// Samples the rocket once per interval and raises the statistics events that feed the records; saves the
 /// records and, when the scene is left, sends them and the per-platform counters to analytics. One in every
 /// scene; the counters start empty with the scene and are filled by the platforms, passengers and tutorial.
-public sealed class MissionStatsTracker : Component, IStatsTracker
+public sealed class MissionStatsTracker : Component, IStatsTracker, IRoundPart
 {
     public const string SkippedIntro = "Skipped Tutorial Intro";
     public const string SkippedControls = "Skipped Tutorial Controls";
@@ -33,6 +34,7 @@ public sealed class MissionStatsTracker : Component, IStatsTracker
     private readonly Dictionary<string, float> _tutorialData = new();
     private Vector3 _lastPlayerPosition;
     private PlayerController? _playerController;
+    private RoundParts? _round;
     private FuelController? _fuelController;
     private PlayerCargoController? _playerCargoController;
     private float _totalTimeForHandsOffControl;
@@ -56,6 +58,9 @@ public sealed class MissionStatsTracker : Component, IStatsTracker
     /// Consecutive samples with the engines on.
     public float HandsOnSamples => _totalTimeForHandsOffControl;
 
+    /// The round's rocket once the loader has made it, handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
+
     public override void Start()
     {
         _onGameStarted = GameStarted;
@@ -78,7 +83,7 @@ public sealed class MissionStatsTracker : Component, IStatsTracker
 
     public void ResetStats()
     {
-        _playerController = SceneObject.FindObjectOfType<PlayerController>();
+        _playerController = RoundParts.IfActive(_round?.Rocket);
         _fuelController = SceneObject.FindObjectOfType<FuelController>();
         _playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
         if (_playerController == null) Log.Warning("The statistics tracker found no rocket; nothing will be sampled.", this);

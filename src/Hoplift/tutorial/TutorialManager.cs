@@ -100,7 +100,7 @@ public sealed partial class TutorialManager : Component, IRoundPart
 
     public void GameStarted()
     {
-        _playerController = SceneObject.FindObjectOfType<PlayerController>();
+        _playerController = RoundParts.IfActive(_round?.Rocket);
         _fuelController = _playerController?.GetComponent<FuelController>() ?? SceneObject.FindObjectOfType<FuelController>();
         _inGameHUD = _round?.Hud;
         _missionControl = _round?.Rules;

@@ -58,7 +58,7 @@ public abstract partial class TutorialSegment : Component, IRoundPart
     {
         _tutorialManager = GetComponent<TutorialManager>();
         _rocketLoader = _round?.Loader;
-        _playercontroller = SceneObject.FindObjectOfType<PlayerController>();
+        _playercontroller = RoundParts.IfActive(_round?.Rocket);
     }
 
     /// The leash: out of reach for five seconds starts the lesson over; coming back resets the count.

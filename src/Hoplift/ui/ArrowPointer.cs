@@ -87,7 +87,7 @@ public sealed class ArrowPointer : Component, IRoundPart
 
     public override void OnEnable()
     {
-        _playerController = SceneObject.FindObjectOfType<PlayerController>();
+        _playerController = RoundParts.IfActive(_round?.Rocket);
         AdjustArrowsPositionOnScreen();
         StartRoutine(AdjustArrowSize());
     }
@@ -95,7 +95,7 @@ public sealed class ArrowPointer : Component, IRoundPart
     public override void Start()
     {
         if (_target != null) Show(_target.Position);
-        _playerController ??= SceneObject.FindObjectOfType<PlayerController>();
+        _playerController ??= RoundParts.IfActive(_round?.Rocket);
         Transform.LocalScale = Vector2.Zero;
     }
 
@@ -206,7 +206,7 @@ public sealed class ArrowPointer : Component, IRoundPart
     private void RotatePointerTowardsTargetPosition()
     {
         if (_playerController == null || _playerController.IsDestroyed)
-            _playerController = SceneObject.FindObjectOfType<PlayerController>();
+            _playerController = RoundParts.IfActive(_round?.Rocket);
         if (_playerController == null) return;
         bool off = IsTargetOffScreen();
         var aim = new Vector2(_targetPosition.X, off ? _targetPosition.Y : OnScreenAimY);

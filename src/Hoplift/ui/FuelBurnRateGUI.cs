@@ -2,12 +2,13 @@ using System.Collections;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
 /// The hull bar: what is left of the hull, in whole tenths, measured as the extra leak of the open holes against
 /// the leak at which the rocket breaks up. A whole hull fills the bar; any hull left keeps at least one tenth lit.
-public sealed class FuelBurnRateGUI : Component
+public sealed class FuelBurnRateGUI : Component, IRoundPart
 {
     public const float PassSeconds = 0.2f;
 
@@ -17,14 +18,18 @@ public sealed class FuelBurnRateGUI : Component
 
     private FuelController? _fuelController;
     private PlayerController? _playerController;
+    private RoundParts? _round;
     private float _maxHealth;
 
     // Hiding the gauges (a lesson, the pause menu) stops the object's routines: each showing starts them anew.
+    /// The round's rocket once the loader has made it, handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
+
     public override void OnEnable() => StartRoutine(Watch());
 
     public void ResetStats()
     {
-        _playerController = SceneObject.FindObjectOfType<PlayerController>();
+        _playerController = RoundParts.IfActive(_round?.Rocket);
         _fuelController = SceneObject.FindWithTag(Tags.Player)?.GetComponent<FuelController>();
         _maxHealth = _playerController?.rocketHealth ?? 0f;
     }

@@ -72,7 +72,7 @@ public sealed class GameOverUi : Component, IRoundPart
         _roundOver = true;
         SummaryPanel?.SetActive(true);
         StartRoutine(SetValues());
-        _playerController ??= SceneObject.FindObjectOfType<PlayerController>();
+        _playerController ??= RoundParts.IfActive(_round?.Rocket);
         _playerStickController ??= RoundParts.IfActive(_round?.Stick);
         _missionManager = RoundParts.IfActive(_round?.Rewards);
         _playerController?.SetControllersEnabled(false);
@@ -156,7 +156,7 @@ public sealed class GameOverUi : Component, IRoundPart
     /// Shows the upgrade badge when the banked total pays for the rocket's next level.
     public void CheckForUpgrade()
     {
-        _playerController ??= SceneObject.FindObjectOfType<PlayerController>();
+        _playerController ??= RoundParts.IfActive(_round?.Rocket);
         if (_playerController == null) return;
         string rocketName = _playerController.GetRocketName();
         int level = XMLControl.GetRocketLevel(rocketName);

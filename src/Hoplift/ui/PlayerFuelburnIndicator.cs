@@ -1,12 +1,13 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
 /// The burn readout (fuel per second, smoothed, to a tenth: "2.4/s") and the engine-power bar beside it.
-public sealed class PlayerFuelburnIndicator : Component
+public sealed class PlayerFuelburnIndicator : Component, IRoundPart
 {
     public const float SampleSeconds = 0.2f;
     public const float MaxBurn = 99999f;
@@ -20,6 +21,7 @@ public sealed class PlayerFuelburnIndicator : Component
     private float _shownBurn;
     private int _shownText = int.MinValue;
     private PlayerController? _playerController;
+    private RoundParts? _round;
     private FuelController? _fuelController;
     private Fuel? _fuel;
 
@@ -27,6 +29,9 @@ public sealed class PlayerFuelburnIndicator : Component
     public float FuelBurnRate => _fuelBurnRate;
 
     // Hiding the gauges (a lesson, the pause menu) stops the object's routines: each showing starts them anew.
+    /// The round's rocket once the loader has made it, handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
+
     public override void OnEnable()
     {
         StartRoutine(MonitorFuelBurn());
@@ -51,7 +56,7 @@ public sealed class PlayerFuelburnIndicator : Component
     {
         while (_playerController == null || _fuel == null)
         {
-            _playerController ??= SceneObject.FindObjectOfType<PlayerController>();
+            _playerController ??= RoundParts.IfActive(_round?.Rocket);
             _fuelController ??= SceneObject.FindObjectOfType<FuelController>();
             _fuel ??= _fuelController?.fuel;
             if (_playerController != null && _fuel != null) break;

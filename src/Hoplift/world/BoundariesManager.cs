@@ -1,21 +1,26 @@
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.World;
 
 /// Wraps the planet: when the rocket leaves the chunk it is over sideways, the chunk at the far end of the row
 /// is brought round to the near end, in front of the rocket. The rocket itself travels on without limit.
-public sealed class BoundariesManager : Component
+public sealed class BoundariesManager : Component, IRoundPart
 {
     private readonly List<LevelElement> _worlds = new();
     private LevelElement? _currentLevelElement;
     private Transform? _playerTransform;
+    private RoundParts? _round;
     private bool _isGameStarted;
 
     public LevelElement? CurrentLevelElement => _currentLevelElement;
     public IReadOnlyList<LevelElement> Worlds => _worlds;
     public bool IsGameStarted => _isGameStarted;
+
+    /// The round's rocket once the loader has made it, handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
 
     public override void Awake() => EventPool.Subscribe(EventType.GameStarted, OnGameStarted);
 
@@ -81,7 +86,7 @@ public sealed class BoundariesManager : Component
             if (chunk.leftBoundary != null && chunk.rightBoundary != null) _worlds.Add(chunk);
             else Log.Error($"World chunk '{chunk.Name}' lacks a boundary marker; the world wrap leaves it where it is.", chunk);
         }
-        _playerTransform = SceneObject.FindObjectOfType<PlayerController>()?.Transform;
+        _playerTransform = RoundParts.IfActive(_round?.Rocket)?.Transform;
         if (_playerTransform == null) Log.Error("The world wrap found no rocket; the chunks stay where they are.", this);
         _currentLevelElement = SetCurrentWorld();
         _isGameStarted = true;

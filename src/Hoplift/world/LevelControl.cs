@@ -141,11 +141,11 @@ public sealed partial class LevelControl : Component, IRoundPart
     /// save-point platform, or at the loader's start point, and brings the camera over it.
     public IEnumerator MovePlayerToPlatform()
     {
-        var rocket = SceneObject.FindObjectOfType<PlayerController>();
+        var rocket = RoundParts.IfActive(Round?.Rocket);
         while (rocket is null)
         {
             yield return Wait.NextFrame;
-            rocket = SceneObject.FindObjectOfType<PlayerController>();
+            rocket = RoundParts.IfActive(Round?.Rocket);
         }
 
         var platform = FindStartingPlatform();

@@ -11,8 +11,8 @@ namespace Hoplift.World;
 /// The round's machinery that the world scene's builder makes once, one of each: it hands this record to
 /// every part of every tree it builds (<see cref="IRoundPart"/>), and the level builder, the rocket loader
 /// and the spawners hand it on to what they make, so the parts reach each other without searching the
-/// scene. A part the scene goes without stays null. The rocket is not here: the loader makes it on the first
-/// frame, and whoever needs it finds it when the round starts.
+/// scene. A part the scene goes without stays null. The rocket comes in on the first frame, when the loader
+/// makes it.
 public sealed class RoundParts
 {
     public GameController? World { get; set; }
@@ -20,6 +20,8 @@ public sealed class RoundParts
     public MissionControl? Rules { get; set; }
     public OnScreenIconsControl? Icons { get; set; }
     public RocketLoader? Loader { get; set; }
+    /// The rocket, once the loader has made it (on the first frame).
+    public PlayerController? Rocket { get; set; }
     public MissionManager? Missions { get; set; }
     /// The mission slots' rewards (the mission manager in a world scene).
     public IMissionRewards? Rewards { get; set; }

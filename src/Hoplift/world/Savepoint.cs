@@ -3,6 +3,7 @@ using Hoplift.Core;
 using Hoplift.Elements;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.World;
 
@@ -10,7 +11,7 @@ namespace Hoplift.World;
 /// is the first child of this object (hidden at start). A platform offered once is not offered again until
 /// the list clears itself, 10 seconds after the first offer of a window, so bouncing on a pad never brings
 /// the prompt straight back.
-public sealed class Savepoint : Component
+public sealed class Savepoint : Component, IRoundPart
 {
     public const string PromptText = "Do you want to make this a savepoint?";
     public const float ClearSeconds = 10f;
@@ -24,9 +25,13 @@ public sealed class Savepoint : Component
 
     private string _blackListedPlatformID = "";
     private bool _resetBlocked;
+    private RoundParts? _round;
 
     public SceneObject? Prompt => Transform.GetChild(0)?.SceneObject;
     public bool IsShowing => Prompt?.ActiveSelf ?? false;
+
+    /// The round's rocket once the loader has made it, handed over by the world scene's builder.
+    public RoundParts? Round { set => _round = value; }
 
     public override void Awake() => Prompt?.SetActive(false);
 
@@ -68,9 +73,9 @@ public sealed class Savepoint : Component
 
     private static bool AllLessonsDone() => Lessons.AllDone();
 
-    private static void StopRocket()
+    private void StopRocket()
     {
-        var rocket = SceneObject.FindObjectOfType<PlayerController>();
+        var rocket = RoundParts.IfActive(_round?.Rocket);
         if (rocket == null) return;
         rocket.Body.Velocity = Vector2.Zero;
         rocket.Transform.Rotation = 0;

@@ -32,9 +32,9 @@ public sealed partial class WorldConfiguration
             minimumDistanceToSpawnPassengers = 450f,
             maxActiveSpawners = 3,
             gravity = 0.9f,
-            fuelUsageMultiplier = 1.5f,
+            fuelUsageMultiplier = 4.5f,
             playerHeightLimit = 120,
-            incomeMultiplierIncrease = 0.05f,
+            incomeMultiplierIncrease = 0.02f,
             timeBeforeRefuelPlatformRefillPlayer = 1f,
         };
     }

@@ -146,7 +146,7 @@ public sealed class SpecialEffectsControlTests : IDisposable
         EventPool.Trigger(EventType.SpacebucksMultiplierIncreased);
         _game.StepSeconds(1f);
         var number = Assert.Single(Roots(EffectTemplates.BunnyDeliveredNumber));
-        Assert.Equal("+10%", number.GetComponentInChildren<TextLabel>()!.text); // two steps of the fallback world's 0.05
+        Assert.Equal("+4%", number.GetComponentInChildren<TextLabel>()!.text); // two steps of the fallback world's 0.02
         Assert.Equal(0, control.PendingMultiplierSteps);
     }
 

@@ -68,6 +68,31 @@ public sealed class LevelEditorBoundsTests : IDisposable
         Assert.Single(Warnings(round));
     }
 
+    // A round refuses a place that is no number; the editor opens the level so it can be put right, and says where
+    // it shows the element, which is the place it saves.
+    [Theory]
+    [InlineData("<posX>-5000</posX>", "<posX>NaN</posX>", "(posX \"NaN\", posY \"600\")")]
+    [InlineData("<posY>600</posY>", "<posY>1e39</posY>", "(posX \"-5000\", posY \"1e39\")")]
+    [InlineData("<posX>-5000</posX>", "", "(posX none, posY \"600\")")]
+    public void APlaceThatIsNoNumberIsOpenedWithAWarningAndSavedAsShown(string from, string to, string place)
+    {
+        Directory.CreateDirectory(Path.Combine(_data, CustomLevels.FolderName));
+        File.WriteAllText(FileOf("odd"), LevelEditorTests.Fixture.Replace(from, to));
+        using var round = new ScriptedRound(LevelEditor.SceneName, dataFolder: _data);
+        var editor = round.Find<LevelEditor>();
+
+        Assert.True(editor.Open("levels/odd"));
+        var line = Assert.Single(Warnings(round));
+        var pad = Assert.Single(editor.Level.Elements, e => e.SceneObject == line.Context);
+        var shown = pad.Transform.Position2;
+        Assert.Contains($"The place {place} of \"{FileOf("odd")}\" is no pair of decimal numbers, so the element stands at ({shown.X}, {shown.Y}) for ID:L50", line.Message);
+
+        Assert.True(editor.Save());
+        var node = XElement.Parse(File.ReadAllText(FileOf("odd"))).Descendants(LevelFile.NodeName).Single(n => (string?)n.Element("type") == "repairPlatform");
+        Assert.Equal(Hundredths(shown.X), node.Element("posX")!.Value);
+        Assert.Equal(Hundredths(shown.Y), node.Element("posY")!.Value);
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(-1, 0)]

@@ -90,6 +90,7 @@ public class StatsTrackerTests
         scene.AddRocket();
         var tracker = new SceneObject("Tracker").AddComponent(new MissionStatsTracker { _statMonitorInterval = interval });
         scene.Host.Spawn(tracker.SceneObject);
+        GameTestHost.HandOutRound(scene.Host);
         scene.StepFrames(1);
         EventPool.Trigger(EventType.GameStarted);
         scene.StepSeconds(3.5f);

@@ -7,8 +7,8 @@ public sealed class IncomeMultiplierTextTests
 {
     [Theory]
     [InlineData(0, "+0%")]
-    [InlineData(1, "+5%")]
-    [InlineData(7, "+35%")]
+    [InlineData(1, "+2%")]
+    [InlineData(7, "+14%")]
     public void APickupShowsTheMultiplierInWholePercentWithoutAPulse(int steps, string shown)
     {
         using var s = new HudScene();
@@ -49,7 +49,7 @@ public sealed class IncomeMultiplierTextTests
         Assert.Equal(1, swells);
         Assert.Equal(2.25f, peak, 0.1f);
         Assert.Equal(1f, icon.LocalScale.X, 0.001f);
-        Assert.Equal("+15%", s.Hud._incomeMultiplierText!.text);
+        Assert.Equal("+6%", s.Hud._incomeMultiplierText!.text);
 
         // The same percentage again: the text refreshes, the icon stays still.
         EventPool.Trigger(EventType.BoardedOff);
@@ -64,7 +64,7 @@ public sealed class IncomeMultiplierTextTests
         s.Rules.IncreaseIncomeMultiplier(2);
         EventPool.Trigger(EventType.CompletedAQuest);
         Assert.True(s.Shown(s.Hud._menuItems.questCompleteNotification));
-        Assert.Equal("+10%", s.Hud._incomeMultiplierText!.text);
+        Assert.Equal("+4%", s.Hud._incomeMultiplierText!.text);
     }
 
     /// On the shipped level: a delivery refreshes the multiplier text, unless the scene has lost its mission

@@ -21,6 +21,7 @@ public class BoundariesManagerTests
             Row = FiveChunkRow(T);
             Rocket = WorldFixtures.Rocket(T, new Vector2(rocketX, 10));
             Wrap = T.Add<BoundariesManager>("Boundaries Manager");
+            T.HandOutRound();
             EventPool.Subscribe(EventType.WorldMoved, () => WorldMoves++);
             T.StepFrames(1);
             EventPool.Trigger(EventType.GameStarted);
@@ -184,6 +185,7 @@ public class BoundariesManagerTests
         broken.rightBoundary = null;
         var rocket = Rocket(t, new Vector2(0, 10));
         var wrap = t.Add<BoundariesManager>();
+        t.HandOutRound();
         t.StepFrames(1);
         EventPool.Trigger(EventType.GameStarted);
 
@@ -215,6 +217,7 @@ public class BoundariesManagerTests
         var row = FiveChunkRow(t);
         var rocket = Rocket(t, new Vector2(0, 10));
         var wrap = t.Add<BoundariesManager>();
+        t.HandOutRound();
         float leftEnd = Left(row[0]);
         rocket.Transform.Position = new Vector3(-300, 10, 0);
         t.StepFrames(5);
@@ -228,6 +231,7 @@ public class BoundariesManagerTests
         using var t = new GameTestHost();
         Rocket(t, Vector2.Zero);
         var wrap = t.Add<BoundariesManager>();
+        t.HandOutRound();
         t.StepFrames(1);
         EventPool.Trigger(EventType.GameStarted);
         t.StepFrames(3);

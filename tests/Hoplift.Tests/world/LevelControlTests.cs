@@ -268,7 +268,10 @@ public sealed class LevelControlTests : IDisposable
         rocket.AddComponent<RigidBody>().GravityScale = 0;
         rocket.AddComponent<PlayerController>();
         rocket.Transform.LocalPosition = at;
-        return SceneObject.Spawn(rocket);
+        SceneObject.Spawn(rocket);
+        // As the rocket loader does when it makes the rocket.
+        GameTestHost.HandOutRound(Host.Current);
+        return rocket;
     }
 
     private static SceneObject SpawnTagged(string name, string tag, Vector3 at)

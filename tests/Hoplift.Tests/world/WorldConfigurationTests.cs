@@ -28,6 +28,14 @@ public class WorldConfigurationTests
     }
 
     [Fact]
+    public void TheBuiltInTuningIsTheShippedCheesePlanetsTuning()
+    {
+        using var t = new GameTestHost();
+        var cheese = WorldConfiguration.Load(WorldConfiguration.CheeseWorld)!;
+        Assert.Equal(cheese.planetSettings, WorldConfiguration.Settings.Fallback);
+    }
+
+    [Fact]
     public void TheJellyPlanetPullsHarderThanTheCheesePlanet()
     {
         using var t = new GameTestHost();

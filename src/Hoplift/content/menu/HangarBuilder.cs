@@ -13,7 +13,8 @@ namespace Hoplift.Content;
 internal static class HangarBuilder
 {
     public const string StartText = "Start";
-    private static readonly Vector2 CarouselOffset = new(-300, 10), StatsOffset = new(225, 10);
+    /// The two panels side by side, the pair centred on the window (1045 wide from -522 to 523).
+    private static readonly Vector2 CarouselOffset = new(-312, 10), StatsOffset = new(213, 10);
     private static readonly Vector2 CarouselSize = new(420, 620), StatsSize = new(620, 620);
     private const float RowTop = -130, RowStep = 70, BarWidth = 220;
     private const float PictureScale = 27f;
@@ -127,15 +128,17 @@ internal static class HangarBuilder
         // The next level: a button that reveals its bars, with its price or "Max Level" on it.
         var show = UiFactory.Button(panel, "", sliders.EnableSliders, new Vector2(250, 96), UiButtonStyle.Secondary, new Vector2(0, 0), new Vector2(145, 70), "Show Next Level");
         show.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
-        show.label!.Rect!.Stretch(bottom: 8, top: 34);
+        // The caption over the price: the price's line starts where the caption's ends.
+        show.label!.Rect!.Stretch(bottom: 6, top: 40);
         stats.nextPriceShowbtn = show.label;
-        var caption = Caption(show.SceneObject, "Next level", new Vector2(230, 30), Top, new Vector2(0, -20), TextAlign.Center);
+        var caption = Caption(show.SceneObject, "Next level", new Vector2(230, 30), Top, new Vector2(0, -10), TextAlign.Center);
         caption.color = UiPalette.TextDim;
         stats.showNextButton = show;
 
         var upgrade = UiFactory.Button(panel, "", selector.UpgradeRocket, new Vector2(300, 96), UiButtonStyle.Primary, new Vector2(1, 0), new Vector2(-170, 70), "Upgrade Button");
         upgrade.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
-        upgrade.label!.Rect!.Stretch(8, 8, 8, 34);
+        // The label keeps off the pill's round ends: a long one ("Get more Spacebucks!") shrinks instead.
+        upgrade.label!.Rect!.Stretch(24, 8, 24, 34);
         upgrade.label.maxSize = UiFactory.LabelSize + 4;
         selector.showUpgradeButton = upgrade;
         selector.upgradeButtonText = upgrade.label;
@@ -143,7 +146,7 @@ internal static class HangarBuilder
 
         var unlock = UiFactory.Button(panel, "Unlock", selector.UpgradeRocket, new Vector2(300, 96), UiButtonStyle.Primary, new Vector2(1, 0), new Vector2(-170, 70), "Unlock Button");
         unlock.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
-        unlock.label!.Rect!.Stretch(8, 8, 8, 34);
+        unlock.label!.Rect!.Stretch(24, 8, 24, 34);
         selector.lockedButton = unlock;
         stats.unlockPrice = UiFactory.Label(unlock.SceneObject, "", UiFactory.LabelSize + 2, UiPalette.Ink, TextAlign.Center, new Vector2(280, 32), Top, new Vector2(0, -6), name: "Unlock Price");
         return panel;

@@ -19,6 +19,8 @@ internal static class WorldCarouselBuilder
     };
     private static readonly Vector2 PlanetsAt = new(0, 110);
     private const float PlanetSize = 480;
+    /// The difficulty buttons' row in a tall window: its height from the middle and the step between buttons.
+    private const float DifficultyRowTallY = -520, DifficultyRowStep = 310;
 
     public static SceneObject Build(SceneObject canvas, RocketSelector hangar, LevelLoader loader, Host host)
     {
@@ -75,7 +77,8 @@ internal static class WorldCarouselBuilder
         scope.OnBack += hangar.ShowMainMenu;
         items.difficultyDropdown = UiFactory.Dropdown(holder, new[] { "easy" }, 0, null, new Vector2(300, 72), Bottom, new Vector2(0, 230)).SceneObject;
         // Easy, Medium, Hard in a column left of the planet, each closed one with its padlock; the chosen level's bests and what
-        // opens the next one below the row.
+        // opens the next one below the row. A tall window has no room beside the planet: there they stand in a row
+        // between the buy button and Play.
         int levels = LevelChoice.Difficulties.Length;
         selector.difficultyButtons = new UiButton[levels];
         selector.difficultyLocks = new SceneObject?[levels];
@@ -84,11 +87,13 @@ internal static class WorldCarouselBuilder
             int difficulty = d;
             var button = UiFactory.Button(holder, LevelChoice.Names[d], () => selector.SelectDifficulty(difficulty), new Vector2(290, 52),
                 UiButtonStyle.Secondary, Centre, new Vector2(-600, 70 - d * 70), LevelChoice.Names[d] + " Button");
+            button.SceneObject.AddComponent<TallLayout>().tallPosition = new Vector2((d - 1) * DifficultyRowStep, DifficultyRowTallY);
             selector.difficultyButtons[d] = button;
             selector.difficultyLocks[d] = Picture(button.SceneObject, "Padlock", MenuArt.Padlock(32), new Vector2(32, 32), new Vector2(0, 0.5f), new Vector2(18, 0)).SceneObject;
         }
-        var bestsPlate = UiFactory.Pill(holder, new Vector2(1000, 58), UiPalette.ButtonDisabled, Bottom, new Vector2(0, 32), "Level Bests Plate");
-        selector.difficultyInfo = UiFactory.Label(bestsPlate.SceneObject, "", UiFactory.LabelSize, UiPalette.Text, TextAlign.Center, new Vector2(980, 58), name: "Level Bests");
+        // Tall enough for its two lines (the bests, then what opens the next level), still clear of Play above it.
+        var bestsPlate = UiFactory.Pill(holder, new Vector2(1000, 74), UiPalette.ButtonDisabled, Bottom, new Vector2(0, 20), "Level Bests Plate");
+        selector.difficultyInfo = UiFactory.Label(bestsPlate.SceneObject, "", UiFactory.LabelSize, UiPalette.Text, TextAlign.Center, new Vector2(940, 74), name: "Level Bests");
 
         var confirm = Confirmation(holder, "Buy Confirmation", "Buy this world?", "", "Buy", "Not now", out var yes, out var no, out var body);
         yes.OnClick += selector.BuyWorld;
