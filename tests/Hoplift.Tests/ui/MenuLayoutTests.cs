@@ -92,14 +92,14 @@ public sealed class MenuLayoutTests
             .Where(t => t.IsActiveAndEnabled && t.text.Length > 0 && t.Layout.Glyphs.Count > 0).ToList()));
 
     // The screen box of a text's laid-out lines: its rect's corner plus the lines' box, both in pixels.
-    private static RectF InkOf(UiText text)
+    internal static RectF InkOf(UiText text)
     {
         var rect = text.Rect!.ScreenRect;
         var lines = text.Layout.TextBounds;
         return new RectF(rect.X + lines.X, rect.Y + lines.Y, lines.Width, lines.Height);
     }
 
-    private static string Path(UiRect rect)
+    internal static string Path(UiRect rect)
     {
         var names = new List<string>();
         for (var t = rect.Transform; t != null; t = t.Parent) names.Insert(0, t.SceneObject.Name);
