@@ -275,20 +275,57 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         CaptureTo = null;
         Perf?.Capturing();
         Rlgl.DrawRenderBatchActive();
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Log.Error($"Could not save the screenshot to '{path}': {e.Message}");
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        byte[]? png;
+        try { png = EncodePng(image); }
+        finally { Raylib.UnloadImage(image); }
+        if (png is null)
+        {
+            Log.Error($"Could not save the screenshot to {full}: the picture could not be encoded.");
+            return;
+        }
+        Captured = WriteReplacing(full, png);
+        if (Captured) Log.Info($"Screenshot saved to {full}.");
+    }
+
+    /// Writes <paramref name="bytes"/> beside <paramref name="full"/> and moves them over it, so a full disk or a
+    /// killed run leaves no half picture under the asked name; a failure is logged and leaves nothing behind.
+    internal static bool WriteReplacing(string full, byte[] bytes)
+    {
+        string temp = full + ".tmp";
         try
         {
-            var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok) Log.Info($"Screenshot saved to {full}.");
-            else Log.Error($"Could not save the screenshot to {full}.");
-            Captured = ok;
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, full, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save the screenshot to '{path}': {e.Message}");
+            try { File.Delete(temp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            Log.Error($"Could not save the screenshot to {full}: {e.Message}");
+            return false;
         }
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png"u8)
+        {
+            data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+        if (data == null || size <= 0) return null;
+        try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+        finally { Raylib.MemFree(data); }
     }
 }

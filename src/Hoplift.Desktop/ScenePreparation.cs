@@ -46,8 +46,8 @@ internal sealed class ScenePreparation
 
     public PerfRecorder? Perf { get; init; }
 
-    /// Everything the scene's renderers and overlay draw, seen or not, during its first drawn frames (under the
-    /// change's cover): drawn once before the frame, so that every picture, mesh and GPU state the scene uses has
+    /// Everything the scene's renderers and overlay draw, seen or not, in its first drawn frame (under the
+    /// change's cover): drawn once before that frame, so that every picture, mesh and GPU state the scene uses has
     /// been used before the player sees any of it. Null in other frames.
     public RenderFrame? Everything => _everythingDue ? _everything : null;
 
@@ -137,7 +137,8 @@ internal sealed class ScenePreparation
         var toPixels = host.Rendering.DrawEverything(screen, view.World, _everything.Overlay);
         view.WorldToPixels = toPixels;
         _everything.ScreenSize = screen;
-        _everythingDue = host.Scenes.Fade.Enabled;
+        // Once is enough for the first uses; the frames after only make what the first frames started showing.
+        _everythingDue = host.Scenes.Fade.Enabled && _prepareFrames == 2;
         _wanted.Clear();
         Collect(view.World, toPixels * Matrix3x2.CreateScale(_renderScale), _wanted);
         Collect(_everything.Overlay, Matrix3x2.Identity, _wanted);

@@ -326,10 +326,12 @@ internal sealed class TextureCache : ITextureSource, IDisposable
     public bool HasBackgroundWork => _background.Count > 0;
 
     /// Waits until the workers have made every picture asked of them (they are uploaded by the next call of
-    /// <see cref="PrepareInBackground"/>): a headless run's stand-in for the frames that pass meanwhile.
+    /// <see cref="PrepareInBackground"/>, the copies with mipmaps by the next <see cref="BeginFrame"/>): a
+    /// headless run's stand-in for the frames that pass meanwhile.
     public void WaitForWorkers()
     {
         foreach (var job in _background.Values) job.Work.Wait();
+        foreach (var job in _remade.Values) job.Work.Wait();
     }
 
     /// Whether every one of these pictures is on the GPU at the density asked for (or has no pixels to show).

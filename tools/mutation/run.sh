@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
-# Mutation testing of the game's rule files, one part at a time, each part about a folder. The twelve-file
-# reference part (919 mutants tested) took 85 minutes at --concurrency 5 on a heavily loaded 15-core machine;
-# the folder parts have not all been timed yet.
+# Mutation testing of the game's rule files, one part at a time, each part about a folder, and each folder part
+# cut into slices of about SLICE_LINES lines of source (default 900) so that a slice stays well under an hour.
+# Every run pays about 15 minutes before its first mutant (see the README), whatever it mutates.
 #
-#   tools/mutation/run.sh list                 the parts and the files each one mutates
-#   tools/mutation/run.sh PART [CONCURRENCY]   mutate one part from a copy of HEAD (default concurrency 4)
-#   tools/mutation/run.sh all [CONCURRENCY]    every part in turn (many hours)
-#   tools/mutation/run.sh score REPORT.json    the table of a finished report
+#   tools/mutation/run.sh list                   the parts, their slices and the files each one mutates
+#   tools/mutation/run.sh PART [CONCURRENCY]     mutate one part from a copy of HEAD (default concurrency 4)
+#   tools/mutation/run.sh PART.N [CONCURRENCY]   mutate the N-th slice of a part (core.1, core.2, ...)
+#   tools/mutation/run.sh all [CONCURRENCY]      every slice of every part in turn (many hours)
+#   tools/mutation/run.sh score REPORT.json      the table of a finished report
 #
 # The run works in a copy of the last commit (the tool builds in place, so building in the checkout while it
 # runs would spoil it) and leaves the report in tools/mutation/reports/PART.json and PART.html. The score is
@@ -16,7 +17,7 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 ROOT=$PWD
 OUT=$ROOT/tools/mutation/reports
-SRC=src/Hoplift
+SRC=$ROOT/src/Hoplift
 
 # PART -> globs under src/Hoplift, relative to the game project.
 declare -A PARTS=(
@@ -38,9 +39,28 @@ declare -A PARTS=(
 )
 ORDER=(core world player elements passengers rules tutorial audio designer ui-a ui-b)
 
-files_of() {
+SLICE_LINES=${SLICE_LINES:-900}
+
+whole_part() {
   local part=$1 g
   for g in ${PARTS[$part]}; do (cd "$SRC" && compgen -G "$g" || true); done | sort
+}
+
+# The files of PART, or of slice N of it (PART.N): the part's files in order, a new slice started whenever
+# the next file would take the slice past SLICE_LINES lines.
+files_of() {
+  local part=${1%.*} slice=
+  [[ $1 == *.* ]] && slice=${1##*.}
+  if [[ -z $slice ]]; then whole_part "$part"; return; fi
+  whole_part "$part" | (cd "$SRC" && awk -v want="$slice" -v cap="$SLICE_LINES" '
+    { cmd = "wc -l < \"" $0 "\""; cmd | getline n; close(cmd)
+      if (lines > 0 && lines + n > cap) { k++; lines = 0 }
+      lines += n; if (k + 1 == want) print }')
+}
+
+slices_of() {
+  local part=$1 k=1
+  while [[ -n $(files_of "$part.$k") ]]; do echo "$part.$k"; k=$((k + 1)); done
 }
 
 score() {
@@ -68,7 +88,7 @@ PY
 
 run_part() {
   local part=$1 conc=$2
-  [[ -n "${PARTS[$part]:-}" ]] || { echo "No part '$part'. Try: $0 list" >&2; exit 2; }
+  [[ -n "${PARTS[${part%.*}]:-}" && -n $(files_of "$part") ]] || { echo "No part '$part'. Try: $0 list" >&2; exit 2; }
   local work
   work=$(mktemp -d "${TMPDIR:-/tmp}/hoplift-mutation.XXXXXX")
   git archive HEAD | tar -x -C "$work"
@@ -95,9 +115,13 @@ print(len(config["stryker-config"]["mutate"]), "files")' "$work/tests/Hoplift.Te
 }
 
 case "${1:-}" in
-  list) for p in "${ORDER[@]}"; do echo "$p: $(files_of "$p" | tr '\n' ' ')"; done ;;
+  list) for p in "${ORDER[@]}" unmeasured twelve; do
+          echo "$p: $(files_of "$p" | tr '\n' ' ')"
+          [[ $p == unmeasured || $p == twelve ]] && continue
+          for q in $(slices_of "$p"); do echo "  $q ($(files_of "$q" | (cd "$SRC" && xargs cat) | wc -l) lines): $(files_of "$q" | tr '\n' ' ')"; done
+        done ;;
   score) score "$2" ;;
-  all) for p in "${ORDER[@]}"; do run_part "$p" "${2:-4}"; done ;;
-  ""|-h|--help) sed -n '2,13p' "$0" ;;
+  all) for p in "${ORDER[@]}"; do for q in $(slices_of "$p"); do run_part "$q" "${2:-4}"; done; done ;;
+  ""|-h|--help) sed -n '2,15p' "$0" ;;
   *) run_part "$1" "${2:-4}" ;;
 esac

@@ -4,12 +4,13 @@ using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.Elements;
 
 /// An enemy cannon's barrel: swings towards the rocket and fires homing rockets while it is in range.
 /// It sits on the barrel object, whose parent is the cannon's base; the barrel turns about its own origin.
-public sealed class Cannon : Component
+public sealed class Cannon : Component, IRoundPart
 {
     public const string ShootTrigger = "cannon_shoot";
     /// The barrel keeps its aim while the target is farther than this many firing radii.
@@ -57,10 +58,14 @@ public sealed class Cannon : Component
     private readonly Interval _shootingInterval = new(6, 15);
     private Routine? _firing;
     private bool _missingTemplateLogged;
+    private RoundParts? _round;
 
     /// Range from which the pause between shots is drawn, seconds.
     public Interval shootingInterval => _shootingInterval;
     public bool IsFiring => _firing is { IsRunning: true };
+
+    /// The round's rocket, handed over by the level builder; the cannon hands it on to every rocket it fires.
+    public RoundParts? Round { set => _round = value; }
 
     public override void Awake()
     {
@@ -94,7 +99,7 @@ public sealed class Cannon : Component
 
     public void GameStarted()
     {
-        if (_target == null) _target = SceneObject.FindObjectOfType<PlayerController>()?.Transform;
+        if (_target == null) _target = RoundParts.IfActive(_round?.Rocket)?.Transform;
         StopRoutine(_firing);
         _firing = StartRoutine(SpawnRockets());
     }
@@ -171,7 +176,7 @@ public sealed class Cannon : Component
         cannonAnim?.SetTrigger(ShootTrigger);
         particleSmoke?.Play();
         var muzzle = _instantiatioLocation != null ? _instantiatioLocation.Position : Transform.Position;
-        var obj = SceneObject.Instantiate(_objectToShoot, muzzle);
+        var obj = (_round ?? new RoundParts()).Instantiate(_objectToShoot, muzzle);
         var rocket = obj.GetComponent<Rocket>();
         if (rocket == null)
         {

@@ -4,6 +4,7 @@ using Hoplift.Audio;
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.Elements;
 
@@ -12,7 +13,7 @@ namespace Hoplift.Elements;
 ///
 /// Code moves it, not forces: its body must be dynamic with gravity scale 0, because the physics engine makes no
 /// contacts between kinematic bodies and static scenery.
-public sealed class Rocket : Component
+public sealed class Rocket : Component, IRoundPart
 {
     /// The physics layer every homing rocket lies on; the rocket's own near-miss area recognises them by it.
     public const string Layer = "EnemyBullet";
@@ -42,16 +43,20 @@ public sealed class Rocket : Component
     private SpriteRenderer? _rocketSprite;
     private RigidBody? _rigidBody2D;
     private bool _exploded;
+    private RoundParts? _round;
 
     public bool IsFlipped => _rocketSprite?.FlipX ?? false;
     public RigidBody? Body => _rigidBody2D;
     public bool HasExploded => _exploded;
 
+    /// The round's rocket (the target), handed over by the cannon that fired this one.
+    public RoundParts? Round { set => _round = value; }
+
     public override void Start()
     {
         _rigidBody2D = GetComponent<RigidBody>();
         starttime = GameTime.Time;
-        _playerController = SceneObject.FindObjectOfType<PlayerController>();
+        _playerController = RoundParts.IfActive(_round?.Rocket);
         StartRoutine(FlipSprite());
     }
 

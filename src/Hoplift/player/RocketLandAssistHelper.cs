@@ -14,7 +14,7 @@ public sealed class RocketLandAssistHelper : Component
     public override void OnTriggerEnter(Contact contact)
     {
         if (contact.OtherTag != Tags.Player) return;
-        _playerController ??= SceneObject.FindObjectOfType<PlayerController>();
+        _playerController ??= contact.Other.GetComponent<PlayerController>();
         if (_playerController == null) return;
         _playerController.SetRocketHelpers(rotateRocket, pullRocket);
         _playerController.SetRocketRotateTarget(Transform);
@@ -23,7 +23,7 @@ public sealed class RocketLandAssistHelper : Component
     public override void OnTriggerExit(Contact contact)
     {
         if (contact.OtherTag != Tags.Player) return;
-        _playerController ??= SceneObject.FindObjectOfType<PlayerController>();
+        _playerController ??= contact.Other.GetComponent<PlayerController>();
         // A rocket that has already entered a neighbouring zone keeps that zone's assist.
         if (_playerController == null || _playerController.RocketUpwardLandingTarget is { } target && target != Transform) return;
         // The target stays set; with both flags off it has no effect, and the next entry ramps in from zero.

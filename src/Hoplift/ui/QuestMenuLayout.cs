@@ -19,7 +19,9 @@ public static class QuestMenuLayout
         var dim = root.AddComponent<UiImage>();
         dim.color = Dim; // also swallows taps meant for the paused game behind
         var menu = root.AddComponent<QuestMenu>();
-        var panel = UiFactory.Panel(root, PanelSize, name: "Quest Panel").SceneObject;
+        var quest = UiFactory.Panel(root, PanelSize, name: "Quest Panel");
+        quest.Rect!.shrinkToFit = true; // a tall window is narrower than the panel: it shrinks whole
+        var panel = quest.SceneObject;
 
         menu._menuItems.questOverViewScreen = BuildOverview(panel, menu, out var resume);
         menu._menuItems.questDetailsScreen = BuildDetails(panel, menu);

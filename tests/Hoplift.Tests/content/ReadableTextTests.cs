@@ -74,7 +74,7 @@ public sealed class ReadableTextTests
         return root.GetComponentsInChildren<Blinking>();
     }
 
-    private static void Open(OptionsRound r, string screen)
+    internal static void Open(OptionsRound r, string screen)
     {
         switch (screen)
         {

@@ -11,6 +11,9 @@ internal sealed class CountingGpu : TextureGpu
     private uint _next = 100;
 
     public int Live => _live.Count;
+    public int Uploads { get; private set; }
+    /// Mipmap levels of each upload, by texture id.
+    public Dictionary<uint, int> Levels { get; } = new();
     public long LiveBytes => _live.Values.Sum();
 
     public override uint DefaultTexture => 1;
@@ -19,6 +22,8 @@ internal sealed class CountingGpu : TextureGpu
     {
         var t = new Texture2D { Id = _next++, Width = width, Height = height, Mipmaps = levels };
         _live.Add(t.Id, pixels.LongLength);
+        Uploads++;
+        Levels[t.Id] = levels;
         return t;
     }
 

@@ -40,6 +40,7 @@ internal sealed class CannonScene : IDisposable
         var cannon = HazardTemplates.EquipCannon(root, Host.Templates, new Vector2(0, 1.5f));
         configure?.Invoke(cannon);
         Host.Spawn(root);
+        Game.HandOutRound();
         return cannon;
     }
 
@@ -48,6 +49,7 @@ internal sealed class CannonScene : IDisposable
     {
         var obj = Host.Instantiate(HazardTemplates.HomingRocket, new Vector3(at, 0));
         var rocket = obj.GetComponent<Rocket>()!;
+        Game.HandOutRound();
         rocket.ConfigureProjectile(speed, lifetime, rotateSpeed, 10f);
         obj.Transform.Rotation = degrees;
         return rocket;

@@ -46,6 +46,24 @@ public sealed class PlayerControllerTests
         Assert.False(scene.Rocket.flames_left.ActiveSelf);
     }
 
+    /// One engine button turns the rocket; letting go stops the turn where it is.
+    [Fact]
+    public void ReleasingTheEngineButtonsStopsTheTurn()
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0), stick: false);
+        scene.Rocket.EnginesOn();
+        for (int i = 0; i < 30; i++)
+        {
+            scene.Rocket.EnginesRunning(FlightInput.Engines(true, false, -1f));
+            scene.Game.StepFrames(1);
+        }
+        float turned = scene.Rocket.Transform.Rotation;
+        Assert.True(MathF.Abs(turned) > 1f, $"one engine did not turn the rocket ({turned})");
+        scene.Rocket.EnginesOff();
+        scene.Game.StepFrames(60);
+        Assert.Equal(turned, scene.Rocket.Transform.Rotation, 0.5f);
+    }
+
     [Theory]
     [InlineData(15f, 30f, 5f)]
     [InlineData(15f, 20f, 0f)]

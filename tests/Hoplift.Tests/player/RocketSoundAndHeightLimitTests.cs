@@ -53,6 +53,28 @@ public sealed class RocketSoundAndHeightLimitTests
         scene.Game.StepFrames(30);
         Assert.False(source.IsPlaying);
         Assert.True(scene.Rocket.leftEngineOn || scene.Rocket.rightengineOn, "the stick is still held");
+        Assert.False(scene.Rocket.flames_left!.ActiveSelf, "a flame burns with a dry tank");
+        Assert.False(scene.Rocket.flames_right!.ActiveSelf, "a flame burns with a dry tank");
+    }
+
+    /// On the engine buttons either engine alone runs the engine's sound, as both together do.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void EitherEngineAloneRunsTheEngineSound(bool left, bool right)
+    {
+        using var scene = new FlightScene(FlightScene.Settings(gravity: 0), stick: false);
+        var source = scene.Rocket.GetComponent<PlayerSoundControl>()!.Source!;
+        scene.Rocket.EnginesOn();
+        for (int i = 0; i < 5; i++)
+        {
+            scene.Rocket.EnginesRunning(FlightInput.Engines(left, right, left == right ? 0 : left ? -1 : 1));
+            scene.Game.StepFrames(1);
+        }
+        Assert.True(source.IsPlaying);
+        Assert.Equal(left, scene.Rocket.flames_left!.ActiveSelf);
+        Assert.Equal(right, scene.Rocket.flames_right!.ActiveSelf);
     }
 
     [Fact]

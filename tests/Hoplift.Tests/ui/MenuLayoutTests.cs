@@ -42,7 +42,8 @@ public sealed class MenuLayoutTests
                 for (int j = i + 1; j < texts.Count; j++)
                 {
                     var (a, b) = (InkOf(texts[i]), InkOf(texts[j]));
-                    if (a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax)
+                    // Lines that only touch (to half a pixel) do not overlap.
+                    if (a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f)
                         crowded.Add($"'{texts[i].text}' {a} and '{texts[j].text}' {b} in {Path(button.Rect!)}");
                 }
         Assert.True(crowded.Count == 0, string.Join("\n", crowded));
@@ -91,15 +92,19 @@ public sealed class MenuLayoutTests
         Shown(menu).Select(r => r.GetComponent<UiButton>()).OfType<UiButton>().Select(b => (b, b.SceneObject.GetComponentsInChildren<UiText>()
             .Where(t => t.IsActiveAndEnabled && t.text.Length > 0 && t.Layout.Glyphs.Count > 0).ToList()));
 
-    // The screen box of a text's laid-out lines: its rect's corner plus the lines' box, both in pixels.
-    private static RectF InkOf(UiText text)
+    // The screen box of a text's laid-out lines: the lines' box (laid out in pixels at the overlay's scale) placed
+    // in its rect as drawn, shrunk with it where a panel shrinks to fit.
+    internal static RectF InkOf(UiText text)
     {
-        var rect = text.Rect!.ScreenRect;
+        var rect = text.Rect!;
+        var drawn = rect.ScreenRect;
+        float laidOut = rect.Rect.Width * Host.Current.Overlay.Scale;
+        float shrink = laidOut > 0 ? drawn.Width / laidOut : 1f;
         var lines = text.Layout.TextBounds;
-        return new RectF(rect.X + lines.X, rect.Y + lines.Y, lines.Width, lines.Height);
+        return new RectF(drawn.X + lines.X * shrink, drawn.Y + lines.Y * shrink, lines.Width * shrink, lines.Height * shrink);
     }
 
-    private static string Path(UiRect rect)
+    internal static string Path(UiRect rect)
     {
         var names = new List<string>();
         for (var t = rect.Transform; t != null; t = t.Parent) names.Insert(0, t.SceneObject.Name);

@@ -42,6 +42,7 @@ internal static class HudMenuBuilder
             ("Resume", hud.ResumeGame), ("Missions", hud.ActivateQuestMenu), ("Options", hud.ShowOptionsMenu),
             ("Restart", hud.ShowRestartConfirmation), ("Main menu", hud.ShowMainMenuconfirmation), ("Quit", hud.ShowQuitGameConfirmation),
         };
+        // The buttons hang from their tops: the first 20 under the heading, the last as far above the panel's foot.
         const float step = 104f, top = 150f;
         var panel = UiFactory.Panel(screen, new Vector2(600, top + entries.Length * step + 40), name: "Panel");
         var p = panel.SceneObject;
@@ -51,7 +52,7 @@ internal static class HudMenuBuilder
         for (int i = 0; i < entries.Length; i++)
         {
             var style = i == 0 ? UiButtonStyle.Primary : UiButtonStyle.Secondary;
-            var button = UiFactory.Button(p, entries[i].Text, entries[i].Click, MenuButton, style, new Vector2(0.5f, 1f), new Vector2(0, -top - 44 - i * step));
+            var button = UiFactory.Button(p, entries[i].Text, entries[i].Click, MenuButton, style, new Vector2(0.5f, 1f), new Vector2(0, -top - 20 - i * step));
             if (i == 0) scope.defaultSelection = button;
         }
         // A help button in the panel's corner opens the controls screen.
@@ -103,6 +104,7 @@ internal static class HudMenuBuilder
         var screen = Backdrop(root, HudTemplates.TutorialScreensName);
         var tutorial = screen.AddComponent<TutorialsUI>();
         var panel = UiFactory.Panel(screen, new Vector2(1200, 720), name: "Panel");
+        panel.Rect!.shrinkToFit = true; // wider than a tall window: it shrinks whole
         var p = panel.SceneObject;
         UiFactory.Label(p, ControlsTitle, UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(900, 80), new Vector2(0.5f, 1f), new Vector2(0, -75));
         for (int i = 0; i < ControlsLines.Length; i++)
