@@ -104,6 +104,7 @@ internal static class HudMenuBuilder
         var screen = Backdrop(root, HudTemplates.TutorialScreensName);
         var tutorial = screen.AddComponent<TutorialsUI>();
         var panel = UiFactory.Panel(screen, new Vector2(1200, 720), name: "Panel");
+        panel.Rect!.shrinkToFit = true; // wider than a tall window: it shrinks whole
         var p = panel.SceneObject;
         UiFactory.Label(p, ControlsTitle, UiFactory.HeadingSize, UiPalette.Text, TextAlign.Center, new Vector2(900, 80), new Vector2(0.5f, 1f), new Vector2(0, -75));
         for (int i = 0; i < ControlsLines.Length; i++)
