@@ -27,7 +27,9 @@ public static class GameOverPanel
         var summary = UiFactory.Element(canvas, SummaryName, Vector2.Zero).Stretch().SceneObject;
         var dim = summary.AddComponent<UiImage>();
         dim.color = new Color(0.04f, 0.05f, 0.13f, 0.6f); // also swallows presses meant for the game
-        var card = UiFactory.Panel(summary, CardSize, name: CardName).SceneObject;
+        var cardPanel = UiFactory.Panel(summary, CardSize, name: CardName);
+        cardPanel.Rect!.shrinkToFit = true; // wider than a tall window: it shrinks whole
+        var card = cardPanel.SceneObject;
 
         UiFactory.Label(card, "Round over", UiFactory.HeadingSize, size: new Vector2(900, 80), offset: new Vector2(0, 375), name: "Heading");
         (ui._cargoDeliveredAmount, ui._cargoDeliveredMaxAmount) = Row(card, 0, "PASSENGERS");

@@ -5,7 +5,7 @@ using Hoplift.Tests.Content;
 namespace Hoplift.Tests.UI;
 
 /// A round's menus in a wide and a tall window: every button and text shown lies inside the window, and every
-/// button on a panel stands inside it with a rim to spare.
+/// button on a panel stands inside it with a rim to spare, and the panel inside the window.
 public sealed class RoundScreenLayoutTests
 {
     /// The least room between a button and its panel's edge, in overlay units.
@@ -42,9 +42,11 @@ public sealed class RoundScreenLayoutTests
                 var p = panel.ScreenRect;
                 if (box.X < p.X + rim || box.Y < p.Y + rim || box.XMax > p.XMax - rim || box.YMax > p.YMax - rim)
                     faults.Add($"{MenuLayoutTests.Path(rect)} at {box} is within {Rim} of its panel's edge {p}");
+                if (p.X < -0.5f || p.Y < -0.5f || p.XMax > width + 0.5f || p.YMax > height + 0.5f)
+                    faults.Add($"{MenuLayoutTests.Path(panel)} at {p} leaves the window");
             }
         }
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
     // A key's name on its chip ("Backspace") or a toggle's word keeps off the pill's round ends.
@@ -73,11 +75,11 @@ public sealed class RoundScreenLayoutTests
         return r;
     }
 
-    // The nearest panel the rect is laid on (the menus name theirs "Panel").
+    // The nearest panel the rect is laid on: a rounded, shadowed image as the menus' panels are drawn.
     private static UiRect? PanelOf(UiRect rect)
     {
         for (var t = rect.Transform.Parent; t != null; t = t.Parent)
-            if (t.SceneObject.Name == "Panel" && t.SceneObject.GetComponent<UiRect>() is { } panel) return panel;
+            if (t.SceneObject.GetComponent<UiImage>() is { shadow: true, cornerRadius: UiFactory.PanelRadius } image && image.Rect is { } panel) return panel;
         return null;
     }
 }
