@@ -61,7 +61,8 @@ public static partial class OptionsPanel
         Place(button.Rect!, row, KeyRow, x);
         slot.text = button.label;
         button.label!.maxSize = button.label.fontSize = UiFactory.BodySize;
-        button.label.minSize = SmallText;
+        // A long key name ("Backspace") shrinks to a label's size to stay off the chip's round ends.
+        button.label.minSize = UiFactory.LabelSize;
         remap.slots.Add(slot);
         return button;
     }

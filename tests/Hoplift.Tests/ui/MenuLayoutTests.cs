@@ -37,7 +37,7 @@ public sealed class MenuLayoutTests
     {
         using var menu = Open(screen, width, height);
         var crowded = new List<string>();
-        foreach (var (button, texts) in ButtonTexts(menu))
+        foreach (var (button, texts) in ButtonTexts(Shown(menu)))
             for (int i = 0; i < texts.Count; i++)
                 for (int j = i + 1; j < texts.Count; j++)
                 {
@@ -55,8 +55,15 @@ public sealed class MenuLayoutTests
     public void EveryButtonsTextKeepsClearOfItsRoundEnds(string screen, int width, int height)
     {
         using var menu = Open(screen, width, height);
+        var tight = TextsAtRoundEnds(Shown(menu));
+        Assert.True(tight.Count == 0, string.Join("\n", tight));
+    }
+
+    /// The texts of the buttons shown whose lines come nearer a side of their button than a sixth of its height.
+    internal static List<string> TextsAtRoundEnds(IEnumerable<UiRect> shown)
+    {
         var tight = new List<string>();
-        foreach (var (button, texts) in ButtonTexts(menu))
+        foreach (var (button, texts) in ButtonTexts(shown))
         {
             var edge = button.Rect!.ScreenRect;
             float margin = edge.Height / 6;
@@ -67,7 +74,7 @@ public sealed class MenuLayoutTests
                     tight.Add($"'{text.text}' spans {ink.X:0}..{ink.XMax:0} in {Path(button.Rect!)} at {edge.X:0}..{edge.XMax:0}");
             }
         }
-        Assert.True(tight.Count == 0, string.Join("\n", tight));
+        return tight;
     }
 
     private static MenuFixture Open(string screen, int width, int height)
@@ -88,8 +95,8 @@ public sealed class MenuLayoutTests
         menu.Round.Host.Overlay.DrawOrder.Where(r => r.IsActiveAndEnabled && r.Alpha > 0.01f);
 
     // Every button shown with the texts it shows.
-    private static IEnumerable<(UiButton Button, List<UiText> Texts)> ButtonTexts(MenuFixture menu) =>
-        Shown(menu).Select(r => r.GetComponent<UiButton>()).OfType<UiButton>().Select(b => (b, b.SceneObject.GetComponentsInChildren<UiText>()
+    private static IEnumerable<(UiButton Button, List<UiText> Texts)> ButtonTexts(IEnumerable<UiRect> shown) =>
+        shown.Select(r => r.GetComponent<UiButton>()).OfType<UiButton>().Select(b => (b, b.SceneObject.GetComponentsInChildren<UiText>()
             .Where(t => t.IsActiveAndEnabled && t.text.Length > 0 && t.Layout.Glyphs.Count > 0).ToList()));
 
     // The screen box of a text's laid-out lines: the lines' box (laid out in pixels at the overlay's scale) placed

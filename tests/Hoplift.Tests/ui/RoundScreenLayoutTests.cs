@@ -24,17 +24,7 @@ public sealed class RoundScreenLayoutTests
     [MemberData(nameof(ScreensAndWindows))]
     public void EveryButtonStandsInsideItsPanelAndTheWindow(string screen, int width, int height)
     {
-        using var r = new OptionsRound();
-        ((NullBackend)r.Host.Backend).ScreenSize = new Vector2(width, height);
-        r.Round.StepSeconds(0.5f);
-        switch (screen)
-        {
-            case "how to fly": r.Hud.ShowTutorialScreens(); break;
-            case "restart": r.Hud.ShowRestartConfirmation(); break;
-            default: ReadableTextTests.Open(r, screen); break;
-        }
-        r.Round.StepSeconds(0.5f);
-        r.Host.Rendering.BuildFrame(r.Host.Backend.ScreenSize);
+        using var r = Open(screen, width, height);
         float rim = Rim * r.Overlay.Scale;
         var faults = new List<string>();
         foreach (var rect in r.Overlay.DrawOrder)
@@ -55,6 +45,32 @@ public sealed class RoundScreenLayoutTests
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // A key's name on its chip ("Backspace") or a toggle's word keeps off the pill's round ends.
+    [Theory]
+    [MemberData(nameof(ScreensAndWindows))]
+    public void EveryButtonsTextKeepsClearOfItsRoundEnds(string screen, int width, int height)
+    {
+        using var r = Open(screen, width, height);
+        var tight = MenuLayoutTests.TextsAtRoundEnds(r.Overlay.DrawOrder.Where(x => x.IsActiveAndEnabled && x.Alpha > 0.01f));
+        Assert.True(tight.Count == 0, string.Join("\n", tight));
+    }
+
+    private static OptionsRound Open(string screen, int width, int height)
+    {
+        var r = new OptionsRound();
+        ((NullBackend)r.Host.Backend).ScreenSize = new Vector2(width, height);
+        r.Round.StepSeconds(0.5f);
+        switch (screen)
+        {
+            case "how to fly": r.Hud.ShowTutorialScreens(); break;
+            case "restart": r.Hud.ShowRestartConfirmation(); break;
+            default: ReadableTextTests.Open(r, screen); break;
+        }
+        r.Round.StepSeconds(0.5f);
+        r.Host.Rendering.BuildFrame(r.Host.Backend.ScreenSize);
+        return r;
     }
 
     // The nearest panel the rect is laid on (the menus name theirs "Panel").
