@@ -255,10 +255,14 @@ public sealed class TutorialLessonTests
         s.MoveRocket(first);
         s.Game.StepSeconds(1f);
         Assert.InRange(lesson.Timer, 2.9f, 3.1f);
+        // The ring fills as the clock empties.
+        Assert.Equal(1f - lesson.Timer / TutorialSegmentBasicControls.TargetSeconds, lesson.loadImage!.fillAmount, 2);
+        float inside = lesson.Timer;
         s.MoveRocket(TutorialScene.StartAt);
         s.Game.StepSeconds(0.25f);
         // Outside, the clock climbs back by 0.01 per check: ten checks in a quarter second.
         Assert.InRange(lesson.Timer, 2.99f, 3.21f);
+        Assert.InRange(lesson.Timer - inside, 0.07f, 0.11f);
 
         s.MoveRocket(first);
         s.Game.StepSeconds(1.4f);
@@ -380,6 +384,22 @@ public sealed class TutorialLessonTests
         Assert.False(lesson.bunniesDroppedOff);
         Assert.Same(pad, lesson.closestSpawner);
         Assert.True(pad.isEnabled);
+    }
+
+    /// While the guide talks the tank runs down towards a tenth of its size, visibly, not in one jump.
+    [Fact]
+    public void TheRefuellingLessonDrainsTheTankGraduallyWhileTheGuideTalks()
+    {
+        using var s = new TutorialScene(AllBut(Refuel));
+        var lesson = s.Lesson<TutorialSegmentRefueling>();
+        s.Game.StepUntil(() => lesson.isActive, maxSeconds: 3);
+        s.Game.StepSeconds(0.3f);
+        float floor = s.Tank.fuel.MaximumCapacity * TutorialSegmentRefueling.DrainTarget;
+        float early = s.Tank.fuel.CurrentCapacity;
+        Assert.InRange(early, floor + 5f, TutorialSegmentRefueling.LessonFuel - 1f);
+        s.Game.StepSeconds(0.5f);
+        Assert.InRange(s.Tank.fuel.CurrentCapacity, floor + 1f, early - 1f);
+        Assert.True(lesson.IsDraining);
     }
 
     [Fact]
