@@ -179,16 +179,66 @@ public static class KeyBindings
     public const string LatchKeys = "{latch}", LeanLeftKeys = "{lean left}", LeanRightKeys = "{lean right}";
 
     /// The text with the words above replaced by the keys as they are bound now ("Up or W", "Left/Right or A/D",
-    /// "Down or S", "Space", "Left or A", "Right or D" by default).
-    public static string FillIn(string text)
+    /// "Down or S", "Space", "Left or A", "Right or D" by default), or with <paramref name="pad"/> by the gamepad's
+    /// buttons as bound ("A", "LB/RB", "B", "X", "LB", "RB" by default).
+    public static string FillIn(string text, bool pad = false)
     {
         if (!text.Contains('{')) return text;
-        return text.Replace(ThrustKeys, Spoken(InputAction.Thrust))
-            .Replace(LeanKeys, SpokenPair(InputAction.LeanLeft, InputAction.LeanRight))
-            .Replace(EaseOffKeys, Spoken(InputAction.EaseOff))
-            .Replace(LatchKeys, Spoken(InputAction.ThrustLatch))
-            .Replace(LeanLeftKeys, Spoken(InputAction.LeanLeft))
-            .Replace(LeanRightKeys, Spoken(InputAction.LeanRight));
+        return pad ? Fill(text, SpokenPad, SpokenPadPair) : Fill(text, Spoken, SpokenPair);
+    }
+
+    private static string Fill(string text, Func<InputAction, string> one, Func<InputAction, InputAction, string> pair) =>
+        text.Replace(ThrustKeys, one(InputAction.Thrust))
+            .Replace(LeanKeys, pair(InputAction.LeanLeft, InputAction.LeanRight))
+            .Replace(EaseOffKeys, one(InputAction.EaseOff))
+            .Replace(LatchKeys, one(InputAction.ThrustLatch))
+            .Replace(LeanLeftKeys, one(InputAction.LeanLeft))
+            .Replace(LeanRightKeys, one(InputAction.LeanRight));
+
+    public const string NoButtonText = "no button";
+
+    /// The gamepad button of an action as a sentence names it: "A", or "no button" when none is bound.
+    public static string SpokenPad(InputAction action) => GetPad(action) is { } b ? DisplayName(b) : NoButtonText;
+
+    /// Two opposite actions' buttons: "LB/RB"; one side bound names that side alone.
+    public static string SpokenPadPair(InputAction first, InputAction second)
+    {
+        GamepadButton? a = GetPad(first), b = GetPad(second);
+        if (a == null) return b == null ? NoButtonText : DisplayName(b);
+        return b == null ? DisplayName(a) : DisplayName(a) + "/" + DisplayName(b);
+    }
+
+    // The device the rocket was last flown with, for the store it was seen under (a new session starts on keys).
+    [ThreadStatic] private static bool _padInUse;
+    [ThreadStatic] private static KeyValueStore? _deviceStore;
+
+    /// The last flight input came from the gamepad (its flight buttons, left stick or right trigger) rather
+    /// than the flight keys; <see cref="NoteFlightDevice"/> keeps it, the mouse and touch leave it as it was.
+    public static bool PadInUse => ReferenceEquals(_deviceStore, Host.Current.Store) && _padInUse;
+
+    /// Looks at this frame's flight keys and pad; a key held makes the keys the device in use, a pad button,
+    /// stick or trigger the pad.
+    public static void NoteFlightDevice(float deadZone = 0.3f)
+    {
+        var t = Table();
+        bool keys = false, pad = false;
+        foreach (var action in FlightActions)
+        {
+            if (action == InputAction.Pause) continue;
+            keys |= Held(t[(int)action, 0]) || Held(t[(int)action, 1]);
+            pad |= _padTable![(int)action] is { } b && Input.GetButton(b);
+        }
+        if (Input.GamepadConnected)
+        {
+            var stick = new System.Numerics.Vector2(Input.GetAxis(GamepadAxis.LeftX), Input.GetAxis(GamepadAxis.LeftY));
+            pad |= stick.Length() > deadZone || Input.GetAxis(GamepadAxis.RightTrigger) > deadZone;
+        }
+        if (!ReferenceEquals(_deviceStore, Host.Current.Store))
+        {
+            _deviceStore = Host.Current.Store;
+            _padInUse = false;
+        }
+        if (keys != pad) _padInUse = pad;
     }
 
     public static InputAction[] GroupOf(InputAction action) => Array.IndexOf(FlightActions, action) >= 0 ? FlightActions : MenuActions;

@@ -8,7 +8,7 @@ namespace Hoplift.Elements;
 
 /// A home base: passengers are paid for here, and a round can start here when it is the save point.
 /// Its lights are green while the rocket carries cargo and red while the hold is empty.
-public sealed class DeliveryPlatform : PlatformBase
+public sealed class DeliveryPlatform : PlatformBase, IRoundPart
 {
     public const string RewardTrigger = "Reward";
     public static readonly Color LoadedColor = UiPalette.LightOn;
@@ -31,9 +31,12 @@ public sealed class DeliveryPlatform : PlatformBase
     private PlayerCargoController? _playerCargoController;
     private Color _currentColor;
     private bool _isGameStarted;
+    private RoundParts? _round;
 
     public IReadOnlyList<Blinking> Lights => _blinkers;
     public bool IsGameStarted => _isGameStarted;
+    /// The round's machinery, handed over by the level builder; the hold is the round's rocket's.
+    public RoundParts? Round { set => _round = value; }
 
     public override void Awake()
     {
@@ -65,7 +68,7 @@ public sealed class DeliveryPlatform : PlatformBase
 
     public void GameStarted()
     {
-        _playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
+        _playerCargoController = _round?.Hold;
         if (_playerCargoController == null) Log.Error($"Delivery platform '{PlatformName}' found no cargo hold; nothing can be unloaded.", this);
         _isGameStarted = true;
     }

@@ -141,7 +141,7 @@ public sealed class Rocket : Component, IRoundPart
     public void SendAnalytics()
     {
         string rocketName = string.Format("Rocket_0{0}", PrefsControl.GetSelectedRocket() + 1);
-        var fuel = SceneObject.FindObjectOfType<FuelController>();
+        var fuel = _round?.Tank;
         var data = new Dictionary<string, object>
         {
             ["RocketName"] = rocketName,

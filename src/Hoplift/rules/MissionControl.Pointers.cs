@@ -138,8 +138,7 @@ public sealed partial class MissionControl
         return new Vector2(p.X, p.Y);
     }
 
-    private static FuelController? FindTank() =>
-        SceneObject.FindWithTag(Tags.Player)?.GetComponent<FuelController>() ?? SceneObject.FindObjectOfType<FuelController>();
+    private FuelController? FindTank() => _round?.Tank;
 
     private ArrowPointer[] PointersOf<T>() where T : Component
     {

@@ -59,7 +59,7 @@ public sealed partial class MissionControl : Component, IRoundPart
 
     public void GameStarted()
     {
-        _playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
+        _playerCargoController = _round?.Hold;
         _gameController = RoundParts.IfActive(_round?.World);
         _bunnySpawners.Clear();
         SceneObject.FindObjectsOfType(_bunnySpawners);

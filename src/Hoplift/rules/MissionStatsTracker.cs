@@ -84,8 +84,8 @@ public sealed class MissionStatsTracker : Component, IStatsTracker, IRoundPart
     public void ResetStats()
     {
         _playerController = RoundParts.IfActive(_round?.Rocket);
-        _fuelController = SceneObject.FindObjectOfType<FuelController>();
-        _playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
+        _fuelController = _round?.Tank;
+        _playerCargoController = _round?.Hold;
         if (_playerController == null) Log.Warning("The statistics tracker found no rocket; nothing will be sampled.", this);
     }
 

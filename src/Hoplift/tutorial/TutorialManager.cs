@@ -101,7 +101,7 @@ public sealed partial class TutorialManager : Component, IRoundPart
     public void GameStarted()
     {
         _playerController = RoundParts.IfActive(_round?.Rocket);
-        _fuelController = _playerController?.GetComponent<FuelController>() ?? SceneObject.FindObjectOfType<FuelController>();
+        _fuelController = _round?.Tank;
         _inGameHUD = _round?.Hud;
         _missionControl = _round?.Rules;
         _stickController = RoundParts.IfActive(_round?.Stick);

@@ -29,7 +29,7 @@ public abstract partial class TutorialSegment : Component, IRoundPart
     protected TutorialManager? _tutorialManager;
     protected RocketLoader? _rocketLoader;
     protected PlayerController? _playercontroller;
-    private RoundParts? _round;
+    private protected RoundParts? _round;
     protected UiText? _tutorialBunnyWarningText;
     protected Vector3 _playerTetherPosition;
 

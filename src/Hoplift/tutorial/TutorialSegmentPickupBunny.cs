@@ -76,7 +76,7 @@ public sealed class TutorialSegmentPickupBunny : TutorialSegment
 
     public IEnumerator RunTutorial()
     {
-        var hold = _playercontroller?.GetComponent<PlayerCargoController>() ?? SceneObject.FindObjectOfType<PlayerCargoController>();
+        var hold = _playercontroller?.GetComponent<PlayerCargoController>() ?? _round?.Hold;
         if (hold != null && hold.PassengerCount() > 0) bunniesPickedUp = true;
         float emptyFor = 0;
         while (true)

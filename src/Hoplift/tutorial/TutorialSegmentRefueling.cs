@@ -45,7 +45,7 @@ public sealed class TutorialSegmentRefueling : TutorialSegment
         FetchWarningText();
         PlacePlayerAtStart();
         _playerTetherPosition = StartPoint();
-        _fuelController = _tutorialManager?.Tank ?? SceneObject.FindObjectOfType<FuelController>();
+        _fuelController = _tutorialManager?.Tank ?? _round?.Tank;
         if (_fuelController != null) _fuelController.fuel.CurrentCapacity = LessonFuel;
         closestRefuelPlatform = GetClosestFuelPlatform(PlayerPosition);
         _doFuelLerp = true;

@@ -38,7 +38,7 @@ public sealed class TutorialSegmentRepairing : TutorialSegment
             _initialRocketHealth = _playercontroller.rocketHealth;
             _playercontroller.rocketHealth = LessonHealth;
         }
-        _fuelController = _tutorialManager?.Tank ?? SceneObject.FindObjectOfType<FuelController>();
+        _fuelController = _tutorialManager?.Tank ?? _round?.Tank;
         ResetHullDisplay();
         foreach (var shield in SceneObject.FindObjectsOfType<Shield>(includeInactive: true)) shield.SetEnabledState(false);
         PlacePlayerAtStart();
@@ -51,7 +51,7 @@ public sealed class TutorialSegmentRepairing : TutorialSegment
         base.CompleteTutorial();
         if (_playercontroller != null) _playercontroller.rocketHealth = _initialRocketHealth;
         _fuelController?.UpdateFuelBurnRate(-10000f);
-        var holes = _fuelController?.DamageControl?.Holes ?? SceneObject.FindObjectOfType<PlayerDamageControl>()?.Holes;
+        var holes = _fuelController?.DamageControl?.Holes ?? _round?.Hull?.Holes;
         if (holes != null)
             foreach (var hole in holes) if (!hole.IsDestroyed && !hole.SceneObject.IsDestroyed) hole.Repaired();
         foreach (var rocket in SceneObject.FindObjectsOfType<Rocket>(includeInactive: true)) Destroy(rocket.SceneObject);

@@ -75,14 +75,15 @@ public class TutorialSpeech : Component
     public void TestTextInEditor(int i)
     {
         if (speechText == null || i < 0 || i >= speechTexts.Length) return;
-        speechText.text = KeyBindings.FillIn(Paragraph(i));
+        speechText.text = KeyBindings.FillIn(Paragraph(i), NamesPad);
     }
 
     private IEnumerator ShowText()
     {
         int index = currentIndex - 1;
         // The keys it names are the player's own, as bound when the paragraph begins.
-        string paragraph = KeyBindings.FillIn(Paragraph(index));
+        SpokenWithPad = NamesPad;
+        string paragraph = KeyBindings.FillIn(Paragraph(index), SpokenWithPad);
         if (speechText != null) speechText.text = "";
         segmentComplete = false;
         _tutorialManager ??= GetComponent<TutorialManager>();
@@ -106,6 +107,11 @@ public class TutorialSpeech : Component
         doneShowingFinalText = currentIndex == speechTexts.Length;
         yield return null;
     }
+
+    /// The keys a paragraph names are the gamepad's buttons.
+    protected virtual bool NamesPad => false;
+    /// The paragraph begun last named the gamepad's buttons.
+    protected bool SpokenWithPad { get; set; }
 
     /// Paragraph <paramref name="index"/> as it is said now, before the keys are filled in.
     protected virtual string Paragraph(int index) => speechTexts[index] ?? "";

@@ -36,7 +36,7 @@ public sealed partial class InGameHUD
 
     private IEnumerator CheckForFuel()
     {
-        var tank = SceneObject.FindObjectOfType<FuelController>();
+        var tank = _round?.Tank;
         _countdown = StartRoutine(StartCountdown());
         while (_countdown != null && tank != null && tank.IsEmpty()) yield return null;
         if (tank != null && tank.IsEmpty() && _countdown == null)

@@ -1,17 +1,23 @@
 using Hoplift.Core;
 using Hoplift.Engine;
 using Hoplift.Player;
+using Hoplift.World;
 
 namespace Hoplift.UI;
 
 /// The hold's counter, "aboard/capacity", under a bunny while passengers ride and a bomb while bombs do.
-public sealed class PassengersUi : Component
+public sealed class PassengersUi : Component, IRoundPart
 {
     public UiText? passengers;
     /// The counter's two icons; the bomb shows while the seats hold bombs.
     public SceneObject? passengerIcon, bombIcon;
     /// The rocket's hold; found at the round's start when left empty.
     public PlayerCargoController? playerCargoController;
+
+    private RoundParts? _round;
+
+    /// The round's machinery, handed over by the world builder; an empty hold field takes the round's rocket's.
+    public RoundParts? Round { set => _round = value; }
 
     public override void Awake()
     {
@@ -28,7 +34,7 @@ public sealed class PassengersUi : Component
     public void GameStarted()
     {
         if (playerCargoController == null || playerCargoController.IsDestroyed)
-            playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
+            playerCargoController = _round?.Hold;
         if (passengers != null) passengers.text = string.Format("0/{0}", playerCargoController?.maximumCargoNumber ?? 0);
         ShowIcon(bombs: false);
     }
@@ -38,7 +44,7 @@ public sealed class PassengersUi : Component
         if (passengers == null) return;
         passengers.text = string.Format("{0}/{1}", peopleIn, max);
         // A hold carries passengers or bombs, never both: what its top holds says which.
-        var hold = playerCargoController is { IsDestroyed: false } h ? h : playerCargoController = SceneObject.FindObjectOfType<PlayerCargoController>();
+        var hold = playerCargoController is { IsDestroyed: false } h ? h : playerCargoController = _round?.Hold;
         ShowIcon(bombs: peopleIn > 0 && hold != null && hold.PassengerCount() == 0);
         CounterPunch.Play(Transform);
     }

@@ -57,7 +57,7 @@ public sealed class PlayerFuelburnIndicator : Component, IRoundPart
         while (_playerController == null || _fuel == null)
         {
             _playerController ??= RoundParts.IfActive(_round?.Rocket);
-            _fuelController ??= SceneObject.FindObjectOfType<FuelController>();
+            _fuelController ??= _round?.Tank;
             _fuel ??= _fuelController?.fuel;
             if (_playerController != null && _fuel != null) break;
             yield return Sample;

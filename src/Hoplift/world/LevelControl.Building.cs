@@ -116,11 +116,13 @@ public sealed partial class LevelControl
         return ChunkOf(InstantiateChunk(found.Template), name);
     }
 
-    // Chunks keep the position their template gives them until they are moved into the chain.
-    private static SceneObject InstantiateChunk(Template template)
+    // Chunks keep the position their template gives them until they are moved into the chain. The starting
+    // chunk's pad is handed the round before it comes to life.
+    private static SceneObject InstantiateChunk(Template template, RoundParts? round = null)
     {
         var root = template.Build();
         root.Name = template.Name.Replace("(Clone)", "");
+        round?.HandTo(root);
         return SceneObject.Spawn(root);
     }
 

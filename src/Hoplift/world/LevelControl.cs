@@ -80,7 +80,7 @@ public sealed partial class LevelControl : Component, IRoundPart
         SceneObject.Spawn(_elementsHolder);
 
         var start = startPlatform ?? throw new InvalidDataException($"{nameof(LevelControl)} has no startPlatform template.");
-        _startingPoint = _spawn = InstantiateChunk(start);
+        _startingPoint = _spawn = InstantiateChunk(start, Round);
 
         _buildingStep = "";
         var loaded = LevelFile.LoadCurrent();

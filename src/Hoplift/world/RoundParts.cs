@@ -39,6 +39,13 @@ public sealed class RoundParts
     public QuestMenu? QuestMenu { get; set; }
     public TutorialManager? Tutorial { get; set; }
 
+    /// The rocket's tank while the rocket is alive and active in the scene; else null.
+    public FuelController? Tank => IfActive(Rocket)?.GetComponent<FuelController>();
+    /// The rocket's cargo hold while the rocket is alive and active in the scene; else null.
+    public PlayerCargoController? Hold => IfActive(Rocket)?.GetComponent<PlayerCargoController>();
+    /// The rocket's hull while the rocket is alive and active in the scene; else null.
+    public PlayerDamageControl? Hull => IfActive(Rocket)?.GetComponent<PlayerDamageControl>();
+
     /// <paramref name="part"/> while its object is active in the scene, as a search of the active objects
     /// would have answered; else null.
     public static T? IfActive<T>(T? part) where T : class

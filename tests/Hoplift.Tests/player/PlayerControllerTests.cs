@@ -67,6 +67,7 @@ public sealed class PlayerControllerTests
     [Theory]
     [InlineData(15f, 30f, 5f)]
     [InlineData(15f, 20f, 0f)]
+    [InlineData(15f, 25f, 0f)]    // exactly the fast climb's threshold: not yet
     [InlineData(45f, 30f, 10f)]
     [InlineData(-5f, 30f, 0f)]
     public void DragRisesAboveTheHeightLimitOnlyWhileClimbingFast(float aboveLimit, float climb, float extraDrag)

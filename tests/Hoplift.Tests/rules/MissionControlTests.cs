@@ -155,6 +155,18 @@ public sealed class MissionControlTests
         Assert.Equal(allowed.OrderBy(x => x), f.Allowed().OrderBy(x => x));
     }
 
+    /// The tutorial's end starts the round's rules a second time: each spawner is still counted once.
+    [Fact]
+    public void ASecondRoundStartStillAllowsAsManySpawnersAsTheWorldSays()
+    {
+        using var f = new Fixture(2, 0.05f, -200f, -90f, -20f, 30f, 100f, 200f, 300f);
+        EventPool.Trigger(EventType.GameStarted);
+        f.Rocket.Transform.Position = new Vector3(0f, 10, 0);
+        f.Game.StepSeconds(1.05f);
+        Assert.Equal(f.Spawners.Count, f.Control.BunnySpawners.Count);
+        Assert.Equal(new[] { -20f, 30f }, f.Allowed().OrderBy(x => x));
+    }
+
     [Fact]
     public void TheAllowedSetFollowsTheRocketWithinASecond()
     {

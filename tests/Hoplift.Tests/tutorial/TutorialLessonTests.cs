@@ -189,6 +189,64 @@ public sealed class TutorialLessonTests
         Assert.DoesNotContain(said, paragraph => paragraph.Contains('{'));
     }
 
+    /// The lesson names the gamepad's buttons as bound once the rocket is flown by pad, the keys once it is flown
+    /// by keys again; the paragraph already on screen changes with the device.
+    [Theory]
+    [InlineData(ControlInputMethod.Stick, ThrustMode.Hold, "pad", null, "Let's fly! Hold A, drag the mouse upwards", "Lovely! Lean with LB/RB, or drag", "Up or W|Left/Right|Down or S")]
+    [InlineData(ControlInputMethod.Stick, ThrustMode.Hold, "stick", null, "Let's fly! Hold A, drag the mouse upwards", "Lovely! Lean with LB/RB, or drag", "Up or W|Left/Right|Down or S")]
+    [InlineData(ControlInputMethod.Stick, ThrustMode.Hold, "pad", GamepadButton.Y, "Let's fly! Hold Y, drag the mouse upwards", "Lovely! Lean with LB/RB", "Up or W|Hold A")]
+    [InlineData(ControlInputMethod.Stick, ThrustMode.Toggle, "pad", null, "Let's fly! Press X to keep the engines burning, then tap A for more, B for less.", "Lovely! Tap LB/RB to lean", "Space|Up or W|Down or S")]
+    [InlineData(ControlInputMethod.Buttons, ThrustMode.Hold, "pad", null, "Let's fly! Hold both engine buttons (or A) to lift straight up.", "Lovely! One engine alone turns the rocket: the left one (LB) tips it right, the right one (RB) tips it left.", "Up or W|Left or A|Right or D")]
+    [InlineData(ControlInputMethod.Buttons, ThrustMode.Toggle, "pad", null, "Let's fly! Hold both engine buttons (or A) to lift straight up.", "Lovely! One engine alone turns the rocket: the left one (LB)", "Up or W|Left or A|Right or D")]
+    [InlineData(ControlInputMethod.Stick, ThrustMode.Hold, "pad then keys", null, "Let's fly! Hold Up or W, drag the mouse upwards", "Lovely! Lean with Left/Right or A/D", "Hold A|LB")]
+    [InlineData(ControlInputMethod.Stick, ThrustMode.Toggle, "pad then keys", null, "Let's fly! Press Space to keep the engines burning, then tap Up or W", "Lovely! Tap Left/Right or A/D", "Press X|LB")]
+    [InlineData(ControlInputMethod.Buttons, ThrustMode.Hold, "pad then keys", null, "Let's fly! Hold both engine buttons (or Up or W)", "Lovely! One engine alone turns the rocket: the left one (Left or A)", "(A)|(LB)|(RB)")]
+    public void TheFlyingLessonNamesThePadsButtonsWhenFlownByPad(ControlInputMethod method, ThrustMode mode, string flownBy, GamepadButton? thrustButton, string first, string second, string neverSaid)
+    {
+        using var s = new TutorialScene(AllBut(Controls));
+        PrefsControl.SetControlInputMethod((int)method);
+        PrefsControl.SetThrustMode(mode);
+        if (thrustButton is { } b) KeyBindings.SetPad(InputAction.Thrust, b);
+        s.Game.StepSeconds(0.5f);
+        var speech = s.Root.GetComponent<TutorialSpeechBasicControls>()!;
+        speech.currentIndex = 0;
+        string before = SayNext(s, speech);
+        Assert.DoesNotContain("engine buttons (or A)", before);
+        Assert.DoesNotContain("Hold A", before);
+
+        var input = s.Host.Input;
+        input.GamepadConnected = true;
+        if (flownBy == "stick") input.SetGamepadAxis(GamepadAxis.LeftY, 0.8f);
+        else input.SetGamepadButton(KeyBindings.GetPad(InputAction.Thrust)!.Value, true);
+        s.Game.StepFrames(3);
+        input.SetGamepadAxis(GamepadAxis.LeftY, 0f);
+        input.SetGamepadButton(KeyBindings.GetPad(InputAction.Thrust)!.Value, false);
+        s.Game.StepFrames(2);
+        if (flownBy == "pad then keys")
+        {
+            input.SetKey(Key.W, true);
+            s.Game.StepFrames(3);
+            input.SetKey(Key.W, false);
+            s.Game.StepFrames(2);
+        }
+        var said = new List<string> { speech.speechText!.text };
+        while (said.Count < speech.speechTexts.Length) said.Add(SayNext(s, speech));
+        Assert.StartsWith(first, said[0]);
+        Assert.StartsWith(second, said[1]);
+        foreach (var word in neverSaid.Split('|'))
+            Assert.DoesNotContain(said, paragraph => paragraph.Contains(word));
+        Assert.DoesNotContain(said, paragraph => paragraph.Contains('{') || paragraph.Contains(KeyBindings.NoButtonText));
+    }
+
+    // Begins the lesson's next paragraph, shows it whole and answers it as it stands on screen.
+    private static string SayNext(TutorialScene s, TutorialSpeech speech)
+    {
+        speech.ShowNextText();
+        speech.InstantShowText();
+        s.Game.StepFrames(2);
+        return speech.speechText!.text;
+    }
+
     /// The scheme changed in a pause is spoken of from the next paragraph on.
     [Fact]
     public void TheFlyingLessonFollowsASchemeChangedMidway()

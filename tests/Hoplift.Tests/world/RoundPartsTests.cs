@@ -36,6 +36,32 @@ public sealed class RoundPartsTests
         Assert.All(spawners, s => Assert.Same(parts, s.Round));
     }
 
+    /// The rocket's tank, hold and hull are read through the rocket while it flies; once the rocket is put away
+    /// they are gone, as they are from a search of the active objects, so no gauge keeps reading a stale tank.
+    [Theory]
+    [InlineData(WorldScenes.CheeseWorld, false)]
+    [InlineData(WorldScenes.CheeseWorld, true)]
+    [InlineData(WorldScenes.JellyWorld, false)]
+    [InlineData(WorldScenes.JellyWorld, true)]
+    public void TheRocketsTankHoldAndHullGoWithTheRocket(string scene, bool destroyed)
+    {
+        using var round = new ScriptedRound(scene);
+        round.StepSeconds(1);
+        var parts = round.Find<LevelControl>().Round!;
+        var rocket = parts.Rocket!.SceneObject;
+        Assert.Same(rocket, parts.Tank!.SceneObject);
+        Assert.Same(rocket, parts.Hold!.SceneObject);
+        Assert.Same(rocket, parts.Hull!.SceneObject);
+
+        if (destroyed) SceneObject.DestroyNow(rocket);
+        else rocket.SetActive(false);
+
+        Assert.Null(SceneObject.FindObjectOfType<FuelController>());
+        Assert.Null(parts.Tank);
+        Assert.Null(parts.Hold);
+        Assert.Null(parts.Hull);
+    }
+
     private static object? FirstFound(Type type) =>
         typeof(SceneObject).GetMethod(nameof(SceneObject.FindObjectOfType))!.MakeGenericMethod(type).Invoke(null, new object[] { true });
 }
