@@ -15,13 +15,13 @@ public static partial class ChunkTemplates
         AddLine(ground, "Lip", surface, GroundArt.CheeseLip, 0.6f, 0f, GroundEdgeOrder);
         AddLine(ground, "Edge", surface, GroundArt.CheeseEdge, 0.45f, 0.5f, GroundEdgeOrder);
 
-        int holes = (int)(profile.Width / 5f);
+        int holes = (int)(profile.Width / 3.2f);
         for (int i = 0; i < holes; i++)
         {
-            float r = 0.9f + (float)Math.Pow(random.NextDouble(), 1.6) * 2.8f;
+            float r = 1.0f + (float)Math.Pow(random.NextDouble(), 1.4) * 3.2f;
             float x = Lerp(profile.Left + r + 1, profile.Right - r - 1, random.NextDouble());
-            float top = MathF.Min(profile.HeightAt(x - r), MathF.Min(profile.HeightAt(x), profile.HeightAt(x + r))) - r - 2.6f;
-            float y = top - (float)random.NextDouble() * 45f;
+            float top = MathF.Min(profile.HeightAt(x - r), MathF.Min(profile.HeightAt(x), profile.HeightAt(x + r))) - r - 1.2f;
+            float y = top - (float)Math.Pow(random.NextDouble(), 1.5) * 40f;
             AddDecor(ground, "Hole", GroundArt.Hole, new Vector2(x, y), r * 2, 0, GroundDecorOrder);
         }
         // Patches of small holes between the big ones, and dents along the crust: the cheese looks riddled.
@@ -32,7 +32,7 @@ public static partial class ChunkTemplates
             if (profile.Width < 2 * half + 2) break;
             float x = Lerp(profile.Left + half + 1, profile.Right - half - 1, random.NextDouble());
             float top = MathF.Min(profile.HeightAt(x - half), MathF.Min(profile.HeightAt(x), profile.HeightAt(x + half))) - 3.5f * scale - 1.6f;
-            float y = top - (float)random.NextDouble() * 40f;
+            float y = top - (float)Math.Pow(random.NextDouble(), 1.5) * 36f;
             AddDecor(ground, "Holes", GroundArt.HoleCluster(i), new Vector2(x, y), scale, 0, GroundDecorOrder);
         }
         for (float x = profile.Left + 3.5f + (float)random.NextDouble() * 3; x < profile.Right - 3.5f; x += 6 + (float)random.NextDouble() * 4)
