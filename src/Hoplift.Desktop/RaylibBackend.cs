@@ -295,22 +295,17 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         if (Captured) Log.Info($"Screenshot saved to {full}.");
     }
 
-    /// Writes <paramref name="bytes"/> beside <paramref name="full"/> and moves them over it, so a full disk or a
-    /// killed run leaves no half picture under the asked name; a failure is logged and leaves nothing behind.
+    /// Writes the picture over <paramref name="full"/> in one step (no half picture under the asked name); a
+    /// failure is logged and leaves nothing behind.
     internal static bool WriteReplacing(string full, byte[] bytes)
     {
-        string temp = full + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, full, overwrite: true);
+            AtomicFile.Replace(full, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             Log.Error($"Could not save the screenshot to {full}: {e.Message}");
             return false;
         }

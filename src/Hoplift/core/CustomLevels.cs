@@ -142,22 +142,13 @@ public static class CustomLevels
     // temporary file behind, and the level as it was.
     private static string? WriteAtomically(string path, string text)
     {
-        string temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(text));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Replace(path, Encoding.UTF8.GetBytes(text));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); }
-            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
             string error = $"The level \"{path}\" could not be written: {e.Message}";
             Log.Error(error);
             return error;
